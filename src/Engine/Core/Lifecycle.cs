@@ -1,0 +1,235 @@
+namespace Engine;
+
+/// <summary>Creation, enable, start, disable and destruction of scripts, and the per-frame update lists.</summary>
+internal sealed class Lifecycle
+{
+    private readonly World _world;
+    private readonly List<Script> _startQueue = new();
+    private readonly List<Script> _updaters = new();
+    private readonly List<Script> _lateUpdaters = new();
+    private readonly List<Script> _fixedUpdaters = new();
+    private readonly List<Script> _all = new();
+    private readonly List<GameObject> _destroyQueue = new();
+    private readonly List<Component> _componentDestroyQueue = new();
+    private readonly List<Script> _scratch = new();
+    private readonly List<Script> _pendingAwake = new();
+    private bool _anyDestroyed;
+
+    public Lifecycle(World world) => _world = world;
+
+    /// <summary>While a scene is being built, creation is held back until the build completes.</summary>
+    public bool Building { get; set; }
+
+    public IReadOnlyList<Script> AllScripts => _all;
+
+    public void OnComponentAdded(Component component)
+    {
+        component.OnAttached();
+        _world.NotifyComponentAdded(component);
+        if (component is not Script script) return;
+        _all.Add(script);
+        var callbacks = script.Callbacks;
+        if (callbacks.Update) _updaters.Add(script);
+        if (callbacks.LateUpdate) _lateUpdaters.Add(script);
+        if (callbacks.FixedUpdate) _fixedUpdaters.Add(script);
+        if (Building) _pendingAwake.Add(script);
+        else if (script.GameObject.ActiveInHierarchy) Activate(script);
+    }
+
+    /// <summary>Runs creation and enable for every script built by the scene load, in build order.</summary>
+    public void FinishBuild()
+    {
+        Building = false;
+        for (var i = 0; i < _pendingAwake.Count; i++)
+        {
+            var script = _pendingAwake[i];
+            if (!script.IsDestroyed && script.GameObject.ActiveInHierarchy) Activate(script);
+        }
+        _pendingAwake.Clear();
+    }
+
+    private void Activate(Script script)
+    {
+        if (!script.Awoken)
+        {
+            script.Awoken = true;
+            Guard(script, static s => s.Awake());
+            if (script.IsDestroyed || script.DestroyPending || !script.GameObject.ActiveInHierarchy) return;
+        }
+        if (script.Enabled)
+        {
+            Guard(script, static s => s.OnEnable());
+            QueueStart(script);
+        }
+    }
+
+    private void QueueStart(Script script)
+    {
+        if (script.Started || script.StartQueued) return;
+        script.StartQueued = true;
+        _startQueue.Add(script);
+    }
+
+    public void OnHierarchyActiveChanged(GameObject root, bool active)
+    {
+        if (Building) return;
+        _scratch.Clear();
+        CollectActiveSubtree(root, _scratch);
+        foreach (var script in _scratch)
+        {
+            if (script.IsDestroyed) continue;
+            if (active) Activate(script);
+            else
+            {
+                _world.Scheduler.StopRoutines(script);
+                if (script.Awoken && script.Enabled) Guard(script, static s => s.OnDisable());
+            }
+        }
+    }
+
+    private static void CollectActiveSubtree(GameObject obj, List<Script> into)
+    {
+        foreach (var c in obj.Components)
+            if (c is Script s) into.Add(s);
+        foreach (var child in obj.Transform.Children)
+            if (child.GameObject.ActiveSelf) CollectActiveSubtree(child.GameObject, into);
+    }
+
+    public void OnEnabledChanged(Behaviour behaviour)
+    {
+        if (behaviour is not Script script || Building || !script.GameObject.ActiveInHierarchy || script.IsDestroyed) return;
+        if (script.Enabled) Activate(script);
+        else if (script.Awoken) Guard(script, static s => s.OnDisable());
+    }
+
+    public void RunStarts()
+    {
+        // Starts may create objects whose starts also run this frame.
+        for (var i = 0; i < _startQueue.Count; i++)
+        {
+            var script = _startQueue[i];
+            script.StartQueued = false;
+            if (script.Started || script.IsDestroyed || script.DestroyPending || !script.IsActiveAndEnabled) continue;
+            script.Started = true;
+            Guard(script, static s => s.Start());
+        }
+        _startQueue.Clear();
+    }
+
+    public void RunUpdate() => RunList(_updaters, static s => s.Update());
+    public void RunLateUpdate() => RunList(_lateUpdaters, static s => s.LateUpdate());
+    public void RunFixedUpdate() => RunList(_fixedUpdaters, static s => s.FixedUpdate());
+
+    private void RunList(List<Script> list, Action<Script> call)
+    {
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var script = list[i];
+            if (script.Started && !script.DestroyPending && script.IsActiveAndEnabled) Guard(script, call);
+        }
+    }
+
+    public void BroadcastPause(bool paused)
+    {
+        var count = _all.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var script = _all[i];
+            if (script.Awoken && !script.DestroyPending && script.IsActiveAndEnabled)
+                Guard(script, paused ? static s => s.OnApplicationPause(true) : static s => s.OnApplicationPause(false));
+        }
+    }
+
+    public void MarkForDestroy(GameObject obj)
+    {
+        if (obj.DestroyPending || obj.IsDestroyed) return;
+        MarkSubtree(obj);
+        _destroyQueue.Add(obj);
+    }
+
+    private static void MarkSubtree(GameObject obj)
+    {
+        obj.DestroyPending = true;
+        foreach (var c in obj.Components) c.DestroyPending = true;
+        foreach (var child in obj.Transform.Children) MarkSubtree(child.GameObject);
+    }
+
+    public void MarkForDestroy(Component component)
+    {
+        if (component.DestroyPending || component.IsDestroyed) return;
+        component.DestroyPending = true;
+        _componentDestroyQueue.Add(component);
+    }
+
+    /// <summary>End of frame: everything marked this frame is disabled, destroyed and removed.</summary>
+    public void FlushDestroyed()
+    {
+        for (var i = 0; i < _componentDestroyQueue.Count; i++)
+        {
+            var component = _componentDestroyQueue[i];
+            if (component.IsDestroyed) continue;
+            var active = component.GameObject.ActiveInHierarchy;
+            DestroyComponent(component, active);
+            component.GameObject.RemoveComponent(component);
+        }
+        _componentDestroyQueue.Clear();
+        for (var i = 0; i < _destroyQueue.Count; i++) DestroyNow(_destroyQueue[i]);
+        _destroyQueue.Clear();
+        Compact();
+    }
+
+    /// <summary>Destroys an object and its children at once (scene unloads, end of frame).</summary>
+    public void DestroyNow(GameObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        var active = obj.ActiveInHierarchy;
+        DestroyTree(obj, active);
+        obj.Transform.SetParent(null, keepWorld: false);
+    }
+
+    private void DestroyTree(GameObject obj, bool active)
+    {
+        foreach (var c in obj.Components) DestroyComponent(c, active);
+        obj.IsDestroyed = true;
+        obj.DestroyPending = true;
+        foreach (var child in obj.Transform.Children) DestroyTree(child.GameObject, active && child.GameObject.ActiveSelf);
+        _world.Unregister(obj);
+    }
+
+    private void DestroyComponent(Component component, bool objectActive)
+    {
+        if (component.IsDestroyed) return;
+        if (component is Script script)
+        {
+            _world.Scheduler.Forget(script);
+            if (script.Awoken)
+            {
+                if (objectActive && script.Enabled) Guard(script, static s => s.OnDisable());
+                Guard(script, static s => s.OnDestroy());
+            }
+        }
+        component.IsDestroyed = true;
+        component.DestroyPending = true;
+        _anyDestroyed = true;
+        component.OnRemoved();
+        _world.NotifyComponentRemoved(component);
+    }
+
+    private void Compact()
+    {
+        if (!_anyDestroyed) return;
+        _anyDestroyed = false;
+        _all.RemoveAll(static s => s.IsDestroyed);
+        _updaters.RemoveAll(static s => s.IsDestroyed);
+        _lateUpdaters.RemoveAll(static s => s.IsDestroyed);
+        _fixedUpdaters.RemoveAll(static s => s.IsDestroyed);
+    }
+
+    /// <summary>A fault in one script is logged and does not stop the frame.</summary>
+    private void Guard(Script script, Action<Script> call)
+    {
+        try { call(script); }
+        catch (Exception e) { _world.Log.Exception(e, script.GetType().Name); }
+    }
+}

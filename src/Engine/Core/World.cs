@@ -1,0 +1,164 @@
+namespace Engine;
+
+/// <summary>
+/// Everything one running game holds: objects, scenes, clock, scheduler, input, log, store and app services.
+/// One frame: scene load completion, input, starts, physics steps, update, delayed calls and routines,
+/// late update, end-of-frame destruction.
+/// </summary>
+public sealed class World : IDisposable
+{
+    [ThreadStatic] private static World? _threadCurrent;
+    private static World? _current;
+
+    private readonly List<GameObject> _objects = new();
+    private readonly List<IWorldSystem> _systems = new();
+    private readonly Dictionary<Type, object> _services = new();
+    private bool _paused;
+
+    public World(IKeyValueStore? store = null, Log? log = null)
+    {
+        Log = log ?? new Log();
+        Clock = new GameClock();
+        Scheduler = new Scheduler(this);
+        Lifecycle = new Lifecycle(this);
+        Scenes = new SceneManager(this);
+        Input = new InputState();
+        Store = store ?? new MemoryKeyValueStore();
+        App = new AppServices(Log);
+        MakeCurrent();
+    }
+
+    /// <summary>The world the game code on this thread talks to.</summary>
+    public static World? Current => _threadCurrent ?? _current;
+
+    public Log Log { get; }
+    public GameClock Clock { get; }
+    public Scheduler Scheduler { get; }
+    internal Lifecycle Lifecycle { get; }
+    public SceneManager Scenes { get; }
+    public InputState Input { get; }
+    public IKeyValueStore Store { get; set; }
+    public AppServices App { get; }
+    public bool ApplicationPaused => _paused;
+    public IReadOnlyList<GameObject> Objects => _objects;
+
+    public void MakeCurrent()
+    {
+        _current = this;
+        _threadCurrent = this;
+    }
+
+    public void AddSystem(IWorldSystem system) => _systems.Add(system);
+
+    public T? GetSystem<T>() where T : class, IWorldSystem
+    {
+        foreach (var s in _systems)
+            if (s is T t) return t;
+        return null;
+    }
+
+    public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
+    public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    internal void Register(GameObject obj)
+    {
+        _objects.Add(obj);
+        obj.Scene = Scenes.ActiveScene;
+    }
+
+    internal void Unregister(GameObject obj)
+    {
+        if (obj.Persistent) Scenes.Forget(obj);
+    }
+
+    internal void NotifyComponentAdded(Component c)
+    {
+        foreach (var s in _systems) s.OnComponentAdded(c);
+    }
+
+    internal void NotifyComponentRemoved(Component c)
+    {
+        foreach (var s in _systems) s.OnComponentRemoved(c);
+    }
+
+    /// <summary>Runs one frame of <paramref name="unscaledDelta"/> seconds.</summary>
+    public void Frame(float unscaledDelta)
+    {
+        MakeCurrent();
+        Clock.BeginFrame(unscaledDelta);
+        Scenes.CompletePendingLoad();
+        Input.BeginFrame();
+        foreach (var s in _systems) s.OnFrameStart();
+        Lifecycle.RunStarts();
+
+        while (Clock.TryBeginFixedStep())
+        {
+            Clock.InFixedStep = true;
+            Lifecycle.RunFixedUpdate();
+            foreach (var s in _systems) s.OnPhysicsStep(GameClock.FixedDeltaTime);
+            Scheduler.ResumeAfterFixedStep();
+            Clock.InFixedStep = false;
+        }
+
+        foreach (var s in _systems) s.OnBeforeUpdate();
+        Lifecycle.RunUpdate();
+        Scheduler.RunDueInvokes();
+        Scheduler.ResumeFrameRoutines();
+        Lifecycle.RunLateUpdate();
+        Lifecycle.FlushDestroyed();
+        CompactObjects();
+        foreach (var s in _systems) s.OnFrameEnd();
+        Input.EndFrame();
+    }
+
+    /// <summary>The application lost or regained the foreground (or a full-screen advert covers it).</summary>
+    public void SetApplicationPaused(bool paused)
+    {
+        if (_paused == paused) return;
+        _paused = paused;
+        Lifecycle.BroadcastPause(paused);
+    }
+
+    internal void DestroySceneObjects(Scene scene)
+    {
+        var count = _objects.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var obj = _objects[i];
+            if (!obj.IsDestroyed && !obj.Persistent && obj.Transform.Parent == null && obj.Scene == scene)
+                Lifecycle.DestroyNow(obj);
+        }
+        // Objects made while no scene was active belong to the first scene that replaces nothing.
+        CompactObjects();
+    }
+
+    private void CompactObjects() => _objects.RemoveAll(static o => o.IsDestroyed);
+
+    public T? FindObjectOfType<T>() where T : Component
+    {
+        foreach (var obj in _objects)
+        {
+            if (obj.IsDestroyed || !obj.ActiveInHierarchy) continue;
+            var c = obj.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    public GameObject? FindObject(string name)
+    {
+        foreach (var obj in _objects)
+            if (!obj.IsDestroyed && obj.ActiveInHierarchy && obj.Name == name) return obj;
+        return null;
+    }
+
+    public void Dispose()
+    {
+        foreach (var s in _systems)
+            if (s is IDisposable d) d.Dispose();
+        Store.Dispose();
+        Log.Dispose();
+        if (_current == this) _current = null;
+        if (_threadCurrent == this) _threadCurrent = null;
+    }
+}

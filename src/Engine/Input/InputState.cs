@@ -1,0 +1,143 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// What the player does this frame: keys, pointer, touches, gamepad axes and buttons by name, typed text.
+/// The window backend fills it before each frame; headless tests inject into it.
+/// </summary>
+public sealed class InputState
+{
+    private readonly HashSet<Key> _held = new();
+    private readonly HashSet<Key> _pressed = new();
+    private readonly HashSet<Key> _released = new();
+    private readonly Dictionary<string, float> _axes = new();
+    private readonly Dictionary<string, bool> _buttons = new();
+    private readonly HashSet<string> _buttonsPressed = new();
+    private readonly List<Touch> _touches = new();
+    private readonly List<Touch> _realTouches = new();
+    private readonly System.Text.StringBuilder _typed = new();
+    private bool _pointerHeld;
+    private bool _pointerWasHeld;
+    private bool _pointerPressed;
+    private bool _pointerReleased;
+    private Vector2 _lastPointer;
+
+    /// <summary>Window size in pixels, for converting to the UI's reference layout.</summary>
+    public Vector2 ScreenSize { get; set; } = new(1280, 720);
+
+    public Vector2 PointerPosition { get; private set; }
+    public bool PointerHeld => _pointerHeld;
+    public bool PointerPressedThisFrame => _pointerPressed;
+    public bool PointerReleasedThisFrame => _pointerReleased;
+    public float ScrollDelta { get; set; }
+
+    /// <summary>Set when a UI element took this frame's pointer press, so the game behind it ignores it.</summary>
+    public bool PointerOverUi { get; set; }
+
+    public string? GamepadName { get; set; }
+    public bool GamepadConnected => GamepadName != null;
+
+    /// <summary>Motion-sensor tilt of the device or gamepad in -1..1, when there is one.</summary>
+    public Vector3? Tilt { get; set; }
+
+    public string TypedText => _typed.ToString();
+    public bool HasTypedText => _typed.Length > 0;
+
+    public bool GetKey(Key key) => _held.Contains(key);
+    public bool GetKeyDown(Key key) => _pressed.Contains(key);
+    public bool GetKeyUp(Key key) => _released.Contains(key);
+    public bool AnyKeyDown => _pressed.Count > 0;
+
+    public float GetAxis(string name) => _axes.TryGetValue(name, out var v) ? v : 0f;
+    public bool GetButton(string name) => _buttons.TryGetValue(name, out var v) && v;
+    public bool GetButtonDown(string name) => _buttonsPressed.Contains(name);
+
+    public int TouchCount => _touches.Count;
+    public Touch GetTouch(int index) => _touches[index];
+
+    // ----- Filling, by the backend or a test -----
+
+    public void SetKey(Key key, bool down)
+    {
+        if (down)
+        {
+            if (_held.Add(key)) _pressed.Add(key);
+        }
+        else if (_held.Remove(key)) _released.Add(key);
+    }
+
+    public void SetAxis(string name, float value) => _axes[name] = Math.Clamp(float.IsFinite(value) ? value : 0f, -1f, 1f);
+
+    public void SetButton(string name, bool down)
+    {
+        var was = GetButton(name);
+        _buttons[name] = down;
+        if (down && !was) _buttonsPressed.Add(name);
+    }
+
+    public void ClearGamepad()
+    {
+        _axes.Clear();
+        _buttons.Clear();
+        GamepadName = null;
+    }
+
+    public void SetPointer(Vector2 position, bool held)
+    {
+        PointerPosition = position;
+        if (held && !_pointerHeld) _pointerPressed = true;
+        if (!held && _pointerHeld) _pointerReleased = true;
+        _pointerHeld = held;
+    }
+
+    public void MovePointer(Vector2 position) => PointerPosition = position;
+
+    /// <summary>Real touch points from the device; when there are none the mouse acts as the first touch.</summary>
+    public void SetRealTouches(IReadOnlyList<Touch> touches)
+    {
+        _realTouches.Clear();
+        _realTouches.AddRange(touches);
+    }
+
+    public void Type(string text) => _typed.Append(text);
+    public void Type(char c) => _typed.Append(c);
+
+    /// <summary>Builds this frame's touch list once the frame's input is in.</summary>
+    internal void BeginFrame()
+    {
+        _touches.Clear();
+        if (_realTouches.Count > 0)
+        {
+            _touches.AddRange(_realTouches);
+        }
+        else if (_pointerHeld || _pointerReleased)
+        {
+            var phase = _pointerPressed ? TouchPhase.Began
+                : _pointerReleased ? TouchPhase.Ended
+                : PointerPosition != _lastPointer ? TouchPhase.Moved : TouchPhase.Stationary;
+            _touches.Add(new Touch
+            {
+                FingerId = 0,
+                Position = PointerPosition,
+                DeltaPosition = _pointerWasHeld ? PointerPosition - _lastPointer : Vector2.Zero,
+                Phase = phase,
+            });
+        }
+    }
+
+    /// <summary>Clears what lasts one frame only.</summary>
+    internal void EndFrame()
+    {
+        _pressed.Clear();
+        _released.Clear();
+        _buttonsPressed.Clear();
+        _pointerPressed = false;
+        _pointerReleased = false;
+        _pointerWasHeld = _pointerHeld;
+        _lastPointer = PointerPosition;
+        _typed.Clear();
+        ScrollDelta = 0;
+        PointerOverUi = false;
+    }
+}

@@ -1,0 +1,99 @@
+using System.Globalization;
+
+namespace Engine;
+
+public enum LogLevel { Info, Error }
+
+public readonly record struct LogEntry(DateTime Utc, LogLevel Level, string Message);
+
+/// <summary>The debug log: one line per message to the log file, plus an in-memory record tests can read.</summary>
+public sealed class Log : IDisposable
+{
+    private readonly List<LogEntry> _entries = new();
+    private readonly object _gate = new();
+    private StreamWriter? _file;
+
+    /// <summary>Most entries kept in memory; older ones drop off so a long session does not grow.</summary>
+    public int MemoryLimit { get; set; } = 10_000;
+
+    /// <summary>Also echo every line to standard error.</summary>
+    public bool EchoToConsole { get; set; }
+
+    public event Action<LogEntry>? Written;
+
+    public void OpenFile(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            _file = new StreamWriter(stream) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Write(LogLevel.Error, $"Cannot write the log file {path}: {e.Message}");
+        }
+    }
+
+    public void Info(string message) => Write(LogLevel.Info, message);
+    public void Error(string message) => Write(LogLevel.Error, message);
+
+    public void Exception(Exception e, string where) => Write(LogLevel.Error, $"{e.GetType().Name} in {where}: {e.Message}\n{e.StackTrace}");
+
+    public void Write(LogLevel level, string message)
+    {
+        var entry = new LogEntry(DateTime.UtcNow, level, message);
+        lock (_gate)
+        {
+            _entries.Add(entry);
+            if (_entries.Count > MemoryLimit) _entries.RemoveRange(0, _entries.Count - MemoryLimit / 2);
+            if (_file != null || EchoToConsole)
+            {
+                var line = Format(entry);
+                try { _file?.WriteLine(line); }
+                catch (IOException) { _file = null; }
+                if (EchoToConsole) Console.Error.WriteLine(line);
+            }
+        }
+        Written?.Invoke(entry);
+    }
+
+    public static string Format(LogEntry e) =>
+        $"{e.Utc.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} {(e.Level == LogLevel.Error ? "ERROR" : "INFO")} {e.Message}";
+
+    public IReadOnlyList<LogEntry> Snapshot()
+    {
+        lock (_gate) return _entries.ToArray();
+    }
+
+    public bool Contains(string message)
+    {
+        lock (_gate)
+            foreach (var e in _entries)
+                if (e.Message == message) return true;
+        return false;
+    }
+
+    public int Count(string message)
+    {
+        var n = 0;
+        lock (_gate)
+            foreach (var e in _entries)
+                if (e.Message == message) n++;
+        return n;
+    }
+
+    public void Clear()
+    {
+        lock (_gate) _entries.Clear();
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            _file?.Dispose();
+            _file = null;
+        }
+    }
+}

@@ -1,0 +1,17 @@
+namespace Engine;
+
+/// <summary>The persistent key-value store: integers, floats and strings; absent keys read as 0, 0.0 and "".</summary>
+public interface IKeyValueStore : IDisposable
+{
+    int GetInt(string key, int fallback = 0);
+    float GetFloat(string key, float fallback = 0f);
+    string GetString(string key, string fallback = "");
+    void SetInt(string key, int value);
+    void SetFloat(string key, float value);
+    void SetString(string key, string value);
+    bool HasKey(string key);
+    void DeleteKey(string key);
+
+    /// <summary>False when the store keeps values only for this run (the save could not be opened for writing).</summary>
+    bool IsPersistent { get; }
+}

@@ -1,0 +1,44 @@
+namespace Engine;
+
+/// <summary>A store that lives only as long as the process (used when no save file can be kept).</summary>
+public class MemoryKeyValueStore : IKeyValueStore
+{
+    private readonly Dictionary<string, StoredValue> _values = new(StringComparer.Ordinal);
+
+    public virtual bool IsPersistent => false;
+
+    internal void Load(string key, StoredValue value) => _values[key] = value;
+
+    public int GetInt(string key, int fallback = 0) =>
+        _values.TryGetValue(key, out var v) && v.Kind == ValueKind.Int ? (int)v.Int : fallback;
+
+    public float GetFloat(string key, float fallback = 0f) =>
+        _values.TryGetValue(key, out var v) && v.Kind == ValueKind.Float ? (float)v.Float : fallback;
+
+    public string GetString(string key, string fallback = "") =>
+        _values.TryGetValue(key, out var v) && v.Kind == ValueKind.String ? v.Text ?? fallback : fallback;
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public void SetInt(string key, int value) => Set(key, StoredValue.Of(value));
+    public void SetFloat(string key, float value) => Set(key, StoredValue.Of(value));
+    public void SetString(string key, string value) => Set(key, StoredValue.Of(value ?? ""));
+
+    public void DeleteKey(string key)
+    {
+        if (_values.Remove(key)) Deleted(key);
+    }
+
+    private void Set(string key, StoredValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_values.TryGetValue(key, out var old) && old == value) return;
+        _values[key] = value;
+        Written(key, value);
+    }
+
+    private protected virtual void Written(string key, StoredValue value) { }
+    private protected virtual void Deleted(string key) { }
+
+    public virtual void Dispose() { }
+}

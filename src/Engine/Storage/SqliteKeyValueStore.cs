@@ -1,0 +1,227 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
+namespace Engine;
+
+/// <summary>
+/// The save: one SQLite file, read once into memory and written through on every set (WAL, full sync),
+/// so a value is on disk when the set returns. A file that is not a readable save is moved aside, never deleted.
+/// </summary>
+public sealed class SqliteKeyValueStore : MemoryKeyValueStore
+{
+    private readonly Log _log;
+    private SqliteConnection? _connection;
+    private SqliteCommand? _upsert;
+    private SqliteCommand? _delete;
+    private FileStream? _lock;
+    private bool _writeFailed;
+
+    private SqliteKeyValueStore(Log log) => _log = log;
+
+    public override bool IsPersistent => _connection != null;
+
+    /// <summary>Why this run cannot keep progress, when it cannot; shown to the player.</summary>
+    public string? Problem { get; private set; }
+
+    /// <summary>Where a damaged save was moved, when one was.</summary>
+    public string? MovedAsideTo { get; private set; }
+
+    public static SqliteKeyValueStore Open(string path, Log log)
+    {
+        var store = new SqliteKeyValueStore(log);
+        store.OpenFile(Path.GetFullPath(path));
+        return store;
+    }
+
+    private void OpenFile(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            _lock = new FileStream(path + ".lock", FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException) when (File.Exists(path + ".lock"))
+        {
+            KeepInMemory("Another copy of the game is using this save; progress made in this run will not be kept.");
+            return;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            KeepInMemory($"The save folder cannot be written ({e.Message}); progress made in this run will not be kept.");
+            return;
+        }
+
+        try
+        {
+            Connect(path);
+            return;
+        }
+        catch (Exception e) when (e is SqliteException or InvalidDataException)
+        {
+            CloseConnection();
+            if (e is SqliteException { SqliteErrorCode: 5 or 6 })
+            {
+                KeepInMemory("Another program is using the save; progress made in this run will not be kept.");
+                return;
+            }
+            if (!MoveAside(path, e.Message)) return;
+        }
+
+        try { Connect(path); }
+        catch (Exception e) when (e is SqliteException or InvalidDataException)
+        {
+            CloseConnection();
+            KeepInMemory($"A new save cannot be created ({e.Message}); progress made in this run will not be kept.");
+        }
+    }
+
+    private void Connect(string path)
+    {
+        var builder = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false };
+        _connection = new SqliteConnection(builder.ToString());
+        _connection.Open();
+        Execute("PRAGMA journal_mode=WAL;");
+        Execute("PRAGMA synchronous=FULL;");
+        Execute("PRAGMA busy_timeout=2000;");
+        CheckSchema();
+        Execute("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value);");
+        ReadAll();
+        _upsert = _connection.CreateCommand();
+        _upsert.CommandText = "INSERT INTO prefs(key, kind, value) VALUES ($key, $kind, $value) " +
+                              "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value;";
+        _upsert.Parameters.Add("$key", SqliteType.Text);
+        _upsert.Parameters.Add("$kind", SqliteType.Integer);
+        _upsert.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
+        _delete = _connection.CreateCommand();
+        _delete.CommandText = "DELETE FROM prefs WHERE key = $key;";
+        _delete.Parameters.Add("$key", SqliteType.Text);
+    }
+
+    /// <summary>A database of someone else's tables, or a prefs table of another shape, is not our save.</summary>
+    private void CheckSchema()
+    {
+        using var cmd = _connection!.CreateCommand();
+        cmd.CommandText = "SELECT name FROM sqlite_master WHERE type = 'table';";
+        var tables = new List<string>();
+        using (var reader = cmd.ExecuteReader())
+            while (reader.Read()) tables.Add(reader.GetString(0));
+        if (tables.Count == 0) return;
+        if (!tables.Contains("prefs")) throw new InvalidDataException("the file holds other tables than the save's");
+        cmd.CommandText = "SELECT name FROM pragma_table_info('prefs');";
+        var columns = new List<string>();
+        using (var reader = cmd.ExecuteReader())
+            while (reader.Read()) columns.Add(reader.GetString(0));
+        if (!columns.Contains("key") || !columns.Contains("kind") || !columns.Contains("value"))
+            throw new InvalidDataException("the save table has an unknown layout");
+    }
+
+    private void ReadAll()
+    {
+        using var cmd = _connection!.CreateCommand();
+        cmd.CommandText = "SELECT key, kind, value FROM prefs;";
+        using var reader = cmd.ExecuteReader();
+        var skipped = 0;
+        while (reader.Read())
+        {
+            if (reader.IsDBNull(0) || reader.IsDBNull(1)) { skipped++; continue; }
+            var key = reader.GetString(0);
+            var kind = reader.GetInt64(1);
+            var raw = reader.GetValue(2);
+            StoredValue? value = (kind, raw) switch
+            {
+                (0, long l) when l is >= int.MinValue and <= int.MaxValue => StoredValue.Of((int)l),
+                (1, double d) => StoredValue.Of((float)d),
+                (1, long l) => StoredValue.Of((float)l),
+                (2, string s) => StoredValue.Of(s),
+                _ => null,
+            };
+            if (value is { } v) Load(key, v);
+            else skipped++;
+        }
+        if (skipped > 0) _log.Error($"{skipped} unreadable value(s) in the save were ignored; their defaults apply.");
+    }
+
+    private bool MoveAside(string path, string reason)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var target = $"{path}.broken-{stamp}";
+        for (var n = 1; File.Exists(target); n++) target = $"{path}.broken-{stamp}-{n}";
+        try
+        {
+            File.Move(path, target);
+            foreach (var suffix in new[] { "-wal", "-shm" })
+                if (File.Exists(path + suffix)) File.Move(path + suffix, target + suffix);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            KeepInMemory($"The save could not be read ({reason}) nor moved aside ({e.Message}); it is left untouched and progress made in this run will not be kept.");
+            return false;
+        }
+        MovedAsideTo = target;
+        _log.Error($"The save could not be read ({reason}); it was moved to {target} and the game starts from defaults.");
+        return true;
+    }
+
+    private void KeepInMemory(string problem)
+    {
+        Problem = problem;
+        _log.Error(problem);
+    }
+
+    private void Execute(string sql)
+    {
+        using var cmd = _connection!.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    private protected override void Written(string key, StoredValue value)
+    {
+        if (_upsert == null) return;
+        _upsert.Parameters[0].Value = key;
+        _upsert.Parameters[1].Value = (int)value.Kind;
+        _upsert.Parameters[2].Value = value.Kind switch
+        {
+            ValueKind.Int => value.Int,
+            ValueKind.Float => value.Float,
+            _ => value.Text ?? "",
+        };
+        Run(_upsert);
+    }
+
+    private protected override void Deleted(string key)
+    {
+        if (_delete == null) return;
+        _delete.Parameters[0].Value = key;
+        Run(_delete);
+    }
+
+    private void Run(SqliteCommand cmd)
+    {
+        try { cmd.ExecuteNonQuery(); }
+        catch (SqliteException e)
+        {
+            if (_writeFailed) return;
+            _writeFailed = true;
+            Problem = $"The save cannot be written ({e.Message}); progress may not be kept.";
+            _log.Error(Problem);
+        }
+    }
+
+    private void CloseConnection()
+    {
+        _upsert?.Dispose();
+        _delete?.Dispose();
+        _connection?.Dispose();
+        _upsert = null;
+        _delete = null;
+        _connection = null;
+    }
+
+    public override void Dispose()
+    {
+        CloseConnection();
+        _lock?.Dispose();
+        _lock = null;
+    }
+}
