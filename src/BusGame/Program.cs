@@ -1,6 +1,19 @@
+using Game;
+
 namespace BusGame;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        var options = CommandLine.Parse(args, out var error);
+        if (options == null)
+        {
+            Console.Error.WriteLine($"BusGame: {error}");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+        using var world = GameLauncher.CreateWorld(options);
+        return options.Headless ? GameLauncher.RunHeadless(world, options) : WindowRun.Run(world, options);
+    }
 }

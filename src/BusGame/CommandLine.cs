@@ -1,0 +1,92 @@
+using System.Globalization;
+using Game;
+
+namespace BusGame;
+
+/// <summary>Reads the command line into options, or says what is wrong with it.</summary>
+public static class CommandLine
+{
+    public const string Usage =
+        "usage: BusGame [--data-dir DIR] [--headless] [--exit-after SECONDS] [--screenshot FILE]\n" +
+        "               [--play LEVEL | --play free] [--bus INDEX] [--autopilot] [--ads off|sim|faulty] [--seed N]\n" +
+        "  LEVEL is 1 to 20, INDEX is 0 to 4, SECONDS is 0 or more.";
+
+    public const int BusCount = 5;
+
+    /// <summary>Parses the arguments; on a mistake returns null and the message.</summary>
+    public static GameOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var options = new GameOptions();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new FormatException($"{arg} needs a value");
+                return args[++i];
+            }
+            try
+            {
+                options = arg switch
+                {
+                    "--headless" => options with { Headless = true },
+                    "--autopilot" => options with { Autopilot = true },
+                    "--data-dir" => options with { DataDir = NonEmpty(arg, Value()) },
+                    "--screenshot" => options with { Screenshot = NonEmpty(arg, Value()) },
+                    "--exit-after" => options with { ExitAfter = Seconds(arg, Value()) },
+                    "--play" => Play(options, Value()),
+                    "--bus" => options with { Bus = Int(arg, Value(), 0, BusCount - 1) },
+                    "--ads" => options with { Ads = Ads(Value()) },
+                    "--seed" => options with { Seed = Int(arg, Value(), int.MinValue, int.MaxValue) },
+                    _ => throw new FormatException($"unknown option {arg}"),
+                };
+            }
+            catch (FormatException e)
+            {
+                error = e.Message;
+                return null;
+            }
+        }
+        if (options.Headless && options.Screenshot != null)
+        {
+            error = "--screenshot needs the window; it cannot be used with --headless";
+            return null;
+        }
+        if (options.Autopilot && !options.SkipMenus)
+        {
+            error = "--autopilot needs --play LEVEL or --play free";
+            return null;
+        }
+        return options;
+    }
+
+    private static GameOptions Play(GameOptions options, string value) =>
+        value == "free"
+            ? options with { PlayFree = true, PlayLevel = null }
+            : options with { PlayLevel = Int("--play", value, 1, PlayerPrefManager.LastLevel), PlayFree = false };
+
+    private static string NonEmpty(string option, string value) =>
+        string.IsNullOrWhiteSpace(value) ? throw new FormatException($"{option} needs a non-empty value") : value;
+
+    private static int Int(string option, string value, int min, int max)
+    {
+        if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
+            throw new FormatException($"{option} takes a whole number, not \"{value}\"");
+        if (n < min || n > max) throw new FormatException($"{option} must be between {min} and {max}, not {n}");
+        return n;
+    }
+
+    private static double Seconds(string option, string value)
+    {
+        if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !double.IsFinite(s))
+            throw new FormatException($"{option} takes a number of seconds, not \"{value}\"");
+        if (s < 0) throw new FormatException($"{option} must be 0 or more, not {value}");
+        return s;
+    }
+
+    private static string Ads(string value) => value is "off" or "sim" or "faulty"
+        ? value
+        : throw new FormatException($"--ads takes off, sim or faulty, not \"{value}\"");
+}

@@ -1,0 +1,31 @@
+using Engine;
+using Game;
+
+namespace BusGame;
+
+/// <summary>Builds a world for the game: log, save, scenes.</summary>
+public static class GameLauncher
+{
+    public static World CreateWorld(GameOptions options)
+    {
+        GameStatics.Reset();
+        var dataDir = DataFolder.Resolve(options.DataDir);
+        var log = new Log();
+        log.OpenFile(Path.Combine(dataDir, "busgame.log"));
+        var store = SqliteKeyValueStore.Open(Path.Combine(dataDir, "save.db"), log);
+        if (store.Problem != null) Console.Error.WriteLine(store.Problem);
+        var world = new World(store, log);
+        GameScenes.Register(world, options);
+        GameScenes.Start(world);
+        return world;
+    }
+
+    /// <summary>Runs without a window at 1/60 s a frame until the time is up or the game quits.</summary>
+    public static int RunHeadless(World world, GameOptions options)
+    {
+        var host = new HeadlessHost(world);
+        var frames = options.ExitAfter is { } s ? (long)Math.Round(s / host.FrameTime) : long.MaxValue;
+        for (long f = 0; f < frames && !world.App.QuitRequested; f++) world.Frame(host.FrameTime);
+        return 0;
+    }
+}

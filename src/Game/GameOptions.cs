@@ -1,0 +1,26 @@
+namespace Game;
+
+/// <summary>How this run was started: what the command line chose.</summary>
+public sealed record GameOptions
+{
+    public bool Headless { get; init; }
+    public string? DataDir { get; init; }
+    public double? ExitAfter { get; init; }
+    public string? Screenshot { get; init; }
+
+    /// <summary>Career level to go straight into (1..20), skipping the menus.</summary>
+    public int? PlayLevel { get; init; }
+
+    /// <summary>Go straight into free mode.</summary>
+    public bool PlayFree { get; init; }
+
+    public int Bus { get; init; }
+    public bool Autopilot { get; init; }
+    public string Ads { get; init; } = "sim";
+    public int Seed { get; init; } = 1;
+
+    /// <summary>Seconds the splash stays; benchmarks set 0.</summary>
+    public int SplashWait { get; init; } = 3;
+
+    public bool SkipMenus => PlayLevel != null || PlayFree;
+}

@@ -1,0 +1,13 @@
+namespace Game;
+
+/// <summary>Clears the game's static singletons, for a fresh world in the same process (tests, tools).</summary>
+public static class GameStatics
+{
+    public static void Reset()
+    {
+        PlayerPrefManager.instance = null;
+        AdsMediatorManagerZR.instance = null;
+        TouchCounter.Instance = null;
+        Data_GP.AdType = 0;
+    }
+}

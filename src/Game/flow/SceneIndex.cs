@@ -1,0 +1,12 @@
+namespace Game;
+
+/// <summary>The build positions of the scene chain.</summary>
+public static class SceneIndex
+{
+    public const int Splash = 0;
+    public const int MainMenu = 1;
+    public const int BusSelection = 2;
+    public const int LevelSelection = 3;
+    public const int Gameplay = 4;
+    public const string MainMenuName = "MainMenu";
+}

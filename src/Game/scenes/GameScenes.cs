@@ -1,0 +1,20 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>The scene chain at its build positions.</summary>
+public static class GameScenes
+{
+    public static void Register(World world, GameOptions options)
+    {
+        var scenes = world.Scenes;
+        scenes.Register(new SceneDefinition(SceneIndex.Splash, "Splash", _ => SplashScene.Build(options)));
+        scenes.Register(new SceneDefinition(SceneIndex.MainMenu, SceneIndex.MainMenuName, _ => PlaceholderScene.Build("MainMenu")));
+        scenes.Register(new SceneDefinition(SceneIndex.BusSelection, "BusSelection", _ => PlaceholderScene.Build("BusSelection")));
+        scenes.Register(new SceneDefinition(SceneIndex.LevelSelection, "LevelSelection", _ => PlaceholderScene.Build("LevelSelection")));
+        scenes.Register(new SceneDefinition(SceneIndex.Gameplay, "Gameplay", _ => PlaceholderScene.Build("Gameplay")));
+    }
+
+    /// <summary>Starts the chain at the splash.</summary>
+    public static void Start(World world) => world.Scenes.LoadSceneAsync(SceneIndex.Splash);
+}

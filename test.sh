@@ -1,0 +1,38 @@
+#!/usr/bin/env bash
+# Builds the game and runs every test suite; the window tests run under Xvfb, installed when missing.
+set -euo pipefail
+cd "$(dirname "$0")"
+
+if ! command -v xvfb-run >/dev/null 2>&1; then
+  echo "Installing Xvfb for the window tests..."
+  if [ "$(id -u)" = 0 ]; then apt-get update -qq && apt-get install -y -qq xvfb libgl1-mesa-dri >/dev/null
+  else sudo apt-get update -qq && sudo apt-get install -y -qq xvfb libgl1-mesa-dri >/dev/null; fi
+fi
+
+dotnet build BusGame.slnx -c Release -nologo -v q
+
+results=$(mktemp -d)
+trap 'rm -rf "$results"' EXIT
+status=0
+run() {
+  local name=$1; shift
+  echo "== $name"
+  "$@" dotnet test "tests/$name/$name.csproj" -c Release --no-build -nologo \
+    --logger "trx;LogFileName=$name.trx" --results-directory "$results" || status=1
+}
+run Engine.Tests
+run Game.Tests
+run Window.Tests xvfb-run -a -s "-screen 0 1280x720x24"
+
+# One closing line over all suites.
+python3 - "$results" <<'PY'
+import glob, sys, xml.etree.ElementTree as ET
+passed = failed = skipped = 0
+for f in glob.glob(sys.argv[1] + "/**/*.trx", recursive=True):
+    c = ET.parse(f).getroot().find(".//{*}Counters")
+    if c is None: continue
+    passed += int(c.get("passed", 0)); failed += int(c.get("failed", 0)) + int(c.get("error", 0))
+    skipped += int(c.get("notExecuted", 0))
+print(f"tests: {passed} passed, {failed} failed, {skipped} skipped")
+PY
+exit $status
