@@ -32,6 +32,7 @@ internal static class BoxesBenchmark
         // Warm up: uploads, shader compile, first frames.
         for (var f = 0; f < 30; f++) host.Step(1 / 60f);
         var frames = 0;
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed.TotalSeconds < seconds)
         {
@@ -39,8 +40,9 @@ internal static class BoxesBenchmark
             frames++;
         }
         var fps = frames / clock.Elapsed.TotalSeconds;
+        var allocated = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)frames;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"boxes ({(merged ? "merged" : "unmerged")}): {Count} boxes, {fps:0.0} fps, {1000 / fps:0.00} ms a frame, {host.Stats.DrawCalls} draw calls a frame"));
+            $"boxes ({(merged ? "merged" : "unmerged")}): {Count} boxes, {fps:0.0} fps, {1000 / fps:0.00} ms a frame, {host.Stats.DrawCalls} draw calls a frame, {allocated:0} bytes allocated a frame"));
         return 0;
     }
 
