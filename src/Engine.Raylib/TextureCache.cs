@@ -79,7 +79,7 @@ public sealed class TextureCache : IDisposable
         Texture2D texture;
         fixed (byte* pixels = data.Pixels)
         {
-            var image = new Image
+            var image = new Raylib_cs.Image
             {
                 Data = pixels,
                 Width = data.Width,
