@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Engine.Tests.Input;
+namespace Engine.Tests.InputMapping;
 
 public class GamepadMapTests
 {
