@@ -3,11 +3,16 @@ using Game;
 
 namespace BusGame;
 
-/// <summary>Builds a world for the game: log, save, scenes.</summary>
+/// <summary>Builds a world for the game: level data, log, save, scenes.</summary>
 public static class GameLauncher
 {
+    /// <summary>Names a level file to play instead of the built-in one (for testing level data).</summary>
+    public const string LevelsVariable = "BUSGAME_LEVELS";
+
+    /// <summary>Builds the world; a broken level file stops this with a <see cref="LevelDataException"/> before anything starts.</summary>
     public static World CreateWorld(GameOptions options)
     {
+        var levels = LoadLevels();
         GameStatics.Reset();
         var dataDir = DataFolder.Resolve(options.DataDir);
         var log = new Log();
@@ -15,9 +20,17 @@ public static class GameLauncher
         var store = SqliteKeyValueStore.Open(Path.Combine(dataDir, "save.db"), log);
         if (store.Problem != null) Console.Error.WriteLine(store.Problem);
         var world = new World(store, log);
+        world.SetService(levels);
         GameScenes.Register(world, options);
         GameScenes.Start(world);
         return world;
+    }
+
+    /// <summary>The built-in levels, or the file named by <see cref="LevelsVariable"/>; checked either way.</summary>
+    public static LevelSet LoadLevels()
+    {
+        var path = Environment.GetEnvironmentVariable(LevelsVariable);
+        return string.IsNullOrEmpty(path) ? LevelFile.LoadDefault() : LevelFile.Load(path);
     }
 
     /// <summary>Runs without a window at 1/60 s a frame until the time is up or the game quits.</summary>
