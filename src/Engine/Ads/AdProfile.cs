@@ -44,6 +44,12 @@ public sealed record AdProfile
     public double MinShowSeconds { get; init; } = 0.05;
     public double MaxShowSeconds { get; init; } = 0.15;
 
+    /// <summary>Ad units that behave by a profile of their own.</summary>
+    public IReadOnlyDictionary<string, AdProfile> Units { get; init; } = new Dictionary<string, AdProfile>();
+
+    /// <summary>The profile an ad unit follows.</summary>
+    public AdProfile For(string adUnitId) => Units.TryGetValue(adUnitId, out var own) ? own : this;
+
     /// <summary>The profile of a command-line name, or null for an unknown one.</summary>
     public static AdProfile? FromName(string? name) => name switch
     {

@@ -137,11 +137,11 @@ public sealed class AdService : IWorldSystem, IDisposable
         }
     }
 
-    internal LoadOutcome DrawLoad()
+    internal LoadOutcome DrawLoad(string adUnitId)
     {
         lock (_gate)
         {
-            var p = Profile;
+            var p = Profile.For(adUnitId);
             var delay = p.MinLoadSeconds + _random.NextDouble() * Math.Max(0, p.MaxLoadSeconds - p.MinLoadSeconds);
             if (_random.NextDouble() < p.FillRate)
                 return new LoadOutcome(delay, HouseAd.All[_random.Next(HouseAd.All.Count)], null);
@@ -161,20 +161,20 @@ public sealed class AdService : IWorldSystem, IDisposable
     }
 
     /// <summary>The delay before a show takes the screen, and the error when it will fail instead.</summary>
-    internal (double Delay, AdError? Error) DrawShow()
+    internal (double Delay, AdError? Error) DrawShow(string adUnitId)
     {
         lock (_gate)
         {
-            var p = Profile;
+            var p = Profile.For(adUnitId);
             var delay = p.MinShowSeconds + _random.NextDouble() * Math.Max(0, p.MaxShowSeconds - p.MinShowSeconds);
             var error = _random.NextDouble() < p.ShowFailRate ? new AdError(1, "The ad could not be shown.") : null;
             return (delay, error);
         }
     }
 
-    internal bool DrawLoadRefused()
+    internal bool DrawLoadRefused(string adUnitId)
     {
-        lock (_gate) return _random.NextDouble() < Profile.LoadThrowRate;
+        lock (_gate) return _random.NextDouble() < Profile.For(adUnitId).LoadThrowRate;
     }
 
     internal AdValue DrawValue()

@@ -42,7 +42,7 @@ public sealed class BannerView
         ArgumentNullException.ThrowIfNull(request);
         if (IsDestroyed) return;
         var version = ++_loadVersion;
-        var outcome = _service.DrawLoad();
+        var outcome = _service.DrawLoad(AdUnitId);
         _service.Schedule(outcome.Delay, () =>
         {
             if (IsDestroyed || version != _loadVersion) return;

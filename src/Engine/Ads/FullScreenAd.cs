@@ -42,7 +42,7 @@ public abstract class FullScreenAd
         var version = ++_loadVersion;
         IsLoading = true;
         IsReady = false;
-        var outcome = Service.DrawLoad();
+        var outcome = Service.DrawLoad(AdUnitId);
         Service.Schedule(outcome.Delay, () =>
         {
             if (IsDestroyed || version != _loadVersion) return;
@@ -66,7 +66,7 @@ public abstract class FullScreenAd
             return;
         }
         IsReady = false;
-        var (delay, error) = Service.DrawShow();
+        var (delay, error) = Service.DrawShow(AdUnitId);
         Service.Schedule(delay, () => Present(error), onWorker: false);
     }
 
