@@ -11,6 +11,7 @@ internal static class WindowRun
     private static IBackendPart[] Parts() =>
     [
         new SceneRenderer(),
+        new AudioPlayer(),
     ];
 
     public static int Run(World world, GameOptions options)
