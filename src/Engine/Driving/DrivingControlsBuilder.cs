@@ -26,7 +26,9 @@ public static class DrivingControlsBuilder
 
         var wheelGroup = Ui.Element(root, "Steering Wheel", UiPlace.Fill());
         controls.WheelGroup = wheelGroup.GameObject;
-        controls.Wheel = Ui.Image(wheelGroup.Transform, "Wheel", UiPlace.At(UiAnchor.BottomLeft, 40, 30, 280, 280), WheelTexture()).Rect;
+        // Pivot in the middle, so the wheel turns about its hub.
+        var wheelPlace = new UiPlace(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2(180, 170), new Vector2(280, 280));
+        controls.Wheel = Ui.Image(wheelGroup.Transform, "Wheel", wheelPlace, WheelTexture()).Rect;
 
         var tiltGroup = Ui.Element(root, "Tilt", UiPlace.Fill());
         controls.TiltGroup = tiltGroup.GameObject;
