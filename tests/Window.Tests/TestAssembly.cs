@@ -1,2 +1,0 @@
-// Raylib has one window per process: window test collections take turns.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
