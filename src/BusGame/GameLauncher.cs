@@ -6,7 +6,8 @@ namespace BusGame;
 /// <summary>Builds a world for the game: log, save, scenes.</summary>
 public static class GameLauncher
 {
-    public static World CreateWorld(GameOptions options)
+    /// <summary>The world of one run; with <paramref name="startAtSplash"/> the splash loads on the first frame.</summary>
+    public static World CreateWorld(GameOptions options, bool startAtSplash = true)
     {
         GameStatics.Reset();
         var dataDir = DataFolder.Resolve(options.DataDir);
@@ -15,8 +16,10 @@ public static class GameLauncher
         var store = SqliteKeyValueStore.Open(Path.Combine(dataDir, "save.db"), log);
         if (store.Problem != null) Console.Error.WriteLine(store.Problem);
         var world = new World(store, log);
+        // Without a window there is nobody to look at a browser.
+        if (options.Headless) world.App.Opener = url => log.Info($"Headless run: not opening {url}");
         GameScenes.Register(world, options);
-        GameScenes.Start(world);
+        if (startAtSplash) GameScenes.Start(world);
         return world;
     }
 
