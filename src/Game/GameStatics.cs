@@ -9,5 +9,7 @@ public static class GameStatics
         AdsMediatorManagerZR.instance = null;
         TouchCounter.Instance = null;
         Data_GP.AdType = 0;
+        GameplayController.instance = null;
+        CoinMagnet.isMagnet = false;
     }
 }
