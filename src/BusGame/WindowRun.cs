@@ -10,7 +10,9 @@ internal static class WindowRun
     /// <summary>The window's parts in the order they run each frame: one line per backend piece.</summary>
     private static IBackendPart[] Parts() =>
     [
+        new InputReader(),
         new SceneRenderer(),
+        new UiRenderer(),
     ];
 
     public static int Run(World world, GameOptions options)

@@ -1,20 +1,37 @@
 namespace Engine;
 
-/// <summary>The driving package's settings: whether the on-screen controls are on and which scheme they use.</summary>
+/// <summary>The on-screen driving control schemes.</summary>
+public enum MobileControlMode
+{
+    TouchButtons = 0,
+    Tilt = 1,
+    SteeringWheel = 2,
+    Joystick = 3,
+}
+
+/// <summary>
+/// The driving package's settings for one world: whether the on-screen controls drive the bus, and which
+/// scheme they show. Keyboard and gamepad drive in every scheme.
+/// </summary>
 public sealed class DrivingSettings
 {
-    public const int TouchButtons = 0;
-    public const int Gyro = 1;
-    public const int SteeringWheel = 2;
-    public const int Joystick = 3;
+    private MobileControlMode _mode = MobileControlMode.TouchButtons;
 
     public bool MobileControllerEnabled { get; set; }
 
-    /// <summary>0 touch-screen buttons, 1 gyro (tilt), 2 steering wheel, 3 joystick.</summary>
-    public int MobileControllerType { get; set; } = SteeringWheel;
+    public MobileControlMode MobileControllerType
+    {
+        get => _mode;
+        set => _mode = Enum.IsDefined(value) ? value : MobileControlMode.TouchButtons;
+    }
 
-    /// <summary>The settings of a world, made on first use.</summary>
-    public static DrivingSettings Of(World world)
+    /// <summary>The on-screen controls currently shown, if any; the vehicle adds their input to the keyboard's.</summary>
+    public VehicleInput? OnScreenInput { get; internal set; }
+
+    /// <summary>The settings of the running world, made on first use.</summary>
+    public static DrivingSettings Instance => For(World.Current ?? throw new InvalidOperationException("No world is running."));
+
+    public static DrivingSettings For(World world)
     {
         var settings = world.GetService<DrivingSettings>();
         if (settings != null) return settings;
@@ -22,7 +39,4 @@ public sealed class DrivingSettings
         world.SetService(settings);
         return settings;
     }
-
-    /// <summary>The settings of the running world.</summary>
-    public static DrivingSettings Current => Of(World.Current!);
 }

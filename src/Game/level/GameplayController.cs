@@ -85,9 +85,9 @@ public sealed partial class GameplayController : Script
             StartCountdown();
             InitializeLevel();
         }
-        var driving = DrivingSettings.Current;
+        var driving = DrivingSettings.Instance;
         driving.MobileControllerEnabled = true;
-        driving.MobileControllerType = DrivingSettings.SteeringWheel;
+        driving.MobileControllerType = MobileControlMode.SteeringWheel;
         controlButtonImage.Sprite = wheelControl;
         carControlCanvas.SetActive(true);
         gameplayCanvas.SetActive(true);
@@ -254,17 +254,17 @@ public sealed partial class GameplayController : Script
         switch (controlNumber)
         {
             case 0:
-                DrivingSettings.Current.MobileControllerType = DrivingSettings.SteeringWheel;
+                DrivingSettings.Instance.MobileControllerType = MobileControlMode.SteeringWheel;
                 controlButtonImage.Sprite = gyroControl;
                 controlNumber = 1;
                 break;
             case 1:
-                DrivingSettings.Current.MobileControllerType = DrivingSettings.Gyro;
+                DrivingSettings.Instance.MobileControllerType = MobileControlMode.Tilt;
                 controlButtonImage.Sprite = arrowControl;
                 controlNumber = 2;
                 break;
             default:
-                DrivingSettings.Current.MobileControllerType = DrivingSettings.TouchButtons;
+                DrivingSettings.Instance.MobileControllerType = MobileControlMode.TouchButtons;
                 controlButtonImage.Sprite = wheelControl;
                 controlNumber = 0;
                 break;
