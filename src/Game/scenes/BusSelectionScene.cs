@@ -31,7 +31,7 @@ internal static class BusSelectionScene
                 speed = spec.Speed, acceleration = spec.Acceleration, handling = spec.Handling,
             });
         }
-        MenuKit.Camera("StageCamera", new Vector3(-11, 5.5f, 13), new Vector3(0, 1.6f, 0), 45);
+        MenuKit.Camera("StageCamera", new Vector3(-8.5f, 4.2f, 9.5f), new Vector3(1.8f, 1.2f, 0), 45);
         var rotation = new GameObject("Turntable").AddComponent<CameraRotation>();
         rotation.target = turntable;
         rotation.camObj = ring;
@@ -40,17 +40,17 @@ internal static class BusSelectionScene
         var root = Ui.Canvas("SelectionCanvas").Transform;
         MenuKit.Title(root, "CHOOSE YOUR BUS", -20, 56);
         controller.Cointext = MenuKit.CoinBadge(root);
-        var card = Ui.Panel(root, "InfoCard", UiPlace.At(UiAnchor.Right, -30, 20, 400, 420), MenuKit.Card, 20).Transform;
+        var card = Ui.Panel(root, "InfoCard", UiPlace.At(UiAnchor.Right, -30, 20, 400, 460), MenuKit.Card, 20).Transform;
         var name = Ui.Label(card, "BusName", UiPlace.At(UiAnchor.Top, 0, -20, 360, 56), "", 40, bold: true);
         name.GameObject.AddComponent<BusNameLabel>().controller = controller;
-        controller.speed = Rating(card, "Speed", -100);
-        controller.acceleration = Rating(card, "Acceleration", -170);
-        controller.handling = Rating(card, "Handling", -240);
-        controller.priceText = Ui.Label(card, "PriceText", UiPlace.At(UiAnchor.Bottom, 0, 110, 360, 56), "", 40, MenuKit.Gold, bold: true);
+        controller.speed = Rating(card, "Speed", -90);
+        controller.acceleration = Rating(card, "Acceleration", -150);
+        controller.handling = Rating(card, "Handling", -210);
+        controller.priceText = Ui.Label(card, "PriceText", UiPlace.At(UiAnchor.Bottom, 0, 120, 360, 56), "", 40, MenuKit.Gold, bold: true);
         controller.buyButton = MenuKit.Button(card, "BuyButton", UiPlace.At(UiAnchor.Bottom, 0, 30, 300, 70), "BUY", MenuKit.Amber, controller.BuyPlayer);
 
         controller.prevButton = MenuKit.Button(root, "PrevButton", UiPlace.At(UiAnchor.Left, 30, 0, 90, 90), "<", MenuKit.Hud, controller.Prev, 48);
-        controller.nextButton = MenuKit.Button(root, "NextButton", UiPlace.At(UiAnchor.Center, 190, 0, 90, 90), ">", MenuKit.Hud, controller.Next, 48);
+        controller.nextButton = MenuKit.Button(root, "NextButton", UiPlace.At(UiAnchor.Center, 130, 0, 90, 90), ">", MenuKit.Hud, controller.Next, 48);
         MenuKit.Button(root, "BackButton", UiPlace.At(UiAnchor.BottomLeft, 30, 30, 200, 72), "BACK", Ui.ButtonColor, controller.BackToMain);
         controller.playGameButton = MenuKit.Button(root, "PlayButton", UiPlace.At(UiAnchor.BottomRight, -30, 30, 300, 84), "DRIVE", MenuKit.Green, controller.PlayGame, 40);
         Ui.Label(root, "DragHint", UiPlace.At(UiAnchor.Bottom, -120, 40, 500, 40), "Drag to turn the bus", 24, new Color(1, 1, 1, 0.7f));
@@ -68,7 +68,7 @@ internal static class BusSelectionScene
         SceneParts.MeshObject("Floor", stage, Vector3.Zero, b.Build("stage floor"), SceneParts.Painted());
         var table = SceneParts.Child("Table", stage, Vector3.Zero).Transform;
         var top = new MeshBuilder();
-        top.AddCylinder(new Vector3(0, 0.2f, 0), 9f, 0.4f, Color.FromHex(0xD9DEE7), 48);
+        top.AddCylinder(new Vector3(0, 0.2f, 0), 9f, 0.4f, Color.FromHex(0x7D8799), 48);
         for (var i = 0; i < 12; i++)
         {
             var a = i * MathF.PI / 6;

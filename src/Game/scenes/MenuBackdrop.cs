@@ -42,12 +42,12 @@ internal static class MenuBackdrop
         shelter.AddBox(new Vector3(9.5f, 0.45f, 10), new Vector3(0.6f, 0.1f, 3), Color.FromHex(0x6B4F3A));
         SceneParts.MeshObject("Shelter", root, Vector3.Zero, shelter.Build("menu shelter"), SceneParts.Painted());
 
-        var camera = MenuKit.Camera("BackdropCamera", new Vector3(-14, 6, -10), new Vector3(4, 1.5f, 8)).Transform;
+        var camera = MenuKit.Camera("BackdropCamera", new Vector3(-6, 5, -16), new Vector3(4, 1.5f, 8)).Transform;
         var views = new List<Transform>
         {
-            View(root, "View1", new Vector3(-14, 6, -10), new Vector3(4, 1.5f, 8)),
-            View(root, "View2", new Vector3(16, 4, 22), new Vector3(3, 1.5f, 4)),
-            View(root, "View3", new Vector3(-6, 14, 34), new Vector3(4, 0, 4)),
+            View(root, "View1", new Vector3(-6, 5, -16), new Vector3(4, 1.5f, 8)),
+            View(root, "View2", new Vector3(-5, 3, 24), new Vector3(4, 1.5f, 4)),
+            View(root, "View3", new Vector3(0, 18, 36), new Vector3(4, 0, 0)),
         };
         return new Result(camera, views);
     }
