@@ -11,5 +11,7 @@ public static class GameStatics
         Data_GP.AdType = 0;
         AppOpenAdManager.isShowingAd = false;
         AppOpenAdManager.isInterstialAdPresent = false;
+        GameplayController.instance = null;
+        CoinMagnet.isMagnet = false;
     }
 }
