@@ -9,8 +9,11 @@ public static class GameLauncher
     /// <summary>Names a level file to play instead of the built-in one (for testing level data).</summary>
     public const string LevelsVariable = "BUSGAME_LEVELS";
 
-    /// <summary>Builds the world; a broken level file stops this with a <see cref="LevelDataException"/> before anything starts.</summary>
-    public static World CreateWorld(GameOptions options)
+    /// <summary>
+    /// The world of one run; with <paramref name="startAtSplash"/> the splash loads on the first frame.
+    /// A broken level file stops this with a <see cref="LevelDataException"/> before anything starts.
+    /// </summary>
+    public static World CreateWorld(GameOptions options, bool startAtSplash = true)
     {
         var levels = LoadLevels();
         GameStatics.Reset();
@@ -20,9 +23,11 @@ public static class GameLauncher
         var store = SqliteKeyValueStore.Open(Path.Combine(dataDir, "save.db"), log);
         if (store.Problem != null) Console.Error.WriteLine(store.Problem);
         var world = new World(store, log);
+        // Without a window there is nobody to look at a browser.
+        if (options.Headless) world.App.Opener = url => log.Info($"Headless run: not opening {url}");
         world.SetService(levels);
         GameScenes.Register(world, options);
-        GameScenes.Start(world);
+        if (startAtSplash) GameScenes.Start(world);
         return world;
     }
 
