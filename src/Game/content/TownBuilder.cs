@@ -67,8 +67,13 @@ public static class TownBuilder
             };
             b.AddPlane(block.Area.Centre, new Vector2(block.Area.Width, block.Area.Depth), color);
         }
-        // Farmland past the hedge, a little lower so it never shows through the town.
-        b.AddPlane(new Vector3(0, -0.3f, 0), new Vector2(1600, 1600), TownColors.Meadow);
+        // Farmland past the hedge, out to the horizon.
+        const float far = 800;
+        var band = far - h;
+        b.AddPlane(new Vector3(0, -0.05f, h + band / 2), new Vector2(2 * far, band), TownColors.Meadow);
+        b.AddPlane(new Vector3(0, -0.05f, -h - band / 2), new Vector2(2 * far, band), TownColors.Meadow);
+        b.AddPlane(new Vector3(h + band / 2, -0.05f, 0), new Vector2(band, 2 * h), TownColors.Meadow);
+        b.AddPlane(new Vector3(-h - band / 2, -0.05f, 0), new Vector2(band, 2 * h), TownColors.Meadow);
         Emit(root, "Ground", b, m.Painted);
     }
 
