@@ -44,6 +44,7 @@ public sealed class PhysicsSystem : IWorldSystem, IDisposable
         };
         _triggers = new TriggerTracker(world);
         _rayFilter = RayFilter;
+        _physics.PreSubStep += ApplyForces;
     }
 
     public Vector3 Gravity
@@ -102,8 +103,8 @@ public sealed class PhysicsSystem : IWorldSystem, IDisposable
     public void OnPhysicsStep(float dt)
     {
         SyncFromScene();
-        ApplyForces(dt);
         _physics.Step(dt, multiThread: false);
+        ClearForces();
         WriteBackDynamicBodies();
         PushMovedColliders();
         _triggers.Detect(_physics, _placedTriggers, _owners);
@@ -325,8 +326,10 @@ public sealed class PhysicsSystem : IWorldSystem, IDisposable
 
     // ----- Simulation to scene -----
 
-    private void ApplyForces(float dt)
+    /// <summary>The step's forces act in every substep alongside gravity, so a body held up by springs reads as still.</summary>
+    private void ApplyForces(Jitter2.TimeStep step)
     {
+        var dt = step.SubstepDt;
         for (var i = 0; i < _rigidbodies.Count; i++)
         {
             var rb = _rigidbodies[i];
@@ -334,11 +337,14 @@ public sealed class PhysicsSystem : IWorldSystem, IDisposable
             var force = rb.PendingForce;
             var torque = rb.PendingTorque;
             if (force == Vector3.Zero && torque == Vector3.Zero) continue;
-            rb.ClearForces();
             body.Velocity += (force * (dt / rb.Mass)).ToJ();
-            var spin = JitterConvert.Multiply(body.Data.InverseInertiaWorld, torque * dt);
-            body.AngularVelocity += spin.ToJ();
+            body.AngularVelocity += JitterConvert.Multiply(body.Data.InverseInertiaWorld, torque * dt).ToJ();
         }
+    }
+
+    private void ClearForces()
+    {
+        for (var i = 0; i < _rigidbodies.Count; i++) _rigidbodies[i].ClearForces();
     }
 
     private void WriteBackDynamicBodies()
