@@ -16,6 +16,16 @@ internal static class SplashScene
         mediator.RectbannerAdUnitIds = [];
         mediator.interstitalAdUnitIds = [];
         mediator.rewardAdUnitIds = [];
+        if (options.SkipMenus)
+        {
+            new GameObject("DirectPlay").AddComponent<DirectPlay>(d =>
+            {
+                d.level = options.PlayLevel ?? 1;
+                d.freeMode = options.PlayFree;
+                d.bus = options.Bus;
+            });
+            return;
+        }
         var splash = new GameObject("SplashController").AddComponent<SplashController>();
         splash.waitTime = options.SplashWait;
     }
