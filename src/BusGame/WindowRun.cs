@@ -10,7 +10,10 @@ internal static class WindowRun
     /// <summary>The window's parts in the order they run each frame: one line per backend piece.</summary>
     private static IBackendPart[] Parts() =>
     [
+        new InputReader(),
         new SceneRenderer(),
+        new UiRenderer(),
+        new AudioPlayer(),
     ];
 
     public static int Run(World world, GameOptions options)
@@ -27,6 +30,8 @@ internal static class WindowRun
             Console.Error.WriteLine($"BusGame: {e.Message} Is there a display? --headless runs without one.");
             return 1;
         }
-        return host.Run();
+        var code = host.Run();
+        // An autopilot run ends with its result's exit code.
+        return world.GetService<GameRun>() is { Result: not null } run ? run.ExitCode : code;
     }
 }

@@ -15,8 +15,7 @@ internal static class RaylibSpace
 
     /// <summary>
     /// An engine world matrix as Raylib takes it: the object is placed, then mirrored, and the numbers are
-    /// transposed because Raylib multiplies column vectors. The mirror also flips the winding, turning the
-    /// engine's clockwise front faces into the counter-clockwise ones Raylib keeps.
+    /// transposed because Raylib multiplies column vectors.
     /// </summary>
     public static Matrix4x4 Model(Matrix4x4 world) => Matrix4x4.Transpose(world * MirrorX);
 

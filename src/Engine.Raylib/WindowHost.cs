@@ -41,6 +41,9 @@ public sealed class WindowHost : IDisposable
         return this;
     }
 
+    /// <summary>Takes a part out of the frame (it is not disposed).</summary>
+    public bool Remove(IBackendPart part) => _parts.Remove(part);
+
     public void Open()
     {
         if (_open) return;

@@ -221,3 +221,87 @@ public class LifecycleTests
         Assert.Contains(t.World.Log.Snapshot(), e => e.Level == LogLevel.Error && e.Message.Contains("boom"));
     }
 }
+
+public class EnableDisablePairingTests
+{
+    [Fact]
+    public void AnObjectDestroyedInItsCreationGetsDestroyButNoEnableOrDisable()
+    {
+        using var t = new TestWorld();
+        var obj = new GameObject("Duplicate");
+        obj.AddComponent<Probe>(p =>
+        {
+            p.Label = "Dup";
+            p.Trace = t.Trace;
+            p.OnAwake = self => GameObject.Destroy(self.GameObject);
+        });
+        t.Step(2);
+        Assert.Equal(["Dup.Awake", "Dup.OnDestroy"], t.Trace);
+    }
+
+    [Fact]
+    public void DisablingAScriptAndDeactivatingItsObjectSendsOneDisable()
+    {
+        using var t = new TestWorld();
+        var p = t.Probe("A");
+        t.Step();
+        p.Enabled = false;
+        p.GameObject.SetActive(false);
+        GameObject.Destroy(p.GameObject);
+        t.Step();
+        Assert.Equal(["A.Awake", "A.OnEnable", "A.Start", "A.OnDisable", "A.OnDestroy"], t.Of("A"));
+    }
+
+    [Fact]
+    public void ReEnablingAScriptOnAnInactiveObjectWaitsForTheObject()
+    {
+        using var t = new TestWorld();
+        var p = t.Probe("A");
+        t.Step();
+        p.GameObject.SetActive(false);
+        p.Enabled = false;
+        p.Enabled = true;
+        Assert.Equal(["A.Awake", "A.OnEnable", "A.Start", "A.OnDisable"], t.Of("A"));
+        p.GameObject.SetActive(true);
+        Assert.Equal(["A.Awake", "A.OnEnable", "A.Start", "A.OnDisable", "A.OnEnable"], t.Of("A"));
+    }
+
+    [Fact]
+    public void MovingAnObjectUnderAnInactiveParentDisablesItAndBackEnablesIt()
+    {
+        using var t = new TestWorld();
+        var hidden = t.Probe("Hidden", active: false);
+        var p = t.Probe("A");
+        t.Step();
+        p.Transform.SetParent(hidden.Transform);
+        Assert.False(p.IsActiveAndEnabled);
+        p.Transform.SetParent(null);
+        t.Step();
+        Assert.Equal(["A.Awake", "A.OnEnable", "A.Start", "A.OnDisable", "A.OnEnable"], t.Of("A"));
+        Assert.Contains("A.Update", t.Trace.TakeLast(3));
+    }
+
+    [Fact]
+    public void AnEnableThatDeactivatesItsOwnObjectIsPairedAndDoesNotStart()
+    {
+        using var t = new TestWorld();
+        var obj = new GameObject("Flicker");
+        obj.AddComponent<SelfHiding>(s => s.Trace = t.Trace);
+        t.Step(2);
+        Assert.Equal(["OnEnable", "OnDisable"], t.Trace);
+    }
+
+    private sealed class SelfHiding : Script
+    {
+        public List<string> Trace = new();
+
+        protected internal override void OnEnable()
+        {
+            Trace.Add("OnEnable");
+            GameObject.SetActive(false);
+        }
+
+        protected internal override void OnDisable() => Trace.Add("OnDisable");
+        protected internal override void Start() => Trace.Add("Start");
+    }
+}

@@ -69,8 +69,16 @@ internal sealed class MeshCache : IDisposable
         mesh.Uvs.AsSpan().CopyTo(gpu.TexCoordsAs<Vector2>());
         var colors = gpu.ColorsAs<Raylib_cs.Color>();
         for (var i = 0; i < mesh.VertexCount; i++) colors[i] = RaylibSpace.Color(mesh.Colors[i]);
+        // Mirroring X keeps the picture on screen, so the engine's clockwise fronts stay clockwise there;
+        // Raylib keeps counter-clockwise fronts, so each triangle's winding is turned round.
         var indices = gpu.IndicesAs<ushort>();
-        for (var i = 0; i < mesh.Indices.Length; i++) indices[i] = (ushort)mesh.Indices[i];
+        var source = mesh.Indices;
+        for (var i = 0; i < source.Length; i += 3)
+        {
+            indices[i] = (ushort)source[i];
+            indices[i + 1] = (ushort)source[i + 2];
+            indices[i + 2] = (ushort)source[i + 1];
+        }
         Raylib.UploadMesh(ref gpu, false);
         return gpu;
     }

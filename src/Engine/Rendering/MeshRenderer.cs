@@ -9,6 +9,8 @@ public sealed class MeshRenderer : Behaviour
     private int _boundsTransformVersion = -1;
     private int _boundsMeshVersion = -1;
     private Mesh? _boundsMesh;
+    private Matrix4x4 _worldMatrix;
+    private int _matrixTransformVersion = -1;
 
     public Mesh? Mesh { get; set; }
     public Material? Material { get; set; }
@@ -30,7 +32,7 @@ public sealed class MeshRenderer : Behaviour
             if (mesh == null) return Bounds.Empty;
             if (_boundsMesh != mesh || _boundsMeshVersion != mesh.Version || _boundsTransformVersion != Transform.Version)
             {
-                _worldBounds = mesh.Bounds.Transformed(Transform.WorldMatrix);
+                _worldBounds = mesh.Bounds.Transformed(WorldMatrix);
                 _boundsMesh = mesh;
                 _boundsMeshVersion = mesh.Version;
                 _boundsTransformVersion = Transform.Version;
@@ -42,7 +44,20 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>Drawn this frame if it holds something to draw.</summary>
     public bool IsDrawable => Mesh != null && Material != null && IsActiveAndEnabled;
 
-    public Matrix4x4 WorldMatrix => Transform.WorldMatrix;
+    /// <summary>The object's world matrix, recomputed only when its transform (or a parent's) changes.</summary>
+    public Matrix4x4 WorldMatrix
+    {
+        get
+        {
+            var version = Transform.Version;
+            if (_matrixTransformVersion != version)
+            {
+                _worldMatrix = Transform.WorldMatrix;
+                _matrixTransformVersion = version;
+            }
+            return _worldMatrix;
+        }
+    }
 
     internal override void OnAttached() => RenderSystem.Of(GameObject.World);
 }

@@ -11,21 +11,29 @@ public static class StaticBatcher
 {
     /// <summary>
     /// Merges every drawable, solid, batchable renderer under <paramref name="root"/> (itself included),
-    /// disables the originals and returns the new renderers, children of the root.
+    /// disables the originals and returns the new renderers, children of the root. With a
+    /// <paramref name="cellSize"/> the merge is split into square cells on the ground (X, Z) so whole
+    /// cells outside the view are culled.
     /// </summary>
-    public static IReadOnlyList<MeshRenderer> Merge(GameObject root)
+    public static IReadOnlyList<MeshRenderer> Merge(GameObject root, float cellSize = 0)
     {
         var found = new List<MeshRenderer>();
         root.GetComponentsInChildren(found);
-        var groups = new Dictionary<Material, List<MeshRenderer>>(ReferenceEqualityComparer.Instance);
-        var order = new List<Material>();
+        var groups = new Dictionary<(Material Material, int X, int Z), List<MeshRenderer>>();
+        var order = new List<(Material Material, int X, int Z)>();
         foreach (var r in found)
         {
             if (!r.Batchable || r.IsBatched || !r.IsDrawable || r.Material!.Transparent) continue;
-            if (!groups.TryGetValue(r.Material, out var list))
+            var key = (r.Material, 0, 0);
+            if (cellSize > 0)
             {
-                groups[r.Material] = list = new List<MeshRenderer>();
-                order.Add(r.Material);
+                var center = r.WorldBounds.Center;
+                key = (r.Material, (int)MathF.Floor(center.X / cellSize), (int)MathF.Floor(center.Z / cellSize));
+            }
+            if (!groups.TryGetValue(key, out var list))
+            {
+                groups[key] = list = new List<MeshRenderer>();
+                order.Add(key);
             }
             list.Add(r);
         }
@@ -33,20 +41,20 @@ public static class StaticBatcher
         var made = new List<MeshRenderer>();
         Matrix4x4.Invert(root.Transform.WorldMatrix, out var toRoot);
         var builder = new MeshBuilder();
-        foreach (var material in order)
+        var part = 0;
+        foreach (var key in order)
         {
-            var part = 0;
-            foreach (var r in groups[material])
+            foreach (var r in groups[key])
             {
                 var mesh = r.Mesh!;
                 if (builder.VertexCount + mesh.VertexCount > Mesh.MaxVertices && !builder.IsEmpty)
-                    made.Add(Finish(root, material, builder, part++));
+                    made.Add(Finish(root, key.Material, builder, part++));
                 builder.Transform = r.WorldMatrix * toRoot;
                 builder.AddMesh(mesh, Color.White);
                 r.Enabled = false;
                 r.IsBatched = true;
             }
-            if (!builder.IsEmpty) made.Add(Finish(root, material, builder, part));
+            if (!builder.IsEmpty) made.Add(Finish(root, key.Material, builder, part++));
         }
         return made;
     }

@@ -65,4 +65,20 @@ public sealed class StaticBatcherTests : IDisposable
         Assert.Equal(count * _cube.VertexCount, made.Sum(r => r.Mesh!.VertexCount));
         Assert.All(made, r => Assert.True(r.Mesh!.VertexCount <= Mesh.MaxVertices));
     }
+
+    [Fact]
+    public void Cells_split_the_merge_on_the_ground()
+    {
+        var root = new GameObject("district");
+        var brick = new Material("brick", Color.Red);
+        for (var x = 0; x < 4; x++)
+        for (var z = 0; z < 4; z++)
+            Add(root.Transform, new Vector3(x * 25 + 5, 0, z * 25 + 5), brick);
+
+        var made = StaticBatcher.Merge(root, cellSize: 50);
+
+        Assert.Equal(4, made.Count);
+        Assert.All(made, r => Assert.Equal(4 * _cube.VertexCount, r.Mesh!.VertexCount));
+        Assert.All(made, r => Assert.True(r.WorldBounds.Size.X < 50 && r.WorldBounds.Size.Z < 50, "each batch stays inside its cell"));
+    }
 }
