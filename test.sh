@@ -3,7 +3,10 @@
 set -euo pipefail
 cd "$(dirname "$0")"
 
-if ! command -v xvfb-run >/dev/null 2>&1; then
+# A suite with no test sources yet is skipped rather than failing the run.
+has_tests() { [ -n "$(find "tests/$1" -name '*.cs' -not -path '*/obj/*' -not -path '*/bin/*' -print -quit)" ]; }
+
+if has_tests Window.Tests && ! command -v xvfb-run >/dev/null 2>&1; then
   echo "Installing Xvfb for the window tests..."
   if [ "$(id -u)" = 0 ]; then apt-get update -qq && apt-get install -y -qq xvfb libgl1-mesa-dri >/dev/null
   else sudo apt-get update -qq && sudo apt-get install -y -qq xvfb libgl1-mesa-dri >/dev/null; fi
@@ -16,6 +19,10 @@ trap 'rm -rf "$results"' EXIT
 status=0
 run() {
   local name=$1; shift
+  if ! has_tests "$name"; then
+    echo "== $name (no tests yet, skipped)"
+    return
+  fi
   echo "== $name"
   "$@" dotnet test "tests/$name/$name.csproj" -c Release --no-build -nologo \
     --logger "trx;LogFileName=$name.trx" --results-directory "$results" || status=1

@@ -3,11 +3,19 @@ using Game;
 
 namespace BusGame;
 
-/// <summary>Builds a world for the game: log, save, scenes.</summary>
+/// <summary>Builds a world for the game: level data, log, save, scenes.</summary>
 public static class GameLauncher
 {
-    public static World CreateWorld(GameOptions options)
+    /// <summary>Names a level file to play instead of the built-in one (for testing level data).</summary>
+    public const string LevelsVariable = "BUSGAME_LEVELS";
+
+    /// <summary>
+    /// The world of one run; with <paramref name="startAtSplash"/> the splash loads on the first frame.
+    /// A broken level file stops this with a <see cref="LevelDataException"/> before anything starts.
+    /// </summary>
+    public static World CreateWorld(GameOptions options, bool startAtSplash = true)
     {
+        var levels = LoadLevels();
         GameStatics.Reset();
         var dataDir = DataFolder.Resolve(options.DataDir);
         var log = new Log();
@@ -15,9 +23,19 @@ public static class GameLauncher
         var store = SqliteKeyValueStore.Open(Path.Combine(dataDir, "save.db"), log);
         if (store.Problem != null) Console.Error.WriteLine(store.Problem);
         var world = new World(store, log);
+        // Without a window there is nobody to look at a browser.
+        if (options.Headless) world.App.Opener = url => log.Info($"Headless run: not opening {url}");
+        world.SetService(levels);
         GameScenes.Register(world, options);
-        GameScenes.Start(world);
+        if (startAtSplash) GameScenes.Start(world);
         return world;
+    }
+
+    /// <summary>The built-in levels, or the file named by <see cref="LevelsVariable"/>; checked either way.</summary>
+    public static LevelSet LoadLevels()
+    {
+        var path = Environment.GetEnvironmentVariable(LevelsVariable);
+        return string.IsNullOrEmpty(path) ? LevelFile.LoadDefault() : LevelFile.Load(path);
     }
 
     /// <summary>Runs without a window at 1/60 s a frame until the time is up or the game quits.</summary>

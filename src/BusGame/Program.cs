@@ -1,3 +1,4 @@
+using Engine;
 using Game;
 
 namespace BusGame;
@@ -13,7 +14,17 @@ public static class Program
             Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
-        using var world = GameLauncher.CreateWorld(options);
-        return options.Headless ? GameLauncher.RunHeadless(world, options) : WindowRun.Run(world, options);
+        World world;
+        try
+        {
+            world = GameLauncher.CreateWorld(options);
+        }
+        catch (LevelDataException e)
+        {
+            Console.Error.WriteLine($"BusGame: {e.Message}");
+            return 2;
+        }
+        using (world)
+            return options.Headless ? GameLauncher.RunHeadless(world, options) : WindowRun.Run(world, options);
     }
 }

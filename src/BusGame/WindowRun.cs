@@ -1,4 +1,5 @@
 using Engine;
+using Engine.RaylibBackend;
 using Game;
 
 namespace BusGame;
@@ -6,9 +7,28 @@ namespace BusGame;
 /// <summary>Runs the game in the window.</summary>
 internal static class WindowRun
 {
+    /// <summary>The window's parts in the order they run each frame: one line per backend piece.</summary>
+    private static IBackendPart[] Parts() =>
+    [
+        new InputReader(),
+        new SceneRenderer(),
+        new UiRenderer(),
+    ];
+
     public static int Run(World world, GameOptions options)
     {
-        Console.Error.WriteLine("BusGame: the window is not available in this build; use --headless.");
-        return GameLauncher.RunHeadless(world, options with { ExitAfter = options.ExitAfter ?? 0 });
+        var window = new WindowOptions { ExitAfter = options.ExitAfter, Screenshot = options.Screenshot };
+        using var host = new WindowHost(world, window);
+        foreach (var part in Parts()) host.Add(part);
+        try
+        {
+            host.Open();
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"BusGame: {e.Message} Is there a display? --headless runs without one.");
+            return 1;
+        }
+        return host.Run();
     }
 }

@@ -9,5 +9,9 @@ public static class GameStatics
         AdsMediatorManagerZR.instance = null;
         TouchCounter.Instance = null;
         Data_GP.AdType = 0;
+        AppOpenAdManager.isShowingAd = false;
+        AppOpenAdManager.isInterstialAdPresent = false;
+        GameplayController.instance = null;
+        CoinMagnet.isMagnet = false;
     }
 }

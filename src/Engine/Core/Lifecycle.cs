@@ -56,11 +56,19 @@ internal sealed class Lifecycle
             Guard(script, static s => s.Awake());
             if (script.IsDestroyed || script.DestroyPending || !script.GameObject.ActiveInHierarchy) return;
         }
-        if (script.Enabled)
+        if (script.Enabled && !script.EnableSent)
         {
+            script.EnableSent = true;
             Guard(script, static s => s.OnEnable());
             QueueStart(script);
         }
+    }
+
+    private void Disable(Script script)
+    {
+        if (!script.EnableSent) return;
+        script.EnableSent = false;
+        Guard(script, static s => s.OnDisable());
     }
 
     private void QueueStart(Script script)
@@ -82,7 +90,7 @@ internal sealed class Lifecycle
             else
             {
                 _world.Scheduler.StopRoutines(script);
-                if (script.Awoken && script.Enabled) Guard(script, static s => s.OnDisable());
+                Disable(script);
             }
         }
     }
@@ -99,7 +107,7 @@ internal sealed class Lifecycle
     {
         if (behaviour is not Script script || Building || !script.GameObject.ActiveInHierarchy || script.IsDestroyed) return;
         if (script.Enabled) Activate(script);
-        else if (script.Awoken) Guard(script, static s => s.OnDisable());
+        else Disable(script);
     }
 
     public void RunStarts()
@@ -169,8 +177,7 @@ internal sealed class Lifecycle
         {
             var component = _componentDestroyQueue[i];
             if (component.IsDestroyed) continue;
-            var active = component.GameObject.ActiveInHierarchy;
-            DestroyComponent(component, active);
+            DestroyComponent(component);
             component.GameObject.RemoveComponent(component);
         }
         _componentDestroyQueue.Clear();
@@ -183,21 +190,20 @@ internal sealed class Lifecycle
     public void DestroyNow(GameObject obj)
     {
         if (obj.IsDestroyed) return;
-        var active = obj.ActiveInHierarchy;
-        DestroyTree(obj, active);
+        DestroyTree(obj);
         obj.Transform.SetParent(null, keepWorld: false);
     }
 
-    private void DestroyTree(GameObject obj, bool active)
+    private void DestroyTree(GameObject obj)
     {
-        foreach (var c in obj.Components) DestroyComponent(c, active);
+        foreach (var c in obj.Components) DestroyComponent(c);
         obj.IsDestroyed = true;
         obj.DestroyPending = true;
-        foreach (var child in obj.Transform.Children) DestroyTree(child.GameObject, active && child.GameObject.ActiveSelf);
+        foreach (var child in obj.Transform.Children) DestroyTree(child.GameObject);
         _world.Unregister(obj);
     }
 
-    private void DestroyComponent(Component component, bool objectActive)
+    private void DestroyComponent(Component component)
     {
         if (component.IsDestroyed) return;
         if (component is Script script)
@@ -205,7 +211,7 @@ internal sealed class Lifecycle
             _world.Scheduler.Forget(script);
             if (script.Awoken)
             {
-                if (objectActive && script.Enabled) Guard(script, static s => s.OnDisable());
+                Disable(script);
                 Guard(script, static s => s.OnDestroy());
             }
         }

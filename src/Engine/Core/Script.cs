@@ -10,6 +10,9 @@ public abstract class Script : Behaviour
 {
     internal bool Awoken;
     internal bool Started;
+
+    /// <summary>OnEnable has run and OnDisable not since: the two always come in pairs.</summary>
+    internal bool EnableSent;
     internal bool StartQueued;
 
     protected internal virtual void Awake() { }

@@ -128,7 +128,7 @@ public sealed class World : IDisposable
             if (!obj.IsDestroyed && !obj.Persistent && obj.Transform.Parent == null && obj.Scene == scene)
                 Lifecycle.DestroyNow(obj);
         }
-        // Objects made while no scene was active belong to the first scene that replaces nothing.
+        // Objects made before the first scene load belong to no scene and are left alone.
         CompactObjects();
     }
 

@@ -58,8 +58,13 @@ public sealed class Log : IDisposable
         Written?.Invoke(entry);
     }
 
+    /// <summary>One file line: time, level, message. Line breaks are written as \n and \r so a message
+    /// (a stack trace, a typed name) never spills onto lines that look like entries of their own.</summary>
     public static string Format(LogEntry e) =>
-        $"{e.Utc.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} {(e.Level == LogLevel.Error ? "ERROR" : "INFO")} {e.Message}";
+        $"{e.Utc.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} {(e.Level == LogLevel.Error ? "ERROR" : "INFO")} {OneLine(e.Message)}";
+
+    private static string OneLine(string message) =>
+        message.AsSpan().IndexOfAny('\r', '\n') < 0 ? message : message.Replace("\r", "\\r").Replace("\n", "\\n");
 
     public IReadOnlyList<LogEntry> Snapshot()
     {

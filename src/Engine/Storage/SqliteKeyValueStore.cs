@@ -43,6 +43,7 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore
         catch (IOException) when (File.Exists(path + ".lock"))
         {
             KeepInMemory("Another copy of the game is using this save; progress made in this run will not be kept.");
+            ReadSnapshot(path);
             return;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -72,6 +73,29 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore
         {
             CloseConnection();
             KeepInMemory($"A new save cannot be created ({e.Message}); progress made in this run will not be kept.");
+        }
+    }
+
+    /// <summary>A second copy starts from the save as it stands, read-only; it never writes to it.</summary>
+    private void ReadSnapshot(string path)
+    {
+        if (!File.Exists(path)) return;
+        try
+        {
+            var builder = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false };
+            _connection = new SqliteConnection(builder.ToString());
+            _connection.Open();
+            Execute("PRAGMA busy_timeout=2000;");
+            CheckSchema();
+            ReadAll();
+        }
+        catch (Exception e) when (e is SqliteException or InvalidDataException)
+        {
+            _log.Error($"The save could not be read by this copy either ({e.Message}); it starts from defaults.");
+        }
+        finally
+        {
+            CloseConnection();
         }
     }
 

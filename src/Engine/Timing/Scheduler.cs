@@ -83,7 +83,10 @@ public sealed class Scheduler
         return false;
     }
 
-    /// <summary>Runs every delayed call that is due, earliest first; calls scheduled meanwhile wait for the next frame.</summary>
+    /// <summary>
+    /// Runs every delayed call that is due, earliest first; calls scheduled meanwhile wait for the next frame,
+    /// and calls of a script marked for destruction are dropped with it at the end of the frame.
+    /// </summary>
     internal void RunDueInvokes()
     {
         var now = _world.Clock.Time + Epsilon;
@@ -92,7 +95,7 @@ public sealed class Scheduler
         {
             InvokeEntry? next = null;
             foreach (var e in _invokes)
-                if (!e.Cancelled && e.Seq < seqLimit && e.Due <= now && (next == null || e.Due < next.Due || (e.Due == next.Due && e.Seq < next.Seq)))
+                if (!e.Cancelled && !e.Target.DestroyPending && e.Seq < seqLimit && e.Due <= now && (next == null || e.Due < next.Due || (e.Due == next.Due && e.Seq < next.Seq)))
                     next = e;
             if (next == null) break;
             if (next.Rate > 0) next.Due += next.Rate;
@@ -146,7 +149,8 @@ public sealed class Scheduler
         for (var i = 0; i < count; i++)
         {
             var r = _routines[i];
-            if (r.Finished) continue;
+            // A script marked for destruction gets no more steps, like it gets no more updates.
+            if (r.Finished || r.Owner.DestroyPending) continue;
             var ready = fixedStep
                 ? r.Kind == Routine.WaitKind.FixedStep
                 : r.Kind switch

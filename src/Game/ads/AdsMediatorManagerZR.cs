@@ -122,7 +122,7 @@ public sealed class AdsMediatorManagerZR : Script
         return null;
     }
 
-    private bool checkIfAdsNotRemoved() => Prefs.GetInt(PlayerPrefManager.removeAds) == 0;
+    private bool checkIfAdsNotRemoved() => AdsSwitch.AdsNotRemoved();
 
     // With adverts removed, the banner and interstitial shows stay quiet rather than asking unconfigured slots to load.
     public void showBanner()

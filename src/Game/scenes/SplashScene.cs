@@ -10,12 +10,7 @@ internal static class SplashScene
         new GameObject("PlayerPrefManager").AddComponent<PlayerPrefManager>();
         new GameObject("TouchCounter").AddComponent<TouchCounter>();
         new GameObject("Data_GP").AddComponent<Data_GP>();
-        var mediator = new GameObject("AdsMediatorManagerZR").AddComponent<AdsMediatorManagerZR>();
-        // No slots yet: no ad units to configure.
-        mediator.bannerAdUnitIds = [];
-        mediator.RectbannerAdUnitIds = [];
-        mediator.interstitalAdUnitIds = [];
-        mediator.rewardAdUnitIds = [];
+        AdObjects.Build(options);
         var splash = new GameObject("SplashController").AddComponent<SplashController>();
         splash.waitTime = options.SplashWait;
     }

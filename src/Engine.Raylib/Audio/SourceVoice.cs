@@ -1,0 +1,59 @@
+namespace Engine.RaylibBackend;
+
+/// <summary>The device voices of one audio source: its clip and its one-shots.</summary>
+internal sealed class SourceVoice
+{
+    private SoundChannel _main;
+    private readonly SoundChannel[] _shots = new SoundChannel[AudioSource.MaxOneShots];
+
+    public SourceVoice(AudioSource source) => Source = source;
+
+    public AudioSource Source { get; }
+    public long SeenFrame { get; set; }
+
+    /// <summary>Brings the device in line with the source's play state.</summary>
+    public void Sync(ClipSounds sounds, AudioSystem listener)
+    {
+        var source = Source;
+        var paused = source.IsPaused || listener.Paused;
+        var volume = source.Mute ? 0f : source.Volume * listener.Volume;
+
+        _main.Bind(source.Clip, sounds);
+        if (!source.ClipPlaying) _main.Stop();
+        else if (_main.Serial != source.PlayCount || (source.Loop && _main.Finished))
+        {
+            _main.Serial = source.PlayCount;
+            _main.Apply(volume, source.Pitch);
+            _main.Start();
+        }
+        _main.Apply(volume, source.Pitch);
+        _main.SetPaused(paused);
+
+        var shots = source.OneShots;
+        for (var i = 0; i < _shots.Length; i++)
+        {
+            ref var channel = ref _shots[i];
+            var shot = shots[i];
+            if (shot.Clip == null)
+            {
+                channel.Stop();
+                continue;
+            }
+            if (channel.Serial != shot.Serial)
+            {
+                channel.Bind(shot.Clip, sounds);
+                channel.Serial = shot.Serial;
+                channel.Apply(volume * shot.VolumeScale, source.Pitch);
+                channel.Start();
+            }
+            channel.Apply(volume * shot.VolumeScale, source.Pitch);
+            channel.SetPaused(paused);
+        }
+    }
+
+    public void Release()
+    {
+        _main.Release();
+        for (var i = 0; i < _shots.Length; i++) _shots[i].Release();
+    }
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using EngineMesh = Engine.Mesh;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Engine.RaylibBackend;
+
+/// <summary>GPU copies of engine meshes, uploaded once and again only when the mesh's version changes.</summary>
+internal sealed class MeshCache : IDisposable
+{
+    private sealed class Entry
+    {
+        public required WeakReference<EngineMesh> Source;
+        public RlMesh Gpu;
+        public int Version;
+    }
+
+    private readonly ConditionalWeakTable<EngineMesh, Entry> _byMesh = new();
+    private readonly List<Entry> _entries = new();
+
+    public int Count => _entries.Count;
+
+    public RlMesh Get(EngineMesh mesh)
+    {
+        if (!_byMesh.TryGetValue(mesh, out var entry))
+        {
+            entry = new Entry { Source = new WeakReference<EngineMesh>(mesh), Gpu = Upload(mesh), Version = mesh.Version };
+            _byMesh.Add(mesh, entry);
+            _entries.Add(entry);
+        }
+        else if (entry.Version != mesh.Version)
+        {
+            Raylib.UnloadMesh(entry.Gpu);
+            entry.Gpu = Upload(mesh);
+            entry.Version = mesh.Version;
+        }
+        return entry.Gpu;
+    }
+
+    /// <summary>Frees the GPU copies of meshes nothing uses any more.</summary>
+    public void Sweep()
+    {
+        for (var i = _entries.Count - 1; i >= 0; i--)
+        {
+            if (_entries[i].Source.TryGetTarget(out _)) continue;
+            Raylib.UnloadMesh(_entries[i].Gpu);
+            _entries.RemoveAt(i);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _entries) Raylib.UnloadMesh(e.Gpu);
+        _entries.Clear();
+        _byMesh.Clear();
+    }
+
+    private static RlMesh Upload(EngineMesh mesh)
+    {
+        var gpu = new RlMesh(mesh.VertexCount, mesh.TriangleCount);
+        gpu.AllocVertices();
+        gpu.AllocNormals();
+        gpu.AllocTexCoords();
+        gpu.AllocColors();
+        gpu.AllocIndices();
+        mesh.Positions.AsSpan().CopyTo(gpu.VerticesAs<Vector3>());
+        mesh.Normals.AsSpan().CopyTo(gpu.NormalsAs<Vector3>());
+        mesh.Uvs.AsSpan().CopyTo(gpu.TexCoordsAs<Vector2>());
+        var colors = gpu.ColorsAs<Raylib_cs.Color>();
+        for (var i = 0; i < mesh.VertexCount; i++) colors[i] = RaylibSpace.Color(mesh.Colors[i]);
+        // Mirroring X keeps the picture on screen, so the engine's clockwise fronts stay clockwise there;
+        // Raylib keeps counter-clockwise fronts, so each triangle's winding is turned round.
+        var indices = gpu.IndicesAs<ushort>();
+        var source = mesh.Indices;
+        for (var i = 0; i < source.Length; i += 3)
+        {
+            indices[i] = (ushort)source[i];
+            indices[i + 1] = (ushort)source[i + 2];
+            indices[i + 2] = (ushort)source[i + 1];
+        }
+        Raylib.UploadMesh(ref gpu, false);
+        return gpu;
+    }
+}

@@ -1,0 +1,96 @@
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+
+namespace Engine.RaylibBackend;
+
+/// <summary>
+/// GPU copies of <see cref="TextureData"/>, made on first use and refreshed when its version changes.
+/// Shared by every part (a world service); textures whose data is gone are freed now and then.
+/// </summary>
+public sealed class TextureCache : IDisposable
+{
+    private sealed class Entry
+    {
+        public required WeakReference<TextureData> Source;
+        public Texture2D Texture;
+        public int Version;
+    }
+
+    private readonly ConditionalWeakTable<TextureData, Entry> _byData = new();
+    private readonly List<Entry> _entries = new();
+    private Texture2D _white;
+
+    /// <summary>A 1×1 white texture for untextured materials.</summary>
+    public Texture2D White
+    {
+        get
+        {
+            if (_white.Id == 0)
+            {
+                var image = Raylib.GenImageColor(1, 1, Raylib_cs.Color.White);
+                _white = Raylib.LoadTextureFromImage(image);
+                Raylib.UnloadImage(image);
+            }
+            return _white;
+        }
+    }
+
+    public int Count => _entries.Count;
+
+    public Texture2D Get(TextureData? data)
+    {
+        if (data == null) return White;
+        if (!_byData.TryGetValue(data, out var entry))
+        {
+            entry = new Entry { Source = new WeakReference<TextureData>(data), Texture = Upload(data), Version = data.Version };
+            _byData.Add(data, entry);
+            _entries.Add(entry);
+        }
+        else if (entry.Version != data.Version)
+        {
+            Raylib.UpdateTexture(entry.Texture, data.Pixels);
+            entry.Version = data.Version;
+        }
+        return entry.Texture;
+    }
+
+    /// <summary>Frees the GPU copies of textures nothing uses any more.</summary>
+    public void Sweep()
+    {
+        for (var i = _entries.Count - 1; i >= 0; i--)
+        {
+            if (_entries[i].Source.TryGetTarget(out _)) continue;
+            Raylib.UnloadTexture(_entries[i].Texture);
+            _entries.RemoveAt(i);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _entries) Raylib.UnloadTexture(e.Texture);
+        _entries.Clear();
+        _byData.Clear();
+        if (_white.Id != 0) Raylib.UnloadTexture(_white);
+        _white = default;
+    }
+
+    private static unsafe Texture2D Upload(TextureData data)
+    {
+        Texture2D texture;
+        fixed (byte* pixels = data.Pixels)
+        {
+            var image = new Raylib_cs.Image
+            {
+                Data = pixels,
+                Width = data.Width,
+                Height = data.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, data.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        return texture;
+    }
+}

@@ -1,0 +1,179 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Text;
+using Raylib_cs;
+
+namespace Engine.RaylibBackend;
+
+/// <summary>
+/// The UI's two typefaces (DejaVu Sans regular and bold), rasterised once at a large size with mipmaps and
+/// drawn scaled. Each text keeps its UTF-8 bytes and measured size until its string, size or width changes,
+/// so drawing a frame allocates nothing. Text wider than its rectangle wraps at spaces.
+/// </summary>
+internal sealed class UiFonts : IDisposable
+{
+    private const int BaseSize = 64;
+    private const float SpacingPerPixel = 0.02f;
+    private const float LineGap = 0.15f;
+
+    private sealed class Shaped
+    {
+        public string? Source;
+        public float Size;
+        public bool Bold;
+        public float WrapWidth;
+        public byte[] Utf8 = [];
+        public Vector2 Measured;
+    }
+
+    private readonly ConditionalWeakTable<Text, Shaped> _shaped = new();
+    private readonly StringBuilder _wrap = new();
+    private Font _regular;
+    private Font _bold;
+    private bool _loaded;
+
+    public void Load(Log log)
+    {
+        var dir = Path.Combine(AppContext.BaseDirectory, "fonts");
+        _regular = LoadOne(Path.Combine(dir, "DejaVuSans.ttf"), log);
+        _bold = LoadOne(Path.Combine(dir, "DejaVuSans-Bold.ttf"), log);
+        _loaded = true;
+    }
+
+    private static Font LoadOne(string path, Log log)
+    {
+        if (!File.Exists(path))
+        {
+            log.Error($"Font {path} is missing; using the built-in font.");
+            return Raylib.GetFontDefault();
+        }
+        // Latin-1 and Latin Extended-A: enough for player names in most European languages.
+        var codepoints = new int[95 + 224];
+        for (var i = 0; i < 95; i++) codepoints[i] = 32 + i;
+        for (var i = 0; i < 224; i++) codepoints[95 + i] = 160 + i;
+        var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+        if (!Raylib.IsFontValid(font))
+        {
+            log.Error($"Font {path} could not be loaded; using the built-in font.");
+            return Raylib.GetFontDefault();
+        }
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return font;
+    }
+
+    /// <summary>Draws a text in its screen rectangle; returns false when there was nothing to draw.</summary>
+    public unsafe bool Draw(Text text, ScreenRect rect, float scale)
+    {
+        if (!_loaded) return false;
+        var size = text.FontSize * scale;
+        if (size < 1f || !float.IsFinite(size)) return false;
+        var font = text.Bold ? _bold : _regular;
+        var shaped = Shape(text, font, size, rect.Width);
+        Raylib.SetTextLineSpacing((int)(size * LineGap));
+        var measured = shaped.Measured * (size / BaseSize);
+        var pos = new Vector2(
+            MathF.Round(rect.X + (rect.Width - measured.X) * text.HorizontalAlign),
+            MathF.Round(rect.Y + (rect.Height - measured.Y) * text.VerticalAlign));
+        var spacing = size * SpacingPerPixel;
+        fixed (byte* bytes = shaped.Utf8)
+        {
+            var chars = (sbyte*)bytes;
+            if (shaped.Utf8.Length > 1)
+            {
+                var effect = RaylibSpace.Color(text.EffectColor);
+                if (text.Effect == TextEffect.Shadow)
+                {
+                    var d = MathF.Max(1f, size * 0.06f);
+                    Raylib.DrawTextEx(font, chars, pos + new Vector2(d, d), size, spacing, effect);
+                }
+                else if (text.Effect == TextEffect.Outline)
+                {
+                    var d = MathF.Max(1f, size * 0.05f);
+                    for (var dx = -1; dx <= 1; dx++)
+                        for (var dy = -1; dy <= 1; dy++)
+                            if (dx != 0 || dy != 0) Raylib.DrawTextEx(font, chars, pos + new Vector2(dx * d, dy * d), size, spacing, effect);
+                }
+                Raylib.DrawTextEx(font, chars, pos, size, spacing, RaylibSpace.Color(text.DrawColor));
+            }
+        }
+        if (text.ShowCaret)
+        {
+            var x = pos.X + measured.X + MathF.Max(1f, size * 0.05f);
+            var top = measured.Y > 0 ? pos.Y : rect.Y + (rect.Height - size) * text.VerticalAlign;
+            Raylib.DrawLineEx(new Vector2(x, top), new Vector2(x, top + size), MathF.Max(1.5f, size * 0.07f), RaylibSpace.Color(text.DrawColor));
+        }
+        return true;
+    }
+
+    private Shaped Shape(Text text, Font font, float size, float width)
+    {
+        var shaped = _shaped.GetOrCreateValue(text);
+        var content = text.Content;
+        if (ReferenceEquals(shaped.Source, content) && shaped.Size == size && shaped.Bold == text.Bold
+            && MathF.Abs(shaped.WrapWidth - width) < 0.5f)
+            return shaped;
+        shaped.Source = content;
+        shaped.Size = size;
+        shaped.Bold = text.Bold;
+        shaped.WrapWidth = width;
+        // Measured at the base size; widths scale linearly with the letter size.
+        var wrapAt = width * BaseSize / size;
+        var laidOut = Wrap(font, content, wrapAt);
+        shaped.Utf8 = Encode(laidOut);
+        shaped.Measured = laidOut.Length == 0 ? Vector2.Zero : Measure(font, shaped.Utf8, BaseSize);
+        return shaped;
+    }
+
+    /// <summary>Breaks lines at spaces where a line would be wider than the rectangle.</summary>
+    private string Wrap(Font font, string content, float width)
+    {
+        if (width <= 0 || content.IndexOf(' ') < 0 || MeasureString(font, content) <= width) return content;
+        _wrap.Clear();
+        var lineStart = 0;
+        var lastSpace = -1;
+        for (var i = 0; i <= content.Length; i++)
+        {
+            if (i < content.Length && content[i] == '\n')
+            {
+                _wrap.Append(content, lineStart, i - lineStart + 1);
+                lineStart = i + 1;
+                lastSpace = -1;
+                continue;
+            }
+            if (i < content.Length && content[i] != ' ') continue;
+            if (lastSpace > lineStart && MeasureString(font, content[lineStart..i]) > width)
+            {
+                _wrap.Append(content, lineStart, lastSpace - lineStart).Append('\n');
+                lineStart = lastSpace + 1;
+            }
+            lastSpace = i;
+        }
+        if (lineStart < content.Length) _wrap.Append(content, lineStart, content.Length - lineStart);
+        return _wrap.ToString();
+    }
+
+    private static float MeasureString(Font font, string s) => Measure(font, Encode(s), BaseSize).X;
+
+    private static unsafe Vector2 Measure(Font font, byte[] utf8, float size)
+    {
+        Raylib.SetTextLineSpacing((int)(size * LineGap));
+        fixed (byte* bytes = utf8) return Raylib.MeasureTextEx(font, (sbyte*)bytes, size, size * SpacingPerPixel);
+    }
+
+    private static byte[] Encode(string s)
+    {
+        var bytes = new byte[Encoding.UTF8.GetByteCount(s) + 1];
+        Encoding.UTF8.GetBytes(s, bytes);
+        return bytes;
+    }
+
+    public void Dispose()
+    {
+        if (!_loaded) return;
+        var fallback = Raylib.GetFontDefault().Texture.Id;
+        if (_regular.Texture.Id != fallback) Raylib.UnloadFont(_regular);
+        if (_bold.Texture.Id != fallback) Raylib.UnloadFont(_bold);
+        _loaded = false;
+    }
+}

@@ -1,0 +1,181 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Engine.RaylibBackend;
+
+/// <summary>
+/// The game's window: runs the world's frames on the real clock and has its parts read devices, draw the
+/// 3D scene through the main camera, draw the screen-space layer and feed the sound device, in the order
+/// they were added. F11 switches full screen, F3 the debug overlay.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    private readonly List<IBackendPart> _parts = new();
+    private readonly DebugOverlay _overlay = new();
+    private readonly Stopwatch _frameWatch = new();
+    private readonly Stopwatch _wallClock = new();
+    private bool _open;
+    private bool _audioOpen;
+    private bool _focused;
+
+    public WindowHost(World world, WindowOptions? options = null)
+    {
+        World = world;
+        Options = options ?? new WindowOptions();
+        world.SetService(Stats);
+        world.SetService(Textures);
+    }
+
+    public World World { get; }
+    public WindowOptions Options { get; }
+    public FrameStats Stats { get; } = new();
+    public TextureCache Textures { get; } = new();
+    public IReadOnlyList<IBackendPart> Parts => _parts;
+    public bool DebugOverlayVisible { get => _overlay.Visible; set => _overlay.Visible = value; }
+
+    /// <summary>Adds a part; parts run in the order added. Added after opening, it loads at once.</summary>
+    public WindowHost Add(IBackendPart part)
+    {
+        _parts.Add(part);
+        if (_open) part.Load(World);
+        return this;
+    }
+
+    /// <summary>Takes a part out of the frame (it is not disposed).</summary>
+    public bool Remove(IBackendPart part) => _parts.Remove(part);
+
+    public void Open()
+    {
+        if (_open) return;
+        if (Raylib.IsWindowReady()) throw new InvalidOperationException("Only one game window can be open at a time.");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = (Options.VSync ? ConfigFlags.VSyncHint : 0) | (Options.Resizable ? ConfigFlags.ResizableWindow : 0);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
+        // Escape belongs to the game (back, pause), not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        if (Options.Audio)
+        {
+            // No sound card is not a reason to stop: the parts keep their own play state.
+            Raylib.InitAudioDevice();
+            _audioOpen = Raylib.IsAudioDeviceReady();
+        }
+        _open = true;
+        _focused = Raylib.IsWindowFocused();
+        _wallClock.Restart();
+        foreach (var part in _parts) part.Load(World);
+    }
+
+    /// <summary>Opens the window and runs frames until it is closed, the game quits or the time is up.</summary>
+    public int Run()
+    {
+        Open();
+        while (!ShouldClose()) RunFrame();
+        if (Options.Screenshot is not { } path) return 0;
+        if (SaveScreenshot(path, out var problem)) return 0;
+        World.Log.Error(problem!);
+        Console.Error.WriteLine(problem);
+        return 1;
+    }
+
+    public bool ShouldClose() =>
+        Raylib.WindowShouldClose() || World.App.QuitRequested ||
+        (Options.ExitAfter is { } s && _wallClock.Elapsed.TotalSeconds >= s);
+
+    /// <summary>One frame on the real clock, its time clamped so a stall does not jump the game ahead.</summary>
+    public void RunFrame() => Step(Math.Clamp(Raylib.GetFrameTime(), 0f, Options.MaxFrameTime));
+
+    /// <summary>One frame of <paramref name="dt"/> seconds: devices in, world frame, drawing, devices out.</summary>
+    public void Step(float dt)
+    {
+        _frameWatch.Restart();
+        HandleWindowKeys();
+        TrackFocus();
+        foreach (var part in _parts) part.BeforeFrame(World);
+        World.Frame(dt);
+        Draw(null);
+        foreach (var part in _parts) part.AfterFrame(World);
+    }
+
+    /// <summary>Draws the world as it is and returns the pixels of that frame, top row first.</summary>
+    public TextureData DrawAndCapture()
+    {
+        TextureData? pixels = null;
+        Draw(() => pixels = ScreenCapture.Read());
+        return pixels!;
+    }
+
+    /// <summary>Draws the world as it is and writes that frame to a PNG file.</summary>
+    public bool SaveScreenshot(string path, out string? problem)
+    {
+        string? failure = null;
+        var ok = false;
+        Draw(() => ok = ScreenCapture.Save(path, out failure));
+        problem = failure;
+        return ok;
+    }
+
+    private void Draw(Action? beforePresent)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(RaylibSpace.Color(SceneLighting.Of(World).SkyColor));
+        var camera = World.GetSystem<RenderSystem>()?.MainCamera;
+        if (camera != null)
+        {
+            BeginCamera(camera);
+            foreach (var part in _parts) part.Draw3D(World);
+            Raylib.EndMode3D();
+        }
+        foreach (var part in _parts) part.Draw2D(World);
+        Stats.FrameMilliseconds = _frameWatch.Elapsed.TotalMilliseconds;
+        _overlay.Draw(Stats);
+        // Read the frame back before it is presented; after the swap the buffer is undefined.
+        beforePresent?.Invoke();
+        Raylib.EndDrawing();
+        Stats.EndFrame();
+    }
+
+    private static void BeginCamera(Camera camera)
+    {
+        var t = camera.Transform;
+        var eye = t.Position;
+        Rlgl.SetClipPlanes(Math.Max(0.01f, camera.Near), Math.Max(camera.Near + 0.01f, camera.Far));
+        Raylib.BeginMode3D(new Camera3D
+        {
+            Position = RaylibSpace.Point(eye),
+            Target = RaylibSpace.Point(eye + t.Forward),
+            Up = RaylibSpace.Point(t.Up),
+            FovY = camera.FieldOfView,
+            Projection = CameraProjection.Perspective,
+        });
+    }
+
+    private void HandleWindowKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay.Visible = !_overlay.Visible;
+    }
+
+    private void TrackFocus()
+    {
+        var focused = Raylib.IsWindowFocused();
+        if (focused == _focused) return;
+        _focused = focused;
+        // Losing the window is the desktop's "app went to the background".
+        World.SetApplicationPaused(!focused);
+    }
+
+    public void Dispose()
+    {
+        for (var i = _parts.Count - 1; i >= 0; i--) _parts[i].Dispose();
+        _parts.Clear();
+        if (!_open) return;
+        Textures.Dispose();
+        if (_audioOpen) Raylib.CloseAudioDevice();
+        Raylib.CloseWindow();
+        _open = false;
+        _audioOpen = false;
+    }
+}

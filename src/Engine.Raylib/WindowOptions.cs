@@ -1,0 +1,23 @@
+namespace Engine.RaylibBackend;
+
+/// <summary>How the window opens and when it closes.</summary>
+public sealed record WindowOptions
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public string Title { get; init; } = "Bustown Routes";
+    public bool VSync { get; init; } = true;
+    public bool Resizable { get; init; } = true;
+
+    /// <summary>Open the sound device (parts that play sound need it).</summary>
+    public bool Audio { get; init; } = true;
+
+    /// <summary>Close after this many wall-clock seconds.</summary>
+    public double? ExitAfter { get; init; }
+
+    /// <summary>Write the last frame to this PNG file before closing.</summary>
+    public string? Screenshot { get; init; }
+
+    /// <summary>Longest frame time handed to the world, so a stall does not jump the game ahead.</summary>
+    public float MaxFrameTime { get; init; } = 0.1f;
+}

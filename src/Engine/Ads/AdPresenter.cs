@@ -1,0 +1,123 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// The full-screen house advertisement on screen: how long it has run, whether it may be closed, the close button.
+/// While one covers the game the application is paused, as on a phone; losing the window's focus does the same.
+/// </summary>
+public sealed class AdPresenter
+{
+    /// <summary>How long a watching player waits after the end before closing by themselves.</summary>
+    public const double AutoCloseDelay = 0.5;
+
+    private readonly AdService _service;
+    private readonly World _world;
+    private bool _windowFocused = true;
+    private bool _reachedEnd;
+
+    internal AdPresenter(AdService service, World world)
+    {
+        _service = service;
+        _world = world;
+    }
+
+    public FullScreenAd? Current { get; private set; }
+    public bool IsCovering => Current != null;
+
+    /// <summary>Seconds the current advertisement has been on screen (unscaled).</summary>
+    public double Elapsed { get; private set; }
+
+    public double SecondsLeft => Current == null ? 0 : Math.Max(0, Current.Duration - Elapsed);
+    public bool CanClose => Current != null && Elapsed >= Current.CloseAfter;
+    public bool WatchedToEnd => Current != null && _reachedEnd;
+
+    /// <summary>A viewer that watches every advertisement to its end and then closes it (headless runs).</summary>
+    public bool AutoClose { get; set; }
+
+    /// <summary>Full-screen advertisements shown so far.</summary>
+    public int ShownCount { get; private set; }
+
+    /// <summary>The player closes the advertisement; false when its close button is not offered yet.</summary>
+    public bool Close()
+    {
+        if (!CanClose) return false;
+        var ad = Current!;
+        Current = null;
+        UpdatePause();
+        ad.ClosedByPlayer();
+        return true;
+    }
+
+    public void SetWindowFocus(bool focused)
+    {
+        _windowFocused = focused;
+        UpdatePause();
+    }
+
+    /// <summary>The close button in the window's top right corner, scaled with the UI.</summary>
+    public ScreenRect GetCloseButtonRect()
+    {
+        var scale = _service.PixelScale;
+        var size = 56 * scale;
+        var margin = 20 * scale;
+        return new ScreenRect(_service.ScreenSize.X - size - margin, margin, size, size);
+    }
+
+    internal void Cover(FullScreenAd ad)
+    {
+        Current = ad;
+        Elapsed = 0;
+        _reachedEnd = false;
+        ShownCount++;
+        UpdatePause();
+    }
+
+    /// <summary>The advertisement was destroyed: it leaves the screen without a close event.</summary>
+    internal void Remove(FullScreenAd ad)
+    {
+        if (Current != ad) return;
+        Current = null;
+        UpdatePause();
+    }
+
+    internal void Advance(float dt, InputState input)
+    {
+        var ad = Current;
+        if (ad == null)
+        {
+            ClickBanner(input);
+            return;
+        }
+        Elapsed += dt;
+        if (!_reachedEnd && Elapsed >= ad.Duration)
+        {
+            _reachedEnd = true;
+            ad.WatchedToEnd();
+        }
+        // Nothing under the advertisement takes the pointer.
+        input.PointerOverUi = true;
+        if (input.PointerPressedThisFrame && GetCloseButtonRect().Contains(input.PointerPosition)) Close();
+        else if (AutoClose && _reachedEnd && Elapsed >= ad.Duration + AutoCloseDelay) Close();
+    }
+
+    private void ClickBanner(InputState input)
+    {
+        if (!input.PointerPressedThisFrame) return;
+        var banner = BannerAt(input.PointerPosition);
+        if (banner == null) return;
+        input.PointerOverUi = true;
+        banner.Click();
+    }
+
+    private void UpdatePause() => _world.SetApplicationPaused(Current != null || !_windowFocused);
+
+    /// <summary>Where a pointer press lands on a visible banner, if it does.</summary>
+    public BannerView? BannerAt(Vector2 point)
+    {
+        var banners = _service.Banners;
+        for (var i = banners.Count - 1; i >= 0; i--)
+            if (banners[i].IsVisible && banners[i].ScreenRect.Contains(point)) return banners[i];
+        return null;
+    }
+}

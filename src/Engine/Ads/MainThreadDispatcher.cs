@@ -1,0 +1,33 @@
+using System.Collections.Concurrent;
+
+namespace Engine;
+
+/// <summary>Runs actions posted from any thread on the main loop, at the start of the next frame.</summary>
+public sealed class MainThreadDispatcher : IWorldSystem
+{
+    private readonly ConcurrentQueue<Action> _queue = new();
+    private readonly Log _log;
+
+    public MainThreadDispatcher(Log log) => _log = log;
+
+    public int PendingCount => _queue.Count;
+
+    public void Post(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        _queue.Enqueue(action);
+    }
+
+    void IWorldSystem.OnFrameStart() => Drain();
+
+    /// <summary>Runs what was queued before the call; actions posted meanwhile wait for the next frame.</summary>
+    public void Drain()
+    {
+        var count = _queue.Count;
+        for (var i = 0; i < count && _queue.TryDequeue(out var action); i++)
+        {
+            try { action(); }
+            catch (Exception e) { _log.Exception(e, "an action run on the main loop"); }
+        }
+    }
+}

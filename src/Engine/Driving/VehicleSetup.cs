@@ -1,0 +1,73 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>The body of a bus: its outer size and where its wheels sit. The object's origin is on the ground under its middle.</summary>
+public sealed record BusBody
+{
+    public float Width { get; init; } = 2.5f;
+    public float Height { get; init; } = 3f;
+    public float Length { get; init; } = 11f;
+    public float Mass { get; init; } = 12_000f;
+    public float WheelRadius { get; init; } = 0.5f;
+    /// <summary>Distance between the front and rear axles.</summary>
+    public float Wheelbase { get; init; } = 6f;
+    /// <summary>Distance between the left and right wheel centres.</summary>
+    public float Track { get; init; } = 2.1f;
+    /// <summary>Gap under the body at rest.</summary>
+    public float Clearance { get; init; } = 0.35f;
+    /// <summary>Height of the centre of mass above the ground; kept low so the bus does not tip.</summary>
+    public float CenterOfMassHeight { get; init; } = 0.7f;
+}
+
+/// <summary>Makes a scene object a drivable bus: rigid body, body collider and a vehicle with four wheels.</summary>
+public static class VehicleSetup
+{
+    /// <summary>
+    /// Adds the physics of a bus to <paramref name="bus"/>. Wheel models, when given, are children of the bus in
+    /// the order front left, front right, rear left, rear right.
+    /// </summary>
+    public static Vehicle MakeBus(GameObject bus, BusBody body, VehicleTuning tuning, IReadOnlyList<Transform>? wheelVisuals = null)
+    {
+        var boxHeight = body.Height - body.Clearance;
+        bus.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = new Vector3(body.Width, boxHeight, body.Length);
+            c.Center = new Vector3(0, body.Clearance + boxHeight / 2f, 0);
+        });
+        bus.AddComponent<Rigidbody>(r =>
+        {
+            r.Mass = body.Mass;
+            r.CenterOfMass = new Vector3(0, body.CenterOfMassHeight, 0);
+            r.InertiaTensor = BoxInertia(body);
+            r.Friction = 0.4f;
+        });
+        var vehicle = bus.AddComponent<Vehicle>(v => v.Tuning = tuning);
+        var restLength = vehicle.SuspensionLength;
+        // The spring's top sits where the wheel centre is at rest plus the rest length less the static sag.
+        var sag = 9.81f / Square(2f * MathF.PI * vehicle.SpringFrequency);
+        var topHeight = body.WheelRadius + restLength - sag;
+        var x = body.Track / 2f;
+        var z = body.Wheelbase / 2f;
+        var corners = new[] { new Vector3(-x, topHeight, z), new Vector3(x, topHeight, z), new Vector3(-x, topHeight, -z), new Vector3(x, topHeight, -z) };
+        for (var i = 0; i < corners.Length; i++)
+        {
+            var front = i < 2;
+            vehicle.AddWheel(corners[i], body.WheelRadius, steered: front, driven: !front,
+                wheelVisuals != null && i < wheelVisuals.Count ? wheelVisuals[i] : null);
+        }
+        return vehicle;
+    }
+
+    /// <summary>Inertia of a solid box of the bus's size, made heavier in roll and pitch so it settles instead of rocking.</summary>
+    private static Vector3 BoxInertia(BusBody b)
+    {
+        var m = b.Mass / 12f;
+        return new Vector3(
+            m * (b.Height * b.Height + b.Length * b.Length) * 1.3f,
+            m * (b.Width * b.Width + b.Length * b.Length),
+            m * (b.Width * b.Width + b.Height * b.Height) * 2f);
+    }
+
+    private static float Square(float v) => v * v;
+}

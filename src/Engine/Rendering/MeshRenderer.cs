@@ -1,0 +1,63 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>Draws a mesh with a material at its object's transform while enabled and active.</summary>
+public sealed class MeshRenderer : Behaviour
+{
+    private Bounds _worldBounds;
+    private int _boundsTransformVersion = -1;
+    private int _boundsMeshVersion = -1;
+    private Mesh? _boundsMesh;
+    private Matrix4x4 _worldMatrix;
+    private int _matrixTransformVersion = -1;
+
+    public Mesh? Mesh { get; set; }
+    public Material? Material { get; set; }
+
+    /// <summary>False keeps this renderer out of <see cref="StaticBatcher"/> merges (things that move or blink).</summary>
+    public bool Batchable { get; set; } = true;
+
+    /// <summary>Set on the originals a static batch has taken over.</summary>
+    public bool IsBatched { get; internal set; }
+
+    internal int RegistryIndex { get; set; } = -1;
+
+    /// <summary>The mesh's box in world space, recomputed only when the transform or mesh changes.</summary>
+    public Bounds WorldBounds
+    {
+        get
+        {
+            var mesh = Mesh;
+            if (mesh == null) return Bounds.Empty;
+            if (_boundsMesh != mesh || _boundsMeshVersion != mesh.Version || _boundsTransformVersion != Transform.Version)
+            {
+                _worldBounds = mesh.Bounds.Transformed(WorldMatrix);
+                _boundsMesh = mesh;
+                _boundsMeshVersion = mesh.Version;
+                _boundsTransformVersion = Transform.Version;
+            }
+            return _worldBounds;
+        }
+    }
+
+    /// <summary>Drawn this frame if it holds something to draw.</summary>
+    public bool IsDrawable => Mesh != null && Material != null && IsActiveAndEnabled;
+
+    /// <summary>The object's world matrix, recomputed only when its transform (or a parent's) changes.</summary>
+    public Matrix4x4 WorldMatrix
+    {
+        get
+        {
+            var version = Transform.Version;
+            if (_matrixTransformVersion != version)
+            {
+                _worldMatrix = Transform.WorldMatrix;
+                _matrixTransformVersion = version;
+            }
+            return _worldMatrix;
+        }
+    }
+
+    internal override void OnAttached() => RenderSystem.Of(GameObject.World);
+}

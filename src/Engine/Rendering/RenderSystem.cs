@@ -1,0 +1,141 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Keeps the world's mesh renderers, cameras and particle effects in flat lists as they are added and
+/// removed, so drawing never walks the hierarchy; picks the main camera; runs the particles on the scaled clock.
+/// </summary>
+public sealed class RenderSystem : IWorldSystem
+{
+    private readonly World _world;
+    private readonly List<MeshRenderer> _renderers = new();
+    private readonly List<Camera> _cameras = new();
+    private readonly List<ParticleEffect> _effects = new();
+    private readonly DistanceComparer _backToFront = new();
+
+    private RenderSystem(World world) => _world = world;
+
+    public IReadOnlyList<MeshRenderer> Renderers => _renderers;
+    public IReadOnlyList<Camera> Cameras => _cameras;
+    public IReadOnlyList<ParticleEffect> Effects => _effects;
+
+    /// <summary>The active, enabled camera with the highest depth; of equal depths the one added last.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? best = null;
+            foreach (var camera in _cameras)
+                if (camera.IsActiveAndEnabled && (best == null || camera.Depth >= best.Depth))
+                    best = camera;
+            return best;
+        }
+    }
+
+    /// <summary>The world's render system, added the first time a drawing component appears.</summary>
+    public static RenderSystem Of(World world)
+    {
+        var system = world.GetSystem<RenderSystem>();
+        if (system != null) return system;
+        system = new RenderSystem(world);
+        world.AddSystem(system);
+        return system;
+    }
+
+    /// <summary>
+    /// Fills the lists with what <paramref name="camera"/> can see: solid renderers in list order,
+    /// transparent ones sorted from far to near.
+    /// </summary>
+    public void CollectVisible(Camera camera, float aspect, List<MeshRenderer> opaque, List<MeshRenderer> transparent)
+    {
+        opaque.Clear();
+        transparent.Clear();
+        foreach (var r in _renderers)
+        {
+            if (!r.IsDrawable || !camera.CanSee(r.WorldBounds, aspect)) continue;
+            if (r.Material!.Transparent) transparent.Add(r);
+            else opaque.Add(r);
+        }
+        if (transparent.Count < 2) return;
+        _backToFront.Eye = camera.Transform.Position;
+        transparent.Sort(_backToFront);
+    }
+
+    void IWorldSystem.OnComponentAdded(Component component)
+    {
+        switch (component)
+        {
+            case MeshRenderer r when r.RegistryIndex < 0:
+                r.RegistryIndex = _renderers.Count;
+                _renderers.Add(r);
+                break;
+            case Camera c when c.RegistryIndex < 0:
+                c.RegistryIndex = _cameras.Count;
+                _cameras.Add(c);
+                break;
+            case ParticleEffect e when e.RegistryIndex < 0:
+                e.RegistryIndex = _effects.Count;
+                _effects.Add(e);
+                break;
+        }
+    }
+
+    void IWorldSystem.OnComponentRemoved(Component component)
+    {
+        switch (component)
+        {
+            case MeshRenderer r when r.RegistryIndex >= 0:
+                RemoveAt(_renderers, r.RegistryIndex, static (x, i) => x.RegistryIndex = i);
+                r.RegistryIndex = -1;
+                break;
+            case Camera c when c.RegistryIndex >= 0:
+                // Cameras keep their order: equal depths fall back to the one added last.
+                _cameras.RemoveAt(c.RegistryIndex);
+                for (var i = c.RegistryIndex; i < _cameras.Count; i++) _cameras[i].RegistryIndex = i;
+                c.RegistryIndex = -1;
+                break;
+            case ParticleEffect e when e.RegistryIndex >= 0:
+                RemoveAt(_effects, e.RegistryIndex, static (x, i) => x.RegistryIndex = i);
+                e.RegistryIndex = -1;
+                break;
+        }
+    }
+
+    /// <summary>Effects start on activation, clear on deactivation and move on the scaled frame time.</summary>
+    void IWorldSystem.OnFrameEnd()
+    {
+        var dt = _world.Clock.FrameDeltaTime;
+        foreach (var effect in _effects)
+        {
+            var active = effect.IsActiveAndEnabled;
+            if (active != effect.WasActive)
+            {
+                effect.WasActive = active;
+                if (active && effect.PlayOnEnable) effect.Play();
+                else if (!active) effect.Stop(clear: true);
+            }
+            if (active) effect.Simulate(dt);
+        }
+    }
+
+    // Order does not matter for renderers and effects: move the last into the gap.
+    private static void RemoveAt<T>(List<T> list, int index, Action<T, int> setIndex)
+    {
+        var last = list.Count - 1;
+        if (index != last)
+        {
+            list[index] = list[last];
+            setIndex(list[index], index);
+        }
+        list.RemoveAt(last);
+    }
+
+    private sealed class DistanceComparer : IComparer<MeshRenderer>
+    {
+        public Vector3 Eye;
+
+        public int Compare(MeshRenderer? a, MeshRenderer? b) =>
+            Vector3.DistanceSquared(b!.WorldBounds.Center, Eye).CompareTo(Vector3.DistanceSquared(a!.WorldBounds.Center, Eye));
+    }
+}

@@ -1,0 +1,34 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>The world's one sun, ambient light, distance fog and sky colour (a world service).</summary>
+public sealed class SceneLighting
+{
+    private Vector3 _sunDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));
+
+    /// <summary>The direction the sunlight travels (from the sun towards the ground), kept normalised.</summary>
+    public Vector3 SunDirection
+    {
+        get => _sunDirection;
+        set => _sunDirection = value.LengthSquared() > 1e-12f ? Vector3.Normalize(value) : _sunDirection;
+    }
+
+    public Color SunColor { get; set; } = new(1f, 0.96f, 0.88f);
+    public Color AmbientColor { get; set; } = new(0.42f, 0.45f, 0.52f);
+    public bool FogEnabled { get; set; } = true;
+    public Color FogColor { get; set; } = new(0.72f, 0.82f, 0.92f);
+    public float FogStart { get; set; } = 120f;
+    public float FogEnd { get; set; } = 450f;
+    public Color SkyColor { get; set; } = new(0.53f, 0.73f, 0.92f);
+
+    /// <summary>The world's lighting, made with daylight defaults the first time it is asked for.</summary>
+    public static SceneLighting Of(World world)
+    {
+        var lighting = world.GetService<SceneLighting>();
+        if (lighting != null) return lighting;
+        lighting = new SceneLighting();
+        world.SetService(lighting);
+        return lighting;
+    }
+}

@@ -1,0 +1,9 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>Asks for an interstitial each time its panel opens; the mediator's tap gate decides.</summary>
+public sealed class AdsCaller : Script
+{
+    protected override void OnEnable() => AdsMediatorManagerZR.instance?.showInterstitial();
+}

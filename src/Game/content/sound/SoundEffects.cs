@@ -1,0 +1,78 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>The short sounds: UI click, coin, horn, engine hum and the win and fail jingles.</summary>
+internal static class SoundEffects
+{
+    public static AudioClip Click()
+    {
+        var buffer = new SampleBuffer(0.05, loop: false, seed: 3);
+        buffer.AddNote(0, 0.012, 1800, 0.6f, Instrument.Bell);
+        buffer.AddNoise(0, 0.02, 0.35f, 0.004, 1f);
+        buffer.Normalize(0.7f);
+        return buffer.ToClip("click");
+    }
+
+    public static AudioClip Coin()
+    {
+        var buffer = new SampleBuffer(0.5, loop: false, seed: 5);
+        buffer.AddNote(0, 0.07, 988, 0.5f, Instrument.SquareLead);
+        buffer.AddNote(0.07, 0.25, 1319, 0.5f, Instrument.Bell);
+        buffer.AddNote(0.07, 0.25, 1319 * 2, 0.12f, Instrument.Bell);
+        buffer.Normalize(0.8f);
+        return buffer.ToClip("coin");
+    }
+
+    /// <summary>Two horn tones sounding together; both make whole cycles in 0.6 s so the loop is seamless.</summary>
+    public static AudioClip Horn()
+    {
+        var buffer = new SampleBuffer(0.6, loop: true, seed: 7);
+        var horn = new Instrument([1f, 0.7f, 0.5f, 0.4f, 0.3f, 0.2f, 0.15f], 0f, 1f, 1f, 0f);
+        buffer.AddNote(0, 0.6, 350, 0.5f, horn);
+        buffer.AddNote(0, 0.6, 440, 0.45f, horn);
+        buffer.Tremolo(18, 0.12f);
+        buffer.Normalize(0.75f);
+        return buffer.ToClip("horn");
+    }
+
+    /// <summary>A low hum with its firing pulse; whole cycles over one second, so it loops and pitch-shifts cleanly.</summary>
+    public static AudioClip Engine()
+    {
+        var buffer = new SampleBuffer(1.0, loop: true, seed: 9);
+        var rumble = new Instrument([1f, 0.6f, 0.45f, 0.3f, 0.2f, 0.12f, 0.08f], 0f, 1f, 1f, 0f);
+        buffer.AddNote(0, 1.0, 55, 0.5f, rumble);
+        buffer.AddNote(0, 1.0, 110, 0.2f, rumble);
+        buffer.AddNoise(0, 1.0, 0.08f, 1000, 0.1f);
+        buffer.Tremolo(28, 0.35f);
+        buffer.Normalize(0.7f);
+        return buffer.ToClip("engine");
+    }
+
+    public static AudioClip Success()
+    {
+        var buffer = new SampleBuffer(1.6, loop: false, seed: 13);
+        int[] arpeggio = [60, 64, 67, 72];
+        for (var i = 0; i < arpeggio.Length; i++)
+            buffer.AddNote(i * 0.12, 0.1, Frequency(arpeggio[i]), 0.4f, Instrument.SquareLead);
+        foreach (var note in (int[])[72, 76, 79])
+            buffer.AddNote(0.5, 0.7, Frequency(note), 0.25f, Instrument.Piano);
+        buffer.AddNote(0.5, 0.7, Frequency(84), 0.15f, Instrument.Bell);
+        buffer.Normalize(0.8f);
+        return buffer.ToClip("success");
+    }
+
+    /// <summary>Three falling notes and a last one that droops.</summary>
+    public static AudioClip Fail()
+    {
+        var buffer = new SampleBuffer(1.8, loop: false, seed: 17);
+        int[] falling = [67, 66, 65];
+        for (var i = 0; i < falling.Length; i++)
+            buffer.AddNote(i * 0.3, 0.24, Frequency(falling[i]), 0.4f, Instrument.SquareLead);
+        buffer.AddNote(0.9, 0.6, Frequency(64), 0.4f, Instrument.SquareLead, slideTo: Frequency(58));
+        buffer.Normalize(0.8f);
+        return buffer.ToClip("fail");
+    }
+
+    private static double Frequency(int midi) => 440.0 * Math.Pow(2, (midi - 69) / 12.0);
+}

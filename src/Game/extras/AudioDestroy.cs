@@ -1,0 +1,16 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>Removes its object for good once its sound has finished.</summary>
+public sealed class AudioDestroy : Script
+{
+    private AudioSource? audioRef;
+
+    protected override void Awake() => audioRef = GetComponent<AudioSource>();
+
+    protected override void Update()
+    {
+        if (audioRef == null || !audioRef.IsPlaying) GameObject.Destroy(GameObject);
+    }
+}

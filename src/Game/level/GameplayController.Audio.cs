@@ -1,0 +1,51 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>The level's music, sound and the click and coin effects.</summary>
+public sealed partial class GameplayController
+{
+    public void PlayButtonClickSound() => buttonClickAudioSource.Play();
+
+    public void PlayCoinCollectSound() => coinEffectAudioSource.Play();
+
+    public void TurnMusicOn()
+    {
+        bgmAudioSource.GameObject.SetActive(true);
+        PlayButtonClickSound();
+    }
+
+    public void TurnMusicOff()
+    {
+        bgmAudioSource.GameObject.SetActive(false);
+        PlayButtonClickSound();
+    }
+
+    public void CheckMusic()
+    {
+        if (PlayerPrefManager.instance!.isMusicOn()) TurnMusicOn();
+        else TurnMusicOff();
+    }
+
+    public void TurnSoundOn()
+    {
+        AudioListener.Pause = false;
+        bgmAudioSource.GameObject.SetActive(true);
+        buttonClickAudioSource.GameObject.SetActive(true);
+        PlayButtonClickSound();
+    }
+
+    public void TurnSoundOff()
+    {
+        AudioListener.Pause = true;
+        bgmAudioSource.GameObject.SetActive(false);
+        buttonClickAudioSource.GameObject.SetActive(false);
+        PlayButtonClickSound();
+    }
+
+    public void CheckSounds()
+    {
+        if (PlayerPrefManager.instance!.isSoundOn()) TurnSoundOn();
+        else TurnSoundOff();
+    }
+}

@@ -1,0 +1,42 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>Winning a level: progress, reward, the win panel and the next level.</summary>
+public sealed partial class GameplayController
+{
+    private const string AdLevelPlayed = "ADLevelPlayed";
+
+    public void GameComplete()
+    {
+        if (currentLevel == PlayerPrefManager.LastLevel || Prefs.HasKey(AdLevelPlayed))
+        {
+            Prefs.DeleteKey(AdLevelPlayed);
+            nextButton.SetActive(false);
+        }
+        Prefs.SetInt(PlayerPrefManager.levelsUnlocked, Prefs.GetInt(PlayerPrefManager.levelsUnlocked) + 1);
+        AdsMediatorManagerZR.instance?.showInterstitial();
+        var reward = levelData[currentLevel - 1].rewardAmount;
+        winRewardText.Content = reward.ToString();
+        PlayerPrefManager.instance!.AddCoin(reward);
+        CancelInvoke(nameof(LevelTimer));
+        Freeze(true);
+        Invoke(nameof(ShowGameWin), winWaitTime);
+        ShowGameWin();
+    }
+
+    public void ShowGameWin()
+    {
+        carControlCanvas.SetActive(false);
+        gameplayCanvas.SetActive(true);
+        gameWinPanel.SetActive(true);
+        AdsMediatorManagerZR.instance?.hideBanner();
+    }
+
+    public void Next()
+    {
+        if (currentLevel < PlayerPrefManager.LastLevel) PlayerPrefManager.instance!.currentLevel++;
+        PrepareLeaving();
+        Invoke(nameof(LoadSameScene), loadinWaitTime);
+    }
+}

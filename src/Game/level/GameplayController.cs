@@ -1,0 +1,278 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// The gameplay scene's controller: sets up the chosen level or free mode, runs the countdown,
+/// fails, revives, pauses, leaves, and holds the level objects the missions share.
+/// </summary>
+public sealed partial class GameplayController : Script
+{
+    public static GameplayController? instance;
+
+    public Transform freeModeSpawnPoint = null!;
+    public GameObject freeModeObject = null!;
+    public LevelsData[] levelData = [];
+    public GameObject[] players = [];
+    public GameObject carControlCanvas = null!;
+    public GameObject gameplayCanvas = null!;
+    public Text Cointext = null!;
+    public GameObject gameWinPanel = null!;
+    public GameObject gameFailPanel = null!;
+    public GameObject gameRevivePanel = null!;
+    public GameObject gamepausePanel = null!;
+    public GameObject loadingPanel = null!;
+    public GameObject gameplayPanel = null!;
+    public GameObject timer = null!;
+    public Text timerText = null!;
+    public Text winRewardText = null!;
+    public Image parkingImage = null!;
+    public GameObject faderImage = null!;
+    public Image controlButtonImage = null!;
+    public TextureData? arrowControl;
+    public TextureData? wheelControl;
+    public TextureData? gyroControl;
+    public AudioSource coinEffectAudioSource = null!;
+    public AudioSource buttonClickAudioSource = null!;
+    public AudioSource bgmAudioSource = null!;
+    public int loadinWaitTime = 1;
+    public int winWaitTime = 2;
+    public int looseWaitTime = 2;
+    public GameObject rccCamera = null!;
+    public GameObject nextButton = null!;
+
+    public int currentLevel;
+    private bool isfreeMode;
+    private double totalTimeInSeconds;
+    public GameObject? currentPlayer;
+    public Rigidbody? currentPlayerRigidbody;
+    public bool failedWithWater;
+    private int controlNumber;
+
+    private int _shownCoins = int.MinValue;
+
+    /// <summary>Whether this level runs in free mode (no countdown, free-mode spawn).</summary>
+    public bool IsFreeMode => isfreeMode;
+
+    /// <summary>Remaining whole seconds of the countdown.</summary>
+    public double RemainingSeconds => totalTimeInSeconds;
+
+    protected override void Awake()
+    {
+        Time.TimeScale = 1f;
+        instance = this;
+    }
+
+    protected override void Start()
+    {
+        var prefs = PlayerPrefManager.instance!;
+        isfreeMode = prefs.isFreeMode;
+        currentLevel = prefs.currentLevel;
+        AdsMediatorManagerZR.instance?.showBanner();
+        Debug.Log("currentLevel" + currentLevel);
+        if (isfreeMode)
+        {
+            freeModeObject.SetActive(true);
+            timer.SetActive(false);
+            PlaceChosenBus(freeModeSpawnPoint);
+        }
+        else
+        {
+            Debug.Log("Career Mode");
+            freeModeObject.SetActive(false);
+            totalTimeInSeconds = levelData[currentLevel - 1].TimeLimitSeconds;
+            Debug.Log("totalTimeInSeconds : " + totalTimeInSeconds);
+            StartCountdown();
+            InitializeLevel();
+        }
+        var driving = DrivingSettings.Instance;
+        driving.MobileControllerEnabled = true;
+        driving.MobileControllerType = MobileControlMode.SteeringWheel;
+        controlButtonImage.Sprite = wheelControl;
+        carControlCanvas.SetActive(true);
+        gameplayCanvas.SetActive(true);
+    }
+
+    private void InitializeLevel()
+    {
+        foreach (var level in levelData) level.levelObject?.SetActive(false);
+        levelData[currentLevel - 1].levelObject?.SetActive(true);
+        PlaceChosenBus(levelData[currentLevel - 1].spawnPoint!);
+    }
+
+    private void PlaceChosenBus(Transform spawn)
+    {
+        currentPlayer = players[PlayerPrefManager.instance!.currentPlayer];
+        PlaceAt(currentPlayer, spawn);
+        currentPlayer.SetActive(true);
+        currentPlayerRigidbody = currentPlayer.GetComponent<Rigidbody>();
+    }
+
+    private static void PlaceAt(GameObject bus, Transform spawn)
+    {
+        bus.Transform.Position = spawn.Position;
+        bus.Transform.Rotation = spawn.Rotation;
+    }
+
+    private Transform SpawnMarker => isfreeMode ? freeModeSpawnPoint : levelData[currentLevel - 1].spawnPoint!;
+
+    protected override void Update()
+    {
+        var coins = PlayerPrefManager.instance!.GetCoins();
+        if (coins == _shownCoins) return;
+        _shownCoins = coins;
+        Cointext.Content = coins.ToString();
+    }
+
+    private void StartCountdown() => InvokeRepeating(nameof(LevelTimer), 1f, 1f);
+
+    private void LevelTimer()
+    {
+        if (totalTimeInSeconds > 0) totalTimeInSeconds--;
+        else
+        {
+            GameFail();
+            CancelInvoke(nameof(LevelTimer));
+        }
+        var whole = (long)totalTimeInSeconds;
+        timerText.Content = (whole / 60 % 60) + " : " + (whole % 60);
+    }
+
+    public void GameFail()
+    {
+        CancelInvoke(nameof(LevelTimer));
+        Freeze(true);
+        Invoke(nameof(ShowGameFail), looseWaitTime);
+    }
+
+    private void Freeze(bool frozen)
+    {
+        if (currentPlayerRigidbody != null) currentPlayerRigidbody.IsKinematic = frozen;
+    }
+
+    public void ShowGameFail()
+    {
+        carControlCanvas.SetActive(false);
+        gameplayCanvas.SetActive(true);
+        gameWinPanel.SetActive(false);
+        AdsMediatorManagerZR.instance?.hideBanner();
+        gameFailPanel.SetActive(true);
+    }
+
+    public void ShowGameRevive()
+    {
+        carControlCanvas.SetActive(false);
+        gameplayCanvas.SetActive(true);
+        gameWinPanel.SetActive(false);
+        AdsMediatorManagerZR.instance?.showBanner();
+        gameRevivePanel.SetActive(true);
+    }
+
+    public void HideGameRevive() => ShowGameFail();
+
+    public void ShowRewardedAd()
+    {
+        PlayButtonClickSound();
+        Data_GP.AdType = 1;
+        Debug.Log("Ad check");
+        AdsMediatorManagerZR.instance?.playRewardedVideo();
+    }
+
+    public void OnRewardedVideoComplete()
+    {
+        ShowGameFail();
+        GameRevive();
+    }
+
+    public void GameRevive()
+    {
+        Debug.Log("Revive");
+        carControlCanvas.SetActive(true);
+        gameplayCanvas.SetActive(true);
+        gameFailPanel.SetActive(false);
+        gameRevivePanel.SetActive(false);
+        gameplayPanel.SetActive(true);
+        Freeze(false);
+        if (!isfreeMode)
+        {
+            totalTimeInSeconds = levelData[currentLevel - 1].TimeLimitSeconds;
+            StartCountdown();
+        }
+        if (failedWithWater && currentPlayer != null) PlaceAt(currentPlayer, SpawnMarker);
+    }
+
+    public void ShowGamePause()
+    {
+        carControlCanvas.SetActive(false);
+        PlayButtonClickSound();
+        gamepausePanel.SetActive(true);
+        Time.TimeScale = 0f;
+    }
+
+    public void GameResume()
+    {
+        carControlCanvas.SetActive(true);
+        Time.TimeScale = 1f;
+        PlayButtonClickSound();
+        gamepausePanel.SetActive(false);
+    }
+
+    public void Restart()
+    {
+        PrepareLeaving();
+        Invoke(nameof(LoadSameScene), loadinWaitTime);
+    }
+
+    public void Home()
+    {
+        PrepareLeaving();
+        Invoke(nameof(LoadPreviousScene), loadinWaitTime);
+    }
+
+    /// <summary>The panel steps and the click that every scene move of the level starts with.</summary>
+    private void PrepareLeaving()
+    {
+        carControlCanvas.SetActive(false);
+        gameplayCanvas.SetActive(true);
+        gameWinPanel.SetActive(false);
+        ShowLoading();
+        PlayButtonClickSound();
+    }
+
+    private void ShowLoading() => loadingPanel.SetActive(true);
+
+    // Kept reachable by name for delayed calls, like its twin above.
+    private void _ShowLoading() => loadingPanel.SetActive(true);
+
+    private void LoadPreviousScene() => SceneLoader.LoadSceneAsync(SceneIndex.MainMenuName);
+
+    private void LoadSameScene() => SceneLoader.LoadSceneAsync(SceneLoader.ActiveScene.BuildIndex);
+
+    public void ChangeControl()
+    {
+        Debug.LogError("CONTROOL");
+        switch (controlNumber)
+        {
+            case 0:
+                DrivingSettings.Instance.MobileControllerType = MobileControlMode.SteeringWheel;
+                controlButtonImage.Sprite = gyroControl;
+                controlNumber = 1;
+                break;
+            case 1:
+                DrivingSettings.Instance.MobileControllerType = MobileControlMode.Tilt;
+                controlButtonImage.Sprite = arrowControl;
+                controlNumber = 2;
+                break;
+            default:
+                DrivingSettings.Instance.MobileControllerType = MobileControlMode.TouchButtons;
+                controlButtonImage.Sprite = wheelControl;
+                controlNumber = 0;
+                break;
+        }
+    }
+
+    public void ResetPositionStart()
+    {
+        if (currentPlayer != null) PlaceAt(currentPlayer, SpawnMarker);
+    }
+}

@@ -1,0 +1,16 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>A coin that pays once per scene load.</summary>
+public sealed class LevelCoins : CoinPickup
+{
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.GameObject.CompareTag(BusTags.Player)) return;
+        PlaySound();
+        Debug.LogError("Collided with player");
+        Hide();
+        Pay();
+    }
+}

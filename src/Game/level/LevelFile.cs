@@ -1,0 +1,233 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+
+namespace Game;
+
+/// <summary>
+/// Loads and checks the career levels. Everything a level holds is checked once here, against the town
+/// its stops and bays refer to, so the gameplay scene can trust it; a bad file raises a
+/// <see cref="LevelDataException"/> naming the file, the level and the field.
+/// </summary>
+public static class LevelFile
+{
+    public const string DefaultName = "levels.json";
+    /// <summary>How far a route may start or end from the place it belongs to.</summary>
+    public const float RouteEndTolerance = 15;
+    public const int MaxCoinsPerRow = 50;
+    public const int MaxReward = 100_000;
+
+    private static readonly Lazy<LevelSet> Default = new(() =>
+    {
+        using var stream = typeof(LevelFile).Assembly.GetManifestResourceStream(DefaultName)
+                           ?? throw new LevelDataException($"{DefaultName}: not built into the game");
+        using var reader = new StreamReader(stream);
+        return Parse(reader.ReadToEnd(), DefaultName, TownLayout.Default);
+    });
+
+    /// <summary>The levels shipped with the game.</summary>
+    public static LevelSet LoadDefault() => Default.Value;
+
+    /// <summary>Loads a level file from disk; messages name it by its file name.</summary>
+    public static LevelSet Load(string path) => Load(path, TownLayout.Default);
+
+    public static LevelSet Load(string path, TownLayout town)
+    {
+        var name = Path.GetFileName(path);
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new LevelDataException($"{name}: cannot be read: {e.Message}", e);
+        }
+        return Parse(text, name, town);
+    }
+
+    public static LevelSet Parse(string text, string fileName, TownLayout town)
+    {
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
+        }
+        catch (JsonException e)
+        {
+            throw new LevelDataException($"{fileName}: not valid JSON: {e.Message}", e);
+        }
+        using (document)
+        {
+            var json = new LevelJson(fileName, null);
+            var root = json.Object(document.RootElement, "", "levels");
+            var list = json.List(json.Required(root, "", "levels"), "levels", 0);
+            var byNumber = new LevelData?[LevelSet.LevelCount + 1];
+            var entryOf = new int[LevelSet.LevelCount + 1];
+            var entry = 0;
+            foreach (var element in list.EnumerateArray())
+            {
+                entry++;
+                json.Level = $"entry {entry}";
+                var level = new LevelReader(json, town).Read(element);
+                if (byNumber[level.Number] != null)
+                    throw json.Fail("number", $"level {level.Number} appears twice (also entry {entryOf[level.Number]})");
+                byNumber[level.Number] = level;
+                entryOf[level.Number] = entry;
+            }
+            json.Level = null;
+            var levels = new List<LevelData>(LevelSet.LevelCount);
+            for (var n = 1; n <= LevelSet.LevelCount; n++)
+            {
+                if (byNumber[n] == null)
+                    throw json.Fail("levels", $"must hold the {LevelSet.LevelCount} levels numbered 1 to {LevelSet.LevelCount}; level {n} is missing (has {entry})");
+                levels.Add(byNumber[n]!);
+            }
+            return new LevelSet(levels);
+        }
+    }
+
+    /// <summary>Reads one level; the label in messages becomes "level N" as soon as the number is known.</summary>
+    private sealed class LevelReader(LevelJson json, TownLayout town)
+    {
+        public LevelData Read(JsonElement element)
+        {
+            var level = json.Object(element, "", "number", "spawn", "timeLimit", "reward", "mission", "route",
+                "routeAfterBoarding", "coinRows", "hazards", "respawns");
+            var number = json.Int(json.Required(level, "", "number"), "number", 1, LevelSet.LevelCount);
+            json.Level = $"level {number}";
+
+            var spawnObject = json.Object(json.Required(level, "", "spawn"), "spawn", "position", "heading");
+            var spawn = new Pose(json.Position(json.Required(spawnObject, "spawn", "position"), "spawn.position"),
+                json.Heading(json.Required(spawnObject, "spawn", "heading"), "spawn.heading"));
+
+            var limitObject = json.Object(json.Required(level, "", "timeLimit"), "timeLimit", "minutes", "seconds");
+            var limit = new TimeLimit(json.Int(json.Required(limitObject, "timeLimit", "minutes"), "timeLimit.minutes", 0, 59),
+                json.Int(json.Required(limitObject, "timeLimit", "seconds"), "timeLimit.seconds", 0, 59));
+            if (limit.TotalSeconds == 0) throw json.Fail("timeLimit", "must be longer than 0 seconds");
+
+            var reward = json.Int(json.Required(level, "", "reward"), "reward", 0, MaxReward);
+            var mission = ReadMission(json.Required(level, "", "mission"));
+
+            var route = ReadRoute(json.Required(level, "", "route"), "route");
+            RouteData? afterBoarding = null;
+            if (mission.Kind == MissionKind.Passengers)
+            {
+                afterBoarding = ReadRoute(json.Required(level, "", "routeAfterBoarding"), "routeAfterBoarding");
+                var pickUp = town.Stops[mission.PickUpStop];
+                var dropOff = town.Stops[mission.DropOffStop];
+                CheckEnds("route.waypoints", route.Waypoints, spawn.Position, "the spawn", pickUp.StopPoint, $"pick-up stop {pickUp.Index} \"{pickUp.Name}\"");
+                CheckEnds("routeAfterBoarding.waypoints", afterBoarding.Waypoints, pickUp.StopPoint, $"pick-up stop {pickUp.Index} \"{pickUp.Name}\"",
+                    dropOff.StopPoint, $"drop-off stop {dropOff.Index} \"{dropOff.Name}\"");
+            }
+            else
+            {
+                if (LevelJson.Has(level, "routeAfterBoarding"))
+                    throw json.Fail("routeAfterBoarding", "only passenger levels have a route after boarding");
+                var bay = town.Bays[mission.Bay];
+                CheckEnds("route.waypoints", route.Waypoints, spawn.Position, "the spawn", bay.Position, $"bay {bay.Index} \"{bay.Name}\"");
+            }
+
+            var coinRows = new List<CoinRow>();
+            var i = 0;
+            foreach (var row in json.List(json.Required(level, "", "coinRows"), "coinRows", 0).EnumerateArray())
+            {
+                var field = $"coinRows[{i++}]";
+                var o = json.Object(row, field, "start", "end", "count");
+                coinRows.Add(new CoinRow(json.Position(json.Required(o, field, "start"), field + ".start"),
+                    json.Position(json.Required(o, field, "end"), field + ".end"),
+                    json.Int(json.Required(o, field, "count"), field + ".count", 1, MaxCoinsPerRow)));
+            }
+
+            return new LevelData(number, spawn, limit, reward, mission, route, afterBoarding, coinRows,
+                ReadBoxes(json.Required(level, "", "hazards"), "hazards"), ReadBoxes(json.Required(level, "", "respawns"), "respawns"));
+        }
+
+        private Mission ReadMission(JsonElement e)
+        {
+            if (e.ValueKind != JsonValueKind.Object) throw json.Fail("mission", $"must be an object (was {LevelJson.Show(e)})");
+            var kind = json.Text(json.Required(e, "mission", "kind"), "mission.kind");
+            switch (kind)
+            {
+                case "passengers":
+                {
+                    json.Object(e, "mission", "kind", "pickUpStop", "dropOffStop");
+                    var pickUp = StopIndex(json.Required(e, "mission", "pickUpStop"), "mission.pickUpStop");
+                    var dropOff = StopIndex(json.Required(e, "mission", "dropOffStop"), "mission.dropOffStop");
+                    if (pickUp == dropOff) throw json.Fail("mission.dropOffStop", $"must differ from the pick-up stop (both {pickUp})");
+                    return Mission.Passengers(pickUp, dropOff);
+                }
+                case "parking":
+                {
+                    json.Object(e, "mission", "kind", "bay");
+                    var bays = town.Bays.Count;
+                    var bay = json.Required(e, "mission", "bay");
+                    return Mission.Parking(InRange(bay, "mission.bay", bays, "bay"));
+                }
+                default:
+                    throw json.Fail("mission.kind", $"unknown mission kind \"{kind}\" (expected \"passengers\" or \"parking\")");
+            }
+        }
+
+        private int StopIndex(JsonElement e, string field) => InRange(e, field, town.Stops.Count, "stop");
+
+        private int InRange(JsonElement e, string field, int count, string what)
+        {
+            if (e.ValueKind != JsonValueKind.Number || !e.TryGetInt64(out var n))
+                throw json.Fail(field, $"must be a whole number (was {LevelJson.Show(e)})");
+            if (n < 0 || n >= count) throw json.Fail(field, $"the town has no {what} {n} (its {what}s are 0 to {count - 1})");
+            return (int)n;
+        }
+
+        private RouteData ReadRoute(JsonElement e, string field)
+        {
+            var o = json.Object(e, field, "waypoints", "checkpoints", "wrongWayZones");
+            var waypoints = new List<Vector3>();
+            var i = 0;
+            foreach (var p in json.List(json.Required(o, field, "waypoints"), field + ".waypoints", 2).EnumerateArray())
+                waypoints.Add(json.Position(p, $"{field}.waypoints[{i++}]"));
+            return new RouteData(waypoints, ReadGates(json.Required(o, field, "checkpoints"), field + ".checkpoints"),
+                ReadGates(json.Required(o, field, "wrongWayZones"), field + ".wrongWayZones"));
+        }
+
+        private List<GateVolume> ReadGates(JsonElement e, string field)
+        {
+            var gates = new List<GateVolume>();
+            var i = 0;
+            foreach (var g in json.List(e, field, 0).EnumerateArray())
+            {
+                var f = $"{field}[{i++}]";
+                var o = json.Object(g, f, "position", "size", "heading");
+                gates.Add(new GateVolume(json.Position(json.Required(o, f, "position"), f + ".position"),
+                    json.Size(json.Required(o, f, "size"), f + ".size"),
+                    json.Heading(json.Required(o, f, "heading"), f + ".heading")));
+            }
+            return gates;
+        }
+
+        private List<BoxVolume> ReadBoxes(JsonElement e, string field)
+        {
+            var boxes = new List<BoxVolume>();
+            var i = 0;
+            foreach (var b in json.List(e, field, 0).EnumerateArray())
+            {
+                var f = $"{field}[{i++}]";
+                var o = json.Object(b, f, "position", "size");
+                boxes.Add(new BoxVolume(json.Position(json.Required(o, f, "position"), f + ".position"),
+                    json.Size(json.Required(o, f, "size"), f + ".size")));
+            }
+            return boxes;
+        }
+
+        /// <summary>A route must run from where the bus is to where it is sent, or the guide points nowhere.</summary>
+        private void CheckEnds(string field, IReadOnlyList<Vector3> points, Vector3 from, string fromName, Vector3 to, string toName)
+        {
+            var start = Flat(points[0], from);
+            if (start > RouteEndTolerance) throw json.Fail(field, $"must start at {fromName} (starts {start.ToString("0.0", CultureInfo.InvariantCulture)} m away)");
+            var end = Flat(points[^1], to);
+            if (end > RouteEndTolerance) throw json.Fail(field, $"must end at {toName} (ends {end.ToString("0.0", CultureInfo.InvariantCulture)} m away)");
+        }
+
+        private static float Flat(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
+    }
+}

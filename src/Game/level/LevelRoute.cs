@@ -1,0 +1,36 @@
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// On a level's content (or the free-mode content): the way to drive and the places to drive to, in mission order.
+/// The navigation arrow points at the latest target that is active; the autopilot follows the legs.
+/// </summary>
+public sealed class LevelRoute : Script
+{
+    /// <summary>The stops or bays in mission order; a later active one supersedes an earlier one.</summary>
+    public Transform[] targets = [];
+
+    /// <summary>The waypoints of each leg, leg i ending at target i.</summary>
+    public Vector3[][] legs = [];
+
+    /// <summary>The index of the latest active target, or -1 when none is active.</summary>
+    public int CurrentTargetIndex()
+    {
+        for (var i = targets.Length - 1; i >= 0; i--)
+            if (targets[i] != null && targets[i].GameObject.ActiveInHierarchy) return i;
+        return -1;
+    }
+
+    /// <summary>The route of the level being played: the level's content, or the free-mode content.</summary>
+    public static LevelRoute? Of(GameplayController controller)
+    {
+        var content = controller.IsFreeMode
+            ? controller.freeModeObject
+            : controller.currentLevel >= 1 && controller.currentLevel <= controller.levelData.Length
+                ? controller.levelData[controller.currentLevel - 1].levelObject
+                : null;
+        return content?.GetComponent<LevelRoute>();
+    }
+}

@@ -1,0 +1,47 @@
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>The in-level arrow that points from the bus to the current target, with the distance in metres.</summary>
+public sealed class NavigationArrow : Script
+{
+    public Transform arrow = null!;
+    public Text distanceText = null!;
+    public GameObject display = null!;
+
+    private LevelRoute? _route;
+    private int _shownMetres = -1;
+
+    protected override void LateUpdate()
+    {
+        var controller = GameplayController.instance;
+        var bus = controller?.currentPlayer;
+        if (controller == null || bus == null)
+        {
+            Show(false);
+            return;
+        }
+        _route ??= LevelRoute.Of(controller);
+        var index = _route?.CurrentTargetIndex() ?? -1;
+        if (index < 0)
+        {
+            Show(false);
+            return;
+        }
+        Show(true);
+        var to = _route!.targets[index].Position - bus.Transform.Position;
+        to.Y = 0;
+        var yaw = MathUtil.SignedYawDegrees(bus.Transform.Forward, to);
+        arrow.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -yaw * MathUtil.Deg2Rad);
+        var metres = (int)MathF.Round(to.Length());
+        if (metres == _shownMetres) return;
+        _shownMetres = metres;
+        distanceText.Content = metres + " m";
+    }
+
+    private void Show(bool shown)
+    {
+        if (display.ActiveSelf != shown) display.SetActive(shown);
+    }
+}

@@ -1,0 +1,156 @@
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// The look of one bus, built from its catalogue entry: body with stripe, windows, lights, doors and
+/// wheels as their own children (so missions can open doors and the vehicle can turn wheels), and the
+/// seated passengers as one child that missions show and hide.
+/// </summary>
+public static class BusModel
+{
+    public const string BodyName = "Body";
+    public const string PassengersName = "Passengers";
+    public const string FrontDoorName = "DoorFront";
+    public const string RearDoorName = "DoorRear";
+    public const float WheelRadius = 0.5f;
+    public const float FloorHeight = 0.45f;
+
+    private static readonly Color Glass = Color.FromHex(0x1C2B3A);
+    private static readonly Color Tyre = Color.FromHex(0x1A1A1A);
+    private static readonly Color Hub = Color.FromHex(0xB8B8B8);
+    private static readonly Color HeadLamp = Color.FromHex(0xFFF6D0);
+    private static readonly Color TailLamp = Color.FromHex(0xE0201C);
+    private static readonly Color Bumper = Color.FromHex(0x303030);
+
+    /// <summary>The wheels' local positions: front pair first, then the rear axles.</summary>
+    public static Vector3[] WheelPositions(BusLook look)
+    {
+        var x = look.Width * 0.5f - 0.25f;
+        var front = look.Length * 0.5f - 1.3f;
+        var rear = -look.Length * 0.5f + (look.Articulated ? 1.6f : 2.0f);
+        var list = new List<Vector3> { new(-x, WheelRadius, front), new(x, WheelRadius, front), new(-x, WheelRadius, rear), new(x, WheelRadius, rear) };
+        if (look.Articulated) { list.Add(new(-x, WheelRadius, 0.8f)); list.Add(new(x, WheelRadius, 0.8f)); }
+        return list.ToArray();
+    }
+
+    /// <summary>Builds the whole model under <paramref name="root"/>.</summary>
+    public static void Build(Transform root, BusLook look)
+    {
+        var painted = SceneParts.Painted();
+        SceneParts.MeshObject(BodyName, root, Vector3.Zero, BodyMesh(look), painted, batchable: false);
+        SceneParts.MeshObject("Lights", root, Vector3.Zero, LightsMesh(look), SceneParts.Glowing(), batchable: false);
+        AddDoor(FrontDoorName, root, look, look.Length * 0.5f - 1.0f, painted);
+        AddDoor(RearDoorName, root, look, look.Articulated ? -1.8f : -look.Length * 0.15f, painted);
+        var wheel = WheelMesh();
+        var positions = WheelPositions(look);
+        for (var i = 0; i < positions.Length; i++)
+            SceneParts.MeshObject("Wheel" + i, root, positions[i], wheel, painted, batchable: false);
+        var passengers = SceneParts.MeshObject(PassengersName, root, Vector3.Zero, PassengersMesh(look), painted, batchable: false);
+        passengers.SetActive(false);
+    }
+
+    private static float BodyHeight(BusLook look) => look.Height - FloorHeight;
+
+    private static Mesh BodyMesh(BusLook look)
+    {
+        var b = new MeshBuilder();
+        var body = Color.FromHex(look.BodyColor);
+        var stripe = Color.FromHex(look.StripeColor);
+        var h = BodyHeight(look);
+        var midY = FloorHeight + h * 0.5f;
+        b.AddBox(new Vector3(0, midY, 0), new Vector3(look.Width, h, look.Length), body);
+        b.AddBox(new Vector3(0, look.Height + 0.05f, 0), new Vector3(look.Width - 0.3f, 0.1f, look.Length - 0.8f), body * 0.9f);
+        // A stripe under the windows and bumpers at both ends.
+        b.AddBox(new Vector3(0, FloorHeight + 0.55f, 0), new Vector3(look.Width + 0.04f, 0.25f, look.Length + 0.04f), stripe);
+        b.AddBox(new Vector3(0, FloorHeight + 0.1f, look.Length * 0.5f + 0.08f), new Vector3(look.Width, 0.3f, 0.16f), Bumper);
+        b.AddBox(new Vector3(0, FloorHeight + 0.1f, -look.Length * 0.5f - 0.08f), new Vector3(look.Width, 0.3f, 0.16f), Bumper);
+        var decks = look.DoubleDeck ? 2 : 1;
+        var deckHeight = h / decks;
+        for (var d = 0; d < decks; d++)
+        {
+            var windowY = FloorHeight + deckHeight * d + deckHeight * 0.62f;
+            var windowH = deckHeight * 0.42f;
+            AddSideWindows(b, look, windowY, windowH);
+        }
+        // Windscreen and rear window.
+        var screenY = FloorHeight + (look.DoubleDeck ? deckHeight * 0.6f : h * 0.6f);
+        b.AddBox(new Vector3(0, screenY, look.Length * 0.5f + 0.01f), new Vector3(look.Width - 0.3f, h * (look.DoubleDeck ? 0.3f : 0.5f), 0.04f), Glass);
+        b.AddBox(new Vector3(0, screenY, -look.Length * 0.5f - 0.01f), new Vector3(look.Width - 0.5f, h * 0.3f, 0.04f), Glass);
+        if (look.DoubleDeck)
+            b.AddBox(new Vector3(0, FloorHeight + deckHeight * 1.6f, look.Length * 0.5f + 0.01f), new Vector3(look.Width - 0.3f, deckHeight * 0.4f, 0.04f), Glass);
+        if (look.Articulated)
+            b.AddBox(new Vector3(0, midY, -0.2f), new Vector3(look.Width + 0.06f, h * 0.92f, 0.9f), Bumper);
+        return b.Build("bus body");
+    }
+
+    private static void AddSideWindows(MeshBuilder b, BusLook look, float y, float height)
+    {
+        var usable = look.Length - 2.4f;
+        var count = Math.Max(2, look.SeatRows);
+        var pitch = usable / count;
+        for (var i = 0; i < count; i++)
+        {
+            var z = -look.Length * 0.5f + 1.0f + pitch * (i + 0.5f);
+            foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+                b.AddBox(new Vector3(side * (look.Width * 0.5f + 0.01f), y, z), new Vector3(0.04f, height, pitch * 0.86f), Glass);
+        }
+    }
+
+    private static Mesh LightsMesh(BusLook look)
+    {
+        var b = new MeshBuilder();
+        var front = look.Length * 0.5f + 0.03f;
+        var x = look.Width * 0.5f - 0.35f;
+        var y = FloorHeight + 0.45f;
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            b.AddBox(new Vector3(side * x, y, front), new Vector3(0.35f, 0.2f, 0.04f), HeadLamp);
+            b.AddBox(new Vector3(side * x, y, -front), new Vector3(0.25f, 0.3f, 0.04f), TailLamp);
+        }
+        return b.Build("bus lights");
+    }
+
+    private static void AddDoor(string name, Transform root, BusLook look, float z, Material material)
+    {
+        var b = new MeshBuilder();
+        var h = BodyHeight(look) * (look.DoubleDeck ? 0.45f : 0.85f);
+        b.AddBox(new Vector3(0, h * 0.5f, 0), new Vector3(0.05f, h, 1.1f), Glass * 1.4f);
+        b.AddBox(new Vector3(0.01f, h * 0.5f, 0), new Vector3(0.05f, h, 0.06f), Bumper);
+        // Doors hinge at their own origin on the kerb side (+X), so opening is a turn or slide of this child.
+        SceneParts.MeshObject(name, root, new Vector3(look.Width * 0.5f + 0.02f, FloorHeight + 0.05f, z), b.Build("bus door"), material, batchable: false);
+    }
+
+    private static Mesh WheelMesh()
+    {
+        var b = new MeshBuilder();
+        b.Place(Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2), Vector3.One);
+        b.AddCylinder(Vector3.Zero, WheelRadius, 0.35f, Tyre, 14);
+        b.AddCylinder(Vector3.Zero, WheelRadius * 0.55f, 0.38f, Hub, 10);
+        return b.Build("bus wheel");
+    }
+
+    private static Mesh PassengersMesh(BusLook look)
+    {
+        var b = new MeshBuilder();
+        var decks = look.DoubleDeck ? 2 : 1;
+        var deckHeight = BodyHeight(look) / decks;
+        var usable = look.Length - 2.4f;
+        var pitch = usable / Math.Max(2, look.SeatRows);
+        Span<Color> shirts = [Color.FromHex(0x3C7DD9), Color.FromHex(0xD94F3C), Color.FromHex(0x4CAF50), Color.FromHex(0xE8B83A)];
+        var skin = Color.FromHex(0xE0B48C);
+        var n = 0;
+        for (var d = 0; d < decks; d++)
+            for (var i = 0; i < look.SeatRows; i++)
+                foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+                {
+                    var x = side * (look.Width * 0.5f - 0.5f);
+                    var z = -look.Length * 0.5f + 1.0f + pitch * (i + 0.5f);
+                    var seat = FloorHeight + deckHeight * d + 0.5f;
+                    b.AddBox(new Vector3(x, seat + 0.35f, z), new Vector3(0.45f, 0.6f, 0.35f), shirts[n++ % shirts.Length]);
+                    b.AddSphere(new Vector3(x, seat + 0.82f, z), 0.17f, skin, 5, 8);
+                }
+        return b.Build("bus passengers");
+    }
+}

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// Builds one career level's content from its entry in the level file: the spawn marker, the two routes
+/// (chevrons, checkpoints, wrong-way zones), coin rows and a magnet, hazard and respawn volumes, and the
+/// stops or bay of its mission. Each piece is its own small method, so a new kind of content is one more.
+/// </summary>
+public sealed class LevelContentFactory
+{
+    private static readonly Vector3 GateFallback = new(10, 4, 3);
+
+    private readonly TownLayout _town;
+    private readonly CoinRowFactory _coins = new();
+    private readonly StopFactory _stops = new();
+
+    public LevelContentFactory(TownLayout town) => _town = town;
+
+    public LevelContent Build(LevelData level, Transform parent)
+    {
+        var root = new GameObject("Level" + level.Number, parent);
+        var spawn = SceneParts.Marker("SpawnPoint", root.Transform, level.Spawn.Position, level.Spawn.Heading);
+        var routes = Route("Routes", root.Transform, level.Route, RouteFactory.BeforeBoarding);
+        var routes2 = level.RouteAfterBoarding is { } after
+            ? Route("Routes2", root.Transform, after, RouteFactory.AfterBoarding)
+            : new GameObject("Routes2", root.Transform);
+        routes2.SetActive(false);
+        CoinRows(root.Transform, level);
+        Volumes<TriggerFail>("Hazard", root.Transform, level.Hazards);
+        Volumes<TriggerRespawn>("Respawn", root.Transform, level.Respawns);
+
+        StopSite? pickUp = null, dropOff = null, bay = null;
+        var route = root.AddComponent<LevelRoute>();
+        if (level.Mission.Kind == MissionKind.Passengers)
+        {
+            pickUp = _stops.BusStop("PickUpStop", root.Transform, _town.Stops[level.Mission.PickUpStop]);
+            dropOff = _stops.BusStop("DropOffStop", root.Transform, _town.Stops[level.Mission.DropOffStop]);
+            dropOff.Root.SetActive(false);
+            route.targets = [pickUp.Root.Transform, dropOff.Root.Transform];
+            route.legs = [ToArray(level.Route.Waypoints), ToArray(level.RouteAfterBoarding?.Waypoints ?? [])];
+        }
+        else
+        {
+            bay = _stops.Bay("ParkingBay", root.Transform, _town.Bays[level.Mission.Bay]);
+            route.targets = [bay.Root.Transform];
+            route.legs = [ToArray(level.Route.Waypoints)];
+        }
+
+        var data = new LevelsData
+        {
+            levelObject = root,
+            spawnPoint = spawn,
+            rewardAmount = level.Reward,
+            timeMinutes = level.TimeLimit.Minutes,
+            timeSeconds = level.TimeLimit.Seconds,
+        };
+        return new LevelContent
+        {
+            Source = level, Data = data, Root = root, Routes = routes, Routes2 = routes2,
+            PickUpStop = pickUp, DropOffStop = dropOff, ParkingBay = bay,
+        };
+    }
+
+    /// <summary>A leg's route object: chevrons, and the checkpoints and wrong-way zones that belong to that leg.</summary>
+    private static GameObject Route(string name, Transform parent, RouteData data, Color color)
+    {
+        var route = RouteFactory.Build(name, parent, data.Waypoints, color);
+        for (var i = 0; i < data.Checkpoints.Count; i++)
+            Gate("Checkpoint" + i, PlayerPosition.CheckpointTag, route.Transform, data.Checkpoints[i]);
+        for (var i = 0; i < data.WrongWayZones.Count; i++)
+            Gate("WrongWay" + i, PlayerPosition.WrongDirectionTag, route.Transform, data.WrongWayZones[i]);
+        return route;
+    }
+
+    private static void Gate(string name, string tag, Transform parent, GateVolume gate)
+    {
+        var size = gate.Size.X > 0 && gate.Size.Y > 0 && gate.Size.Z > 0 ? gate.Size : GateFallback;
+        SceneParts.TriggerBox(name, tag, parent, gate.Position, gate.Heading, size);
+    }
+
+    private void CoinRows(Transform parent, LevelData level)
+    {
+        var coins = new GameObject("Coins", parent).Transform;
+        for (var i = 0; i < level.CoinRows.Count; i++)
+        {
+            var row = level.CoinRows[i];
+            var kind = i % 2 == 0 ? CoinKind.Once : CoinKind.Returning;
+            _coins.Row(new GameObject("Row" + i, coins).Transform, row.Start, row.End, row.Count, kind);
+        }
+        // Every third level hides a magnet a little past the first row.
+        if (level.Number % 3 == 0 && level.CoinRows.Count > 0)
+        {
+            var first = level.CoinRows[0];
+            var along = first.End - first.Start;
+            var ahead = along.LengthSquared() > 0.01f ? Vector3.Normalize(along) * 12f : Vector3.Zero;
+            _coins.Magnet(coins, first.End + ahead);
+        }
+    }
+
+    private static void Volumes<T>(string name, Transform parent, IReadOnlyList<BoxVolume> boxes) where T : Script, new()
+    {
+        for (var i = 0; i < boxes.Count; i++)
+        {
+            var obj = new GameObject(name + i, parent);
+            obj.Transform.Position = boxes[i].Position;
+            obj.AddComponent<BoxCollider>(c =>
+            {
+                c.IsTrigger = true;
+                c.Size = boxes[i].Size;
+            });
+            obj.AddComponent<T>();
+        }
+    }
+
+    private static Vector3[] ToArray(IReadOnlyList<Vector3> points)
+    {
+        var array = new Vector3[points.Count];
+        for (var i = 0; i < array.Length; i++) array[i] = points[i];
+        return array;
+    }
+}

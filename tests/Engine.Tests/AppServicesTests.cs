@@ -1,0 +1,86 @@
+namespace Engine.Tests;
+
+public class AppServicesTests
+{
+    private static (World world, List<string> opened) WorldWithFakeOpener()
+    {
+        var world = new World();
+        var opened = new List<string>();
+        world.App.Opener = opened.Add;
+        return (world, opened);
+    }
+
+    [Theory]
+    [InlineData("https://example.com/bus")]
+    [InlineData("http://example.com")]
+    [InlineData("HTTPS://EXAMPLE.COM/x?y=1&z=2")]
+    [InlineData("mailto:support@example.com")]
+    [InlineData("https://example.com/;rm -rf ~")] // harmless: one argument, no shell reads it
+    public void WebAndMailAddressesAreHandedToTheOpenerUnchanged(string url)
+    {
+        var (world, opened) = WorldWithFakeOpener();
+        using (world)
+        {
+            Assert.True(world.App.OpenUrl(url));
+            Assert.Equal([url], opened);
+            Assert.Empty(world.Log.Snapshot());
+        }
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("   ")]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("ftp://example.com/")]
+    [InlineData("/usr/bin/xterm")]
+    [InlineData("C:\\Windows\\System32\\cmd.exe")]
+    [InlineData("--help")]
+    [InlineData("example.com")]
+    [InlineData("https://")]
+    [InlineData("https://example.com/\n--version")]
+    [InlineData("; xdg-open file:///etc/passwd")]
+    [InlineData("market://details?id=bus")]
+    public void EverythingElseIsRefusedWithOneErrorLineAndNothingIsStarted(string? url)
+    {
+        var (world, opened) = WorldWithFakeOpener();
+        using (world)
+        {
+            Assert.False(world.App.OpenUrl(url));
+            Assert.Empty(opened);
+            Assert.Single(world.Log.Snapshot(), e => e.Level == LogLevel.Error && e.Message.StartsWith("Refused to open the address"));
+        }
+    }
+
+    [Fact]
+    public void AFailingOpenerIsReportedNotThrown()
+    {
+        using var world = new World();
+        world.App.Opener = _ => throw new System.ComponentModel.Win32Exception("no opener installed");
+        Assert.False(world.App.OpenUrl("https://example.com"));
+        Assert.Single(world.Log.Snapshot(), e => e.Level == LogLevel.Error && e.Message.Contains("no opener installed"));
+    }
+
+    [Fact]
+    public void TheApplicationFacadeReachesTheRunningWorld()
+    {
+        var (world, opened) = WorldWithFakeOpener();
+        using (world)
+        {
+            var quits = 0;
+            world.App.QuitRequestedEvent += () => quits++;
+            var clock = new ManualUtcClock();
+            world.App.Clock = clock;
+
+            Application.OpenURL("https://example.com/privacy");
+            Application.Quit();
+            clock.Advance(TimeSpan.FromHours(4));
+
+            Assert.Equal(["https://example.com/privacy"], opened);
+            Assert.True(world.App.QuitRequested);
+            Assert.Equal(1, quits);
+            Assert.Equal(new DateTime(2026, 1, 1, 4, 0, 0, DateTimeKind.Utc), Application.UtcNow);
+        }
+    }
+}

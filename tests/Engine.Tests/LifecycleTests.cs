@@ -1,0 +1,307 @@
+namespace Engine.Tests;
+
+public class LifecycleTests
+{
+    [Fact]
+    public void EveryCreationOfASceneLoadRunsBeforeAnyStartOfIt()
+    {
+        using var t = new TestWorld();
+        t.World.Scenes.Register(new SceneDefinition(0, "Level", _ =>
+        {
+            var a = t.Probe("A");
+            t.Probe("B", a.Transform);
+            t.Probe("C");
+        }));
+        t.World.Scenes.LoadSceneAsync(0);
+        t.Step();
+
+        Assert.Equal(
+            ["A.Awake", "A.OnEnable", "B.Awake", "B.OnEnable", "C.Awake", "C.OnEnable", "A.Start", "B.Start", "C.Start"],
+            t.Trace.Where(l => !Probe.IsPerFrame(l)));
+    }
+
+    [Fact]
+    public void FieldsSetWhileTheSceneIsBuiltAreSeenByCreation()
+    {
+        using var t = new TestWorld();
+        var seen = "";
+        t.World.Scenes.Register(new SceneDefinition(0, "Level", _ =>
+        {
+            var p = t.Probe("A");
+            p.OnAwake = self => seen = self.Label + " configured";
+        }));
+        t.World.Scenes.LoadSceneAsync(0);
+        t.Step();
+        Assert.Equal("A configured", seen);
+    }
+
+    [Fact]
+    public void StartRunsOnceBeforeTheFirstUpdateAndEnableRunsOnEveryActivation()
+    {
+        using var t = new TestWorld();
+        var p = t.Probe("A");
+        t.Step(2);
+        p.GameObject.SetActive(false);
+        t.Step();
+        p.GameObject.SetActive(true);
+        t.Step();
+
+        Assert.Equal(
+            ["A.Awake", "A.OnEnable", "A.Start", "A.OnDisable", "A.OnEnable"],
+            t.Of("A"));
+        var all = t.Of("A", perFrame: true);
+        Assert.True(all.IndexOf("A.Start") < all.IndexOf("A.Update"), "start comes before the first update");
+        Assert.Equal(3, all.Count(l => l == "A.Update"));
+    }
+
+    [Fact]
+    public void AScriptAddedDuringUpdateStartsNextFrameAndIsNotUpdatedBeforeIt()
+    {
+        using var t = new TestWorld(frameTime: 0.02f);
+        var spawner = t.Probe("Spawner");
+        Probe? child = null;
+        spawner.OnUpdate = _ => child ??= t.Probe("Late");
+        t.Step();
+        Assert.Equal(["Late.Awake", "Late.OnEnable"], t.Of("Late", perFrame: true));
+
+        t.Step();
+        Assert.Equal(["Late.Awake", "Late.OnEnable", "Late.Start", "Late.FixedUpdate", "Late.Update", "Late.LateUpdate"], t.Of("Late", perFrame: true));
+    }
+
+    [Fact]
+    public void ADisabledScriptIsCreatedButStartsOnlyWhenEnabled()
+    {
+        using var t = new TestWorld(frameTime: 0.02f);
+        var obj = new GameObject("Slot");
+        var p = obj.AddComponent<Probe>(p =>
+        {
+            p.Label = "Slot";
+            p.Trace = t.Trace;
+            p.Enabled = false;
+        });
+        t.Step(3);
+        Assert.Equal(["Slot.Awake"], t.Of("Slot", perFrame: true));
+
+        p.Enabled = true;
+        t.Step();
+        Assert.Equal(["Slot.Awake", "Slot.OnEnable", "Slot.Start", "Slot.FixedUpdate", "Slot.Update", "Slot.LateUpdate"], t.Of("Slot", perFrame: true));
+    }
+
+    [Fact]
+    public void AnObjectCreatedInactiveIsCreatedOnlyWhenFirstActivated()
+    {
+        using var t = new TestWorld();
+        var p = t.Probe("Panel", active: false);
+        t.Step(2);
+        Assert.Empty(t.Of("Panel", perFrame: true));
+
+        p.GameObject.SetActive(true);
+        t.Step();
+        Assert.Equal(["Panel.Awake", "Panel.OnEnable", "Panel.Start"], t.Of("Panel"));
+    }
+
+    [Fact]
+    public void FrameCallbacksRunFixedThenUpdateThenLate()
+    {
+        using var t = new TestWorld(frameTime: 0.02f);
+        t.Probe("A");
+        t.Step(3);
+        t.Trace.Clear();
+        t.Step();
+        Assert.Equal(["A.FixedUpdate", "A.Update", "A.LateUpdate"], t.Trace);
+    }
+
+    [Fact]
+    public void DeactivatingAParentStopsItsChildrenAndReactivatingResumesThem()
+    {
+        using var t = new TestWorld();
+        var parent = t.Probe("Parent");
+        t.Probe("Child", parent.Transform);
+        var hidden = t.Probe("Hidden", parent.Transform);
+        t.Step();
+        hidden.GameObject.SetActive(false);
+        t.Trace.Clear();
+
+        parent.GameObject.SetActive(false);
+        t.Step(3);
+        Assert.Equal(["Parent.OnDisable", "Child.OnDisable"], t.Trace);
+
+        t.Trace.Clear();
+        parent.GameObject.SetActive(true);
+        Assert.Equal(["Parent.OnEnable", "Child.OnEnable"], t.Trace);
+        t.Step();
+        Assert.Contains("Child.Update", t.Trace);
+        Assert.DoesNotContain("Hidden.OnEnable", t.Trace);
+        Assert.DoesNotContain("Hidden.Update", t.Trace);
+    }
+
+    [Fact]
+    public void DestroyDisablesThenDestroysTheObjectAndItsChildrenAtTheEndOfTheFrame()
+    {
+        using var t = new TestWorld();
+        var parent = t.Probe("Parent");
+        var child = t.Probe("Child", parent.Transform);
+        t.Step();
+        t.Trace.Clear();
+
+        parent.OnUpdate = self => GameObject.Destroy(self.GameObject);
+        var stillThere = false;
+        parent.OnUpdate += _ => stillThere = GameObject.Find("Child") != null && child.GetComponent<Probe>() != null;
+        t.Step();
+
+        Assert.True(stillThere, "a destroyed object stays findable until the end of its frame");
+        Assert.Equal(["Parent.OnDisable", "Parent.OnDestroy", "Child.OnDisable", "Child.OnDestroy"], t.Trace.Where(l => !Probe.IsPerFrame(l)));
+        Assert.DoesNotContain("Child.Update", t.Trace);
+        Assert.True(parent.GameObject.IsDestroyed && child.GameObject.IsDestroyed);
+        Assert.False(child.IsAlive);
+        Assert.Null(GameObject.Find("Child"));
+
+        t.Trace.Clear();
+        t.Step(2);
+        Assert.Empty(t.Trace);
+    }
+
+    [Fact]
+    public void DestroyingAnInactiveObjectSendsDestroyWithoutDisable()
+    {
+        using var t = new TestWorld();
+        var p = t.Probe("A");
+        t.Step();
+        p.GameObject.SetActive(false);
+        t.Trace.Clear();
+        GameObject.Destroy(p.GameObject);
+        t.Step();
+        Assert.Equal(["A.OnDestroy"], t.Trace);
+    }
+
+    [Fact]
+    public void DestroyingOneComponentLeavesTheObject()
+    {
+        using var t = new TestWorld();
+        var a = t.Probe("A");
+        var other = a.GameObject.AddComponent<Probe>(p => { p.Label = "B"; p.Trace = t.Trace; });
+        t.Step();
+        GameObject.Destroy(other);
+        Assert.Same(a, a.GameObject.GetComponent<Probe>());
+        t.Step();
+        Assert.Equal(["B.Awake", "B.OnEnable", "B.Start", "B.OnDisable", "B.OnDestroy"], t.Of("B"));
+        Assert.False(a.GameObject.IsDestroyed);
+        t.Trace.Clear();
+        t.Step();
+        Assert.Contains("A.Update", t.Trace);
+        Assert.DoesNotContain(t.Trace, l => l.StartsWith("B.", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ApplicationPauseReachesEveryActiveScriptOncePerChange()
+    {
+        using var t = new TestWorld();
+        t.Probe("A");
+        t.Probe("Off", active: false);
+        t.Step();
+        t.Trace.Clear();
+
+        t.World.SetApplicationPaused(true);
+        t.World.SetApplicationPaused(true);
+        t.World.SetApplicationPaused(false);
+
+        Assert.Equal(["A.OnApplicationPause(True)", "A.OnApplicationPause(False)"], t.Trace);
+        Assert.False(t.World.ApplicationPaused);
+    }
+
+    [Fact]
+    public void AFaultInOneScriptIsLoggedAndTheFrameGoesOn()
+    {
+        using var t = new TestWorld();
+        var bad = t.Probe("Bad");
+        bad.OnUpdate = _ => throw new InvalidOperationException("boom");
+        t.Probe("Good");
+        t.Step(2);
+        Assert.Equal(2, t.Trace.Count(l => l == "Good.Update"));
+        Assert.Contains(t.World.Log.Snapshot(), e => e.Level == LogLevel.Error && e.Message.Contains("boom"));
+    }
+}
+
+public class EnableDisablePairingTests
+{
+    [Fact]
+    public void AnObjectDestroyedInItsCreationGetsDestroyButNoEnableOrDisable()
+    {
+        using var t = new TestWorld();
+        var obj = new GameObject("Duplicate");
+        obj.AddComponent<Probe>(p =>
+        {
+            p.Label = "Dup";
+            p.Trace = t.Trace;
+            p.OnAwake = self => GameObject.Destroy(self.GameObject);
+        });
+        t.Step(2);
+        Assert.Equal(["Dup.Awake", "Dup.OnDestroy"], t.Trace);
+    }
+
+    [Fact]
+    public void DisablingAScriptAndDeactivatingItsObjectSendsOneDisable()
+    {
+        using var t = new TestWorld();
+        var p = t.Probe("A");
+        t.Step();
+        p.Enabled = false;
+        p.GameObject.SetActive(false);
+        GameObject.Destroy(p.GameObject);
+        t.Step();
+        Assert.Equal(["A.Awake", "A.OnEnable", "A.Start", "A.OnDisable", "A.OnDestroy"], t.Of("A"));
+    }
+
+    [Fact]
+    public void ReEnablingAScriptOnAnInactiveObjectWaitsForTheObject()
+    {
+        using var t = new TestWorld();
+        var p = t.Probe("A");
+        t.Step();
+        p.GameObject.SetActive(false);
+        p.Enabled = false;
+        p.Enabled = true;
+        Assert.Equal(["A.Awake", "A.OnEnable", "A.Start", "A.OnDisable"], t.Of("A"));
+        p.GameObject.SetActive(true);
+        Assert.Equal(["A.Awake", "A.OnEnable", "A.Start", "A.OnDisable", "A.OnEnable"], t.Of("A"));
+    }
+
+    [Fact]
+    public void MovingAnObjectUnderAnInactiveParentDisablesItAndBackEnablesIt()
+    {
+        using var t = new TestWorld();
+        var hidden = t.Probe("Hidden", active: false);
+        var p = t.Probe("A");
+        t.Step();
+        p.Transform.SetParent(hidden.Transform);
+        Assert.False(p.IsActiveAndEnabled);
+        p.Transform.SetParent(null);
+        t.Step();
+        Assert.Equal(["A.Awake", "A.OnEnable", "A.Start", "A.OnDisable", "A.OnEnable"], t.Of("A"));
+        Assert.Contains("A.Update", t.Trace.TakeLast(3));
+    }
+
+    [Fact]
+    public void AnEnableThatDeactivatesItsOwnObjectIsPairedAndDoesNotStart()
+    {
+        using var t = new TestWorld();
+        var obj = new GameObject("Flicker");
+        obj.AddComponent<SelfHiding>(s => s.Trace = t.Trace);
+        t.Step(2);
+        Assert.Equal(["OnEnable", "OnDisable"], t.Trace);
+    }
+
+    private sealed class SelfHiding : Script
+    {
+        public List<string> Trace = new();
+
+        protected internal override void OnEnable()
+        {
+            Trace.Add("OnEnable");
+            GameObject.SetActive(false);
+        }
+
+        protected internal override void OnDisable() => Trace.Add("OnDisable");
+        protected internal override void Start() => Trace.Add("Start");
+    }
+}

@@ -1,0 +1,86 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Engine.Tests;
+
+public sealed class LogTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("busgame-log-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private static readonly Regex Line = new(@"^(\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3}) (INFO|ERROR) (.*)$");
+
+    [Fact]
+    public void EachMessageIsOneLineWithTimeLevelAndTheExactText()
+    {
+        var path = Path.Combine(_dir, "busgame.log");
+        var before = DateTime.UtcNow.AddSeconds(-1);
+        using (var log = new Log())
+        {
+            log.OpenFile(path);
+            log.Info(" interstitial call");
+            log.Error("Scene 'X' couldn't be loaded");
+            log.Info("two\nlines\r\nand a return\r");
+            log.Exception(new InvalidOperationException("bad state"), "Bus");
+        }
+
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(4, lines.Length);
+        var parsed = lines.Select(l => Line.Match(l)).ToList();
+        Assert.All(parsed, m => Assert.True(m.Success, $"line has the time, the level and the text: {m.Value}"));
+        Assert.Equal(["INFO", "ERROR", "INFO", "ERROR"], parsed.Select(m => m.Groups[2].Value));
+        Assert.Equal(" interstitial call", parsed[0].Groups[3].Value);
+        Assert.Equal("Scene 'X' couldn't be loaded", parsed[1].Groups[3].Value);
+        Assert.Equal(@"two\nlines\r\nand a return\r", parsed[2].Groups[3].Value);
+        Assert.StartsWith("InvalidOperationException in Bus: bad state", parsed[3].Groups[3].Value);
+        var stamp = DateTime.ParseExact(parsed[0].Groups[1].Value, "yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
+        Assert.InRange(stamp, before, DateTime.UtcNow.AddSeconds(1));
+    }
+
+    [Fact]
+    public void TheMemoryRecordKeepsTheMessageAsWritten()
+    {
+        using var log = new Log();
+        log.Info("a\nb");
+        Assert.True(log.Contains("a\nb"));
+        Assert.Equal(1, log.Count("a\nb"));
+    }
+
+    [Fact]
+    public void ALaterRunAppendsToTheSameFile()
+    {
+        var path = Path.Combine(_dir, "busgame.log");
+        for (var run = 0; run < 2; run++)
+        {
+            using var log = new Log();
+            log.OpenFile(path);
+            log.Info($"run {run}");
+        }
+        Assert.Equal(2, File.ReadAllLines(path).Length);
+    }
+
+    [Fact]
+    public void ALogFileThatCannotBeWrittenIsReportedAndTheLogStillWorks()
+    {
+        var blocker = Path.Combine(_dir, "not-a-folder");
+        File.WriteAllText(blocker, "");
+        using var log = new Log();
+        log.OpenFile(Path.Combine(blocker, "busgame.log"));
+        log.Info("still here");
+        Assert.Single(log.Snapshot(), e => e.Level == LogLevel.Error);
+        Assert.True(log.Contains("still here"));
+    }
+
+    [Fact]
+    public void DebugFacadeWritesToTheRunningWorldsLog()
+    {
+        using var t = new TestWorld();
+        Debug.Log("playing");
+        Debug.LogError("entering");
+        Debug.Log(null);
+        Assert.Equal(
+            [(LogLevel.Info, "playing"), (LogLevel.Error, "entering"), (LogLevel.Info, "Null")],
+            t.World.Log.Snapshot().Select(e => (e.Level, e.Message)));
+    }
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+using Engine;
+
+namespace Engine.Tests.Rendering;
+
+public sealed class RenderSystemTests : IDisposable
+{
+    private readonly World _world = new();
+    private readonly HeadlessHost _host;
+    private readonly Mesh _cube = new MeshBuilder().AddBox(Vector3.Zero, Vector3.One, Color.White).Build("cube");
+    private readonly Material _solid = new("solid", Color.Red);
+
+    public RenderSystemTests() => _host = new HeadlessHost(_world);
+
+    public void Dispose() => _world.Dispose();
+
+    private MeshRenderer Cube(string name, Vector3 at, Material? material = null, Transform? parent = null)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = at;
+        return go.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = _cube;
+            r.Material = material ?? _solid;
+        });
+    }
+
+    private Camera CameraAt(Vector3 at, float depth = 0)
+    {
+        var go = new GameObject($"camera {depth}");
+        go.Transform.Position = at;
+        return go.AddComponent<Camera>(c => c.Depth = depth);
+    }
+
+    [Fact]
+    public void Registry_follows_adds_and_end_of_frame_destruction()
+    {
+        var a = Cube("a", Vector3.Zero);
+        var b = Cube("b", Vector3.One);
+        var c = Cube("c", Vector3.UnitX);
+        var system = _world.GetSystem<RenderSystem>()!;
+        Assert.Equal(new[] { a, b, c }, system.Renderers);
+
+        GameObject.Destroy(a.GameObject);
+        Assert.Equal(3, system.Renderers.Count);
+        _host.StepFrames(1);
+        Assert.Equal(new HashSet<MeshRenderer> { b, c }, system.Renderers.ToHashSet());
+
+        // Removing the last keeps the indices straight for the next removal.
+        GameObject.Destroy(c);
+        _host.StepFrames(1);
+        GameObject.Destroy(b);
+        _host.StepFrames(1);
+        Assert.Empty(system.Renderers);
+    }
+
+    [Fact]
+    public void Main_camera_is_the_active_enabled_one_with_highest_depth()
+    {
+        Assert.Null(Camera.Main);
+        var low = CameraAt(Vector3.Zero, -1);
+        var high = CameraAt(Vector3.Zero, 5);
+        var mid = CameraAt(Vector3.Zero, 2);
+        Assert.Same(high, Camera.Main);
+        high.GameObject.SetActive(false);
+        Assert.Same(mid, Camera.Main);
+        mid.Enabled = false;
+        Assert.Same(low, Camera.Main);
+        GameObject.Destroy(low.GameObject);
+        _host.StepFrames(1);
+        Assert.Null(Camera.Main);
+    }
+
+    [Fact]
+    public void Culling_keeps_what_is_in_view_and_sorts_transparent_far_to_near()
+    {
+        var camera = CameraAt(Vector3.Zero);
+        var glass = new Material("glass", Color.White.WithAlpha(0.5f)) { Transparent = true };
+        var ahead = Cube("ahead", new Vector3(0, 0, 10));
+        Cube("behind", new Vector3(0, 0, -10));
+        Cube("far left", new Vector3(-30, 0, 10));
+        Cube("beyond far", new Vector3(0, 0, 2000));
+        var hidden = Cube("hidden", new Vector3(0, 0, 5));
+        hidden.GameObject.SetActive(false);
+        var nearGlass = Cube("near glass", new Vector3(0, 0, 4), glass);
+        var farGlass = Cube("far glass", new Vector3(1, 0, 40), glass);
+
+        var opaque = new List<MeshRenderer>();
+        var transparent = new List<MeshRenderer>();
+        _world.GetSystem<RenderSystem>()!.CollectVisible(camera, 16f / 9f, opaque, transparent);
+        Assert.Equal(new[] { ahead }, opaque);
+        Assert.Equal(new[] { farGlass, nearGlass }, transparent);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0, 0)]
+    [InlineData(5f, 0f, 1, 0)]
+    [InlineData(-5f, 0f, -1, 0)]
+    [InlineData(0f, 5f, 0, 1)]
+    public void Viewport_point_puts_right_on_the_right_and_up_at_the_top(float x, float y, int rightSign, int upSign)
+    {
+        var camera = CameraAt(Vector3.Zero);
+        var p = camera.WorldToViewportPoint(new Vector3(x, y, 10), 16f / 9f);
+        Assert.Equal(rightSign, Math.Sign(MathF.Round(p.X - 0.5f, 4)));
+        Assert.Equal(upSign, Math.Sign(MathF.Round(0.5f - p.Y, 4)));
+        Assert.Equal(10f, p.Z, 4);
+    }
+
+    [Fact]
+    public void World_bounds_follow_a_moving_parent()
+    {
+        var parent = new GameObject("parent");
+        var child = Cube("child", new Vector3(1, 0, 0), parent: parent.Transform);
+        Assert.Equal(1f, child.WorldBounds.Center.X, 4);
+        parent.Transform.Position = new Vector3(10, 0, 0);
+        Assert.Equal(11f, child.WorldBounds.Center.X, 4);
+    }
+}

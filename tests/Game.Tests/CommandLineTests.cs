@@ -1,0 +1,84 @@
+using BusGame;
+
+namespace Game.Tests;
+
+public class CommandLineTests
+{
+    /// <summary>Runs the program in this process and returns its exit code and what it wrote to standard error.</summary>
+    internal static (int Code, string Err) RunMain(params string[] args)
+    {
+        var err = new StringWriter();
+        var old = Console.Error;
+        Console.SetError(err);
+        try { return (Program.Main(args), err.ToString()); }
+        finally
+        {
+            Console.SetError(old);
+            Game.GameStatics.Reset();
+        }
+    }
+
+    [Theory]
+    [InlineData("--play 0", "--play")]
+    [InlineData("--play 21", "--play")]
+    [InlineData("--play -3", "--play")]
+    [InlineData("--play level1", "--play")]
+    [InlineData("--bus 9", "--bus")]
+    [InlineData("--bus -1", "--bus")]
+    [InlineData("--bus 1.5", "--bus")]
+    [InlineData("--exit-after -1", "--exit-after")]
+    [InlineData("--exit-after abc", "--exit-after")]
+    [InlineData("--exit-after NaN", "--exit-after")]
+    [InlineData("--exit-after Infinity", "--exit-after")]
+    [InlineData("--ads nope", "--ads")]
+    [InlineData("--seed x", "--seed")]
+    [InlineData("--seed 99999999999", "--seed")]
+    [InlineData("--fly", "--fly")]
+    [InlineData("headless", "headless")]
+    [InlineData("--data-dir", "--data-dir")]
+    [InlineData("--bus --headless", "--bus")]
+    [InlineData("--headless --screenshot shot.png", "--screenshot")]
+    [InlineData("--autopilot", "--autopilot")]
+    public void AWrongCommandLineExitsTwoNamingTheProblemAndShowingTheUsage(string line, string named)
+    {
+        var args = line.Split(' ');
+        Assert.Null(CommandLine.Parse(args, out var error));
+        Assert.Contains(named, error);
+
+        var (code, err) = RunMain(args);
+        Assert.Equal(2, code);
+        Assert.Contains(named, err);
+        Assert.Contains(CommandLine.Usage, err);
+    }
+
+    [Fact]
+    public void AnEmptyDataDirIsRefused()
+    {
+        Assert.Null(CommandLine.Parse(["--data-dir", " "], out var error));
+        Assert.Contains("--data-dir", error);
+    }
+
+    public static TheoryData<string[], GameOptions> GoodLines => new()
+    {
+        { [], new GameOptions() },
+        { ["--headless"], new GameOptions { Headless = true } },
+        { ["--headless", "--exit-after", "5"], new GameOptions { Headless = true, ExitAfter = 5 } },
+        { ["--exit-after", "0.5"], new GameOptions { ExitAfter = 0.5 } },
+        { ["--data-dir", "/tmp/x y"], new GameOptions { DataDir = "/tmp/x y" } },
+        { ["--play", "1", "--bus", "0"], new GameOptions { PlayLevel = 1, Bus = 0 } },
+        { ["--play", "20", "--bus", "4", "--autopilot"], new GameOptions { PlayLevel = 20, Bus = 4, Autopilot = true } },
+        { ["--play", "free", "--bus", "2"], new GameOptions { PlayFree = true, Bus = 2 } },
+        { ["--ads", "off"], new GameOptions { Ads = "off" } },
+        { ["--ads", "faulty", "--seed", "-7"], new GameOptions { Ads = "faulty", Seed = -7 } },
+        { ["--screenshot", "shot.png", "--exit-after", "2"], new GameOptions { Screenshot = "shot.png", ExitAfter = 2 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(GoodLines))]
+    public void AGoodCommandLineParses(string[] args, GameOptions expected)
+    {
+        var options = CommandLine.Parse(args, out var error);
+        Assert.Null(error);
+        Assert.Equal(expected, options);
+    }
+}

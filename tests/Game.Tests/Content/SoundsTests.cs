@@ -1,0 +1,86 @@
+using Engine;
+using Game;
+
+namespace Game.Tests.Content;
+
+public sealed class SoundsTests
+{
+    public static TheoryData<string, float, float> Lengths => new()
+    {
+        { "click", 0.01f, 0.2f },
+        { "coin", 0.2f, 1f },
+        { "horn", 0.55f, 0.65f },
+        { "engine", 0.3f, 2f },
+        { "success", 0.8f, 3f },
+        { "fail", 0.8f, 3f },
+        { "menuMusic", 16f, 24f },
+        { "levelMusic", 8f, 24f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Lengths))]
+    public void Each_sound_has_its_name_a_sensible_length_and_samples_within_range(string name, float min, float max)
+    {
+        var clip = Sounds.Get(name);
+        Assert.NotNull(clip);
+        Assert.Equal(name, clip.Name);
+        Assert.InRange(clip.Length, min, max);
+        AssertAudible(clip);
+    }
+
+    [Fact]
+    public void The_radio_has_at_least_five_distinct_named_tunes_of_eight_to_fifteen_seconds()
+    {
+        var tunes = Sounds.RadioTunes();
+        Assert.True(tunes.Length >= 5, "five or more radio tunes");
+        Assert.Equal(tunes.Length, tunes.Select(t => t.Name).Distinct().Count());
+        foreach (var tune in tunes)
+        {
+            Assert.StartsWith("Radio Bustown - ", tune.Name);
+            Assert.InRange(tune.Length, 8f, 15f);
+            Assert.Same(tune, Sounds.Get(tune.Name));
+            AssertAudible(tune);
+        }
+    }
+
+    [Fact]
+    public void Each_sound_is_made_once_and_handed_out_again()
+    {
+        Assert.Same(Sounds.MenuMusic, Sounds.MenuMusic);
+        Assert.Same(Sounds.RadioTunes()[0], Sounds.RadioTunes()[0]);
+        Assert.NotSame(Sounds.RadioTunes(), Sounds.RadioTunes());
+        Assert.Null(Sounds.Get("no such sound"));
+    }
+
+    [Fact]
+    public void Synthesis_gives_the_same_samples_every_time()
+    {
+        Assert.Equal(SongBook.Radio[2].Render().Samples, SongBook.Radio[2].Render().Samples);
+        Assert.Equal(SoundEffects.Engine().Samples, SoundEffects.Engine().Samples);
+    }
+
+    public static TheoryData<string> Loops => new() { "horn", "engine", "menuMusic", "levelMusic", "Radio Bustown - Rush Hour" };
+
+    [Theory]
+    [MemberData(nameof(Loops))]
+    public void Looping_sounds_join_their_end_to_their_start_without_a_jump(string name)
+    {
+        var samples = Sounds.Get(name)!.Samples;
+        // The step across the loop point should look like the steps either side of it.
+        var neighbours = MathF.Max(MathF.Abs(samples[1] - samples[0]), MathF.Abs(samples[^1] - samples[^2]));
+        var seam = MathF.Abs(samples[0] - samples[^1]);
+        Assert.True(seam <= 2f * neighbours + 0.01f, $"{name}: the loop point jumps by {seam}, its neighbours by {neighbours}");
+    }
+
+    private static void AssertAudible(AudioClip clip)
+    {
+        var peak = 0f;
+        foreach (var s in clip.Samples)
+        {
+            Assert.True(float.IsFinite(s), $"{clip.Name} has a broken sample");
+            peak = MathF.Max(peak, MathF.Abs(s));
+        }
+        Assert.InRange(peak, 0.3f, 1f);
+        Assert.Equal(22050, clip.SampleRate);
+    }
+}

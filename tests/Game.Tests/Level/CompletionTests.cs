@@ -1,0 +1,85 @@
+using Game;
+
+namespace Game.Tests.Level;
+
+public sealed class CompletionTests
+{
+    [Theory]
+    [InlineData(3, 2, 3)]
+    [InlineData(1, 5, 6)]
+    [InlineData(20, 19, 20)]
+    public void EveryCompletionRaisesTheUnlockCountByOne(int level, int unlockedBefore, int unlockedAfter)
+    {
+        using var f = LevelFixture.Start(level: level, seedStore: s => s.SetInt(PlayerPrefManager.levelsUnlocked, unlockedBefore));
+        f.Controller.GameComplete();
+        Assert.Equal(unlockedAfter, f.StoredInt(PlayerPrefManager.levelsUnlocked));
+    }
+
+    [Fact]
+    public void CompletionPaysAndShowsTheRewardStopsTheCountdownAndShowsTheWinPanel()
+    {
+        using var f = LevelFixture.Start(seconds: 10, reward: 150, seedStore: s => s.SetInt(PlayerPrefManager.coins, 40));
+        f.Host.StepSeconds(2.05);
+        f.Controller.GameComplete();
+        Assert.Equal(190, f.StoredInt(PlayerPrefManager.coins));
+        Assert.Equal("150", f.Controller.winRewardText.Content);
+        Assert.True(f.Controller.gameWinPanel.ActiveSelf, "the win panel shows in the same frame");
+        Assert.True(f.Body.IsKinematic);
+        Assert.True(f.Controller.nextButton.ActiveSelf);
+        f.Host.StepFrames(1);
+        Assert.Equal("190", f.Controller.Cointext.Content);
+        f.Host.StepSeconds(15);
+        Assert.Equal("0 : 8", f.TimerText);
+        Assert.False(f.Controller.gameFailPanel.ActiveSelf, "a won level never fails on time");
+    }
+
+    [Fact]
+    public void CompletingTwicePaysTwice()
+    {
+        using var f = LevelFixture.Start(reward: 100);
+        f.Controller.GameComplete();
+        f.Controller.GameComplete();
+        Assert.Equal(200, f.StoredInt(PlayerPrefManager.coins));
+        Assert.Equal(2, f.StoredInt(PlayerPrefManager.levelsUnlocked));
+    }
+
+    [Fact]
+    public void LastLevelHidesNext()
+    {
+        using var f = LevelFixture.Start(level: 20);
+        f.Controller.GameComplete();
+        Assert.False(f.Controller.nextButton.ActiveSelf);
+    }
+
+    [Fact]
+    public void StoredAdLevelFlagIsDeletedAndHidesNext()
+    {
+        using var f = LevelFixture.Start(level: 4, seedStore: s => s.SetInt("ADLevelPlayed", 1));
+        f.Controller.GameComplete();
+        Assert.False(f.World.Store.HasKey("ADLevelPlayed"));
+        Assert.False(f.Controller.nextButton.ActiveSelf);
+    }
+
+    [Fact]
+    public void NextAdvancesTheLevelAndReloadsTheSceneAfterTheWait()
+    {
+        using var f = LevelFixture.Start(level: 7);
+        var first = f.Controller;
+        f.Controller.GameComplete();
+        f.Controller.Next();
+        Assert.Equal(8, f.Prefs.currentLevel);
+        Assert.True(f.Controller.loadingPanel.ActiveSelf);
+        Assert.False(f.Controller.gameWinPanel.ActiveSelf);
+        f.Host.StepSeconds(1.2);
+        Assert.NotSame(first, GameplayController.instance);
+        Assert.Equal(8, GameplayController.instance!.currentLevel);
+    }
+
+    [Fact]
+    public void NextAtTheLastLevelKeepsTheNumber()
+    {
+        using var f = LevelFixture.Start(level: 20);
+        f.Controller.Next();
+        Assert.Equal(20, f.Prefs.currentLevel);
+    }
+}

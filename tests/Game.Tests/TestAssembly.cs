@@ -1,0 +1,2 @@
+// The game keeps its singletons in static fields, as scenes expect; one world at a time.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
