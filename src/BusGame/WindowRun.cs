@@ -13,6 +13,7 @@ internal static class WindowRun
         new InputReader(),
         new SceneRenderer(),
         new UiRenderer(),
+        new AudioPlayer(),
     ];
 
     public static int Run(World world, GameOptions options)

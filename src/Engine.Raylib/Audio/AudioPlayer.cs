@@ -12,12 +12,18 @@ public sealed class AudioPlayer : IBackendPart
     private readonly Dictionary<AudioSource, SourceVoice> _voices = new(ReferenceEqualityComparer.Instance);
     private readonly List<SourceVoice> _voiceList = new();
     private long _frame;
+    private bool _ownsDevice;
 
     public bool DeviceReady { get; private set; }
 
     public void Load(World world)
     {
-        if (!IsAudioDeviceReady()) InitAudioDevice();
+        // With a window, the window host opens (or has chosen not to open) the device and closes it.
+        if (!IsWindowReady() && !IsAudioDeviceReady())
+        {
+            InitAudioDevice();
+            _ownsDevice = IsAudioDeviceReady();
+        }
         DeviceReady = IsAudioDeviceReady();
         if (!DeviceReady) world.Log.Info("No sound device: the game runs silently.");
     }
@@ -59,7 +65,8 @@ public sealed class AudioPlayer : IBackendPart
         _voices.Clear();
         if (!DeviceReady) return;
         _sounds.Dispose();
-        CloseAudioDevice();
+        if (_ownsDevice) CloseAudioDevice();
+        _ownsDevice = false;
         DeviceReady = false;
     }
 }

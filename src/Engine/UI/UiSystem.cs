@@ -234,8 +234,10 @@ public sealed class UiSystem : IWorldSystem
         for (var t = hit?.Transform; t != null; t = t.Parent)
         {
             var isCanvas = false;
-            foreach (var c in t.GameObject.Components)
+            var components = t.GameObject.Components;
+            for (var i = 0; i < components.Count; i++)
             {
+                var c = components[i];
                 if (c is Selectable s && s.IsActiveAndEnabled) return s;
                 if (c is Canvas) isCanvas = true;
             }
@@ -244,13 +246,16 @@ public sealed class UiSystem : IWorldSystem
         return null;
     }
 
+    // Index loops: the hierarchy's lists are read-only interfaces, whose enumerators would allocate every frame.
     private void Collect(GameObject obj)
     {
-        foreach (var c in obj.Components)
-            if (c is Graphic g && g.Enabled && !g.IsDestroyed) _drawOrder.Add(g);
-        foreach (var child in obj.Transform.Children)
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Graphic g && g.Enabled && !g.IsDestroyed) _drawOrder.Add(g);
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var go = child.GameObject;
+            var go = children[i].GameObject;
             if (go.ActiveSelf && go.GetComponent<Canvas>() == null) Collect(go);
         }
     }

@@ -160,3 +160,31 @@ public class UiControlTests
         Assert.Equal(101, count);
     }
 }
+
+public class UiFrameAllocationTests
+{
+    [Fact]
+    public void Hit_testing_hover_and_dragging_allocate_nothing_per_frame()
+    {
+        using var scene = new UiTestScene();
+        var panel = Ui.Panel(scene.Root, "Panel", UiPlace.Center(0, 0, 800, 500), Color.Gray).Transform;
+        for (var i = 0; i < 5; i++) Ui.Button(panel, $"Button{i}", UiPlace.At(UiAnchor.TopLeft, 20 + i * 150, -20, 130, 60), "Go");
+        var slider = Ui.Slider(panel, "Slider", UiPlace.Center(0, 0, 400, 30));
+        Ui.Toggle(panel, "Toggle", UiPlace.Center(0, -100, 300, 40), "On", true);
+        var system = scene.System;
+        scene.Press(new Vector2(500, 360));
+
+        void Frame(int i)
+        {
+            scene.Input.SetPointer(new Vector2(450 + i % 300, 360), true);
+            system.OnFrameStart();
+            system.OnBeforeUpdate();
+        }
+
+        for (var i = 0; i < 10; i++) Frame(i);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 200; i++) Frame(i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(slider.IsPressed, "the drag went to the slider");
+    }
+}

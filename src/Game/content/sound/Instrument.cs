@@ -36,6 +36,8 @@ internal sealed class Instrument
     public static readonly Instrument Marimba = new([1f, 0f, 0f, 0.3f, 0f, 0f, 0f, 0f, 0.08f], 0.002f, 0.22f, 0f, 0.12f);
     public static readonly Instrument Pluck = new([1f, 0.7f, 0.5f, 0.35f, 0.25f, 0.18f], 0.003f, 0.3f, 0.08f, 0.15f);
     public static readonly Instrument Bell = new([1f, 0f, 0.45f, 0f, 0.25f, 0f, 0f, 0.15f], 0.002f, 0.35f, 0f, 0.2f);
+    /// <summary>A pure ringing tone for high notes, where a bell's overtones would pass the sample rate's limit.</summary>
+    public static readonly Instrument Chime = new([1f], 0.002f, 0.3f, 0f, 0.2f);
 
     private static float[] BuildTable(float[] harmonics)
     {

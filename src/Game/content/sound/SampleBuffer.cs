@@ -135,5 +135,5 @@ internal sealed class SampleBuffer
         _samples[index] += value;
     }
 
-    private static readonly float[] SineTable = new Instrument([1f], 0, 1, 1, 0).Table;
+    private static float[] SineTable => Instrument.Chime.Table;
 }

@@ -8,7 +8,7 @@ internal static class SoundEffects
     public static AudioClip Click()
     {
         var buffer = new SampleBuffer(0.05, loop: false, seed: 3);
-        buffer.AddNote(0, 0.012, 1800, 0.6f, Instrument.Bell);
+        buffer.AddNote(0, 0.012, 1800, 0.6f, Instrument.Chime);
         buffer.AddNoise(0, 0.02, 0.35f, 0.004, 1f);
         buffer.Normalize(0.7f);
         return buffer.ToClip("click");
@@ -19,7 +19,7 @@ internal static class SoundEffects
         var buffer = new SampleBuffer(0.5, loop: false, seed: 5);
         buffer.AddNote(0, 0.07, 988, 0.5f, Instrument.SquareLead);
         buffer.AddNote(0.07, 0.25, 1319, 0.5f, Instrument.Bell);
-        buffer.AddNote(0.07, 0.25, 1319 * 2, 0.12f, Instrument.Bell);
+        buffer.AddNote(0.07, 0.25, 1319 * 2, 0.12f, Instrument.Chime);
         buffer.Normalize(0.8f);
         return buffer.ToClip("coin");
     }
