@@ -26,6 +26,9 @@ public static class GameLauncher
         // Without a window there is nobody to look at a browser.
         if (options.Headless) world.App.Opener = url => log.Info($"Headless run: not opening {url}");
         world.SetService(levels);
+        var run = new GameRun();
+        run.Finished += Console.WriteLine;
+        world.SetService(run);
         GameScenes.Register(world, options);
         if (startAtSplash) GameScenes.Start(world);
         return world;
@@ -44,7 +47,7 @@ public static class GameLauncher
         var host = new HeadlessHost(world);
         var frames = FramesFor(options.ExitAfter, host.FrameTime);
         for (long f = 0; f < frames && !world.App.QuitRequested; f++) world.Frame(host.FrameTime);
-        return 0;
+        return world.GetService<GameRun>()?.ExitCode ?? 0;
     }
 
     /// <summary>Frames in <paramref name="seconds"/>; no limit given, or one beyond any run, means run until quit.</summary>
