@@ -50,16 +50,16 @@ public class AdServiceTests
         for (var i = 0; i < 10; i++)
         {
             var banner = new BannerView("b", AdSize.Banner, AdPosition.Bottom);
-            banner.Loaded += (_, _) => filled++;
-            banner.FailedToLoad += (_, _) => failed++;
+            banner.Loaded += (_, _) => Interlocked.Increment(ref filled);
+            banner.FailedToLoad += (_, _) => Interlocked.Increment(ref failed);
             banner.LoadAd(new AdRequest());
             var inter = new InterstitialAd("i");
-            inter.Loaded += (_, _) => filled++;
-            inter.FailedToLoad += (_, _) => failed++;
+            inter.Loaded += (_, _) => Interlocked.Increment(ref filled);
+            inter.FailedToLoad += (_, _) => Interlocked.Increment(ref failed);
             inter.LoadAd(new AdRequest());
             var rewarded = new RewardedAd("r");
-            rewarded.Loaded += (_, _) => filled++;
-            rewarded.FailedToLoad += (_, _) => failed++;
+            rewarded.Loaded += (_, _) => Interlocked.Increment(ref filled);
+            rewarded.FailedToLoad += (_, _) => Interlocked.Increment(ref failed);
             rewarded.LoadAd(new AdRequest());
             // App-open completions arrive on a worker thread.
             AppOpenAd.Load("o", ScreenOrientation.Landscape, new AdRequest(), (ad, _) =>
