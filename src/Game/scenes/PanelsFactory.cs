@@ -108,8 +108,14 @@ public static class PanelsFactory
         var card = Dialog(root, "GameRevivePanel", "CONTINUE?", Amber, 360);
         Ui.Label(card, "Offer", UiPlace.At(UiAnchor.Top, 0, -110, 520, 60), "Watch a video to get the full time back", 26);
         DialogButton(card, "WatchButton", "WATCH VIDEO", 110, Green, c.ShowRewardedAd);
-        DialogButton(card, "NoThanksButton", "NO THANKS", 30, Ui.ButtonColor, c.HideGameRevive);
-        return card.Parent!.GameObject;
+        var panel = card.Parent!.GameObject;
+        // HideGameRevive leaves the offer up; the button takes it down so the fail panel behind shows.
+        DialogButton(card, "NoThanksButton", "NO THANKS", 30, Ui.ButtonColor, () =>
+        {
+            panel.SetActive(false);
+            c.HideGameRevive();
+        });
+        return panel;
     }
 
     private static (GameObject Panel, Toggle Music, Toggle Sound) PausePanel(Transform root, GameplayController c)
