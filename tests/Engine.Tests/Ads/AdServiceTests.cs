@@ -61,13 +61,15 @@ public class AdServiceTests
             rewarded.Loaded += (_, _) => filled++;
             rewarded.FailedToLoad += (_, _) => failed++;
             rewarded.LoadAd(new AdRequest());
+            // App-open completions arrive on a worker thread.
             AppOpenAd.Load("o", ScreenOrientation.Landscape, new AdRequest(), (ad, _) =>
             {
-                if (ad != null) filled++;
-                else failed++;
+                if (ad != null) Interlocked.Increment(ref filled);
+                else Interlocked.Increment(ref failed);
             });
         }
         w.Seconds(3);
+        SpinWait.SpinUntil(() => Volatile.Read(ref failed) == 40, 2000);
         Assert.Equal(0, filled);
         Assert.Equal(40, failed);
     }

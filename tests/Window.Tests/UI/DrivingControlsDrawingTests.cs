@@ -3,15 +3,15 @@ using Engine;
 
 namespace Window.Tests.UI;
 
-[Collection(UiWindowCollection.Name)]
+[Collection(WindowCollection.Name)]
 public sealed class DrivingControlsDrawingTests
 {
-    private readonly UiWindowFixture _window;
+    private readonly WindowFixture _window;
 
-    public DrivingControlsDrawingTests(UiWindowFixture window)
+    public DrivingControlsDrawingTests(WindowFixture window)
     {
         _window = window;
-        window.Reset();
+        window.ResetScene(Color.Black);
     }
 
     private static (byte R, byte G, byte B) Pixel(TextureData frame, int x, int y)
@@ -21,7 +21,7 @@ public sealed class DrivingControlsDrawingTests
     }
 
     [Fact]
-    public void The_steering_wheel_scheme_draws_its_pedals_and_a_wheel_that_turns_when_dragged()
+    public void The_steering_wheel_scheme_draws_its_pedals_and_a_wheel_that_turns_when_dragged() => _window.Run(() =>
     {
         var world = _window.World;
         DrivingSettings.For(world).MobileControllerType = MobileControlMode.SteeringWheel;
@@ -53,5 +53,5 @@ public sealed class DrivingControlsDrawingTests
         world.Frame(1f / 60f);
         var moved = Pixel(turned, 309, 550);
         Assert.True(moved.R > 150 && moved.G > 120 && moved.B < 120, $"the mark turned to the right, got {moved}");
-    }
+    });
 }

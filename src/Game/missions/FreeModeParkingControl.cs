@@ -1,0 +1,55 @@
+using System.Collections;
+using Engine;
+
+namespace Game;
+
+/// <summary>A free-mode parking point: fill the image, watch the short ending, and the next point of the chain opens.</summary>
+public sealed class FreeModeParkingControl : ParkingPoint
+{
+    public GameObject? nextParkingPoint;
+
+    protected override void Start()
+    {
+        TakeSharedObjects();
+        PrepareWaiting();
+        ShowMarker();
+    }
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (!other.CompareTag("Player") || isCompleted) return;
+        particle?.SetActive(false);
+        if (Fill()) StartCoroutine(CompleteAnimation());
+    }
+
+    private IEnumerator CompleteAnimation()
+    {
+        fader?.SetActive(false);
+        Freeze(true);
+        parkingImage?.GameObject.SetActive(false);
+        fader?.SetActive(true);
+        yield return new WaitForSeconds(1f);
+        StartWalk();
+        yield return new WaitForSeconds(1f);
+        fader?.SetActive(false);
+        yield return new WaitForSeconds(1f);
+        yield return new WaitForSeconds(0.3f);
+        fader?.SetActive(true);
+        yield return new WaitForSeconds(1f);
+        Debug.Log("NExt Object");
+        nextParkingPoint?.SetActive(true);
+        Debug.Log("NExt Object Onnn");
+        character?.SetActive(false);
+        rccCamera?.SetActive(true);
+        animationCamera?.SetActive(false);
+        yield return new WaitForSeconds(1f);
+        Freeze(false);
+        fader?.SetActive(false);
+        if (isAnimationOut)
+        {
+            Debug.Log("animation is out");
+            nextParkingPoint?.SetActive(false);
+        }
+        GameObject.SetActive(false);
+    }
+}

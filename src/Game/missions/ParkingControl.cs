@@ -1,0 +1,46 @@
+using System.Collections;
+using Engine;
+
+namespace Game;
+
+/// <summary>The career parking bay: the bus that stays until the image fills wins the level.</summary>
+public sealed class ParkingControl : ParkingPoint
+{
+    public GameObject? effectParticle;
+    public GameObject? RccCanvas;
+
+    protected override void Start()
+    {
+        TakeSharedObjects();
+        RccCanvas?.SetActive(true);
+        PrepareWaiting();
+        effectParticle?.SetActive(false);
+        ShowMarker();
+    }
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (!other.CompareTag("Player")) return;
+        var body = GameplayController.instance!.currentPlayer?.GetComponent<Rigidbody>();
+        if (body != null) body.IsKinematic = true;
+        if (isCompleted) return;
+        particle?.SetActive(false);
+        RccCanvas?.SetActive(false);
+        if (Fill()) StartCoroutine(CompleteAnimation());
+    }
+
+    private IEnumerator CompleteAnimation()
+    {
+        Freeze(true);
+        parkingImage?.GameObject.SetActive(false);
+        fader?.SetActive(true);
+        yield return new WaitForSeconds(1f);
+        StartWalk();
+        yield return new WaitForSeconds(1f);
+        fader?.SetActive(false);
+        yield return new WaitForSeconds(1f);
+        effectParticle?.SetActive(true);
+        yield return new WaitForSeconds(0.5f);
+        GameplayController.instance!.GameComplete();
+    }
+}
