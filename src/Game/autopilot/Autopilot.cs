@@ -11,7 +11,7 @@ namespace Game;
 public sealed class Autopilot : Script
 {
     public float cruiseSpeed = 11f;
-    public float cornerSpeed = 4f;
+    public float cornerSpeed = 3f;
     public float stopDeceleration = 2.2f;
     public float reachRadius = 5f;
 
@@ -62,7 +62,7 @@ public sealed class Autopilot : Script
         input.Steer = Math.Clamp(steerAngle / _vehicle.Tuning.MaxSteerAngle, -1f, 1f);
         if (Reverse(input, alpha, to.Length())) return;
         // Far off the heading of the route: crawl, where the steering locks widest.
-        var desired = MathF.Min(DesiredSpeed(position), MathUtil.Lerp(cruiseSpeed, 2f, MathUtil.Clamp01(MathF.Abs(alpha) * MathUtil.Rad2Deg / 70f)));
+        var desired = MathF.Min(DesiredSpeed(position), MathUtil.Lerp(cruiseSpeed, 2f, MathUtil.Clamp01(MathF.Abs(alpha) * MathUtil.Rad2Deg / 40f)));
         var speed = _vehicle.Speed;
         input.Handbrake = false;
         if (desired <= 0.1f && speed < 0.5f)
@@ -89,8 +89,7 @@ public sealed class Autopilot : Script
     /// </summary>
     private bool Reverse(VehicleInput input, float alpha, float distance)
     {
-        var turningRadius = _wheelbase / MathF.Tan(_vehicle!.Tuning.MaxSteerAngle * MathUtil.Deg2Rad);
-        if (_reversing <= 0f && MathF.Abs(alpha) > 75f * MathUtil.Deg2Rad && distance < 1.8f * turningRadius) _reversing = 3f;
+        if (_reversing <= 0f && MathF.Abs(alpha) > 75f * MathUtil.Deg2Rad && distance < 1.8f * TurningRadius) _reversing = 3f;
         if (_reversing <= 0f) return false;
         _reversing -= GameClock.FixedDeltaTime;
         input.Handbrake = false;
@@ -130,13 +129,36 @@ public sealed class Autopilot : Script
         }
     }
 
-    /// <summary>The first route point at least a look-ahead distance away, or the end.</summary>
-    private Vector3 AimPoint(Vector3 position)
+    /// <summary>
+    /// The point of the route a look-ahead distance from the rear axle: where the circle of that radius
+    /// last crosses the route ahead, or the next route point when the route is further than that.
+    /// </summary>
+    private Vector3 AimPoint(Vector3 rearAxle)
     {
-        var lookahead = MathF.Max(6f, _wheelbase) + MathF.Abs(_vehicle!.Speed) * 0.6f;
-        for (var i = _next; i < _path.Count; i++)
-            if (Vector3.Distance(Flat(_path[i]), Flat(position)) >= lookahead) return _path[i];
-        return _path[^1];
+        // Looking at least a turning circle ahead makes a long bus turn in early enough for a corner.
+        var lookahead = MathF.Max(6f, TurningRadius) + MathF.Abs(_vehicle!.Speed) * 0.5f;
+        var centre = Flat(rearAxle);
+        var aim = _path[_next];
+        var found = false;
+        for (var i = Math.Max(0, _next - 1); i + 1 < _path.Count; i++)
+        {
+            var a = Flat(_path[i]);
+            var b = Flat(_path[i + 1]);
+            if (found && Vector3.Distance(a, centre) > lookahead) break;
+            var d = b - a;
+            var f = a - centre;
+            var qa = Vector3.Dot(d, d);
+            if (qa < 1e-6f) continue;
+            var qb = 2f * Vector3.Dot(f, d);
+            var qc = Vector3.Dot(f, f) - lookahead * lookahead;
+            var disc = qb * qb - 4f * qa * qc;
+            if (disc < 0f) continue;
+            var t = (-qb + MathF.Sqrt(disc)) / (2f * qa);
+            if (t < 0f || t > 1f) continue;
+            aim = _path[i] + (_path[i + 1] - _path[i]) * t;
+            found = true;
+        }
+        return found || Vector3.Distance(Flat(_path[^1]), centre) > lookahead ? aim : _path[^1];
     }
 
     private float DesiredSpeed(Vector3 position)
@@ -158,6 +180,8 @@ public sealed class Autopilot : Script
         }
         return desired;
     }
+
+    private float TurningRadius => _wheelbase / MathF.Tan(MathF.Max(10f, _vehicle!.Tuning.MaxSteerAngle) * MathUtil.Deg2Rad);
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 }

@@ -19,19 +19,23 @@ public static class GameplayScene
         PlainTownFactory.Build(town, root);
         var controller = new GameObject("GameplayController").AddComponent<GameplayController>();
         var ui = PanelsFactory.Build(controller);
-        var carControls = Ui.Canvas("CarControlCanvas", sortOrder: 5).GameObject;
+        var carControls = DrivingControlsBuilder.Create("CarControlCanvas").GameObject;
 
         var contents = new LevelContentFactory(town);
         var levelData = new LevelsData[levels.Levels.Count];
         var levelsRoot = new GameObject("Levels", root).Transform;
-        for (var i = 0; i < levelData.Length; i++) levelData[i] = contents.Build(levels.Levels[i], levelsRoot).Data;
+        // Level contents wait inactive; the controller switches on the one being played.
+        for (var i = 0; i < levelData.Length; i++)
+        {
+            levelData[i] = contents.Build(levels.Levels[i], levelsRoot).Data;
+            levelData[i].levelObject!.SetActive(false);
+        }
         var free = FreeModeFactory.Build(town, root);
 
         var buses = BusFactory.BuildAll(new GameObject("Buses", root).Transform, ui.WrongWayWarning);
         var camera = new GameObject("RccCamera");
         camera.AddComponent<Camera>(c => c.FieldOfView = 60f);
-        var follow = camera.AddComponent<DrivingCamera>();
-        ui.CameraButton.OnClick.AddListener(follow.ToggleView);
+        camera.AddComponent<DrivingCamera>();
 
         Wire(controller, ui, carControls, levelData, free, buses, camera, AudioFactory.Build(root));
         if (options.Autopilot) AutopilotFactory.Attach(controller);
