@@ -16,7 +16,7 @@ public static class GameplayScene
         var levels = world.GetService<LevelSet>() ?? LevelFile.LoadDefault();
 
         var root = new GameObject("Gameplay").Transform;
-        PlainTownFactory.Build(town, root);
+        TownBuilder.Build(town, root);
         var controller = new GameObject("GameplayController").AddComponent<GameplayController>();
         var ui = PanelsFactory.Build(controller);
         var carControls = DrivingControlsBuilder.Create("CarControlCanvas").GameObject;
