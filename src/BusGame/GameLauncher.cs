@@ -26,6 +26,9 @@ public static class GameLauncher
         // Without a window there is nobody to look at a browser.
         if (options.Headless) world.App.Opener = url => log.Info($"Headless run: not opening {url}");
         world.SetService(levels);
+        var run = new GameRun();
+        run.Finished += Console.WriteLine;
+        world.SetService(run);
         GameScenes.Register(world, options);
         if (startAtSplash) GameScenes.Start(world);
         return world;
@@ -44,6 +47,6 @@ public static class GameLauncher
         var host = new HeadlessHost(world);
         var frames = options.ExitAfter is { } s ? (long)Math.Round(s / host.FrameTime) : long.MaxValue;
         for (long f = 0; f < frames && !world.App.QuitRequested; f++) world.Frame(host.FrameTime);
-        return 0;
+        return world.GetService<GameRun>()?.ExitCode ?? 0;
     }
 }

@@ -30,6 +30,8 @@ internal static class WindowRun
             Console.Error.WriteLine($"BusGame: {e.Message} Is there a display? --headless runs without one.");
             return 1;
         }
-        return host.Run();
+        var code = host.Run();
+        // An autopilot run ends with its result's exit code.
+        return world.GetService<GameRun>() is { Result: not null } run ? run.ExitCode : code;
     }
 }

@@ -24,13 +24,15 @@ public static class BusModel
     private static readonly Color TailLamp = Color.FromHex(0xE0201C);
     private static readonly Color Bumper = Color.FromHex(0x303030);
 
-    /// <summary>The wheels' local positions: front pair first, then the rear axles.</summary>
+    /// <summary>How far the axles sit in from the ends of the body.</summary>
+    public const float Overhang = 1.5f;
+
+    /// <summary>The wheels' local positions: front left, front right, rear left, rear right, then a middle axle on an articulated bus.</summary>
     public static Vector3[] WheelPositions(BusLook look)
     {
         var x = look.Width * 0.5f - 0.25f;
-        var front = look.Length * 0.5f - 1.3f;
-        var rear = -look.Length * 0.5f + (look.Articulated ? 1.6f : 2.0f);
-        var list = new List<Vector3> { new(-x, WheelRadius, front), new(x, WheelRadius, front), new(-x, WheelRadius, rear), new(x, WheelRadius, rear) };
+        var z = look.Length * 0.5f - Overhang;
+        var list = new List<Vector3> { new(-x, WheelRadius, z), new(x, WheelRadius, z), new(-x, WheelRadius, -z), new(x, WheelRadius, -z) };
         if (look.Articulated) { list.Add(new(-x, WheelRadius, 0.8f)); list.Add(new(x, WheelRadius, 0.8f)); }
         return list.ToArray();
     }

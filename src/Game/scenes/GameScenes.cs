@@ -12,7 +12,7 @@ public static class GameScenes
         scenes.Register(new SceneDefinition(SceneIndex.MainMenu, SceneIndex.MainMenuName, _ => PlaceholderScene.Build("MainMenu")));
         scenes.Register(new SceneDefinition(SceneIndex.BusSelection, "BusSelection", _ => PlaceholderScene.Build("BusSelection")));
         scenes.Register(new SceneDefinition(SceneIndex.LevelSelection, "LevelSelection", _ => PlaceholderScene.Build("LevelSelection")));
-        scenes.Register(new SceneDefinition(SceneIndex.Gameplay, "Gameplay", _ => PlaceholderScene.Build("Gameplay")));
+        scenes.Register(new SceneDefinition(SceneIndex.Gameplay, "Gameplay", _ => GameplayScene.Build(options)));
     }
 
     /// <summary>Starts the chain at the splash.</summary>

@@ -39,13 +39,13 @@ public sealed class LevelContentFactory
             dropOff = _stops.BusStop("DropOffStop", root.Transform, _town.Stops[level.Mission.DropOffStop]);
             dropOff.Root.SetActive(false);
             route.targets = [pickUp.Root.Transform, dropOff.Root.Transform];
-            route.legs = [ToArray(level.Route.Waypoints), ToArray(level.RouteAfterBoarding?.Waypoints ?? [])];
+            route.legs = [SceneParts.ToArray(level.Route.Waypoints), SceneParts.ToArray(level.RouteAfterBoarding?.Waypoints)];
         }
         else
         {
             bay = _stops.Bay("ParkingBay", root.Transform, _town.Bays[level.Mission.Bay]);
             route.targets = [bay.Root.Transform];
-            route.legs = [ToArray(level.Route.Waypoints)];
+            route.legs = [SceneParts.ToArray(level.Route.Waypoints)];
         }
 
         var data = new LevelsData
@@ -112,12 +112,5 @@ public sealed class LevelContentFactory
             });
             obj.AddComponent<T>();
         }
-    }
-
-    private static Vector3[] ToArray(IReadOnlyList<Vector3> points)
-    {
-        var array = new Vector3[points.Count];
-        for (var i = 0; i < array.Length; i++) array[i] = points[i];
-        return array;
     }
 }

@@ -40,7 +40,7 @@ public static class RouteFactory
     {
         var right = new Vector3(dir.Z, 0, -dir.X);
         var up = new Vector3(0, Lift, 0);
-        const float arm = 1.1f, width = 0.35f, depth = 0.9f;
+        const float arm = 1.5f, width = 0.5f, depth = 1.3f;
         var tip = at + dir * (depth * 0.5f) + up;
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {

@@ -56,4 +56,13 @@ internal static class SceneParts
     }
 
     public static float YawDegrees(Vector3 direction) => MathF.Atan2(direction.X, direction.Z) * MathUtil.Rad2Deg;
+
+    /// <summary>A copy of a point list as an array; empty for none.</summary>
+    public static Vector3[] ToArray(IReadOnlyList<Vector3>? points)
+    {
+        if (points == null) return [];
+        var array = new Vector3[points.Count];
+        for (var i = 0; i < array.Length; i++) array[i] = points[i];
+        return array;
+    }
 }

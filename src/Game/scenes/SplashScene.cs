@@ -18,6 +18,16 @@ internal static class SplashScene
         new GameObject("TouchCounter").AddComponent<TouchCounter>();
         new GameObject("Data_GP").AddComponent<Data_GP>();
         AdObjects.Build(options);
+        if (options.SkipMenus)
+        {
+            new GameObject("DirectPlay").AddComponent<DirectPlay>(d =>
+            {
+                d.level = options.PlayLevel ?? 1;
+                d.freeMode = options.PlayFree;
+                d.bus = options.Bus;
+            });
+            return;
+        }
         var splash = new GameObject("SplashController").AddComponent<SplashController>();
         splash.waitTime = options.SplashWait;
         BuildScreen(splash.waitTime);

@@ -1,0 +1,187 @@
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// Drives the bus along the level's route by itself, through the same controls the player uses:
+/// steers at a point a little ahead on the route, slows for corners and stops at the target.
+/// The current target (and so the leg) is the level's latest active one.
+/// </summary>
+public sealed class Autopilot : Script
+{
+    public float cruiseSpeed = 11f;
+    public float cornerSpeed = 3f;
+    public float stopDeceleration = 2.2f;
+    public float reachRadius = 5f;
+
+    public LevelRoute route = null!;
+
+    private Vehicle? _vehicle;
+    private float _wheelbase = 6f;
+    private readonly List<Vector3> _path = new();
+    private int _target = -2;
+    private int _next;
+    private float _reversing;
+
+    protected override void Awake()
+    {
+        _vehicle = GetComponent<Vehicle>();
+        if (_vehicle == null) return;
+        _vehicle.PlayerControlled = false;
+        var front = float.MinValue;
+        var rear = float.MaxValue;
+        foreach (var wheel in _vehicle.Wheels)
+        {
+            front = MathF.Max(front, wheel.LocalPosition.Z);
+            rear = MathF.Min(rear, wheel.LocalPosition.Z);
+        }
+        if (front > rear) _wheelbase = front - rear;
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (_vehicle == null) return;
+        var input = _vehicle.Input;
+        var target = route.CurrentTargetIndex();
+        if (target != _target) SelectLeg(target);
+        if (_path.Count == 0)
+        {
+            input.Clear();
+            input.Brake = 1f;
+            return;
+        }
+        var position = Transform.Position;
+        Advance(position);
+        // Pure pursuit from the rear axle: the steering angle that puts the bus on an arc through the aim point.
+        var rearAxle = position - Transform.Forward * (_wheelbase * 0.5f);
+        var aim = AimPoint(rearAxle);
+        var to = Flat(aim - rearAxle);
+        var alpha = MathUtil.SignedYawDegrees(Transform.Forward, to) * MathUtil.Deg2Rad;
+        var steerAngle = MathF.Atan(2f * _wheelbase * MathF.Sin(alpha) / MathF.Max(1f, to.Length())) * MathUtil.Rad2Deg;
+        input.Steer = Math.Clamp(steerAngle / _vehicle.Tuning.MaxSteerAngle, -1f, 1f);
+        if (Reverse(input, alpha, to.Length())) return;
+        // Far off the heading of the route: crawl, where the steering locks widest.
+        var desired = MathF.Min(DesiredSpeed(position), MathUtil.Lerp(cruiseSpeed, 2f, MathUtil.Clamp01(MathF.Abs(alpha) * MathUtil.Rad2Deg / 40f)));
+        var speed = _vehicle.Speed;
+        input.Handbrake = false;
+        if (desired <= 0.1f && speed < 0.5f)
+        {
+            input.Throttle = 0f;
+            input.Brake = 0f;
+            input.Handbrake = true;
+        }
+        else if (speed < desired)
+        {
+            input.Throttle = Math.Clamp((desired - speed) / 3f + 0.3f, 0f, 1f);
+            input.Brake = 0f;
+        }
+        else
+        {
+            input.Throttle = 0f;
+            input.Brake = speed > desired + 1f ? Math.Clamp((speed - desired) / 4f, 0f, 1f) : 0f;
+        }
+    }
+
+    /// <summary>
+    /// An aim point beside or behind the bus and closer than its turning circle cannot be reached going
+    /// forward: back up with the wheels turned the other way for a moment, then try again.
+    /// </summary>
+    private bool Reverse(VehicleInput input, float alpha, float distance)
+    {
+        if (_reversing <= 0f && MathF.Abs(alpha) > 75f * MathUtil.Deg2Rad && distance < 1.8f * TurningRadius) _reversing = 3f;
+        if (_reversing <= 0f) return false;
+        _reversing -= GameClock.FixedDeltaTime;
+        input.Handbrake = false;
+        input.Throttle = 0f;
+        // The brake pedal slows the bus, then drives it backwards once it stands.
+        input.Brake = 0.6f;
+        input.Steer = -MathF.Sign(alpha);
+        return true;
+    }
+
+    private void SelectLeg(int target)
+    {
+        _target = target;
+        _path.Clear();
+        _next = 0;
+        if (target < 0 || target >= route.legs.Length) return;
+        _path.AddRange(route.legs[target]);
+        _path.Add(route.targets[target].Position);
+        // Start from the nearest point, so a leg picked up mid-way does not drive back to its start.
+        var best = float.MaxValue;
+        for (var i = 0; i < _path.Count; i++)
+        {
+            var d = Vector3.DistanceSquared(Flat(_path[i]), Flat(Transform.Position));
+            if (d < best) { best = d; _next = i; }
+        }
+    }
+
+    private void Advance(Vector3 position)
+    {
+        while (_next < _path.Count - 1)
+        {
+            var here = Flat(_path[_next]);
+            var flat = Flat(position);
+            var passed = Vector3.Dot(Flat(_path[_next + 1]) - here, flat - here) > 0;
+            if (Vector3.Distance(here, flat) > reachRadius && !passed) break;
+            _next++;
+        }
+    }
+
+    /// <summary>
+    /// The point of the route a look-ahead distance from the rear axle: where the circle of that radius
+    /// last crosses the route ahead, or the next route point when the route is further than that.
+    /// </summary>
+    private Vector3 AimPoint(Vector3 rearAxle)
+    {
+        // Looking at least a turning circle ahead makes a long bus turn in early enough for a corner.
+        var lookahead = MathF.Max(6f, TurningRadius) + MathF.Abs(_vehicle!.Speed) * 0.5f;
+        var centre = Flat(rearAxle);
+        var aim = _path[_next];
+        var found = false;
+        for (var i = Math.Max(0, _next - 1); i + 1 < _path.Count; i++)
+        {
+            var a = Flat(_path[i]);
+            var b = Flat(_path[i + 1]);
+            if (found && Vector3.Distance(a, centre) > lookahead) break;
+            var d = b - a;
+            var f = a - centre;
+            var qa = Vector3.Dot(d, d);
+            if (qa < 1e-6f) continue;
+            var qb = 2f * Vector3.Dot(f, d);
+            var qc = Vector3.Dot(f, f) - lookahead * lookahead;
+            var disc = qb * qb - 4f * qa * qc;
+            if (disc < 0f) continue;
+            var t = (-qb + MathF.Sqrt(disc)) / (2f * qa);
+            if (t < 0f || t > 1f) continue;
+            aim = _path[i] + (_path[i + 1] - _path[i]) * t;
+            found = true;
+        }
+        return found || Vector3.Distance(Flat(_path[^1]), centre) > lookahead ? aim : _path[^1];
+    }
+
+    private float DesiredSpeed(Vector3 position)
+    {
+        var remaining = Vector3.Distance(Flat(position), Flat(_path[_next]));
+        for (var i = _next; i < _path.Count - 1; i++) remaining += Vector3.Distance(Flat(_path[i]), Flat(_path[i + 1]));
+        var stopping = MathF.Sqrt(2f * stopDeceleration * MathF.Max(0f, remaining - 1.5f));
+        var desired = MathF.Min(cruiseSpeed, stopping);
+        // A sharp turn within the next stretch slows the bus to corner speed.
+        var ahead = 0f;
+        for (var i = _next; i + 1 < _path.Count - 1 && ahead < 30f; i++)
+        {
+            var a = Flat(_path[i + 1] - _path[i]);
+            var b = Flat(_path[i + 2] - _path[i + 1]);
+            ahead += a.Length();
+            if (a.LengthSquared() < 0.01f || b.LengthSquared() < 0.01f) continue;
+            var turn = MathF.Abs(MathUtil.SignedYawDegrees(a, b));
+            if (turn > 30f) desired = MathF.Min(desired, MathUtil.Lerp(cruiseSpeed, cornerSpeed, MathUtil.Clamp01((turn - 30f) / 60f)));
+        }
+        return desired;
+    }
+
+    private float TurningRadius => _wheelbase / MathF.Tan(MathF.Max(10f, _vehicle!.Tuning.MaxSteerAngle) * MathUtil.Deg2Rad);
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// Builds the five drivable buses in bus-list order: the model from the catalogue, the vehicle physics
+/// tuned by the bus's ratings, the "Player" tag on the body's collider, and the checkpoint memory.
+/// Each is held inactive until the level controller picks the chosen one.
+/// </summary>
+public static class BusFactory
+{
+    private const float MassPerMetre = 1100f;
+
+    public static GameObject[] BuildAll(Transform parent, WarningBlink wrongWayWarning)
+    {
+        var buses = new GameObject[BusCatalog.Count];
+        for (var i = 0; i < buses.Length; i++) buses[i] = Build(i, parent, wrongWayWarning);
+        return buses;
+    }
+
+    public static GameObject Build(int index, Transform parent, WarningBlink? wrongWayWarning)
+    {
+        var spec = BusCatalog.At(index);
+        var look = spec.Look;
+        var bus = new GameObject("Bus" + index + " " + spec.Name, parent) { Tag = BusTags.Player };
+        BusModel.Build(bus.Transform, look);
+        var wheels = BusModel.WheelPositions(look);
+        var body = new BusBody
+        {
+            Width = look.Width,
+            Height = look.Height,
+            Length = look.Length,
+            Mass = look.Length * MassPerMetre * (look.DoubleDeck ? 1.2f : 1f),
+            WheelRadius = BusModel.WheelRadius,
+            Wheelbase = wheels[0].Z - wheels[2].Z,
+            Track = wheels[1].X - wheels[0].X,
+            Clearance = BusModel.FloorHeight - 0.1f,
+            CenterOfMassHeight = look.DoubleDeck ? 0.9f : 0.7f,
+        };
+        var visuals = new Transform[4];
+        for (var w = 0; w < visuals.Length; w++) visuals[w] = bus.Transform.Find("Wheel" + w)!;
+        var vehicle = VehicleSetup.MakeBus(bus, body, new VehicleTuning(), visuals);
+        vehicle.SetRatings(spec.Speed, spec.Acceleration, spec.Handling);
+        bus.AddComponent<PlayerPosition>(p => p.imageWarning = wrongWayWarning);
+        bus.SetActive(false);
+        return bus;
+    }
+
+    /// <summary>A bus model without physics, for the bus selection's display stage.</summary>
+    public static GameObject BuildDisplayModel(int index, Transform parent, Vector3 position)
+    {
+        var spec = BusCatalog.At(index);
+        var model = new GameObject("BusModel" + index + " " + spec.Name, parent);
+        model.Transform.Position = position;
+        BusModel.Build(model.Transform, spec.Look);
+        return model;
+    }
+}

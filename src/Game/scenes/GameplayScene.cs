@@ -1,0 +1,74 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// The gameplay scene: the town, the twenty levels' contents, the free-mode chain, the five buses, the
+/// driving camera, the interface and the level controller wired to all of it.
+/// </summary>
+public static class GameplayScene
+{
+    public static void Build(GameOptions options)
+    {
+        var world = World.Current!;
+        PhysicsSystem.Install(world);
+        var town = TownLayout.Default;
+        var levels = world.GetService<LevelSet>() ?? LevelFile.LoadDefault();
+
+        var root = new GameObject("Gameplay").Transform;
+        PlainTownFactory.Build(town, root);
+        var controller = new GameObject("GameplayController").AddComponent<GameplayController>();
+        var ui = PanelsFactory.Build(controller);
+        var carControls = Ui.Canvas("CarControlCanvas", sortOrder: 5).GameObject;
+
+        var contents = new LevelContentFactory(town);
+        var levelData = new LevelsData[levels.Levels.Count];
+        var levelsRoot = new GameObject("Levels", root).Transform;
+        for (var i = 0; i < levelData.Length; i++) levelData[i] = contents.Build(levels.Levels[i], levelsRoot).Data;
+        var free = FreeModeFactory.Build(town, root);
+
+        var buses = BusFactory.BuildAll(new GameObject("Buses", root).Transform, ui.WrongWayWarning);
+        var camera = new GameObject("RccCamera");
+        camera.AddComponent<Camera>(c => c.FieldOfView = 60f);
+        var follow = camera.AddComponent<DrivingCamera>();
+        ui.CameraButton.OnClick.AddListener(follow.ToggleView);
+
+        Wire(controller, ui, carControls, levelData, free, buses, camera, AudioFactory.Build(root));
+        if (options.Autopilot) AutopilotFactory.Attach(controller);
+    }
+
+    private static void Wire(GameplayController c, GameplayUi ui, GameObject carControls, LevelsData[] levels,
+        FreeModeContent free, GameObject[] buses, GameObject camera, GameplayAudio audio)
+    {
+        c.freeModeSpawnPoint = free.SpawnPoint;
+        c.freeModeObject = free.Root;
+        c.levelData = levels;
+        c.players = buses;
+        c.carControlCanvas = carControls;
+        c.gameplayCanvas = ui.Canvas;
+        c.Cointext = ui.CoinText;
+        c.gameWinPanel = ui.WinPanel;
+        c.gameFailPanel = ui.FailPanel;
+        c.gameRevivePanel = ui.RevivePanel;
+        c.gamepausePanel = ui.PausePanel;
+        c.loadingPanel = ui.LoadingPanel;
+        c.gameplayPanel = ui.InLevelPanel;
+        c.timer = ui.Timer;
+        c.timerText = ui.TimerText;
+        c.winRewardText = ui.WinRewardText;
+        c.parkingImage = ui.ParkingImage;
+        c.faderImage = ui.Fader;
+        c.controlButtonImage = ui.ControlButtonImage;
+        c.arrowControl = ui.ArrowsIcon;
+        c.wheelControl = ui.WheelIcon;
+        c.gyroControl = ui.GyroIcon;
+        c.coinEffectAudioSource = audio.Coin;
+        c.buttonClickAudioSource = audio.Click;
+        c.bgmAudioSource = audio.Music;
+        c.loadinWaitTime = 1;
+        c.winWaitTime = 3;
+        c.looseWaitTime = 2;
+        c.rccCamera = camera;
+        c.nextButton = ui.NextButton;
+    }
+}
