@@ -83,13 +83,24 @@ public sealed class ActivationTrack : CutsceneTrack
 
     public ActivationTrack(GameObject target) => _target = target;
 
-    public override float End => _windows.Count == 0 ? 0 : _windows[^1].End;
+    public override float End
+    {
+        get
+        {
+            var end = 0f;
+            foreach (var (start, stop) in _windows) end = MathF.Max(end, float.IsPositiveInfinity(stop) ? start : stop);
+            return end;
+        }
+    }
 
     public ActivationTrack Active(float start, float end)
     {
         _windows.Add((start, end));
         return this;
     }
+
+    /// <summary>Shown from this time on, also after the cut-scene has ended.</summary>
+    public ActivationTrack ActiveFrom(float start) => Active(start, float.PositiveInfinity);
 
     public override void Evaluate(float time)
     {

@@ -22,9 +22,14 @@ public static class GameplayScene
         var carControls = Ui.Canvas("CarControlCanvas", sortOrder: 5).GameObject;
 
         var contents = new LevelContentFactory(town);
-        var levelData = new LevelsData[levels.Levels.Count];
+        var built = new LevelContent[levels.Levels.Count];
+        var levelData = new LevelsData[built.Length];
         var levelsRoot = new GameObject("Levels", root).Transform;
-        for (var i = 0; i < levelData.Length; i++) levelData[i] = contents.Build(levels.Levels[i], levelsRoot).Data;
+        for (var i = 0; i < levelData.Length; i++)
+        {
+            built[i] = contents.Build(levels.Levels[i], levelsRoot);
+            levelData[i] = built[i].Data;
+        }
         var free = FreeModeFactory.Build(town, root);
 
         var buses = BusFactory.BuildAll(new GameObject("Buses", root).Transform, ui.WrongWayWarning);
@@ -32,6 +37,10 @@ public static class GameplayScene
         camera.AddComponent<Camera>(c => c.FieldOfView = 60f);
         var follow = camera.AddComponent<DrivingCamera>();
         ui.CameraButton.OnClick.AddListener(follow.ToggleView);
+
+        var missions = new MissionFactory(town, root, buses, camera, carControls);
+        foreach (var level in built) missions.Add(level);
+        missions.Add(free);
 
         Wire(controller, ui, carControls, levelData, free, buses, camera, AudioFactory.Build(root));
         if (options.Autopilot) AutopilotFactory.Attach(controller);
