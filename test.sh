@@ -17,6 +17,7 @@ dotnet build BusGame.slnx -c Release -nologo -v q
 results=$(mktemp -d)
 trap 'rm -rf "$results"' EXIT
 status=0
+broken=""
 run() {
   local name=$1; shift
   if ! has_tests "$name"; then
@@ -24,15 +25,18 @@ run() {
     return
   fi
   echo "== $name"
-  "$@" dotnet test "tests/$name/$name.csproj" -c Release --no-build -nologo \
-    --logger "trx;LogFileName=$name.trx" --results-directory "$results" || status=1
+  if ! "$@" dotnet test "tests/$name/$name.csproj" -c Release --no-build -nologo \
+    --logger "trx;LogFileName=$name.trx" --results-directory "$results"; then
+    status=1
+    broken="$broken $name"
+  fi
 }
 run Engine.Tests
 run Game.Tests
 run Window.Tests xvfb-run -a -s "-screen 0 1280x720x24"
 
-# One closing line over all suites.
-python3 - "$results" <<'PY'
+# One closing line over all suites; a suite that crashed or did not build is named, never counted as passed.
+python3 - "$results" "$broken" <<'PY'
 import glob, sys, xml.etree.ElementTree as ET
 passed = failed = skipped = 0
 for f in glob.glob(sys.argv[1] + "/**/*.trx", recursive=True):
@@ -40,6 +44,8 @@ for f in glob.glob(sys.argv[1] + "/**/*.trx", recursive=True):
     if c is None: continue
     passed += int(c.get("passed", 0)); failed += int(c.get("failed", 0)) + int(c.get("error", 0))
     skipped += int(c.get("notExecuted", 0))
-print(f"tests: {passed} passed, {failed} failed, {skipped} skipped")
+line = f"tests: {passed} passed, {failed} failed, {skipped} skipped"
+if sys.argv[2].strip(): line += f"; failing suites:{sys.argv[2]}"
+print(line)
 PY
 exit $status

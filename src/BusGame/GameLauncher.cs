@@ -45,8 +45,16 @@ public static class GameLauncher
     public static int RunHeadless(World world, GameOptions options)
     {
         var host = new HeadlessHost(world);
-        var frames = options.ExitAfter is { } s ? (long)Math.Round(s / host.FrameTime) : long.MaxValue;
+        var frames = FramesFor(options.ExitAfter, host.FrameTime);
         for (long f = 0; f < frames && !world.App.QuitRequested; f++) world.Frame(host.FrameTime);
         return world.GetService<GameRun>()?.ExitCode ?? 0;
+    }
+
+    /// <summary>Frames in <paramref name="seconds"/>; no limit given, or one beyond any run, means run until quit.</summary>
+    internal static long FramesFor(double? seconds, float frameTime)
+    {
+        if (seconds is not { } s) return long.MaxValue;
+        var frames = Math.Round(s / frameTime);
+        return frames < 1e15 ? (long)frames : long.MaxValue;
     }
 }

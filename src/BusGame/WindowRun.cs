@@ -13,6 +13,7 @@ internal static class WindowRun
         new InputReader(),
         new SceneRenderer(),
         new UiRenderer(),
+        new AdOverlay(),
         new AudioPlayer(),
     ];
 

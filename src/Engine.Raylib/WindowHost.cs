@@ -163,8 +163,11 @@ public sealed class WindowHost : IDisposable
         var focused = Raylib.IsWindowFocused();
         if (focused == _focused) return;
         _focused = focused;
-        // Losing the window is the desktop's "app went to the background".
-        World.SetApplicationPaused(!focused);
+        // Losing the window is the desktop's "app went to the background". A full-screen advert pauses the
+        // game too, so with the ad service present it decides from both.
+        var ads = World.GetService<AdService>();
+        if (ads != null) ads.Presenter.SetWindowFocus(focused);
+        else World.SetApplicationPaused(!focused);
     }
 
     public void Dispose()

@@ -1,3 +1,4 @@
+using Engine;
 using BusGame;
 
 namespace Game.Tests;
@@ -81,4 +82,17 @@ public class CommandLineTests
         Assert.Null(error);
         Assert.Equal(expected, options);
     }
+}
+
+public class ExitAfterTests
+{
+    [Theory]
+    [InlineData(null, long.MaxValue)]
+    [InlineData(0.0, 0L)]
+    [InlineData(5.0, 300L)]
+    [InlineData(0.5, 30L)]
+    [InlineData(1e300, long.MaxValue)]
+    [InlineData(1e20, long.MaxValue)]
+    public void ExitAfterCountsHeadlessFramesAndAHugeValueMeansNoLimit(double? seconds, long frames) =>
+        Assert.Equal(frames, GameLauncher.FramesFor(seconds, HeadlessHost.DefaultFrameTime));
 }

@@ -119,3 +119,22 @@ public class TouchCounterTests
         Assert.False(AdsMediatorManagerZR.instance!.showInterstitial());
     }
 }
+
+public class QuickClickTests
+{
+    [Fact]
+    public void AClickWithinOneFrameCountsAndSoDoesTheNextTap()
+    {
+        using var game = new GameFixture();
+        game.StepFrames();
+        var spot = new System.Numerics.Vector2(10, 10);
+        for (var i = 0; i < 3; i++)
+        {
+            game.Input.SetPointer(spot, true);
+            game.Input.SetPointer(spot, false);
+            game.StepFrames(2);
+        }
+        Assert.Equal(3, TouchCounter.Instance!.touchCount);
+        Assert.False(TouchCounter.Instance.touchregister);
+    }
+}

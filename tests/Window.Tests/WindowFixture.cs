@@ -25,6 +25,7 @@ public sealed class WindowFixture : IDisposable
             World = new World();
             Host = new WindowHost(World, new WindowOptions { Width = Width, Height = Height, VSync = false, Audio = false, Resizable = false });
             Host.Add(new SceneRenderer());
+            Host.Add(new UiRenderer());
             Host.Open();
             return 0;
         });

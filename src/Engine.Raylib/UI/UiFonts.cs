@@ -8,7 +8,7 @@ namespace Engine.RaylibBackend;
 /// <summary>
 /// The UI's two typefaces (DejaVu Sans regular and bold), rasterised once at a large size with mipmaps and
 /// drawn scaled. Each text keeps its UTF-8 bytes and measured size until its string, size or width changes,
-/// so drawing a frame allocates nothing. Text wider than its rectangle wraps at spaces.
+/// so drawing a frame allocates nothing. Text wider than its rectangle wraps at spaces; each line is aligned on its own.
 /// </summary>
 internal sealed class UiFonts : IDisposable
 {
@@ -22,9 +22,12 @@ internal sealed class UiFonts : IDisposable
         public float Size;
         public bool Bold;
         public float WrapWidth;
-        public byte[] Utf8 = [];
+        public readonly List<Line> Lines = new();
         public Vector2 Measured;
     }
+
+    /// <summary>One laid-out line: its UTF-8 bytes (zero-terminated) and width at the base size.</summary>
+    private readonly record struct Line(byte[] Utf8, float Width);
 
     private readonly ConditionalWeakTable<Text, Shaped> _shaped = new();
     private readonly StringBuilder _wrap = new();
@@ -70,18 +73,23 @@ internal sealed class UiFonts : IDisposable
         if (size < 1f || !float.IsFinite(size)) return false;
         var font = text.Bold ? _bold : _regular;
         var shaped = Shape(text, font, size, rect.Width);
-        Raylib.SetTextLineSpacing((int)(size * LineGap));
-        var measured = shaped.Measured * (size / BaseSize);
-        var pos = new Vector2(
-            MathF.Round(rect.X + (rect.Width - measured.X) * text.HorizontalAlign),
-            MathF.Round(rect.Y + (rect.Height - measured.Y) * text.VerticalAlign));
+        var k = size / BaseSize;
+        var measured = shaped.Measured * k;
+        var lineHeight = size * (1 + LineGap);
+        var top = MathF.Round(rect.Y + (rect.Height - measured.Y) * text.VerticalAlign);
         var spacing = size * SpacingPerPixel;
-        fixed (byte* bytes = shaped.Utf8)
+        var color = RaylibSpace.Color(text.DrawColor);
+        var effect = RaylibSpace.Color(text.EffectColor);
+        var end = new Vector2(rect.X + (rect.Width * text.HorizontalAlign), top);
+        for (var i = 0; i < shaped.Lines.Count; i++)
         {
-            var chars = (sbyte*)bytes;
-            if (shaped.Utf8.Length > 1)
+            var line = shaped.Lines[i];
+            var pos = new Vector2(MathF.Round(rect.X + (rect.Width - line.Width * k) * text.HorizontalAlign), top + i * lineHeight);
+            end = pos + new Vector2(line.Width * k, 0);
+            if (line.Utf8.Length <= 1) continue;
+            fixed (byte* bytes = line.Utf8)
             {
-                var effect = RaylibSpace.Color(text.EffectColor);
+                var chars = (sbyte*)bytes;
                 if (text.Effect == TextEffect.Shadow)
                 {
                     var d = MathF.Max(1f, size * 0.06f);
@@ -94,34 +102,47 @@ internal sealed class UiFonts : IDisposable
                         for (var dy = -1; dy <= 1; dy++)
                             if (dx != 0 || dy != 0) Raylib.DrawTextEx(font, chars, pos + new Vector2(dx * d, dy * d), size, spacing, effect);
                 }
-                Raylib.DrawTextEx(font, chars, pos, size, spacing, RaylibSpace.Color(text.DrawColor));
+                Raylib.DrawTextEx(font, chars, pos, size, spacing, color);
             }
         }
         if (text.ShowCaret)
         {
-            var x = pos.X + measured.X + MathF.Max(1f, size * 0.05f);
-            var top = measured.Y > 0 ? pos.Y : rect.Y + (rect.Height - size) * text.VerticalAlign;
-            Raylib.DrawLineEx(new Vector2(x, top), new Vector2(x, top + size), MathF.Max(1.5f, size * 0.07f), RaylibSpace.Color(text.DrawColor));
+            // After the last line's end; an empty text puts it where the text would start.
+            var x = end.X + MathF.Max(1f, size * 0.05f);
+            var y = shaped.Lines.Count == 0 ? rect.Y + (rect.Height - size) * text.VerticalAlign : end.Y;
+            Raylib.DrawLineEx(new Vector2(x, y), new Vector2(x, y + size), MathF.Max(1.5f, size * 0.07f), color);
         }
         return true;
     }
 
-    private Shaped Shape(Text text, Font font, float size, float width)
+    private Shaped Shape(Text text, Font font, float size, float rectWidth)
     {
         var shaped = _shaped.GetOrCreateValue(text);
         var content = text.Content;
         if (ReferenceEquals(shaped.Source, content) && shaped.Size == size && shaped.Bold == text.Bold
-            && MathF.Abs(shaped.WrapWidth - width) < 0.5f)
+            && MathF.Abs(shaped.WrapWidth - rectWidth) < 0.5f)
             return shaped;
         shaped.Source = content;
         shaped.Size = size;
         shaped.Bold = text.Bold;
-        shaped.WrapWidth = width;
+        shaped.WrapWidth = rectWidth;
         // Measured at the base size; widths scale linearly with the letter size.
-        var wrapAt = width * BaseSize / size;
+        var wrapAt = rectWidth * BaseSize / size;
         var laidOut = Wrap(font, content, wrapAt);
-        shaped.Utf8 = Encode(laidOut);
-        shaped.Measured = laidOut.Length == 0 ? Vector2.Zero : Measure(font, shaped.Utf8, BaseSize);
+        shaped.Lines.Clear();
+        var width = 0f;
+        if (laidOut.Length > 0)
+        {
+            foreach (var part in laidOut.Split('\n'))
+            {
+                var utf8 = Encode(part);
+                var w = part.Length == 0 ? 0f : Measure(font, utf8, BaseSize).X;
+                shaped.Lines.Add(new Line(utf8, w));
+                width = MathF.Max(width, w);
+            }
+        }
+        var lines = shaped.Lines.Count;
+        shaped.Measured = new Vector2(width, lines == 0 ? 0 : BaseSize * (lines + (lines - 1) * LineGap));
         return shaped;
     }
 
@@ -157,7 +178,6 @@ internal sealed class UiFonts : IDisposable
 
     private static unsafe Vector2 Measure(Font font, byte[] utf8, float size)
     {
-        Raylib.SetTextLineSpacing((int)(size * LineGap));
         fixed (byte* bytes = utf8) return Raylib.MeasureTextEx(font, (sbyte*)bytes, size, size * SpacingPerPixel);
     }
 

@@ -1,6 +1,6 @@
 namespace Engine;
 
-/// <summary>Reads the keyboard (arrows and WASD, space for the handbrake) and a gamepad (left stick, triggers).</summary>
+/// <summary>Reads the keyboard (arrows and WASD, space for the handbrake) and a gamepad (left stick, triggers, A for the handbrake).</summary>
 public static class DesktopDrivingInput
 {
     public const string SteerAxis = "Horizontal";
@@ -8,6 +8,7 @@ public static class DesktopDrivingInput
     public const string GamepadSteerAxis = "Left Joystick Horizontal";
     public const string GamepadThrottleAxis = "Right Trigger";
     public const string GamepadBrakeAxis = "Left Trigger";
+    public const string GamepadHandbrakeButton = "A Button";
 
     public static void Read(InputState input, VehicleInput into)
     {
@@ -21,6 +22,6 @@ public static class DesktopDrivingInput
         var steer = input.GetAxis(SteerAxis);
         var stick = input.GetAxis(GamepadSteerAxis);
         into.Merge(MathF.Max(pedal, input.GetAxis(GamepadThrottleAxis)), MathF.Max(-pedal, input.GetAxis(GamepadBrakeAxis)),
-            MathF.Abs(stick) > MathF.Abs(steer) ? stick : steer, false);
+            MathF.Abs(stick) > MathF.Abs(steer) ? stick : steer, input.GetButton(GamepadHandbrakeButton));
     }
 }

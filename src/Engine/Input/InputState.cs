@@ -21,6 +21,7 @@ public sealed class InputState
     private bool _pointerWasHeld;
     private bool _pointerPressed;
     private bool _pointerReleased;
+    private bool _endTouchNextFrame;
     private Vector2 _lastPointer;
 
     /// <summary>Window size in pixels, for converting to the UI's reference layout.</summary>
@@ -111,11 +112,13 @@ public sealed class InputState
         {
             _touches.AddRange(_realTouches);
         }
-        else if (_pointerHeld || _pointerReleased)
+        else if (_pointerHeld || _pointerReleased || _endTouchNextFrame)
         {
             var phase = _pointerPressed ? TouchPhase.Began
-                : _pointerReleased ? TouchPhase.Ended
+                : _pointerReleased || _endTouchNextFrame ? TouchPhase.Ended
                 : PointerPosition != _lastPointer ? TouchPhase.Moved : TouchPhase.Stationary;
+            // A click pressed and let go between two frames still begins in one frame and ends in the next.
+            _endTouchNextFrame = _pointerPressed && !_pointerHeld;
             _touches.Add(new Touch
             {
                 FingerId = 0,

@@ -53,6 +53,8 @@ public abstract class Collider : Behaviour
 
     internal bool Placed => Shape != null;
 
+    internal override void OnAttached() => PhysicsSystem.Install(GameObject.World);
+
     /// <summary>The collision shape at the given scale, centred on the shape's own origin.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale);
 

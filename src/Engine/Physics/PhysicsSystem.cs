@@ -53,7 +53,7 @@ public sealed class PhysicsSystem : IWorldSystem, IDisposable
         set => _physics.Gravity = value.ToJ();
     }
 
-    /// <summary>Adds a physics system to the world unless it has one, and returns it.</summary>
+    /// <summary>The world's physics system, added on first use (the first collider or rigid body adds it).</summary>
     public static PhysicsSystem Install(World world)
     {
         var existing = world.GetSystem<PhysicsSystem>();
@@ -61,7 +61,8 @@ public sealed class PhysicsSystem : IWorldSystem, IDisposable
         var system = new PhysicsSystem(world);
         world.AddSystem(system);
         foreach (var obj in world.Objects)
-            foreach (var c in obj.Components) system.OnComponentAdded(c);
+            foreach (var c in obj.Components)
+                if (!c.IsDestroyed) system.OnComponentAdded(c);
         return system;
     }
 
@@ -70,11 +71,13 @@ public sealed class PhysicsSystem : IWorldSystem, IDisposable
         switch (component)
         {
             case Collider collider:
+                if (collider.Id != 0) return;
                 collider.Id = ++_nextColliderId;
                 _colliders.Add(collider);
                 collider.AttachedRigidbody = collider.GameObject.GetComponentInParent<Rigidbody>();
                 break;
             case Rigidbody rb:
+                if (_rigidbodies.Contains(rb)) return;
                 _rigidbodies.Add(rb);
                 _attachmentsDirty = true;
                 break;

@@ -167,6 +167,8 @@ public sealed class Rigidbody : Component
 
     // ----- Physics system bookkeeping -----
 
+    internal override void OnAttached() => PhysicsSystem.Install(GameObject.World);
+
     internal RigidBody? Body { get; set; }
     internal int SyncedVersion { get; set; } = -1;
     internal bool MassDirty { get; set; } = true;

@@ -6,8 +6,10 @@ namespace Game;
 /// Carries the rewarded purpose code across scenes and grants what it names when a rewarded video pays:
 /// 1 revives the failed level, 3 gives a hundred coins, anything else nothing.
 /// </summary>
-public sealed partial class Data_GP : Script
+public sealed class Data_GP : Script
 {
+    private const int MenuCoinReward = 100;
+
     /// <summary>What the next earned reward grants; set by every caller just before it asks for a rewarded video.</summary>
     public static int AdType;
 
@@ -16,11 +18,22 @@ public sealed partial class Data_GP : Script
     /// <summary>The reward dispatch. The code keeps its value afterwards.</summary>
     public static void RewardedAdWatched()
     {
-        if (AdType == 1) ReviveFailedLevel();
-        if (AdType == 3) GiveMenuCoins(100);
+        if (AdType == 1)
+        {
+            // With the level's scene gone there is nothing left to revive.
+            var gameplay = GameplayController.instance;
+            if (gameplay != null && gameplay.IsAlive)
+            {
+                gameplay.ShowGameFail();
+                gameplay.GameRevive();
+            }
+        }
+        if (AdType == 3)
+        {
+            // The coins were earned even if the menu has gone meanwhile: they go straight to the save.
+            var menu = MainMenuController.instance;
+            if (menu != null && menu.IsAlive) menu.GiveReward(MenuCoinReward);
+            else PlayerPrefManager.instance?.AddCoin(MenuCoinReward);
+        }
     }
-
-    static partial void ReviveFailedLevel();
-
-    static partial void GiveMenuCoins(int coins);
 }

@@ -60,6 +60,8 @@ public static class LevelFile
         using (document)
         {
             var json = new LevelJson(fileName, null);
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+                throw json.Fail("", $"must be an object holding the \"levels\" list (was {LevelJson.Show(document.RootElement)})");
             var root = json.Object(document.RootElement, "", "levels");
             var list = json.List(json.Required(root, "", "levels"), "levels", 0);
             var byNumber = new LevelData?[LevelSet.LevelCount + 1];
@@ -75,13 +77,12 @@ public static class LevelFile
                 byNumber[level.Number] = level;
                 entryOf[level.Number] = entry;
             }
-            json.Level = null;
             var levels = new List<LevelData>(LevelSet.LevelCount);
             for (var n = 1; n <= LevelSet.LevelCount; n++)
             {
-                if (byNumber[n] == null)
-                    throw json.Fail("levels", $"must hold the {LevelSet.LevelCount} levels numbered 1 to {LevelSet.LevelCount}; level {n} is missing (has {entry})");
-                levels.Add(byNumber[n]!);
+                json.Level = $"level {n}";
+                levels.Add(byNumber[n] ?? throw json.Fail("levels",
+                    $"level {n} is missing; the file must hold the {LevelSet.LevelCount} levels numbered 1 to {LevelSet.LevelCount} (has {entry})"));
             }
             return new LevelSet(levels);
         }
@@ -92,10 +93,11 @@ public static class LevelFile
     {
         public LevelData Read(JsonElement element)
         {
+            if (element.ValueKind != JsonValueKind.Object) throw json.Fail("", $"must be an object (was {LevelJson.Show(element)})");
+            var number = json.Int(json.Required(element, "", "number"), "number", 1, LevelSet.LevelCount);
+            json.Level = $"level {number}";
             var level = json.Object(element, "", "number", "spawn", "timeLimit", "reward", "mission", "route",
                 "routeAfterBoarding", "coinRows", "hazards", "respawns");
-            var number = json.Int(json.Required(level, "", "number"), "number", 1, LevelSet.LevelCount);
-            json.Level = $"level {number}";
 
             var spawnObject = json.Object(json.Required(level, "", "spawn"), "spawn", "position", "heading");
             var spawn = new Pose(json.Position(json.Required(spawnObject, "spawn", "position"), "spawn.position"),

@@ -24,8 +24,12 @@ internal sealed class LevelJson
     /// <summary>"level 7", "entry 3" or null for the file as a whole.</summary>
     public string? Level { get; set; }
 
-    public LevelDataException Fail(string field, string problem) =>
-        new(Level == null ? $"{_file}: field '{field}': {problem}" : $"{_file}: {Level}: field '{field}': {problem}");
+    public LevelDataException Fail(string field, string problem)
+    {
+        var level = Level == null ? "" : $"{Level}: ";
+        var name = field.Length == 0 ? "" : $"field '{field}': ";
+        return new LevelDataException($"{_file}: {level}{name}{problem}");
+    }
 
     public static string Show(JsonElement e)
     {

@@ -15,8 +15,8 @@ public readonly record struct RouteLeg(int Edge, bool Forward, float From, float
 public sealed record Route(IReadOnlyList<RouteLeg> Legs, IReadOnlyList<Vector3> Waypoints, float Length, int Turns);
 
 /// <summary>
-/// Shortest drives over the town's road graph: no U-turns except at a dead end, a small cost per turn so
-/// that of two equal drives the straighter one wins.
+/// Shortest drives over the town's road graph: no U-turns except at a dead end, no driving through a car
+/// park that is not the destination, and a small cost per turn so that of two equal drives the straighter one wins.
 /// </summary>
 public sealed class RoutePlanner
 {
@@ -25,6 +25,9 @@ public sealed class RoutePlanner
     public const float TurnCost = 6;
     /// <summary>How far before and after a junction's centre the corner begins and ends.</summary>
     public const float CornerReach = TownLayout.RoadWidth / 2;
+
+    /// <summary>Half the width and the depth past the aisle's end of the half loop that turns a bus round in a lot.</summary>
+    public const float TurnaroundHalfWidth = 8, TurnaroundReach = 4;
 
     private readonly RoadGraph _roads;
 
@@ -78,6 +81,8 @@ public sealed class RoutePlanner
             foreach (var next in _roads.EdgesAt(node))
             {
                 if (next == edge && !deadEnd) continue;
+                // A car park is somewhere to arrive or leave, not a short cut or a place to turn round.
+                if (next != to.Edge && next != from.Edge && _roads.Edges[next].Kind == RoadKind.LotAisle) continue;
                 var nextForward = _roads.Edges[next].A == node;
                 var turn = IsTurn(incoming, _roads.Direction(next, nextForward)) ? TurnCost : 0;
                 if (next == to.Edge && nextForward == to.Forward)
@@ -143,10 +148,12 @@ public sealed class RoutePlanner
                 if (leg.Length > CornerReach + 1) Add(points, node + right * offset - dir * CornerReach);
                 if (Vector3.Dot(dir, nextDir) < -0.99f)
                 {
-                    // Turning round at a dead end: swing out past the end and back.
-                    Add(points, node + right * offset + dir * CornerReach);
-                    Add(points, node + dir * (CornerReach + offset));
-                    Add(points, node + nextRight * offset + dir * CornerReach);
+                    // Turning round at the end of a lot aisle: a half loop over the paved turning space.
+                    for (var k = 0; k <= 4; k++)
+                    {
+                        var angle = k * MathF.PI / 4;
+                        Add(points, node + right * (TurnaroundHalfWidth * MathF.Cos(angle)) + dir * (TurnaroundReach * MathF.Sin(angle)));
+                    }
                 }
                 else
                 {

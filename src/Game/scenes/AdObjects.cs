@@ -15,20 +15,28 @@ internal static class AdObjects
         ConfigureService(options);
         new GameObject("AppOpenAdManager").AddComponent<AppOpenAdManager>();
 
+        BuildMediator([BannerUnit1, "house-banner-2"], [BannerUnit1],
+            ["house-interstitial-1", "house-interstitial-2"], ["house-rewarded-1", "house-rewarded-2"]);
+    }
+
+    /// <summary>The mediator with one disabled slot per ad unit of each kind, the standard banner 320 × 50 at the bottom.</summary>
+    public static AdsMediatorManagerZR BuildMediator(string[] bannerUnits, string[] rectUnits, string[] interstitialUnits, string[] rewardedUnits)
+    {
         var root = new GameObject("AdsMediatorManagerZR");
         var mediator = root.AddComponent<AdsMediatorManagerZR>(m =>
         {
             m.m_bannerSize = BannerSize.Banner;
             m.m_bannerPosition = BannerPosition.Bottom;
-            m.bannerAdUnitIds = [BannerUnit1, "house-banner-2"];
-            m.RectbannerAdUnitIds = [BannerUnit1];
-            m.interstitalAdUnitIds = ["house-interstitial-1", "house-interstitial-2"];
-            m.rewardAdUnitIds = ["house-rewarded-1", "house-rewarded-2"];
+            m.bannerAdUnitIds = bannerUnits;
+            m.RectbannerAdUnitIds = rectUnits;
+            m.interstitalAdUnitIds = interstitialUnits;
+            m.rewardAdUnitIds = rewardedUnits;
         });
-        mediator.bannerHandlers = Slots<AdMob_BannerHandler>(root, "Banner", mediator.bannerAdUnitIds.Length, s => s.dontDestroyOnLoad = true);
-        mediator.RectbannerHandlers = Slots<AdMob_BannerHandler>(root, "RectBanner", mediator.RectbannerAdUnitIds.Length, s => s.dontDestroyOnLoad = true);
-        mediator.interHandlers = Slots<AdMob_InterstitialHandler>(root, "Interstitial", mediator.interstitalAdUnitIds.Length, s => s.dontDestroyOnLoad = true);
-        mediator.rewardedHandlers = Slots<AdMob_RewardedVideoHandler>(root, "Rewarded", mediator.rewardAdUnitIds.Length, _ => { });
+        mediator.bannerHandlers = Slots<AdMob_BannerHandler>(root, "Banner", bannerUnits.Length, s => s.dontDestroyOnLoad = true);
+        mediator.RectbannerHandlers = Slots<AdMob_BannerHandler>(root, "RectBanner", rectUnits.Length, s => s.dontDestroyOnLoad = true);
+        mediator.interHandlers = Slots<AdMob_InterstitialHandler>(root, "Interstitial", interstitialUnits.Length, s => s.dontDestroyOnLoad = true);
+        mediator.rewardedHandlers = Slots<AdMob_RewardedVideoHandler>(root, "Rewarded", rewardedUnits.Length, _ => { });
+        return mediator;
     }
 
     private static void ConfigureService(GameOptions options)

@@ -42,6 +42,12 @@ public static class BusFactory
         for (var w = 0; w < visuals.Length; w++) visuals[w] = bus.Transform.Find("Wheel" + w)!;
         var vehicle = VehicleSetup.MakeBus(bus, body, new VehicleTuning(), visuals);
         vehicle.SetRatings(spec.Speed, spec.Acceleration, spec.Handling);
+        bus.AddComponent<AudioSource>(a =>
+        {
+            a.Clip = Sounds.Engine;
+            a.Loop = true;
+        });
+        bus.AddComponent<EngineSound>();
         bus.AddComponent<PlayerPosition>(p => p.imageWarning = wrongWayWarning);
         bus.SetActive(false);
         return bus;

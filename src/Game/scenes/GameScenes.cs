@@ -9,9 +9,9 @@ public static class GameScenes
     {
         var scenes = world.Scenes;
         scenes.Register(new SceneDefinition(SceneIndex.Splash, "Splash", _ => SplashScene.Build(options)));
-        scenes.Register(new SceneDefinition(SceneIndex.MainMenu, SceneIndex.MainMenuName, _ => PlaceholderScene.Build("MainMenu")));
-        scenes.Register(new SceneDefinition(SceneIndex.BusSelection, "BusSelection", _ => PlaceholderScene.Build("BusSelection")));
-        scenes.Register(new SceneDefinition(SceneIndex.LevelSelection, "LevelSelection", _ => PlaceholderScene.Build("LevelSelection")));
+        scenes.Register(new SceneDefinition(SceneIndex.MainMenu, SceneIndex.MainMenuName, _ => MainMenuScene.Build(world)));
+        scenes.Register(new SceneDefinition(SceneIndex.BusSelection, "BusSelection", _ => BusSelectionScene.Build(world)));
+        scenes.Register(new SceneDefinition(SceneIndex.LevelSelection, "LevelSelection", _ => LevelSelectionScene.Build(world)));
         scenes.Register(new SceneDefinition(SceneIndex.Gameplay, "Gameplay", _ => GameplayScene.Build(options)));
     }
 

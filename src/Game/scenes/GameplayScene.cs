@@ -16,27 +16,28 @@ public static class GameplayScene
         var levels = world.GetService<LevelSet>() ?? LevelFile.LoadDefault();
 
         var root = new GameObject("Gameplay").Transform;
-        PlainTownFactory.Build(town, root);
+        TownBuilder.Build(town, root);
         var controller = new GameObject("GameplayController").AddComponent<GameplayController>();
         var ui = PanelsFactory.Build(controller);
-        var carControls = Ui.Canvas("CarControlCanvas", sortOrder: 5).GameObject;
+        var carControls = DrivingControlsBuilder.Create("CarControlCanvas").GameObject;
 
         var contents = new LevelContentFactory(town);
         var built = new LevelContent[levels.Levels.Count];
         var levelData = new LevelsData[built.Length];
         var levelsRoot = new GameObject("Levels", root).Transform;
+        // Level contents wait inactive; the controller switches on the one being played.
         for (var i = 0; i < levelData.Length; i++)
         {
             built[i] = contents.Build(levels.Levels[i], levelsRoot);
             levelData[i] = built[i].Data;
+            levelData[i].levelObject!.SetActive(false);
         }
         var free = FreeModeFactory.Build(town, root);
 
         var buses = BusFactory.BuildAll(new GameObject("Buses", root).Transform, ui.WrongWayWarning);
         var camera = new GameObject("RccCamera");
         camera.AddComponent<Camera>(c => c.FieldOfView = 60f);
-        var follow = camera.AddComponent<DrivingCamera>();
-        ui.CameraButton.OnClick.AddListener(follow.ToggleView);
+        camera.AddComponent<DrivingCamera>();
 
         var missions = new MissionFactory(town, root, buses, camera, carControls);
         foreach (var level in built) missions.Add(level);

@@ -15,7 +15,6 @@ public sealed class GameplayUi
     public required Image ControlButtonImage { get; init; }
     public required Button HornButton { get; init; }
     public required Button RadioButton { get; init; }
-    public required Button CameraButton { get; init; }
     public required NavigationArrow Navigation { get; init; }
     public required WarningBlink WrongWayWarning { get; init; }
     public required Image ParkingImage { get; init; }

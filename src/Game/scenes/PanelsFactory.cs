@@ -30,7 +30,6 @@ public static class PanelsFactory
         var pause = Ui.Button(hud.Transform, "PauseButton", UiPlace.At(UiAnchor.TopRight, -20, -20, 80, 64), "II", Hud);
         var control = Ui.Button(hud.Transform, "ControlButton", UiPlace.At(UiAnchor.TopRight, -110, -20, 80, 64), "", Hud);
         var controlImage = Ui.Image(control.Transform, "Icon", UiPlace.Fill(10), icons.wheel, raycastTarget: false);
-        var camera = Ui.Button(hud.Transform, "CameraButton", UiPlace.At(UiAnchor.TopRight, -200, -20, 80, 64), "CAM", Hud, 22);
         var horn = Ui.Button(hud.Transform, "HornButton", UiPlace.At(UiAnchor.Right, -20, 60, 96, 64), "HORN", Amber, 22);
         var radio = Ui.Button(hud.Transform, "RadioButton", UiPlace.At(UiAnchor.Right, -20, -20, 96, 64), "RADIO", Hud, 22);
         var navigation = NavigationFactory.Build(hud.Transform);
@@ -59,7 +58,7 @@ public static class PanelsFactory
         {
             Canvas = canvas, InLevelPanel = hud, Timer = timerBox, TimerText = timerText, CoinText = coinText,
             PauseButton = pause, ControlButton = control, ControlButtonImage = controlImage,
-            HornButton = horn, RadioButton = radio, CameraButton = camera, Navigation = navigation,
+            HornButton = horn, RadioButton = radio, Navigation = navigation,
             WrongWayWarning = blink, ParkingImage = parking, WinPanel = win, WinRewardText = reward, NextButton = next,
             FailPanel = fail, RevivePanel = revive, PausePanel = pausePanel, MusicToggle = music, SoundToggle = sound,
             LoadingPanel = loading, Fader = fader, WheelIcon = icons.wheel, GyroIcon = icons.gyro, ArrowsIcon = icons.arrows,
@@ -109,8 +108,14 @@ public static class PanelsFactory
         var card = Dialog(root, "GameRevivePanel", "CONTINUE?", Amber, 360);
         Ui.Label(card, "Offer", UiPlace.At(UiAnchor.Top, 0, -110, 520, 60), "Watch a video to get the full time back", 26);
         DialogButton(card, "WatchButton", "WATCH VIDEO", 110, Green, c.ShowRewardedAd);
-        DialogButton(card, "NoThanksButton", "NO THANKS", 30, Ui.ButtonColor, c.HideGameRevive);
-        return card.Parent!.GameObject;
+        var panel = card.Parent!.GameObject;
+        // HideGameRevive leaves the offer up; the button takes it down so the fail panel behind shows.
+        DialogButton(card, "NoThanksButton", "NO THANKS", 30, Ui.ButtonColor, () =>
+        {
+            panel.SetActive(false);
+            c.HideGameRevive();
+        });
+        return panel;
     }
 
     private static (GameObject Panel, Toggle Music, Toggle Sound) PausePanel(Transform root, GameplayController c)

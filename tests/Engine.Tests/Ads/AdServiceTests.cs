@@ -50,24 +50,26 @@ public class AdServiceTests
         for (var i = 0; i < 10; i++)
         {
             var banner = new BannerView("b", AdSize.Banner, AdPosition.Bottom);
-            banner.Loaded += (_, _) => filled++;
-            banner.FailedToLoad += (_, _) => failed++;
+            banner.Loaded += (_, _) => Interlocked.Increment(ref filled);
+            banner.FailedToLoad += (_, _) => Interlocked.Increment(ref failed);
             banner.LoadAd(new AdRequest());
             var inter = new InterstitialAd("i");
-            inter.Loaded += (_, _) => filled++;
-            inter.FailedToLoad += (_, _) => failed++;
+            inter.Loaded += (_, _) => Interlocked.Increment(ref filled);
+            inter.FailedToLoad += (_, _) => Interlocked.Increment(ref failed);
             inter.LoadAd(new AdRequest());
             var rewarded = new RewardedAd("r");
-            rewarded.Loaded += (_, _) => filled++;
-            rewarded.FailedToLoad += (_, _) => failed++;
+            rewarded.Loaded += (_, _) => Interlocked.Increment(ref filled);
+            rewarded.FailedToLoad += (_, _) => Interlocked.Increment(ref failed);
             rewarded.LoadAd(new AdRequest());
+            // App-open completions arrive on a worker thread.
             AppOpenAd.Load("o", ScreenOrientation.Landscape, new AdRequest(), (ad, _) =>
             {
-                if (ad != null) filled++;
-                else failed++;
+                if (ad != null) Interlocked.Increment(ref filled);
+                else Interlocked.Increment(ref failed);
             });
         }
         w.Seconds(3);
+        SpinWait.SpinUntil(() => Volatile.Read(ref failed) == 40, 2000);
         Assert.Equal(0, filled);
         Assert.Equal(40, failed);
     }

@@ -42,6 +42,16 @@ public class DrivingInputTests
     }
 
     [Fact]
+    public void The_gamepads_A_button_pulls_the_handbrake()
+    {
+        var state = new InputState();
+        state.SetButton("A Button", true);
+        var input = new VehicleInput();
+        DesktopDrivingInput.Read(state, input);
+        Assert.True(input.Handbrake);
+    }
+
+    [Fact]
     public void Merging_sources_keeps_the_stronger_pedal_and_the_larger_steering_and_rejects_bad_values()
     {
         var input = new VehicleInput();

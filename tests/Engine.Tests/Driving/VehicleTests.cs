@@ -217,4 +217,20 @@ public class VehicleTests
         Assert.Equal(0.7f, idle, 2);
         Assert.True(moving > idle + 0.3f);
     }
+
+    [Fact]
+    public void The_engine_sound_loops_and_its_pitch_follows_the_speed()
+    {
+        using var d = new DrivingFixture();
+        var source = d.Bus.GameObject.AddComponent<AudioSource>(s => s.Clip = new AudioClip("engine", new float[4410], 44100));
+        d.Bus.GameObject.AddComponent<EngineSound>();
+        d.Hold(0.1);
+        var idle = source.Pitch;
+
+        d.Hold(6, throttle: 1);
+
+        Assert.True(source.Loop);
+        Assert.Equal(d.Bus.EnginePitch, source.Pitch, 3);
+        Assert.True(source.Pitch > idle + 0.3f);
+    }
 }

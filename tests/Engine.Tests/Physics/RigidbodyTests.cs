@@ -143,4 +143,24 @@ public class RigidbodyTests
         Assert.Equal(hidden.X, crate.Transform.Position.X, 3);
         Assert.True(f.Physics.Raycast(new Vector3(hidden.X, 0, 0), Vector3.UnitZ, 20, out _));
     }
+
+    [Fact]
+    public void The_first_collider_brings_the_physics_system_and_each_component_is_registered_once()
+    {
+        using var world = new World();
+        var ground = new GameObject("Ground");
+        ground.AddComponent<BoxCollider>(c => c.Size = new Vector3(50, 1, 50));
+        var physics = world.GetSystem<PhysicsSystem>();
+        Assert.NotNull(physics);
+        Assert.Same(physics, PhysicsSystem.Install(world));
+
+        var crate = new GameObject("Crate");
+        crate.Transform.Position = new Vector3(0, 3, 0);
+        crate.AddComponent<BoxCollider>();
+        crate.AddComponent<Rigidbody>();
+        new HeadlessHost(world, GameClock.FixedDeltaTime).StepFrames(150);
+
+        // Ground top at 0.5, crate half height 0.5: registered twice, its two shapes would lift it.
+        Assert.InRange(crate.Transform.Position.Y, 0.95f, 1.06f);
+    }
 }

@@ -170,9 +170,7 @@ public class TriggerTests
         f.Crate(new Vector3(0, 0.5f, 0), tag: "Player");
         f.Steps(100);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        f.Steps(100);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = Allocations.Of(() => f.Steps(100));
 
         Assert.True(allocated == 0, $"100 steps allocated {allocated} bytes");
     }

@@ -152,9 +152,10 @@ public class UiControlTests
         var value = new UiEvent<float>();
         value.AddListener(v => count++);
         value.Invoke(1);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++) value.Invoke(i);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Of(() =>
+        {
+            for (var i = 0; i < 100; i++) value.Invoke(i);
+        }, tries: 1));
         value.RemoveAllListeners();
         value.Invoke(2);
         Assert.Equal(101, count);
@@ -182,9 +183,10 @@ public class UiFrameAllocationTests
         }
 
         for (var i = 0; i < 10; i++) Frame(i);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 200; i++) Frame(i);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Of(() =>
+        {
+            for (var i = 0; i < 200; i++) Frame(i);
+        }));
         Assert.True(slider.IsPressed, "the drag went to the slider");
     }
 }

@@ -1,0 +1,290 @@
+using System.Numerics;
+using Engine;
+using static Game.TownShapes;
+
+namespace Game;
+
+/// <summary>
+/// Turns the town layout into scenery and static colliders: ground, streets with markings, sidewalks and
+/// lamps, crossings at junctions, the river with its bridges, car parks with marked bays, bus shelters,
+/// buildings, parks and the hedge round the edge of town. The still scenery is merged into a few meshes
+/// per ground cell so that a frame draws it in a few dozen calls.
+/// </summary>
+public static class TownBuilder
+{
+    /// <summary>Side of the square ground cells the merged scenery is split into for culling.</summary>
+    public const float CellSize = 150;
+
+    private const float RoadY = 0.02f, MarkY = 0.04f, LotY = 0.015f, SidewalkTop = 0.14f;
+    private const float Kerb = TownLayout.RoadWidth / 2, HalfCarriageway = TownLayout.CarriagewayWidth / 2;
+
+    public static GameObject Build(TownLayout town, Transform? parent = null)
+    {
+        var root = new GameObject("Town", parent);
+        var colliders = new GameObject("Colliders", root.Transform).Transform;
+        var materials = new TownMaterials();
+        var painted = new MeshBuilder();
+        var glow = new MeshBuilder();
+
+        Ground(town, root.Transform, colliders, painted, materials);
+        River(town, root.Transform, colliders, painted, materials);
+        foreach (var edge in town.Roads.Edges)
+        {
+            if (edge.Kind == RoadKind.Street) Street(town, edge, colliders, painted, glow);
+            else Aisle(town, edge, painted);
+            Emit(root.Transform, $"Road {edge.Id}", painted, materials.Painted);
+            Emit(root.Transform, $"Road lamps {edge.Id}", glow, materials.Glow);
+        }
+        foreach (var node in town.Roads.Nodes) Junction(town, node, painted);
+        Emit(root.Transform, "Junctions", painted, materials.Painted);
+        foreach (var lot in town.Lots) Lot(town, lot, painted);
+        Emit(root.Transform, "Car parks", painted, materials.Painted);
+        foreach (var stop in town.Stops) Shelter(stop, colliders, painted);
+        Emit(root.Transform, "Bus stops", painted, materials.Painted);
+        TownBlocks.Build(town, root.Transform, colliders, materials);
+        Hedge(town, root.Transform, colliders, painted, materials);
+
+        StaticBatcher.Merge(root, CellSize);
+        return root;
+    }
+
+    /// <summary>Land on both sides of the river, sunk as deep as the channel, and fields beyond the edge.</summary>
+    private static void Ground(TownLayout town, Transform root, Transform colliders, MeshBuilder b, TownMaterials m)
+    {
+        const float h = TownLayout.HalfSize;
+        var river = town.River.Water;
+        var depth = -town.River.BedLevel + 2;
+        Solid(colliders, "Ground south", new Vector3(0, -depth / 2, (-h + river.MinZ) / 2), new Vector3(2 * h, depth, river.MinZ + h));
+        Solid(colliders, "Ground north", new Vector3(0, -depth / 2, (river.MaxZ + h) / 2), new Vector3(2 * h, depth, h - river.MaxZ));
+        foreach (var block in town.Blocks)
+        {
+            var color = block.Kind switch
+            {
+                BlockKind.Buildings => TownColors.Paving,
+                BlockKind.Park => TownColors.ParkGrass,
+                BlockKind.Riverbank => TownColors.Grass,
+                _ => TownColors.Meadow,
+            };
+            b.AddPlane(block.Area.Centre, new Vector2(block.Area.Width, block.Area.Depth), color);
+        }
+        // Farmland past the hedge, out to the horizon.
+        const float far = 800;
+        var band = far - h;
+        b.AddPlane(new Vector3(0, -0.05f, h + band / 2), new Vector2(2 * far, band), TownColors.Meadow);
+        b.AddPlane(new Vector3(0, -0.05f, -h - band / 2), new Vector2(2 * far, band), TownColors.Meadow);
+        b.AddPlane(new Vector3(h + band / 2, -0.05f, 0), new Vector2(band, 2 * h), TownColors.Meadow);
+        b.AddPlane(new Vector3(-h - band / 2, -0.05f, 0), new Vector2(band, 2 * h), TownColors.Meadow);
+        Emit(root, "Ground", b, m.Painted);
+    }
+
+    private static void River(TownLayout town, Transform root, Transform colliders, MeshBuilder b, TownMaterials m)
+    {
+        var w = town.River.Water;
+        var bed = town.River.BedLevel;
+        Solid(colliders, "River bed", new Vector3(w.Centre.X, bed - 1, w.Centre.Z), new Vector3(w.Width, 2, w.Depth));
+        b.AddPlane(new Vector3(w.Centre.X, bed, w.Centre.Z), new Vector2(w.Width, w.Depth), TownColors.RiverBed);
+        // Stone banks facing the water.
+        Face(b, new Vector3(0, bed / 2, w.MinZ), Vector3.UnitZ, Vector3.UnitY, w.Width / 2, -bed / 2, TownColors.Concrete);
+        Face(b, new Vector3(0, bed / 2, w.MaxZ), -Vector3.UnitZ, Vector3.UnitY, w.Width / 2, -bed / 2, TownColors.Concrete);
+        foreach (var bridge in town.Bridges) Bridge(town, bridge, colliders, b);
+        Emit(root, "River banks and bridges", b, m.Painted);
+        b.AddPlane(new Vector3(w.Centre.X, town.River.WaterLevel, w.Centre.Z), new Vector2(w.Width + 40, w.Depth), Color.White);
+        Emit(root, "River water", b, m.Water);
+    }
+
+    private static void Bridge(TownLayout town, BridgeLayout bridge, Transform colliders, MeshBuilder b)
+    {
+        var d = bridge.Deck;
+        var c = d.Centre;
+        b.AddBox(c with { Y = -0.5f }, new Vector3(d.Width, 1, d.Depth), TownColors.Concrete);
+        Solid(colliders, "Bridge deck", c with { Y = -0.5f }, new Vector3(d.Width, 1, d.Depth));
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var x = c.X + side * (d.Width / 2 - 0.2f);
+            b.AddBox(new Vector3(x, 0.55f, c.Z), new Vector3(0.4f, 1.1f, d.Depth), TownColors.Kerb);
+            Solid(colliders, "Bridge railing", new Vector3(x, 0.55f, c.Z), new Vector3(0.4f, 1.1f, d.Depth));
+            // Walkway on the deck.
+            b.AddBox(new Vector3(c.X + side * (HalfCarriageway + 1.1f), SidewalkTop / 2, c.Z), new Vector3(2.2f, SidewalkTop, d.Depth), TownColors.Sidewalk);
+        }
+        var water = town.River.Water;
+        foreach (var z in new[] { water.MinZ + 10, water.MaxZ - 10 })
+        {
+            var pier = new Vector3(c.X, (town.River.BedLevel - 1) / 2, z);
+            b.AddBox(pier, new Vector3(d.Width - 3, -town.River.BedLevel - 1, 2.5f), TownColors.Concrete);
+            Solid(colliders, "Bridge pier", pier, new Vector3(d.Width - 3, -town.River.BedLevel - 1, 2.5f));
+        }
+    }
+
+    /// <summary>A street: asphalt, dashed centre line, edge lines, sidewalks with kerbs, and lamps.</summary>
+    private static void Street(TownLayout town, RoadEdge edge, Transform colliders, MeshBuilder b, MeshBuilder glow)
+    {
+        var roads = town.Roads;
+        var a = roads.PositionOf(edge.A);
+        var dir = roads.Direction(edge.Id, true);
+        var right = RoadGraph.RightOf(dir);
+        var mid = a + dir * (edge.Length / 2);
+        Strip(b, mid, dir, edge.Length, TownLayout.CarriagewayWidth, RoadY, TownColors.Asphalt);
+
+        const float clear = Kerb + 3;
+        for (var t = clear; t + 3 <= edge.Length - clear; t += 6)
+            Strip(b, a + dir * (t + 1.5f), dir, 3, 0.18f, MarkY, TownColors.Marking);
+        foreach (var side in new[] { -1f, 1f })
+            Strip(b, mid + right * side * (HalfCarriageway - 0.3f), dir, edge.Length - 2 * Kerb, 0.15f, MarkY, TownColors.Marking);
+
+        var bridge = town.Bridges.FirstOrDefault(br => br.Edge == edge.Id);
+        foreach (var (from, to) in LandStretches(edge, a, dir, bridge))
+            foreach (var side in new[] { -1f, 1f })
+            {
+                var length = to - from;
+                var centre = a + dir * ((from + to) / 2) + right * side * (HalfCarriageway + TownLayout.SidewalkWidth / 2);
+                b.AddBox(centre with { Y = SidewalkTop / 2 }, Sized(dir, TownLayout.SidewalkWidth, SidewalkTop, length), TownColors.Sidewalk);
+                b.AddBox((a + dir * ((from + to) / 2) + right * side * (HalfCarriageway + 0.1f)) with { Y = SidewalkTop / 2 + 0.01f },
+                    Sized(dir, 0.2f, SidewalkTop + 0.02f, length), TownColors.Kerb);
+            }
+
+        // Lamps every 30 m, alternating sides, kept out of junctions and off the bridges.
+        var n = 0;
+        for (var t = Kerb + 8; t < edge.Length - Kerb - 4; t += 30, n++)
+        {
+            var side = n % 2 == 0 ? 1f : -1f;
+            var p = a + dir * t;
+            if (bridge != null && bridge.Deck.Contains(p)) continue;
+            var foot = p + right * side * (Kerb - 0.6f) + new Vector3(0, SidewalkTop, 0);
+            Lamp(b, glow, foot, -right * side);
+            Solid(colliders, "Lamp post", foot + new Vector3(0, 3, 0), new Vector3(0.3f, 6, 0.3f));
+        }
+    }
+
+    /// <summary>The parts of a street on land: a bridge's deck carries its own walkways.</summary>
+    private static IEnumerable<(float From, float To)> LandStretches(RoadEdge edge, Vector3 a, Vector3 dir, BridgeLayout? bridge)
+    {
+        var start = Kerb;
+        var end = edge.Length - Kerb;
+        if (bridge == null)
+        {
+            yield return (start, end);
+            yield break;
+        }
+        var t0 = Vector3.Dot(new Vector3(bridge.Deck.MinX, 0, bridge.Deck.MinZ) - a, dir);
+        var t1 = Vector3.Dot(new Vector3(bridge.Deck.MaxX, 0, bridge.Deck.MaxZ) - a, dir);
+        var (near, far) = t0 < t1 ? (t0, t1) : (t1, t0);
+        yield return (start, near);
+        yield return (far, end);
+    }
+
+    private static Vector3 Sized(Vector3 dir, float across, float height, float along) =>
+        MathF.Abs(dir.X) > 0.5f ? new Vector3(along, height, across) : new Vector3(across, height, along);
+
+    private static void Aisle(TownLayout town, RoadEdge edge, MeshBuilder b)
+    {
+        var roads = town.Roads;
+        var dir = roads.Direction(edge.Id, true);
+        var mid = roads.PositionOf(edge.A) + dir * (edge.Length / 2);
+        Strip(b, mid, dir, edge.Length, TownLayout.AisleWidth, RoadY, TownColors.LotAsphalt);
+        // Arrows painted down the aisle: in on the right, out on the left.
+        var right = RoadGraph.RightOf(dir);
+        for (var t = 12f; t < edge.Length - 8; t += 20)
+        {
+            var p = roads.PositionOf(edge.A) + dir * t;
+            Arrow(b, p + right * 2.5f, dir);
+            Arrow(b, p - right * 2.5f, -dir);
+        }
+    }
+
+    private static void Arrow(MeshBuilder b, Vector3 at, Vector3 dir)
+    {
+        Strip(b, at, dir, 2.5f, 0.3f, MarkY, TownColors.Marking);
+        var side = RoadGraph.RightOf(dir);
+        Strip(b, at + dir * 1.3f + side * 0.35f, dir - side, 1.1f, 0.3f, MarkY, TownColors.Marking);
+        Strip(b, at + dir * 1.3f - side * 0.35f, dir + side, 1.1f, 0.3f, MarkY, TownColors.Marking);
+    }
+
+    /// <summary>Asphalt square, sidewalk corners, a kerb where an arm is missing, and zebra crossings on every street arm.</summary>
+    private static void Junction(TownLayout town, RoadNode node, MeshBuilder b)
+    {
+        var roads = town.Roads;
+        var p = node.Position;
+        var arms = roads.EdgesAt(node.Id);
+        if (arms.Count == 1) return;
+        Strip(b, p, Vector3.UnitZ, TownLayout.CarriagewayWidth, TownLayout.CarriagewayWidth, RoadY, TownColors.Asphalt);
+        var corner = HalfCarriageway + TownLayout.SidewalkWidth / 2;
+        foreach (var (sx, sz) in new[] { (1f, 1f), (1f, -1f), (-1f, 1f), (-1f, -1f) })
+            b.AddBox(p + new Vector3(sx * corner, SidewalkTop / 2, sz * corner), new Vector3(TownLayout.SidewalkWidth, SidewalkTop, TownLayout.SidewalkWidth), TownColors.Sidewalk);
+        foreach (var way in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ })
+        {
+            var arm = -1;
+            foreach (var e in arms)
+                if (Vector3.Dot(roads.Direction(e, roads.Edges[e].A == node.Id), way) > 0.99f) arm = e;
+            if (arm < 0)
+            {
+                b.AddBox(p + way * corner + new Vector3(0, SidewalkTop / 2, 0), Sized(RoadGraph.RightOf(way), TownLayout.SidewalkWidth, SidewalkTop, TownLayout.CarriagewayWidth), TownColors.Sidewalk);
+                continue;
+            }
+            if (roads.Edges[arm].Kind != RoadKind.Street || arms.Count < 3) continue;
+            var across = RoadGraph.RightOf(way);
+            for (var k = 0; k < 6; k++)
+            {
+                var offset = -HalfCarriageway + 0.7f + k * 1.32f;
+                Strip(b, p + way * (Kerb + 2) + across * offset, way, 3, 0.6f, MarkY, TownColors.Marking);
+            }
+        }
+    }
+
+    /// <summary>The paved lot and the white outline of every bay.</summary>
+    private static void Lot(TownLayout town, ParkingLot lot, MeshBuilder b)
+    {
+        b.AddPlane(lot.Area.Centre with { Y = LotY }, new Vector2(lot.Area.Width, lot.Area.Depth), TownColors.LotAsphalt);
+        for (var i = lot.FirstBay; i < lot.FirstBay + lot.BayCount; i++)
+        {
+            var bay = town.Bays[i];
+            var f = Forward(bay.Heading);
+            var r = RoadGraph.RightOf(f);
+            foreach (var side in new[] { -1f, 1f })
+                Strip(b, bay.Position + r * side * (bay.Size.X / 2), f, bay.Size.Y, 0.15f, MarkY, TownColors.Marking);
+            Strip(b, bay.Position + f * (bay.Size.Y / 2), r, bay.Size.X, 0.15f, MarkY, TownColors.Marking);
+        }
+    }
+
+    /// <summary>A shelter on the sidewalk with bench, glass back, roof and a bus sign, and the yellow bus box in the lane.</summary>
+    private static void Shelter(BusStopSite stop, Transform colliders, MeshBuilder b)
+    {
+        var f = Forward(stop.ShelterHeading);
+        var r = RoadGraph.RightOf(f);
+        var foot = stop.ShelterPosition with { Y = SidewalkTop };
+        TurnedBox(b, foot - f * 0.55f + new Vector3(0, 1.25f, 0), f, new Vector3(3.8f, 2.3f, 0.08f), TownColors.Glass);
+        TurnedBox(b, foot + new Vector3(0, 2.45f, 0), f, new Vector3(4.2f, 0.14f, 1.5f), TownColors.ShelterRoof);
+        foreach (var side in new[] { -1f, 1f })
+            b.AddBox(foot + r * side * 1.95f + f * 0.5f + new Vector3(0, 1.2f, 0), new Vector3(0.1f, 2.4f, 0.1f), TownColors.Metal);
+        TurnedBox(b, foot - f * 0.25f + new Vector3(0, 0.45f, 0), f, new Vector3(2.8f, 0.08f, 0.45f), TownColors.Bark);
+        var sign = foot + r * 2.8f + f * 0.4f;
+        b.AddCylinder(sign + new Vector3(0, 1.4f, 0), 0.05f, 2.8f, TownColors.Metal, 6);
+        TurnedBox(b, sign + new Vector3(0, 2.75f, 0), f, new Vector3(0.6f, 0.6f, 0.06f), TownColors.BusMarking);
+        Solid(colliders, "Bus shelter", foot - f * 0.3f + new Vector3(0, 1.25f, 0), f, new Vector3(4.2f, 2.5f, 1.2f));
+
+        var along = Forward(stop.Heading);
+        var side2 = RoadGraph.RightOf(along);
+        foreach (var s in new[] { -1f, 1f })
+            Strip(b, stop.StopPoint + side2 * s * 1.6f, along, 14, 0.2f, MarkY, TownColors.BusMarking);
+        foreach (var s in new[] { -1f, 1f })
+            Strip(b, stop.StopPoint + along * s * 7, side2, 3.2f, 0.2f, MarkY, TownColors.BusMarking);
+    }
+
+    /// <summary>A hedge round the town, broken where the river flows out: the edge is not a cliff to drive off.</summary>
+    private static void Hedge(TownLayout town, Transform root, Transform colliders, MeshBuilder b, TownMaterials m)
+    {
+        const float h = TownLayout.HalfSize - 1;
+        var river = town.River.Water;
+        void Piece(Vector3 centre, Vector3 size)
+        {
+            b.AddBox(centre, size, TownColors.Hedge);
+            Solid(colliders, "Hedge", centre, size);
+        }
+        foreach (var z in new[] { -h, h }) Piece(new Vector3(0, 0.8f, z), new Vector3(2 * h + 2, 1.6f, 1.4f));
+        foreach (var x in new[] { -h, h })
+        {
+            Piece(new Vector3(x, 0.8f, (-h + river.MinZ) / 2), new Vector3(1.4f, 1.6f, river.MinZ + h));
+            Piece(new Vector3(x, 0.8f, (river.MaxZ + h) / 2), new Vector3(1.4f, 1.6f, h - river.MaxZ));
+        }
+        Emit(root, "Hedge", b, m.Painted);
+    }
+}

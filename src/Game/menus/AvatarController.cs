@@ -1,0 +1,55 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>The player's profile: avatar picture and name, stored and shown on the menu and the profile panel.</summary>
+public sealed class AvatarController : Script
+{
+    public Image? profileImageMainMenu;
+    public Text? profileNameMainMenu;
+    public Image? profileImagProfilePanel;
+    public Text? profileNameProfilePanel;
+    public InputField? profileInputField;
+    public GameObject? submitButton;
+    public List<TextureData> profileImages = new();
+
+    protected override void OnEnable() => submitButton?.SetActive(false);
+
+    protected override void Start()
+    {
+        ShowProfileImage();
+        ShowProfileName();
+    }
+
+    public void ShowProfileImage() => SetPictures(PlayerPrefManager.instance!.GetAvatarImageIndex());
+
+    public void ShowProfileName() => SetNames(PlayerPrefManager.instance!.GetAvatarName());
+
+    public void ChangeProfileImage(int imageIndex)
+    {
+        PlayerPrefManager.instance!.SetAvatarImageIndex(imageIndex);
+        SetPictures(imageIndex);
+    }
+
+    public void ChangeProfileName()
+    {
+        var name = profileInputField?.Text ?? "";
+        PlayerPrefManager.instance!.SetAvatarName(name);
+        SetNames(name);
+        submitButton?.SetActive(true);
+    }
+
+    private void SetPictures(int index)
+    {
+        // A stored index from an older or damaged save falls back to the first picture.
+        var picture = index >= 0 && index < profileImages.Count ? profileImages[index] : profileImages.FirstOrDefault();
+        if (profileImageMainMenu != null) profileImageMainMenu.Sprite = picture;
+        if (profileImagProfilePanel != null) profileImagProfilePanel.Sprite = picture;
+    }
+
+    private void SetNames(string name)
+    {
+        if (profileNameMainMenu != null) profileNameMainMenu.Content = name;
+        if (profileNameProfilePanel != null) profileNameProfilePanel.Content = name;
+    }
+}

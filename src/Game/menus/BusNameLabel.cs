@@ -1,0 +1,21 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>Shows the name of the bus on display.</summary>
+public sealed class BusNameLabel : Script
+{
+    public PlayerSelectionController? controller;
+
+    private Text? _text;
+    private int _shown = -1;
+
+    protected override void Awake() => _text = GetComponent<Text>();
+
+    protected override void Update()
+    {
+        if (controller == null || _text == null || controller.playerIndex == _shown) return;
+        _shown = controller.playerIndex;
+        if (_shown >= 0 && _shown < controller.playerData.Count) _text.Content = controller.playerData[_shown].Name;
+    }
+}

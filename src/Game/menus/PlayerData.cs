@@ -1,0 +1,15 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>One bus of the bus selection.</summary>
+public struct PlayerData
+{
+    public string Name;
+    public GameObject? playerObject;
+    public int price;
+    public bool locked;
+    public float speed;
+    public float acceleration;
+    public float handling;
+}

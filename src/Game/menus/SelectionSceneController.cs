@@ -1,0 +1,39 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>What the two selection scenes share: loading back and forth, the coin label, and music and sound applied but never stored.</summary>
+public abstract class SelectionSceneController : Script
+{
+    public GameObject? loadingPanel;
+    public Text? Cointext;
+    public AudioSource? buttonClickAudioSource;
+    public AudioSource? bgmAudioSource;
+    public int waitTime;
+
+    private readonly CoinLabel _coins = new();
+
+    protected override void Awake() => Time.TimeScale = 1;
+
+    public void BackToMain()
+    {
+        PlayButtonClickSound();
+        ShowLoading();
+        Invoke(nameof(LoadPreviousScene), waitTime);
+    }
+
+    public void UpdateCoin() => _coins.Write(Cointext);
+
+    public void CheckMusic() { if (SceneAudio.MusicFlag) TurnMusicOn(); else TurnMusicOff(); }
+    public void CheckSounds() { if (SceneAudio.SoundFlag) TurnSoundOn(); else TurnSoundOff(); }
+    public void TurnMusicOn() => SceneAudio.SetMusic(bgmAudioSource, buttonClickAudioSource, true);
+    public void TurnMusicOff() => SceneAudio.SetMusic(bgmAudioSource, buttonClickAudioSource, false);
+    public void TurnSoundOn() => SceneAudio.SoundOn(bgmAudioSource, buttonClickAudioSource, SceneAudio.MusicFlag);
+    public void TurnSoundOff() => SceneAudio.SoundOff(bgmAudioSource, buttonClickAudioSource);
+    public void PlayButtonClickSound() => SceneAudio.Click(buttonClickAudioSource);
+
+    protected void ShowLoading() => loadingPanel?.SetActive(true);
+
+    protected virtual void LoadNextScene() => SceneLoader.LoadSceneAsync(SceneLoader.ActiveScene.BuildIndex + 1);
+    private void LoadPreviousScene() => SceneLoader.LoadSceneAsync(SceneLoader.ActiveScene.BuildIndex - 1);
+}

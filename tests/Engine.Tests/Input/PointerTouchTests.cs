@@ -1,0 +1,59 @@
+using System.Numerics;
+
+namespace Engine.Tests;
+
+public class PointerTouchTests
+{
+    private static readonly Vector2 Spot = new(100, 200);
+
+    private static List<TouchPhase?> Phases(TestWorld t, int frames, Action<int> beforeFrame)
+    {
+        var phases = new List<TouchPhase?>();
+        var p = t.Probe("Reader");
+        p.OnUpdate = _ => phases.Add(Input.TouchCount > 0 ? Input.GetTouch(0).Phase : null);
+        for (var f = 0; f < frames; f++)
+        {
+            beforeFrame(f);
+            t.Step();
+        }
+        return phases;
+    }
+
+    [Fact]
+    public void TheMouseIsTheFirstTouchFromPressToRelease()
+    {
+        using var t = new TestWorld();
+        var phases = Phases(t, 5, f =>
+        {
+            if (f == 1) t.World.Input.SetPointer(Spot, true);
+            if (f == 2) t.World.Input.SetPointer(Spot + Vector2.One, true);
+            if (f == 4) t.World.Input.SetPointer(Spot, false);
+        });
+        Assert.Equal([null, TouchPhase.Began, TouchPhase.Moved, TouchPhase.Stationary, TouchPhase.Ended], phases);
+    }
+
+    [Fact]
+    public void AClickPressedAndReleasedBetweenTwoFramesBeginsAndThenEnds()
+    {
+        using var t = new TestWorld();
+        var phases = Phases(t, 4, f =>
+        {
+            if (f != 1) return;
+            t.World.Input.SetPointer(Spot, true);
+            t.World.Input.SetPointer(Spot, false);
+        });
+        Assert.Equal([null, TouchPhase.Began, TouchPhase.Ended, null], phases);
+    }
+
+    [Fact]
+    public void RealTouchesTakeThePlaceOfTheMouse()
+    {
+        using var t = new TestWorld();
+        var phases = Phases(t, 2, f =>
+        {
+            t.World.Input.SetPointer(Spot, true);
+            if (f == 1) t.World.Input.SetRealTouches([new Touch { FingerId = 3, Phase = TouchPhase.Moved }]);
+        });
+        Assert.Equal([TouchPhase.Began, TouchPhase.Moved], phases);
+    }
+}

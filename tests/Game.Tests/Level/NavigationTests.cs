@@ -1,0 +1,60 @@
+using System.Numerics;
+using Engine;
+using Game;
+
+namespace Game.Tests.Level;
+
+public sealed class NavigationTests
+{
+    private static LevelFixture StartWithTargets(out NavigationArrow arrow, out GameObject pickUp, out GameObject dropOff)
+    {
+        NavigationArrow? built = null;
+        GameObject? first = null, second = null;
+        var f = LevelFixture.Start(seconds: 50, addContent: fx =>
+        {
+            first = new GameObject("PickUp", fx.Level);
+            first.Transform.Position = LevelFixture.SpawnPosition + new Vector3(0, 0, 100);
+            second = new GameObject("DropOff", fx.Level);
+            second.Transform.Position = LevelFixture.SpawnPosition + new Vector3(-40, 0, 0);
+            second.SetActive(false);
+            fx.Level.GameObject.AddComponent<LevelRoute>(r => r.targets = [first.Transform, second.Transform]);
+            built = NavigationFactory.Build(Ui.Canvas("Hud").Transform);
+        });
+        arrow = built!;
+        pickUp = first!;
+        dropOff = second!;
+        return f;
+    }
+
+    [Fact]
+    public void ShowsTheDistanceToTheLatestActiveTargetAndKeepsTheLabelWhileItDoesNotChange()
+    {
+        using var f = StartWithTargets(out var arrow, out _, out var dropOff);
+        f.Bus.Transform.Position = LevelFixture.SpawnPosition;
+        f.Bus.Transform.Rotation = Quaternion.Identity;
+        f.Body.IsKinematic = true;
+        f.Host.StepFrames(2);
+        Assert.Equal("100 m", arrow.distanceText.Content);
+        var label = arrow.distanceText.Content;
+        f.Host.StepFrames(10);
+        Assert.Same(label, arrow.distanceText.Content);
+        Assert.True(MathF.Abs(arrow.arrow.LocalEulerAngles.Z) < 0.5f, "the target straight ahead points the arrow up");
+
+        dropOff.SetActive(true);
+        f.Host.StepFrames(1);
+        Assert.Equal("40 m", arrow.distanceText.Content);
+        // The drop-off lies to the bus's left: the arrow turns anticlockwise on screen.
+        Assert.Equal(90f, MathUtil.Wrap360(arrow.arrow.LocalEulerAngles.Z), 1f);
+    }
+
+    [Fact]
+    public void HidesWhenNoTargetIsActive()
+    {
+        using var f = StartWithTargets(out var arrow, out var pickUp, out _);
+        f.Host.StepFrames(1);
+        Assert.True(arrow.display.ActiveSelf);
+        pickUp.SetActive(false);
+        f.Host.StepFrames(1);
+        Assert.False(arrow.display.ActiveSelf);
+    }
+}

@@ -1,0 +1,31 @@
+using Engine;
+using Game;
+
+namespace Game.Tests.Menus;
+
+/// <summary>Starts the game on a fresh save and walks it to a front-end scene; clicks widgets as a player would.</summary>
+internal static class MenuDriver
+{
+    public static GameFixture StartAt(int scene, Action<IKeyValueStore>? save = null)
+    {
+        var game = new GameFixture(new GameOptions { SplashWait = 0 }, save: save);
+        Assert.True(game.RunUntilScene(SceneIndex.MainMenu), "the splash hands over to the main menu");
+        if (scene != SceneIndex.MainMenu)
+        {
+            game.World.Scenes.LoadSceneAsync(scene);
+            Assert.True(game.RunUntilScene(scene), $"scene {scene} loads");
+        }
+        game.StepFrames(2);
+        return game;
+    }
+
+    /// <summary>Presses and releases the pointer over the middle of a widget.</summary>
+    public static void Click(GameFixture game, Component widget)
+    {
+        var rect = widget.GetComponent<UiRect>()!.GetScreenRect(game.Input.ScreenSize);
+        game.Input.SetPointer(rect.Center, true);
+        game.StepFrames(1);
+        game.Input.SetPointer(rect.Center, false);
+        game.StepFrames(1);
+    }
+}
