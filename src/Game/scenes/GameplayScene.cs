@@ -34,7 +34,7 @@ public static class GameplayScene
         }
         var free = FreeModeFactory.Build(town, root);
 
-        var buses = BusFactory.BuildAll(new GameObject("Buses", root).Transform, ui.WrongWayWarning);
+        var buses = BusFactory.BuildAll(new GameObject("Buses", root).Transform, ui);
         var camera = new GameObject("RccCamera");
         camera.AddComponent<Camera>(c => c.FieldOfView = 60f);
         camera.AddComponent<DrivingCamera>();
