@@ -104,7 +104,9 @@ public static class PanelsFactory
         var next = DialogButton(card, "NextButton", "NEXT", 190, Green, c.Next);
         DialogButton(card, "RestartButton", "RESTART", 110, Ui.ButtonColor, c.Restart);
         DialogButton(card, "HomeButton", "HOME", 30, Ui.ButtonColor, c.Home);
-        return (card.Parent!.GameObject, reward, next.GameObject);
+        var panel = card.Parent!.GameObject;
+        panel.AddComponent<PanelJingle>(j => j.clip = Sounds.Success);
+        return (panel, reward, next.GameObject);
     }
 
     private static GameObject FailPanel(Transform root, GameplayController c)
@@ -115,6 +117,7 @@ public static class PanelsFactory
         DialogButton(card, "HomeButton", "HOME", 30, Ui.ButtonColor, c.Home);
         var panel = card.Parent!.GameObject;
         panel.AddComponent<RectBannerManager>();
+        panel.AddComponent<PanelJingle>(j => j.clip = Sounds.Fail);
         return panel;
     }
 
