@@ -218,6 +218,7 @@ internal sealed class Lifecycle
         component.IsDestroyed = true;
         component.DestroyPending = true;
         _anyDestroyed = true;
+        _world.ActivationVersion++;
         component.OnRemoved();
         _world.NotifyComponentRemoved(component);
     }
