@@ -123,10 +123,11 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore
         var builder = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false };
         _connection = new SqliteConnection(builder.ToString());
         _connection.Open();
+        Execute("PRAGMA busy_timeout=2000;");
+        // Checked before anything is written, so a file that is not ours is moved aside exactly as it was.
+        CheckSchema();
         Execute("PRAGMA journal_mode=WAL;");
         Execute("PRAGMA synchronous=FULL;");
-        Execute("PRAGMA busy_timeout=2000;");
-        CheckSchema();
         Execute("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value);");
         ReadAll();
         _upsert = _connection.CreateCommand();
