@@ -12,11 +12,42 @@ public static class BusFactory
 {
     private const float MassPerMetre = 1100f;
 
-    public static GameObject[] BuildAll(Transform parent, WarningBlink wrongWayWarning)
+    public static GameObject[] BuildAll(Transform parent, GameplayUi ui)
     {
         var buses = new GameObject[BusCatalog.Count];
-        for (var i = 0; i < buses.Length; i++) buses[i] = Build(i, parent, wrongWayWarning);
+        var tunes = Sounds.RadioTunes();
+        for (var i = 0; i < buses.Length; i++)
+        {
+            buses[i] = Build(i, parent, ui.WrongWayWarning);
+            AddHornAndRadio(buses[i], ui, tunes);
+        }
         return buses;
+    }
+
+    /// <summary>The horn and the radio, each on its own object, worked by the in-level buttons and keys.</summary>
+    private static void AddHornAndRadio(GameObject bus, GameplayUi ui, AudioClip[] tunes)
+    {
+        var horn = new GameObject("Horn", bus.Transform);
+        horn.AddComponent<AudioSource>(a =>
+        {
+            a.Clip = Sounds.Horn;
+            a.Loop = true;
+            a.PlayOnAwake = false;
+        });
+        var radio = new GameObject("Radio", bus.Transform);
+        radio.AddComponent<AudioSource>(a =>
+        {
+            a.PlayOnAwake = false;
+            a.Volume = 0.6f;
+        });
+        bus.AddComponent<HornRadioControls>(c =>
+        {
+            c.horn = horn.AddComponent<BusHorn>();
+            c.radio = radio.AddComponent<RadioController>(r => r.radioClips = tunes);
+            c.hornButton = ui.HornButton;
+            c.radioButton = ui.RadioButton;
+            c.tuneText = ui.RadioTuneText;
+        });
     }
 
     public static GameObject Build(int index, Transform parent, WarningBlink? wrongWayWarning)

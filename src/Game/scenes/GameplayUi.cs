@@ -15,6 +15,8 @@ public sealed class GameplayUi
     public required Image ControlButtonImage { get; init; }
     public required Button HornButton { get; init; }
     public required Button RadioButton { get; init; }
+    /// <summary>The name of the tune on air; its parent is the radio display, hidden while the radio is silent.</summary>
+    public required Text RadioTuneText { get; init; }
     public required NavigationArrow Navigation { get; init; }
     public required WarningBlink WrongWayWarning { get; init; }
     public required Image ParkingImage { get; init; }

@@ -32,6 +32,7 @@ public static class PanelsFactory
         var controlImage = Ui.Image(control.Transform, "Icon", UiPlace.Fill(10), icons.wheel, raycastTarget: false);
         var horn = Ui.Button(hud.Transform, "HornButton", UiPlace.At(UiAnchor.Right, -20, 60, 96, 64), "HORN", Amber, 22);
         var radio = Ui.Button(hud.Transform, "RadioButton", UiPlace.At(UiAnchor.Right, -20, -20, 96, 64), "RADIO", Hud, 22);
+        var tune = RadioDisplay(hud.Transform);
         var navigation = NavigationFactory.Build(hud.Transform);
         var warning = Ui.Image(hud.Transform, "WrongWayWarning", UiPlace.At(UiAnchor.Center, 0, 120, 150, 150), Icons.Warning(), Red, raycastTarget: false);
         Ui.Label(warning.Transform, "Label", UiPlace.At(UiAnchor.Bottom, 0, -40, 400, 40), "WRONG WAY", 30, Red, bold: true);
@@ -58,11 +59,23 @@ public static class PanelsFactory
         {
             Canvas = canvas, InLevelPanel = hud, Timer = timerBox, TimerText = timerText, CoinText = coinText,
             PauseButton = pause, ControlButton = control, ControlButtonImage = controlImage,
-            HornButton = horn, RadioButton = radio, Navigation = navigation,
+            HornButton = horn, RadioButton = radio, RadioTuneText = tune, Navigation = navigation,
             WrongWayWarning = blink, ParkingImage = parking, WinPanel = win, WinRewardText = reward, NextButton = next,
             FailPanel = fail, RevivePanel = revive, PausePanel = pausePanel, MusicToggle = music, SoundToggle = sound,
             LoadingPanel = loading, Fader = fader, WheelIcon = icons.wheel, GyroIcon = icons.gyro, ArrowsIcon = icons.arrows,
         };
+    }
+
+    /// <summary>The strip beside the radio button naming the tune on air; hidden until a tune plays.</summary>
+    private static Text RadioDisplay(Transform hud)
+    {
+        var panel = Ui.Panel(hud, "RadioDisplay", UiPlace.At(UiAnchor.Right, -126, -20, 400, 64), Hud, 14);
+        panel.RaycastTarget = false;
+        var display = panel.Transform;
+        Ui.Label(display, "OnAir", UiPlace.At(UiAnchor.Top, 0, -4, 380, 20), "ON AIR", 16, Amber, bold: true);
+        var tune = Ui.Label(display, "TuneName", UiPlace.Fill(10, 4, 10, 24), "", 22);
+        display.GameObject.SetActive(false);
+        return tune;
     }
 
     private static void Bind(Button button, Action action) => button.OnClick.AddListener(action);
@@ -91,7 +104,9 @@ public static class PanelsFactory
         var next = DialogButton(card, "NextButton", "NEXT", 190, Green, c.Next);
         DialogButton(card, "RestartButton", "RESTART", 110, Ui.ButtonColor, c.Restart);
         DialogButton(card, "HomeButton", "HOME", 30, Ui.ButtonColor, c.Home);
-        return (card.Parent!.GameObject, reward, next.GameObject);
+        var panel = card.Parent!.GameObject;
+        panel.AddComponent<PanelJingle>(j => j.clip = Sounds.Success);
+        return (panel, reward, next.GameObject);
     }
 
     private static GameObject FailPanel(Transform root, GameplayController c)
@@ -100,7 +115,10 @@ public static class PanelsFactory
         DialogButton(card, "ReviveButton", "REVIVE", 190, Green, c.ShowGameRevive);
         DialogButton(card, "RestartButton", "RESTART", 110, Ui.ButtonColor, c.Restart);
         DialogButton(card, "HomeButton", "HOME", 30, Ui.ButtonColor, c.Home);
-        return card.Parent!.GameObject;
+        var panel = card.Parent!.GameObject;
+        panel.AddComponent<RectBannerManager>();
+        panel.AddComponent<PanelJingle>(j => j.clip = Sounds.Fail);
+        return panel;
     }
 
     private static GameObject RevivePanel(Transform root, GameplayController c)
@@ -129,6 +147,9 @@ public static class PanelsFactory
         // Scene loads wait on the scaled clock, so leaving from the pause resumes first.
         DialogButton(card, "RestartButton", "RESTART", 110, Ui.ButtonColor, () => { c.GameResume(); c.Restart(); });
         DialogButton(card, "HomeButton", "HOME", 30, Ui.ButtonColor, () => { c.GameResume(); c.Home(); });
-        return (card.Parent!.GameObject, music, sound);
+        var panel = card.Parent!.GameObject;
+        panel.AddComponent<RectBannerManager>();
+        panel.AddComponent<AdsCaller>();
+        return (panel, music, sound);
     }
 }

@@ -1,0 +1,63 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// Works one bus's horn and radio from the in-level buttons and the H and R keys, and shows the tune on air.
+/// Every bus carries one; only the bus being driven is active, so only its horn and radio answer.
+/// </summary>
+public sealed class HornRadioControls : Script
+{
+    public BusHorn? horn;
+    public RadioController? radio;
+    public Button? hornButton;
+    public Button? radioButton;
+    /// <summary>The label that names the tune; its parent object is the display, shown while a tune plays.</summary>
+    public Text? tuneText;
+
+    private bool _hornSounding;
+    private string _shownTune = "";
+
+    protected override void OnEnable()
+    {
+        radioButton?.OnClick.AddListener(ToggleRadio);
+        ShowTune("");
+    }
+
+    protected override void OnDisable()
+    {
+        radioButton?.OnClick.RemoveListener(ToggleRadio);
+        SetHorn(false);
+        ShowTune("");
+    }
+
+    protected override void Update()
+    {
+        // A paused game keeps its horn and radio switch still.
+        var running = Time.TimeScale > 0f;
+        SetHorn(running && ((hornButton != null && hornButton.IsPressed) || Input.GetKey(Key.H)));
+        if (running && Input.GetKeyDown(Key.R)) ToggleRadio();
+        ShowTune(radio != null ? radio.currentTuneName : "");
+    }
+
+    private void ToggleRadio() => radio?.ToggleRadio();
+
+    private void SetHorn(bool held)
+    {
+        if (held == _hornSounding) return;
+        _hornSounding = held;
+        if (held) horn?.PlayHorn();
+        else horn?.StopHorn();
+    }
+
+    /// <summary>Touches the label only when the tune changes.</summary>
+    private void ShowTune(string name)
+    {
+        if (ReferenceEquals(name, _shownTune) || tuneText == null || !tuneText.IsAlive) return;
+        _shownTune = name;
+        tuneText.Content = name;
+        var display = tuneText.Transform.Parent?.GameObject ?? tuneText.GameObject;
+        var shown = name.Length > 0;
+        if (display.ActiveSelf != shown) display.SetActive(shown);
+    }
+}
