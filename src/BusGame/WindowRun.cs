@@ -19,7 +19,7 @@ internal static class WindowRun
 
     public static int Run(World world, GameOptions options)
     {
-        var window = new WindowOptions { ExitAfter = options.ExitAfter, Screenshot = options.Screenshot };
+        var window = new WindowOptions { ExitAfter = options.ExitAfter, Screenshot = options.Screenshot, FixedFrameTime = TestHooks.FrameTime() };
         using var host = new WindowHost(world, window);
         foreach (var part in Parts()) host.Add(part);
         var script = TestHooks.LoadScript();
