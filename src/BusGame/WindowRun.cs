@@ -5,10 +5,10 @@ using Game;
 namespace BusGame;
 
 /// <summary>Runs the game in the window.</summary>
-internal static class WindowRun
+public static class WindowRun
 {
     /// <summary>The window's parts in the order they run each frame: one line per backend piece.</summary>
-    private static IBackendPart[] Parts() =>
+    public static IBackendPart[] Parts() =>
     [
         new InputReader(),
         new SceneRenderer(),
