@@ -21,7 +21,7 @@ public static class GameLauncher
         var log = new Log();
         log.OpenFile(Path.Combine(dataDir, "busgame.log"));
         var store = SqliteKeyValueStore.Open(Path.Combine(dataDir, "save.db"), log);
-        if (store.Problem != null) Console.Error.WriteLine(store.Problem);
+        if (store.Notice != null) Console.Error.WriteLine(store.Notice);
         var world = new World(store, log);
         // Without a window there is nobody to look at a browser.
         if (options.Headless) world.App.Opener = url => log.Info($"Headless run: not opening {url}");

@@ -12,6 +12,7 @@ public static class GameStatics
         AppOpenAdManager.isShowingAd = false;
         AppOpenAdManager.isInterstialAdPresent = false;
         GameplayController.instance = null;
+        PickUp.instance = null;
         CoinMagnet.isMagnet = false;
     }
 }

@@ -291,6 +291,38 @@ public class EnableDisablePairingTests
         Assert.Equal(["OnEnable", "OnDisable"], t.Trace);
     }
 
+    [Fact]
+    public void AnEnableThatSwitchesAnotherObjectStillEnablesEveryScriptOfItsOwnSubtree()
+    {
+        using var t = new TestWorld();
+        var popup = new GameObject("Popup");
+        var button = new GameObject("Submit", popup.Transform);
+        popup.AddComponent<Hider>(h => { h.Trace = t.Trace; h.Target = button; });
+        t.Attach(new GameObject("Field", popup.Transform), "Field");
+        t.Attach(button, "Submit");
+        t.Step(1);
+        popup.SetActive(false);
+        button.SetActive(true);
+        t.Trace.Clear();
+
+        popup.SetActive(true);
+
+        Assert.Equal(["Hider.OnEnable", "Submit.OnDisable", "Field.OnEnable"], t.Trace);
+    }
+
+    /// <summary>Hides another object when it is enabled, as a popup hides its submit button.</summary>
+    private sealed class Hider : Script
+    {
+        public List<string> Trace = new();
+        public GameObject? Target;
+
+        protected internal override void OnEnable()
+        {
+            Trace.Add("Hider.OnEnable");
+            Target?.SetActive(false);
+        }
+    }
+
     private sealed class SelfHiding : Script
     {
         public List<string> Trace = new();

@@ -22,6 +22,9 @@ public sealed class PathTrack : CutsceneTrack
 
     public PathTrack(Transform target) => _target = target;
 
+    /// <summary>Keys are in the parent's space (a door on a bus), not the world's.</summary>
+    public bool Local { get; set; }
+
     /// <summary>When set, the object turns to face this object instead of following the keys' rotations.</summary>
     public Transform? LookAt { get; set; }
     public Vector3 LookAtOffset { get; set; }
@@ -44,6 +47,12 @@ public sealed class PathTrack : CutsceneTrack
     {
         if (_keys.Count == 0) return;
         var (position, rotation) = Sample(time);
+        if (Local)
+        {
+            _target.LocalPosition = position;
+            _target.LocalRotation = rotation;
+            return;
+        }
         _target.Position = position;
         _target.Rotation = LookAt != null
             ? MathUtil.LookRotation(LookAt.Position + LookAtOffset - position, Vector3.UnitY)
@@ -74,13 +83,24 @@ public sealed class ActivationTrack : CutsceneTrack
 
     public ActivationTrack(GameObject target) => _target = target;
 
-    public override float End => _windows.Count == 0 ? 0 : _windows[^1].End;
+    public override float End
+    {
+        get
+        {
+            var end = 0f;
+            foreach (var (start, stop) in _windows) end = MathF.Max(end, float.IsPositiveInfinity(stop) ? start : stop);
+            return end;
+        }
+    }
 
     public ActivationTrack Active(float start, float end)
     {
         _windows.Add((start, end));
         return this;
     }
+
+    /// <summary>Shown from this time on, also after the cut-scene has ended.</summary>
+    public ActivationTrack ActiveFrom(float start) => Active(start, float.PositiveInfinity);
 
     public override void Evaluate(float time)
     {

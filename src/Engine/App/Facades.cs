@@ -51,6 +51,9 @@ public static class Prefs
     public static void SetString(string key, string value) => Store.SetString(key, value);
     public static bool HasKey(string key) => Store.HasKey(key);
     public static void DeleteKey(string key) => Store.DeleteKey(key);
+
+    /// <summary>What the player should be told about the save, if anything.</summary>
+    public static string? Notice => Store.Notice;
 }
 
 /// <summary>The running world's scenes.</summary>

@@ -11,7 +11,8 @@ internal sealed class Lifecycle
     private readonly List<Script> _all = new();
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
-    private readonly List<Script> _scratch = new();
+    // Enable and disable callbacks may switch other objects on or off: each walk takes its own list.
+    private readonly Stack<List<Script>> _scratch = new();
     private readonly List<Script> _pendingAwake = new();
     private bool _anyDestroyed;
 
@@ -81,17 +82,25 @@ internal sealed class Lifecycle
     public void OnHierarchyActiveChanged(GameObject root, bool active)
     {
         if (Building) return;
-        _scratch.Clear();
-        CollectActiveSubtree(root, _scratch);
-        foreach (var script in _scratch)
+        var scripts = _scratch.Count > 0 ? _scratch.Pop() : new List<Script>();
+        CollectActiveSubtree(root, scripts);
+        try
         {
-            if (script.IsDestroyed) continue;
-            if (active) Activate(script);
-            else
+            foreach (var script in scripts)
             {
-                _world.Scheduler.StopRoutines(script);
-                Disable(script);
+                if (script.IsDestroyed) continue;
+                if (active) Activate(script);
+                else
+                {
+                    _world.Scheduler.StopRoutines(script);
+                    Disable(script);
+                }
             }
+        }
+        finally
+        {
+            scripts.Clear();
+            _scratch.Push(scripts);
         }
     }
 
@@ -218,6 +227,7 @@ internal sealed class Lifecycle
         component.IsDestroyed = true;
         component.DestroyPending = true;
         _anyDestroyed = true;
+        _world.ActivationVersion++;
         component.OnRemoved();
         _world.NotifyComponentRemoved(component);
     }

@@ -7,6 +7,11 @@ public class MemoryKeyValueStore : IKeyValueStore
 
     public virtual bool IsPersistent => false;
 
+    public virtual string? Notice => null;
+
+    /// <summary>Every value held, for writing them into a new file.</summary>
+    private protected IEnumerable<KeyValuePair<string, StoredValue>> Values => _values;
+
     internal void Load(string key, StoredValue value) => _values[key] = value;
 
     public int GetInt(string key, int fallback = 0) =>

@@ -15,6 +15,7 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore
     private SqliteCommand? _delete;
     private FileStream? _lock;
     private bool _writeFailed;
+    private string _path = "";
 
     private SqliteKeyValueStore(Log log) => _log = log;
 
@@ -23,8 +24,12 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore
     /// <summary>Why this run cannot keep progress, when it cannot; shown to the player.</summary>
     public string? Problem { get; private set; }
 
-    /// <summary>Where a damaged save was moved, when one was.</summary>
+    /// <summary>Where a damaged save was moved, or a copy of a partly unreadable one kept, when that happened.</summary>
     public string? MovedAsideTo { get; private set; }
+
+    private string? _setAsideNotice;
+
+    public override string? Notice => Problem ?? _setAsideNotice;
 
     public static SqliteKeyValueStore Open(string path, Log log)
     {
@@ -35,6 +40,7 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore
 
     private void OpenFile(string path)
     {
+        _path = path;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -49,6 +55,7 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             KeepInMemory($"The save folder cannot be written ({e.Message}); progress made in this run will not be kept.");
+            ReadSnapshot(path);
             return;
         }
 
@@ -60,15 +67,27 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore
         catch (Exception e) when (e is SqliteException or InvalidDataException)
         {
             CloseConnection();
+            // Busy or locked: someone else holds it. Read-only or not openable: the file is fine, we just cannot write it.
             if (e is SqliteException { SqliteErrorCode: 5 or 6 })
             {
                 KeepInMemory("Another program is using the save; progress made in this run will not be kept.");
                 return;
             }
+            if (e is SqliteException { SqliteErrorCode: 8 or 14 })
+            {
+                KeepInMemory($"The save cannot be written ({e.Message}); progress made in this run will not be kept.");
+                ReadSnapshot(path);
+                return;
+            }
             if (!MoveAside(path, e.Message)) return;
         }
 
-        try { Connect(path); }
+        try
+        {
+            Connect(path);
+            // Whatever was read before the damage showed is kept in the new save.
+            foreach (var (key, value) in Values) Written(key, value);
+        }
         catch (Exception e) when (e is SqliteException or InvalidDataException)
         {
             CloseConnection();
@@ -104,10 +123,11 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore
         var builder = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false };
         _connection = new SqliteConnection(builder.ToString());
         _connection.Open();
+        Execute("PRAGMA busy_timeout=2000;");
+        // Checked before anything is written, so a file that is not ours is moved aside exactly as it was.
+        CheckSchema();
         Execute("PRAGMA journal_mode=WAL;");
         Execute("PRAGMA synchronous=FULL;");
-        Execute("PRAGMA busy_timeout=2000;");
-        CheckSchema();
         Execute("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value);");
         ReadAll();
         _upsert = _connection.CreateCommand();
@@ -162,14 +182,46 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore
             if (value is { } v) Load(key, v);
             else skipped++;
         }
-        if (skipped > 0) _log.Error($"{skipped} unreadable value(s) in the save were ignored; their defaults apply.");
+        if (skipped == 0) return;
+        var copy = _lock != null ? CopyAside() : null;
+        _log.Error(copy == null
+            ? $"{skipped} unreadable value(s) in the save were ignored; their defaults apply."
+            : $"{skipped} unreadable value(s) in the save were ignored; their defaults apply. The save as it was is kept in {copy}.");
+        if (copy != null)
+            _setAsideNotice = $"Part of the save could not be read and was reset; the old save is kept as {Path.GetFileName(copy)}.";
     }
 
-    private bool MoveAside(string path, string reason)
+    /// <summary>Before defaults overwrite unreadable values, a copy of the whole file is kept beside it.</summary>
+    private string? CopyAside()
+    {
+        var target = AsideName(_path);
+        try
+        {
+            var builder = new SqliteConnectionStringBuilder { DataSource = target, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false };
+            using var copy = new SqliteConnection(builder.ToString());
+            copy.Open();
+            _connection!.BackupDatabase(copy);
+        }
+        catch (SqliteException e)
+        {
+            _log.Error($"A copy of the save could not be kept ({e.Message}).");
+            return null;
+        }
+        MovedAsideTo = target;
+        return target;
+    }
+
+    private static string AsideName(string path)
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var target = $"{path}.broken-{stamp}";
         for (var n = 1; File.Exists(target); n++) target = $"{path}.broken-{stamp}-{n}";
+        return target;
+    }
+
+    private bool MoveAside(string path, string reason)
+    {
+        var target = AsideName(path);
         try
         {
             File.Move(path, target);
@@ -182,6 +234,7 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore
             return false;
         }
         MovedAsideTo = target;
+        _setAsideNotice = $"The save could not be read, so the game starts afresh; the old save is kept as {Path.GetFileName(target)}.";
         _log.Error($"The save could not be read ({reason}); it was moved to {target} and the game starts from defaults.");
         return true;
     }

@@ -15,6 +15,9 @@ public sealed class DropPassengers : Script
     public GameObject? rccCanvasDrop;
     public Collider? DropCollider;
 
+    // The volume stays on for a moment after an arrival; a bus that touches it twice in that moment arrives once.
+    private bool _arriving;
+
     private static int Bus => PlayerPrefManager.instance!.currentPlayer;
 
     protected override void Start()
@@ -30,7 +33,8 @@ public sealed class DropPassengers : Script
 
     private IEnumerator Arrival(Collider other)
     {
-        if (!other.CompareTag("Player")) yield break;
+        if (!other.CompareTag("Player") || _arriving) yield break;
+        _arriving = true;
         var level = GameplayController.instance!;
         level.faderImage?.SetActive(true);
         yield return new WaitForSeconds(0.8f);

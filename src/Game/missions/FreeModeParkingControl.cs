@@ -26,7 +26,8 @@ public sealed class FreeModeParkingControl : ParkingPoint
     {
         fader?.SetActive(false);
         Freeze(true);
-        parkingImage?.GameObject.SetActive(false);
+        // The image is shared along the chain: the next point fills from empty.
+        ClearImage();
         fader?.SetActive(true);
         yield return new WaitForSeconds(1f);
         StartWalk();

@@ -56,7 +56,13 @@ public abstract class ParkingPoint : Script
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (!other.CompareTag("Player") || parkingImage == null) return;
+        if (other.CompareTag("Player")) ClearImage();
+    }
+
+    /// <summary>Hides the progress image and empties it.</summary>
+    protected void ClearImage()
+    {
+        if (parkingImage == null) return;
         parkingImage.GameObject.SetActive(false);
         parkingImage.FillAmount = 0;
     }

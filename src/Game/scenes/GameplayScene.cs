@@ -22,12 +22,14 @@ public static class GameplayScene
         var carControls = DrivingControlsBuilder.Create("CarControlCanvas").GameObject;
 
         var contents = new LevelContentFactory(town);
-        var levelData = new LevelsData[levels.Levels.Count];
+        var built = new LevelContent[levels.Levels.Count];
+        var levelData = new LevelsData[built.Length];
         var levelsRoot = new GameObject("Levels", root).Transform;
         // Level contents wait inactive; the controller switches on the one being played.
         for (var i = 0; i < levelData.Length; i++)
         {
-            levelData[i] = contents.Build(levels.Levels[i], levelsRoot).Data;
+            built[i] = contents.Build(levels.Levels[i], levelsRoot);
+            levelData[i] = built[i].Data;
             levelData[i].levelObject!.SetActive(false);
         }
         var free = FreeModeFactory.Build(town, root);
@@ -36,6 +38,10 @@ public static class GameplayScene
         var camera = new GameObject("RccCamera");
         camera.AddComponent<Camera>(c => c.FieldOfView = 60f);
         camera.AddComponent<DrivingCamera>();
+
+        var missions = new MissionFactory(town, root, buses, camera, carControls);
+        foreach (var level in built) missions.Add(level);
+        missions.Add(free);
 
         Wire(controller, ui, carControls, levelData, free, buses, camera, AudioFactory.Build(root));
         if (options.Autopilot) AutopilotFactory.Attach(controller);

@@ -17,6 +17,7 @@ internal static class SplashScene
         new GameObject("PlayerPrefManager").AddComponent<PlayerPrefManager>();
         new GameObject("TouchCounter").AddComponent<TouchCounter>();
         new GameObject("Data_GP").AddComponent<Data_GP>();
+        SaveNoticePanel.Build();
         AdObjects.Build(options);
         if (options.SkipMenus)
         {

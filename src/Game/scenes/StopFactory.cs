@@ -10,14 +10,12 @@ public sealed class StopFactory
     private static readonly Color StopPaint = Color.FromHex(0xF2C230);
     private static readonly Color BayPaint = Color.FromHex(0xFFFFFF);
 
-    private readonly Material _painted = SceneParts.Painted();
     private readonly Material _glowing = SceneParts.Glowing();
-    private readonly Mesh _people;
+    private readonly CharacterFactory _people = new();
     private readonly Mesh _stopMarking;
 
     public StopFactory()
     {
-        _people = PeopleMesh();
         _stopMarking = OutlineMesh(new Vector2(StopVolume.X, StopVolume.Z), StopPaint);
     }
 
@@ -28,7 +26,8 @@ public sealed class StopFactory
         SceneParts.MeshObject("Marking", root.Transform, Vector3.Zero, _stopMarking, _glowing);
         var marker = Marker(root.Transform, StopPaint);
         var shelterSide = root.Transform.InverseTransformPoint(site.ShelterPosition);
-        var characters = SceneParts.MeshObject("StandingCharacters", root.Transform, new Vector3(shelterSide.X, 0, 0), _people, _painted, batchable: false);
+        // The waiting crowd faces the road; the boarding cut-scene rebuilds the same people from the same seed.
+        var characters = _people.Crowd("StandingCharacters", root.Transform, new Vector3(shelterSide.X, 0, 0), -90f, CutsceneFactory.Boarders, site.Index);
         return new StopSite(root, volume, marker, characters);
     }
 
@@ -39,7 +38,7 @@ public sealed class StopFactory
         var volume = Volume(root, size);
         SceneParts.MeshObject("Marking", root.Transform, Vector3.Zero, OutlineMesh(spot.Size, BayPaint), _glowing);
         var marker = Marker(root.Transform, Color.FromHex(0x27AE60));
-        var characters = SceneParts.MeshObject("Character", root.Transform, new Vector3(spot.Size.X * 0.5f + 1.2f, 0, 0), _people, _painted, batchable: false);
+        var characters = _people.Person("Character", root.Transform, new Vector3(spot.Size.X * 0.5f + 1.2f, 0, 0), 0f, spot.Index + 500).GameObject;
         return new StopSite(root, volume, marker, characters);
     }
 
@@ -82,21 +81,5 @@ public sealed class StopFactory
         b.AddBox(new Vector3(0, y, -size.Y * 0.5f), new Vector3(size.X, 0.02f, line), color);
         b.AddBox(new Vector3(0, y, size.Y * 0.5f), new Vector3(size.X, 0.02f, line), color);
         return b.Build("ground frame");
-    }
-
-    /// <summary>A small group of standing people, in a line along the kerb.</summary>
-    private static Mesh PeopleMesh()
-    {
-        var b = new MeshBuilder();
-        Span<Color> coats = [Color.FromHex(0x8E44AD), Color.FromHex(0x2E86C1), Color.FromHex(0xD35400), Color.FromHex(0x229954)];
-        var skin = Color.FromHex(0xE0B48C);
-        for (var i = 0; i < 4; i++)
-        {
-            var z = -3f + i * 2f;
-            b.AddBox(new Vector3(0, 0.45f, z), new Vector3(0.4f, 0.9f, 0.3f), Color.FromHex(0x2C3E50));
-            b.AddBox(new Vector3(0, 1.2f, z), new Vector3(0.5f, 0.7f, 0.35f), coats[i]);
-            b.AddSphere(new Vector3(0, 1.75f, z), 0.2f, skin, 5, 8);
-        }
-        return b.Build("standing people");
     }
 }

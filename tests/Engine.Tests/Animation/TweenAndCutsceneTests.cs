@@ -66,3 +66,61 @@ public sealed class TweenAndCutsceneTests : IDisposable
         Assert.Equal(0, bus.Transform.Position.Z, 3);
     }
 }
+
+public sealed class WalkCycleTests : IDisposable
+{
+    private readonly World _world = new();
+    private readonly HeadlessHost _host;
+
+    public WalkCycleTests() => _host = new HeadlessHost(_world, 0.02f);
+
+    public void Dispose() => _world.Dispose();
+
+    private static float SwingOf(Transform limb) => MathUtil.ToEulerDegrees(limb.LocalRotation).X is var x && x > 180 ? x - 360 : x;
+
+    [Fact]
+    public void Limbs_swing_against_each_other_while_walk_is_true_and_come_to_rest_after()
+    {
+        var figure = new GameObject("figure");
+        var animator = figure.AddComponent<Animator>();
+        var left = new GameObject("LeftLeg", figure.Transform).Transform;
+        var right = new GameObject("RightLeg", figure.Transform).Transform;
+        var walk = figure.AddComponent<WalkCycle>();
+        walk.AddLimb(left, 0f).AddLimb(right, 0.5f);
+
+        _host.StepSeconds(1);
+        Assert.Equal(Quaternion.Identity, left.LocalRotation);
+
+        animator.SetBool("Walk", true);
+        var widest = 0f;
+        for (var i = 0; i < 60; i++)
+        {
+            _host.StepFrames(1);
+            Assert.Equal(-SwingOf(left), SwingOf(right), 2);
+            widest = MathF.Max(widest, MathF.Abs(SwingOf(left)));
+        }
+        Assert.InRange(widest, 20f, 28.5f);
+
+        animator.SetBool("Walk", false);
+        _host.StepSeconds(0.5);
+        Assert.Equal(0f, SwingOf(left), 3);
+        Assert.Equal(0f, SwingOf(right), 3);
+        Assert.Equal(0f, walk.Stride);
+    }
+
+    [Fact]
+    public void A_local_path_moves_a_child_with_its_parent()
+    {
+        var bus = new GameObject("bus");
+        var door = new GameObject("door", bus.Transform).Transform;
+        var director = new GameObject("director").AddComponent<CutscenePlayer>();
+        director.Add(new PathTrack(bus.Transform).Key(0, Vector3.Zero, 0).Key(2, new Vector3(0, 0, 10), 0));
+        director.Add(new PathTrack(door) { Local = true }.Key(2, new Vector3(1, 0, 0), 0).Key(3, new Vector3(1, 0, -1), 0));
+        director.Play();
+        _host.StepSeconds(1);
+        Assert.Equal(new Vector3(1, 0, 0), door.LocalPosition);
+        Assert.Equal(bus.Transform.Position.Z, door.Position.Z, 4);
+        _host.StepSeconds(2.5);
+        Assert.Equal(new Vector3(1, 0, 9), door.Position);
+    }
+}

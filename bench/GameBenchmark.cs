@@ -1,0 +1,72 @@
+using System.Diagnostics;
+
+namespace Bench;
+
+/// <summary>
+/// The game's figures: each group is measured in a fresh child process (a cold start, one window, the
+/// game's statics to itself), then all are printed as a table and one summary line.
+/// </summary>
+internal static class GameBenchmark
+{
+    private static readonly Dictionary<string, Action<TextWriter>> Parts = new()
+    {
+        ["headless"] = HeadlessFrames.Run,
+    };
+
+    public static int Run(string[] args)
+    {
+        var measured = new Dictionary<string, double>();
+        var ok = true;
+        foreach (var part in Parts.Keys) ok &= RunChild(part, measured);
+
+        var figures = new Figures();
+        Add(figures, measured, "headless_frame_us", "us", $"median frame of career level {GameSession.Level}, autopilot driving, no drawing");
+        Add(figures, measured, "alloc_bytes_per_frame", "B", "managed bytes allocated per frame in that steady state", "0");
+        figures.Print(Console.Out);
+        return ok ? 0 : 1;
+    }
+
+    /// <summary>Runs one group of measurements in this process and prints its figures.</summary>
+    public static int RunPart(string[] args)
+    {
+        if (args.Length != 1 || !Parts.TryGetValue(args[0], out var part))
+        {
+            Console.Error.WriteLine($"game-part takes one of: {string.Join(", ", Parts.Keys)}");
+            return 2;
+        }
+        part(Console.Out);
+        return 0;
+    }
+
+    private static void Add(Figures figures, Dictionary<string, double> measured, string name, string unit, string what, string format = "0.0")
+    {
+        if (measured.TryGetValue(name, out var value) && double.IsFinite(value)) figures.Add(name, value, unit, what, format);
+        else figures.Missing(name, what + " (not measured)");
+    }
+
+    private static bool RunChild(string part, Dictionary<string, double> measured)
+    {
+        var start = SelfStart("game-part", part);
+        start.RedirectStandardOutput = true;
+        using var child = Process.Start(start)!;
+        for (var line = child.StandardOutput.ReadLine(); line != null; line = child.StandardOutput.ReadLine())
+        {
+            if (Figure.TryRead(line, out var name, out var value)) measured[name] = value;
+            else Console.Error.WriteLine(line);
+        }
+        child.WaitForExit();
+        if (child.ExitCode == 0) return true;
+        Console.Error.WriteLine($"the {part} measurements stopped with exit code {child.ExitCode}");
+        return false;
+    }
+
+    /// <summary>This benchmark again, through the apphost or through dotnet, with other arguments.</summary>
+    internal static ProcessStartInfo SelfStart(params string[] args)
+    {
+        var host = Environment.ProcessPath!;
+        var start = new ProcessStartInfo(host) { UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(host) == "dotnet") start.ArgumentList.Add(typeof(GameBenchmark).Assembly.Location);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        return start;
+    }
+}

@@ -1,0 +1,49 @@
+using BusGame;
+using Engine;
+using Game;
+using Microsoft.Data.Sqlite;
+
+namespace Bench;
+
+/// <summary>The game in this process, going straight into a career level with the autopilot driving, on a save of its own.</summary>
+internal sealed class GameSession : IDisposable
+{
+    public const int Level = 10;
+    private readonly string _dir = Directory.CreateTempSubdirectory("busgame-bench-").FullName;
+
+    public GameSession(bool headless)
+    {
+        var options = new GameOptions { Headless = headless, PlayLevel = Level, Bus = 0, Autopilot = true, Ads = "off", DataDir = _dir };
+        World = GameLauncher.CreateWorld(options);
+    }
+
+    public World World { get; }
+
+    public bool Playing => World.Scenes.ActiveScene?.Name == "Gameplay" && GameplayController.instance is { IsAlive: true };
+
+    public bool Over => World.App.QuitRequested;
+
+    /// <summary>Steps until the level is being played; the step taken right after the load request is timed.</summary>
+    public double StepIntoLevel(Action step, int maxFrames = 600)
+    {
+        var loadMs = double.NaN;
+        for (var f = 0; f < maxFrames && !Playing; f++)
+        {
+            var requested = World.Scenes.LoadPending;
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
+            step();
+            if (requested && World.Scenes.ActiveScene?.Name == "Gameplay")
+                loadMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        }
+        if (!Playing) throw new InvalidOperationException("The gameplay scene never started.");
+        return loadMs;
+    }
+
+    public void Dispose()
+    {
+        World.Dispose();
+        SqliteConnection.ClearAllPools();
+        try { Directory.Delete(_dir, recursive: true); }
+        catch (IOException) { }
+    }
+}

@@ -1,0 +1,59 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// Non-driving copies of the five buses for the cut-scenes. Each bus's model is built once, out of sight,
+/// and every copy shares its meshes; the copy keeps the model's named children (doors, seated passengers).
+/// </summary>
+public sealed class BusCopies
+{
+    private readonly GameObject[] _models;
+
+    public BusCopies(Transform parent)
+    {
+        var root = new GameObject("BusModelsForCutscenes", parent);
+        root.SetActive(false);
+        _models = new GameObject[BusCatalog.Count];
+        for (var i = 0; i < _models.Length; i++)
+        {
+            _models[i] = new GameObject("Model" + i, root.Transform);
+            BusModel.Build(_models[i].Transform, BusCatalog.At(i).Look);
+        }
+    }
+
+    public BusLook Look(int index) => BusCatalog.At(index).Look;
+
+    /// <summary>A door's closed place on the bus, in the bus's space.</summary>
+    public System.Numerics.Vector3 DoorPlace(int index, string door) =>
+        _models[index].Transform.Find(door)?.LocalPosition ?? System.Numerics.Vector3.Zero;
+
+    /// <summary>A copy of bus <paramref name="index"/>, inactive, under <paramref name="parent"/>.</summary>
+    public GameObject Copy(int index, string name, Transform parent)
+    {
+        var copy = CopyOf(_models[index], parent);
+        copy.Name = name;
+        copy.SetActive(false);
+        return copy;
+    }
+
+    private static GameObject CopyOf(GameObject source, Transform parent)
+    {
+        var copy = new GameObject(source.Name, parent);
+        var from = source.Transform;
+        copy.Transform.LocalPosition = from.LocalPosition;
+        copy.Transform.LocalRotation = from.LocalRotation;
+        copy.Transform.LocalScale = from.LocalScale;
+        if (source.GetComponent<MeshRenderer>() is { } renderer)
+            copy.AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = renderer.Mesh;
+                r.Material = renderer.Material;
+                r.Batchable = false;
+            });
+        var children = from.Children;
+        for (var i = 0; i < children.Count; i++) CopyOf(children[i].GameObject, copy.Transform);
+        copy.SetActive(source.ActiveSelf);
+        return copy;
+    }
+}

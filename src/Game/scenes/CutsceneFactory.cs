@@ -1,0 +1,184 @@
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>The cut-scene pieces of one stop, one entry per bus in bus-list order.</summary>
+public sealed record StopCutscenes(GameObject[] Buses, CutscenePlayer[] Timelines, GameObject[] Cameras);
+
+/// <summary>
+/// Builds the prepared cut-scenes of a bus stop, in the stop's space (the bus lane along +Z, the kerb and
+/// shelter on +X). The cut-scene copy of the bus pulls in, opens its door, people walk between the shelter
+/// and the door, the door closes; a camera moves around the scene. One cut-scene per bus, since the doors
+/// sit in other places on every bus; the walking people are shared by a stop's cut-scenes.
+/// </summary>
+public sealed class CutsceneFactory
+{
+    public const float BoardingLength = 20f;
+    public const float DropOffLength = 23f;
+    public const int Boarders = 5;
+    public const int Alighters = 4;
+    private const float CameraDepth = 5f;
+    private const float PullInFrom = -38f;
+    private const float PulledIn = 6f;
+    private const float DoorOpens = 6.4f;
+    private const float WalkSpeed = 1.6f;
+    private const float Turn = 0.35f;
+    private const float StepUp = 0.6f;
+    private const float DoorSlide = 1.0f;
+
+    private readonly CharacterFactory _people;
+    private readonly BusCopies _buses;
+
+    public CutsceneFactory(CharacterFactory people, BusCopies buses)
+    {
+        _people = people;
+        _buses = buses;
+    }
+
+    /// <summary>Boarding: the waiting crowd (same seed, same places as the stop's own crowd) walks to the front door and gets in.</summary>
+    public StopCutscenes Boarding(Transform stop, Vector3 crowdPlace, float crowdHeading, int seed)
+    {
+        var walkers = _people.Crowd("Boarding", stop, Vector3.Zero, crowdHeading, Boarders, seed);
+        var people = Hidden(walkers);
+        return PerBus(stop, "Boarding", (bus, look, player, copy) =>
+        {
+            var door = _buses.DoorPlace(bus, BusModel.FrontDoorName);
+            var kerb = new Vector3(look.Width * 0.5f + 0.8f, 0, door.Z);
+            var inside = new Vector3(look.Width * 0.5f - 0.4f, BusModel.FloorHeight, door.Z);
+            var last = 0f;
+            for (var k = 0; k < people.Length; k++)
+            {
+                var from = crowdPlace + CharacterFactory.CrowdSpot(k, seed);
+                var start = PulledIn + 1.8f + k * 1.0f;
+                var path = new PathTrack(people[k].Transform) { Local = true }.Key(0, from, crowdHeading).Key(start, from, crowdHeading);
+                var atKerb = Walk(path, start, from, kerb);
+                var gone = atKerb + StepUp;
+                path.Key(gone, inside, -90f);
+                player.Add(path);
+                player.Add(new AnimatorTrack(people[k], CharacterFactory.WalkParameter).Set(0, false).Set(start, true).Set(gone, false));
+                player.Add(new ActivationTrack(people[k].GameObject).Active(0, gone));
+                last = MathF.Max(last, gone);
+            }
+            var closes = MathF.Min(last + 0.4f, BoardingLength - 1.6f);
+            player.Add(Door(copy, BusModel.FrontDoorName, DoorOpens, closes));
+            player.Add(new ActivationTrack(Seated(copy)).ActiveFrom(last));
+            player.Add(new PathTrack(copy.Transform) { Local = true }.Key(0, new Vector3(0, 0, PullInFrom), 0).Key(PulledIn, Vector3.Zero, 0).Key(BoardingLength, Vector3.Zero, 0));
+            return
+            [
+                (0f, new Vector3(-7, 3.2f, 16), new Vector3(0, 1.6f, -14)),
+                (PulledIn - 0.5f, new Vector3(-4, 2.6f, 12), new Vector3(0, 1.5f, 0)),
+                (PulledIn + 2f, new Vector3(look.Width * 0.5f + 4.5f, 4.2f, door.Z + 7), new Vector3(look.Width * 0.5f + 0.6f, 1f, door.Z - 1)),
+                (PulledIn + 9f, new Vector3(look.Width * 0.5f + 5f, 3f, door.Z - 5), new Vector3(look.Width * 0.5f, 1.2f, door.Z)),
+                (BoardingLength, new Vector3(look.Width * 0.5f + 9f, 7f, -look.Length * 0.5f - 10), Vector3.UnitY * 1.5f),
+            ];
+        });
+    }
+
+    /// <summary>Drop-off: passengers step out of the rear door, walk to the shelter and wait there; the bus leaves.</summary>
+    public StopCutscenes DropOff(Transform stop, Vector3 shelterPlace, float shelterHeading, int seed)
+    {
+        var walkers = _people.Crowd("Alighting", stop, Vector3.Zero, 0, Alighters, seed);
+        var people = Hidden(walkers);
+        return PerBus(stop, "DropOff", (bus, look, player, copy) =>
+        {
+            var door = _buses.DoorPlace(bus, BusModel.RearDoorName);
+            var kerb = new Vector3(look.Width * 0.5f + 0.8f, 0, door.Z);
+            var inside = new Vector3(look.Width * 0.5f - 0.4f, BusModel.FloorHeight, door.Z);
+            var last = 0f;
+            for (var k = 0; k < people.Length; k++)
+            {
+                var appears = PulledIn + 1.8f + k * 1.2f;
+                var wait = shelterPlace + CharacterFactory.CrowdSpot(k, seed);
+                var path = new PathTrack(people[k].Transform) { Local = true }.Key(0, inside, 90f).Key(appears, inside, 90f);
+                var atKerb = appears + StepUp;
+                path.Key(atKerb, kerb, 90f);
+                var atShelter = Walk(path, atKerb, kerb, wait);
+                path.Key(atShelter + Turn, wait, shelterHeading);
+                player.Add(path);
+                player.Add(new AnimatorTrack(people[k], CharacterFactory.WalkParameter).Set(0, false).Set(appears, true).Set(atShelter, false));
+                player.Add(new ActivationTrack(people[k].GameObject).ActiveFrom(appears));
+                last = MathF.Max(last, atKerb);
+            }
+            var closes = last + 1f;
+            player.Add(Door(copy, BusModel.RearDoorName, DoorOpens, closes));
+            player.Add(new ActivationTrack(Seated(copy)).Active(0, last));
+            var leaves = closes + 1.5f;
+            player.Add(new PathTrack(copy.Transform) { Local = true }
+                .Key(0, new Vector3(0, 0, PullInFrom), 0).Key(PulledIn, Vector3.Zero, 0)
+                .Key(leaves, Vector3.Zero, 0).Key(DropOffLength, new Vector3(0, 0, 30), 0));
+            return
+            [
+                (0f, new Vector3(-7, 3.2f, 16), new Vector3(0, 1.6f, -14)),
+                (PulledIn - 0.5f, new Vector3(-4, 2.6f, 12), new Vector3(0, 1.5f, 0)),
+                (PulledIn + 2f, new Vector3(look.Width * 0.5f + 4.5f, 4.2f, door.Z - 7), new Vector3(look.Width * 0.5f + 0.6f, 1f, door.Z + 1)),
+                (leaves, new Vector3(look.Width * 0.5f + 5f, 3f, door.Z + 7), shelterPlace + Vector3.UnitY),
+                (DropOffLength, new Vector3(-6, 5, -12), new Vector3(0, 1.5f, 20)),
+            ];
+        });
+    }
+
+    private delegate (float Time, Vector3 Position, Vector3 LookAt)[] Scenario(int bus, BusLook look, CutscenePlayer player, GameObject copy);
+
+    private StopCutscenes PerBus(Transform stop, string name, Scenario script)
+    {
+        var count = BusCatalog.Count;
+        var copies = new GameObject[count];
+        var players = new CutscenePlayer[count];
+        var cameras = new GameObject[count];
+        for (var bus = 0; bus < count; bus++)
+        {
+            copies[bus] = _buses.Copy(bus, name + "Bus" + bus, stop);
+            players[bus] = new GameObject(name + "Cutscene" + bus, stop).AddComponent<CutscenePlayer>();
+            cameras[bus] = new GameObject(name + "Camera" + bus, stop);
+            cameras[bus].AddComponent<Camera>(c =>
+            {
+                c.FieldOfView = 55f;
+                c.Depth = CameraDepth;
+            });
+            cameras[bus].SetActive(false);
+            var shots = script(bus, _buses.Look(bus), players[bus], copies[bus]);
+            var camera = new PathTrack(cameras[bus].Transform) { Local = true };
+            foreach (var (time, position, lookAt) in shots)
+                camera.Key(time, position, MathUtil.LookRotation(lookAt - position, Vector3.UnitY));
+            players[bus].Add(camera);
+        }
+        return new StopCutscenes(copies, players, cameras);
+    }
+
+    /// <summary>Adds a walk from one place to another, turning first; answers the arrival time.</summary>
+    private static float Walk(PathTrack path, float start, Vector3 from, Vector3 to)
+    {
+        var heading = SceneParts.YawDegrees(to - from);
+        path.Key(start + Turn, from, heading);
+        var arrives = start + Turn + Vector3.Distance(from, to) / WalkSpeed;
+        path.Key(arrives, to, heading);
+        return arrives;
+    }
+
+    /// <summary>A door that slides out and back along the body, and closes again.</summary>
+    private PathTrack Door(GameObject copy, string name, float opens, float closes)
+    {
+        var door = copy.Transform.Find(name)!;
+        var shut = door.LocalPosition;
+        var ajar = shut + new Vector3(0.12f, 0, 0);
+        var open = ajar + new Vector3(0, 0, -DoorSlide);
+        return new PathTrack(door) { Local = true }
+            .Key(0, shut, 0).Key(opens, shut, 0).Key(opens + 0.4f, ajar, 0).Key(opens + 1f, open, 0)
+            .Key(closes, open, 0).Key(closes + 0.6f, ajar, 0).Key(closes + 1f, shut, 0);
+    }
+
+    private static GameObject Seated(GameObject copy) => copy.Transform.Find(BusModel.PassengersName)!.GameObject;
+
+    private static Animator[] Hidden(GameObject crowd)
+    {
+        var children = crowd.Transform.Children;
+        var people = new Animator[children.Count];
+        for (var i = 0; i < people.Length; i++)
+        {
+            people[i] = children[i].GameObject.GetComponent<Animator>()!;
+            people[i].GameObject.SetActive(false);
+        }
+        return people;
+    }
+}

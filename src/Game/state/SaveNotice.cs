@@ -1,0 +1,31 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// Tells the player, over every scene, when the save cannot keep this run's progress or a damaged save was
+/// set aside. It shows each new message once; OK hides it. A persistent object of the splash.
+/// </summary>
+public sealed class SaveNotice : Script
+{
+    public GameObject? panel;
+    public Text? message;
+
+    private string? _shown;
+
+    protected override void Start() => Refresh();
+
+    protected override void Update() => Refresh();
+
+    /// <summary>The store's message can change mid-run, when a write fails.</summary>
+    private void Refresh()
+    {
+        var notice = Prefs.Notice;
+        if (ReferenceEquals(notice, _shown)) return;
+        _shown = notice;
+        if (message != null) message.Content = notice ?? "";
+        panel?.SetActive(notice != null);
+    }
+
+    public void Hide() => panel?.SetActive(false);
+}
