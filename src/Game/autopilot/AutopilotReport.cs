@@ -8,6 +8,9 @@ public sealed class AutopilotReport : Script
 {
     public GameplayController controller = null!;
 
+    /// <summary>End the run with the result (an unattended run); off, the game goes on at the win or fail panel.</summary>
+    public bool quitWhenDone = true;
+
     private double _startedAt;
     private string _levelName = "";
     private LevelRoute? _route;
@@ -47,6 +50,6 @@ public sealed class AutopilotReport : Script
         Enabled = false;
         Debug.Log(result);
         GameObject.World.GetService<GameRun>()?.Finish(result, exitCode);
-        Application.Quit();
+        if (quitWhenDone) Application.Quit();
     }
 }
