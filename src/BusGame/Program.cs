@@ -17,6 +17,7 @@ public static class Program
         World world;
         try
         {
+            options = TestHooks.Apply(options);
             world = GameLauncher.CreateWorld(options);
         }
         catch (LevelDataException e)

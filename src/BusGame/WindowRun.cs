@@ -22,6 +22,8 @@ internal static class WindowRun
         var window = new WindowOptions { ExitAfter = options.ExitAfter, Screenshot = options.Screenshot };
         using var host = new WindowHost(world, window);
         foreach (var part in Parts()) host.Add(part);
+        var script = TestHooks.LoadScript();
+        if (script != null) host.Add(new ScriptedInput(script));
         try
         {
             host.Open();
@@ -32,6 +34,7 @@ internal static class WindowRun
             return 1;
         }
         var code = host.Run();
+        if (script?.Failure != null) return 1;
         // An autopilot run ends with its result's exit code.
         return world.GetService<GameRun>() is { Result: not null } run ? run.ExitCode : code;
     }

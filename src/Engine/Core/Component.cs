@@ -41,6 +41,7 @@ public abstract class Behaviour : Component
         {
             if (_enabled == value) return;
             _enabled = value;
+            GameObject.World.ActivationVersion++;
             GameObject.World.Lifecycle.OnEnabledChanged(this);
         }
     }

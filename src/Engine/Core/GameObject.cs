@@ -5,6 +5,7 @@ public sealed class GameObject
 {
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
+    private bool _activeInHierarchy = true;
 
     public GameObject(string name = "GameObject", Transform? parent = null)
     {
@@ -27,29 +28,32 @@ public sealed class GameObject
     internal bool Persistent { get; set; }
     internal IReadOnlyList<Component> Components => _components;
 
-    /// <summary>Active itself and every ancestor is active.</summary>
-    public bool ActiveInHierarchy
-    {
-        get
-        {
-            for (var t = Transform; t != null; t = t.Parent)
-                if (!t.GameObject._activeSelf) return false;
-            return true;
-        }
-    }
+    /// <summary>Active itself and every ancestor is active (kept up to date, so reading it is cheap).</summary>
+    public bool ActiveInHierarchy => _activeInHierarchy;
 
     public bool CompareTag(string tag) => Tag == tag;
+
+    private void RefreshActiveInHierarchy()
+    {
+        var now = _activeSelf && (Transform.Parent == null || Transform.Parent.GameObject._activeInHierarchy);
+        if (now == _activeInHierarchy) return;
+        _activeInHierarchy = now;
+        World.ActivationVersion++;
+        foreach (var child in Transform.Children) child.GameObject.RefreshActiveInHierarchy();
+    }
 
     public void SetActive(bool value)
     {
         if (_activeSelf == value || IsDestroyed) return;
         var parentActive = Transform.Parent == null || Transform.Parent.GameObject.ActiveInHierarchy;
         _activeSelf = value;
+        RefreshActiveInHierarchy();
         if (parentActive) World.Lifecycle.OnHierarchyActiveChanged(this, value);
     }
 
     internal void OnParentChanged(bool wasActiveInHierarchy)
     {
+        RefreshActiveInHierarchy();
         var now = ActiveInHierarchy;
         if (now != wasActiveInHierarchy) World.Lifecycle.OnHierarchyActiveChanged(this, now);
         if (Transform.Parent != null) Scene = Transform.Parent.GameObject.Scene;

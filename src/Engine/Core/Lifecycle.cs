@@ -227,6 +227,7 @@ internal sealed class Lifecycle
         component.IsDestroyed = true;
         component.DestroyPending = true;
         _anyDestroyed = true;
+        _world.ActivationVersion++;
         component.OnRemoved();
         _world.NotifyComponentRemoved(component);
     }

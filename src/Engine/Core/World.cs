@@ -14,6 +14,7 @@ public sealed class World : IDisposable
     private readonly List<IWorldSystem> _systems = new();
     private readonly Dictionary<Type, object> _services = new();
     private bool _paused;
+    private bool _anyObjectDestroyed;
 
     public World(IKeyValueStore? store = null, Log? log = null)
     {
@@ -42,6 +43,10 @@ public sealed class World : IDisposable
     public bool ApplicationPaused => _paused;
     public IReadOnlyList<GameObject> Objects => _objects;
 
+    /// <summary>Bumped whenever an object's active-in-hierarchy state or a behaviour's enabled flag changes,
+    /// so systems can skip their per-frame activation checks while nothing changed.</summary>
+    public int ActivationVersion { get; internal set; }
+
     public void MakeCurrent()
     {
         _current = this;
@@ -68,6 +73,7 @@ public sealed class World : IDisposable
 
     internal void Unregister(GameObject obj)
     {
+        _anyObjectDestroyed = true;
         if (obj.Persistent) Scenes.Forget(obj);
     }
 
@@ -132,7 +138,12 @@ public sealed class World : IDisposable
         CompactObjects();
     }
 
-    private void CompactObjects() => _objects.RemoveAll(static o => o.IsDestroyed);
+    private void CompactObjects()
+    {
+        if (!_anyObjectDestroyed) return;
+        _anyObjectDestroyed = false;
+        _objects.RemoveAll(static o => o.IsDestroyed);
+    }
 
     public T? FindObjectOfType<T>() where T : Component
     {

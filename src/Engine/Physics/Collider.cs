@@ -12,6 +12,8 @@ public abstract class Collider : Behaviour
 {
     private bool _isTrigger;
     private Vector3 _center;
+    private bool _shapeDirty = true;
+    private PhysicsSystem? _physics;
 
     public bool IsTrigger
     {
@@ -32,7 +34,15 @@ public abstract class Collider : Behaviour
     // ----- Physics system bookkeeping -----
 
     /// <summary>Set when a property that shapes the collision volume changes; the shape is rebuilt next step.</summary>
-    internal bool ShapeDirty { get; set; } = true;
+    internal bool ShapeDirty
+    {
+        get => _shapeDirty;
+        set
+        {
+            _shapeDirty = value;
+            if (value) _physics?.RequestRefresh();
+        }
+    }
 
     /// <summary>Identity for ordering and hashing trigger pairs.</summary>
     internal int Id { get; set; }
@@ -53,7 +63,7 @@ public abstract class Collider : Behaviour
 
     internal bool Placed => Shape != null;
 
-    internal override void OnAttached() => PhysicsSystem.Install(GameObject.World);
+    internal override void OnAttached() => _physics = PhysicsSystem.Install(GameObject.World);
 
     /// <summary>The collision shape at the given scale, centred on the shape's own origin.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale);

@@ -16,16 +16,20 @@ public sealed class PhysicsSystem : IWorldSystem, IDisposable
 {
     public const int AllLayers = ~0;
     private const float MaxRayDistance = 100_000f;
+    private static readonly TimeSpan NeverSleep = TimeSpan.MaxValue;
 
     private readonly World _world;
     private readonly JWorld _physics;
     private readonly List<Collider> _colliders = new();
     private readonly List<Rigidbody> _rigidbodies = new();
     private readonly List<Collider> _placedTriggers = new();
+    private readonly List<Collider> _ownBodies = new();
     private readonly Dictionary<RigidBodyShape, Collider> _owners = new();
     private readonly TriggerTracker _triggers;
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
     private bool _attachmentsDirty = true;
+    private bool _refreshNeeded = true;
+    private int _seenActivation = -1;
     private int _nextColliderId;
     private int _rayMask;
     private Rigidbody? _rayIgnore;
@@ -36,8 +40,9 @@ public sealed class PhysicsSystem : IWorldSystem, IDisposable
         _world = world;
         _physics = new JWorld
         {
-            // Nothing sleeps: a waiting bus must react to the first touch of the throttle.
-            AllowDeactivation = false,
+            // Only static colliders sleep (the step then skips them); bodies are kept awake one by one, since a
+            // waiting bus must react to the first touch of the throttle.
+            AllowDeactivation = true,
             SubstepCount = 2,
             Gravity = new JVector(0f, -9.81f, 0f),
             BroadPhaseFilter = new TriggerFilter(),
@@ -75,11 +80,13 @@ public sealed class PhysicsSystem : IWorldSystem, IDisposable
                 collider.Id = ++_nextColliderId;
                 _colliders.Add(collider);
                 collider.AttachedRigidbody = collider.GameObject.GetComponentInParent<Rigidbody>();
+                _refreshNeeded = true;
                 break;
             case Rigidbody rb:
                 if (_rigidbodies.Contains(rb)) return;
                 _rigidbodies.Add(rb);
                 _attachmentsDirty = true;
+                _refreshNeeded = true;
                 break;
         }
     }
@@ -96,6 +103,7 @@ public sealed class PhysicsSystem : IWorldSystem, IDisposable
                 RemoveBody(rb);
                 _rigidbodies.Remove(rb);
                 _attachmentsDirty = true;
+                _refreshNeeded = true;
                 break;
         }
     }
@@ -146,11 +154,20 @@ public sealed class PhysicsSystem : IWorldSystem, IDisposable
 
     // ----- Scene to simulation -----
 
+    /// <summary>A collider's or body's shape changed: look at every placement again next sync.</summary>
+    internal void RequestRefresh() => _refreshNeeded = true;
+
     private void SyncFromScene()
     {
         if (_attachmentsDirty) RefreshAttachments();
-        RefreshBodies();
-        RefreshColliders();
+        // What is placed only changes when something is switched on or off, added, removed or reshaped.
+        if (_refreshNeeded || _seenActivation != _world.ActivationVersion)
+        {
+            _refreshNeeded = false;
+            _seenActivation = _world.ActivationVersion;
+            RefreshBodies();
+            RefreshColliders();
+        }
         for (var i = 0; i < _rigidbodies.Count; i++)
         {
             var rb = _rigidbodies[i];
@@ -164,6 +181,7 @@ public sealed class PhysicsSystem : IWorldSystem, IDisposable
     private void RefreshAttachments()
     {
         _attachmentsDirty = false;
+        _refreshNeeded = true;
         for (var i = 0; i < _colliders.Count; i++)
         {
             var collider = _colliders[i];
@@ -207,6 +225,7 @@ public sealed class PhysicsSystem : IWorldSystem, IDisposable
     {
         var body = _physics.CreateRigidBody();
         body.Tag = rb;
+        body.DeactivationTime = NeverSleep;
         rb.Body = body;
         PushPose(rb);
         rb.ApplySettings(body);
@@ -251,7 +270,10 @@ public sealed class PhysicsSystem : IWorldSystem, IDisposable
             own.Tag = collider;
             own.AddShape(shape);
             own.MotionType = MotionType.Static;
+            // A static body never needs the step's attention; asleep, the step skips it (moving it still updates its bounds).
+            own.SetActivationState(false);
             collider.OwnBody = own;
+            _ownBodies.Add(collider);
             PushPose(collider);
             if (collider.IsTrigger) _placedTriggers.Add(collider);
         }
@@ -267,6 +289,7 @@ public sealed class PhysicsSystem : IWorldSystem, IDisposable
         {
             _physics.Remove(collider.OwnBody);
             collider.OwnBody = null;
+            _ownBodies.Remove(collider);
             _placedTriggers.Remove(collider);
         }
         else if (collider.PlacedIn is { Body: { } body } rb)
@@ -320,10 +343,10 @@ public sealed class PhysicsSystem : IWorldSystem, IDisposable
     /// <summary>Static and trigger colliders follow their transforms (a trigger riding on a moving object).</summary>
     private void PushMovedColliders()
     {
-        for (var i = 0; i < _colliders.Count; i++)
+        for (var i = 0; i < _ownBodies.Count; i++)
         {
-            var collider = _colliders[i];
-            if (collider.OwnBody != null && collider.Transform.Version != collider.SyncedVersion) PushPose(collider);
+            var collider = _ownBodies[i];
+            if (collider.Transform.Version != collider.SyncedVersion) PushPose(collider);
         }
     }
 

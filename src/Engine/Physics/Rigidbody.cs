@@ -167,12 +167,23 @@ public sealed class Rigidbody : Component
 
     // ----- Physics system bookkeeping -----
 
-    internal override void OnAttached() => PhysicsSystem.Install(GameObject.World);
+    internal override void OnAttached() => _physics = PhysicsSystem.Install(GameObject.World);
 
     internal RigidBody? Body { get; set; }
     internal int SyncedVersion { get; set; } = -1;
     internal bool MassDirty { get; set; } = true;
-    internal bool ShapesDirty { get; set; }
+    internal bool ShapesDirty
+    {
+        get => _shapesDirty;
+        set
+        {
+            _shapesDirty = value;
+            if (value) _physics?.RequestRefresh();
+        }
+    }
+
+    private bool _shapesDirty;
+    private PhysicsSystem? _physics;
     internal Vector3 PendingForce { get; set; }
     internal Vector3 PendingTorque { get; set; }
 

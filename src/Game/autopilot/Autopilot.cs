@@ -18,15 +18,18 @@ public sealed class Autopilot : Script
     public LevelRoute route = null!;
 
     private Vehicle? _vehicle;
+    private Rigidbody? _body;
     private float _wheelbase = 6f;
     private readonly List<Vector3> _path = new();
     private int _target = -2;
     private int _next;
     private float _reversing;
+    private float _blockedFor;
 
     protected override void Awake()
     {
         _vehicle = GetComponent<Vehicle>();
+        _body = GetComponent<Rigidbody>();
         if (_vehicle == null) return;
         _vehicle.PlayerControlled = false;
         var front = float.MinValue;
@@ -43,6 +46,14 @@ public sealed class Autopilot : Script
     {
         if (_vehicle == null) return;
         var input = _vehicle.Input;
+        // Frozen by a mission (boarding, drop-off, a parking ending): controls off until it hands back.
+        if (_body is { IsKinematic: true })
+        {
+            input.Clear();
+            _reversing = 0f;
+            _blockedFor = 0f;
+            return;
+        }
         var target = route.CurrentTargetIndex();
         if (target != _target) SelectLeg(target);
         if (_path.Count == 0)
@@ -60,6 +71,7 @@ public sealed class Autopilot : Script
         var alpha = MathUtil.SignedYawDegrees(Transform.Forward, to) * MathUtil.Deg2Rad;
         var steerAngle = MathF.Atan(2f * _wheelbase * MathF.Sin(alpha) / MathF.Max(1f, to.Length())) * MathUtil.Rad2Deg;
         input.Steer = Math.Clamp(steerAngle / _vehicle.Tuning.MaxSteerAngle, -1f, 1f);
+        WatchForBlocking(input);
         if (Reverse(input, alpha, to.Length())) return;
         // Far off the heading of the route: crawl, where the steering locks widest.
         var desired = MathF.Min(DesiredSpeed(position), MathUtil.Lerp(cruiseSpeed, 2f, MathUtil.Clamp01(MathF.Abs(alpha) * MathUtil.Rad2Deg / 40f)));
@@ -81,6 +93,19 @@ public sealed class Autopilot : Script
             input.Throttle = 0f;
             input.Brake = speed > desired + 1f ? Math.Clamp((speed - desired) / 4f, 0f, 1f) : 0f;
         }
+    }
+
+    /// <summary>
+    /// Pushing on the throttle without moving means the bus leans on something (a lamp post, a corner of a
+    /// shelter): back away from it as from an aim point out of reach, then try again.
+    /// </summary>
+    private void WatchForBlocking(VehicleInput input)
+    {
+        var pushing = input.Throttle > 0.2f && MathF.Abs(_vehicle!.Speed) < 0.3f;
+        _blockedFor = pushing ? _blockedFor + GameClock.FixedDeltaTime : 0f;
+        if (_blockedFor < 1.5f || _reversing > 0f) return;
+        _blockedFor = 0f;
+        _reversing = 2.5f;
     }
 
     /// <summary>

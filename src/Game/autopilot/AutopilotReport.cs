@@ -8,8 +8,13 @@ public sealed class AutopilotReport : Script
 {
     public GameplayController controller = null!;
 
+    /// <summary>End the run with the result (an unattended run); off, the game goes on at the win or fail panel.</summary>
+    public bool quitWhenDone = true;
+
     private double _startedAt;
     private string _levelName = "";
+    private LevelRoute? _route;
+    private bool _chainStarted;
 
     protected override void Start()
     {
@@ -17,17 +22,26 @@ public sealed class AutopilotReport : Script
         _levelName = controller.IsFreeMode ? "free" : controller.currentLevel.ToString(CultureInfo.InvariantCulture);
         var bus = controller.currentPlayer;
         var route = LevelRoute.Of(controller);
+        _route = route;
         if (bus == null || route == null) return;
         bus.AddComponent<Autopilot>(a => a.route = route);
     }
 
+    /// <summary>Free mode has no end of its own: the run ends once the last point of the chain has finished.</summary>
+    private bool ChainFinished()
+    {
+        if (!controller.IsFreeMode || _route == null) return false;
+        var active = _route.CurrentTargetIndex() >= 0;
+        _chainStarted |= active;
+        return _chainStarted && !active;
+    }
+
+    private string Seconds => (Time.GameTime - _startedAt).ToString("0.0", CultureInfo.InvariantCulture);
+
     protected override void Update()
     {
-        if (controller.gameWinPanel.ActiveSelf)
-        {
-            var seconds = (Time.GameTime - _startedAt).ToString("0.0", CultureInfo.InvariantCulture);
-            Finish($"level {_levelName} won in {seconds} s", GameRun.Won);
-        }
+        if (controller.gameWinPanel.ActiveSelf) Finish($"level {_levelName} won in {Seconds} s", GameRun.Won);
+        else if (ChainFinished()) Finish($"free mode chain done in {Seconds} s", GameRun.Won);
         else if (controller.gameFailPanel.ActiveSelf) Finish($"level {_levelName} failed", GameRun.Failed);
     }
 
@@ -36,6 +50,6 @@ public sealed class AutopilotReport : Script
         Enabled = false;
         Debug.Log(result);
         GameObject.World.GetService<GameRun>()?.Finish(result, exitCode);
-        Application.Quit();
+        if (quitWhenDone) Application.Quit();
     }
 }

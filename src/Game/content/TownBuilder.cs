@@ -15,6 +15,8 @@ public static class TownBuilder
     /// <summary>Side of the square ground cells the merged scenery is split into for culling.</summary>
     public const float CellSize = 150;
 
+    public const string RiverWaterName = "River water";
+
     private const float RoadY = 0.02f, MarkY = 0.04f, LotY = 0.015f, SidewalkTop = 0.14f;
     private const float Kerb = TownLayout.RoadWidth / 2, HalfCarriageway = TownLayout.CarriagewayWidth / 2;
 
@@ -88,8 +90,26 @@ public static class TownBuilder
         Face(b, new Vector3(0, bed / 2, w.MaxZ), -Vector3.UnitZ, Vector3.UnitY, w.Width / 2, -bed / 2, TownColors.Concrete);
         foreach (var bridge in town.Bridges) Bridge(town, bridge, colliders, b);
         Emit(root, "River banks and bridges", b, m.Painted);
-        b.AddPlane(new Vector3(w.Centre.X, town.River.WaterLevel, w.Centre.Z), new Vector2(w.Width + 40, w.Depth), Color.White);
-        Emit(root, "River water", b, m.Water);
+        RiverWater(town, root, m);
+    }
+
+    /// <summary>Metres of water one ripple tile covers, and how fast the river flows, in metres per second.</summary>
+    private const float RippleTile = 8f, RiverFlow = 1.2f;
+
+    /// <summary>The water surface, kept out of the merge: its ripples drift downstream.</summary>
+    private static void RiverWater(TownLayout town, Transform root, TownMaterials m)
+    {
+        var w = town.River.Water;
+        var size = new Vector2(w.Width + 40, w.Depth);
+        var mesh = new MeshBuilder().AddPlane(new Vector3(w.Centre.X, town.River.WaterLevel, w.Centre.Z), size, Color.White, size / RippleTile);
+        var water = new GameObject(RiverWaterName, root);
+        water.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = mesh.Build(RiverWaterName);
+            r.Material = m.Water;
+            r.Batchable = false;
+        });
+        water.AddComponent<MaterialScrollTexture>(s => s.uvAnimationRate = new Vector2(RiverFlow / RippleTile, 0));
     }
 
     private static void Bridge(TownLayout town, BridgeLayout bridge, Transform colliders, MeshBuilder b)

@@ -9,7 +9,7 @@ internal sealed class TownMaterials
     public Material Painted { get; } = new("town painted", Color.White);
     public Material Facade { get; } = new("town facade", Color.White, TownTextures.Windows());
     public Material Glow { get; } = new("town glow", Color.White) { Unlit = true };
-    public Material Water { get; } = new("town water", Color.FromHex(0x3a7fb0));
+    public Material Water { get; } = new("town water", Color.FromHex(0x3a7fb0), TownTextures.Water());
 }
 
 /// <summary>Shape helpers in the town's terms: faces turned any way, strips painted on the road, trees, lamps, solid boxes.</summary>

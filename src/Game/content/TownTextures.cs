@@ -33,4 +33,26 @@ internal static class TownTextures
             }
         return t;
     }
+
+    /// <summary>
+    /// Ripples on water, long along X (the way the river flows) and tiling both ways; near white so the
+    /// water material's colour shows through, with brighter crests.
+    /// </summary>
+    public static TextureData Water()
+    {
+        const int size = 64;
+        var t = new TextureData("river ripples", size, size);
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                var u = x / (float)size * MathF.Tau;
+                var v = y / (float)size * MathF.Tau;
+                var crest = MathF.Max(0, MathF.Sin(4 * v + 0.9f * MathF.Sin(u) + 0.4f * MathF.Sin(3 * u + 1)));
+                var glint = MathF.Pow(crest, 8);
+                var level = 0.8f + 0.08f * MathF.Sin(2 * u + 3 * v) + 0.25f * glint;
+                var grey = (byte)Math.Clamp(level * 255, 0, 255);
+                t.SetPixel(x, y, grey, grey, (byte)Math.Min(255, grey + 12));
+            }
+        return t;
+    }
 }

@@ -15,17 +15,16 @@ public static class BusFactory
     public static GameObject[] BuildAll(Transform parent, GameplayUi ui)
     {
         var buses = new GameObject[BusCatalog.Count];
-        var tunes = Sounds.RadioTunes();
         for (var i = 0; i < buses.Length; i++)
         {
             buses[i] = Build(i, parent, ui.WrongWayWarning);
-            AddHornAndRadio(buses[i], ui, tunes);
+            AddHornAndRadio(buses[i], ui);
         }
         return buses;
     }
 
     /// <summary>The horn and the radio, each on its own object, worked by the in-level buttons and keys.</summary>
-    private static void AddHornAndRadio(GameObject bus, GameplayUi ui, AudioClip[] tunes)
+    private static void AddHornAndRadio(GameObject bus, GameplayUi ui)
     {
         var horn = new GameObject("Horn", bus.Transform);
         horn.AddComponent<AudioSource>(a =>
@@ -43,7 +42,8 @@ public static class BusFactory
         bus.AddComponent<HornRadioControls>(c =>
         {
             c.horn = horn.AddComponent<BusHorn>();
-            c.radio = radio.AddComponent<RadioController>(r => r.radioClips = tunes);
+            c.radio = radio.AddComponent<RadioController>();
+            c.radioTunes = Sounds.RadioTunes;
             c.hornButton = ui.HornButton;
             c.radioButton = ui.RadioButton;
             c.tuneText = ui.RadioTuneText;

@@ -53,7 +53,7 @@ public sealed class CharacterFactory
     }
 
     /// <summary>Where person <paramref name="i"/> of a crowd stands, in the crowd's space.</summary>
-    public static Vector3 CrowdSpot(int i, int seed) => new(((Mix(seed, i) % 5) - 2) * 0.12f, 0, -3f + i * 1.5f);
+    public static Vector3 CrowdSpot(int i, int seed) => new(((int)(Mix(seed, i) % 5) - 2) * 0.12f, 0, -3f + i * 1.5f);
 
     private Transform Limb(string name, Transform parent, Vector3 pivot, Mesh mesh) =>
         SceneParts.MeshObject(name, parent, pivot, mesh, _painted, batchable: false).Transform;

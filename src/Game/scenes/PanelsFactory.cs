@@ -69,11 +69,11 @@ public static class PanelsFactory
     /// <summary>The strip beside the radio button naming the tune on air; hidden until a tune plays.</summary>
     private static Text RadioDisplay(Transform hud)
     {
-        var panel = Ui.Panel(hud, "RadioDisplay", UiPlace.At(UiAnchor.Right, -126, -20, 300, 64), Hud, 14);
+        var panel = Ui.Panel(hud, "RadioDisplay", UiPlace.At(UiAnchor.Right, -126, -20, 400, 64), Hud, 14);
         panel.RaycastTarget = false;
         var display = panel.Transform;
-        Ui.Label(display, "OnAir", UiPlace.At(UiAnchor.Top, 0, -4, 280, 22), "ON AIR", 16, Amber, bold: true);
-        var tune = Ui.Label(display, "TuneName", UiPlace.Fill(10, 0, 10, 20), "", 24, alignment: TextAlignment.MiddleCenter);
+        Ui.Label(display, "OnAir", UiPlace.At(UiAnchor.Top, 0, -4, 380, 20), "ON AIR", 16, Amber, bold: true);
+        var tune = Ui.Label(display, "TuneName", UiPlace.Fill(10, 4, 10, 24), "", 22);
         display.GameObject.SetActive(false);
         return tune;
     }
@@ -104,7 +104,9 @@ public static class PanelsFactory
         var next = DialogButton(card, "NextButton", "NEXT", 190, Green, c.Next);
         DialogButton(card, "RestartButton", "RESTART", 110, Ui.ButtonColor, c.Restart);
         DialogButton(card, "HomeButton", "HOME", 30, Ui.ButtonColor, c.Home);
-        return (card.Parent!.GameObject, reward, next.GameObject);
+        var panel = card.Parent!.GameObject;
+        panel.AddComponent<PanelJingle>(j => j.clip = Sounds.Success);
+        return (panel, reward, next.GameObject);
     }
 
     private static GameObject FailPanel(Transform root, GameplayController c)
@@ -115,6 +117,7 @@ public static class PanelsFactory
         DialogButton(card, "HomeButton", "HOME", 30, Ui.ButtonColor, c.Home);
         var panel = card.Parent!.GameObject;
         panel.AddComponent<RectBannerManager>();
+        panel.AddComponent<PanelJingle>(j => j.clip = Sounds.Fail);
         return panel;
     }
 

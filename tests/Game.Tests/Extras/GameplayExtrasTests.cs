@@ -118,6 +118,30 @@ public sealed class GameplayExtrasTests
         Assert.Equal(radio.currentTuneName, tune.Content);
     }
 
+    [Fact]
+    public void The_win_and_fail_panels_play_their_fanfare_once_on_an_object_that_goes_when_it_ends()
+    {
+        using var game = new GameFixture(new GameOptions { PlayLevel = 1, Ads = "off" });
+        var c = Play(game);
+        var jingle = "OneShot " + Sounds.Fail.Name;
+        Assert.Null(GameObject.Find(jingle));
+
+        c.ShowGameFail();
+        var fanfare = GameObject.Find(jingle)!.GetComponent<AudioSource>()!;
+        Assert.True(fanfare.IsPlaying);
+        Assert.Same(Sounds.Fail, fanfare.Clip);
+        game.StepSeconds(Sounds.Fail.Length / 2);
+        // Coming back from the revive offer to the panel that is still open plays nothing new.
+        c.HideGameRevive();
+        game.StepSeconds(Sounds.Fail.Length / 2 + 0.2);
+        Assert.Null(GameObject.Find(jingle));
+        Assert.False(fanfare.IsAlive, "the finished fanfare's object is destroyed, not left switched off");
+
+        c.gameFailPanel.SetActive(false);
+        c.ShowGameWin();
+        Assert.NotNull(GameObject.Find("OneShot " + Sounds.Success.Name));
+    }
+
     /// <summary>The game with simulated ads, stepped until a rectangle banner and an interstitial have loaded.</summary>
     private static (GameFixture Game, GameplayController Controller, AdsMediatorManagerZR Mediator) PlayWithAds()
     {

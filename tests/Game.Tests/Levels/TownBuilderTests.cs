@@ -30,8 +30,28 @@ public sealed class TownBuilderTests : IDisposable
         var pieces = renderers.Count - drawn.Count;
         Assert.True(pieces > 100, $"the town is built from many pieces, not {pieces}");
         Assert.True(drawn.Count < pieces / 2, $"{drawn.Count} meshes drawn for {pieces} pieces");
-        Assert.All(drawn, r => Assert.StartsWith("Static batch", r.GameObject.Name));
+        // Only the flowing river is drawn apart from the batches.
+        Assert.All(drawn.Where(r => r.GameObject.Name != TownBuilder.RiverWaterName), r => Assert.StartsWith("Static batch", r.GameObject.Name));
         Assert.All(drawn, r => Assert.True(r.Mesh!.VertexCount <= Mesh.MaxVertices));
+    }
+
+    [Fact]
+    public void The_river_water_is_drawn_on_its_own_with_ripples_that_drift_downstream()
+    {
+        var water = _town.Transform.Find(TownBuilder.RiverWaterName)!.GameObject.GetComponent<MeshRenderer>()!;
+        Assert.True(water.IsDrawable);
+        Assert.False(water.IsBatched);
+        Assert.NotNull(water.Material!.Texture);
+        var before = water.Material.TextureOffset;
+        new HeadlessHost(_world).StepSeconds(1);
+        var after = water.Material.TextureOffset;
+        Assert.True(after.X > before.X, $"the ripples move along the river: {before} -> {after}");
+        Assert.Equal(before.Y, after.Y);
+
+        var renderers = new List<MeshRenderer>();
+        _town.GetComponentsInChildren(renderers);
+        var others = renderers.Where(r => r != water && r.Material != null).ToList();
+        Assert.All(others, r => Assert.Equal(Vector2.Zero, r.Material!.TextureOffset));
     }
 
     [Theory]

@@ -1,0 +1,41 @@
+using System.Globalization;
+using Engine;
+using Game;
+
+namespace BusGame;
+
+/// <summary>
+/// Settings for play tests and benchmarks, read from the environment so that the command line stays the
+/// player's: an input script to play in the window, and the splash's wait.
+/// </summary>
+public static class TestHooks
+{
+    /// <summary>Names an <see cref="InputScript"/> file played in the window.</summary>
+    public const string ScriptVariable = "BUSGAME_SCRIPT";
+
+    /// <summary>Whole seconds the splash waits (0 to 60) instead of its usual wait.</summary>
+    public const string SplashWaitVariable = "BUSGAME_SPLASH_WAIT";
+
+    public static GameOptions Apply(GameOptions options)
+    {
+        var wait = Environment.GetEnvironmentVariable(SplashWaitVariable);
+        if (string.IsNullOrEmpty(wait)) return options;
+        if (int.TryParse(wait, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seconds) && seconds is >= 0 and <= 60)
+            return options with { SplashWait = seconds };
+        Console.Error.WriteLine($"BusGame: {SplashWaitVariable} must be a whole number of seconds from 0 to 60, not \"{wait}\"; ignored");
+        return options;
+    }
+
+    /// <summary>The script named by <see cref="ScriptVariable"/>, with the game's own step words, or null.</summary>
+    public static InputScript? LoadScript()
+    {
+        var path = Environment.GetEnvironmentVariable(ScriptVariable);
+        if (string.IsNullOrEmpty(path)) return null;
+        var script = InputScript.Load(path);
+        script.AddCommand("autopilot", world =>
+        {
+            if (!AutopilotFactory.AttachToCurrentLevel()) world.Log.Error("Input script: autopilot needs a level being played");
+        });
+        return script;
+    }
+}

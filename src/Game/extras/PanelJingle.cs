@@ -1,0 +1,14 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>Plays a short tune each time its panel opens (the win and fail fanfares).</summary>
+public sealed class PanelJingle : Script
+{
+    public AudioClip? clip;
+
+    protected override void OnEnable()
+    {
+        if (clip != null) OneShotSound.Play(clip);
+    }
+}
