@@ -24,15 +24,13 @@ public static class BusModel
     private static readonly Color TailLamp = Color.FromHex(0xE0201C);
     private static readonly Color Bumper = Color.FromHex(0x303030);
 
-    /// <summary>How far the axles sit in from the ends of the body.</summary>
-    public const float Overhang = 1.5f;
-
     /// <summary>The wheels' local positions: front left, front right, rear left, rear right, then a middle axle on an articulated bus.</summary>
     public static Vector3[] WheelPositions(BusLook look)
     {
         var x = look.Width * 0.5f - 0.25f;
-        var z = look.Length * 0.5f - Overhang;
-        var list = new List<Vector3> { new(-x, WheelRadius, z), new(x, WheelRadius, z), new(-x, WheelRadius, -z), new(x, WheelRadius, -z) };
+        var front = look.Length * 0.5f - look.FrontOverhang;
+        var rear = -look.Length * 0.5f + look.RearOverhang;
+        var list = new List<Vector3> { new(-x, WheelRadius, front), new(x, WheelRadius, front), new(-x, WheelRadius, rear), new(x, WheelRadius, rear) };
         if (look.Articulated) { list.Add(new(-x, WheelRadius, MiddleAxle)); list.Add(new(x, WheelRadius, MiddleAxle)); }
         return list.ToArray();
     }
