@@ -307,7 +307,8 @@ public class EnableDisablePairingTests
 
         popup.SetActive(true);
 
-        Assert.Equal(["Hider.OnEnable", "Submit.OnDisable", "Field.OnEnable"], t.Trace);
+        // The submit button was hidden before the walk reached it: it neither wakes nor enables.
+        Assert.Equal(["Hider.OnEnable", "Field.OnEnable"], t.Trace);
     }
 
     /// <summary>Hides another object when it is enabled, as a popup hides its submit button.</summary>

@@ -88,7 +88,8 @@ internal sealed class Lifecycle
         {
             foreach (var script in scripts)
             {
-                if (script.IsDestroyed) continue;
+                // A callback earlier in this walk may have switched the script's object back.
+                if (script.IsDestroyed || script.GameObject.ActiveInHierarchy != active) continue;
                 if (active) Activate(script);
                 else
                 {

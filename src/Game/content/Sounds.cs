@@ -49,6 +49,9 @@ public static class Sounds
         return tunes;
     }
 
+    /// <summary>Renders the radio's tunes on a worker thread, so that switching the radio on does not wait for them.</summary>
+    public static Task PrepareRadioInBackground() => Task.Run(() => RadioTunes());
+
     /// <summary>A sound by its clip name ("click", "coin", "horn", "engine", "success", "fail", "menuMusic", "levelMusic" or a radio tune's name); null when unknown.</summary>
     public static AudioClip? Get(string name)
     {

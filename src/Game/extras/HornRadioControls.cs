@@ -14,6 +14,8 @@ public sealed class HornRadioControls : Script
     public Button? radioButton;
     /// <summary>The label that names the tune; its parent object is the display, shown while a tune plays.</summary>
     public Text? tuneText;
+    /// <summary>Gives the radio its play list when it is first switched on, if it has none yet.</summary>
+    public Func<AudioClip[]>? radioTunes;
 
     private bool _hornSounding;
     private string _shownTune = "";
@@ -40,7 +42,12 @@ public sealed class HornRadioControls : Script
         ShowTune(radio != null ? radio.currentTuneName : "");
     }
 
-    private void ToggleRadio() => radio?.ToggleRadio();
+    private void ToggleRadio()
+    {
+        if (radio == null) return;
+        if (radio.radioClips.Length == 0 && radioTunes != null) radio.radioClips = radioTunes();
+        radio.ToggleRadio();
+    }
 
     private void SetHorn(bool held)
     {

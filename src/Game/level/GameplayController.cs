@@ -63,6 +63,12 @@ public sealed partial class GameplayController : Script
         instance = this;
     }
 
+    // The scene has gone: let go of it so its objects can be freed.
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
     protected override void Start()
     {
         var prefs = PlayerPrefManager.instance!;

@@ -19,6 +19,12 @@ public sealed class LevelSelectionController : SelectionSceneController
         Instance = this;
     }
 
+    // The scene has gone: let go of it so its objects can be freed.
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
     protected override void Start()
     {
         ShowModes();

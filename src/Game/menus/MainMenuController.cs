@@ -41,6 +41,12 @@ public sealed class MainMenuController : Script
         instance = this;
     }
 
+    // The scene has gone: let go of it so its objects can be freed.
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
     protected override void Start()
     {
         CheckMusic();

@@ -28,6 +28,12 @@ public sealed class PlayerSelectionController : SelectionSceneController
         Instance = this;
     }
 
+    // The scene has gone: let go of it so its objects can be freed.
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
     protected override void Start()
     {
         if (prevButton != null) prevButton.Enabled = false;

@@ -37,6 +37,12 @@ public sealed class PickUp : Script
         effectParticle?.SetActive(true);
     }
 
+    // The scene has gone: let go of it so its objects can be freed.
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
     protected override void OnTriggerEnter(Collider other) => StartCoroutine(Arrival(other));
 
     private IEnumerator Arrival(Collider other)

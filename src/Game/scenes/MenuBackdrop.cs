@@ -8,6 +8,7 @@ internal static class MenuBackdrop
 {
     public sealed record Result(Transform Camera, List<Transform> Viewpoints);
 
+    private static readonly Vector3 BusStop = new(4.2f, 0, 6);
     private static readonly Color Grass = Color.FromHex(0x6DA34D);
     private static readonly Color Asphalt = Color.FromHex(0x3A3D42);
     private static readonly Color Kerb = Color.FromHex(0xB9B4A8);
@@ -34,8 +35,15 @@ internal static class MenuBackdrop
         SceneParts.MeshObject("Street", root, Vector3.Zero, b.Build("menu street"), SceneParts.Painted());
         StaticBatcher.Merge(root.GameObject);
 
-        var bus = SceneParts.Child("MenuBus", root, new Vector3(4.2f, 0, 6));
+        var bus = SceneParts.Child("MenuBus", root, BusStop);
         BusModel.Build(bus.Transform, BusCatalog.At(1).Look);
+        // The bus pulls in to its stop as the menu opens.
+        bus.AddComponent<AnimMovement>(a =>
+        {
+            a.startpostion = SceneParts.Child("BusArrivesFrom", root, BusStop - new Vector3(0, 0, 36)).Transform;
+            a.Endpostion = SceneParts.Child("BusStop", root, BusStop).Transform;
+        });
+        RoadsideAdBoard.Build(root, new Vector3(-11, 0, 10), -30);
         var shelter = new MeshBuilder();
         shelter.AddBox(new Vector3(9.5f, 1.4f, 10), new Vector3(1.6f, 0.1f, 4), Color.FromHex(0x2F80ED));
         shelter.AddBox(new Vector3(10.2f, 0.8f, 10), new Vector3(0.1f, 1.4f, 4), Color.FromHex(0x9FC9E8));

@@ -19,6 +19,7 @@ internal static class SplashScene
         new GameObject("Data_GP").AddComponent<Data_GP>();
         SaveNoticePanel.Build();
         AdObjects.Build(options);
+        Sounds.PrepareRadioInBackground();
         if (options.SkipMenus)
         {
             new GameObject("DirectPlay").AddComponent<DirectPlay>(d =>

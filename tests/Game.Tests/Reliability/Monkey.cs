@@ -17,8 +17,11 @@ internal sealed class Monkey(int seed)
 
     private static readonly string[] Texts = ["Ada", "x'); DROP TABLE prefs; --", "{0} %s %n", "Zoë 🚌", "\n\t", new string('W', 40)];
 
+    private static readonly string[] ForwardControls = ["PlayButton", "NextButton", "CareerModeButton", "FreeModeButton", "ModesButton", "ResumeButton"];
+
     private readonly Random _rng = new(seed);
     private readonly List<Selectable> _controls = new();
+    private readonly Dictionary<string, int> _pressesByName = new();
     private readonly Dictionary<Key, int> _keyRelease = new();
     private readonly List<Key> _released = new();
     private int _frame;
@@ -71,13 +74,39 @@ internal sealed class Monkey(int seed)
             StartGesture(RandomPoint(world.Input), null, 2);
             return;
         }
-        var control = _controls[_rng.Next(_controls.Count)];
+        var control = LeastPressed();
         var rect = control.Rect.GetScreenRect(world.Input.ScreenSize);
         var at = new Vector2(rect.X + rect.Width * _rng.NextSingle(), rect.Y + rect.Height * _rng.NextSingle());
         if (control is Slider && _rng.Next(2) == 0)
             StartGesture(at, at + new Vector2((_rng.NextSingle() - 0.5f) * rect.Width * 2, 0), _rng.Next(4, 20));
         else
             StartGesture(at, null, _rng.Next(1, 6));
+    }
+
+    /// <summary>Controls pressed less often so far are more likely, so the way out of a scene is found as often as the popups.</summary>
+    private Selectable LeastPressed()
+    {
+        var total = 0.0;
+        foreach (var c in _controls) total += Weight(c);
+        var pick = _rng.NextDouble() * total;
+        foreach (var c in _controls)
+        {
+            pick -= Weight(c);
+            if (pick <= 0)
+            {
+                _pressesByName[c.GameObject.Name] = _pressesByName.GetValueOrDefault(c.GameObject.Name) + 1;
+                return c;
+            }
+        }
+        return _controls[^1];
+    }
+
+    private double Weight(Selectable control)
+    {
+        var name = control.GameObject.Name;
+        // The ways forward through the menus count more, so the levels get driven as much as the menus get poked.
+        var forward = Array.IndexOf(ForwardControls, name) >= 0 || name.StartsWith("Level", StringComparison.Ordinal) ? 6.0 : 1.0;
+        return forward / (1 + _pressesByName.GetValueOrDefault(name));
     }
 
     private void StartGesture(Vector2 from, Vector2? to, int frames)

@@ -4,32 +4,47 @@ using Xunit.Abstractions;
 namespace Game.Tests.Reliability;
 
 /// <summary>
-/// Ten simulated minutes of random play per seed, over every scene, on a real save: nothing throws, the only
-/// error lines are the game's own expected ones, the game is never left frozen outside the pause panel,
-/// and memory settles after a warm-up.
+/// Random play over every scene on a real save, ten simulated minutes for each of six seeds: nothing throws,
+/// the only error lines are the game's own expected ones, the game is never left frozen outside the pause panel,
+/// and memory in each scene stays where the first seed left it.
 /// </summary>
 public sealed class MonkeyTests(ITestOutputHelper output)
 {
     /// <summary>Error-level lines the game writes on purpose.</summary>
     private static readonly string[] ExpectedErrors = ["CONTROOL", "Collided with player", "Coin Collected", "No radio clips assigned!"];
 
+    private static readonly int[] Seeds = [1, 2, 3, 4, 5, 6];
     private const int MinutesPerSeed = 10;
-    private const int FramesPerSample = 3600;
+    private const int FramesPerMinute = 60 * 60;
+    private const int SceneCount = 5;
 
-    [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    public void Random_play_leaves_no_fault_behind(int seed)
+    /// <summary>Managed memory in MB, sampled once a simulated minute in whichever scene is settled then, per seed.</summary>
+    private readonly List<(int Seed, int Scene, long MB)> _memory = new();
+
+    [Fact]
+    public void An_hour_of_random_play_leaves_no_fault_behind()
     {
-        var frames = MinutesPerSeed * 60 * 60;
+        foreach (var seed in Seeds) Play(seed);
+
+        output.WriteLine($"{Seeds.Length} seeds, {Seeds.Length * MinutesPerSeed} simulated minutes");
+        // The first seed warms up every scene; later seeds must not need more memory in any of them.
+        for (var scene = 0; scene < SceneCount; scene++)
+        {
+            var warm = _memory.Where(m => m.Scene == scene && m.Seed == Seeds[0]).Select(m => m.MB).DefaultIfEmpty(0).Max();
+            var later = _memory.Where(m => m.Scene == scene && m.Seed != Seeds[0]).Select(m => m.MB).DefaultIfEmpty(0).Max();
+            output.WriteLine($"scene {scene}: {warm} MB after warm-up, at most {later} MB later");
+            if (warm == 0) continue;
+            Assert.True(later <= warm + 16, $"memory in scene {scene} grew from {warm} MB after warm-up to {later} MB");
+        }
+    }
+
+    private void Play(int seed)
+    {
         var monkey = new Monkey(seed);
         var unexpected = new List<string>();
-        var scenes = new HashSet<int>();
-        var memory = new List<long>();
+        var framesIn = new int[SceneCount];
+        var settled = 0;
+        var pausedFrames = 0;
         var restarts = 0;
         void Watch(LogEntry e)
         {
@@ -39,7 +54,9 @@ public sealed class MonkeyTests(ITestOutputHelper output)
 
         using var game = new GameFixture(new GameOptions { Ads = "sim", Seed = seed });
         game.Log.Written += Watch;
-        for (var frame = 1; frame <= frames; frame++)
+        Scene? last = null;
+        var sampleDue = false;
+        for (var frame = 1; frame <= MinutesPerSeed * FramesPerMinute; frame++)
         {
             if (game.World.App.QuitRequested)
             {
@@ -51,22 +68,27 @@ public sealed class MonkeyTests(ITestOutputHelper output)
             monkey.Act(game.World);
             game.StepFrames(1);
 
-            if (game.ActiveScene is { } scene) scenes.Add(scene.BuildIndex);
+            var scene = game.ActiveScene;
+            settled = ReferenceEquals(scene, last) ? settled + 1 : 0;
+            last = scene;
+            if (scene != null) framesIn[scene.BuildIndex]++;
             if (game.World.Clock.TimeScale == 0)
+            {
+                pausedFrames++;
                 Assert.True(GameplayController.instance?.gamepausePanel is { ActiveInHierarchy: true },
-                    $"seed {seed}, frame {frame}: the game is frozen with no pause panel up (scene {game.ActiveScene?.Name})");
-            if (frame % FramesPerSample == 0) memory.Add(GC.GetTotalMemory(forceFullCollection: true));
+                    $"seed {seed}, frame {frame}: the game is frozen with no pause panel up (scene {scene?.Name})");
+            }
+            if (frame % FramesPerMinute == 0) sampleDue = true;
+            if (sampleDue && scene != null && settled >= 120)
+            {
+                _memory.Add((seed, scene.BuildIndex, GC.GetTotalMemory(forceFullCollection: true) >> 20));
+                sampleDue = false;
+            }
         }
 
-        output.WriteLine($"seed {seed}: {frames} frames ({MinutesPerSeed} simulated minutes), {monkey.Taps} taps, {monkey.Drags} drags, " +
-                         $"{monkey.KeyPresses} keys, {monkey.PadChanges} gamepad changes, {restarts} restarts, scenes {string.Join(",", scenes.Order())}");
-        output.WriteLine($"managed memory per simulated minute (MB): {string.Join(" ", memory.Select(m => (m >> 20).ToString()))}");
+        output.WriteLine($"seed {seed}: {MinutesPerSeed} simulated minutes, {monkey.Taps} taps, {monkey.Drags} drags, {monkey.KeyPresses} keys, " +
+                         $"{monkey.PadChanges} gamepad changes, {restarts} restarts; frames per scene {string.Join(" ", framesIn)}, paused {pausedFrames}");
         Assert.True(unexpected.Count == 0, $"seed {seed}: unexpected error lines:\n{string.Join("\n", unexpected)}");
-        Assert.Equal([0, 1, 2, 3, 4], scenes.Order());
-
-        // After the first three minutes every scene has been built at least once; from then on the high-water mark holds.
-        var warm = memory.Take(3).Max();
-        var late = memory.Skip(3).Max();
-        Assert.True(late <= warm + (24 << 20), $"seed {seed}: memory grew from {warm >> 20} MB after warm-up to {late >> 20} MB");
+        for (var s = 0; s < SceneCount; s++) Assert.True(framesIn[s] > 0, $"seed {seed} reached scene {s}");
     }
 }
