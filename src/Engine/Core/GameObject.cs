@@ -39,7 +39,7 @@ public sealed class GameObject
         if (now == _activeInHierarchy) return;
         _activeInHierarchy = now;
         World.ActivationVersion++;
-        foreach (var child in Transform.Children) child.GameObject.RefreshActiveInHierarchy();
+        for (var i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).GameObject.RefreshActiveInHierarchy();
     }
 
     public void SetActive(bool value)

@@ -105,12 +105,15 @@ internal sealed class Lifecycle
         }
     }
 
+    // Indexed loops: enumerating the read-only list views would make an enumerator object each time.
     private static void CollectActiveSubtree(GameObject obj, List<Script> into)
     {
-        foreach (var c in obj.Components)
-            if (c is Script s) into.Add(s);
-        foreach (var child in obj.Transform.Children)
-            if (child.GameObject.ActiveSelf) CollectActiveSubtree(child.GameObject, into);
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Script s) into.Add(s);
+        var t = obj.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+            if (t.GetChild(i).GameObject.ActiveSelf) CollectActiveSubtree(t.GetChild(i).GameObject, into);
     }
 
     public void OnEnabledChanged(Behaviour behaviour)

@@ -36,7 +36,8 @@ public struct Particle
 public sealed class ParticleEffect : Behaviour
 {
     private Particle[] _particles = new Particle[64];
-    private Random _random = new(1);
+    // A small generator of its own: reseeding it on every play makes nothing new.
+    private uint _random = 1;
     private float _emitCarry;
     private float _playTime;
 
@@ -81,7 +82,7 @@ public sealed class ParticleEffect : Behaviour
         IsEmitting = true;
         _playTime = 0;
         _emitCarry = 0;
-        _random = new Random(SeedFrom(GameObject.Name));
+        _random = (uint)SeedFrom(GameObject.Name) | 1u;
         if (Kind == ParticleKind.Confetti) Emit(Burst);
     }
 
@@ -170,7 +171,7 @@ public sealed class ParticleEffect : Behaviour
                 Velocity = around * (2f + 3f * Next()) + new Vector3(0, 5f + 4f * Next(), 0),
                 Lifetime = life * 2f,
                 Size = ParticleSize * 1.5f,
-                Color = ConfettiColors[_random.Next(ConfettiColors.Length)],
+                Color = ConfettiColors[Math.Min((int)(Next() * ConfettiColors.Length), ConfettiColors.Length - 1)],
             },
             _ => new Particle
             {
@@ -183,7 +184,14 @@ public sealed class ParticleEffect : Behaviour
         };
     }
 
-    private float Next() => (float)_random.NextDouble();
+    /// <summary>The next number in 0..1 (xorshift).</summary>
+    private float Next()
+    {
+        _random ^= _random << 13;
+        _random ^= _random >> 17;
+        _random ^= _random << 5;
+        return (_random >> 8) * (1f / (1 << 24));
+    }
 
     private static readonly Color[] ConfettiColors =
     {
