@@ -88,7 +88,8 @@ internal sealed class Lifecycle
         {
             foreach (var script in scripts)
             {
-                if (script.IsDestroyed) continue;
+                // A callback earlier in this walk may have switched this object back: act only on what still holds.
+                if (script.IsDestroyed || script.GameObject.ActiveInHierarchy != active) continue;
                 if (active) Activate(script);
                 else
                 {
