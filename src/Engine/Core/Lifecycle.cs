@@ -88,7 +88,7 @@ internal sealed class Lifecycle
         {
             foreach (var script in scripts)
             {
-                // A callback earlier in this walk may have switched this object back: act only on what still holds.
+                // A callback earlier in this walk may have switched the script's object back.
                 if (script.IsDestroyed || script.GameObject.ActiveInHierarchy != active) continue;
                 if (active) Activate(script);
                 else

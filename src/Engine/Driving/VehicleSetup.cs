@@ -12,6 +12,10 @@ public sealed record BusBody
     public float WheelRadius { get; init; } = 0.5f;
     /// <summary>Distance between the front and rear axles.</summary>
     public float Wheelbase { get; init; } = 6f;
+    /// <summary>Local Z of the point midway between the axles; also where the centre of mass sits.</summary>
+    public float AxleCentre { get; init; }
+    /// <summary>Local Z of the middle of the body box (an articulated bus's front section sits ahead of the origin).</summary>
+    public float BodyCentre { get; init; }
     /// <summary>Distance between the left and right wheel centres.</summary>
     public float Track { get; init; } = 2.1f;
     /// <summary>Gap under the body at rest.</summary>
@@ -33,12 +37,12 @@ public static class VehicleSetup
         bus.AddComponent<BoxCollider>(c =>
         {
             c.Size = new Vector3(body.Width, boxHeight, body.Length);
-            c.Center = new Vector3(0, body.Clearance + boxHeight / 2f, 0);
+            c.Center = new Vector3(0, body.Clearance + boxHeight / 2f, body.BodyCentre);
         });
         bus.AddComponent<Rigidbody>(r =>
         {
             r.Mass = body.Mass;
-            r.CenterOfMass = new Vector3(0, body.CenterOfMassHeight, 0);
+            r.CenterOfMass = new Vector3(0, body.CenterOfMassHeight, body.AxleCentre);
             r.InertiaTensor = BoxInertia(body);
             r.Friction = 0.4f;
         });
@@ -48,12 +52,13 @@ public static class VehicleSetup
         var sag = 9.81f / Square(2f * MathF.PI * vehicle.SpringFrequency);
         var topHeight = body.WheelRadius + restLength - sag;
         var x = body.Track / 2f;
-        var z = body.Wheelbase / 2f;
-        var corners = new[] { new Vector3(-x, topHeight, z), new Vector3(x, topHeight, z), new Vector3(-x, topHeight, -z), new Vector3(x, topHeight, -z) };
+        var front = body.AxleCentre + body.Wheelbase / 2f;
+        var rear = body.AxleCentre - body.Wheelbase / 2f;
+        var corners = new[] { new Vector3(-x, topHeight, front), new Vector3(x, topHeight, front), new Vector3(-x, topHeight, rear), new Vector3(x, topHeight, rear) };
         for (var i = 0; i < corners.Length; i++)
         {
-            var front = i < 2;
-            vehicle.AddWheel(corners[i], body.WheelRadius, steered: front, driven: !front,
+            var steered = i < 2;
+            vehicle.AddWheel(corners[i], body.WheelRadius, steered: steered, driven: !steered,
                 wheelVisuals != null && i < wheelVisuals.Count ? wheelVisuals[i] : null);
         }
         return vehicle;

@@ -20,6 +20,7 @@ public sealed class Autopilot : Script
     private Vehicle? _vehicle;
     private Rigidbody? _body;
     private float _wheelbase = 6f;
+    private float _rearAxle = -3f;
     private readonly List<Vector3> _path = new();
     private int _target = -2;
     private int _next;
@@ -32,14 +33,18 @@ public sealed class Autopilot : Script
         _body = GetComponent<Rigidbody>();
         if (_vehicle == null) return;
         _vehicle.PlayerControlled = false;
-        var front = float.MinValue;
-        var rear = float.MaxValue;
+        // The axles from the wheels: an articulated bus's rigid part is ahead of its middle.
+        float front = 0f, rear = 0f;
+        int steered = 0, fixedWheels = 0;
         foreach (var wheel in _vehicle.Wheels)
         {
-            front = MathF.Max(front, wheel.LocalPosition.Z);
-            rear = MathF.Min(rear, wheel.LocalPosition.Z);
+            if (wheel.Steered) { front += wheel.LocalPosition.Z; steered++; }
+            else { rear += wheel.LocalPosition.Z; fixedWheels++; }
         }
-        if (front > rear) _wheelbase = front - rear;
+        if (steered == 0 || fixedWheels == 0) return;
+        front /= steered;
+        rear /= fixedWheels;
+        if (front > rear) (_wheelbase, _rearAxle) = (front - rear, rear);
     }
 
     protected override void FixedUpdate()
@@ -65,7 +70,7 @@ public sealed class Autopilot : Script
         var position = Transform.Position;
         Advance(position);
         // Pure pursuit from the rear axle: the steering angle that puts the bus on an arc through the aim point.
-        var rearAxle = position - Transform.Forward * (_wheelbase * 0.5f);
+        var rearAxle = Transform.TransformPoint(new Vector3(0f, 0f, _rearAxle));
         var aim = AimPoint(rearAxle);
         var to = Flat(aim - rearAxle);
         var alpha = MathUtil.SignedYawDegrees(Transform.Forward, to) * MathUtil.Deg2Rad;

@@ -24,7 +24,9 @@ public sealed class NavigationArrow : Script
         }
         _route ??= LevelRoute.Of(controller);
         var index = _route?.CurrentTargetIndex() ?? -1;
-        if (index < 0)
+        // Without the driving controls (a cut-scene, an ending, a panel) there is nothing to steer towards.
+        var driving = controller.carControlCanvas == null || controller.carControlCanvas.ActiveSelf;
+        if (index < 0 || !driving)
         {
             Show(false);
             return;

@@ -25,8 +25,11 @@ public sealed class BusCopies
     public BusLook Look(int index) => BusCatalog.At(index).Look;
 
     /// <summary>A door's closed place on the bus, in the bus's space.</summary>
-    public System.Numerics.Vector3 DoorPlace(int index, string door) =>
-        _models[index].Transform.Find(door)?.LocalPosition ?? System.Numerics.Vector3.Zero;
+    public System.Numerics.Vector3 DoorPlace(int index, string door)
+    {
+        var model = _models[index].Transform;
+        return BusModel.Part(model, door) is { } part ? model.InverseTransformPoint(part.Position) : System.Numerics.Vector3.Zero;
+    }
 
     /// <summary>A copy of bus <paramref name="index"/>, inactive, under <paramref name="parent"/>.</summary>
     public GameObject Copy(int index, string name, Transform parent)

@@ -57,21 +57,37 @@ public static class BusFactory
         var bus = new GameObject("Bus" + index + " " + spec.Name, parent) { Tag = BusTags.Player };
         BusModel.Build(bus.Transform, look);
         var wheels = BusModel.WheelPositions(look);
+        // The physics drives the rigid part: the whole bus, or an articulated bus's front section on its front
+        // and middle axles, with the rear section trailing behind.
+        var front = wheels[0].Z;
+        var rear = look.Articulated ? BusModel.MiddleAxle : wheels[2].Z;
+        var bodyFrom = look.Articulated ? BusModel.Hitch : -look.Length * 0.5f;
         var body = new BusBody
         {
             Width = look.Width,
             Height = look.Height,
-            Length = look.Length,
+            Length = look.Length * 0.5f - bodyFrom,
+            BodyCentre = (look.Length * 0.5f + bodyFrom) * 0.5f,
             Mass = look.Length * MassPerMetre * (look.DoubleDeck ? 1.2f : 1f),
             WheelRadius = BusModel.WheelRadius,
-            Wheelbase = wheels[0].Z - wheels[2].Z,
+            Wheelbase = front - rear,
+            AxleCentre = (front + rear) * 0.5f,
             Track = wheels[1].X - wheels[0].X,
             Clearance = BusModel.FloorHeight - 0.1f,
             CenterOfMassHeight = look.DoubleDeck ? 0.9f : 0.7f,
         };
-        var visuals = new Transform[4];
-        for (var w = 0; w < visuals.Length; w++) visuals[w] = bus.Transform.Find("Wheel" + w)!;
+        int[] physical = look.Articulated ? [0, 1, 4, 5] : [0, 1, 2, 3];
+        var visuals = new Transform[physical.Length];
+        for (var w = 0; w < visuals.Length; w++) visuals[w] = bus.Transform.Find("Wheel" + physical[w])!;
         var vehicle = VehicleSetup.MakeBus(bus, body, new VehicleTuning(), visuals);
+        if (BusModel.RearSection(bus.Transform) is { } section)
+            bus.AddComponent<TrailingSection>(t =>
+            {
+                t.Section = section;
+                t.AxleDistance = BusModel.Hitch - wheels[2].Z;
+                t.Wheels = [section.Find("Wheel2")!, section.Find("Wheel3")!];
+                t.WheelRadius = BusModel.WheelRadius;
+            });
         vehicle.SetRatings(spec.Speed, spec.Acceleration, spec.Handling);
         bus.AddComponent<AudioSource>(a =>
         {

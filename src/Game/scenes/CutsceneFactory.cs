@@ -159,7 +159,7 @@ public sealed class CutsceneFactory
     /// <summary>A door that slides out and back along the body, and closes again.</summary>
     private PathTrack Door(GameObject copy, string name, float opens, float closes)
     {
-        var door = copy.Transform.Find(name)!;
+        var door = BusModel.Part(copy.Transform, name)!;
         var shut = door.LocalPosition;
         var ajar = shut + new Vector3(0.12f, 0, 0);
         var open = ajar + new Vector3(0, 0, -DoorSlide);

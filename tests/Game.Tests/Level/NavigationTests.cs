@@ -57,4 +57,19 @@ public sealed class NavigationTests
         f.Host.StepFrames(1);
         Assert.False(arrow.display.ActiveSelf);
     }
+
+    [Fact]
+    public void HidesWhileTheDrivingControlsAreAway()
+    {
+        using var f = StartWithTargets(out var arrow, out _, out _);
+        f.Host.StepFrames(1);
+        Assert.True(arrow.display.ActiveSelf);
+        // A cut-scene or an ending takes the controls away.
+        f.Controller.carControlCanvas!.SetActive(false);
+        f.Host.StepFrames(1);
+        Assert.False(arrow.display.ActiveSelf);
+        f.Controller.carControlCanvas.SetActive(true);
+        f.Host.StepFrames(1);
+        Assert.True(arrow.display.ActiveSelf);
+    }
 }
