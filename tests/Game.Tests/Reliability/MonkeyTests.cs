@@ -5,9 +5,8 @@ namespace Game.Tests.Reliability;
 
 /// <summary>
 /// Random play over every scene on a real save, ten simulated minutes for each of six seeds (half of them with
-/// failing adverts): nothing throws,
-/// the only error lines are the game's own expected ones, the game is never left frozen outside the pause panel,
-/// and memory in each scene stays where the first seed left it.
+/// failing adverts): nothing throws, the only error lines are the game's own expected ones, the game is never
+/// left frozen outside the pause panel, and memory in each scene stays where the first seed left it.
 /// </summary>
 public sealed class MonkeyTests(ITestOutputHelper output)
 {
