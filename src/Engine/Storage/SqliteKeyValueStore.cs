@@ -95,7 +95,7 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore
         }
     }
 
-    /// <summary>A second copy starts from the save as it stands, read-only; it never writes to it.</summary>
+    /// <summary>A run that cannot write the save (a second copy, a read-only folder) starts from it as it stands and never writes to it.</summary>
     private void ReadSnapshot(string path)
     {
         if (!File.Exists(path)) return;
