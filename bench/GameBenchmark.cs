@@ -11,6 +11,7 @@ internal static class GameBenchmark
     private static readonly Dictionary<string, Action<TextWriter>> Parts = new()
     {
         ["headless"] = HeadlessFrames.Run,
+        ["window"] = WindowFrames.Run,
     };
 
     public static int Run(string[] args)
@@ -22,6 +23,10 @@ internal static class GameBenchmark
         var figures = new Figures();
         Add(figures, measured, "headless_frame_us", "us", $"median frame of career level {GameSession.Level}, autopilot driving, no drawing");
         Add(figures, measured, "alloc_bytes_per_frame", "B", "managed bytes allocated per frame in that steady state", "0");
+        Add(figures, measured, "window_fps", "fps", "that scene drawn in the game's window at 1280x720, vsync off");
+        Add(figures, measured, "bare_fps", "fps", "the same frame's draw list drawn by a plain Raylib loop");
+        Add(figures, measured, "draw_calls", "", "draw calls per frame in that scene", "0");
+        Add(figures, measured, "load_ms", "ms", "gameplay scene load, request to its first drawn frame");
         figures.Print(Console.Out);
         return ok ? 0 : 1;
     }

@@ -6,7 +6,7 @@ namespace BusGame;
 
 /// <summary>
 /// Settings for play tests and benchmarks, read from the environment so that the command line stays the
-/// player's: an input script to play in the window, and the splash's wait.
+/// player's: an input script to play in the window, a fixed frame time, and the splash's wait.
 /// </summary>
 public static class TestHooks
 {
@@ -15,6 +15,20 @@ public static class TestHooks
 
     /// <summary>Whole seconds the splash waits (0 to 60) instead of its usual wait.</summary>
     public const string SplashWaitVariable = "BUSGAME_SPLASH_WAIT";
+
+    /// <summary>Seconds of game time per window frame (above 0, at most 0.1), so a play test runs as fast as the window draws.</summary>
+    public const string FrameTimeVariable = "BUSGAME_FRAME_TIME";
+
+    /// <summary>The fixed frame time asked for, or null for the real clock.</summary>
+    public static float? FrameTime()
+    {
+        var text = Environment.GetEnvironmentVariable(FrameTimeVariable);
+        if (string.IsNullOrEmpty(text)) return null;
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && seconds is > 0 and <= 0.1f)
+            return seconds;
+        Console.Error.WriteLine($"BusGame: {FrameTimeVariable} must be a number of seconds above 0 and at most 0.1, not \"{text}\"; ignored");
+        return null;
+    }
 
     public static GameOptions Apply(GameOptions options)
     {

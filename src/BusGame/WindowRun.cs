@@ -5,10 +5,10 @@ using Game;
 namespace BusGame;
 
 /// <summary>Runs the game in the window.</summary>
-internal static class WindowRun
+public static class WindowRun
 {
     /// <summary>The window's parts in the order they run each frame: one line per backend piece.</summary>
-    private static IBackendPart[] Parts() =>
+    public static IBackendPart[] Parts() =>
     [
         new InputReader(),
         new SceneRenderer(),
@@ -19,7 +19,7 @@ internal static class WindowRun
 
     public static int Run(World world, GameOptions options)
     {
-        var window = new WindowOptions { ExitAfter = options.ExitAfter, Screenshot = options.Screenshot };
+        var window = new WindowOptions { ExitAfter = options.ExitAfter, Screenshot = options.Screenshot, FixedFrameTime = TestHooks.FrameTime() };
         using var host = new WindowHost(world, window);
         foreach (var part in Parts()) host.Add(part);
         var script = TestHooks.LoadScript();

@@ -85,7 +85,7 @@ public sealed class WindowHost : IDisposable
         (Options.ExitAfter is { } s && _wallClock.Elapsed.TotalSeconds >= s);
 
     /// <summary>One frame on the real clock, its time clamped so a stall does not jump the game ahead.</summary>
-    public void RunFrame() => Step(Math.Clamp(Raylib.GetFrameTime(), 0f, Options.MaxFrameTime));
+    public void RunFrame() => Step(Options.FixedFrameTime ?? Math.Clamp(Raylib.GetFrameTime(), 0f, Options.MaxFrameTime));
 
     /// <summary>One frame of <paramref name="dt"/> seconds: devices in, world frame, drawing, devices out.</summary>
     public void Step(float dt)

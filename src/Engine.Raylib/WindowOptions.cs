@@ -18,6 +18,12 @@ public sealed record WindowOptions
     /// <summary>Write the last frame to this PNG file before closing.</summary>
     public string? Screenshot { get; init; }
 
+    /// <summary>
+    /// Seconds of game time each frame advances, whatever the real clock says (play tests and benchmarks: the
+    /// game then runs as fast as the window draws); null follows the real clock.
+    /// </summary>
+    public float? FixedFrameTime { get; init; }
+
     /// <summary>Longest frame time handed to the world, so a stall does not jump the game ahead.</summary>
     public float MaxFrameTime { get; init; } = 0.1f;
 }

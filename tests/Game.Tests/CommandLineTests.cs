@@ -40,6 +40,18 @@ public class CommandLineTests
     [InlineData("--bus --headless", "--bus")]
     [InlineData("--headless --screenshot shot.png", "--screenshot")]
     [InlineData("--autopilot", "--autopilot")]
+    [InlineData("--headless --play", "--play")]
+    [InlineData("--headless --exit-after", "--exit-after")]
+    [InlineData("--ads", "--ads")]
+    [InlineData("--seed", "--seed")]
+    [InlineData("--play 3 --bus", "--bus")]
+    [InlineData("--screenshot", "--screenshot")]
+    [InlineData("--ads OFF", "--ads")]
+    [InlineData("--play 1e1", "--play")]
+    [InlineData("--play FREE", "--play")]
+    [InlineData("--exit-after 1,5", "--exit-after")]
+    [InlineData("--play free --bus 5", "--bus")]
+    [InlineData("--headless --exit-after 5 extra", "extra")]
     public void AWrongCommandLineExitsTwoNamingTheProblemAndShowingTheUsage(string line, string named)
     {
         var args = line.Split(' ');

@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Engine.RaylibBackend;
 
 /// <summary>The one scene shader: vertex colour × material colour × texture, lit by sun and ambient, faded into fog.</summary>
-internal sealed class LitShader : IDisposable
+public sealed class LitShader : IDisposable
 {
     private const string VertexSource = """
         #version 330

@@ -183,6 +183,8 @@ internal sealed class UiFonts : IDisposable
 
     private static byte[] Encode(string s)
     {
+        // Raylib reads up to a zero byte: a NUL inside the text is shown as a replacement mark, not as its end.
+        if (s.Contains('\0')) s = s.Replace('\0', '\uFFFD');
         var bytes = new byte[Encoding.UTF8.GetByteCount(s) + 1];
         Encoding.UTF8.GetBytes(s, bytes);
         return bytes;

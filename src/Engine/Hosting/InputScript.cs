@@ -33,10 +33,11 @@ public sealed class InputScript
     private ClickPhase _click;
     private Vector2 _clickAt;
     private string? _screenshot;
+    private bool _screenshotAsked;
 
     private enum Kind { WaitScene, WaitActive, WaitGone, Click, Wait, Screenshot, Print, Quit, Command }
 
-    private enum ClickPhase { Seeking, Pressed }
+    private enum ClickPhase { Seeking, Hovering, Pressed }
 
     private sealed record Step(Kind Kind, string Argument, double Seconds, int Line);
 
@@ -111,6 +112,7 @@ public sealed class InputScript
         _index++;
         _stepStarted = double.NaN;
         _click = ClickPhase.Seeking;
+        _screenshotAsked = false;
     }
 
     /// <summary>True when the step is done and the next one may run in this same frame.</summary>
@@ -130,10 +132,14 @@ public sealed class InputScript
             case Kind.Click:
                 return Click(step, world, waited);
             case Kind.Screenshot:
-                _screenshot = step.Argument;
-                // The host takes it while drawing this frame; the next step waits for the next frame.
-                Next();
-                return false;
+                // The host takes it while drawing a frame; the script goes on once it has.
+                if (!_screenshotAsked)
+                {
+                    _screenshotAsked = true;
+                    _screenshot = step.Argument;
+                    return false;
+                }
+                return Until(_screenshot == null, step, world, waited, "the screenshot was not taken (is there a window?)");
             case Kind.Print:
                 Console.Out.WriteLine(step.Argument);
                 Console.Out.Flush();
@@ -160,16 +166,24 @@ public sealed class InputScript
         var input = world.Input;
         if (_click == ClickPhase.Pressed)
         {
+            // The release needs this frame to itself: the next step may move the pointer.
             input.SetPointer(_clickAt, false);
-            return true;
+            Next();
+            return false;
         }
         var target = Find(world, step.Argument);
         var rect = target?.GetComponent<UiRect>();
         var clickable = rect != null && (target!.GetComponent<Selectable>() is not { } s || s.IsInteractable);
-        if (!clickable) return Until(false, step, world, waited, $"{step.Argument} could not be clicked");
+        if (!clickable)
+        {
+            _click = ClickPhase.Seeking;
+            return Until(false, step, world, waited, $"{step.Argument} could not be clicked");
+        }
+        // Like a hand on a mouse: over the element for a frame, then down for a frame, then up.
         _clickAt = rect!.GetScreenRect(input.ScreenSize).Center;
-        input.SetPointer(_clickAt, true);
-        _click = ClickPhase.Pressed;
+        var press = _click == ClickPhase.Hovering;
+        input.SetPointer(_clickAt, press);
+        _click = press ? ClickPhase.Pressed : ClickPhase.Hovering;
         return false;
     }
 
@@ -230,7 +244,7 @@ public sealed class InputScript
                 return new Step(Kind.Wait, "", seconds, number);
             case "screenshot":
                 if (rest.Length == 0) { problem = "screenshot takes a file name"; return null; }
-                return new Step(Kind.Screenshot, rest, 0, number);
+                return new Step(Kind.Screenshot, rest, DefaultTimeout, number);
             case "print":
                 return new Step(Kind.Print, rest, 0, number);
             case "quit":

@@ -14,7 +14,12 @@ public sealed class RenderSystem : IWorldSystem
     private readonly List<ParticleEffect> _effects = new();
     private readonly DistanceComparer _backToFront = new();
 
-    private RenderSystem(World world) => _world = world;
+    private RenderSystem(World world)
+    {
+        _world = world;
+        // Light, sky and fog belong to a scene: the next one starts from daylight.
+        world.Scenes.SceneUnloading += _ => world.SetService(new SceneLighting());
+    }
 
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
     public IReadOnlyList<Camera> Cameras => _cameras;

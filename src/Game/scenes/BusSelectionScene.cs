@@ -36,6 +36,9 @@ internal static class BusSelectionScene
         rotation.target = turntable;
         rotation.camObj = ring;
         rotation.speed = 12;
+        // Arrow keys and the stick turn the bus on display too; the light rig overhead turns with it.
+        turntable.GameObject.AddComponent<Player>(p => { p.moveSpeed = 0; p.rotationSpeed = 60; });
+        LightRig(turntable);
 
         var root = Ui.Canvas("SelectionCanvas").Transform;
         MenuKit.Title(root, "CHOOSE YOUR BUS", -20, 56);
@@ -49,11 +52,11 @@ internal static class BusSelectionScene
         controller.priceText = Ui.Label(card, "PriceText", UiPlace.At(UiAnchor.Bottom, 0, 120, 360, 56), "", 40, MenuKit.Gold, bold: true);
         controller.buyButton = MenuKit.Button(card, "BuyButton", UiPlace.At(UiAnchor.Bottom, 0, 30, 300, 70), "BUY", MenuKit.Amber, controller.BuyPlayer);
 
-        controller.prevButton = MenuKit.Button(root, "PrevButton", UiPlace.At(UiAnchor.Left, 30, 0, 90, 90), "<", MenuKit.Hud, controller.Prev, 48);
-        controller.nextButton = MenuKit.Button(root, "NextButton", UiPlace.At(UiAnchor.Center, 130, 0, 90, 90), ">", MenuKit.Hud, controller.Next, 48);
+        controller.prevButton = MenuKit.Button(root, "PrevButton", UiPlace.At(UiAnchor.Bottom, -250, 30, 90, 72), "<", MenuKit.Hud, controller.Prev, 48);
+        controller.nextButton = MenuKit.Button(root, "NextButton", UiPlace.At(UiAnchor.Bottom, 150, 30, 90, 72), ">", MenuKit.Hud, controller.Next, 48);
         MenuKit.Button(root, "BackButton", UiPlace.At(UiAnchor.BottomLeft, 30, 30, 200, 72), "BACK", Ui.ButtonColor, controller.BackToMain);
         controller.playGameButton = MenuKit.Button(root, "PlayButton", UiPlace.At(UiAnchor.BottomRight, -30, 30, 300, 84), "DRIVE", MenuKit.Green, controller.PlayGame, 40);
-        Ui.Label(root, "DragHint", UiPlace.At(UiAnchor.Bottom, -120, 40, 500, 40), "Drag to turn the bus", 24, new Color(1, 1, 1, 0.7f));
+        Ui.Label(root, "DragHint", UiPlace.At(UiAnchor.Bottom, -50, 46, 300, 40), "Drag to turn the bus", 22, new Color(1, 1, 1, 0.7f));
         controller.loadingPanel = MenuKit.LoadingPanel(root);
     }
 
@@ -90,6 +93,27 @@ internal static class BusSelectionScene
         });
         ring.Transform.SetParent(stage);
         return (table, ring.Transform);
+    }
+
+    /// <summary>Spotlights hung over the stage, kept turned exactly like the turntable.</summary>
+    private static void LightRig(Transform turntable)
+    {
+        var b = new MeshBuilder();
+        for (var i = 0; i < 4; i++)
+        {
+            var a = i * MathF.PI / 2 + MathF.PI / 4;
+            b.AddBox(new Vector3(MathF.Sin(a) * 7f, 9f, MathF.Cos(a) * 7f), new Vector3(0.8f, 0.4f, 0.8f), Color.FromHex(0xFFF3C4));
+        }
+        b.AddBox(new Vector3(0, 9.3f, 0), new Vector3(10.5f, 0.15f, 0.3f), Color.FromHex(0x39465C));
+        b.AddBox(new Vector3(0, 9.3f, 0), new Vector3(0.3f, 0.15f, 10.5f), Color.FromHex(0x39465C));
+        var rig = new GameObject("LightRig");
+        rig.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = b.Build("light rig");
+            r.Material = SceneParts.Glowing();
+            r.Batchable = false;
+        });
+        rig.AddComponent<CopyRotation>().target = turntable;
     }
 
     private static Slider Rating(Transform card, string label, float y)

@@ -115,4 +115,22 @@ public sealed class RenderSystemTests : IDisposable
         parent.Transform.Position = new Vector3(10, 0, 0);
         Assert.Equal(11f, child.WorldBounds.Center.X, 4);
     }
+
+    [Fact]
+    public void A_scene_load_starts_the_next_scene_from_daylight()
+    {
+        _world.Scenes.Register(new SceneDefinition(0, "Night", _ =>
+        {
+            CameraAt(Vector3.Zero);
+            SceneLighting.Of(_world).SkyColor = Color.Black;
+        }));
+        _world.Scenes.Register(new SceneDefinition(1, "Day", _ => CameraAt(Vector3.Zero)));
+        _world.Scenes.LoadSceneAsync(0);
+        _host.StepFrames(1);
+        Assert.Equal(Color.Black, SceneLighting.Of(_world).SkyColor);
+
+        _world.Scenes.LoadSceneAsync(1);
+        _host.StepFrames(1);
+        Assert.Equal(new SceneLighting().SkyColor, SceneLighting.Of(_world).SkyColor);
+    }
 }

@@ -18,6 +18,8 @@ public sealed class BrokenLevelFileTests : IDisposable
         ["seconds too large"] = r => Level(r, 7)["timeLimit"]!["seconds"] = 75,
         ["minutes below zero"] = r => Level(r, 2)["timeLimit"]!["minutes"] = -1,
         ["no time at all"] = r => Level(r, 9)["timeLimit"] = new JsonObject { ["minutes"] = 0, ["seconds"] = 0 },
+        ["seconds below zero"] = r => Level(r, 6)["timeLimit"]!["seconds"] = -1,
+        ["drop-off stop below zero"] = r => Level(r, 1)["mission"]!["dropOffStop"] = -1,
         ["reward below zero"] = r => Level(r, 3)["reward"] = -5,
         ["reward as text"] = r => Level(r, 6)["reward"] = "100",
         ["reward with a fraction"] = r => Level(r, 6)["reward"] = 12.5,
@@ -54,6 +56,8 @@ public sealed class BrokenLevelFileTests : IDisposable
         { "seconds too large", "level 7", "timeLimit.seconds", "must be between 0 and 59 (was 75)" },
         { "minutes below zero", "level 2", "timeLimit.minutes", "must be between 0 and 59 (was -1)" },
         { "no time at all", "level 9", "timeLimit", "longer than 0 seconds" },
+        { "seconds below zero", "level 6", "timeLimit.seconds", "must be between 0 and 59 (was -1)" },
+        { "drop-off stop below zero", "level 1", "mission.dropOffStop", "the town has no stop -1" },
         { "reward below zero", "level 3", "reward", "(was -5)" },
         { "reward as text", "level 6", "reward", "must be a whole number (was \"100\")" },
         { "reward with a fraction", "level 6", "reward", "must be a whole number (was 12.5)" },
@@ -98,6 +102,22 @@ public sealed class BrokenLevelFileTests : IDisposable
         Assert.StartsWith(where, error.Message);
         Assert.Contains($"field '{field}': ", error.Message);
         Assert.Contains(problem, error.Message);
+
+        // The game given this file says the same on standard error and exits 2 before it opens a save.
+        var data = Path.Combine(_folder, "data");
+        var old = Environment.GetEnvironmentVariable(BusGame.GameLauncher.LevelsVariable);
+        Environment.SetEnvironmentVariable(BusGame.GameLauncher.LevelsVariable, path);
+        try
+        {
+            var (code, stderr) = CommandLineTests.RunMain("--headless", "--exit-after", "1", "--data-dir", data);
+            Assert.Equal(2, code);
+            Assert.Contains(error.Message, stderr);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(BusGame.GameLauncher.LevelsVariable, old);
+        }
+        Assert.False(File.Exists(Path.Combine(data, "save.db")), "nothing started");
     }
 
     [Fact]

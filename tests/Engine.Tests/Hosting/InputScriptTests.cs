@@ -1,0 +1,96 @@
+using Engine.Tests.UI;
+
+namespace Engine.Tests.Hosting;
+
+/// <summary>Input scripts played headless: their clicks reach the UI like a player's, their waits and failures are timed.</summary>
+public sealed class InputScriptTests
+{
+    private static void Play(UiTestScene scene, InputScript script, int frames, Action<int>? eachFrame = null)
+    {
+        for (var i = 0; i < frames && !scene.World.App.QuitRequested; i++)
+        {
+            eachFrame?.Invoke(i);
+            script.BeforeFrame(scene.World);
+            scene.World.Frame(scene.Host.FrameTime);
+        }
+    }
+
+    [Fact]
+    public void AClickFindsTheElementByItsPathWaitsForItAndPressesLikeTheMouse()
+    {
+        using var scene = new UiTestScene();
+        var clicks = new List<string>();
+        foreach (var name in new[] { "Left", "Right" })
+        {
+            var panel = Ui.Element(scene.Root, name, UiPlace.At(UiAnchor.Center, name == "Left" ? -300 : 300, 0, 300, 200)).Transform;
+            var button = Ui.Button(panel, "OkButton", UiPlace.Center(0, 0, 200, 80), "OK");
+            button.OnClick.AddListener(() => clicks.Add(name));
+        }
+        var late = Ui.Button(scene.Root, "LateButton", UiPlace.At(UiAnchor.Bottom, 0, 40, 200, 80), "LATE");
+        late.OnClick.AddListener(() => clicks.Add("Late"));
+        late.GameObject.SetActive(false);
+
+        var script = InputScript.Parse("""
+            # the right one first, then one that is not there yet
+            click Right/OkButton
+            click LateButton 2
+            click Left/OkButton
+            """);
+        Play(scene, script, 120, frame => { if (frame == 30) late.GameObject.SetActive(true); });
+
+        Assert.Empty(script.Problems);
+        Assert.Null(script.Failure);
+        Assert.True(script.Finished);
+        Assert.Equal(["Right", "Late", "Left"], clicks);
+    }
+
+    [Theory]
+    [InlineData("click NoSuchButton 0.5", "line 1: NoSuchButton could not be clicked within 0.5 s")]
+    [InlineData("wait-active Nowhere 0.25", "line 1: Nowhere did not appear within 0.25 s")]
+    [InlineData("wait-scene Elsewhere 0.25", "line 1: the scene Elsewhere did not come within 0.25 s")]
+    [InlineData("screenshot shot.png", "line 1: the screenshot was not taken (is there a window?) within 10 s")]
+    public void AStepThatTimesOutFailsTheScriptSaysWhyAndQuits(string step, string why)
+    {
+        using var scene = new UiTestScene();
+        var script = InputScript.Parse(step + "\nprint never");
+        Play(scene, script, 60 * 12);
+
+        Assert.Equal("Input script, " + why, script.Failure);
+        Assert.True(scene.World.App.QuitRequested);
+        Assert.False(script.Finished);
+        Assert.True(scene.World.Log.Contains(script.Failure!), "the failure is in the log");
+    }
+
+    [Fact]
+    public void UnreadableLinesAndUnknownCommandsAreReportedAndSkippedAndTheGamesCommandsRun()
+    {
+        using var scene = new UiTestScene();
+        var script = InputScript.Parse("""
+            wait soon
+            click
+            teleport to the moon
+            launch
+            wait 0.1
+            ready
+            """);
+        var ran = 0;
+        script.AddCommand("ready", _ => ran++);
+        Assert.Equal(["line 1: wait takes a number of seconds", "line 2: click takes a name and an optional timeout",
+            "line 3: unknown step \"teleport to the moon\""], script.Problems);
+
+        Play(scene, script, 30);
+
+        Assert.True(script.Finished);
+        Assert.Null(script.Failure);
+        Assert.Equal(1, ran);
+        Assert.Contains("Input script, line 4: unknown command launch, skipped", script.Problems);
+    }
+
+    [Fact]
+    public void AMissingScriptFileGivesAnEmptyScriptAndTheReason()
+    {
+        var script = InputScript.Load(Path.Combine(Path.GetTempPath(), Guid.NewGuid().ToString("N"), "none.txt"));
+        Assert.True(script.Finished);
+        Assert.Single(script.Problems, p => p.StartsWith("cannot read ", StringComparison.Ordinal));
+    }
+}
