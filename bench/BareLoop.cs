@@ -12,87 +12,87 @@ namespace Bench;
 /// The yardstick for the window's figure: a captured frame's draw list drawn by a plain Raylib loop, with the
 /// same shader, meshes, textures and UI boxes and texts, and nothing of the engine, the game or the physics.
 /// </summary>
-internal static class BareLoop
+internal sealed class BareLoop : IDisposable
 {
     private static readonly Matrix4x4 MirrorX = Matrix4x4.CreateScale(-1, 1, 1);
 
-    public static unsafe (double Fps, int DrawCalls) Run(DrawList list, double seconds)
+    private readonly DrawList _list;
+    private readonly LitShader _shader = new();
+    private Raylib_cs.Material _material = Raylib.LoadMaterialDefault();
+    private readonly Dictionary<Engine.Mesh, RlMesh> _meshes = new();
+    private readonly Dictionary<TextureData, Texture2D> _textures = new();
+    private readonly (RlMesh Gpu, Engine.Material Material, Matrix4x4 Model, Texture2D Texture)[] _items;
+    private readonly (ScreenRect Rect, RlColor Color, string? Text, float FontSize, Texture2D? Texture)[] _ui;
+    private readonly Texture2D _white;
+    private readonly Camera3D _camera;
+    private readonly RlColor _sky;
+
+    /// <summary>Uploads its own copies of the list's meshes and textures into the open window.</summary>
+    public unsafe BareLoop(DrawList list)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(0);
-        Raylib.InitWindow(1280, 720, "Bustown Routes bare loop");
-        var shader = new LitShader();
-        var material = Raylib.LoadMaterialDefault();
-        material.Shader = shader.Shader;
-        var white = material.Maps[(int)MaterialMapIndex.Albedo].Texture;
-        var meshes = new Dictionary<Engine.Mesh, RlMesh>();
-        var textures = new Dictionary<TextureData, Texture2D>();
+        _list = list;
+        _material.Shader = _shader.Shader;
+        _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         foreach (var item in list.Meshes)
-            if (!meshes.ContainsKey(item.Mesh)) meshes[item.Mesh] = Upload(item.Mesh);
-        Texture2D TextureOf(TextureData? data)
-        {
-            if (data == null) return white;
-            if (!textures.TryGetValue(data, out var t)) textures[data] = t = Upload(data);
-            return t;
-        }
-        var items = list.Meshes.Select(i => (Gpu: meshes[i.Mesh], i.Material, Model: Matrix4x4.Transpose(i.World * MirrorX), Texture: TextureOf(i.Material.Texture))).ToArray();
-        var ui = list.Ui.Select(u => (u.Rect, Color: Rl(u.Color), u.Text, u.FontSize, Texture: u.Sprite == null ? (Texture2D?)null : TextureOf(u.Sprite))).ToArray();
-        var camera = new Camera3D
+            if (!_meshes.ContainsKey(item.Mesh)) _meshes[item.Mesh] = Upload(item.Mesh);
+        _items = list.Meshes.Select(i => (_meshes[i.Mesh], i.Material, Matrix4x4.Transpose(i.World * MirrorX), TextureOf(i.Material.Texture))).ToArray();
+        _ui = list.Ui.Select(u => (u.Rect, Rl(u.Color), u.Text, u.FontSize, u.Sprite == null ? (Texture2D?)null : TextureOf(u.Sprite))).ToArray();
+        _camera = new Camera3D
         {
             Position = Mirror(list.Eye), Target = Mirror(list.Target), Up = Mirror(list.Up),
             FovY = list.FieldOfView, Projection = CameraProjection.Perspective,
         };
-        var sky = Rl(list.Lighting.SkyColor);
-        var map = &material.Maps[(int)MaterialMapIndex.Albedo];
+        _sky = Rl(list.Lighting.SkyColor);
+    }
 
-        void Frame()
+    public int DrawCalls => _items.Length + _ui.Length;
+
+    public unsafe void Frame()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(_sky);
+        Rlgl.SetClipPlanes(_list.Near, _list.Far);
+        Raylib.BeginMode3D(_camera);
+        _shader.SetFrame(_list.Lighting, _camera.Position);
+        var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
+        Engine.Material? current = null;
+        foreach (var (gpu, m, model, texture) in _items)
         {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(sky);
-            Rlgl.SetClipPlanes(list.Near, list.Far);
-            Raylib.BeginMode3D(camera);
-            shader.SetFrame(list.Lighting, camera.Position);
-            Engine.Material? current = null;
-            foreach (var (gpu, m, model, texture) in items)
+            if (!ReferenceEquals(m, current))
             {
-                if (!ReferenceEquals(m, current))
-                {
-                    current = m;
-                    shader.SetMaterial(m);
-                    map->Color = Rl(m.Color);
-                    map->Texture = texture;
-                }
-                Raylib.DrawMesh(gpu, material, model);
+                current = m;
+                _shader.SetMaterial(m);
+                map->Color = Rl(m.Color);
+                map->Texture = texture;
             }
-            Raylib.EndMode3D();
-            Rlgl.DisableBackfaceCulling();
-            foreach (var (rect, color, text, size, texture) in ui)
-            {
-                var r = new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
-                if (text != null) Raylib.DrawText(text, (int)rect.X, (int)rect.Y, (int)size, color);
-                else if (texture is { } t) Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), r, Vector2.Zero, 0, color);
-                else Raylib.DrawRectangleRec(r, color);
-            }
-            Rlgl.EnableBackfaceCulling();
-            Raylib.EndDrawing();
+            Raylib.DrawMesh(gpu, _material, model);
         }
-
-        for (var f = 0; f < 30; f++) Frame();
-        var frames = 0;
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < seconds)
+        Raylib.EndMode3D();
+        Rlgl.DisableBackfaceCulling();
+        foreach (var (rect, color, text, size, texture) in _ui)
         {
-            Frame();
-            frames++;
+            var r = new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
+            if (text != null) Raylib.DrawText(text, (int)rect.X, (int)rect.Y, (int)size, color);
+            else if (texture is { } t) Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), r, Vector2.Zero, 0, color);
+            else Raylib.DrawRectangleRec(r, color);
         }
-        var fps = frames / clock.Elapsed.TotalSeconds;
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndDrawing();
+    }
 
-        foreach (var m in meshes.Values) Raylib.UnloadMesh(m);
-        foreach (var t in textures.Values) Raylib.UnloadTexture(t);
-        Raylib.MemFree(material.Maps);
-        shader.Dispose();
-        Raylib.CloseWindow();
-        return (fps, items.Length + ui.Length);
+    public unsafe void Dispose()
+    {
+        foreach (var m in _meshes.Values) Raylib.UnloadMesh(m);
+        foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
+        Raylib.MemFree(_material.Maps);
+        _shader.Dispose();
+    }
+
+    private Texture2D TextureOf(TextureData? data)
+    {
+        if (data == null) return _white;
+        if (!_textures.TryGetValue(data, out var t)) _textures[data] = t = Upload(data);
+        return t;
     }
 
     private static Vector3 Mirror(Vector3 p) => new(-p.X, p.Y, p.Z);

@@ -12,6 +12,7 @@ internal static class GameBenchmark
     {
         ["headless"] = HeadlessFrames.Run,
         ["window"] = WindowFrames.Run,
+        ["process"] = ChildRuns.Run,
     };
 
     public static int Run(string[] args)
@@ -21,12 +22,14 @@ internal static class GameBenchmark
         foreach (var part in Parts.Keys) ok &= RunChild(part, measured);
 
         var figures = new Figures();
-        Add(figures, measured, "headless_frame_us", "us", $"median frame of career level {GameSession.Level}, autopilot driving, no drawing");
+        Add(figures, measured, "headless_frame_us", "us", $"median frame of career level {GameSession.Level}, autopilot driving, no drawing (quietest of 3 rounds)");
         Add(figures, measured, "alloc_bytes_per_frame", "B", "managed bytes allocated per frame in that steady state", "0");
-        Add(figures, measured, "window_fps", "fps", "that scene drawn in the game's window at 1280x720, vsync off");
-        Add(figures, measured, "bare_fps", "fps", "the same frame's draw list drawn by a plain Raylib loop");
+        Add(figures, measured, "window_fps", "fps", "that scene drawn in the game's window at 1280x720, vsync off (best of 5 rounds)");
+        Add(figures, measured, "bare_fps", "fps", "the same frame's draw list by a plain Raylib loop, in turns with it");
         Add(figures, measured, "draw_calls", "", "draw calls per frame in that scene", "0");
+        Add(figures, measured, "startup_ms", "ms", "process start to the main menu's first frame, splash wait 0 (best of 3)");
         Add(figures, measured, "load_ms", "ms", "gameplay scene load, request to its first drawn frame");
+        Add(figures, measured, "peak_rss_mb", "MB", "peak resident memory of a session: front end, level 1, home");
         figures.Print(Console.Out);
         return ok ? 0 : 1;
     }

@@ -10,6 +10,7 @@ public readonly record struct LogEntry(DateTime Utc, LogLevel Level, string Mess
 public sealed class Log : IDisposable
 {
     private readonly List<LogEntry> _entries = new();
+    private char[] _line = new char[256];
     private readonly object _gate = new();
     private StreamWriter? _file;
 
@@ -49,7 +50,7 @@ public sealed class Log : IDisposable
             if (_entries.Count > MemoryLimit) _entries.RemoveRange(0, _entries.Count - MemoryLimit / 2);
             if (_file != null || EchoToConsole)
             {
-                var line = Format(entry);
+                var line = FormatInto(entry, ref _line);
                 try { _file?.WriteLine(line); }
                 catch (IOException) { _file = null; }
                 if (EchoToConsole) Console.Error.WriteLine(line);
@@ -58,13 +59,36 @@ public sealed class Log : IDisposable
         Written?.Invoke(entry);
     }
 
+    /// <summary>The file line of <paramref name="e"/> in <paramref name="buffer"/> (grown when short), so writing a line makes no string.</summary>
+    private static ReadOnlySpan<char> FormatInto(LogEntry e, ref char[] buffer)
+    {
+        var message = e.Message;
+        var needed = 32 + message.Length * 2;
+        if (buffer.Length < needed) buffer = new char[Math.Max(needed, buffer.Length * 2)];
+        var span = buffer.AsSpan();
+        e.Utc.TryFormat(span, out var n, "yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
+        var level = e.Level == LogLevel.Error ? " ERROR " : " INFO ";
+        level.CopyTo(span[n..]);
+        n += level.Length;
+        foreach (var c in message)
+        {
+            if (c is '\r' or '\n')
+            {
+                span[n++] = '\\';
+                span[n++] = c == '\r' ? 'r' : 'n';
+            }
+            else span[n++] = c;
+        }
+        return span[..n];
+    }
+
     /// <summary>One file line: time, level, message. Line breaks are written as \n and \r so a message
     /// (a stack trace, a typed name) never spills onto lines that look like entries of their own.</summary>
-    public static string Format(LogEntry e) =>
-        $"{e.Utc.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} {(e.Level == LogLevel.Error ? "ERROR" : "INFO")} {OneLine(e.Message)}";
-
-    private static string OneLine(string message) =>
-        message.AsSpan().IndexOfAny('\r', '\n') < 0 ? message : message.Replace("\r", "\\r").Replace("\n", "\\n");
+    public static string Format(LogEntry e)
+    {
+        var buffer = Array.Empty<char>();
+        return new string(FormatInto(e, ref buffer));
+    }
 
     public IReadOnlyList<LogEntry> Snapshot()
     {

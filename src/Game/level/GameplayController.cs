@@ -51,6 +51,11 @@ public sealed partial class GameplayController : Script
 
     private int _shownCoins = int.MinValue;
 
+    // An hour of countdown texts, made once.
+    private static readonly NumberStrings CountdownTexts = new(s => CountdownText(s), 3600);
+
+    private static string CountdownText(long whole) => (whole / 60 % 60) + " : " + (whole % 60);
+
     /// <summary>Whether this level runs in free mode (no countdown, free-mode spawn).</summary>
     public bool IsFreeMode => isfreeMode;
 
@@ -141,7 +146,7 @@ public sealed partial class GameplayController : Script
             CancelInvoke(nameof(LevelTimer));
         }
         var whole = (long)totalTimeInSeconds;
-        timerText.Content = (whole / 60 % 60) + " : " + (whole % 60);
+        timerText.Content = whole <= int.MaxValue ? CountdownTexts.Get((int)whole) : CountdownText(whole);
     }
 
     public void GameFail()

@@ -10,6 +10,8 @@ public sealed class NavigationArrow : Script
     public Text distanceText = null!;
     public GameObject display = null!;
 
+    private static readonly NumberStrings Metres = new(m => m + " m", 5000);
+
     private LevelRoute? _route;
     private int _shownMetres = -1;
 
@@ -39,7 +41,7 @@ public sealed class NavigationArrow : Script
         var metres = (int)MathF.Round(to.Length());
         if (metres == _shownMetres) return;
         _shownMetres = metres;
-        distanceText.Content = metres + " m";
+        distanceText.Content = Metres.Get(metres);
     }
 
     private void Show(bool shown)

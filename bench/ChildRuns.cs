@@ -1,0 +1,117 @@
+using System.Diagnostics;
+using BusGame;
+
+namespace Bench;
+
+/// <summary>The game executable run as a player runs it, in its own window, driven by an input script: start-up time and a session's peak memory.</summary>
+internal static class ChildRuns
+{
+    private const int StartupRuns = 3;
+
+    public static void Run(TextWriter output)
+    {
+        var best = double.MaxValue;
+        for (var i = 0; i < StartupRuns; i++) best = Math.Min(best, StartupMs());
+        Figure.Write(output, "startup_ms", best);
+        Figure.Write(output, "peak_rss_mb", SessionPeakMb());
+    }
+
+    /// <summary>From starting the process to the line it prints right after the main menu's first frame.</summary>
+    private static double StartupMs()
+    {
+        const string marker = "main menu drawn";
+        using var run = new GameProcess($"wait-scene MainMenu 60\nprint {marker}\nquit\n");
+        var clock = Stopwatch.StartNew();
+        run.Start();
+        for (var line = run.Process.StandardOutput.ReadLine(); line != null; line = run.Process.StandardOutput.ReadLine())
+            if (line == marker) return clock.Elapsed.TotalMilliseconds;
+        throw new InvalidOperationException("The game never reached the main menu: " + run.Finish());
+    }
+
+    /// <summary>Peak resident memory of a session: the front end, career level 1 for a while, home.</summary>
+    private static double SessionPeakMb()
+    {
+        using var run = new GameProcess("""
+            wait-scene MainMenu 60
+            click WelcomePopup/CloseButton
+            click PlayButton
+            wait-scene BusSelection 30
+            click PlayButton
+            wait-scene LevelSelection 30
+            click CareerModeButton
+            click Level1
+            click NextButton
+            wait-scene Gameplay 60
+            wait-gone LoadingPanel 30
+            autopilot
+            wait 20
+            click PauseButton
+            click GamePausePanel/HomeButton
+            wait-scene MainMenu 60
+            wait 2
+            quit
+            """);
+        run.Start();
+        long peakKb = 0;
+        while (!run.Process.WaitForExit(50)) peakKb = Math.Max(peakKb, PeakKb(run.Process.Id));
+        var problem = run.Finish();
+        if (run.Process.ExitCode != 0) throw new InvalidOperationException("The session did not run through: " + problem);
+        return peakKb / 1024.0;
+    }
+
+    /// <summary>The high-water mark of resident memory (VmHWM) of a running process, in kB; 0 once it has gone.</summary>
+    private static long PeakKb(int pid)
+    {
+        try
+        {
+            foreach (var line in File.ReadLines($"/proc/{pid}/status"))
+                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                    return long.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), System.Globalization.CultureInfo.InvariantCulture);
+        }
+        catch (IOException) { }
+        return 0;
+    }
+
+    /// <summary>One game process on a save of its own with a script, the splash not waiting, ads off.</summary>
+    private sealed class GameProcess : IDisposable
+    {
+        private readonly string _dir = Directory.CreateTempSubdirectory("busgame-bench-run-").FullName;
+        private readonly ProcessStartInfo _start;
+        private Task<string>? _errors;
+
+        public GameProcess(string script)
+        {
+            var file = Path.Combine(_dir, "script.txt");
+            File.WriteAllText(file, script);
+            _start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[] { typeof(GameLauncher).Assembly.Location, "--data-dir", Path.Combine(_dir, "data"), "--ads", "off" })
+                _start.ArgumentList.Add(a);
+            _start.Environment[TestHooks.ScriptVariable] = file;
+            _start.Environment[TestHooks.SplashWaitVariable] = "0";
+        }
+
+        public Process Process { get; private set; } = null!;
+
+        public void Start()
+        {
+            Process = Process.Start(_start)!;
+            _errors = Process.StandardError.ReadToEndAsync();
+        }
+
+        /// <summary>Waits for the end and hands back what it said on standard error.</summary>
+        public string Finish()
+        {
+            if (!Process.WaitForExit(TimeSpan.FromMinutes(3))) Process.Kill(entireProcessTree: true);
+            Process.WaitForExit();
+            return _errors?.Result ?? "";
+        }
+
+        public void Dispose()
+        {
+            if (Process is { HasExited: false }) Process.Kill(entireProcessTree: true);
+            Process?.Dispose();
+            try { Directory.Delete(_dir, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+
+namespace Engine.Tests.Physics;
+
+/// <summary>
+/// The physics world looks at what is placed only after something changed; every kind of change must still
+/// reach it: a parent switched off and on, a collider disabled, a shape resized, a sleeping static collider moved.
+/// </summary>
+public sealed class PlacementRefreshTests
+{
+    public enum Change { ParentSwitchedOff, ColliderDisabled, FloorMovedAway }
+
+    [Theory]
+    [InlineData(Change.ParentSwitchedOff)]
+    [InlineData(Change.ColliderDisabled)]
+    [InlineData(Change.FloorMovedAway)]
+    public void AFloorThatGoesAwayLetsTheCrateFallAndOneThatComesBackCatchesItAgain(Change change)
+    {
+        using var f = new PhysicsFixture();
+        var holder = new GameObject("Holder");
+        var floor = f.Wall(new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        floor.Transform.SetParent(holder.Transform);
+        var crate = f.Crate(new Vector3(0, 1, 0));
+        f.Steps(100);
+        Assert.InRange(crate.Transform.Position.Y, 0.4f, 0.6f);
+
+        void Apply(bool away)
+        {
+            switch (change)
+            {
+                case Change.ParentSwitchedOff: holder.SetActive(!away); break;
+                case Change.ColliderDisabled: floor.GetComponent<BoxCollider>()!.Enabled = !away; break;
+                case Change.FloorMovedAway: floor.Transform.Position = new Vector3(away ? 100 : 0, -0.5f, 0); break;
+            }
+        }
+
+        Apply(away: true);
+        f.Steps(30);
+        Assert.True(crate.Transform.Position.Y < 0, $"the crate falls once the floor is gone ({change}), at {crate.Transform.Position.Y}");
+
+        crate.Transform.Position = new Vector3(0, 1, 0);
+        crate.Velocity = Vector3.Zero;
+        Apply(away: false);
+        f.Steps(100);
+        Assert.InRange(crate.Transform.Position.Y, 0.4f, 0.6f);
+    }
+
+    [Fact]
+    public void AFloorGrownUnderAFallingCrateCatchesIt()
+    {
+        using var f = new PhysicsFixture();
+        var floor = f.Wall(new Vector3(5, -0.5f, 0), new Vector3(2, 1, 2)).GetComponent<BoxCollider>()!;
+        var crate = f.Crate(new Vector3(0, 5, 0));
+        f.Steps(10);
+        floor.Size = new Vector3(20, 1, 20);
+        f.Steps(150);
+        Assert.InRange(crate.Transform.Position.Y, 0.4f, 0.6f);
+    }
+}
