@@ -292,35 +292,39 @@ public class EnableDisablePairingTests
     }
 
     [Fact]
-    public void AnEnableThatSwitchesAnotherObjectStillEnablesEveryScriptOfItsOwnSubtree()
+    public void AnEnableThatHidesAnotherObjectOfTheSameSubtreeLeavesItDisabledAndEnablesTheRest()
     {
         using var t = new TestWorld();
         var popup = new GameObject("Popup");
         var button = new GameObject("Submit", popup.Transform);
-        popup.AddComponent<Hider>(h => { h.Trace = t.Trace; h.Target = button; });
-        t.Attach(new GameObject("Field", popup.Transform), "Field");
+        var hider = popup.AddComponent<Hider>(h => { h.Trace = t.Trace; h.Target = button; });
         t.Attach(button, "Submit");
+        t.Attach(new GameObject("Field", popup.Transform), "Field");
         t.Step(1);
         popup.SetActive(false);
-        button.SetActive(true);
+        hider.Armed = true;
         t.Trace.Clear();
 
+        // As a profile popup hides its submit button each time it opens.
         popup.SetActive(true);
-
-        // The submit button was hidden before the walk reached it: it neither wakes nor enables.
         Assert.Equal(["Hider.OnEnable", "Field.OnEnable"], t.Trace);
+
+        t.Trace.Clear();
+        button.SetActive(true);
+        Assert.Equal(["Submit.OnEnable"], t.Trace);
     }
 
-    /// <summary>Hides another object when it is enabled, as a popup hides its submit button.</summary>
+    /// <summary>Once armed, hides another object when it is enabled.</summary>
     private sealed class Hider : Script
     {
         public List<string> Trace = new();
         public GameObject? Target;
+        public bool Armed;
 
         protected internal override void OnEnable()
         {
             Trace.Add("Hider.OnEnable");
-            Target?.SetActive(false);
+            if (Armed) Target?.SetActive(false);
         }
     }
 

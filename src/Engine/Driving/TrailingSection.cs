@@ -5,8 +5,8 @@ namespace Engine;
 /// <summary>
 /// The rear section of an articulated vehicle: a child pivoting at the hitch whose own axle follows the
 /// hitch like a trailer's, so in a turn the section swings in behind and its axle runs inside the front's
-/// path. A turntable stop holds the bend within <see cref="MaxAngle"/>; a vehicle put down somewhere else
-/// (a respawn, a cut-scene) starts again straight.
+/// path. A turntable stop holds the bend within <see cref="MaxAngle"/> and locks it while backing up; a
+/// vehicle put down somewhere else (a respawn, a cut-scene) starts again straight.
 /// </summary>
 public sealed class TrailingSection : Script
 {
@@ -54,20 +54,31 @@ public sealed class TrailingSection : Script
             Straighten();
             return;
         }
+        var moved = hitch - _hitch;
         _hitch = hitch;
+        var previous = _axle;
+        if (Vector3.Dot(moved, Section.Forward) < 0f)
+        {
+            // Backing up, the joint locks like an articulated bus's anti-jackknife stop: the bend holds.
+            _axle = hitch - Section.Forward * AxleDistance;
+            Spin(previous);
+            return;
+        }
         // The axle is dragged along the line to the hitch: it rolls, it never slides sideways.
         var towards = hitch - _axle;
         towards.Y = 0f;
         if (towards.LengthSquared() < 1e-8f) return;
-        var previous = _axle;
         _axle = hitch - Vector3.Normalize(towards) * AxleDistance;
         var local = Transform.InverseTransformDirection(hitch - _axle);
-        var angle = Math.Clamp(MathF.Atan2(local.X, local.Z) * MathUtil.Rad2Deg, -MaxAngle, MaxAngle);
-        SetAngle(angle);
+        SetAngle(Math.Clamp(MathF.Atan2(local.X, local.Z) * MathUtil.Rad2Deg, -MaxAngle, MaxAngle));
         // Held at the stop, the axle is where the section's angle puts it.
         _axle = hitch - Section.Forward * AxleDistance;
-        var rolled = Vector3.Dot(_axle - previous, Section.Forward);
-        _spin = MathUtil.Wrap360(_spin + rolled / WheelRadius * MathUtil.Rad2Deg);
+        Spin(previous);
+    }
+
+    private void Spin(Vector3 previousAxle)
+    {
+        _spin = MathUtil.Wrap360(_spin + Vector3.Dot(_axle - previousAxle, Section.Forward) / WheelRadius * MathUtil.Rad2Deg);
         var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathUtil.DegToRad(_spin));
         foreach (var wheel in Wheels) wheel.LocalRotation = spin;
     }

@@ -95,7 +95,7 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore
         }
     }
 
-    /// <summary>A second copy starts from the save as it stands, read-only; it never writes to it.</summary>
+    /// <summary>A run that cannot write the save (a second copy, a read-only folder) starts from it as it stands and never writes to it.</summary>
     private void ReadSnapshot(string path)
     {
         if (!File.Exists(path)) return;
@@ -161,34 +161,52 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore
 
     private void ReadAll()
     {
-        using var cmd = _connection!.CreateCommand();
-        cmd.CommandText = "SELECT key, kind, value FROM prefs;";
-        using var reader = cmd.ExecuteReader();
+        var unreadable = new List<string>();
         var skipped = 0;
-        while (reader.Read())
+        using (var cmd = _connection!.CreateCommand())
         {
-            if (reader.IsDBNull(0) || reader.IsDBNull(1)) { skipped++; continue; }
-            var key = reader.GetString(0);
-            var kind = reader.GetInt64(1);
-            var raw = reader.GetValue(2);
-            StoredValue? value = (kind, raw) switch
+            cmd.CommandText = "SELECT key, kind, value FROM prefs;";
+            using var reader = cmd.ExecuteReader();
+            while (reader.Read())
             {
-                (0, long l) when l is >= int.MinValue and <= int.MaxValue => StoredValue.Of((int)l),
-                (1, double d) => StoredValue.Of((float)d),
-                (1, long l) => StoredValue.Of((float)l),
-                (2, string s) => StoredValue.Of(s),
-                _ => null,
-            };
-            if (value is { } v) Load(key, v);
-            else skipped++;
+                if (reader.IsDBNull(0) || reader.IsDBNull(1)) { skipped++; continue; }
+                var key = reader.GetString(0);
+                var kind = reader.GetInt64(1);
+                var raw = reader.GetValue(2);
+                StoredValue? value = (kind, raw) switch
+                {
+                    (0, long l) when l is >= int.MinValue and <= int.MaxValue => StoredValue.Of((int)l),
+                    (1, double d) => StoredValue.Of((float)d),
+                    (1, long l) => StoredValue.Of((float)l),
+                    (2, string s) => StoredValue.Of(s),
+                    _ => null,
+                };
+                if (value is { } v) Load(key, v);
+                else
+                {
+                    skipped++;
+                    unreadable.Add(key);
+                }
+            }
         }
         if (skipped == 0) return;
         var copy = _lock != null ? CopyAside() : null;
         _log.Error(copy == null
             ? $"{skipped} unreadable value(s) in the save were ignored; their defaults apply."
             : $"{skipped} unreadable value(s) in the save were ignored; their defaults apply. The save as it was is kept in {copy}.");
-        if (copy != null)
-            _setAsideNotice = $"Part of the save could not be read and was reset; the old save is kept as {Path.GetFileName(copy)}.";
+        if (copy == null) return;
+        _setAsideNotice = $"Part of the save could not be read and was reset; the old save is kept as {Path.GetFileName(copy)}.";
+        // The copy holds them now; dropping them keeps the next start from finding, copying and reporting them again.
+        using var drop = _connection.CreateCommand();
+        drop.CommandText = "DELETE FROM prefs WHERE key IS NULL OR kind IS NULL;";
+        drop.ExecuteNonQuery();
+        drop.CommandText = "DELETE FROM prefs WHERE key = $key;";
+        var parameter = drop.Parameters.Add("$key", SqliteType.Text);
+        foreach (var key in unreadable)
+        {
+            parameter.Value = key;
+            drop.ExecuteNonQuery();
+        }
     }
 
     /// <summary>Before defaults overwrite unreadable values, a copy of the whole file is kept beside it.</summary>

@@ -71,7 +71,7 @@ public class TrailingSectionTests
     }
 
     [Fact]
-    public void A_bus_put_down_elsewhere_starts_straight_and_a_standing_bus_keeps_its_bend()
+    public void A_standing_or_reversing_bus_keeps_its_bend_and_one_put_down_elsewhere_starts_straight()
     {
         var (d, tail) = Articulated();
         using var _ = d;
@@ -82,6 +82,10 @@ public class TrailingSectionTests
         var bent = tail.AngleDegrees;
         Assert.True(MathF.Abs(bent) > 10f);
         d.Hold(2);
+        Assert.Equal(bent, tail.AngleDegrees, 1);
+        // Backing up folds a free joint at once; the locked one holds its bend.
+        d.Hold(4, brake: 0.6f);
+        Assert.True(d.Bus.Speed < -0.5f, $"reversing at {d.Bus.Speed:0.0} m/s");
         Assert.Equal(bent, tail.AngleDegrees, 1);
 
         d.Body.IsKinematic = true;

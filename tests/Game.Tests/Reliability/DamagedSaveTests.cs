@@ -177,6 +177,19 @@ public sealed class DamagedSaveTests : IDisposable
             game.Store.SetInt("coins", 77);
         }
 
+        if (outcome == Outcome.CopiedAside)
+        {
+            // The unreadable values live on in the copy only: the next start finds nothing to report.
+            var (again, told) = StartGame();
+            using (again)
+            {
+                Assert.True(again.RunUntilScene(SceneIndex.MainMenu));
+                Assert.Null(NoticeShown(again));
+                Assert.Equal("", told);
+                Assert.Equal(77, again.Store.GetInt("coins"));
+            }
+            Assert.Single(Directory.GetFiles(_dir, "save.db.broken-*"), f => !f.EndsWith("-wal") && !f.EndsWith("-shm"));
+        }
         if (outcome == Outcome.InMemory)
         {
             Assert.True(Directory.Exists(Path.Combine(SavePath, "inside")), "what was in the way is left as it was");

@@ -4,9 +4,9 @@ using Xunit.Abstractions;
 namespace Game.Tests.Reliability;
 
 /// <summary>
-/// Random play over every scene on a real save, ten simulated minutes for each of six seeds: nothing throws,
-/// the only error lines are the game's own expected ones, the game is never left frozen outside the pause panel,
-/// and memory in each scene stays where the first seed left it.
+/// Random play over every scene on a real save, ten simulated minutes for each of six seeds (half of them with
+/// failing adverts): nothing throws, the only error lines are the game's own expected ones, the game is never
+/// left frozen outside the pause panel, and memory in each scene stays where the first seed left it.
 /// </summary>
 public sealed class MonkeyTests(ITestOutputHelper output)
 {
@@ -52,7 +52,8 @@ public sealed class MonkeyTests(ITestOutputHelper output)
                 unexpected.Add(e.Message);
         }
 
-        using var game = new GameFixture(new GameOptions { Ads = "sim", Seed = seed });
+        // Half the seeds play with adverts that often fail to load or show.
+        using var game = new GameFixture(new GameOptions { Ads = seed % 2 == 0 ? "faulty" : "sim", Seed = seed });
         game.Log.Written += Watch;
         Scene? last = null;
         var sampleDue = false;

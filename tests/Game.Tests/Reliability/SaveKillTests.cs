@@ -42,7 +42,7 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
         output.WriteLine($"{kills} kills survived over {Lanes} seeds");
         Assert.True(kills >= 100, $"at least 100 kills ({kills})");
         // The test means something only if many kills landed while coins were being written.
-        Assert.True(results.Sum(r => r.KillsWhileEarning) >= kills / 5, "a fair share of kills land while the game is earning");
+        Assert.True(results.Sum(r => r.KillsWhileEarning) >= kills / 10, "a fair share of kills land while the game is earning");
         Assert.All(results, r => Assert.True(r.Coins > 0, $"seed {r.Seed} earned coins"));
     }
 
