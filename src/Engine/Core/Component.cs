@@ -41,7 +41,7 @@ public abstract class Behaviour : Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            GameObject.World.ActivationVersion++;
+            GameObject.World.HierarchyVersion++;
             GameObject.World.Lifecycle.OnEnabledChanged(this);
         }
     }

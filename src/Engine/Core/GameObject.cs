@@ -38,7 +38,7 @@ public sealed class GameObject
         var now = _activeSelf && (Transform.Parent == null || Transform.Parent.GameObject._activeInHierarchy);
         if (now == _activeInHierarchy) return;
         _activeInHierarchy = now;
-        World.ActivationVersion++;
+        World.HierarchyVersion++;
         for (var i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).GameObject.RefreshActiveInHierarchy();
     }
 
@@ -53,6 +53,7 @@ public sealed class GameObject
 
     internal void OnParentChanged(bool wasActiveInHierarchy)
     {
+        World.HierarchyVersion++;
         RefreshActiveInHierarchy();
         var now = ActiveInHierarchy;
         if (now != wasActiveInHierarchy) World.Lifecycle.OnHierarchyActiveChanged(this, now);

@@ -231,7 +231,7 @@ internal sealed class Lifecycle
         component.IsDestroyed = true;
         component.DestroyPending = true;
         _anyDestroyed = true;
-        _world.ActivationVersion++;
+        _world.HierarchyVersion++;
         component.OnRemoved();
         _world.NotifyComponentRemoved(component);
     }

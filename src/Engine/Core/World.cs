@@ -43,9 +43,10 @@ public sealed class World : IDisposable
     public bool ApplicationPaused => _paused;
     public IReadOnlyList<GameObject> Objects => _objects;
 
-    /// <summary>Bumped whenever an object's active-in-hierarchy state or a behaviour's enabled flag changes,
-    /// so systems can skip their per-frame activation checks while nothing changed.</summary>
-    public int ActivationVersion { get; internal set; }
+    /// <summary>Bumped whenever an object is switched on or off in the hierarchy or moved to another parent, a
+    /// behaviour is enabled or disabled, or a component is destroyed, so systems can skip their per-frame
+    /// walks while nothing changed.</summary>
+    public int HierarchyVersion { get; internal set; }
 
     public void MakeCurrent()
     {

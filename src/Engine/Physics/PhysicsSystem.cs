@@ -29,7 +29,7 @@ public sealed class PhysicsSystem : IWorldSystem, IDisposable
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
     private bool _attachmentsDirty = true;
     private bool _refreshNeeded = true;
-    private int _seenActivation = -1;
+    private int _seenHierarchy = -1;
     private int _nextColliderId;
     private int _rayMask;
     private Rigidbody? _rayIgnore;
@@ -161,10 +161,10 @@ public sealed class PhysicsSystem : IWorldSystem, IDisposable
     {
         if (_attachmentsDirty) RefreshAttachments();
         // What is placed only changes when something is switched on or off, added, removed or reshaped.
-        if (_refreshNeeded || _seenActivation != _world.ActivationVersion)
+        if (_refreshNeeded || _seenHierarchy != _world.HierarchyVersion)
         {
             _refreshNeeded = false;
-            _seenActivation = _world.ActivationVersion;
+            _seenHierarchy = _world.HierarchyVersion;
             RefreshBodies();
             RefreshColliders();
         }

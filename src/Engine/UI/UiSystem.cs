@@ -19,6 +19,8 @@ public sealed class UiSystem : IWorldSystem
     private readonly List<Graphic> _drawOrder = new();
     private readonly PointerSlot[] _slots = new PointerSlot[MaxPointers];
     private InputField? _focused;
+    private bool _drawOrderDirty = true;
+    private int _drawOrderVersion = -1;
 
     private struct PointerSlot
     {
@@ -59,12 +61,14 @@ public sealed class UiSystem : IWorldSystem
 
     public void OnComponentAdded(Component component)
     {
+        if (component is Graphic or Canvas) _drawOrderDirty = true;
         if (component is Canvas canvas && !_canvases.Contains(canvas)) _canvases.Add(canvas);
         else if (component is Selectable selectable && !_selectables.Contains(selectable)) _selectables.Add(selectable);
     }
 
     public void OnComponentRemoved(Component component)
     {
+        if (component is Graphic or Canvas) _drawOrderDirty = true;
         if (component is Canvas canvas) _canvases.Remove(canvas);
         else if (component is Selectable selectable)
         {
@@ -82,7 +86,11 @@ public sealed class UiSystem : IWorldSystem
     /// <summary>Orders the canvases and collects their drawn graphics again (the window's UI drawing calls this too).</summary>
     public void RebuildDrawOrder()
     {
-        SortCanvases();
+        // The order only changes when the hierarchy, the canvases' order or the set of graphics does.
+        var moved = SortCanvases();
+        if (!moved && !_drawOrderDirty && _drawOrderVersion == _world.HierarchyVersion) return;
+        _drawOrderDirty = false;
+        _drawOrderVersion = _world.HierarchyVersion;
         _drawOrder.Clear();
         foreach (var canvas in _canvases)
             if (canvas.IsActiveAndEnabled) Collect(canvas.GameObject);
@@ -260,9 +268,10 @@ public sealed class UiSystem : IWorldSystem
         }
     }
 
-    /// <summary>Stable insertion sort: ties keep the order the canvases were made in.</summary>
-    private void SortCanvases()
+    /// <summary>Stable insertion sort: ties keep the order the canvases were made in. True when any moved.</summary>
+    private bool SortCanvases()
     {
+        var moved = false;
         for (var i = 1; i < _canvases.Count; i++)
         {
             var item = _canvases[i];
@@ -271,8 +280,10 @@ public sealed class UiSystem : IWorldSystem
             {
                 _canvases[j + 1] = _canvases[j];
                 j--;
+                moved = true;
             }
             _canvases[j + 1] = item;
         }
+        return moved;
     }
 }
