@@ -31,7 +31,7 @@ internal static class BusSelectionScene
                 speed = spec.Speed, acceleration = spec.Acceleration, handling = spec.Handling,
             });
         }
-        MenuKit.Camera("StageCamera", new Vector3(-8.5f, 4.2f, 9.5f), new Vector3(1.8f, 1.2f, 0), 45);
+        MenuKit.Camera("StageCamera", new Vector3(-12.5f, 5.6f, 14.5f), new Vector3(-2.2f, 1f, -2.4f), 45);
         var rotation = new GameObject("Turntable").AddComponent<CameraRotation>();
         rotation.target = turntable;
         rotation.camObj = ring;
