@@ -24,6 +24,7 @@ public sealed class PhysicsSystem : IWorldSystem, IDisposable
     private readonly List<Rigidbody> _rigidbodies = new();
     private readonly List<Collider> _placedTriggers = new();
     private readonly List<Collider> _ownBodies = new();
+    private readonly List<Collider> _moving = new();
     private readonly Dictionary<RigidBodyShape, Collider> _owners = new();
     private readonly TriggerTracker _triggers;
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
@@ -118,7 +119,7 @@ public sealed class PhysicsSystem : IWorldSystem, IDisposable
         ClearForces();
         WriteBackDynamicBodies();
         PushMovedColliders();
-        _triggers.Detect(_physics, _placedTriggers, _owners);
+        _triggers.Detect(_physics, _placedTriggers, _moving, _owners);
         _triggers.Dispatch();
     }
 
@@ -239,6 +240,7 @@ public sealed class PhysicsSystem : IWorldSystem, IDisposable
         {
             var collider = _colliders[i];
             if (collider.PlacedIn != rb || collider.Shape == null) continue;
+            _moving.Remove(collider);
             _owners.Remove(collider.Shape);
             collider.Shape = null;
             collider.PlacedIn = null;
@@ -279,11 +281,13 @@ public sealed class PhysicsSystem : IWorldSystem, IDisposable
         }
         collider.Shape = shape;
         _owners[shape] = collider;
+        if (collider.AttachedRigidbody != null) _moving.Add(collider);
     }
 
     private void Unplace(Collider collider)
     {
         if (collider.Shape == null) return;
+        _moving.Remove(collider);
         _owners.Remove(collider.Shape);
         if (collider.OwnBody != null)
         {

@@ -1,5 +1,6 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 using JWorld = Jitter2.World;
 
 namespace Engine;
@@ -23,7 +24,8 @@ internal sealed class TriggerTracker
     public TriggerTracker(World world) => _world = world;
 
     /// <summary>Collects this step's overlapping pairs; the last step's pairs become the previous ones.</summary>
-    public void Detect(JWorld physics, List<Collider> triggers, Dictionary<RigidBodyShape, Collider> owners)
+    /// <param name="moving">The placed colliders that move with a rigid body: the only partners a still trigger can have.</param>
+    public void Detect(JWorld physics, List<Collider> triggers, List<Collider> moving, Dictionary<RigidBodyShape, Collider> owners)
     {
         (_current, _previous) = (_previous, _current);
         (_currentSet, _previousSet) = (_previousSet, _currentSet);
@@ -37,25 +39,37 @@ internal sealed class TriggerTracker
             var position = body.Position;
             var orientation = body.Orientation;
             ShapeHelper.CalculateBoundingBox(shape, orientation, position, out var box);
+            if (trigger.AttachedRigidbody == null)
+            {
+                // Two things that never move by physics do not report each other (a coin on the road), so a still
+                // trigger only looks at the few moving colliders instead of searching the whole tree.
+                for (var m = 0; m < moving.Count; m++)
+                {
+                    var other = moving[m];
+                    if (other.Shape is { } otherShape && !JBoundingBox.Disjoint(box, otherShape.WorldBoundingBox))
+                        Consider(trigger, shape, orientation, position, other, otherShape);
+                }
+                continue;
+            }
             _hits.Clear();
             physics.DynamicTree.Query(_hits, box);
             for (var h = 0; h < _hits.Count; h++)
-            {
-                if (_hits[h] is not RigidBodyShape otherShape || otherShape == shape) continue;
-                if (!owners.TryGetValue(otherShape, out var other) || !other.IsActiveAndEnabled) continue;
-                // Two things that never move by physics do not report each other (a coin on the road).
-                if (trigger.AttachedRigidbody == null && other.AttachedRigidbody == null) continue;
-                if (trigger.AttachedRigidbody != null && trigger.AttachedRigidbody == other.AttachedRigidbody) continue;
-                // Two triggers find each other; keep the pair once.
-                if (other.IsTrigger && other.Id < trigger.Id) continue;
-                var otherBody = otherShape.RigidBody;
-                var otherPosition = otherBody.Position;
-                var otherOrientation = otherBody.Orientation;
-                if (!NarrowPhase.Overlap(shape, otherShape, orientation, otherOrientation, position, otherPosition)) continue;
-                var pair = new TriggerPair(trigger, other);
-                if (_currentSet.Add(pair)) _current.Add(pair);
-            }
+                if (_hits[h] is RigidBodyShape otherShape && owners.TryGetValue(otherShape, out var other))
+                    Consider(trigger, shape, orientation, position, other, otherShape);
         }
+    }
+
+    private void Consider(Collider trigger, RigidBodyShape shape, JQuaternion orientation, JVector position, Collider other, RigidBodyShape otherShape)
+    {
+        if (otherShape == shape || !other.IsActiveAndEnabled) return;
+        if (trigger.AttachedRigidbody == null && other.AttachedRigidbody == null) return;
+        if (trigger.AttachedRigidbody != null && trigger.AttachedRigidbody == other.AttachedRigidbody) return;
+        // Two triggers find each other; keep the pair once.
+        if (other.IsTrigger && other.Id < trigger.Id) return;
+        var otherBody = otherShape.RigidBody;
+        if (!NarrowPhase.Overlap(shape, otherShape, orientation, otherBody.Orientation, position, otherBody.Position)) return;
+        var pair = new TriggerPair(trigger, other);
+        if (_currentSet.Add(pair)) _current.Add(pair);
     }
 
     /// <summary>Reports enter and stay for this step's pairs, then exit for pairs that ended.</summary>
