@@ -97,33 +97,9 @@ internal sealed class BareLoop : IDisposable
 
     private static Vector3 Mirror(Vector3 p) => new(-p.X, p.Y, p.Z);
 
-    private static RlColor Rl(Engine.Color c) =>
-        new((byte)Math.Clamp(c.R * 255, 0, 255), (byte)Math.Clamp(c.G * 255, 0, 255), (byte)Math.Clamp(c.B * 255, 0, 255), (byte)Math.Clamp(c.A * 255, 0, 255));
+    private static RlColor Rl(Engine.Color c) => RaylibSpace.Color(c);
 
-    private static RlMesh Upload(Engine.Mesh mesh)
-    {
-        var gpu = new RlMesh(mesh.VertexCount, mesh.TriangleCount);
-        gpu.AllocVertices();
-        gpu.AllocNormals();
-        gpu.AllocTexCoords();
-        gpu.AllocColors();
-        gpu.AllocIndices();
-        mesh.Positions.AsSpan().CopyTo(gpu.VerticesAs<Vector3>());
-        mesh.Normals.AsSpan().CopyTo(gpu.NormalsAs<Vector3>());
-        mesh.Uvs.AsSpan().CopyTo(gpu.TexCoordsAs<Vector2>());
-        var colors = gpu.ColorsAs<RlColor>();
-        for (var i = 0; i < mesh.VertexCount; i++) colors[i] = Rl(mesh.Colors[i]);
-        // Mirrored X turns the winding round.
-        var indices = gpu.IndicesAs<ushort>();
-        for (var i = 0; i < mesh.Indices.Length; i += 3)
-        {
-            indices[i] = (ushort)mesh.Indices[i];
-            indices[i + 1] = (ushort)mesh.Indices[i + 2];
-            indices[i + 2] = (ushort)mesh.Indices[i + 1];
-        }
-        Raylib.UploadMesh(ref gpu, false);
-        return gpu;
-    }
+    private static RlMesh Upload(Engine.Mesh mesh) => MeshCache.Upload(mesh);
 
     private static unsafe Texture2D Upload(TextureData data)
     {

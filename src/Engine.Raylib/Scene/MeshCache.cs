@@ -56,7 +56,8 @@ internal sealed class MeshCache : IDisposable
         _byMesh.Clear();
     }
 
-    private static RlMesh Upload(EngineMesh mesh)
+    /// <summary>A GPU copy of an engine mesh, its winding turned round for the mirrored X axis.</summary>
+    internal static RlMesh Upload(EngineMesh mesh)
     {
         var gpu = new RlMesh(mesh.VertexCount, mesh.TriangleCount);
         gpu.AllocVertices();
