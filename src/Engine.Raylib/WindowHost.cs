@@ -131,7 +131,8 @@ public sealed class WindowHost : IDisposable
         foreach (var part in _parts) part.Draw2D(World);
         Stats.FrameMilliseconds = _frameWatch.Elapsed.TotalMilliseconds;
         _overlay.Draw(Stats);
-        // Read the frame back before it is presented; after the swap the buffer is undefined.
+        // Flush what is still batched, then read the frame back before it is presented (after the swap the buffer is undefined).
+        Rlgl.DrawRenderBatchActive();
         beforePresent?.Invoke();
         Raylib.EndDrawing();
         Stats.EndFrame();
