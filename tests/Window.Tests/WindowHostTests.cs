@@ -48,6 +48,21 @@ public sealed class WindowHostTests
     }
 
     [Fact]
+    public void The_debug_figures_show_in_a_captured_frame()
+    {
+        var (off, on) = _window.Run(() =>
+        {
+            var before = _window.Host.DrawAndCapture();
+            _window.Host.DebugOverlayVisible = true;
+            var after = _window.Host.DrawAndCapture();
+            _window.Host.DebugOverlayVisible = false;
+            return (Pixels.At(before, 8, 8), Pixels.At(after, 8, 8));
+        });
+        // The overlay's dark strip sits over the grey sky in the top-left corner.
+        Assert.True(on.R < off.R - 30, $"the overlay darkens the corner: {off} without, {on} with");
+    }
+
+    [Fact]
     public void Screenshot_writes_a_png_to_the_given_path()
     {
         var folder = Path.Combine(Path.GetTempPath(), $"busgame-shot-{Guid.NewGuid():N}");
