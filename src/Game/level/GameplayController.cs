@@ -49,7 +49,7 @@ public sealed partial class GameplayController : Script
     public bool failedWithWater;
     private int controlNumber;
 
-    private int _shownCoins = int.MinValue;
+    private readonly CoinLabel _coins = new();
 
     // An hour of countdown texts, made once.
     private static readonly NumberStrings CountdownTexts = new(s => CountdownText(s), 3600);
@@ -127,13 +127,7 @@ public sealed partial class GameplayController : Script
 
     private Transform SpawnMarker => isfreeMode ? freeModeSpawnPoint : levelData[currentLevel - 1].spawnPoint!;
 
-    protected override void Update()
-    {
-        var coins = PlayerPrefManager.instance!.GetCoins();
-        if (coins == _shownCoins) return;
-        _shownCoins = coins;
-        Cointext.Content = coins.ToString();
-    }
+    protected override void Update() => _coins.Write(Cointext);
 
     private void StartCountdown() => InvokeRepeating(nameof(LevelTimer), 1f, 1f);
 
