@@ -28,12 +28,7 @@ public sealed class FreeModeParkingControl : ParkingPoint
         Freeze(true);
         // The image is shared along the chain: the next point fills from empty.
         ClearImage();
-        fader?.SetActive(true);
-        yield return new WaitForSeconds(1f);
-        StartWalk();
-        yield return new WaitForSeconds(1f);
-        fader?.SetActive(false);
-        yield return new WaitForSeconds(1f);
+        yield return FadeToWalk();
         yield return new WaitForSeconds(0.3f);
         fader?.SetActive(true);
         yield return new WaitForSeconds(1f);

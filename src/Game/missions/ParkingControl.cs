@@ -33,12 +33,7 @@ public sealed class ParkingControl : ParkingPoint
     {
         Freeze(true);
         parkingImage?.GameObject.SetActive(false);
-        fader?.SetActive(true);
-        yield return new WaitForSeconds(1f);
-        StartWalk();
-        yield return new WaitForSeconds(1f);
-        fader?.SetActive(false);
-        yield return new WaitForSeconds(1f);
+        yield return FadeToWalk();
         effectParticle?.SetActive(true);
         yield return new WaitForSeconds(0.5f);
         GameplayController.instance!.GameComplete();

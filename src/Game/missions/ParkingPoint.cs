@@ -1,3 +1,4 @@
+using System.Collections;
 using Engine;
 
 namespace Game;
@@ -67,8 +68,19 @@ public abstract class ParkingPoint : Script
         parkingImage.FillAmount = 0;
     }
 
+    /// <summary>The middle of every ending, once the bus is frozen: fade, the walk begins behind it, the fade lifts.</summary>
+    protected IEnumerator FadeToWalk()
+    {
+        fader?.SetActive(true);
+        yield return new WaitForSeconds(1f);
+        StartWalk();
+        yield return new WaitForSeconds(1f);
+        fader?.SetActive(false);
+        yield return new WaitForSeconds(1f);
+    }
+
     /// <summary>Switches to the ending camera and sends the character walking.</summary>
-    protected void StartWalk()
+    private void StartWalk()
     {
         rccCamera?.SetActive(false);
         animationCamera?.SetActive(true);
