@@ -4,26 +4,12 @@ using Engine;
 namespace Game;
 
 /// <summary>The mode and level selection: free or career mode, and the career levels open so far.</summary>
-public sealed class LevelSelectionController : SelectionSceneController
+public sealed class LevelSelectionController : SelectionSceneController<LevelSelectionController>
 {
-    public static LevelSelectionController? Instance;
-
     public GameObject? modesPanel;
     public GameObject? levelsPanel;
     public GameObject? nextButton;
     public List<Button> levels = new();
-
-    protected override void Awake()
-    {
-        base.Awake();
-        Instance = this;
-    }
-
-    // The scene has gone: let go of it so its objects can be freed.
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
 
     protected override void Start()
     {

@@ -5,10 +5,8 @@ using Engine;
 namespace Game;
 
 /// <summary>The bus selection: browse the buses, buy one with coins, choose an unlocked one for play.</summary>
-public sealed class PlayerSelectionController : SelectionSceneController
+public sealed class PlayerSelectionController : SelectionSceneController<PlayerSelectionController>
 {
-    public static PlayerSelectionController? Instance;
-
     public Button? nextButton;
     public Button? prevButton;
     public Button? playGameButton;
@@ -21,18 +19,6 @@ public sealed class PlayerSelectionController : SelectionSceneController
 
     public int playerIndex;
     public List<Vector3> transformsArray = new();
-
-    protected override void Awake()
-    {
-        base.Awake();
-        Instance = this;
-    }
-
-    // The scene has gone: let go of it so its objects can be freed.
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
 
     protected override void Start()
     {

@@ -2,9 +2,14 @@ using Engine;
 
 namespace Game;
 
-/// <summary>What the two selection scenes share: loading back and forth, the coin label, and music and sound applied but never stored.</summary>
-public abstract class SelectionSceneController : Script
+/// <summary>
+/// What the two selection scenes share: the per-scene singleton, loading back and forth, the coin label,
+/// and music and sound applied but never stored.
+/// </summary>
+public abstract class SelectionSceneController<TSelf> : Script where TSelf : SelectionSceneController<TSelf>
 {
+    public static TSelf? Instance;
+
     public GameObject? loadingPanel;
     public Text? Cointext;
     public AudioSource? buttonClickAudioSource;
@@ -13,7 +18,17 @@ public abstract class SelectionSceneController : Script
 
     private readonly CoinLabel _coins = new();
 
-    protected override void Awake() => Time.TimeScale = 1;
+    protected override void Awake()
+    {
+        Time.TimeScale = 1;
+        Instance = (TSelf)this;
+    }
+
+    // The scene has gone: let go of it so its objects can be freed.
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
 
     public void BackToMain()
     {
