@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using BusGame;
+using Game.Scenes;
 
 namespace Bench;
 

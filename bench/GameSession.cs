@@ -1,7 +1,9 @@
 using BusGame;
-using Engine;
 using Game;
 using Microsoft.Data.Sqlite;
+using Engine.Core;
+using Game.Autopilot;
+using Game.Level;
 
 namespace Bench;
 

@@ -1,8 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
 using BusGame;
-using Engine;
 using Engine.RaylibBackend;
+using Engine.Core;
+using Engine.Hosting;
 
 namespace Bench;
 

@@ -1,5 +1,7 @@
 using System.Globalization;
 using Game;
+using Game.Autopilot;
+using Game.State;
 
 namespace BusGame;
 

@@ -1,6 +1,8 @@
 using System.Globalization;
-using Engine;
 using Game;
+using Engine.Hosting;
+using Engine.Logging;
+using Game.Scenes;
 
 namespace BusGame;
 

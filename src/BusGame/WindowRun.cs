@@ -1,6 +1,12 @@
-using Engine;
 using Engine.RaylibBackend;
 using Game;
+using Engine.Core;
+using Engine.RaylibBackend.Ads;
+using Engine.RaylibBackend.Audio;
+using Engine.RaylibBackend.InputDevices;
+using Engine.RaylibBackend.Rendering;
+using Engine.RaylibBackend.UI;
+using Game.Scenes;
 
 namespace BusGame;
 

@@ -1,5 +1,8 @@
 using System.Runtime.CompilerServices;
 using Raylib_cs;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.UI;
 
 namespace Engine.RaylibBackend;
 

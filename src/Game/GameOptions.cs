@@ -1,3 +1,5 @@
+using Game.Autopilot;
+
 namespace Game;
 
 /// <summary>How this run was started: what the command line chose.</summary>

@@ -1,3 +1,8 @@
+using Engine.App;
+using Engine.Core;
+using Engine.Logging;
+using Engine.Timing;
+
 namespace Engine.Tests;
 
 public class InvokeTests

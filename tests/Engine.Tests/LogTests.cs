@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Engine.Core;
+using Engine.Logging;
 
 namespace Engine.Tests;
 

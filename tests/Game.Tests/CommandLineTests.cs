@@ -1,5 +1,6 @@
-using Engine;
 using BusGame;
+using Engine.Hosting;
+using Game.Autopilot;
 
 namespace Game.Tests;
 

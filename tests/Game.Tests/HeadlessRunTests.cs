@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using BusGame;
-using Engine;
 using Microsoft.Data.Sqlite;
+using Game.Scenes;
 
 namespace Game.Tests;
 

@@ -1,4 +1,9 @@
-using Engine;
+using Engine.App;
+using Engine.Core;
+using Engine.InputDevices;
+using Engine.Storage;
+using Game.Flow;
+using Game.State;
 
 namespace Game.Tests;
 

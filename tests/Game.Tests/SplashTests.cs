@@ -1,4 +1,9 @@
-using Engine;
+using Engine.App;
+using Engine.Core;
+using Engine.Logging;
+using Game.Ads;
+using Game.Flow;
+using Game.State;
 
 namespace Game.Tests;
 

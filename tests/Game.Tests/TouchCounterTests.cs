@@ -1,5 +1,9 @@
 using System.Numerics;
-using Engine;
+using Engine.App;
+using Engine.Core;
+using Engine.InputDevices;
+using Engine.Logging;
+using Game.Ads;
 
 namespace Game.Tests;
 

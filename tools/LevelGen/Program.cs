@@ -1,4 +1,6 @@
 using Game;
+using Game.Content;
+using Game.Level;
 
 namespace LevelGen;
 

@@ -1,6 +1,8 @@
 using System.Collections.Concurrent;
+using Engine.Core;
+using Engine.Logging;
 
-namespace Engine;
+namespace Engine.Ads;
 
 /// <summary>
 /// The ad service's own thread, on which it raises the events that a phone's SDK raises off the main loop.

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Engine.App;
+using Engine.Core;
+using Engine.InputDevices;
 
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>One track of a cut-scene: sets its target for a time since the start.</summary>
 public abstract class CutsceneTrack

@@ -1,4 +1,7 @@
-namespace Engine;
+using Engine.App;
+using Engine.Core;
+
+namespace Engine.Audio;
 
 /// <summary>
 /// Plays clips on its scene object. The play state and position advance with the unscaled clock,

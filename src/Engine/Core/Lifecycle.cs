@@ -1,4 +1,7 @@
-namespace Engine;
+using Engine.Logging;
+using Engine.Timing;
+
+namespace Engine.Core;
 
 /// <summary>Creation, enable, start, disable and destruction of scripts, and the per-frame update lists.</summary>
 internal sealed class Lifecycle

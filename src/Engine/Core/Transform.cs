@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.InputDevices;
 
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>Position, rotation and scale of a scene object, local to its parent.</summary>
 public sealed class Transform

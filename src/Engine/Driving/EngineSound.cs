@@ -1,4 +1,8 @@
-namespace Engine;
+using Engine.App;
+using Engine.Audio;
+using Engine.Core;
+
+namespace Engine.Driving;
 
 /// <summary>
 /// Keeps a looping engine sound on the vehicle's object, its pitch following the speed and its

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Jitter2.LinearMath;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>Conversions between the engine's System.Numerics types and Jitter's.</summary>
 internal static class JitterConvert

@@ -1,4 +1,7 @@
-namespace Engine;
+using Engine.Core;
+using Engine.Logging;
+
+namespace Engine.Scenes;
 
 /// <summary>The build list of scenes, asynchronous loading and the objects that survive loads.</summary>
 public sealed class SceneManager

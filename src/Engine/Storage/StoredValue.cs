@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.UI;
+
+namespace Engine.Storage;
 
 internal enum ValueKind { Int = 0, Float = 1, String = 2 }
 

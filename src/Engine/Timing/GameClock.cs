@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.App;
+
+namespace Engine.Timing;
 
 /// <summary>Frame time, scaled and unscaled clocks and the fixed physics step.</summary>
 public sealed class GameClock

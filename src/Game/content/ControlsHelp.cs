@@ -1,4 +1,6 @@
-namespace Game;
+using Engine.UI;
+
+namespace Game.Content;
 
 /// <summary>How to drive, as the welcome popup and the settings' help page tell it.</summary>
 public static class ControlsHelp

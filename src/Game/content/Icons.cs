@@ -1,7 +1,8 @@
 using System.Numerics;
-using Engine;
+using Engine.Rendering;
+using Game.Level;
 
-namespace Game;
+namespace Game.Content;
 
 /// <summary>The in-level interface's pictures, drawn in code: white shapes on transparent, tinted by the image colour.</summary>
 public static class Icons

@@ -1,4 +1,6 @@
-namespace Game;
+using Game.Extras;
+
+namespace Game.Level;
 
 /// <summary>The tag every pickup, hazard and mission volume looks for.</summary>
 public static class BusTags

@@ -1,7 +1,11 @@
 using System.Collections;
-using Engine;
+using Engine.Core;
+using Engine.Logging;
+using Engine.Physics;
+using Engine.Timing;
+using Game.Extras;
 
-namespace Game;
+namespace Game.Level;
 
 /// <summary>A coin that pays, hides for five seconds and comes back.</summary>
 public sealed class CoinCollect : CoinPickup

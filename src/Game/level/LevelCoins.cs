@@ -1,6 +1,9 @@
-using Engine;
+using Engine.Core;
+using Engine.Logging;
+using Engine.Physics;
+using Game.Extras;
 
-namespace Game;
+namespace Game.Level;
 
 /// <summary>A coin that pays once per scene load.</summary>
 public sealed class LevelCoins : CoinPickup

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Engine.Ads;
+using Game.Content;
+using Game.State;
 
-namespace Game;
+namespace Game.Level;
 
 /// <summary>What a career level asks of the driver.</summary>
 public enum MissionKind

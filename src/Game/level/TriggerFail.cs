@@ -1,6 +1,8 @@
-using Engine;
+using Engine.Core;
+using Engine.Physics;
+using Game.Extras;
 
-namespace Game;
+namespace Game.Level;
 
 /// <summary>A hazard volume (water): the bus falling in fails the level and marks the fall for the revive.</summary>
 public sealed class TriggerFail : Script

@@ -1,6 +1,8 @@
-using Engine;
+using Engine.Core;
+using Engine.Physics;
+using Game.Extras;
 
-namespace Game;
+namespace Game.Level;
 
 /// <summary>A respawn volume: puts the bus back at the spawn marker without failing.</summary>
 public sealed class TriggerRespawn : Script

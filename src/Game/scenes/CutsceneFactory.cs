@@ -1,7 +1,12 @@
 using System.Numerics;
-using Engine;
+using Engine.Animation;
+using Engine.App;
+using Engine.Core;
+using Engine.InputDevices;
+using Engine.Rendering;
+using Game.Content;
 
-namespace Game;
+namespace Game.Scenes;
 
 /// <summary>The cut-scene pieces of one stop, one entry per bus in bus-list order.</summary>
 public sealed record StopCutscenes(GameObject[] Buses, CutscenePlayer[] Timelines, GameObject[] Cameras);

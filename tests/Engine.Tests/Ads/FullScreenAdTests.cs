@@ -1,5 +1,7 @@
 using System.Numerics;
-using Engine;
+using Engine.Ads;
+using Engine.App;
+using Engine.Core;
 
 namespace Engine.Tests.Ads;
 

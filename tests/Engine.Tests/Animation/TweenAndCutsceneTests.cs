@@ -1,5 +1,9 @@
 using System.Numerics;
-using Engine;
+using Engine.Animation;
+using Engine.App;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.InputDevices;
 
 namespace Engine.Tests.Animation;
 

@@ -1,4 +1,7 @@
-using Engine;
+using Engine.App;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Scenes;
 
 namespace Engine.Tests.Audio;
 

@@ -1,4 +1,6 @@
-using Engine;
+using Engine.App;
+using Engine.Audio;
+using Engine.Core;
 
 namespace Engine.Tests.Audio;
 

@@ -1,4 +1,9 @@
 using System.Numerics;
+using Engine.App;
+using Engine.Core;
+using Engine.Driving;
+using Engine.InputDevices;
+using Engine.Rendering;
 
 namespace Engine.Tests.Driving;
 

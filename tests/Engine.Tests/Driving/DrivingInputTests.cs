@@ -1,3 +1,8 @@
+using Engine.App;
+using Engine.Core;
+using Engine.Driving;
+using Engine.InputDevices;
+
 namespace Engine.Tests.Driving;
 
 public class DrivingInputTests

@@ -1,4 +1,8 @@
 using System.Numerics;
+using Engine.App;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Driving;
 
 namespace Engine.Tests.Driving;
 

@@ -1,4 +1,5 @@
-using Engine;
+using Engine.InputDevices;
+using Engine.UI;
 
 namespace Engine.Tests.InputMapping;
 

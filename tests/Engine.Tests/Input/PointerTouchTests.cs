@@ -1,4 +1,7 @@
 using System.Numerics;
+using Engine.App;
+using Engine.Core;
+using Engine.InputDevices;
 
 namespace Engine.Tests;
 

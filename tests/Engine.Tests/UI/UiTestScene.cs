@@ -1,5 +1,9 @@
 using System.Numerics;
-using Engine;
+using Engine.App;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.InputDevices;
+using Engine.UI;
 
 namespace Engine.Tests.UI;
 

@@ -1,5 +1,9 @@
 using System.Text.RegularExpressions;
-using Engine;
+using Engine.Ads;
+using Engine.App;
+using Engine.Core;
+using Engine.Logging;
+using Game.Ads;
 
 namespace Game.Tests.Ads;
 

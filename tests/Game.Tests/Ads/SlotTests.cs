@@ -1,4 +1,7 @@
-using Engine;
+using Engine.Ads;
+using Engine.Core;
+using Engine.Logging;
+using Game.Ads;
 
 namespace Game.Tests.Ads;
 

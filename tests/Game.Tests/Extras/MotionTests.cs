@@ -1,5 +1,7 @@
 using System.Numerics;
-using Engine;
+using Engine.App;
+using Engine.Core;
+using Game.Extras;
 
 namespace Game.Tests.Extras;
 

@@ -1,4 +1,9 @@
-using Engine;
+using Engine.App;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Logging;
+using Engine.UI;
+using Game.Extras;
 
 namespace Game.Tests.Extras;
 

@@ -1,6 +1,10 @@
 using System.Numerics;
-using Engine;
 using Game;
+using Engine.Core;
+using Game.Autopilot;
+using Game.Flow;
+using Game.Level;
+using Game.Scenes;
 
 namespace Game.Tests.Level;
 

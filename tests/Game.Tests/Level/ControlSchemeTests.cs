@@ -1,5 +1,8 @@
-using Engine;
 using Game;
+using Engine.Core;
+using Engine.Driving;
+using Engine.Logging;
+using Engine.Rendering;
 
 namespace Game.Tests.Level;
 

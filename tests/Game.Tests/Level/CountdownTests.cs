@@ -1,5 +1,8 @@
-using Engine;
 using Game;
+using Engine.App;
+using Engine.Core;
+using Engine.Logging;
+using Game.Level;
 
 namespace Game.Tests.Level;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
-using Engine;
 using Game;
+using Engine.Core;
+using Engine.UI;
+using Game.Level;
+using Game.Scenes;
 
 namespace Game.Tests.Level;
 

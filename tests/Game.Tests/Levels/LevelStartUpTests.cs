@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using BusGame;
+using Engine.UI;
 
 namespace Game.Tests.Levels;
 

@@ -1,6 +1,10 @@
 using System.Numerics;
 using Game;
 using LevelGen;
+using Engine.Ads;
+using Engine.UI;
+using Game.Content;
+using Game.Level;
 
 namespace Game.Tests.Levels;
 

@@ -1,4 +1,6 @@
 using System.Text.Json.Nodes;
+using Engine.UI;
+using Game.Level;
 
 namespace Game.Tests.Levels;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game;
+using Game.Content;
 
 namespace Game.Tests.Levels;
 

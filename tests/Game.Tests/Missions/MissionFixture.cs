@@ -1,7 +1,19 @@
 using System.Numerics;
-using Engine;
 using Game;
 using Game.Tests.Level;
+using Engine.Animation;
+using Engine.App;
+using Engine.Core;
+using Engine.Driving;
+using Engine.Hosting;
+using Engine.Logging;
+using Engine.Physics;
+using Engine.Timing;
+using Engine.UI;
+using Game.Extras;
+using Game.Level;
+using Game.Missions;
+using Game.State;
 
 namespace Game.Tests.Missions;
 
@@ -263,7 +275,7 @@ public sealed class ArrivalProbe : Script
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag(BusTags.Player)) LastArrival = Engine.Time.GameTime;
+        if (other.CompareTag(BusTags.Player)) LastArrival = Engine.App.Time.GameTime;
     }
 }
 

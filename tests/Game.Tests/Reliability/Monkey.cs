@@ -1,5 +1,8 @@
 using System.Numerics;
-using Engine;
+using Engine.App;
+using Engine.Core;
+using Engine.InputDevices;
+using Engine.UI;
 
 namespace Game.Tests.Reliability;
 

@@ -1,5 +1,8 @@
-using Engine;
 using Xunit.Abstractions;
+using Engine.Core;
+using Engine.Logging;
+using Engine.Scenes;
+using Game.Level;
 
 namespace Game.Tests.Reliability;
 

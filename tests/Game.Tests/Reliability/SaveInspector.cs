@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using Engine.InputDevices;
 
 namespace Game.Tests.Reliability;
 

@@ -1,7 +1,9 @@
 using System.Diagnostics;
-using Engine;
 using Microsoft.Data.Sqlite;
 using Xunit.Abstractions;
+using BusGame;
+using Engine.Logging;
+using Engine.Storage;
 
 namespace Game.Tests.Reliability;
 

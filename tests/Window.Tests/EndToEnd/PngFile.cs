@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
-using Engine;
+using Engine.Rendering;
+using Engine.UI;
 
 namespace Window.Tests.EndToEnd;
 

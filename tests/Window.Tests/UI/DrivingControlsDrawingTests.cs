@@ -1,5 +1,8 @@
 using System.Numerics;
-using Engine;
+using Engine.App;
+using Engine.Core;
+using Engine.Driving;
+using Engine.Rendering;
 
 namespace Window.Tests.UI;
 

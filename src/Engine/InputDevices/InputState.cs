@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.UI;
 
-namespace Engine;
+namespace Engine.InputDevices;
 
 /// <summary>
 /// What the player does this frame: keys, pointer, touches, gamepad axes and buttons by name, typed text.
