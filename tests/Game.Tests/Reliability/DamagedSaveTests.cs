@@ -215,7 +215,7 @@ public sealed class DamagedSaveTests : IDisposable
     {
         WriteGoodSave(_dir);
         var before = SaveInspector.ReadWhole(SavePath);
-        using var other = StartExecutable(false, "--headless", "--data-dir", _dir);
+        using var other = StartExecutable(false, typeof(BusGame.Program).Assembly.Location, "--headless", "--data-dir", _dir);
         try
         {
             Assert.True(WaitUntilLocked(), "the other game takes the save");
@@ -262,8 +262,10 @@ public sealed class DamagedSaveTests : IDisposable
                                    UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute);
         try
         {
-            // The folder is read-only for the player; root ignores that, so as root the game runs as nobody.
-            using var run = StartExecutable(true, "--headless", "--data-dir", _dir, "--exit-after", "5");
+            // The folder is read-only for the player; root ignores that, so as root the game runs as nobody, from a
+            // copy nobody can reach wherever the checkout lives.
+            using var copy = new WorldReadableCopy(typeof(BusGame.Program).Assembly.Location);
+            using var run = StartExecutable(true, copy.AssemblyPath, "--headless", "--data-dir", _dir, "--exit-after", "5");
             var stderr = run.StandardError.ReadToEndAsync();
             await run.StandardOutput.ReadToEndAsync();
             using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
@@ -321,9 +323,9 @@ public sealed class DamagedSaveTests : IDisposable
         return false;
     }
 
-    /// <summary>The built executable; <paramref name="asPlayer"/> runs it as nobody when the tests run as root,
-    /// who would ignore file permissions.</summary>
-    internal static Process StartExecutable(bool asPlayer, params string[] args)
+    /// <summary>The game at <paramref name="assembly"/>; <paramref name="asPlayer"/> runs it as nobody when the tests
+    /// run as root, who would ignore file permissions.</summary>
+    internal static Process StartExecutable(bool asPlayer, string assembly, params string[] args)
     {
         var asRoot = asPlayer && Environment.UserName == "root";
         var start = new ProcessStartInfo(asRoot ? "setpriv" : "dotnet")
@@ -338,7 +340,7 @@ public sealed class DamagedSaveTests : IDisposable
             start.Environment["DOTNET_CLI_HOME"] = Path.GetTempPath();
         }
         start.ArgumentList.Add("exec");
-        start.ArgumentList.Add(typeof(BusGame.Program).Assembly.Location);
+        start.ArgumentList.Add(assembly);
         foreach (var a in args) start.ArgumentList.Add(a);
         return Process.Start(start)!;
     }
