@@ -67,7 +67,7 @@ internal static class MenuKit
     {
         var panel = Ui.Panel(root, "LoadingPanel", UiPlace.Fill(), Color.FromHex(0x10141C)).GameObject;
         Ui.Label(panel.Transform, "Text", UiPlace.Center(0, 20, 600, 80), "Loading...", 48, bold: true);
-        var bar = Ui.Image(panel.Transform, "Spinner", UiPlace.Center(0, -60, 64, 64), Icons.Circle(), Gold, raycastTarget: false);
+        var bar = Ui.Image(panel.Transform, "Spinner", UiPlace.Center(0, -60, 64, 64), Icons.ProgressRing(), Gold, raycastTarget: false);
         bar.FillMethod = FillMethod.Radial360;
         bar.GameObject.AddComponent<LoadingSpinner>();
         panel.SetActive(false);

@@ -43,7 +43,7 @@ public static class PanelsFactory
         var warning = Ui.Image(hud.Transform, "WrongWayWarning", UiPlace.At(UiAnchor.Center, 0, 120, 150, 150), Icons.Warning(), Red, raycastTarget: false);
         Ui.Label(warning.Transform, "Label", UiPlace.At(UiAnchor.Bottom, 0, -40, 400, 40), "WRONG WAY", 30, Red, bold: true);
         var blink = warning.GameObject.AddComponent<WarningBlink>();
-        var parking = Ui.Image(hud.Transform, "ParkingImage", UiPlace.At(UiAnchor.Center, 0, 0, 180, 180), Icons.Circle(), Green.WithAlpha(0.85f), raycastTarget: false);
+        var parking = Ui.Image(hud.Transform, "ParkingImage", UiPlace.At(UiAnchor.Center, 0, 0, 180, 180), Icons.ProgressRing(), Green.WithAlpha(0.85f), raycastTarget: false);
         parking.FillMethod = FillMethod.Radial360;
         parking.FillAmount = 0f;
         parking.GameObject.SetActive(false);
