@@ -1,43 +1,47 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Rendering;
 
 namespace Engine.Driving;
 
 /// <summary>
 /// A box the driving camera keeps out of although nothing collides with it: an awning, a tree's crown.
-/// The box is in its object's space; the object is expected to stay where it was built.
+/// The box is in its object's space and is taken as the world box round it when switched on, so the object
+/// is expected to stay where it was built.
 /// </summary>
 public sealed class CameraBlocker : Script
 {
+    private Bounds _world;
+
     public Vector3 Center { get; set; }
     public Vector3 Size { get; set; } = Vector3.One;
 
-    protected internal override void OnEnable() => CameraBlockers.Of(GameObject.World).Add(this);
+    protected internal override void OnEnable()
+    {
+        _world = new Bounds(Center - Size * 0.5f, Center + Size * 0.5f).Transformed(Transform.WorldMatrix);
+        CameraBlockers.Of(GameObject.World).Add(this);
+    }
 
     protected internal override void OnDisable() => CameraBlockers.Of(GameObject.World).Remove(this);
 
-    /// <summary>Distance along a ray (unit direction) to where it enters the box, when it does within reach.</summary>
+    /// <summary>Distance along a ray to where it enters the box, when it does within reach.</summary>
     internal bool Raycast(Vector3 origin, Vector3 direction, float reach, out float distance)
     {
-        // A world step of one along the ray is a step of d in the box's space, so t stays in world units.
-        var start = Transform.InverseTransformPoint(origin);
-        var d = Transform.InverseTransformPoint(origin + direction) - start;
-        var o = start - Center;
-        var half = Size * 0.5f;
         float near = 0f, far = reach;
         distance = 0;
         for (var axis = 0; axis < 3; axis++)
         {
-            var oa = o[axis];
-            var da = d[axis];
-            var ha = half[axis];
-            if (MathF.Abs(da) < 1e-8f)
+            var o = origin[axis];
+            var d = direction[axis];
+            var min = _world.Min[axis];
+            var max = _world.Max[axis];
+            if (MathF.Abs(d) < 1e-8f)
             {
-                if (oa < -ha || oa > ha) return false;
+                if (o < min || o > max) return false;
                 continue;
             }
-            var t1 = (-ha - oa) / da;
-            var t2 = (ha - oa) / da;
+            var t1 = (min - o) / d;
+            var t2 = (max - o) / d;
             if (t1 > t2) (t1, t2) = (t2, t1);
             near = MathF.Max(near, t1);
             far = MathF.Min(far, t2);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Driving;
 using Engine.Physics;
 using Engine.Rendering;
 
@@ -63,6 +64,15 @@ internal static class TownShapes
         var obj = new GameObject(name, parent);
         obj.Transform.Position = centre;
         obj.AddComponent<BoxCollider>(c => c.Size = size);
+    }
+
+    /// <summary>A box the driving camera keeps out of, though nothing collides with it (an awning, a tree's crown).</summary>
+    public static void CameraBlock(Transform parent, string name, Vector3 centre, Vector3 forward, Vector3 size)
+    {
+        var obj = new GameObject(name, parent);
+        obj.Transform.Position = centre;
+        obj.Transform.Rotation = MathUtil.LookRotation(forward, Vector3.UnitY);
+        obj.AddComponent<CameraBlocker>(c => c.Size = size);
     }
 
     /// <summary>A static box collider turned to a forward direction.</summary>
