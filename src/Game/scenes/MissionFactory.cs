@@ -55,7 +55,7 @@ public sealed class MissionFactory
             var next = i + 1 < points.Count ? points[i + 1].Root : null;
             var end = WalkingCharacter(site, spot);
             var camera = EndingCamera(site.Root.Transform, spot);
-            site.Root.AddComponent<FreeModeParkingControl>(p =>
+            var point = site.Root.AddComponent<FreeModeParkingControl>(p =>
             {
                 p.character = site.Characters;
                 p.endPostion = end;
@@ -63,6 +63,7 @@ public sealed class MissionFactory
                 p.animationCamera = camera;
                 p.nextParkingPoint = next;
             });
+            camera.AddComponent<EndingShot>(s => s.point = point);
         }
     }
 
@@ -124,7 +125,7 @@ public sealed class MissionFactory
             e.Lifetime = 2.5f;
         });
         celebration.SetActive(false);
-        bay.Root.AddComponent<ParkingControl>(p =>
+        var point = bay.Root.AddComponent<ParkingControl>(p =>
         {
             p.character = bay.Characters;
             p.endPostion = end;
@@ -134,6 +135,7 @@ public sealed class MissionFactory
             p.effectParticle = celebration;
             p.RccCanvas = _carControls;
         });
+        camera.AddComponent<EndingShot>(s => s.point = point);
     }
 
     /// <summary>Turns the bay's character towards where it walks to and answers that place.</summary>
