@@ -111,7 +111,11 @@ public static class PanelsFactory
         DialogButton(card, "RestartButton", "RESTART", 110, Ui.ButtonColor, c.Restart);
         DialogButton(card, "HomeButton", "HOME", 30, Ui.ButtonColor, c.Home);
         var panel = card.Parent!.GameObject;
-        panel.AddComponent<PanelJingle>(j => j.clip = Sounds.Success);
+        panel.AddComponent<PanelJingle>(j =>
+        {
+            j.clip = Sounds.Success;
+            j.volume = SoundLevels.Win;
+        });
         return (panel, reward, next.GameObject);
     }
 
@@ -123,7 +127,11 @@ public static class PanelsFactory
         DialogButton(card, "HomeButton", "HOME", 30, Ui.ButtonColor, c.Home);
         var panel = card.Parent!.GameObject;
         panel.AddComponent<RectBannerManager>();
-        panel.AddComponent<PanelJingle>(j => j.clip = Sounds.Fail);
+        panel.AddComponent<PanelJingle>(j =>
+        {
+            j.clip = Sounds.Fail;
+            j.volume = SoundLevels.Fail;
+        });
         return panel;
     }
 

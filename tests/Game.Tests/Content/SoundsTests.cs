@@ -74,6 +74,31 @@ public sealed class SoundsTests
         Assert.True(seam <= 2f * neighbours + 0.01f, $"{name}: the loop point jumps by {seam}, its neighbours by {neighbours}");
     }
 
+    /// <summary>Loudness in decibels of the loudest quarter second, at the volume the game plays it.</summary>
+    private static double LoudestDb(AudioClip clip, float volume)
+    {
+        var window = clip.SampleRate / 4;
+        var loudest = 0.0;
+        for (var start = 0; start + window <= clip.Samples.Length; start += window / 2)
+        {
+            var sum = 0.0;
+            for (var i = start; i < start + window; i++) sum += clip.Samples[i] * (double)clip.Samples[i];
+            loudest = Math.Max(loudest, Math.Sqrt(sum / window));
+        }
+        return 20 * Math.Log10(loudest * volume);
+    }
+
+    public static TheoryData<string, float> Jingles => new() { { "success", SoundLevels.Win }, { "fail", SoundLevels.Fail } };
+
+    [Theory]
+    [MemberData(nameof(Jingles))]
+    public void The_win_and_fail_jingles_stand_out_from_the_level_music_by_a_few_decibels_only(string name, float volume)
+    {
+        var music = LoudestDb(Sounds.LevelMusic, SoundLevels.Music);
+        var jingle = LoudestDb(Sounds.Get(name)!, volume);
+        Assert.InRange(jingle - music, 0, 6);
+    }
+
     private static void AssertAudible(AudioClip clip)
     {
         var peak = 0f;
