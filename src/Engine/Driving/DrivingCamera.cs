@@ -61,6 +61,9 @@ public sealed class DrivingCamera : Script
         _shakeLeft = duration;
     }
 
+    /// <summary>Whether a shake is still dying away.</summary>
+    public bool Shaking => _shakeLeft > 0;
+
     /// <summary>Where the camera would stand behind the vehicle with nothing in the way, and what it looks at.</summary>
     public (Vector3 Position, Vector3 Focus) Framing(Transform target)
     {

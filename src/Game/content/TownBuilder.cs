@@ -28,16 +28,15 @@ public static class TownBuilder
         var colliders = new GameObject("Colliders", root.Transform).Transform;
         var materials = new TownMaterials();
         var painted = new MeshBuilder();
-        var glow = new MeshBuilder();
+        var lamps = new LampPosts(root.Transform, materials);
 
         Ground(town, root.Transform, colliders, painted, materials);
         River(town, root.Transform, colliders, painted, materials);
         foreach (var edge in town.Roads.Edges)
         {
-            if (edge.Kind == RoadKind.Street) Street(town, edge, colliders, painted, glow);
+            if (edge.Kind == RoadKind.Street) Street(town, edge, painted, lamps);
             else Aisle(town, edge, painted);
             Emit(root.Transform, $"Road {edge.Id}", painted, materials.Painted);
-            Emit(root.Transform, $"Road lamps {edge.Id}", glow, materials.Glow);
         }
         foreach (var node in town.Roads.Nodes) Junction(town, node, painted);
         Emit(root.Transform, "Junctions", painted, materials.Painted);
@@ -138,7 +137,7 @@ public static class TownBuilder
     }
 
     /// <summary>A street: asphalt, dashed centre line, edge lines, sidewalks with kerbs, and lamps.</summary>
-    private static void Street(TownLayout town, RoadEdge edge, Transform colliders, MeshBuilder b, MeshBuilder glow)
+    private static void Street(TownLayout town, RoadEdge edge, MeshBuilder b, LampPosts lamps)
     {
         var roads = town.Roads;
         var a = roads.PositionOf(edge.A);
@@ -171,9 +170,7 @@ public static class TownBuilder
             var side = n % 2 == 0 ? 1f : -1f;
             var p = a + dir * t;
             if (bridge != null && bridge.Deck.Contains(p)) continue;
-            var foot = p + right * side * (Kerb - 0.6f) + new Vector3(0, SidewalkTop, 0);
-            Lamp(b, glow, foot, -right * side);
-            Solid(colliders, "Lamp post", foot + new Vector3(0, 3, 0), new Vector3(0.3f, 6, 0.3f));
+            lamps.Add(p + right * side * (Kerb - 0.6f) + new Vector3(0, SidewalkTop, 0), -right * side);
         }
     }
 

@@ -100,6 +100,7 @@ public static class BusFactory
             a.Loop = true;
         });
         bus.AddComponent<EngineSound>();
+        bus.AddComponent<BusBump>(b => b.clip = Sounds.Bump);
         bus.AddComponent<PlayerPosition>(p => p.imageWarning = wrongWayWarning);
         bus.SetActive(false);
         return bus;

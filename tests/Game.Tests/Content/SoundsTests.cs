@@ -13,6 +13,7 @@ public sealed class SoundsTests
         { "coin", 0.2f, 1f },
         { "horn", 0.55f, 0.65f },
         { "engine", 0.3f, 2f },
+        { "bump", 0.2f, 0.6f },
         { "success", 0.8f, 3f },
         { "fail", 0.8f, 3f },
         { "menuMusic", 16f, 24f },
