@@ -1,5 +1,6 @@
 using System.Globalization;
 using Game;
+using Engine.Core;
 using Engine.Hosting;
 using Engine.Logging;
 using Game.Scenes;
@@ -52,6 +53,10 @@ public static class TestHooks
         {
             if (!AutopilotFactory.AttachToCurrentLevel()) world.Log.Error("Input script: autopilot needs a level being played");
         });
+        CameraWatch? watch = null;
+        script.AddCommand("camera-watch", _ => watch = new GameObject("Camera watch").AddComponent<CameraWatch>());
+        script.AddCommand("camera-report", _ =>
+            Console.Out.WriteLine(watch == null ? "camera not watched" : $"camera inside the bus in {watch.Inside} of {watch.Frames} frames"));
         return script;
     }
 }
