@@ -2,7 +2,6 @@ using System.Globalization;
 using Game;
 using Engine.Core;
 using Engine.Hosting;
-using Engine.Logging;
 using Game.Scenes;
 
 namespace BusGame;
