@@ -1,0 +1,50 @@
+using System.Numerics;
+using Engine.Animation;
+using Engine.Core;
+using Engine.Physics;
+using Engine.Rendering;
+using Game.Flow;
+using Game.Missions;
+
+namespace Game.Tests.Missions;
+
+/// <summary>
+/// The boarding and drop-off cut-scenes as the autopilot meets them in real levels: every moment of every shot
+/// has open space in front of the lens (no shelter wall or facade filling the picture) and the bus in view.
+/// </summary>
+public sealed class CutsceneShotTests
+{
+    /// <summary>Nothing solid this close in front of the lens: closer, it fills the picture.</summary>
+    private const float ClearAhead = 4f;
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(2, 3)]
+    [InlineData(4, 2)]
+    public void Every_cut_scene_shot_looks_at_the_bus_through_open_space(int level, int bus)
+    {
+        using var game = new GameFixture(new GameOptions { PlayLevel = level, Bus = bus, Autopilot = true, Ads = "off", SplashWait = 0 });
+        Assert.True(game.RunUntilScene(SceneIndex.Gameplay, 5));
+        var physics = game.World.GetSystem<PhysicsSystem>()!;
+        foreach (var (cameraName, copyName) in new[] { ("BoardingCamera" + bus, "BoardingBus" + bus), ("DropOffCamera" + bus, "DropOffBus" + bus) })
+        {
+            GameObject? camera = null;
+            Assert.True(game.RunUntil(() => (camera = game.World.FindObject(cameraName)) is { ActiveInHierarchy: true }, 300), $"{cameraName} comes on");
+            var copy = game.World.FindObject(copyName)!;
+            var lens = camera!.GetComponent<Camera>()!;
+            for (var t = 0.5; t < 19; t += 0.5)
+            {
+                if (!camera.ActiveInHierarchy) break;
+                var eye = camera.Transform;
+                var blocked = physics.Raycast(eye.Position, eye.Forward, ClearAhead, out var hit);
+                Assert.False(blocked, $"{cameraName} at {t:F1} s: {(blocked ? hit.Collider.GameObject.Name : "")} fills the picture");
+                var local = Vector3.Transform(copy.Transform.Position + Vector3.UnitY * 1.2f - eye.Position, Quaternion.Inverse(eye.Rotation));
+                var half = MathF.Tan(lens.FieldOfView * 0.5f * MathF.PI / 180f);
+                var inView = local.Z > 0 && MathF.Abs(local.Y / local.Z) < half && MathF.Abs(local.X / local.Z) < half * 16f / 9f;
+                if (copy.ActiveInHierarchy && copy.Transform.LocalPosition.Z < 25f)
+                    Assert.True(inView, $"{cameraName} at {t:F1} s: the bus is out of the picture ({local})");
+                game.StepSeconds(0.5);
+            }
+        }
+    }
+}
