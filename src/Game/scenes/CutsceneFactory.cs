@@ -30,7 +30,7 @@ public sealed class CutsceneFactory
     private const float StepUp = 0.6f;
     private const float DoorSlide = 1.0f;
     /// <summary>How far along the lane the shelter reaches either side of the stop, with a little room.</summary>
-    private const float ShelterEnd = 2.6f;
+    public const float ShelterEnd = 2.6f;
 
     private readonly CharacterFactory _people;
     private readonly BusCopies _buses;
@@ -83,7 +83,7 @@ public sealed class CutsceneFactory
         });
     }
 
-    /// <summary>Drop-off: passengers step out of the rear door, walk to the shelter and wait there; the bus shuts its doors.</summary>
+    /// <summary>Drop-off: passengers step out of the rear door, walk along the kerb to the shelter and wait beside it; the bus shuts its doors.</summary>
     public StopCutscenes DropOff(Transform stop, Vector3 shelterPlace, float shelterHeading, int seed)
     {
         var walkers = _people.Crowd("Alighting", stop, Vector3.Zero, 0, Alighters, seed);
@@ -125,7 +125,7 @@ public sealed class CutsceneFactory
                 (0f, new Vector3(-7, 3.2f, 16), new Vector3(0, 1.6f, -14)),
                 (PulledIn - 0.5f, new Vector3(-4, 2.6f, 12), new Vector3(0, 1.5f, 0)),
                 (PulledIn + 2f, new Vector3(strip, 3f, ahead + 5), new Vector3(look.Width * 0.5f + 0.3f, 1.1f, door.Z + 0.5f)),
-                (gathered, new Vector3(strip + 0.3f, 3.4f, ahead + 7), new Vector3(shelterPlace.X - 0.3f, 1.2f, 0)),
+                (gathered, new Vector3(strip + 0.3f, 3.4f, ahead + 7), shelterPlace + Vector3.UnitY * 1.2f),
                 (DropOffLength, new Vector3(-6.5f, 2.5f + look.Height, ahead + 6), new Vector3(1.5f, 1.2f, 0)),
             ];
         });

@@ -91,8 +91,9 @@ public sealed class MissionFactory
 
     private GameObject DropOff(StopSite stop, BusStopSite site)
     {
-        // The passengers getting off wait behind the stop's own crowd.
-        var shelter = stop.Characters.Transform.LocalPosition + new Vector3(1f, 0, 0);
+        // The passengers getting off gather on the pavement beside the shelter, ahead of it, so that none of
+        // them walks through its back wall.
+        var shelter = stop.Characters.Transform.LocalPosition + new Vector3(-0.2f, 0, CutsceneFactory.ShelterEnd + 3.5f);
         var scenes = _cutscenes.DropOff(stop.Root.Transform, shelter, -90f, site.Index + 1000);
         stop.Root.AddComponent<DropPassengers>(d =>
         {

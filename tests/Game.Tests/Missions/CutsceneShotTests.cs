@@ -47,4 +47,33 @@ public sealed class CutsceneShotTests
             }
         }
     }
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(2, 4)]
+    public void Passengers_walk_round_the_shelter_never_through_its_back_wall(int level, int bus)
+    {
+        using var game = new GameFixture(new GameOptions { PlayLevel = level, Bus = bus, Autopilot = true, Ads = "off", SplashWait = 0 });
+        Assert.True(game.RunUntilScene(SceneIndex.Gameplay, 5));
+        foreach (var (cameraName, crowdName) in new[] { ("BoardingCamera" + bus, "Boarding"), ("DropOffCamera" + bus, "Alighting") })
+        {
+            GameObject? camera = null;
+            Assert.True(game.RunUntil(() => (camera = game.World.FindObject(cameraName)) is { ActiveInHierarchy: true }, 300), $"{cameraName} comes on");
+            var stop = camera!.Transform.Parent!;
+            var shelter = stop.Find("StandingCharacters")!.LocalPosition.X;
+            var walkers = stop.Find(crowdName)!.Children;
+            for (var t = 0.0; t < 19; t += 0.1)
+            {
+                foreach (var walker in walkers)
+                {
+                    if (!walker.GameObject.ActiveInHierarchy) continue;
+                    var at = stop.InverseTransformPoint(walker.Position);
+                    // The glass back stands 0.55 m behind the shelter's middle and runs 1.9 m either way along the kerb.
+                    var inWall = at.X > shelter + 0.35f && at.X < shelter + 0.75f && MathF.Abs(at.Z) < 2f;
+                    Assert.False(inWall, $"{crowdName}: {walker.GameObject.Name} is in the shelter's back wall at {t:F1} s ({at})");
+                }
+                game.StepSeconds(0.1);
+            }
+        }
+    }
 }
