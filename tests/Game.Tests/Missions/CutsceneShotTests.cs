@@ -1,9 +1,11 @@
 using System.Numerics;
 using Engine.Animation;
 using Engine.Core;
+using Engine.Driving;
 using Engine.Physics;
 using Engine.Rendering;
 using Game.Flow;
+using Game.Level;
 using Game.Missions;
 
 namespace Game.Tests.Missions;
@@ -45,6 +47,14 @@ public sealed class CutsceneShotTests
                     Assert.True(inView, $"{cameraName} at {t:F1} s: the bus is out of the picture ({local})");
                 game.StepSeconds(0.5);
             }
+            if (!cameraName.StartsWith("Boarding", StringComparison.Ordinal)) continue;
+            // Driving resumes with the camera straight back behind the bus.
+            Assert.True(game.RunUntil(() => !camera.ActiveInHierarchy, 10), "the boarding camera goes off");
+            game.StepFrames(2);
+            var driving = game.World.FindObjectOfType<DrivingCamera>()!;
+            var drivable = GameplayController.instance!.currentPlayer!.Transform;
+            Assert.True(Vector3.Dot(drivable.Position - driving.Transform.Position, drivable.Forward) > 3f,
+                $"after boarding the driving camera is behind the bus (camera {driving.Transform.Position}, bus {drivable.Position})");
         }
     }
 
