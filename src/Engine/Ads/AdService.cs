@@ -100,11 +100,12 @@ public sealed class AdService : IWorldSystem, IDisposable
         Schedule(0.25, () => onComplete(new InitializationStatus(true)), !RaiseEventsOnMainThread);
     }
 
+    // The advertisement on screen takes the press before the game's UI decides what was hit.
+    void IWorldSystem.OnInput() => Presenter.Advance(_world.Clock.UnscaledDeltaTime, _world.Input);
+
     void IWorldSystem.OnFrameStart()
     {
-        var dt = _world.Clock.UnscaledDeltaTime;
-        lock (_gate) _now += dt;
-        Presenter.Advance(dt, _world.Input);
+        lock (_gate) _now += _world.Clock.UnscaledDeltaTime;
         RunDue();
         _worker.WaitIdle();
     }
