@@ -177,9 +177,19 @@ public sealed class AdService : IWorldSystem, IDisposable
         }
     }
 
-    internal bool DrawLoadRefused(string adUnitId)
+    /// <summary>The error an app-open load request raises at once, if it is refused: a busy service or one that timed out.</summary>
+    internal Exception? DrawLoadRefusal(string adUnitId)
     {
-        lock (_gate) return _random.NextDouble() < Profile.For(adUnitId).LoadThrowRate;
+        double roll, rate;
+        lock (_gate)
+        {
+            roll = _random.NextDouble();
+            rate = Profile.For(adUnitId).LoadThrowRate;
+        }
+        if (roll >= rate) return null;
+        return roll < rate / 2
+            ? new InvalidOperationException("Too many app-open requests; try again later.")
+            : new TimeoutException("The app-open request timed out.");
     }
 
     internal AdValue DrawValue()
