@@ -3,8 +3,10 @@ using System.Numerics;
 using Engine.Ads;
 using Engine.App;
 using Engine.Core;
+using Engine.Hosting;
 using Engine.InputDevices;
 using Engine.Timing;
+using Engine.Tests.UI;
 using Engine.UI;
 
 namespace Engine.Tests.Ads;
@@ -56,72 +58,60 @@ public class CoveredGameTests
         public (int, int, int, int, int, double) Ticks() => (Updates, FixedSteps, LateUpdates, Invoked, RoutineSteps, GameObject.World.Clock.Time);
     }
 
+    /// <summary>A UI scene with the ad service added after it, a button in the middle and one in the top right corner.</summary>
     private sealed class Game : IDisposable
     {
         public Game()
         {
-            // The UI first: its hit test must still come after the advertisement's.
-            UiSystem.For(W.World);
-            var canvas = Ui.Canvas("Canvas");
-            Middle = Ui.Button(canvas.Transform, "Play", UiPlace.Center(0, 0, 400, 300), "PLAY");
+            Ads = AdService.For(Scene.World);
+            Ads.Configure(AdWorld.Steady, 1);
+            Ads.RaiseEventsOnMainThread = true;
+            Middle = Ui.Button(Scene.Root, "Play", UiPlace.Center(0, 0, 400, 300), "PLAY");
             Middle.OnClick.AddListener(() => Clicks.Add("Play"));
             // Right under where every full-screen advertisement has its close button.
-            Corner = Ui.Button(canvas.Transform, "Pause", UiPlace.At(UiAnchor.TopRight, 0, 0, 200, 200), "II");
+            Corner = Ui.Button(Scene.Root, "Pause", UiPlace.At(UiAnchor.TopRight, 0, 0, 200, 200), "II");
             Corner.OnClick.AddListener(() => Clicks.Add("Pause"));
             Probe = new GameObject("Probe").AddComponent<GameProbe>();
-            W.Frames(2);
+            Frames(2);
         }
 
-        public AdWorld W { get; } = new();
+        // The UI system comes first: its hit test must still come after the advertisement's.
+        public UiTestScene Scene { get; } = new();
+        public AdService Ads { get; }
+        public AdPresenter Presenter => Ads.Presenter;
         public Button Middle { get; }
         public Button Corner { get; }
         public GameProbe Probe { get; }
         public List<string> Clicks { get; } = new();
-        public InputState Input => W.World.Input;
+        public InputState Input => Scene.Input;
+        public HeadlessHost Host => Scene.Host;
 
-        public void Press(Vector2 at)
+        public void Frames(int frames = 1) => Host.StepFrames(frames);
+        public void Seconds(double seconds) => Host.StepSeconds(seconds);
+
+        /// <summary>Puts a loaded full-screen advert of that kind on screen.</summary>
+        public void Cover(FullScreenAdKind kind)
         {
-            Input.SetPointer(at, true);
-            W.Frames(1);
-        }
-
-        public void Release(Vector2 at)
-        {
-            Input.SetPointer(at, false);
-            W.Frames(1);
-        }
-
-        public void Dispose() => W.Dispose();
-    }
-
-    private static void Cover(AdWorld w, FullScreenAdKind kind)
-    {
-        switch (kind)
-        {
-            case FullScreenAdKind.Interstitial:
-                var inter = new InterstitialAd("inter");
-                inter.LoadAd(new AdRequest());
-                w.Seconds(1);
-                inter.Show();
-                break;
-            case FullScreenAdKind.Rewarded:
-                var rewarded = new RewardedAd("rewarded");
-                rewarded.LoadAd(new AdRequest());
-                w.Seconds(1);
-                rewarded.Show();
-                break;
-            default:
+            if (kind == FullScreenAdKind.AppOpen)
+            {
                 AppOpenAd? loaded = null;
                 AppOpenAd.Load("app-open", ScreenOrientation.Landscape, new AdRequest(), (ad, _) => loaded = ad);
-                w.Seconds(1);
+                Seconds(1);
                 loaded!.Show();
-                break;
+            }
+            else
+            {
+                InterstitialStyleAd ad = kind == FullScreenAdKind.Interstitial ? new InterstitialAd("inter") : new RewardedAd("rewarded");
+                ad.LoadAd(new AdRequest());
+                Seconds(1);
+                ad.Show();
+            }
+            Seconds(0.2);
+            Assert.Equal(kind, Presenter.Current?.Kind);
         }
-        w.Seconds(0.2);
-        Assert.Equal(kind, w.Presenter.Current?.Kind);
-    }
 
-    private static Vector2 CloseButton(AdWorld w) => w.Presenter.GetCloseButtonRect().Center;
+        public void Dispose() => Scene.Dispose();
+    }
 
     [Theory]
     [InlineData(FullScreenAdKind.Interstitial)]
@@ -130,19 +120,19 @@ public class CoveredGameTests
     public void No_press_release_click_or_key_reaches_the_game_under_a_full_screen_advert(FullScreenAdKind kind)
     {
         using var game = new Game();
-        Cover(game.W, kind);
+        game.Cover(kind);
         game.Probe.Input.Clear();
 
-        game.Press(Middle);
+        game.Scene.Press(Middle);
         game.Input.SetKey(Key.Space, true);
         game.Input.SetButton("Submit", true);
-        game.W.Frames(3);
-        game.Release(Middle);
+        game.Frames(3);
+        game.Scene.Release(Middle);
         game.Input.SetKey(Key.Space, false);
         game.Input.SetButton("Submit", false);
-        game.W.Frames(2);
+        game.Frames(2);
 
-        Assert.True(game.W.Presenter.IsCovering);
+        Assert.True(game.Presenter.IsCovering);
         Assert.Empty(game.Clicks);
         Assert.Empty(game.Probe.Input);
     }
@@ -157,9 +147,9 @@ public class CoveredGameTests
     public void The_press_that_closes_an_advert_and_its_release_stay_the_adverts(FullScreenAdKind kind, bool quickClick)
     {
         using var game = new Game();
-        Cover(game.W, kind);
-        Assert.True(game.W.Host.RunUntil(() => game.W.Presenter.CanClose, 10), "the close button is offered");
-        var close = CloseButton(game.W);
+        game.Cover(kind);
+        Assert.True(game.Host.RunUntil(() => game.Presenter.CanClose, 10), "the close button is offered");
+        var close = game.Presenter.GetCloseButtonRect().Center;
         Assert.True(game.Corner.Rect.GetScreenRect(game.Input.ScreenSize).Contains(close), "the game's button lies under the close button");
         game.Probe.Input.Clear();
 
@@ -168,24 +158,24 @@ public class CoveredGameTests
             // Down and up between two frames.
             game.Input.SetPointer(close, true);
             game.Input.SetPointer(close, false);
-            game.W.Frames(1);
+            game.Frames(1);
         }
         else
         {
-            game.Press(close);
-            Assert.False(game.W.Presenter.IsCovering, "the press closes the advert");
-            game.W.Frames(3);
-            game.Release(close);
+            game.Scene.Press(close);
+            Assert.False(game.Presenter.IsCovering, "the press closes the advert");
+            game.Frames(3);
+            game.Scene.Release(close);
         }
-        game.W.Frames(3);
+        game.Frames(3);
 
-        Assert.False(game.W.Presenter.IsCovering);
+        Assert.False(game.Presenter.IsCovering);
         Assert.Empty(game.Clicks);
         Assert.Empty(game.Probe.Input);
 
         // The next press is the game's again.
-        game.Press(close);
-        game.Release(close);
+        game.Scene.Press(close);
+        game.Scene.Release(close);
         Assert.Equal(["Pause"], game.Clicks);
     }
 
@@ -197,19 +187,19 @@ public class CoveredGameTests
         using var game = new Game();
         var pauses = new List<bool>();
         game.Probe.GameObject.AddComponent<PauseLog>(p => p.Calls = pauses);
-        game.W.Seconds(1);
-        if (advert) Cover(game.W, FullScreenAdKind.Interstitial);
-        else game.W.Presenter.SetWindowFocus(false);
+        game.Seconds(1);
+        if (advert) game.Cover(FullScreenAdKind.Interstitial);
+        else game.Presenter.SetWindowFocus(false);
         var before = game.Probe.Ticks();
-        var secondsLeft = game.W.Presenter.SecondsLeft;
+        var secondsLeft = game.Presenter.SecondsLeft;
 
-        game.W.Seconds(3);
+        game.Seconds(3);
 
         Assert.Equal(before, game.Probe.Ticks());
-        if (advert) Assert.Equal(secondsLeft - 3, game.W.Presenter.SecondsLeft, 2);
-        if (advert) Assert.True(game.W.Host.RunUntil(() => game.W.Presenter.Close(), 5), "the advert can be closed on its own clock");
-        else game.W.Presenter.SetWindowFocus(true);
-        game.W.Seconds(1);
+        if (advert) Assert.Equal(secondsLeft - 3, game.Presenter.SecondsLeft, 2);
+        if (advert) Assert.True(game.Host.RunUntil(() => game.Presenter.Close(), 5), "the advert can be closed on its own clock");
+        else game.Presenter.SetWindowFocus(true);
+        game.Seconds(1);
 
         var after = game.Probe.Ticks();
         Assert.InRange(after.Item1 - before.Item1, 55, 65);
