@@ -1,9 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Engine.Ads;
-using Engine.App;
 using Engine.Core;
-using Engine.Logging;
 using Engine.UI;
 
 namespace Engine.Hosting;
