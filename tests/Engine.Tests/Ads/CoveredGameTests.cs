@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Engine.Ads;
-using Engine.App;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.InputDevices;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Ads;
-using Engine.App;
 
 namespace Game.Tests.Level;
 
