@@ -40,9 +40,6 @@ public sealed class InputState
         set => _scroll = value;
     }
 
-    /// <summary>Something drawn over the game (a full-screen advertisement) took this frame's input: the game sees none of it.</summary>
-    public bool IsBlocked => _blocked;
-
     /// <summary>Set when a UI element took this frame's pointer press, so the game behind it ignores it.</summary>
     public bool PointerOverUi { get; set; }
 
@@ -111,7 +108,10 @@ public sealed class InputState
         _realTouches.AddRange(touches);
     }
 
-    /// <summary>Hides this frame's input from everything that reads it after the call; the frame's end lifts it.</summary>
+    /// <summary>
+    /// Something drawn over the game (a full-screen advertisement) took this frame's input: everything that
+    /// reads it after the call sees none of it; the frame's end lifts the block.
+    /// </summary>
     public void Block()
     {
         _blocked = true;
