@@ -1,8 +1,6 @@
 using System.Globalization;
 using Game;
-using Engine.Core;
 using Engine.Hosting;
-using Game.Scenes;
 
 namespace BusGame;
 
@@ -48,14 +46,7 @@ public static class TestHooks
         var path = Environment.GetEnvironmentVariable(ScriptVariable);
         if (string.IsNullOrEmpty(path)) return null;
         var script = InputScript.Load(path);
-        script.AddCommand("autopilot", world =>
-        {
-            if (!AutopilotFactory.AttachToCurrentLevel()) world.Log.Error("Input script: autopilot needs a level being played");
-        });
-        CameraWatch? watch = null;
-        script.AddCommand("camera-watch", _ => watch = new GameObject("Camera watch").AddComponent<CameraWatch>());
-        script.AddCommand("camera-report", _ =>
-            Console.Out.WriteLine(watch == null ? "camera not watched" : $"camera inside the bus in {watch.Inside} of {watch.Frames} frames"));
+        PlayTestCommands.AddTo(script);
         return script;
     }
 }
