@@ -24,32 +24,8 @@ public sealed class CameraBlocker : Script
 
     protected internal override void OnDisable() => CameraBlockers.Of(GameObject.World).Remove(this);
 
-    /// <summary>Distance along a ray to where it enters the box, when it does within reach.</summary>
-    internal bool Raycast(Vector3 origin, Vector3 direction, float reach, out float distance)
-    {
-        float near = 0f, far = reach;
-        distance = 0;
-        for (var axis = 0; axis < 3; axis++)
-        {
-            var o = origin[axis];
-            var d = direction[axis];
-            var min = _world.Min[axis];
-            var max = _world.Max[axis];
-            if (MathF.Abs(d) < 1e-8f)
-            {
-                if (o < min || o > max) return false;
-                continue;
-            }
-            var t1 = (min - o) / d;
-            var t2 = (max - o) / d;
-            if (t1 > t2) (t1, t2) = (t2, t1);
-            near = MathF.Max(near, t1);
-            far = MathF.Min(far, t2);
-            if (near > far) return false;
-        }
-        distance = near;
-        return true;
-    }
+    /// <summary>The box in the world, as taken when switched on.</summary>
+    internal Bounds WorldBox => _world;
 }
 
 /// <summary>The camera blockers that are switched on in a world.</summary>
@@ -74,13 +50,44 @@ internal sealed class CameraBlockers
     public bool Raycast(Vector3 origin, Vector3 direction, float reach, out float distance)
     {
         distance = reach;
+        var end = origin + direction * reach;
+        var low = Vector3.Min(origin, end);
+        var high = Vector3.Max(origin, end);
         var found = false;
         for (var i = 0; i < _blockers.Count; i++)
-            if (_blockers[i].Raycast(origin, direction, distance, out var d) && d < distance)
+        {
+            var box = _blockers[i].WorldBox;
+            // Most blockers are nowhere near the short ray: a box test throws them out.
+            if (box.Max.X < low.X || box.Min.X > high.X || box.Max.Y < low.Y || box.Min.Y > high.Y || box.Max.Z < low.Z || box.Min.Z > high.Z) continue;
+            if (Enters(box, origin, direction, distance, out var d) && d < distance)
             {
                 distance = d;
                 found = true;
             }
+        }
         return found;
+    }
+
+    /// <summary>Distance along a ray to where it enters the box, when it does within reach (slab test).</summary>
+    private static bool Enters(Bounds box, Vector3 origin, Vector3 direction, float reach, out float distance)
+    {
+        float near = 0f, far = reach;
+        distance = 0;
+        if (!Slab(origin.X, direction.X, box.Min.X, box.Max.X, ref near, ref far)) return false;
+        if (!Slab(origin.Y, direction.Y, box.Min.Y, box.Max.Y, ref near, ref far)) return false;
+        if (!Slab(origin.Z, direction.Z, box.Min.Z, box.Max.Z, ref near, ref far)) return false;
+        distance = near;
+        return true;
+    }
+
+    private static bool Slab(float o, float d, float min, float max, ref float near, ref float far)
+    {
+        if (MathF.Abs(d) < 1e-8f) return o >= min && o <= max;
+        var t1 = (min - o) / d;
+        var t2 = (max - o) / d;
+        if (t1 > t2) (t1, t2) = (t2, t1);
+        near = MathF.Max(near, t1);
+        far = MathF.Min(far, t2);
+        return near <= far;
     }
 }
