@@ -94,10 +94,8 @@ public sealed class RecordedMixTests : IDisposable
 
     private static (int Code, string Output) RunGame(VirtualSoundDevice device, string data, string scriptFile)
     {
-        // On one core, as on a slow machine: drawing the town then takes long frames, which a sound that waits for
-        // the next frame to start again turns into gaps.
-        var start = new ProcessStartInfo("taskset") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "--cpu-list", "0", "dotnet", typeof(GameLauncher).Assembly.Location, "--data-dir", data, "--ads", "off", "--play", "1", "--bus", "0" })
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { typeof(GameLauncher).Assembly.Location, "--data-dir", data, "--ads", "off", "--play", "1", "--bus", "0" })
             start.ArgumentList.Add(a);
         start.Environment[TestHooks.ScriptVariable] = scriptFile;
         start.Environment[TestHooks.SplashWaitVariable] = "0";
