@@ -24,7 +24,6 @@ public sealed class FallenLampTests
     [Fact]
     public void A_struck_lamp_post_is_drawn_lying_where_it_fell()
     {
-        var shot = Path.Combine(Path.GetTempPath(), $"busgame-fallen-lamp-{Environment.ProcessId}.png");
         var (frame, lamp) = _window.Run(() =>
         {
             var world = _window.World;
@@ -45,20 +44,11 @@ public sealed class FallenLampTests
             var middle = struck.Transform.TransformPoint(new Vector3(0, 3, 0));
             var eye = middle + Vector3.UnitY * 9f;
             new GameObject("Camera").AddComponent<Camera>().Transform.SetPositionAndRotation(eye, MathUtil.LookRotation(middle - eye, along));
-            var picture = _window.Host.DrawAndCapture();
-            _window.Host.SaveScreenshot(shot, out _);
-            return (picture, struck);
+            return (_window.Host.DrawAndCapture(), struck);
         });
-        try
-        {
-            Assert.True(lamp.IsKnocked, "the bus knocked the lamp over");
-            Assert.True(lamp.Transform.Up.Y < 0.5f, $"the lamp lies on its side (up = {lamp.Transform.Up})");
-            var (r, g, b) = Pixels.At(frame, 0.5f, 0.5f);
-            Assert.True(r < 110 && g < 120 && b < 110 && g >= r, $"the dark pole is drawn where the body lies, got ({r}, {g}, {b})");
-        }
-        finally
-        {
-            File.Delete(shot);
-        }
+        Assert.True(lamp.IsKnocked, "the bus knocked the lamp over");
+        Assert.True(lamp.Transform.Up.Y < 0.5f, $"the lamp lies on its side (up = {lamp.Transform.Up})");
+        var (r, g, b) = Pixels.At(frame, 0.5f, 0.5f);
+        Assert.True(r < 110 && g < 120 && b < 110 && g >= r, $"the dark pole is drawn where the body lies, got ({r}, {g}, {b})");
     }
 }
