@@ -30,6 +30,7 @@ public sealed class FallenLampTests
             TownBuilder.Build(TownLayout.Default);
             var bus = new GameObject("Bus") { Tag = BusTags.Player };
             VehicleSetup.MakeBus(bus, new BusBody(), VehicleTuning.FromRatings(0.6f, 0.6f, 0.6f)).PlayerControlled = false;
+            bus.AddComponent<FurnitureFeeler>();
             world.Frame(0.02f);
             var lamps = new List<Knockable>();
             world.FindObject("Lamp posts")!.GetComponentsInChildren(lamps);

@@ -6,8 +6,8 @@ namespace Game.Furniture;
 
 /// <summary>
 /// Street furniture that stands as part of the town until a vehicle runs into it, then falls over as a body of
-/// its own, which sleeps once it lies still. It stays down until the level is built again. A sensor box a
-/// little larger than the piece feels the strike a step before the vehicle reaches the solid box, so the
+/// its own, which sleeps once it lies still. It stays down until the level is built again. A vehicle's
+/// <see cref="FurnitureFeeler"/> feels the strike a step before the vehicle reaches the solid box, so the
 /// vehicle meets a light falling body instead of a fixed post.
 /// </summary>
 public sealed class Knockable : Script
@@ -18,26 +18,28 @@ public sealed class Knockable : Script
     public float mass = 120f;
     /// <summary>Height of the piece above its foot (its object's origin), m.</summary>
     public float height = 1f;
-    /// <summary>The sensor that feels the strike; switched off once the piece is down.</summary>
-    public Collider? sensor;
+    /// <summary>Half the piece's width across, m.</summary>
+    public float radius = 0.2f;
 
     public bool IsKnocked { get; private set; }
 
     /// <summary>The body the piece falls as, from the moment it is struck.</summary>
     public Rigidbody? Body { get; private set; }
 
-    protected override void OnTriggerStay(Collider other)
+    protected override void OnEnable()
     {
-        if (IsKnocked || other.AttachedRigidbody is not { IsKinematic: false } striker) return;
-        var push = striker.Velocity with { Y = 0 };
-        if (push.Length() < StrikeSpeed) return;
-        KnockOver(push, striker.WorldCenterOfMass);
+        if (!IsKnocked) Standing.Of(GameObject.World).Add(this);
     }
 
-    private void KnockOver(Vector3 push, Vector3 strikerCentre)
+    protected override void OnDisable() => Standing.Of(GameObject.World).Remove(this);
+
+    /// <summary>A vehicle at <paramref name="strikerCentre"/> moving at <paramref name="velocity"/> runs into the piece.</summary>
+    public void Strike(Vector3 velocity, Vector3 strikerCentre)
     {
+        var push = velocity with { Y = 0 };
+        if (IsKnocked || push.Length() < StrikeSpeed) return;
         IsKnocked = true;
-        if (sensor != null) sensor.Enabled = false;
+        Standing.Of(GameObject.World).Remove(this);
         Body = GameObject.AddComponent<Rigidbody>(r =>
         {
             r.Mass = mass;
@@ -53,5 +55,24 @@ public sealed class Knockable : Script
         var thrown = push * 0.6f + across * (2f + push.Length() * 0.4f);
         Body.Velocity = thrown + Vector3.UnitY * 1.5f;
         Body.AngularVelocity = Vector3.Cross(Vector3.UnitY, Vector3.Normalize(thrown)) * MathF.Min(6f, push.Length() / MathF.Max(0.5f, height) * 2f);
+    }
+
+    /// <summary>The pieces of a world that still stand, for the feelers to look through.</summary>
+    internal sealed class Standing
+    {
+        public readonly List<Knockable> Pieces = new();
+
+        public static Standing Of(World world)
+        {
+            var found = world.GetService<Standing>();
+            if (found != null) return found;
+            found = new Standing();
+            world.SetService(found);
+            return found;
+        }
+
+        public void Add(Knockable piece) => Pieces.Add(piece);
+
+        public void Remove(Knockable piece) => Pieces.Remove(piece);
     }
 }

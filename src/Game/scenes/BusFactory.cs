@@ -4,6 +4,7 @@ using Engine.Core;
 using Engine.Driving;
 using Game.Content;
 using Game.Extras;
+using Game.Furniture;
 using Game.Level;
 
 namespace Game.Scenes;
@@ -101,6 +102,7 @@ public static class BusFactory
         });
         bus.AddComponent<EngineSound>();
         bus.AddComponent<BusBump>(b => b.clip = Sounds.Bump);
+        bus.AddComponent<FurnitureFeeler>();
         bus.AddComponent<PlayerPosition>(p => p.imageWarning = wrongWayWarning);
         bus.SetActive(false);
         return bus;

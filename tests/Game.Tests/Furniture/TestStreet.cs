@@ -5,6 +5,7 @@ using Engine.Hosting;
 using Engine.Physics;
 using Engine.Timing;
 using Game.Content;
+using Game.Furniture;
 using Game.Level;
 
 namespace Game.Tests.Furniture;
@@ -25,6 +26,7 @@ internal sealed class TestStreet : IDisposable
         Bus.PlayerControlled = false;
         Body = bus.GetComponent<Rigidbody>()!;
         Bump = bus.AddComponent<BusBump>(b => b.clip = Sounds.Bump);
+        bus.AddComponent<FurnitureFeeler>();
         Camera = new GameObject("Driving Camera").AddComponent<DrivingCamera>();
         Host.StepFrames(5);
     }
