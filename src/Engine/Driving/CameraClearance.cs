@@ -7,11 +7,11 @@ namespace Engine.Driving;
 /// <summary>
 /// Finds where a chase camera can stand: on the line from the vehicle to its wanted place, in front of the
 /// first solid thing or camera blocker; where that would put it inside the vehicle, on a line tilted up
-/// over the vehicle instead.
+/// over the vehicle instead. One physics ray a try: the camera runs every frame, headless too.
 /// </summary>
 internal static class CameraClearance
 {
-    private const float WallMargin = 0.5f;
+    private const float WallMargin = 0.6f;
     private const float SideRays = 0.35f;
     private const int Tilts = 8;
     private const float TiltStep = 10f * MathF.PI / 180f;
@@ -39,19 +39,17 @@ internal static class CameraClearance
         return best;
     }
 
-    /// <summary>How far along the ray the camera can go, over three parallel rays so its near plane stays clear too.</summary>
+    /// <summary>
+    /// How far along the ray the camera can go: one ray against the physics world, whose margin keeps the near
+    /// plane off the wall, and three parallel ones against the cheap camera blockers (thin awning edges).
+    /// </summary>
     private static float Reach(PhysicsSystem? physics, CameraBlockers blockers, Vector3 focus, Vector3 ray, Vector3 across,
         float distance, Rigidbody? body)
     {
-        var reach = distance;
+        var limit = distance + WallMargin;
+        if (physics != null && physics.Raycast(focus, ray, limit, out var hit, ignore: body)) limit = hit.Distance;
         for (var side = -1; side <= 1; side++)
-        {
-            var origin = focus + across * (side * SideRays);
-            var limit = distance + WallMargin;
-            if (physics != null && physics.Raycast(origin, ray, limit, out var hit, ignore: body)) limit = hit.Distance;
-            if (blockers.Raycast(origin, ray, limit, out var blocked)) limit = blocked;
-            reach = MathF.Min(reach, limit - WallMargin);
-        }
-        return MathF.Max(0.5f, reach);
+            if (blockers.Raycast(focus + across * (side * SideRays), ray, limit, out var blocked)) limit = blocked;
+        return MathF.Max(0.5f, MathF.Min(distance, limit - WallMargin));
     }
 }

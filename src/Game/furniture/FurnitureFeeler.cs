@@ -32,9 +32,13 @@ public sealed class FurnitureFeeler : Script
         var velocity = _body.Velocity;
         var grow = Reach + velocity.Length() * GameClock.FixedDeltaTime;
         var half = _box.Size * 0.5f + new Vector3(grow, 0, grow);
+        var centre = Transform.TransformPoint(_box.Center);
+        var near = half.Length() + 1f;
+        near *= near;
         for (var i = pieces.Count - 1; i >= 0; i--)
         {
             var piece = pieces[i];
+            if (Vector3.DistanceSquared(piece.Transform.Position, centre) > near + piece.height * piece.height) continue;
             // The piece's foot, and its middle, in the vehicle's space against its grown box.
             var foot = Transform.InverseTransformPoint(piece.Transform.Position) - _box.Center;
             if (MathF.Abs(foot.X) > half.X + piece.radius || MathF.Abs(foot.Z) > half.Z + piece.radius) continue;
