@@ -1,7 +1,12 @@
 using System.Numerics;
-using Engine;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.UI;
+using Game.Content;
+using Game.Menus;
 
-namespace Game;
+namespace Game.Scenes;
 
 /// <summary>What the menu scenes share besides their interface: the scene audio, a camera and the daylight.</summary>
 internal static class MenuKit
