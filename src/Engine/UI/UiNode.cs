@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.UI;
 
 /// <summary>
 /// A UI element written down before it is made, with its children in its initialiser, so a panel's code

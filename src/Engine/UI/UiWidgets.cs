@@ -1,4 +1,7 @@
-namespace Engine;
+using Engine.Core;
+using Engine.Rendering;
+
+namespace Engine.UI;
 
 /// <summary>A coloured rectangle or a sprite; it catches the pointer unless told not to.</summary>
 public class UiBox : UiNode<Image>

@@ -1,6 +1,7 @@
-using Engine;
+using Engine.Core;
+using Engine.UI;
 
-namespace Game;
+namespace Game.Level;
 
 /// <summary>Says on the fail panel why the level ended: the clock ran out, or the bus went into the water.</summary>
 public sealed class FailReason : Script

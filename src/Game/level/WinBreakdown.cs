@@ -1,6 +1,8 @@
-using Engine;
+using Engine.Core;
+using Engine.UI;
+using Game.Content;
 
-namespace Game;
+namespace Game.Level;
 
 /// <summary>One line of the win panel: a name, its value on the right and, when given, up to three stars.</summary>
 public readonly record struct WinLine(string Label, string Value, int Stars = WinLine.NoStars)
@@ -67,7 +69,7 @@ public sealed class WinBreakdown : Script
         var star = Icons.Star();
         var row = new UiBox("Row" + index, new UiPlace(new(0, 1), new(1, 1), new(0.5f, 1), new(0, -index * (RowHeight + RowGap)), new(0, RowHeight)))
         {
-            Color = UiKit.Inset, CornerRadius = 10, RaycastTarget = false,
+            Color = Palette.Inset, CornerRadius = 10, RaycastTarget = false,
             Children =
             {
                 new UiLabel("Label", UiPlace.Fill(18, 0, 200, 0), label) { Size = 26, Alignment = TextAlignment.MiddleLeft, Fit = true },

@@ -1,6 +1,7 @@
-using Engine;
+using Engine.Core;
+using Engine.UI;
 
-namespace Game;
+namespace Game.Menus;
 
 /// <summary>Greys a button's label while the button cannot be pressed, so a refused purchase reads as refused.</summary>
 public sealed class DisabledLook : Script

@@ -63,7 +63,7 @@ internal static class BusSelectionScene
         for (var i = 0; i < 12; i++)
         {
             var a = i * MathF.PI / 6;
-            top.AddBox(new Vector3(MathF.Sin(a) * 8.4f, 0.41f, MathF.Cos(a) * 8.4f), new Vector3(0.5f, 0.02f, 0.5f), UiKit.Gold);
+            top.AddBox(new Vector3(MathF.Sin(a) * 8.4f, 0.41f, MathF.Cos(a) * 8.4f), new Vector3(0.5f, 0.02f, 0.5f), Palette.Gold);
         }
         SceneParts.MeshObject("Top", table, Vector3.Zero, top.Build("turntable"), SceneParts.Painted(), batchable: false);
         var ring = SceneParts.Child("Ring", table, Vector3.Zero);

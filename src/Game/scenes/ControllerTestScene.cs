@@ -24,7 +24,7 @@ internal static class ControllerTestScene
             Children =
             {
                 new UiLabel("Status", UiPlace.At(UiAnchor.Top, 0, -84, 800, 40), "No gamepad connected")
-                    { Size = 28, Color = UiKit.Gold, Keep = t => test.statusText = t },
+                    { Size = 28, Color = Palette.Gold, Keep = t => test.statusText = t },
                 Ps4(body => test.ps4Overlay = body),
                 Xbox(body => test.xboxOverlay = body),
                 UiKit.Close(UiPlace.At(UiAnchor.Bottom, 0, 24, 240, 64), click),
@@ -91,7 +91,7 @@ internal static class ControllerTestScene
         new UiBox(label, UiPlace.Center(x, y, 44, 44)) { Sprite = Icons.Circle(), Color = Color.Black, Keep = keep, Children = { Caption(label) } };
 
     private static UiLabel Caption(string label) =>
-        new("Label", UiPlace.Fill(), label) { Size = 18, Color = UiKit.Gold, Bold = true, Effect = TextEffect.Outline };
+        new("Label", UiPlace.Fill(), label) { Size = 18, Color = Palette.Gold, Bold = true, Effect = TextEffect.Outline };
 
     /// <summary>A stick: its knob moves inside a well, 100 units per full tilt.</summary>
     private static UiNode Stick(string name, float x, float y, Action<Image> keep) =>

@@ -28,8 +28,8 @@ internal static class LevelSelectionScene
             UiKit.MenuCoinBadge(t => c.Cointext = t),
             ModesPanel(c),
             LevelsPanel(c),
-            UiKit.Button("BackButton", UiPlace.At(UiAnchor.BottomLeft, 30, 30, 200, 72), "BACK", UiKit.Blue, c.BackToMain),
-            UiKit.Button("NextButton", UiPlace.At(UiAnchor.BottomRight, -30, 30, 300, 84), "NEXT", UiKit.Green, c.PlayGame, 40,
+            UiKit.Button("BackButton", UiPlace.At(UiAnchor.BottomLeft, 30, 30, 200, 72), "BACK", Palette.Blue, c.BackToMain),
+            UiKit.Button("NextButton", UiPlace.At(UiAnchor.BottomRight, -30, 30, 300, 84), "NEXT", Palette.Green, c.PlayGame, 40,
                 b => c.nextButton = b.GameObject),
             UiKit.LoadingPanel(p => c.loadingPanel = p),
         ];
@@ -44,8 +44,8 @@ internal static class LevelSelectionScene
             Children =
             {
                 UiKit.Title("CHOOSE A MODE", -40, 60),
-                ModeCard("FreeModeButton", -230, "FREE RIDE", "Drive the town at your pace\nand park at every point", UiKit.Amber, c.SelectFreeMode),
-                ModeCard("CareerModeButton", 230, "CAREER", "Twenty routes against the clock:\npassengers and parking", UiKit.Green, c.SelectCareerMode),
+                ModeCard("FreeModeButton", -230, "FREE RIDE", "Drive the town at your pace\nand park at every point", Palette.Amber, c.SelectFreeMode),
+                ModeCard("CareerModeButton", 230, "CAREER", "Twenty routes against the clock:\npassengers and parking", Palette.Green, c.SelectCareerMode),
             },
         };
 
@@ -63,7 +63,7 @@ internal static class LevelSelectionScene
     private static UiNode LevelsPanel(LevelSelectionController c)
     {
         var lockIcon = Icons.Lock();
-        var grid = new UiBox("Grid", UiPlace.Center(0, -10, 1000, 460)) { Color = UiKit.Card, CornerRadius = 24 };
+        var grid = new UiBox("Grid", UiPlace.Center(0, -10, 1000, 460)) { Color = Palette.Card, CornerRadius = 24 };
         for (var i = 0; i < PlayerPrefManager.LastLevel; i++)
         {
             var level = i + 1;
@@ -77,7 +77,7 @@ internal static class LevelSelectionScene
                 {
                     new UiBox("Lock", UiPlace.At(UiAnchor.TopRight, -6, -6, 30, 30))
                     {
-                        Sprite = lockIcon, Color = UiKit.Gold, RaycastTarget = false, With = l => l.AddComponent<LockBadge>().button = button,
+                        Sprite = lockIcon, Color = Palette.Gold, RaycastTarget = false, With = l => l.AddComponent<LockBadge>().button = button,
                     },
                 },
             });
@@ -89,7 +89,7 @@ internal static class LevelSelectionScene
             {
                 UiKit.Title("CAREER LEVELS", -40, 60),
                 grid,
-                UiKit.Button("ModesButton", UiPlace.At(UiAnchor.Bottom, 0, 30, 260, 72), "MODES", UiKit.Hud, c.ShowModes),
+                UiKit.Button("ModesButton", UiPlace.At(UiAnchor.Bottom, 0, 30, 260, 72), "MODES", Palette.Hud, c.ShowModes),
             },
         };
     }

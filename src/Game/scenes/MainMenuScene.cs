@@ -57,15 +57,15 @@ internal static class MainMenuScene
                 UiKit.Title("BUSTOWN ROUTES", -110, 78),
                 new UiLabel("Subtitle", UiPlace.At(UiAnchor.Top, 0, -190, 800, 40), "Drive the town. Pick up passengers. Park like a pro.")
                     { Size = 28, Effect = TextEffect.Shadow, Fit = true },
-                UiKit.IconButton("PlayButton", UiPlace.At(UiAnchor.Bottom, 0, 200, 360, 96), "PLAY", Icons.Play(), UiKit.Green, c.PlayGame, 48),
-                UiKit.IconButton("SettingsButton", UiPlace.At(UiAnchor.Bottom, -300, 200, 220, 72), "SETTINGS", Icons.Gear(), UiKit.Blue, c.ShowSetting, 26),
-                UiKit.IconButton("ExitButton", UiPlace.At(UiAnchor.Bottom, 300, 200, 220, 72), "EXIT", Icons.Power(), UiKit.Red, c.ShowExit, 26),
-                UiKit.IconButton("RewardButton", UiPlace.At(UiAnchor.Right, -24, 120, 250, 72), "+100 COINS", Icons.CoinPlus(), UiKit.Amber, c.ShowRewardedAd, 26),
-                UiKit.IconButton("ProfileButton", UiPlace.At(UiAnchor.Right, -24, 30, 250, 72), "PROFILE", Icons.Person(), UiKit.Blue, openProfile, 26),
-                UiKit.IconButton("ExtrasButton", UiPlace.At(UiAnchor.Right, -24, -60, 250, 72), "EXTRAS", Icons.Star(), UiKit.Blue, openExtras, 26),
-                UiKit.Button("RateUsButton", UiPlace.At(UiAnchor.BottomLeft, 24, 24, 170, 56), "RATE US", UiKit.Hud, c.RateUs, 22),
-                UiKit.Button("MoreGamesButton", UiPlace.At(UiAnchor.BottomLeft, 204, 24, 190, 56), "MORE GAMES", UiKit.Hud, c.MoreGames, 22),
-                UiKit.Button("PrivacyButton", UiPlace.At(UiAnchor.BottomLeft, 404, 24, 170, 56), "PRIVACY", UiKit.Hud, c.PrivacyPolicyLink, 22),
+                UiKit.IconButton("PlayButton", UiPlace.At(UiAnchor.Bottom, 0, 200, 360, 96), "PLAY", Icons.Play(), Palette.Green, c.PlayGame, 48),
+                UiKit.IconButton("SettingsButton", UiPlace.At(UiAnchor.Bottom, -300, 200, 220, 72), "SETTINGS", Icons.Gear(), Palette.Blue, c.ShowSetting, 26),
+                UiKit.IconButton("ExitButton", UiPlace.At(UiAnchor.Bottom, 300, 200, 220, 72), "EXIT", Icons.Power(), Palette.Red, c.ShowExit, 26),
+                UiKit.IconButton("RewardButton", UiPlace.At(UiAnchor.Right, -24, 120, 250, 72), "+100 COINS", Icons.CoinPlus(), Palette.Amber, c.ShowRewardedAd, 26),
+                UiKit.IconButton("ProfileButton", UiPlace.At(UiAnchor.Right, -24, 30, 250, 72), "PROFILE", Icons.Person(), Palette.Blue, openProfile, 26),
+                UiKit.IconButton("ExtrasButton", UiPlace.At(UiAnchor.Right, -24, -60, 250, 72), "EXTRAS", Icons.Star(), Palette.Blue, openExtras, 26),
+                UiKit.Button("RateUsButton", UiPlace.At(UiAnchor.BottomLeft, 24, 24, 170, 56), "RATE US", Palette.Hud, c.RateUs, 22),
+                UiKit.Button("MoreGamesButton", UiPlace.At(UiAnchor.BottomLeft, 204, 24, 190, 56), "MORE GAMES", Palette.Hud, c.MoreGames, 22),
+                UiKit.Button("PrivacyButton", UiPlace.At(UiAnchor.BottomLeft, 404, 24, 170, 56), "PRIVACY", Palette.Hud, c.PrivacyPolicyLink, 22),
             },
         };
 
@@ -76,8 +76,8 @@ internal static class MainMenuScene
             Children =
             {
                 new UiLabel("Question", UiPlace.At(UiAnchor.Top, 0, -100, 500, 40), "Your progress is saved.") { Size = 28, Fit = true },
-                UiKit.Button("YesButton", UiPlace.At(UiAnchor.Bottom, -120, 36, 200, 72), "YES", UiKit.Red, c.ExitYes),
-                UiKit.Button("NoButton", UiPlace.At(UiAnchor.Bottom, 120, 36, 200, 72), "NO", UiKit.Green, c.ExitNo),
+                UiKit.Button("YesButton", UiPlace.At(UiAnchor.Bottom, -120, 36, 200, 72), "YES", Palette.Red, c.ExitYes),
+                UiKit.Button("NoButton", UiPlace.At(UiAnchor.Bottom, 120, 36, 200, 72), "NO", Palette.Green, c.ExitNo),
             },
         };
 
@@ -87,8 +87,8 @@ internal static class MainMenuScene
             Hidden = true,
             Children =
             {
-                UiKit.Button("UnlockLevelsButton", UiPlace.At(UiAnchor.Top, 0, -110, 420, 72), "UNLOCK ALL LEVELS", UiKit.Amber, c.UnlockAllLevels, 26),
-                UiKit.Button("UnlockBusesButton", UiPlace.At(UiAnchor.Top, 0, -196, 420, 72), "UNLOCK ALL BUSES", UiKit.Amber, c.UnlockAllPlayers, 26),
+                UiKit.Button("UnlockLevelsButton", UiPlace.At(UiAnchor.Top, 0, -110, 420, 72), "UNLOCK ALL LEVELS", Palette.Amber, c.UnlockAllLevels, 26),
+                UiKit.Button("UnlockBusesButton", UiPlace.At(UiAnchor.Top, 0, -196, 420, 72), "UNLOCK ALL BUSES", Palette.Amber, c.UnlockAllPlayers, 26),
                 UiKit.Close(UiPlace.At(UiAnchor.Bottom, 0, 28, 240, 64), c.PlayButtonClickSound),
             },
         };
@@ -101,7 +101,7 @@ internal static class MainMenuScene
             Children =
             {
                 new UiLabel("Controls", UiPlace.Fill(40, 120, 40, 100), ControlsHelp.Text) { Size = 26, Alignment = TextAlignment.UpperLeft, Fit = true },
-                UiKit.Close(UiPlace.At(UiAnchor.Bottom, 0, 30, 280, 72), c.HidePopup, "LET'S DRIVE", UiKit.Green),
+                UiKit.Close(UiPlace.At(UiAnchor.Bottom, 0, 30, 280, 72), c.HidePopup, "LET'S DRIVE", Palette.Green),
             },
         };
 }
@@ -115,7 +115,7 @@ internal sealed class ProfileBadge
     public UiNode Tree(Action open) =>
         new UiButton("Profile", UiPlace.At(UiAnchor.TopLeft, 24, -20, 300, 84))
         {
-            Color = UiKit.Hud, OnClick = open,
+            Color = Palette.Hud, OnClick = open,
             Children =
             {
                 new UiBox("Avatar", UiPlace.At(UiAnchor.Left, 10, 0, 64, 64)) { RaycastTarget = false, Keep = i => Picture = i },

@@ -52,28 +52,28 @@ public static class PanelsFactory
             {
                 new UiBox("Timer", UiPlace.At(UiAnchor.Top, 0, -20, 220, 64))
                 {
-                    Color = UiKit.Hud, CornerRadius = 14, Keep = t => c.timer = t.GameObject,
+                    Color = Palette.Hud, CornerRadius = 14, Keep = t => c.timer = t.GameObject,
                     Children = { new UiLabel("TimerText", UiPlace.Fill(), "") { Size = 38, Bold = true, Keep = t => c.timerText = t } },
                 },
                 UiKit.CoinBadge(UiPlace.At(UiAnchor.TopLeft, 20, -20, 220, 64), t => c.Cointext = t),
-                UiKit.Button("PauseButton", UiPlace.At(UiAnchor.TopRight, -20, -20, 80, 64), "II", UiKit.Hud, c.ShowGamePause),
+                UiKit.Button("PauseButton", UiPlace.At(UiAnchor.TopRight, -20, -20, 80, 64), "II", Palette.Hud, c.ShowGamePause),
                 new UiButton("ControlButton", UiPlace.At(UiAnchor.TopRight, -110, -20, 80, 64))
                 {
-                    Color = UiKit.Hud, OnClick = c.ChangeControl,
+                    Color = Palette.Hud, OnClick = c.ChangeControl,
                     Children = { new UiBox("Icon", UiPlace.Fill(10)) { Sprite = c.wheelControl, RaycastTarget = false, Keep = i => c.controlButtonImage = i } },
                 },
-                new UiButton("HornButton", UiPlace.At(UiAnchor.Right, -20, 60, 96, 64), "HORN") { Color = UiKit.Amber, Size = 22, Keep = b => Horn = b },
-                new UiButton("RadioButton", UiPlace.At(UiAnchor.Right, -20, -20, 96, 64), "RADIO") { Color = UiKit.Hud, Size = 22, Keep = b => Radio = b },
+                new UiButton("HornButton", UiPlace.At(UiAnchor.Right, -20, 60, 96, 64), "HORN") { Color = Palette.Amber, Size = 22, Keep = b => Horn = b },
+                new UiButton("RadioButton", UiPlace.At(UiAnchor.Right, -20, -20, 96, 64), "RADIO") { Color = Palette.Hud, Size = 22, Keep = b => Radio = b },
                 RadioDisplay(),
                 NavigationFactory.Tree(),
                 new UiBox("WrongWayWarning", UiPlace.At(UiAnchor.Center, 0, 120, 150, 150))
                 {
-                    Sprite = Icons.Warning(), Color = UiKit.Red, RaycastTarget = false, With = w => Warning = w.AddComponent<WarningBlink>(),
-                    Children = { new UiLabel("Label", UiPlace.At(UiAnchor.Bottom, 0, -40, 400, 40), "WRONG WAY") { Size = 30, Color = UiKit.Red, Bold = true } },
+                    Sprite = Icons.Warning(), Color = Palette.Red, RaycastTarget = false, With = w => Warning = w.AddComponent<WarningBlink>(),
+                    Children = { new UiLabel("Label", UiPlace.At(UiAnchor.Bottom, 0, -40, 400, 40), "WRONG WAY") { Size = 30, Color = Palette.Red, Bold = true } },
                 },
                 new UiBox("ParkingImage", UiPlace.At(UiAnchor.Center, 0, 0, 180, 180))
                 {
-                    Sprite = Icons.Circle(), Color = UiKit.Green.WithAlpha(0.85f), RaycastTarget = false,
+                    Sprite = Icons.Circle(), Color = Palette.Green.WithAlpha(0.85f), RaycastTarget = false,
                     FillMethod = FillMethod.Radial360, FillAmount = 0f, Hidden = true, Keep = i => c.parkingImage = i,
                 },
             },
@@ -82,10 +82,10 @@ public static class PanelsFactory
         /// <summary>The strip beside the radio button naming the tune on air; hidden until a tune plays.</summary>
         private UiNode RadioDisplay() => new UiBox("RadioDisplay", UiPlace.At(UiAnchor.Right, -126, -20, 400, 64))
         {
-            Color = UiKit.Hud, CornerRadius = 14, RaycastTarget = false, Hidden = true,
+            Color = Palette.Hud, CornerRadius = 14, RaycastTarget = false, Hidden = true,
             Children =
             {
-                new UiLabel("OnAir", UiPlace.At(UiAnchor.Top, 0, -4, 380, 20), "ON AIR") { Size = 16, Color = UiKit.Amber, Bold = true },
+                new UiLabel("OnAir", UiPlace.At(UiAnchor.Top, 0, -4, 380, 20), "ON AIR") { Size = 16, Color = Palette.Amber, Bold = true },
                 new UiLabel("TuneName", UiPlace.Fill(10, 4, 10, 24), "") { Size = 22, Keep = t => Tune = t },
             },
         };
@@ -98,14 +98,14 @@ public static class PanelsFactory
     /// <summary>Restart and home side by side along the card's bottom.</summary>
     private static UiButton[] LeaveButtons(Action restart, Action home) =>
     [
-        UiKit.Button("RestartButton", UiPlace.At(UiAnchor.Bottom, -130, 30, 240, 70), "RESTART", UiKit.Blue, restart),
-        UiKit.Button("HomeButton", UiPlace.At(UiAnchor.Bottom, 130, 30, 240, 70), "HOME", UiKit.Blue, home),
+        UiKit.Button("RestartButton", UiPlace.At(UiAnchor.Bottom, -130, 30, 240, 70), "RESTART", Palette.Blue, restart),
+        UiKit.Button("HomeButton", UiPlace.At(UiAnchor.Bottom, 130, 30, 240, 70), "HOME", Palette.Blue, home),
     ];
 
     private static UiNode WinPanel(GameplayController c) =>
         new Dialog("GameWinPanel", "LEVEL COMPLETE", 600, 600)
         {
-            TitleColor = UiKit.Green, Hidden = true,
+            TitleColor = Palette.Green, Hidden = true,
             With = p =>
             {
                 c.gameWinPanel = p;
@@ -118,7 +118,7 @@ public static class PanelsFactory
                     With = b => b.AddComponent<WinBreakdown>(),
                     Children = { WinBreakdown.Row(0, "Reward", t => c.winRewardText = t, "WinRewardText") },
                 },
-                CardButton("NextButton", "NEXT", 116, UiKit.Green, c.Next, b => c.nextButton = b.GameObject),
+                CardButton("NextButton", "NEXT", 116, Palette.Green, c.Next, b => c.nextButton = b.GameObject),
                 LeaveButtons(c.Restart, c.Home),
             },
         };
@@ -126,7 +126,7 @@ public static class PanelsFactory
     private static UiNode FailPanel(GameplayController c) =>
         new Dialog("GameFailPanel", "LEVEL FAILED", 560, 440)
         {
-            TitleColor = UiKit.Red, Hidden = true,
+            TitleColor = Palette.Red, Hidden = true,
             With = p =>
             {
                 c.gameFailPanel = p;
@@ -136,8 +136,8 @@ public static class PanelsFactory
             Children =
             {
                 new UiLabel("Reason", UiPlace.At(UiAnchor.Top, 0, -98, 500, 50), FailReason.TimeUp)
-                    { Size = 32, Color = UiKit.Amber, Bold = true, Fit = true, With = r => r.AddComponent<FailReason>() },
-                CardButton("ReviveButton", "REVIVE", 116, UiKit.Green, c.ShowGameRevive),
+                    { Size = 32, Color = Palette.Amber, Bold = true, Fit = true, With = r => r.AddComponent<FailReason>() },
+                CardButton("ReviveButton", "REVIVE", 116, Palette.Green, c.ShowGameRevive),
                 LeaveButtons(c.Restart, c.Home),
             },
         };
@@ -145,13 +145,13 @@ public static class PanelsFactory
     private static UiNode RevivePanel(GameplayController c) =>
         new Dialog("GameRevivePanel", "CONTINUE?", 560, 380)
         {
-            TitleColor = UiKit.Amber, Hidden = true, With = p => c.gameRevivePanel = p,
+            TitleColor = Palette.Amber, Hidden = true, With = p => c.gameRevivePanel = p,
             Children =
             {
                 new UiLabel("Offer", UiPlace.At(UiAnchor.Top, 0, -104, 500, 60), "Watch a video to get the full time back") { Size = 26, Fit = true },
-                CardButton("WatchButton", "WATCH VIDEO", 116, UiKit.Green, c.ShowRewardedAd),
+                CardButton("WatchButton", "WATCH VIDEO", 116, Palette.Green, c.ShowRewardedAd),
                 // HideGameRevive leaves the offer up; the button takes it down so the fail panel behind shows.
-                CardButton("NoThanksButton", "NO THANKS", 30, UiKit.Blue, () =>
+                CardButton("NoThanksButton", "NO THANKS", 30, Palette.Blue, () =>
                 {
                     c.gameRevivePanel.SetActive(false);
                     c.HideGameRevive();
@@ -175,7 +175,7 @@ public static class PanelsFactory
                     { IsOn = true, OnChange = on => { if (on) c.TurnMusicOn(); else c.TurnMusicOff(); } },
                 new UiToggle("SoundToggle", UiPlace.At(UiAnchor.Top, -60, -176, 240, 44), "Sound")
                     { IsOn = true, OnChange = on => { if (on) c.TurnSoundOn(); else c.TurnSoundOff(); } },
-                CardButton("ResumeButton", "RESUME", 116, UiKit.Green, c.GameResume),
+                CardButton("ResumeButton", "RESUME", 116, Palette.Green, c.GameResume),
                 // Scene loads wait on the scaled clock, so leaving from the pause resumes first.
                 LeaveButtons(() => { c.GameResume(); c.Restart(); }, () => { c.GameResume(); c.Home(); }),
             },

@@ -19,17 +19,17 @@ internal static class SettingsPanel
             Children =
             {
                 Row("Music", -110),
-                UiKit.Button("MusicOffButton", Switch(-110), "ON", UiKit.Green, c.TurnMusicOff, keep: b => c.musicOffButton = b.GameObject),
-                UiKit.Button("MusicOnButton", Switch(-110), "OFF", UiKit.Red, c.TurnMusicOn, keep: b => c.musicOnButton = b.GameObject),
+                UiKit.Button("MusicOffButton", Switch(-110), "ON", Palette.Green, c.TurnMusicOff, keep: b => c.musicOffButton = b.GameObject),
+                UiKit.Button("MusicOnButton", Switch(-110), "OFF", Palette.Red, c.TurnMusicOn, keep: b => c.musicOnButton = b.GameObject),
                 Row("Sound", -190),
-                UiKit.Button("SoundOffButton", Switch(-190), "ON", UiKit.Green, c.TurnSoundOff, keep: b => c.soundOffButton = b.GameObject),
-                UiKit.Button("SoundOnButton", Switch(-190), "OFF", UiKit.Red, c.TurnSoundOn, keep: b => c.soundOnButton = b.GameObject),
+                UiKit.Button("SoundOffButton", Switch(-190), "ON", Palette.Green, c.TurnSoundOff, keep: b => c.soundOffButton = b.GameObject),
+                UiKit.Button("SoundOnButton", Switch(-190), "OFF", Palette.Red, c.TurnSoundOn, keep: b => c.soundOnButton = b.GameObject),
                 Row("Volume", -270),
                 new UiSlider("VolumeSlider", UiPlace.At(UiAnchor.TopRight, -60, -286, 300, 28)) { Value = 1, OnChange = _ => c.ChangeVolume(), Keep = s => c.volumeSlider = s },
-                UiKit.Button("ControlsButton", UiPlace.At(UiAnchor.Bottom, -140, 120, 250, 64), "CONTROLS", UiKit.Blue, UiKit.Opens(help, c.PlayButtonClickSound), 26),
-                UiKit.Button("ControllerTestButton", UiPlace.At(UiAnchor.Bottom, 140, 120, 250, 64), "GAMEPAD TEST", UiKit.Blue,
+                UiKit.Button("ControlsButton", UiPlace.At(UiAnchor.Bottom, -140, 120, 250, 64), "CONTROLS", Palette.Blue, UiKit.Opens(help, c.PlayButtonClickSound), 26),
+                UiKit.Button("ControllerTestButton", UiPlace.At(UiAnchor.Bottom, 140, 120, 250, 64), "GAMEPAD TEST", Palette.Blue,
                     UiKit.Opens(tester, c.PlayButtonClickSound), 26),
-                UiKit.Button("BackButton", UiPlace.At(UiAnchor.Bottom, 0, 30, 260, 68), "BACK", UiKit.Amber, c.BackToMain),
+                UiKit.Button("BackButton", UiPlace.At(UiAnchor.Bottom, 0, 30, 260, 68), "BACK", Palette.Amber, c.BackToMain),
             },
         };
         return [settings, help, tester];

@@ -1,24 +1,14 @@
-using Engine;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.UI;
+using Game.Content;
+using Game.Menus;
 
-namespace Game;
+namespace Game.Scenes;
 
 /// <summary>The game's one look for every scene's interface: the palette and the pieces panels are made of.</summary>
 internal static class UiKit
 {
-    /// <summary>Over the scene behind a popup; the card on top is opaque.</summary>
-    public static readonly Color Dim = new(0, 0, 0, 0.6f);
-    public static readonly Color Card = Color.FromHex(0x1F2633);
-    /// <summary>A band inside a card (a row of the win breakdown, a rating).</summary>
-    public static readonly Color Inset = Color.FromHex(0x2A3344);
-    public static readonly Color Blue = Ui.ButtonColor;
-    public static readonly Color Green = Color.FromHex(0x27AE60);
-    public static readonly Color Red = Color.FromHex(0xD64541);
-    public static readonly Color Amber = Color.FromHex(0xF2994A);
-    public static readonly Color Gold = Color.FromHex(0xF5C542);
-    public static readonly Color Hud = new(0, 0, 0, 0.45f);
-    public static readonly Color Muted = Color.FromHex(0x9AA3B2);
-    public static readonly Color Loading = Color.FromHex(0x10141C);
-
     public static UiLabel Title(string text, float y = -24, float size = 64) =>
         new("Title", UiPlace.At(UiAnchor.Top, 0, y, 900, 90), text) { Size = size, Bold = true, Effect = TextEffect.Outline, Fit = true };
 
@@ -43,10 +33,10 @@ internal static class UiKit
     public static UiBox CoinBadge(UiPlace place, Action<Text> keep) =>
         new("Coins", place)
         {
-            Color = Hud, CornerRadius = 14,
+            Color = Palette.Hud, CornerRadius = 14,
             Children =
             {
-                new UiBox("CoinIcon", UiPlace.At(UiAnchor.Left, 12, 0, 40, 40)) { Sprite = Icons.Circle(), Color = Gold, RaycastTarget = false },
+                new UiBox("CoinIcon", UiPlace.At(UiAnchor.Left, 12, 0, 40, 40)) { Sprite = Icons.Circle(), Color = Palette.Gold, RaycastTarget = false },
                 new UiLabel("Cointext", UiPlace.Fill(60, 0, 12, 0), "0") { Size = 34, Alignment = TextAlignment.MiddleLeft, Bold = true, Keep = keep },
             },
         };
@@ -58,13 +48,13 @@ internal static class UiKit
     public static UiBox LoadingPanel(Action<GameObject> keep) =>
         new("LoadingPanel", UiPlace.Fill())
         {
-            Color = Loading, Hidden = true, With = keep,
+            Color = Palette.Loading, Hidden = true, With = keep,
             Children =
             {
                 new UiLabel("Text", UiPlace.Center(0, 20, 600, 80), "Loading...") { Size = 48, Bold = true },
                 new UiBox("Spinner", UiPlace.Center(0, -60, 64, 64))
                 {
-                    Sprite = Icons.Circle(), Color = Gold, RaycastTarget = false, FillMethod = FillMethod.Radial360,
+                    Sprite = Icons.Circle(), Color = Palette.Gold, RaycastTarget = false, FillMethod = FillMethod.Radial360,
                     With = s => s.AddComponent<LoadingSpinner>(),
                 },
             },
@@ -75,7 +65,7 @@ internal static class UiKit
         string name = "CloseButton", Action<Button>? keep = null) =>
         new(name, place, label)
         {
-            Color = color ?? Blue,
+            Color = color ?? Palette.Blue,
             Keep = button =>
             {
                 keep?.Invoke(button);
@@ -120,10 +110,10 @@ internal sealed class Dialog : UiNode
 
     protected override GameObject Make(Transform parent)
     {
-        var panel = Ui.Panel(parent, Name, Place, UiKit.Dim).GameObject;
+        var panel = Ui.Panel(parent, Name, Place, Palette.Dim).GameObject;
         Card = new UiBox("Card", UiPlace.Center(0, 0, _width, _height))
         {
-            Color = UiKit.Card, CornerRadius = 24,
+            Color = Palette.Card, CornerRadius = 24,
             Children = { new UiLabel("Title", UiPlace.At(UiAnchor.Top, 0, -22, _width - 40, 68), _title) { Size = 48, Color = TitleColor, Bold = true, Fit = true } },
         }.Build(panel.Transform).Transform;
         return panel;
