@@ -19,7 +19,7 @@ internal static class BusSelectionPanels
         [
             UiKit.Title("CHOOSE YOUR BUS", -20, 56),
             UiKit.MenuCoinBadge(t => c.Cointext = t),
-            new UiBox("InfoCard", UiPlace.At(UiAnchor.Right, -30, 10, 400, 540))
+            new UiBox("InfoCard", UiPlace.At(UiAnchor.Right, -30, -8, 400, 520))
             {
                 Color = Palette.Card, CornerRadius = 20,
                 Children =
@@ -33,17 +33,17 @@ internal static class BusSelectionPanels
                         Sprite = Icons.Lock(), Color = Palette.Gold, RaycastTarget = false, PreserveAspect = true,
                         With = l => badge = l.AddComponent<LockBadge>(),
                     },
-                    Rating("Speed", -96, s => c.speed = s),
-                    Rating("Acceleration", -156, s => c.acceleration = s),
-                    Rating("Handling", -216, s => c.handling = s),
-                    new UiLabel("PriceText", UiPlace.At(UiAnchor.Bottom, 0, 196, 360, 56), "") { Size = 40, Color = Palette.Gold, Bold = true, Keep = t => c.priceText = t },
-                    new UiButton("BuyButton", UiPlace.At(UiAnchor.Bottom, 0, 116, 300, 70), "BUY")
+                    Rating("Speed", -90, s => c.speed = s),
+                    Rating("Acceleration", -146, s => c.acceleration = s),
+                    Rating("Handling", -202, s => c.handling = s),
+                    new UiLabel("PriceText", UiPlace.At(UiAnchor.Bottom, 0, 190, 360, 56), "") { Size = 40, Color = Palette.Gold, Bold = true, Keep = t => c.priceText = t },
+                    new UiButton("BuyButton", UiPlace.At(UiAnchor.Bottom, 0, 112, 300, 70), "BUY")
                     {
                         Color = Palette.Amber, OnClick = c.BuyPlayer,
                         Keep = b => { c.buyButton = b; b.DisabledColor = Refused; },
                         With = b => b.AddComponent<DisabledLook>(),
                     },
-                    UiKit.IconButton("PlayButton", UiPlace.At(UiAnchor.Bottom, 0, 30, 300, 76), "DRIVE", Icons.Play(), Palette.Green, c.PlayGame, 40, b =>
+                    UiKit.IconButton("PlayButton", UiPlace.At(UiAnchor.Bottom, 0, 26, 300, 76), "DRIVE", Icons.Play(), Palette.Green, c.PlayGame, 40, b =>
                     {
                         c.playGameButton = b;
                         badge.button = b;

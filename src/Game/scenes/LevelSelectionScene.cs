@@ -63,12 +63,12 @@ internal static class LevelSelectionScene
     private static UiNode LevelsPanel(LevelSelectionController c)
     {
         var lockIcon = Icons.Lock();
-        var grid = new UiBox("Grid", UiPlace.Center(0, -10, 1000, 460)) { Color = Palette.Card, CornerRadius = 24 };
+        var grid = new UiBox("Grid", UiPlace.Center(0, 8, 1000, 440)) { Color = Palette.Card, CornerRadius = 24 };
         for (var i = 0; i < PlayerPrefManager.LastLevel; i++)
         {
             var level = i + 1;
             Button button = null!;
-            grid.Children.Add(new UiButton("Level" + level, UiPlace.Center(-400 + (i % 5) * 200, 150 - (i / 5) * 100, 170, 80),
+            grid.Children.Add(new UiButton("Level" + level, UiPlace.Center(-400 + (i % 5) * 200, 150 - (i / 5) * 100, 170, 76),
                 level.ToString(CultureInfo.InvariantCulture))
             {
                 Size = 40, OnClick = () => c.SelectLevel(level),
@@ -89,7 +89,7 @@ internal static class LevelSelectionScene
             {
                 UiKit.Title("CAREER LEVELS", -40, 60),
                 grid,
-                UiKit.Button("ModesButton", UiPlace.At(UiAnchor.Bottom, 0, 30, 260, 72), "MODES", Palette.Hud, c.ShowModes),
+                UiKit.Button("ModesButton", UiPlace.At(UiAnchor.Bottom, 0, 66, 240, 64), "MODES", Palette.Hud, c.ShowModes),
             },
         };
     }

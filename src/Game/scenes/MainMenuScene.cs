@@ -63,9 +63,9 @@ internal static class MainMenuScene
                 UiKit.IconButton("RewardButton", UiPlace.At(UiAnchor.Right, -24, 120, 250, 72), "+100 COINS", Icons.CoinPlus(), Palette.Amber, c.ShowRewardedAd, 26),
                 UiKit.IconButton("ProfileButton", UiPlace.At(UiAnchor.Right, -24, 30, 250, 72), "PROFILE", Icons.Person(), Palette.Blue, openProfile, 26),
                 UiKit.IconButton("ExtrasButton", UiPlace.At(UiAnchor.Right, -24, -60, 250, 72), "EXTRAS", Icons.Star(), Palette.Blue, openExtras, 26),
-                UiKit.Button("RateUsButton", UiPlace.At(UiAnchor.BottomLeft, 24, 24, 170, 56), "RATE US", Palette.Hud, c.RateUs, 22),
-                UiKit.Button("MoreGamesButton", UiPlace.At(UiAnchor.BottomLeft, 204, 24, 190, 56), "MORE GAMES", Palette.Hud, c.MoreGames, 22),
-                UiKit.Button("PrivacyButton", UiPlace.At(UiAnchor.BottomLeft, 404, 24, 170, 56), "PRIVACY", Palette.Hud, c.PrivacyPolicyLink, 22),
+                UiKit.Button("RateUsButton", UiPlace.At(UiAnchor.BottomLeft, 24, 144, 180, 52), "RATE US", Palette.Hud, c.RateUs, 20),
+                UiKit.Button("MoreGamesButton", UiPlace.At(UiAnchor.BottomLeft, 24, 84, 180, 52), "MORE GAMES", Palette.Hud, c.MoreGames, 20),
+                UiKit.Button("PrivacyButton", UiPlace.At(UiAnchor.BottomLeft, 24, 24, 180, 52), "PRIVACY", Palette.Hud, c.PrivacyPolicyLink, 20),
             },
         };
 
