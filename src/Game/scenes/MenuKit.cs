@@ -2,9 +2,7 @@ using System.Numerics;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Rendering;
-using Engine.UI;
 using Game.Content;
-using Game.Menus;
 
 namespace Game.Scenes;
 
