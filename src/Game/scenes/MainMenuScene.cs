@@ -95,7 +95,7 @@ internal static class MainMenuScene
 
     /// <summary>On a first start: how to drive, closed once and for all.</summary>
     private static UiNode Welcome(MainMenuController c) =>
-        new Dialog("WelcomePopup", "WELCOME, DRIVER!", 820, 520)
+        new Dialog("WelcomePopup", "WELCOME, DRIVER!", 820, 440)
         {
             With = p => p.AddComponent<StartHidden>().showOnFirstStart = true,
             Children =

@@ -40,7 +40,7 @@ internal static class SettingsPanel
     private static UiPlace Switch(float y) => UiPlace.At(UiAnchor.TopRight, -50, y, 220, 64);
 
     private static UiNode HelpPage(MainMenuController c) =>
-        new Dialog("ControlsHelpPanel", "HOW TO DRIVE", 820, 520)
+        new Dialog("ControlsHelpPanel", "HOW TO DRIVE", 820, 440)
         {
             Hidden = true,
             Children =
