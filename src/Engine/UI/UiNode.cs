@@ -44,8 +44,6 @@ public class UiNode
     /// <summary>Shows the made element (for buttons that open popups written elsewhere in the tree).</summary>
     public void Show() => Object?.SetActive(true);
 
-    public void Hide() => Object?.SetActive(false);
-
     protected virtual GameObject Make(Transform parent) => Ui.Element(parent, Name, Place).GameObject;
 
     /// <summary>Where the children go: the element itself unless the node wraps them in a frame of its own.</summary>
@@ -60,13 +58,9 @@ public abstract class UiNode<T> : UiNode where T : Component
     /// <summary>Receives the made component (to store it where the scene needs it).</summary>
     public Action<T>? Keep { get; init; }
 
-    /// <summary>The made component, from <see cref="UiNode.Build"/> on.</summary>
-    public T? Made { get; private set; }
-
     protected sealed override GameObject Make(Transform parent)
     {
         var made = Create(parent);
-        Made = made;
         Keep?.Invoke(made);
         return made.GameObject;
     }

@@ -22,7 +22,6 @@ public sealed class WinBreakdown : Script
     public const int CoinsRow = 1;
     public const int TimeRow = 2;
 
-    private static readonly Color Earned = Color.FromHex(0xF5C542);
     private static readonly Color Missing = new(1, 1, 1, 0.18f);
 
     private readonly List<WinRow> _rows = new();
@@ -52,7 +51,7 @@ public sealed class WinBreakdown : Script
         for (var i = 0; i < row.Stars.Length; i++)
         {
             row.Stars[i].GameObject.SetActive(line.Stars >= 0);
-            row.Stars[i].Color = i < line.Stars ? Earned : Missing;
+            row.Stars[i].Color = i < line.Stars ? Palette.Gold : Missing;
         }
     }
 
@@ -73,7 +72,7 @@ public sealed class WinBreakdown : Script
             Children =
             {
                 new UiLabel("Label", UiPlace.Fill(18, 0, 200, 0), label) { Size = 26, Alignment = TextAlignment.MiddleLeft, Fit = true },
-                new UiLabel(valueName, UiPlace.Fill(200, 0, 18, 0), "") { Size = 30, Color = Earned, Alignment = TextAlignment.MiddleRight, Bold = true, Keep = keepValue },
+                new UiLabel(valueName, UiPlace.Fill(200, 0, 18, 0), "") { Size = 30, Color = Palette.Gold, Alignment = TextAlignment.MiddleRight, Bold = true, Keep = keepValue },
             },
         };
         for (var i = 0; i < WinLine.MaxStars; i++)

@@ -9,9 +9,6 @@ namespace Game.Scenes;
 /// The bottom middle is left free for the banner.</summary>
 internal static class BusSelectionPanels
 {
-    /// <summary>A disabled BUY turns slate grey instead of fading into the card.</summary>
-    private static readonly Color Refused = new(0.42f, 0.45f, 0.5f, 1f);
-
     public static void Build(PlayerSelectionController c)
     {
         LockBadge badge = null!;
@@ -40,14 +37,14 @@ internal static class BusSelectionPanels
                     new UiButton("BuyButton", UiPlace.At(UiAnchor.Bottom, 0, 112, 300, 70), "BUY")
                     {
                         Color = Palette.Amber, OnClick = c.BuyPlayer,
-                        Keep = b => { c.buyButton = b; b.DisabledColor = Refused; },
+                        Keep = b => { c.buyButton = b; b.DisabledColor = Palette.Refused; },
                         With = b => b.AddComponent<DisabledLook>(),
                     },
                     UiKit.IconButton("PlayButton", UiPlace.At(UiAnchor.Bottom, 0, 26, 300, 76), "DRIVE", Icons.Play(), Palette.Green, c.PlayGame, 40, b =>
                     {
                         c.playGameButton = b;
                         badge.button = b;
-                        b.DisabledColor = Refused;
+                        b.DisabledColor = Palette.Refused;
                         b.GameObject.AddComponent<DisabledLook>();
                     }),
                 },

@@ -6,7 +6,7 @@ using Game.Menus;
 
 namespace Game.Scenes;
 
-/// <summary>The game's one look for every scene's interface: the palette and the pieces panels are made of.</summary>
+/// <summary>The pieces every scene's interface is made of, in the colours of the one palette.</summary>
 internal static class UiKit
 {
     public static UiLabel Title(string text, float y = -24, float size = 64) =>
@@ -106,7 +106,7 @@ internal sealed class Dialog : UiNode
     public Color TitleColor { get; init; } = Color.White;
 
     /// <summary>The card the children are on, once made.</summary>
-    public Transform? Card { get; private set; }
+    private Transform? Card { get; set; }
 
     protected override GameObject Make(Transform parent)
     {
