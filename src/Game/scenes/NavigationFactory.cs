@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Core;
 using Engine.UI;
 using Game.Content;
@@ -24,7 +25,8 @@ public static class NavigationFactory
                     Color = new Color(0, 0, 0, 0.35f), CornerRadius = 18, Keep = d => navigation.display = d.GameObject,
                     Children =
                     {
-                        new UiBox("Arrow", UiPlace.At(UiAnchor.Top, 0, -8, 90, 90))
+                        // Turned about its middle, so pointing back it stays inside the box instead of swinging up over the timer.
+                        new UiBox("Arrow", new UiPlace(UiPlace.Point(UiAnchor.Top), UiPlace.Point(UiAnchor.Top), new Vector2(0.5f, 0.5f), new Vector2(0, -53), new Vector2(90, 90)))
                             { Sprite = Icons.NavigationArrow(), Color = Color.FromHex(0x3FD2FF), RaycastTarget = false, Keep = a => navigation.arrow = a.Transform },
                         new UiLabel("Distance", UiPlace.At(UiAnchor.Bottom, 0, 6, 150, 44), "") { Size = 30, Bold = true, Keep = t => navigation.distanceText = t },
                     },

@@ -45,9 +45,15 @@ public static class PanelsFactory
         public Text? Tune { get; private set; }
         public WarningBlink? Warning { get; private set; }
 
+        private DrivingButtons? _drivingButtons;
+
         public UiNode Tree() => new("GameplayPanel", UiPlace.Fill())
         {
-            With = p => c.gameplayPanel = p,
+            With = p =>
+            {
+                c.gameplayPanel = p;
+                _drivingButtons = p.AddComponent<DrivingButtons>();
+            },
             Children =
             {
                 new UiBox("Timer", UiPlace.At(UiAnchor.Top, 0, -20, 220, 64))
@@ -63,10 +69,19 @@ public static class PanelsFactory
                     Children = { new UiBox("Icon", UiPlace.Fill(10)) { Sprite = c.wheelControl, RaycastTarget = false, Keep = i => c.controlButtonImage = i } },
                 },
                 new UiButton("HornButton", UiPlace.At(UiAnchor.Right, -20, 60, 96, 64), "HORN") { Color = Palette.Amber, Size = 22, Keep = b => Horn = b },
-                new UiButton("RadioButton", UiPlace.At(UiAnchor.Right, -20, -20, 96, 64), "RADIO") { Color = Palette.Hud, Size = 22, Keep = b => Radio = b },
+                new UiButton("RadioButton", UiPlace.At(UiAnchor.Right, -20, -20, 96, 64), "RADIO")
+                {
+                    Color = Palette.Hud, Size = 22,
+                    Keep = b =>
+                    {
+                        Radio = b;
+                        _drivingButtons!.buttons = [Horn!.GameObject, b.GameObject];
+                    },
+                },
                 RadioDisplay(),
                 NavigationFactory.Tree(),
-                new UiBox("WrongWayWarning", UiPlace.At(UiAnchor.Center, 0, 120, 150, 150))
+                // Below the navigation box, so its distance stays readable while the warning blinks.
+                new UiBox("WrongWayWarning", UiPlace.At(UiAnchor.Center, 0, 20, 150, 150))
                 {
                     Sprite = Icons.Warning(), Color = Palette.Red, RaycastTarget = false, With = w => Warning = w.AddComponent<WarningBlink>(),
                     Children = { new UiLabel("Label", UiPlace.At(UiAnchor.Bottom, 0, -40, 400, 40), "WRONG WAY") { Size = 30, Color = Palette.Red, Bold = true } },
@@ -159,25 +174,29 @@ public static class PanelsFactory
             },
         };
 
-    private static UiNode PausePanel(GameplayController c) =>
-        new Dialog("GamePausePanel", "PAUSED", 560, 500)
+    private static UiNode PausePanel(GameplayController c)
+    {
+        PauseAudioToggles toggles = null!;
+        return new Dialog("GamePausePanel", "PAUSED", 560, 500)
         {
             Hidden = true,
             With = p =>
             {
                 c.gamepausePanel = p;
+                toggles = p.AddComponent<PauseAudioToggles>();
                 p.AddComponent<RectBannerManager>();
                 p.AddComponent<AdsCaller>();
             },
             Children =
             {
                 new UiToggle("MusicToggle", UiPlace.At(UiAnchor.Top, -60, -116, 240, 44), "Music")
-                    { IsOn = true, OnChange = on => { if (on) c.TurnMusicOn(); else c.TurnMusicOff(); } },
+                    { IsOn = true, OnChange = on => { if (on) c.TurnMusicOn(); else c.TurnMusicOff(); }, Keep = t => toggles.music = t },
                 new UiToggle("SoundToggle", UiPlace.At(UiAnchor.Top, -60, -176, 240, 44), "Sound")
-                    { IsOn = true, OnChange = on => { if (on) c.TurnSoundOn(); else c.TurnSoundOff(); } },
+                    { IsOn = true, OnChange = on => { if (on) c.TurnSoundOn(); else c.TurnSoundOff(); }, Keep = t => toggles.sound = t },
                 CardButton("ResumeButton", "RESUME", 116, Palette.Green, c.GameResume),
                 // Scene loads wait on the scaled clock, so leaving from the pause resumes first.
                 LeaveButtons(() => { c.GameResume(); c.Restart(); }, () => { c.GameResume(); c.Home(); }),
             },
         };
+    }
 }
