@@ -24,7 +24,8 @@ public static class WindowRun
 
     public static int Run(World world, GameOptions options)
     {
-        var window = new WindowOptions { ExitAfter = options.ExitAfter, Screenshot = options.Screenshot, FixedFrameTime = TestHooks.FrameTime() };
+        var window = new WindowOptions { ExitAfter = options.ExitAfter, Screenshot = options.Screenshot, FixedFrameTime = TestHooks.FrameTime(),
+            IconPath = Path.Combine(AppContext.BaseDirectory, "assets", "icon.png") };
         using var host = new WindowHost(world, window);
         foreach (var part in Parts()) host.Add(part);
         var script = TestHooks.LoadScript();

@@ -59,6 +59,7 @@ public sealed class WindowHost : IDisposable
         // Escape belongs to the game (back, pause), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
+        SetIcon();
         if (Options.Audio)
         {
             // No sound card is not a reason to stop: the parts keep their own play state.
@@ -154,6 +155,16 @@ public sealed class WindowHost : IDisposable
             FovY = camera.FieldOfView,
             Projection = CameraProjection.Perspective,
         });
+    }
+
+    private void SetIcon()
+    {
+        if (Options.IconPath is not { } path || !File.Exists(path)) return;
+        var icon = Raylib.LoadImage(path);
+        if (icon.Width == 0) return;
+        Raylib.ImageFormat(ref icon, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
     }
 
     private void HandleWindowKeys()
