@@ -16,6 +16,7 @@ public static class WindowRun
     public static IBackendPart[] Parts() =>
     [
         new InputReader(),
+        new JoystickReader(),
         new SceneRenderer(),
         new UiRenderer(),
         new AdOverlay(),

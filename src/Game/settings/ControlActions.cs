@@ -12,7 +12,7 @@ public static class ControlActions
     public static void Define(InputBindings bindings)
     {
         bindings.Define(Horn, "Horn", Key.H, Key.None, "X Button");
-        bindings.Define(Radio, "Radio", Key.R, Key.None, "B Button");
+        bindings.Define(Radio, "Radio", Key.R, Key.None, "Right Bumper");
         bindings.Define(Pause, "Pause", Key.Escape, Key.P, "Start Button");
     }
 }
