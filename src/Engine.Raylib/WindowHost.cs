@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Engine.Ads;
+using Engine.App;
 using Engine.Core;
 using Engine.Rendering;
 
@@ -20,6 +21,7 @@ public sealed class WindowHost : IDisposable
     private bool _open;
     private bool _audioOpen;
     private bool _focused;
+    private WindowDisplay? _display;
 
     public WindowHost(World world, WindowOptions? options = null)
     {
@@ -52,14 +54,17 @@ public sealed class WindowHost : IDisposable
         if (_open) return;
         if (Raylib.IsWindowReady()) throw new InvalidOperationException("Only one game window can be open at a time.");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = (Options.VSync ? ConfigFlags.VSyncHint : 0) | (Options.Resizable ? ConfigFlags.ResizableWindow : 0);
+        var display = World.GetService<DisplaySettings>() ?? OptionsDisplay();
+        var flags = (display.VSync ? ConfigFlags.VSyncHint : 0) | (Options.Resizable ? ConfigFlags.ResizableWindow : 0);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
+        Raylib.InitWindow(display.Width, display.Height, Options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
         // Escape belongs to the game (back, pause), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
         SetIcon();
+        _display = new WindowDisplay(display);
+        _display.Open();
         if (Options.Audio)
         {
             // No sound card is not a reason to stop: the parts keep their own play state.
@@ -157,6 +162,14 @@ public sealed class WindowHost : IDisposable
         });
     }
 
+    /// <summary>Without the player's stored choices the window opens as its options say.</summary>
+    private DisplaySettings OptionsDisplay()
+    {
+        var display = DisplaySettings.For(World);
+        (display.Width, display.Height, display.VSync) = (Options.Width, Options.Height, Options.VSync);
+        return display;
+    }
+
     private void SetIcon()
     {
         if (Options.IconPath is not { } path || !File.Exists(path)) return;
@@ -169,7 +182,7 @@ public sealed class WindowHost : IDisposable
 
     private void HandleWindowKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        _display?.Update();
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay.Visible = !_overlay.Visible;
     }
 
