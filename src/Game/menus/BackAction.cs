@@ -9,6 +9,13 @@ namespace Game.Menus;
 /// </summary>
 public sealed class BackAction : Script
 {
+    /// <summary>A screen's way back (its BACK button, or the exit question on the main menu).</summary>
+    public const int Screen = 1;
+    /// <summary>A panel over the screen (the settings, the pause panel).</summary>
+    public const int Panel = 2;
+    /// <summary>A popup over a panel.</summary>
+    public const int Popup = 3;
+
     public int layer;
     public Action? run;
 

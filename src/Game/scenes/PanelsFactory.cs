@@ -4,6 +4,7 @@ using Game.Ads;
 using Game.Content;
 using Game.Extras;
 using Game.Level;
+using Game.Menus;
 
 namespace Game.Scenes;
 
@@ -56,7 +57,7 @@ public static class PanelsFactory
                     Children = { new UiLabel("TimerText", UiPlace.Fill(), "") { Size = 38, Bold = true, Keep = t => c.timerText = t } },
                 },
                 UiKit.CoinBadge(UiPlace.At(UiAnchor.TopLeft, 20, -20, 220, 64), t => c.Cointext = t),
-                UiKit.Button("PauseButton", UiPlace.At(UiAnchor.TopRight, -20, -20, 80, 64), "II", Palette.Hud, c.ShowGamePause),
+                UiKit.Button("PauseButton", UiPlace.At(UiAnchor.TopRight, -20, -20, 80, 64), "II", Palette.Hud, c.ShowGamePause, back: BackAction.Screen),
                 new UiButton("ControlButton", UiPlace.At(UiAnchor.TopRight, -110, -20, 80, 64))
                 {
                     Color = Palette.Hud, OnClick = c.ChangeControl,
@@ -92,8 +93,9 @@ public static class PanelsFactory
     }
 
     /// <summary>A wide button of a panel's card, <paramref name="y"/> above the card's bottom.</summary>
-    private static UiButton CardButton(string name, string label, float y, Color color, Action action, Action<Button>? keep = null) =>
-        UiKit.Button(name, UiPlace.At(UiAnchor.Bottom, 0, y, 380, 70), label, color, action, keep: keep);
+    private static UiButton CardButton(string name, string label, float y, Color color, Action action, Action<Button>? keep = null,
+        int? back = null) =>
+        UiKit.Button(name, UiPlace.At(UiAnchor.Bottom, 0, y, 380, 70), label, color, action, keep: keep, back: back);
 
     /// <summary>Restart and home side by side along the card's bottom.</summary>
     private static UiButton[] LeaveButtons(Action restart, Action home) =>
@@ -155,7 +157,7 @@ public static class PanelsFactory
                 {
                     c.gameRevivePanel.SetActive(false);
                     c.HideGameRevive();
-                }),
+                }, back: BackAction.Popup),
             },
         };
 
@@ -175,7 +177,7 @@ public static class PanelsFactory
                     { IsOn = true, OnChange = on => { if (on) c.TurnMusicOn(); else c.TurnMusicOff(); } },
                 new UiToggle("SoundToggle", UiPlace.At(UiAnchor.Top, -60, -176, 240, 44), "Sound")
                     { IsOn = true, OnChange = on => { if (on) c.TurnSoundOn(); else c.TurnSoundOff(); } },
-                CardButton("ResumeButton", "RESUME", 116, Palette.Green, c.GameResume),
+                CardButton("ResumeButton", "RESUME", 116, Palette.Green, c.GameResume, back: BackAction.Panel),
                 // Scene loads wait on the scaled clock, so leaving from the pause resumes first.
                 LeaveButtons(() => { c.GameResume(); c.Restart(); }, () => { c.GameResume(); c.Home(); }),
             },

@@ -29,7 +29,7 @@ internal static class SettingsPanel
                 UiKit.Button("ControlsButton", UiPlace.At(UiAnchor.Bottom, -140, 120, 250, 64), "CONTROLS", Palette.Blue, UiKit.Opens(help, c.PlayButtonClickSound), 26),
                 UiKit.Button("ControllerTestButton", UiPlace.At(UiAnchor.Bottom, 140, 120, 250, 64), "GAMEPAD TEST", Palette.Blue,
                     UiKit.Opens(tester, c.PlayButtonClickSound), 26),
-                UiKit.Button("BackButton", UiPlace.At(UiAnchor.Bottom, 0, 30, 260, 68), "BACK", Palette.Amber, c.BackToMain),
+                UiKit.Button("BackButton", UiPlace.At(UiAnchor.Bottom, 0, 30, 260, 68), "BACK", Palette.Amber, c.BackToMain, back: BackAction.Panel),
             },
         };
         return [settings, help, tester];
