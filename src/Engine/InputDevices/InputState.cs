@@ -43,6 +43,9 @@ public sealed class InputState
     /// <summary>Motion-sensor tilt of the device or gamepad in -1..1, when there is one.</summary>
     public Vector3? Tilt { get; set; }
 
+    /// <summary>Set while a settings page waits for the key or button to bind, so the game's own keys leave it alone.</summary>
+    public bool Captured { get; set; }
+
     /// <summary>What each action reads; the player can rebind it.</summary>
     public InputBindings Bindings { get; } = new();
 

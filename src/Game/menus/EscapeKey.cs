@@ -18,6 +18,7 @@ public sealed class EscapeKey : Script
 
     protected override void Update()
     {
+        if (GameObject.World.Input.Captured) return;
         var pressed = pauseBinding
             ? Input.GetActionDown(ControlActions.Pause)
             : Input.GetKeyDown(Key.Escape) || Input.GetButtonDown(BackPadButton);

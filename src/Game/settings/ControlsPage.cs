@@ -35,7 +35,7 @@ public sealed class ControlsPage : Script
 
     protected override void OnEnable()
     {
-        _listening = null;
+        StopListening();
         _calibration = null;
         Refresh();
         if (status != null) status.Content = "Press an entry, then the new key or button.";
@@ -46,6 +46,7 @@ public sealed class ControlsPage : Script
     public void Listen(string action, int slot)
     {
         _listening = (action, slot);
+        GameObject.World.Input.Captured = true;
         entries[(action, slot)].Content = "...";
         if (status != null) status.Content = slot == PadSlot ? "Press a gamepad button (Escape to cancel)" : "Press a key (Escape to cancel)";
     }
@@ -56,7 +57,7 @@ public sealed class ControlsPage : Script
         var input = GameObject.World.Input;
         if (input.GetKeyDown(Key.Escape))
         {
-            _listening = null;
+            StopListening();
             Refresh();
             if (status != null) status.Content = "Nothing changed.";
             return;
@@ -155,9 +156,23 @@ public sealed class ControlsPage : Script
         Refresh();
     }
 
-    private void Bind((string Action, int Slot) entry, Key key, string? button)
+    protected override void OnDisable()
     {
         _listening = null;
+        GameObject.World.Input.Captured = false;
+    }
+
+    // The capture ends after this frame's updates, so the key that ended it does nothing else.
+    protected override void LateUpdate()
+    {
+        if (_listening == null) GameObject.World.Input.Captured = false;
+    }
+
+    private void StopListening() => _listening = null;
+
+    private void Bind((string Action, int Slot) entry, Key key, string? button)
+    {
+        StopListening();
         var bindings = GameObject.World.Input.Bindings;
         var loser = entry.Slot == PadSlot ? bindings.BindPadButton(entry.Action, button) : bindings.BindKey(entry.Action, entry.Slot, key);
         Save();
