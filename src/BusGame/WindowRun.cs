@@ -18,7 +18,7 @@ public static class WindowRun
     public static IBackendPart[] Parts() =>
     [
         new InputReader(),
-        new JoystickReader(),
+        new JoystickReader(TestHooks.JoystickFolder()),
         new SceneRenderer(),
         new UiRenderer(),
         new AdOverlay(),

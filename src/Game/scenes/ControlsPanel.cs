@@ -12,8 +12,8 @@ namespace Game.Scenes;
 /// </summary>
 internal static class ControlsPanel
 {
-    private const float RowHeight = 42;
-    private const float TableTop = -104;
+    private const float RowHeight = 40;
+    private const float TableTop = -136;
 
     public static UiNode Tree(InputBindings bindings, Action click)
     {
@@ -29,20 +29,21 @@ internal static class ControlsPanel
                 Heading("ActionsHeading", 40, "ACTION", 230), Heading("KeysHeading", 280, "KEYS", 270), Heading("PadHeading", 560, "GAMEPAD", 190),
                 table,
                 Heading("WheelHeading", 790, "WHEEL AND PEDALS", 350),
-                new UiLabel("Calibration", UiPlace.At(UiAnchor.TopLeft, 790, -104, 350, 84), "")
+                new UiLabel("Calibration", UiPlace.At(UiAnchor.TopLeft, 790, -136, 350, 80), "")
                     { Size = 20, Alignment = TextAlignment.UpperLeft, Fit = true, Keep = t => page!.calibrationText = t },
-                Choice("CalibrateButton", 790, -196, 170, "CALIBRATE", () => { click(); page!.CalibrateNext(); }),
-                Choice("InvertButton", 970, -196, 170, "INVERT", () => { click(); page!.InvertSteering(); }),
-                Caption("SensitivityLabel", -256, "Steering sensitivity"),
-                new UiSlider("SensitivitySlider", UiPlace.At(UiAnchor.TopLeft, 790, -290, 350, 26))
+                Choice("CalibrateButton", 790, -222, 170, "CALIBRATE", () => { click(); page!.CalibrateNext(); },
+                    b => page!.calibrateLabel = b.Transform.GetChild(0).GameObject.GetComponent<Text>()),
+                Choice("InvertButton", 970, -222, 170, "INVERT", () => { click(); page!.InvertSteering(); }),
+                Caption("SensitivityLabel", -280, "Steering sensitivity"),
+                new UiSlider("SensitivitySlider", UiPlace.At(UiAnchor.TopLeft, 790, -312, 350, 24))
                     { Value = ControlsPage.Share(1f), OnChange = v => page!.SetSensitivity(ControlsPage.FromSlider(v)), Keep = s => page!.sensitivitySlider = s },
-                Caption("CentringLabel", -326, "Steering assist (back to straight)"),
-                new UiSlider("CentringSlider", UiPlace.At(UiAnchor.TopLeft, 790, -360, 350, 26))
+                Caption("CentringLabel", -344, "Steering assist (back to straight)"),
+                new UiSlider("CentringSlider", UiPlace.At(UiAnchor.TopLeft, 790, -376, 350, 24))
                     { Value = ControlsPage.Share(1f), OnChange = v => page!.SetCentring(ControlsPage.FromSlider(v)), Keep = s => page!.centringSlider = s },
-                Setting("Units", -400, "Speedometer", () => { click(); page!.ToggleUnits(); }, t => page!.unitsText = t),
-                Setting("VSync", -450, "Vertical sync", () => { click(); page!.ToggleVSync(); }, t => page!.vsyncText = t),
-                Setting("FrameRate", -500, "Frame-rate limit", () => { click(); page!.NextFrameRateLimit(); }, t => page!.frameRateText = t),
-                new UiLabel("Status", UiPlace.At(UiAnchor.Bottom, 0, 100, 1100, 36), "")
+                Setting("Units", -414, "Speedometer", () => { click(); page!.ToggleUnits(); }, t => page!.unitsText = t),
+                Setting("VSync", -460, "Vertical sync", () => { click(); page!.ToggleVSync(); }, t => page!.vsyncText = t),
+                Setting("FrameRate", -506, "Frame-rate limit", () => { click(); page!.NextFrameRateLimit(); }, t => page!.frameRateText = t),
+                new UiLabel("Status", UiPlace.At(UiAnchor.Bottom, 0, 98, 1100, 34), "")
                     { Size = 22, Color = Palette.Gold, Fit = true, Keep = t => page!.status = t },
                 UiKit.Button("ResetButton", UiPlace.At(UiAnchor.Bottom, -160, 30, 300, 64), "RESET TO DEFAULTS", Palette.Amber,
                     () => { click(); page!.ResetToDefaults(); }, 24),
@@ -74,22 +75,22 @@ internal static class ControlsPanel
         };
 
     private static UiLabel Heading(string name, float x, string text, float width) =>
-        new(name, UiPlace.At(UiAnchor.TopLeft, x, -64, width, 34), text) { Size = 22, Bold = true, Color = Palette.Gold, Alignment = TextAlignment.MiddleLeft };
+        new(name, UiPlace.At(UiAnchor.TopLeft, x, -96, width, 34), text) { Size = 22, Bold = true, Color = Palette.Gold, Alignment = TextAlignment.MiddleLeft };
 
     private static UiLabel Caption(string name, float y, string text) =>
         new(name, UiPlace.At(UiAnchor.TopLeft, 790, y, 350, 30), text) { Size = 20, Alignment = TextAlignment.MiddleLeft };
 
-    private static UiButton Choice(string name, float x, float y, float width, string label, Action action) =>
-        UiKit.Button(name, UiPlace.At(UiAnchor.TopLeft, x, y, width, 50), label, Palette.Blue, action, 22);
+    private static UiButton Choice(string name, float x, float y, float width, string label, Action action, Action<Button>? keep = null) =>
+        UiKit.Button(name, UiPlace.At(UiAnchor.TopLeft, x, y, width, 48), label, Palette.Blue, action, 22, keep);
 
     /// <summary>A caption and a button that shows the choice and changes it when pressed.</summary>
     private static UiNode Setting(string name, float y, string caption, Action change, Action<Text> keep) =>
-        new(name + "Setting", UiPlace.At(UiAnchor.TopLeft, 790, y, 350, 44))
+        new(name + "Setting", UiPlace.At(UiAnchor.TopLeft, 790, y, 350, 40))
         {
             Children =
             {
-                new UiLabel("Label", UiPlace.At(UiAnchor.Left, 0, 0, 190, 44), caption) { Size = 20, Alignment = TextAlignment.MiddleLeft, Fit = true },
-                new UiButton(name + "Button", UiPlace.At(UiAnchor.Right, 0, 0, 150, 44), "")
+                new UiLabel("Label", UiPlace.At(UiAnchor.Left, 0, 0, 190, 40), caption) { Size = 20, Alignment = TextAlignment.MiddleLeft, Fit = true },
+                new UiButton(name + "Button", UiPlace.At(UiAnchor.Right, 0, 0, 150, 40), "")
                     { Color = Palette.Inset, Size = 20, OnClick = change, Keep = b => keep(b.Transform.GetChild(0).GameObject.GetComponent<Text>()!) },
             },
         };

@@ -22,6 +22,7 @@ public sealed class ControlsPage : Script
 
     public Text? status;
     public Text? calibrationText;
+    public Text? calibrateLabel;
     public Text? unitsText;
     public Text? vsyncText;
     public Text? frameRateText;
@@ -71,6 +72,7 @@ public sealed class ControlsPage : Script
 
     public void ResetToDefaults()
     {
+        StopListening();
         var bindings = GameObject.World.Input.Bindings;
         bindings.ResetToDefaults();
         Save();
@@ -82,6 +84,8 @@ public sealed class ControlsPage : Script
     /// <summary>Starts calibrating the first connected wheel-like device, or takes the next pose of one under way.</summary>
     public void CalibrateNext()
     {
+        StopListening();
+        Refresh();
         var input = GameObject.World.Input;
         if (_calibration == null)
         {
@@ -100,6 +104,7 @@ public sealed class ControlsPage : Script
         }
         if (calibrationText != null) calibrationText.Content = $"{_calibration.Device}: {_calibration.Prompt}";
         if (_calibration.Current == WheelCalibration.Step.Done) _calibration = null;
+        if (calibrateLabel != null) calibrateLabel.Content = _calibration == null ? "CALIBRATE" : "NEXT";
     }
 
     public void InvertSteering()
