@@ -3,6 +3,7 @@ using Engine.UI;
 using Game.Ads;
 using Game.Content;
 using Game.Extras;
+using Game.Hud;
 using Game.Level;
 using Game.Menus;
 
@@ -57,6 +58,11 @@ public static class PanelsFactory
                     Children = { new UiLabel("TimerText", UiPlace.Fill(), "") { Size = 38, Bold = true, Keep = t => c.timerText = t } },
                 },
                 UiKit.CoinBadge(UiPlace.At(UiAnchor.TopLeft, 20, -20, 220, 64), t => c.Cointext = t),
+                new UiBox("Speedometer", UiPlace.At(UiAnchor.TopLeft, 20, -94, 220, 54))
+                {
+                    Color = Palette.Hud, CornerRadius = 14, RaycastTarget = false,
+                    Children = { new UiLabel("Speed", UiPlace.Fill(), "0 km/h") { Size = 30, Bold = true, Keep = t => t.GameObject.AddComponent<Speedometer>(m => m.label = t) } },
+                },
                 UiKit.Button("PauseButton", UiPlace.At(UiAnchor.TopRight, -20, -20, 80, 64), "II", Palette.Hud, c.ShowGamePause, back: BackAction.Screen),
                 new UiButton("ControlButton", UiPlace.At(UiAnchor.TopRight, -110, -20, 80, 64))
                 {
