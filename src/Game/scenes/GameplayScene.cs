@@ -5,6 +5,7 @@ using Engine.Rendering;
 using Game.Autopilot;
 using Game.Content;
 using Game.Level;
+using Game.Menus;
 
 namespace Game.Scenes;
 
@@ -24,6 +25,8 @@ public static class GameplayScene
         var root = new GameObject("Gameplay").Transform;
         TownBuilder.Build(town, root);
         var controller = new GameObject("GameplayController").AddComponent<GameplayController>();
+        // In a level Escape is the pause binding: it pauses and resumes.
+        controller.GameObject.AddComponent<EscapeKey>(e => e.pauseBinding = true);
         var ui = PanelsFactory.Build(controller);
         var carControls = DrivingControlsBuilder.Create("CarControlCanvas").GameObject;
 

@@ -17,6 +17,7 @@ internal static class LevelSelectionScene
         backdrop.Camera.SetPositionAndRotation(backdrop.Viewpoints[2].Position, backdrop.Viewpoints[2].Rotation);
         var (music, click) = MenuKit.Audio(Sounds.MenuMusic);
         var controller = new GameObject("LevelSelectionController").AddComponent<LevelSelectionController>();
+        controller.GameObject.AddComponent<EscapeKey>();
         controller.bgmAudioSource = music;
         controller.buttonClickAudioSource = click;
         controller.waitTime = 1;
@@ -28,7 +29,7 @@ internal static class LevelSelectionScene
             UiKit.MenuCoinBadge(t => c.Cointext = t),
             ModesPanel(c),
             LevelsPanel(c),
-            UiKit.Button("BackButton", UiPlace.At(UiAnchor.BottomLeft, 30, 30, 200, 72), "BACK", Palette.Blue, c.BackToMain),
+            UiKit.Button("BackButton", UiPlace.At(UiAnchor.BottomLeft, 30, 30, 200, 72), "BACK", Palette.Blue, c.BackToMain, back: BackAction.Screen),
             UiKit.Button("NextButton", UiPlace.At(UiAnchor.BottomRight, -30, 30, 300, 84), "NEXT", Palette.Green, c.PlayGame, 40,
                 b => c.nextButton = b.GameObject),
             UiKit.LoadingPanel(p => c.loadingPanel = p),
@@ -89,7 +90,7 @@ internal static class LevelSelectionScene
             {
                 UiKit.Title("CAREER LEVELS", -40, 60),
                 grid,
-                UiKit.Button("ModesButton", UiPlace.At(UiAnchor.Bottom, 0, 66, 240, 64), "MODES", Palette.Hud, c.ShowModes),
+                UiKit.Button("ModesButton", UiPlace.At(UiAnchor.Bottom, 0, 66, 240, 64), "MODES", Palette.Hud, c.ShowModes, back: BackAction.Panel),
             },
         };
     }

@@ -3,7 +3,9 @@ using Engine.UI;
 using Game.Ads;
 using Game.Content;
 using Game.Extras;
+using Game.Hud;
 using Game.Level;
+using Game.Menus;
 
 namespace Game.Scenes;
 
@@ -62,7 +64,12 @@ public static class PanelsFactory
                     Children = { new UiLabel("TimerText", UiPlace.Fill(), "") { Size = 38, Bold = true, Keep = t => c.timerText = t } },
                 },
                 UiKit.CoinBadge(UiPlace.At(UiAnchor.TopLeft, 20, -20, 220, 64), t => c.Cointext = t),
-                UiKit.Button("PauseButton", UiPlace.At(UiAnchor.TopRight, -20, -20, 80, 64), "II", Palette.Hud, c.ShowGamePause),
+                new UiBox("Speedometer", UiPlace.At(UiAnchor.TopLeft, 20, -94, 220, 54))
+                {
+                    Color = Palette.Hud, CornerRadius = 14, RaycastTarget = false,
+                    Children = { new UiLabel("Speed", UiPlace.Fill(), "0 km/h") { Size = 30, Bold = true, Keep = t => t.GameObject.AddComponent<Speedometer>(m => m.label = t) } },
+                },
+                UiKit.Button("PauseButton", UiPlace.At(UiAnchor.TopRight, -20, -20, 80, 64), "II", Palette.Hud, c.ShowGamePause, back: BackAction.Screen),
                 new UiButton("ControlButton", UiPlace.At(UiAnchor.TopRight, -110, -20, 80, 64))
                 {
                     Color = Palette.Hud, OnClick = c.ChangeControl,
@@ -107,8 +114,9 @@ public static class PanelsFactory
     }
 
     /// <summary>A wide button of a panel's card, <paramref name="y"/> above the card's bottom.</summary>
-    private static UiButton CardButton(string name, string label, float y, Color color, Action action, Action<Button>? keep = null) =>
-        UiKit.Button(name, UiPlace.At(UiAnchor.Bottom, 0, y, 380, 70), label, color, action, keep: keep);
+    private static UiButton CardButton(string name, string label, float y, Color color, Action action, Action<Button>? keep = null,
+        int? back = null) =>
+        UiKit.Button(name, UiPlace.At(UiAnchor.Bottom, 0, y, 380, 70), label, color, action, keep: keep, back: back);
 
     /// <summary>Restart and home side by side along the card's bottom.</summary>
     private static UiButton[] LeaveButtons(Action restart, Action home) =>
@@ -170,7 +178,7 @@ public static class PanelsFactory
                 {
                     c.gameRevivePanel.SetActive(false);
                     c.HideGameRevive();
-                }),
+                }, back: BackAction.Popup),
             },
         };
 
@@ -193,7 +201,7 @@ public static class PanelsFactory
                     { IsOn = true, OnChange = on => { if (on) c.TurnMusicOn(); else c.TurnMusicOff(); }, Keep = t => toggles.music = t },
                 new UiToggle("SoundToggle", UiPlace.At(UiAnchor.Top, -60, -176, 240, 44), "Sound")
                     { IsOn = true, OnChange = on => { if (on) c.TurnSoundOn(); else c.TurnSoundOff(); }, Keep = t => toggles.sound = t },
-                CardButton("ResumeButton", "RESUME", 116, Palette.Green, c.GameResume),
+                CardButton("ResumeButton", "RESUME", 116, Palette.Green, c.GameResume, back: BackAction.Panel),
                 // Scene loads wait on the scaled clock, so leaving from the pause resumes first.
                 LeaveButtons(() => { c.GameResume(); c.Restart(); }, () => { c.GameResume(); c.Home(); }),
             },
