@@ -92,7 +92,13 @@ public sealed class LevelScore : Script
 
     protected override void Update()
     {
-        if (!Finished && Level is { IsFreeMode: false, gameWinPanel.ActiveSelf: true } c) Finish(c);
+        if (Level is { gameWinPanel.ActiveSelf: true }) Complete();
+    }
+
+    /// <summary>Makes the score final for a won career level (once): the time left, the ride's comfort, the bests.</summary>
+    public void Complete()
+    {
+        if (!Finished && Level is { IsFreeMode: false } c) Finish(c);
     }
 
     /// <summary>A bump into something solid, counted once per knock.</summary>

@@ -25,6 +25,7 @@ public sealed class ScoreBreakdown : Script
     {
         _lines.Clear();
         var score = GameplayController.instance?.GetComponent<LevelScore>();
+        score?.Complete();
         if (score is not { Finished: true }) return;
         var sheet = score.Sheet;
         _lines.Add(("Time bonus", Signed(sheet.TimePoints), WinLine.NoStars));
