@@ -9,11 +9,14 @@ public sealed partial class Autopilot
 {
     /// <summary>Pedal travel that keeps the bus well under the harsh-braking and harsh-acceleration limits.</summary>
     private const float GentleBrake = 0.4f;
-    private const float GentleThrottle = 0.65f;
+    private const float GentleThrottle = 0.55f;
 
     /// <summary>How far ahead a turn is signalled, in metres, and the change of heading that makes one.</summary>
     private const float SignalDistance = 40f;
     private const float SignalTurn = 50f;
+
+    /// <summary>False makes a rough driver of it (for comparing scores): pedals flat down or off, and no signals.</summary>
+    public bool smooth = true;
 
     private BusIndicators? _indicators;
 
@@ -21,6 +24,12 @@ public sealed partial class Autopilot
     private void DriveGently(VehicleInput input)
     {
         if (_reversing > 0f) return;
+        if (!smooth)
+        {
+            if (input.Throttle > 0f) input.Throttle = 1f;
+            if (input.Brake > 0f) input.Brake = 1f;
+            return;
+        }
         input.Brake = MathF.Min(input.Brake, GentleBrake);
         input.Throttle = MathF.Min(input.Throttle, GentleThrottle);
     }
@@ -29,7 +38,7 @@ public sealed partial class Autopilot
     private void SignalTurns()
     {
         _indicators ??= GetComponent<BusIndicators>();
-        if (_indicators == null || _indicators.Current != Signal.None) return;
+        if (!smooth || _indicators == null || _indicators.Current != Signal.None) return;
         var ahead = 0f;
         var heading = Transform.Forward;
         for (var i = _next; i + 1 < _path.Count && ahead < SignalDistance; i++)

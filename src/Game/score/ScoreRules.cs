@@ -24,8 +24,8 @@ public static class ScoreRules
     /// <summary>Braking harder than this, in m/s² along the bus, is harsh (a firm stop is about 3).</summary>
     public const float HarshBrakingMs2 = 3.5f;
 
-    /// <summary>Speeding up harder than this, in m/s², is harsh.</summary>
-    public const float HarshAccelerationMs2 = 2.5f;
+    /// <summary>Speeding up harder than this, in m/s², is harsh (a bus pulls away at about 1).</summary>
+    public const float HarshAccelerationMs2 = 1.6f;
 
     /// <summary>A change of the bus's acceleration faster than this, in m/s³, jolts the passengers even below the thresholds.</summary>
     public const float JoltMs3 = 10f;
