@@ -7,19 +7,20 @@ namespace Engine.RaylibBackend.InputDevices;
 /// <summary>
 /// Reads every joystick-class device's raw axes into the world's input, for wheels and pedals: the window
 /// library's gamepads by their own axis numbers, and the Linux joystick interface's devices that the window
-/// library does not know (a wheel without a gamepad mapping). Devices are looked for every two seconds.
+/// library does not know (a wheel without a gamepad mapping). The folder is searched at start and again
+/// whenever a device file comes or goes, so a frame makes nothing new.
 /// </summary>
 public sealed class JoystickReader : IBackendPart
 {
     private const int MaxPads = 4;
-    private const double ScanSeconds = 2;
 
     private readonly string _folder;
     private readonly List<LinuxJoystick> _devices = new();
     private readonly string?[] _padNames = new string?[MaxPads];
     private readonly float[] _axes = new float[JoystickDevice.MaxAxes];
     private readonly bool _useWindowLibrary;
-    private DateTime _nextScan;
+    private readonly FileSystemWatcher? _watcher;
+    private volatile bool _rescan = true;
 
     /// <param name="folder">where the joystick interface's devices are</param>
     /// <param name="useWindowLibrary">false where no window is open (tests)</param>
@@ -27,13 +28,23 @@ public sealed class JoystickReader : IBackendPart
     {
         _folder = folder;
         _useWindowLibrary = useWindowLibrary;
+        try
+        {
+            _watcher = new FileSystemWatcher(folder, "js*") { EnableRaisingEvents = true };
+            _watcher.Created += (_, _) => _rescan = true;
+            _watcher.Deleted += (_, _) => _rescan = true;
+        }
+        catch (Exception e) when (e is ArgumentException or IOException or PlatformNotSupportedException or UnauthorizedAccessException)
+        {
+            // No folder to watch: the devices found at start are all there will be.
+        }
     }
 
     public void BeforeFrame(World world)
     {
         var input = world.Input;
         if (_useWindowLibrary) ReadPads(input);
-        if (DateTime.UtcNow >= _nextScan) Scan(input);
+        if (_rescan || AnyGone()) Scan(input);
         foreach (var device in _devices)
         {
             var count = device.CopyAxes(_axes);
@@ -60,9 +71,16 @@ public sealed class JoystickReader : IBackendPart
         }
     }
 
+    private bool AnyGone()
+    {
+        foreach (var device in _devices)
+            if (device.Gone) return true;
+        return false;
+    }
+
     private void Scan(InputState input)
     {
-        _nextScan = DateTime.UtcNow.AddSeconds(ScanSeconds);
+        _rescan = false;
         for (var i = _devices.Count - 1; i >= 0; i--)
         {
             if (!_devices[i].Gone) continue;
@@ -99,6 +117,7 @@ public sealed class JoystickReader : IBackendPart
 
     public void Dispose()
     {
+        _watcher?.Dispose();
         foreach (var device in _devices) device.Dispose();
         _devices.Clear();
     }
