@@ -8,7 +8,7 @@ namespace Engine.Driving;
 /// <summary>
 /// Follows the active vehicle smoothly from behind and above, framed by the vehicle's size and kept clear of
 /// anything solid or marked as a <see cref="CameraBlocker"/>, rising over the vehicle rather than entering it;
-/// <see cref="ToggleView"/> (and the C key) switches to the driver's seat and back.
+/// <see cref="ToggleView"/> (and the camera key, C unless rebound) switches to the driver's seat and back.
 /// Put it on the object that carries the camera.
 /// </summary>
 public sealed class DrivingCamera : Script
@@ -39,7 +39,6 @@ public sealed class DrivingCamera : Script
     public float FollowSharpness { get; set; } = 5f;
     /// <summary>Eye point in the vehicle's local space for the driver's view.</summary>
     public Vector3 DriverSeat { get; set; } = new(-0.7f, 2.4f, 4.3f);
-    public Key ToggleKey { get; set; } = Key.C;
     public bool DriverView { get; private set; }
 
     public void ToggleView()
@@ -82,7 +81,8 @@ public sealed class DrivingCamera : Script
 
     protected internal override void Update()
     {
-        if (GameObject.World.Input.GetKeyDown(ToggleKey)) ToggleView();
+        var input = GameObject.World.Input;
+        if (input.Bindings.Pressed(input, InputBindings.Camera)) ToggleView();
     }
 
     protected internal override void LateUpdate()
