@@ -11,8 +11,8 @@ namespace Engine.RaylibBackend.Audio;
 /// </summary>
 internal sealed class LoopChannel
 {
-    /// <summary>Frames per half of the stream's double buffer: half a second of a clip at 22 kHz rides out a slow frame at any pitch.</summary>
-    private const int HalfBuffer = 11025;
+    /// <summary>Frames per half of the stream's double buffer: a second of a clip at 22 kHz rides out a slow frame at any pitch.</summary>
+    private const int HalfBuffer = 22050;
 
     private readonly float[] _chunk = new float[HalfBuffer];
     private AudioClip? _clip;

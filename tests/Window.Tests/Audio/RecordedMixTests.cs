@@ -33,14 +33,15 @@ public sealed class RecordedMixTests : IDisposable
         Directory.Delete(_dir, recursive: true);
     }
 
-    /// <summary>Idle, the horn, a drive with coins, then the radio with the horn held over it.</summary>
+    /// <summary>Idle, the horn, a drive with coins (short of the first stop, where the bus leaves the road for a
+    /// cut-scene), then the radio with the horn held over it.</summary>
     private const string Script = """
         wait-scene Gameplay 30
         wait-gone LoadingPanel 30
         wait 4
         hold HornButton 1.5
         autopilot
-        wait 12
+        wait 7
         click RadioButton
         hold HornButton 2.5
         quit
