@@ -86,7 +86,8 @@ public sealed class RecordedMixTests : IDisposable
         for (var i = from; i + window5ms <= to; i += window5ms) levels.Add(MixAnalysis.Rms(samples, i, window5ms));
         var typical = levels.Order().ElementAt(levels.Count / 2);
         var gaps = MixAnalysis.Runs(samples, from, to, window5ms, i => MixAnalysis.Rms(samples, i, window5ms) < typical * 0.1f);
-        Assert.True(gaps.Count == 0, $"the engine drops out {gaps.Count} times, first at {(gaps.Count > 0 ? (gaps[0].Start - first) / (double)Rate : 0):F2} s");
+        var where = string.Join(", ", gaps.Take(5).Select(g => $"{(g.Start - first) / (double)Rate:F2} s for {(g.End - g.Start) * 1000.0 / Rate:F0} ms"));
+        Assert.True(gaps.Count == 0, $"the engine drops out {gaps.Count} times: {where}");
 
         var coinWindow = Rate / 20;
         var coins = MixAnalysis.Runs(samples, firstHorn.End, to, coinWindow, i => MixAnalysis.ToneProminence(samples, i, coinWindow, CoinBell, Rate) > 12);
@@ -101,6 +102,9 @@ public sealed class RecordedMixTests : IDisposable
         start.Environment[TestHooks.ScriptVariable] = scriptFile;
         start.Environment[TestHooks.SplashWaitVariable] = "0";
         start.Environment["PULSE_SERVER"] = device.Server;
+        // A deeper device buffer, so a busy machine that starves the sound thread for a moment is not taken for a
+        // gap in the game's own sound.
+        start.Environment["PULSE_LATENCY_MSEC"] = "150";
         using var process = Process.Start(start)!;
         var error = process.StandardError.ReadToEndAsync();
         var output = process.StandardOutput.ReadToEndAsync();
