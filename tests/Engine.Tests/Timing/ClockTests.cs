@@ -3,7 +3,7 @@ using Engine.Core;
 using Engine.InputDevices;
 using Engine.Timing;
 
-namespace Engine.Tests;
+namespace Engine.Tests.Timing;
 
 public class ClockTests
 {
