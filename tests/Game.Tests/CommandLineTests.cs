@@ -4,6 +4,7 @@ using Game.Autopilot;
 
 namespace Game.Tests;
 
+[Collection(GameStaticsCollection.Name)]
 public class CommandLineTests
 {
     /// <summary>Runs the program in this process and returns its exit code and what it wrote to standard error.</summary>

@@ -2,6 +2,7 @@ using BusGame;
 
 namespace Game.Tests;
 
+[Collection(GameStaticsCollection.Name)]
 public class DataFolderTests
 {
     [Theory]

@@ -1,11 +1,11 @@
-using System.Diagnostics;
 using BusGame;
 using Microsoft.Data.Sqlite;
 using Game.Scenes;
 
 namespace Game.Tests;
 
-/// <summary>The executable run headless on a data folder of its own, as a player's machine would.</summary>
+/// <summary>The program's entry run headless in this process on a data folder of its own, as a player's machine would run it.</summary>
+[Collection(GameStaticsCollection.Name)]
 public sealed class HeadlessRunTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("busgame-run-").FullName;
@@ -81,31 +81,5 @@ public sealed class HeadlessRunTests : IDisposable
             s.SetInt("coins", 13);
         });
         GameFixture.WriteSave(_dir, s => Assert.Equal(13, s.GetInt("coins")));
-    }
-
-    [Fact]
-    public void TheBuiltExecutableExitsTwoOnAWrongOptionAndZeroOnAShortHeadlessRun()
-    {
-        var dll = typeof(CommandLine).Assembly.Location;
-        (int, string) Exec(params string[] args)
-        {
-            var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-            start.ArgumentList.Add("exec");
-            start.ArgumentList.Add(dll);
-            foreach (var a in args) start.ArgumentList.Add(a);
-            using var p = Process.Start(start)!;
-            var err = p.StandardError.ReadToEndAsync();
-            p.StandardOutput.ReadToEnd();
-            Assert.True(p.WaitForExit(60_000), "the run ends by itself");
-            return (p.ExitCode, err.Result);
-        }
-
-        var (code, err) = Exec("--bus", "9");
-        Assert.Equal(2, code);
-        Assert.Contains("--bus", err);
-        Assert.Contains("usage: BusGame", err);
-
-        Assert.Equal(0, Exec("--headless", "--data-dir", _dir, "--exit-after", "1").Item1);
-        Assert.Contains(File.ReadAllLines(Path.Combine(_dir, "busgame.log")), l => l.EndsWith("Loaded scene Splash (build position 0)"));
     }
 }

@@ -7,6 +7,7 @@ using Game.State;
 
 namespace Game.Tests;
 
+[Collection(GameStaticsCollection.Name)]
 public class PlayerPrefManagerTests
 {
     /// <summary>Every key of a fresh install with its start-up default (five buses).</summary>

@@ -7,6 +7,7 @@ using Game.State;
 
 namespace Game.Tests;
 
+[Collection(GameStaticsCollection.Name)]
 public class SplashTests
 {
     [Theory]

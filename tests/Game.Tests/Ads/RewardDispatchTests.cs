@@ -10,6 +10,7 @@ using Game.Menus;
 
 namespace Game.Tests.Ads;
 
+[Collection(GameStaticsCollection.Name)]
 public class RewardDispatchTests
 {
     [Theory]

@@ -8,6 +8,7 @@ using Game.Scenes;
 
 namespace Game.Tests.Level;
 
+[Collection(GameStaticsCollection.Name)]
 public sealed class AutopilotTests
 {
     [Theory]

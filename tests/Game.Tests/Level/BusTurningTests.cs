@@ -14,6 +14,7 @@ using Game.State;
 namespace Game.Tests.Level;
 
 /// <summary>The buses as the gameplay scene builds them: how tight they turn, and the articulated bus's bend.</summary>
+[Collection(GameStaticsCollection.Name)]
 public sealed class BusTurningTests
 {
     /// <summary>

@@ -8,6 +8,7 @@ using Game.State;
 
 namespace Game.Tests.Level;
 
+[Collection(GameStaticsCollection.Name)]
 public sealed class CoinTests
 {
     private static readonly Vector3 Coin = new(0, 0, 60);

@@ -6,6 +6,7 @@ using Game.State;
 
 namespace Game.Tests.Level;
 
+[Collection(GameStaticsCollection.Name)]
 public sealed class CompletionTests
 {
     [Theory]

@@ -6,6 +6,7 @@ using Engine.Rendering;
 
 namespace Game.Tests.Level;
 
+[Collection(GameStaticsCollection.Name)]
 public sealed class ControlSchemeTests
 {
     [Fact]

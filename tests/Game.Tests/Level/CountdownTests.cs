@@ -6,6 +6,7 @@ using Game.Level;
 
 namespace Game.Tests.Level;
 
+[Collection(GameStaticsCollection.Name)]
 public sealed class CountdownTests
 {
     [Fact]

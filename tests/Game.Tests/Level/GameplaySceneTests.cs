@@ -12,6 +12,7 @@ using Game.State;
 
 namespace Game.Tests.Level;
 
+[Collection(GameStaticsCollection.Name)]
 public sealed class GameplaySceneTests
 {
     private static GameplayController Play(GameFixture game)

@@ -5,6 +5,7 @@ using Game.Level;
 
 namespace Game.Tests.Level;
 
+[Collection(GameStaticsCollection.Name)]
 public sealed class HazardTests
 {
     private static readonly Vector3 Water = new(60, 1, 0);

@@ -7,6 +7,7 @@ using Game.Scenes;
 
 namespace Game.Tests.Level;
 
+[Collection(GameStaticsCollection.Name)]
 public sealed class NavigationTests
 {
     private static LevelFixture StartWithTargets(out NavigationArrow arrow, out GameObject pickUp, out GameObject dropOff)

@@ -5,6 +5,7 @@ using Game.Level;
 
 namespace Game.Tests.Level;
 
+[Collection(GameStaticsCollection.Name)]
 public sealed class WrongWayTests
 {
     private static readonly Vector3 Checkpoint = new(0, 0, 50);

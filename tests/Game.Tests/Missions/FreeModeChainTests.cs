@@ -4,6 +4,7 @@ using Engine.Core;
 
 namespace Game.Tests.Missions;
 
+[Collection(GameStaticsCollection.Name)]
 public sealed class FreeModeChainTests
 {
     private const double Tolerance = 0.03;

@@ -5,6 +5,7 @@ using Game.Missions;
 
 namespace Game.Tests.Missions;
 
+[Collection(GameStaticsCollection.Name)]
 public sealed class ParkingTests
 {
     private const double Tolerance = 0.03;
@@ -25,7 +26,7 @@ public sealed class ParkingTests
     }
 
     [Fact]
-    public void BayFreezesOnTheFirstStepFillsOnThe112thAndCompletesThreeAndAHalfSecondsLater()
+    public void Bay_freezes_on_the_first_step_fills_on_the_112th_and_completes_three_and_a_half_seconds_later()
     {
         using var f = MissionFixture.Parking(isAnimationOut: true);
         var b = f.Bay!;

@@ -7,6 +7,7 @@ using Game.Missions;
 
 namespace Game.Tests.Missions;
 
+[Collection(GameStaticsCollection.Name)]
 public sealed class PassengerStopTests
 {
     private const double Tolerance = 0.03;

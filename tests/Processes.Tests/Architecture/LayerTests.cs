@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Game.Tests.Architecture;
+namespace Processes.Tests.Architecture;
 
 /// <summary>
 /// The game project cannot reach the physics or drawing libraries: a copy of the sources with a probe file

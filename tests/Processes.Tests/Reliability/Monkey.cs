@@ -4,7 +4,7 @@ using Engine.Core;
 using Engine.InputDevices;
 using Engine.UI;
 
-namespace Game.Tests.Reliability;
+namespace Processes.Tests.Reliability;
 
 /// <summary>
 /// A player with no plan: seeded random taps (mostly on controls that can be pressed right now), drags, held keys,

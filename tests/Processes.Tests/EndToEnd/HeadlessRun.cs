@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using BusGame;
 
-namespace Game.Tests.EndToEnd;
+namespace Processes.Tests.EndToEnd;
 
 /// <summary>One run of the game executable headless with the autopilot, on a data folder of its own.</summary>
 internal sealed record HeadlessRun(string Play, int Bus, string DataDir)

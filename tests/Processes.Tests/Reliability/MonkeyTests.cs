@@ -3,8 +3,10 @@ using Engine.Core;
 using Engine.Logging;
 using Engine.Scenes;
 using Game.Level;
+using Game;
+using Game.Tests;
 
-namespace Game.Tests.Reliability;
+namespace Processes.Tests.Reliability;
 
 /// <summary>
 /// Random play over every scene on a real save, ten simulated minutes for each of six seeds (half of them with

@@ -1,8 +1,9 @@
 using System.Diagnostics;
 using BusGame;
 using Engine.UI;
+using Game.Tests.Level;
 
-namespace Game.Tests.Levels;
+namespace Processes.Tests.Level;
 
 public sealed class LevelStartUpTests
 {

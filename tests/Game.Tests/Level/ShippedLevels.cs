@@ -2,7 +2,7 @@ using System.Text.Json.Nodes;
 using Engine.UI;
 using Game.Level;
 
-namespace Game.Tests.Levels;
+namespace Game.Tests.Level;
 
 /// <summary>The level file as shipped, read from the game's own resource.</summary>
 internal static class ShippedLevels

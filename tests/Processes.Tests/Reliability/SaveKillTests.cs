@@ -4,8 +4,9 @@ using Xunit.Abstractions;
 using BusGame;
 using Engine.Logging;
 using Engine.Storage;
+using Game.Tests.Reliability;
 
-namespace Game.Tests.Reliability;
+namespace Processes.Tests.Reliability;
 
 /// <summary>
 /// The real game, headless with the autopilot collecting coins, killed outright at random moments. After each

@@ -12,7 +12,7 @@ using Game.Level;
 using Game.Scenes;
 using Game.State;
 
-namespace Window.Tests.EndToEnd;
+namespace Processes.Tests.EndToEnd;
 
 /// <summary>
 /// The game started as a player starts it, in a window of its own, and played through the front end by
@@ -21,6 +21,8 @@ namespace Window.Tests.EndToEnd;
 /// </summary>
 public sealed class PlayerJourneyTests : IDisposable
 {
+    /// <summary>The window the game opens with no options.</summary>
+    private const int WindowWidth = 1280, WindowHeight = 720;
     private const int StartingCoins = 1000;
     private const int CityBus = 1;
 
@@ -106,7 +108,7 @@ public sealed class PlayerJourneyTests : IDisposable
         {
             Assert.True(File.Exists(Shot(name)), $"the {name} screenshot was taken");
             var picture = PngFile.Read(Shot(name));
-            Assert.Equal((WindowFixture.Width, WindowFixture.Height), (picture.Width, picture.Height));
+            Assert.Equal((WindowWidth, WindowHeight), (picture.Width, picture.Height));
             Assert.True(Colours(picture) >= 64, $"the {name} screenshot shows a scene, not a blank window ({Colours(picture)} colours)");
             if (previous != null)
                 Assert.True(Difference(previous, picture) > 4, $"the {name} screenshot shows something new ({Difference(previous, picture):0.0} apart)");

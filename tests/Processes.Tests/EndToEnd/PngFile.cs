@@ -3,7 +3,7 @@ using System.IO.Compression;
 using Engine.Rendering;
 using Engine.UI;
 
-namespace Window.Tests.EndToEnd;
+namespace Processes.Tests.EndToEnd;
 
 /// <summary>Reads the PNG files the window writes (8-bit RGB or RGBA, not interlaced) into pixels.</summary>
 internal static class PngFile

@@ -4,9 +4,10 @@ using BusGame;
 using Game.Content;
 using Game.Level;
 
-namespace Game.Tests.Levels;
+namespace Game.Tests.Level;
 
 /// <summary>Each case breaks one thing in a copy of the shipped file; the loader must refuse it and say where.</summary>
+[Collection(GameStaticsCollection.Name)]
 public sealed class BrokenLevelFileTests : IDisposable
 {
     private const string Infinity = "\"__infinity__\"";

@@ -6,9 +6,10 @@ using Engine.Physics;
 using Engine.Rendering;
 using Game.Content;
 
-namespace Game.Tests.Levels;
+namespace Game.Tests.Content;
 
 /// <summary>The built town: merged scenery, and ground, bridges and buildings that a bus can stand on or hit.</summary>
+[Collection(GameStaticsCollection.Name)]
 public sealed class TownBuilderTests : IDisposable
 {
     private readonly World _world = new();

@@ -6,7 +6,7 @@ using Engine.UI;
 using Game.Content;
 using Game.Level;
 
-namespace Game.Tests.Levels;
+namespace Game.Tests.Level;
 
 public sealed class ShippedLevelFileTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Game;
 using Game.Content;
 
-namespace Game.Tests.Levels;
+namespace Game.Tests.Content;
 
 public sealed class TownLayoutTests
 {

@@ -3,7 +3,7 @@ using Game;
 using Game.Content;
 using Game.Level;
 
-namespace Game.Tests.Levels;
+namespace Game.Tests.Level;
 
 public sealed class RoutePlannerTests
 {

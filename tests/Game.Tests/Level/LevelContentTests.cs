@@ -4,9 +4,10 @@ using Game.Content;
 using Game.Level;
 using Game.Scenes;
 
-namespace Game.Tests.Levels;
+namespace Game.Tests.Level;
 
 /// <summary>The level content stands where the level file says, of the kinds it says, and nothing more.</summary>
+[Collection(GameStaticsCollection.Name)]
 public sealed class LevelContentTests
 {
     public static TheoryData<int, CoinKind[], Vector3[]> Levels => new()

@@ -5,8 +5,9 @@ using Engine.UI;
 using Game.Content;
 using Game.Level;
 using Game.State;
+using Game.Tests;
 
-namespace Game.Tests.EndToEnd;
+namespace Processes.Tests.EndToEnd;
 
 /// <summary>
 /// The whole game played headless by the autopilot: every career level with the buses taken in turn, and
