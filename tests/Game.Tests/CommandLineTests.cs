@@ -54,7 +54,7 @@ public class CommandLineTests
     [InlineData("--exit-after 1,5", "--exit-after")]
     [InlineData("--play free --bus 5", "--bus")]
     [InlineData("--headless --exit-after 5 extra", "extra")]
-    public void AWrongCommandLineExitsTwoNamingTheProblemAndShowingTheUsage(string line, string named)
+    public void A_wrong_command_line_exits_two_naming_the_problem_and_showing_the_usage(string line, string named)
     {
         var args = line.Split(' ');
         Assert.Null(CommandLine.Parse(args, out var error));
@@ -67,7 +67,7 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void AnEmptyDataDirIsRefused()
+    public void An_empty_data_dir_is_refused()
     {
         Assert.Null(CommandLine.Parse(["--data-dir", " "], out var error));
         Assert.Contains("--data-dir", error);
@@ -90,7 +90,7 @@ public class CommandLineTests
 
     [Theory]
     [MemberData(nameof(GoodLines))]
-    public void AGoodCommandLineParses(string[] args, GameOptions expected)
+    public void A_good_command_line_parses(string[] args, GameOptions expected)
     {
         var options = CommandLine.Parse(args, out var error);
         Assert.Null(error);
@@ -107,6 +107,6 @@ public class ExitAfterTests
     [InlineData(0.5, 30L)]
     [InlineData(1e300, long.MaxValue)]
     [InlineData(1e20, long.MaxValue)]
-    public void ExitAfterCountsHeadlessFramesAndAHugeValueMeansNoLimit(double? seconds, long frames) =>
+    public void Exit_after_counts_headless_frames_and_a_huge_value_means_no_limit(double? seconds, long frames) =>
         Assert.Equal(frames, GameLauncher.FramesFor(seconds, HeadlessHost.DefaultFrameTime));
 }

@@ -22,7 +22,7 @@ public sealed class HeadlessRunTests : IDisposable
     private string[] LogLines() => File.ReadAllLines(Path.Combine(_dir, "busgame.log"));
 
     [Fact]
-    public void AFreshRunReachesTheMainMenuWritesEveryDefaultAndExitsZero()
+    public void A_fresh_run_reaches_the_main_menu_writes_every_default_and_exits_zero()
     {
         var (code, err) = Run();
         Assert.Equal(0, code);
@@ -32,7 +32,7 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
-    public void ASecondRunKeepsTheStoredValues()
+    public void A_second_run_keeps_the_stored_values()
     {
         Assert.Equal(0, Run().Code);
         GameFixture.WriteSave(_dir, s =>
@@ -54,7 +54,7 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
-    public void AGarbageSaveIsMovedAsideAndTheRunStillExitsZero()
+    public void A_garbage_save_is_moved_aside_and_the_run_still_exits_zero()
     {
         var save = Path.Combine(_dir, "save.db");
         File.WriteAllText(save, "garbage, not a save");
@@ -69,7 +69,7 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
-    public void WhileAnotherCopyHoldsTheSaveTheRunSaysSoAndStillExitsZero()
+    public void While_another_copy_holds_the_save_the_run_says_so_and_still_exits_zero()
     {
         Assert.Equal(0, Run(1).Code);
         GameFixture.WriteSave(_dir, s =>

@@ -16,7 +16,7 @@ public sealed class ExecutableTests : IDisposable
     }
 
     [Fact]
-    public void TheBuiltExecutableExitsTwoOnAWrongOptionAndZeroOnAShortHeadlessRun()
+    public void The_built_executable_exits_two_on_a_wrong_option_and_zero_on_a_short_headless_run()
     {
         var dll = typeof(CommandLine).Assembly.Location;
         (int, string) Exec(params string[] args)

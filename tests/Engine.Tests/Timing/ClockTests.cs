@@ -32,7 +32,7 @@ public class ClockTests
     [InlineData(1f / 144f, 1f, 144, 50)]
     [InlineData(1f / 60f, 0.5f, 60, 25)]
     [InlineData(1f / 60f, 2f, 60, 100)]
-    public void PhysicsRunsFiftyStepsPerScaledSecond(float frameTime, float timeScale, int frames, int expectedSteps)
+    public void Physics_runs_fifty_steps_per_scaled_second(float frameTime, float timeScale, int frames, int expectedSteps)
     {
         using var t = new TestWorld(frameTime);
         var counter = new PhysicsCounter();
@@ -44,7 +44,7 @@ public class ClockTests
     }
 
     [Fact]
-    public void TimeScaleZeroStopsPhysicsScaledTimeAndDelayedCallsButNotUnscaledTime()
+    public void Time_scale_zero_stops_physics_scaled_time_and_delayed_calls_but_not_unscaled_time()
     {
         using var t = new TestWorld();
         var counter = new PhysicsCounter();
@@ -74,7 +74,7 @@ public class ClockTests
     [InlineData(1f / 60f, 0.5f, 1f / 120f)]
     [InlineData(1f / 60f, 0f, 0f)]
     [InlineData(2f, 1f, 1f / 3f)]
-    public void DeltaTimeIsTheFrameTimeScaledAndCapped(float frameTime, float timeScale, float expected)
+    public void Delta_time_is_the_frame_time_scaled_and_capped(float frameTime, float timeScale, float expected)
     {
         using var t = new TestWorld(frameTime);
         float seen = -1, seenUnscaled = -1;
@@ -93,7 +93,7 @@ public class ClockTests
     [Theory]
     [InlineData(-1f)]
     [InlineData(float.NaN)]
-    public void ANegativeOrUndefinedTimeScaleStopsTime(float scale)
+    public void A_negative_or_undefined_time_scale_stops_time(float scale)
     {
         using var t = new TestWorld();
         t.World.Clock.TimeScale = scale;
@@ -103,7 +103,7 @@ public class ClockTests
     }
 
     [Fact]
-    public void DeltaTimeInsideAPhysicsStepIsTheFixedStep()
+    public void Delta_time_inside_a_physics_step_is_the_fixed_step()
     {
         using var t = new TestWorld(1f / 30f);
         var inFixed = new List<float>();
@@ -121,7 +121,7 @@ public class ClockTests
     }
 
     [Fact]
-    public void OneFrameRunsItsStagesInOrder()
+    public void One_frame_runs_its_stages_in_order()
     {
         using var t = new TestWorld(frameTime: 0.02f);
         t.World.AddSystem(new FrameOrder(t.Trace));
@@ -138,7 +138,7 @@ public class ClockTests
     }
 
     [Fact]
-    public void TwoIndependentWorldsGivenTheSameInputsRunTheSameFrames()
+    public void Two_independent_worlds_given_the_same_inputs_run_the_same_frames()
     {
         static TestWorld Build()
         {

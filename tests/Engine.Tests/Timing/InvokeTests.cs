@@ -24,7 +24,7 @@ public class InvokeTests
     [InlineData(0f, -1f, new[] { 0.1, 1.0 }, new[] { 1, 1 })]
     [InlineData(0.5f, 1f, new[] { 0.4, 0.5, 1.4, 1.5, 3.5 }, new[] { 0, 1, 1, 2, 4 })]
     [InlineData(0f, 0.25f, new[] { 0.1, 1.0 }, new[] { 1, 5 })]
-    public void DelayedAndRepeatingCallsFireOnTheScaledClock(float delay, float rate, double[] times, int[] expected)
+    public void Delayed_and_repeating_calls_fire_on_the_scaled_clock(float delay, float rate, double[] times, int[] expected)
     {
         using var t = new TestWorld(0.1f);
         var p = t.Probe("A");
@@ -34,7 +34,7 @@ public class InvokeTests
     }
 
     [Fact]
-    public void CancelInvokeByNameStopsOnlyThatName()
+    public void Cancel_invoke_by_name_stops_only_that_name()
     {
         using var t = new TestWorld(0.1f);
         var p = t.Probe("A");
@@ -51,7 +51,7 @@ public class InvokeTests
     }
 
     [Fact]
-    public void CancelInvokeWithoutANameStopsEverythingOfThatScriptOnly()
+    public void Cancel_invoke_without_a_name_stops_everything_of_that_script_only()
     {
         using var t = new TestWorld(0.1f);
         var a = t.Probe("A");
@@ -67,7 +67,7 @@ public class InvokeTests
     }
 
     [Fact]
-    public void ARepeatingCallCancelledFromItsOwnCallbackStops()
+    public void A_repeating_call_cancelled_from_its_own_callback_stops()
     {
         using var t = new TestWorld(0.1f);
         var obj = new GameObject("Countdown");
@@ -88,7 +88,7 @@ public class InvokeTests
     }
 
     [Fact]
-    public void ACallScheduledFromInsideACallbackWaitsItsOwnDelay()
+    public void A_call_scheduled_from_inside_a_callback_waits_its_own_delay()
     {
         using var t = new TestWorld(0.1f);
         var p = t.Probe("A");
@@ -98,7 +98,7 @@ public class InvokeTests
     }
 
     [Fact]
-    public void AZeroDelayCallScheduledInsideACallbackRunsNextFrameNotInALoop()
+    public void A_zero_delay_call_scheduled_inside_a_callback_runs_next_frame_not_in_a_loop()
     {
         using var t = new TestWorld(0.1f);
         var obj = new GameObject("Loop");
@@ -120,7 +120,7 @@ public class InvokeTests
     }
 
     [Fact]
-    public void PrivateMethodsOfABaseClassAreFound()
+    public void Private_methods_of_a_base_class_are_found()
     {
         using var t = new TestWorld(0.1f);
         var obj = new GameObject("Derived");
@@ -143,7 +143,7 @@ public class InvokeTests
     [InlineData("")]
     [InlineData("Steps")] // takes arguments
     [InlineData("IsPerFrame")] // static
-    public void AnUnknownNameWritesOneErrorLineAndDoesNothing(string name)
+    public void An_unknown_name_writes_one_error_line_and_does_nothing(string name)
     {
         using var t = new TestWorld(0.1f);
         var p = t.Probe("A");
@@ -158,7 +158,7 @@ public class InvokeTests
     }
 
     [Fact]
-    public void DelayedCallsContinueOnADeactivatedObjectAndEndWithItsDestruction()
+    public void Delayed_calls_continue_on_a_deactivated_object_and_end_with_its_destruction()
     {
         using var t = new TestWorld(0.1f);
         var p = t.Probe("A");
@@ -177,7 +177,7 @@ public class InvokeTests
     }
 
     [Fact]
-    public void ACallToAnObjectMarkedForDestructionIsNotScheduled()
+    public void A_call_to_an_object_marked_for_destruction_is_not_scheduled()
     {
         using var t = new TestWorld(0.1f);
         var p = t.Probe("A");
@@ -190,7 +190,7 @@ public class InvokeTests
     [Theory]
     [InlineData(0f)]
     [InlineData(float.NaN)]
-    public void ARepeatRateThatWouldNeverAdvanceIsRefusedWithAnError(float rate)
+    public void A_repeat_rate_that_would_never_advance_is_refused_with_an_error(float rate)
     {
         using var t = new TestWorld(0.1f);
         var p = t.Probe("A");
@@ -201,7 +201,7 @@ public class InvokeTests
     }
 
     [Fact]
-    public void AFaultInADelayedCallIsLoggedAndOtherCallsStillRun()
+    public void A_fault_in_a_delayed_call_is_logged_and_other_calls_still_run()
     {
         using var t = new TestWorld(0.1f);
         var obj = new GameObject("Faulty");

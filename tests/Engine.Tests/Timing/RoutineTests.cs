@@ -10,7 +10,7 @@ public class RoutineTests
     private static List<string> Steps(TestWorld t) => t.Trace.Where(l => l.Contains(".Step")).ToList();
 
     [Fact]
-    public void WaitForSecondsResumesOnTheFirstFrameAtOrAfterTheTime()
+    public void Wait_for_seconds_resumes_on_the_first_frame_at_or_after_the_time()
     {
         using var t = new TestWorld(0.1f);
         var p = t.Probe("A");
@@ -20,7 +20,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void YieldingNullResumesNextFrame()
+    public void Yielding_null_resumes_next_frame()
     {
         using var t = new TestWorld(0.1f);
         var p = t.Probe("A");
@@ -31,7 +31,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void ARoutineAdvancesToItsFirstYieldAtOnce()
+    public void A_routine_advances_to_its_first_yield_at_once()
     {
         using var t = new TestWorld(0.1f);
         var obj = new GameObject("Eager");
@@ -51,7 +51,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void WaitForFixedUpdateResumesAfterThePhysicsStep()
+    public void Wait_for_fixed_update_resumes_after_the_physics_step()
     {
         using var t = new TestWorld(0.02f);
         var p = t.Probe("A");
@@ -65,7 +65,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void ScaledWaitsStopWhileTimeIsFrozen()
+    public void Scaled_waits_stop_while_time_is_frozen()
     {
         using var t = new TestWorld(0.1f);
         var p = t.Probe("A");
@@ -79,7 +79,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void RealtimeWaitsRunWhileTimeIsFrozen()
+    public void Realtime_waits_run_while_time_is_frozen()
     {
         using var t = new TestWorld(0.1f);
         var p = t.Probe("A");
@@ -90,7 +90,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void DeactivatingTheObjectStopsItsRoutinesForGood()
+    public void Deactivating_the_object_stops_its_routines_for_good()
     {
         using var t = new TestWorld(0.1f);
         var parent = t.Probe("Parent");
@@ -105,7 +105,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void DisablingOnlyTheScriptKeepsItsRoutinesRunning()
+    public void Disabling_only_the_script_keeps_its_routines_running()
     {
         using var t = new TestWorld(0.1f);
         var p = t.Probe("A");
@@ -116,7 +116,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void DestroyingTheObjectStopsItsRoutines()
+    public void Destroying_the_object_stops_its_routines()
     {
         using var t = new TestWorld(0.1f);
         var p = t.Probe("A");
@@ -130,7 +130,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void StopCoroutineAndStopAllCoroutines()
+    public void Stop_coroutine_and_stop_all_coroutines()
     {
         using var t = new TestWorld(0.1f);
         var p = t.Probe("A");
@@ -147,7 +147,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void StartingARoutineOnAnInactiveObjectIsRefusedWithAnError()
+    public void Starting_a_routine_on_an_inactive_object_is_refused_with_an_error()
     {
         using var t = new TestWorld(0.1f);
         var p = t.Probe("A");
@@ -157,7 +157,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void ARoutineCanWaitForAnotherAndForNestedIterators()
+    public void A_routine_can_wait_for_another_and_for_nested_iterators()
     {
         using var t = new TestWorld(0.1f);
         var p = t.Probe("A");
@@ -169,7 +169,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void AFaultInARoutineEndsItAndIsLogged()
+    public void A_fault_in_a_routine_ends_it_and_is_logged()
     {
         using var t = new TestWorld(0.1f);
         var obj = new GameObject("Bad");

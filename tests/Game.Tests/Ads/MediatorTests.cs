@@ -218,7 +218,7 @@ public class MediatorTests
     private const double OneFrame = 1.0 / 60 + 1e-4;
 
     [Fact]
-    public void WithOneUnitPerKindTheSlotsAreEnabledATenthOfASecondApartAndConfigured()
+    public void With_one_unit_per_kind_the_slots_are_enabled_a_tenth_of_a_second_apart_and_configured()
     {
         using var game = new GameFixture(startAtSplash: false);
         var ads = AdsScene.Load(game);
@@ -239,7 +239,7 @@ public class MediatorTests
     }
 
     [Fact]
-    public void SlotsOfOneKindFollowEachOtherEveryThreeTenths()
+    public void Slots_of_one_kind_follow_each_other_every_three_tenths()
     {
         using var game = new GameFixture(startAtSplash: false);
         var ads = AdsScene.Load(game, units: 3);
@@ -250,7 +250,7 @@ public class MediatorTests
     }
 
     [Fact]
-    public void WithAdvertsRemovedOnlyTheRewardedSlotsAreConfiguredFromTwoTenthsOn()
+    public void With_adverts_removed_only_the_rewarded_slots_are_configured_from_two_tenths_on()
     {
         using var game = new GameFixture(startAtSplash: false, save: s => s.SetInt("RemoveAds", 1));
         var ads = AdsScene.Load(game);
@@ -262,7 +262,7 @@ public class MediatorTests
     }
 
     [Fact]
-    public void ASecondMediatorStaysUnregisteredRunsItsOwnSetUpAndSurvivesLoads()
+    public void A_second_mediator_stays_unregistered_runs_its_own_set_up_and_survives_loads()
     {
         using var game = new GameFixture(startAtSplash: false);
         var first = AdsScene.Load(game);
@@ -275,7 +275,7 @@ public class MediatorTests
     }
 
     [Fact]
-    public void EveryShowOperationWithEmptySlotArraysAnswersFalseAndThrowsNothing()
+    public void Every_show_operation_with_empty_slot_arrays_answers_false_and_throws_nothing()
     {
         using var game = new GameFixture(startAtSplash: false);
         AdsMediatorManagerZR? m = null;
@@ -302,7 +302,7 @@ public class MediatorTests
     }
 
     [Fact]
-    public void MissingAndDestroyedSlotsAreSkipped()
+    public void Missing_and_destroyed_slots_are_skipped()
     {
         using var game = new GameFixture(startAtSplash: false);
         var ads = AdsScene.Load(game, units: 2);
@@ -323,7 +323,7 @@ public class MediatorTests
     }
 
     [Fact]
-    public void UnitsWithoutASlotAreReportedOnceEachAndTheSetUpGoesOn()
+    public void Units_without_a_slot_are_reported_once_each_and_the_set_up_goes_on()
     {
         using var game = new GameFixture(startAtSplash: false);
         AdMob_RewardedVideoHandler? slot = null;

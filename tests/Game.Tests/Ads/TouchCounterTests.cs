@@ -99,7 +99,7 @@ public class TouchCounterTests
     }
 
     [Fact]
-    public void ThreeSeparateTapsCountThreeAndAHeldFingerCountsOnce()
+    public void Three_separate_taps_count_three_and_a_held_finger_counts_once()
     {
         using var game = GameWithCounter();
         Tap(game);
@@ -110,7 +110,7 @@ public class TouchCounterTests
     }
 
     [Fact]
-    public void OnlyTheFirstFingerCounts()
+    public void Only_the_first_finger_counts()
     {
         using var game = GameWithCounter();
         Touches(game, TouchPhase.Began);
@@ -121,7 +121,7 @@ public class TouchCounterTests
     }
 
     [Fact]
-    public void AfterACancelledTouchTheNextTapIsNotCounted()
+    public void After_a_cancelled_touch_the_next_tap_is_not_counted()
     {
         using var game = GameWithCounter();
         Touches(game, TouchPhase.Began);
@@ -136,7 +136,7 @@ public class TouchCounterTests
     }
 
     [Fact]
-    public void ASecondCounterRemovesItselfAndTheCountSurvivesSceneLoads()
+    public void A_second_counter_removes_itself_and_the_count_survives_scene_loads()
     {
         using var game = GameWithCounter();
         var first = TouchCounter.Instance!;
@@ -157,7 +157,7 @@ public class TouchCounterTests
     [InlineData(2, 2)]
     [InlineData(3, 0)]
     [InlineData(8, 0)]
-    public void TheInterstitialGateNeedsThreeTapsAndResetsTheCountOncePassed(int taps, int countAfter)
+    public void The_interstitial_gate_needs_three_taps_and_resets_the_count_once_passed(int taps, int countAfter)
     {
         using var game = GameWithCounter();
         for (var i = 0; i < taps; i++) Tap(game);
@@ -169,7 +169,7 @@ public class TouchCounterTests
     }
 
     [Fact]
-    public void WithAdvertsRemovedTheGateIsNotEvenReached()
+    public void With_adverts_removed_the_gate_is_not_even_reached()
     {
         using var game = new GameFixture(save: s => s.SetInt("RemoveAds", 1));
         game.StepFrames();
@@ -179,7 +179,7 @@ public class TouchCounterTests
     }
 
     [Fact]
-    public void WithoutATapCounterNoInterstitialIsShown()
+    public void Without_a_tap_counter_no_interstitial_is_shown()
     {
         using var game = GameWithCounter();
         GameObject.Destroy(TouchCounter.Instance!.GameObject);
@@ -188,7 +188,7 @@ public class TouchCounterTests
     }
 
     [Fact]
-    public void AClickWithinOneFrameCountsAndSoDoesTheNextTap()
+    public void A_click_within_one_frame_counts_and_so_does_the_next_tap()
     {
         using var game = new GameFixture();
         game.StepFrames();

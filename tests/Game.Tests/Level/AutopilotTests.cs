@@ -15,7 +15,7 @@ public sealed class AutopilotTests
     [InlineData(1, 0)]
     [InlineData(2, 4)]
     [InlineData(5, 2)]
-    public void AutopilotDrivesToTheFirstTargetOfTheLevel(int level, int bus)
+    public void Autopilot_drives_to_the_first_target_of_the_level(int level, int bus)
     {
         using var game = new GameFixture(new GameOptions { PlayLevel = level, Bus = bus, Autopilot = true });
         Assert.True(game.RunUntilScene(SceneIndex.Gameplay, 5), "--play goes straight from the splash to the gameplay scene");
@@ -30,7 +30,7 @@ public sealed class AutopilotTests
     }
 
     [Fact]
-    public void TimedOutAutopilotRunReportsTheFailWithExitCodeThree()
+    public void Timed_out_autopilot_run_reports_the_fail_with_exit_code_three()
     {
         using var game = new GameFixture(new GameOptions { PlayLevel = 1, Autopilot = true });
         Assert.True(game.RunUntilScene(SceneIndex.Gameplay, 5));
@@ -43,7 +43,7 @@ public sealed class AutopilotTests
     }
 
     [Fact]
-    public void WonAutopilotRunReportsTheTime()
+    public void Won_autopilot_run_reports_the_time()
     {
         using var game = new GameFixture(new GameOptions { PlayLevel = 3, Autopilot = true });
         Assert.True(game.RunUntilScene(SceneIndex.Gameplay, 5));

@@ -10,7 +10,7 @@ namespace Game.Tests.Level;
 public sealed class ControlSchemeTests
 {
     [Fact]
-    public void FourPressesGiveWheelGyroButtonsWheel()
+    public void Four_presses_give_wheel_gyro_buttons_wheel()
     {
         using var f = LevelFixture.Start();
         Assert.True(DrivingSettings.For(f.World).MobileControllerEnabled);

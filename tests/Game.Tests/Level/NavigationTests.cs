@@ -31,7 +31,7 @@ public sealed class NavigationTests
     }
 
     [Fact]
-    public void ShowsTheDistanceToTheLatestActiveTargetAndKeepsTheLabelWhileItDoesNotChange()
+    public void Shows_the_distance_to_the_latest_active_target_and_keeps_the_label_while_it_does_not_change()
     {
         using var f = StartWithTargets(out var arrow, out _, out var dropOff);
         f.Bus.Transform.Position = LevelFixture.SpawnPosition;
@@ -52,7 +52,7 @@ public sealed class NavigationTests
     }
 
     [Fact]
-    public void HidesWhenNoTargetIsActive()
+    public void Hides_when_no_target_is_active()
     {
         using var f = StartWithTargets(out var arrow, out var pickUp, out _);
         f.Host.StepFrames(1);
@@ -63,7 +63,7 @@ public sealed class NavigationTests
     }
 
     [Fact]
-    public void HidesWhileTheDrivingControlsAreAway()
+    public void Hides_while_the_driving_controls_are_away()
     {
         using var f = StartWithTargets(out var arrow, out _, out _);
         f.Host.StepFrames(1);

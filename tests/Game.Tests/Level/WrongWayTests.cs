@@ -21,7 +21,7 @@ public sealed class WrongWayTests
         });
 
     [Fact]
-    public void WrongWayBeforeAnyCheckpointReturnsAboveTheSpawn()
+    public void Wrong_way_before_any_checkpoint_returns_above_the_spawn()
     {
         using var f = StartWithZones();
         f.MoveBus(WrongWay);
@@ -33,7 +33,7 @@ public sealed class WrongWayTests
     }
 
     [Fact]
-    public void TwoEntriesWithinTwoSecondsGiveOneReturnToTheLastCheckpoint()
+    public void Two_entries_within_two_seconds_give_one_return_to_the_last_checkpoint()
     {
         using var f = StartWithZones();
         f.MoveBus(Checkpoint);
@@ -55,7 +55,7 @@ public sealed class WrongWayTests
     }
 
     [Fact]
-    public void CheckpointCrossedDuringTheWaitBecomesTheReturnPoint()
+    public void Checkpoint_crossed_during_the_wait_becomes_the_return_point()
     {
         using var f = StartWithZones();
         f.MoveBus(WrongWay);

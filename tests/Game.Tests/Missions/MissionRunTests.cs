@@ -17,7 +17,7 @@ namespace Game.Tests.Missions;
 public sealed class MissionRunTests
 {
     [Fact]
-    public void EveryLevelCarriesItsMissionAndFreeModeAChainOfPoints()
+    public void Every_level_carries_its_mission_and_free_mode_a_chain_of_points()
     {
         using var game = new GameFixture(new GameOptions { PlayLevel = 1, Bus = 3 });
         Assert.True(game.RunUntilScene(SceneIndex.Gameplay, 5));

@@ -14,7 +14,7 @@ public sealed class ParkingTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void BaySetUpShowsTheMarkerAndHidesTheEnding(bool isAnimationOut)
+    public void Bay_set_up_shows_the_marker_and_hides_the_ending(bool isAnimationOut)
     {
         using var f = MissionFixture.Parking(isAnimationOut);
         var b = f.Bay!;
@@ -66,7 +66,7 @@ public sealed class ParkingTests
     }
 
     [Fact]
-    public void StaysAfterTheFillKeepTheBusFrozenButStartNoSecondEnding()
+    public void Stays_after_the_fill_keep_the_bus_frozen_but_start_no_second_ending()
     {
         using var f = MissionFixture.Parking();
         f.ArriveAt(MissionFixture.BayPlace);
@@ -83,7 +83,7 @@ public sealed class ParkingTests
     }
 
     [Fact]
-    public void LeavingTheBayBeforeItFillsZeroesTheImageAndFillingStartsAgain()
+    public void Leaving_the_bay_before_it_fills_zeroes_the_image_and_filling_starts_again()
     {
         using var f = MissionFixture.Parking();
         var b = f.Bay!;
@@ -105,7 +105,7 @@ public sealed class ParkingTests
     }
 
     [Fact]
-    public void OtherBodiesInTheBayNeitherFreezeFillNorReset()
+    public void Other_bodies_in_the_bay_neither_freeze_fill_nor_reset()
     {
         using var f = MissionFixture.Parking();
         var car = f.AddStranger(MissionFixture.BayPlace + new Vector3(0, 0, 3));
@@ -123,7 +123,7 @@ public sealed class ParkingTests
     }
 
     [Fact]
-    public void AnImageTheSceneStartsPartFullFillsSooner()
+    public void An_image_the_scene_starts_part_full_fills_sooner()
     {
         using var f = MissionFixture.Parking(startFill: 0.5f);
         f.ArriveAt(MissionFixture.BayPlace);

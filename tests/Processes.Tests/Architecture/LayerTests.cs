@@ -21,7 +21,7 @@ public sealed class LayerTests : IClassFixture<LayerTests.SourceCopy>
 
     [Theory]
     [MemberData(nameof(Probes))]
-    public void GameBuildsOnlyAgainstTheEngine(string name, string probe, bool builds)
+    public void Game_builds_only_against_the_engine(string name, string probe, bool builds)
     {
         var (exitCode, output) = _copy.BuildGameWith(probe);
         Assert.True((exitCode == 0) == builds,

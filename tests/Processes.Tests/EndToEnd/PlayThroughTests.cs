@@ -24,7 +24,7 @@ public sealed class PlayThroughTests : IDisposable
     }
 
     [Fact]
-    public async Task EveryCareerLevelIsWonWithEachBusInTurnAndFreeModeIsDrivenToTheEndOfItsChain()
+    public async Task Every_career_level_is_won_with_each_bus_in_turn_and_free_mode_is_driven_to_the_end_of_its_chain()
     {
         var levels = LevelFile.LoadDefault().Levels;
         var runs = new List<HeadlessRun>();

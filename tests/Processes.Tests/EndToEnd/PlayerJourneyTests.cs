@@ -84,7 +84,7 @@ public sealed class PlayerJourneyTests : IDisposable
         """;
 
     [Fact]
-    public void APlayerBuysABusPlaysLevelOneToTheWinAndComesHomeAndEverySceneShows()
+    public void A_player_buys_a_bus_plays_level_one_to_the_win_and_comes_home_and_every_scene_shows()
     {
         Directory.CreateDirectory(Data);
         using (var log = new Log())

@@ -16,7 +16,7 @@ public sealed class AutopilotRunTests
     [InlineData("1", 0)]
     [InlineData("3", 1)]
     [InlineData("12", 4)]
-    public void TheAutopilotWinsALevelAndTheStoreHoldsTheRewardAndTheUnlock(string level, int bus)
+    public void The_autopilot_wins_a_level_and_the_store_holds_the_reward_and_the_unlock(string level, int bus)
     {
         var dir = Directory.CreateTempSubdirectory("busgame-mission-").FullName;
         try
@@ -40,7 +40,7 @@ public sealed class AutopilotRunTests
     }
 
     [Fact]
-    public void TheAutopilotDrivesTheWholeFreeModeChain()
+    public void The_autopilot_drives_the_whole_free_mode_chain()
     {
         var dir = Directory.CreateTempSubdirectory("busgame-free-").FullName;
         try
