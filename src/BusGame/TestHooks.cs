@@ -1,7 +1,6 @@
 using System.Globalization;
 using Game;
 using Engine.Hosting;
-using Engine.Logging;
 using Game.Scenes;
 
 namespace BusGame;

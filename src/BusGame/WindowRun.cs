@@ -6,7 +6,6 @@ using Engine.RaylibBackend.Audio;
 using Engine.RaylibBackend.InputDevices;
 using Engine.RaylibBackend.Rendering;
 using Engine.RaylibBackend.UI;
-using Game.Scenes;
 
 namespace BusGame;
 

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using Raylib_cs;
 using Engine.Ads;
 using Engine.Core;
-using Engine.Logging;
 using Engine.Rendering;
 
 namespace Engine.RaylibBackend;

@@ -1,6 +1,5 @@
 using BusGame;
 using Microsoft.Data.Sqlite;
-using Game.Scenes;
 
 namespace Game.Tests;
 

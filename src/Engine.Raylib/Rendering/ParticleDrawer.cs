@@ -1,5 +1,4 @@
 using Raylib_cs;
-using Engine.Core;
 using Engine.Rendering;
 
 namespace Engine.RaylibBackend.Rendering;

@@ -1,7 +1,5 @@
 using System.Numerics;
-using Engine.App;
 using Engine.Core;
-using Engine.Logging;
 using Engine.UI;
 
 namespace Engine.Ads;

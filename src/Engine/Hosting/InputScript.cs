@@ -1,8 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Engine.App;
 using Engine.Core;
-using Engine.Logging;
 using Engine.UI;
 
 namespace Engine.Hosting;

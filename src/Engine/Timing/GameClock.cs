@@ -1,5 +1,3 @@
-using Engine.App;
-
 namespace Engine.Timing;
 
 /// <summary>Frame time, scaled and unscaled clocks and the fixed physics step.</summary>

@@ -1,4 +1,3 @@
-using Engine.Ads;
 using Engine.Core;
 using Engine.UI;
 using Game.Ads;

@@ -1,7 +1,5 @@
 using Engine.Tests.UI;
-using Engine.Core;
 using Engine.Hosting;
-using Engine.Logging;
 using Engine.UI;
 
 namespace Engine.Tests.Hosting;

@@ -2,7 +2,6 @@ using System.Text.RegularExpressions;
 using Engine.Ads;
 using Engine.App;
 using Engine.Core;
-using Engine.Logging;
 using Game.Ads;
 
 namespace Game.Tests.Ads;

@@ -1,5 +1,4 @@
 using Engine.Ads;
-using Engine.Core;
 using Engine.Logging;
 using Game.Ads;
 

@@ -1,6 +1,5 @@
 using Engine.Ads;
 using Engine.Core;
-using Engine.Logging;
 using Game.Ads;
 
 namespace Game.Tests.Ads;

@@ -1,6 +1,4 @@
-using Game;
 using Engine.App;
-using Engine.Core;
 using Engine.Logging;
 using Game.Level;
 

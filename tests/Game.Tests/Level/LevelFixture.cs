@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game;
 using Engine.App;
 using Engine.Audio;
 using Engine.Core;
@@ -10,7 +9,6 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Storage;
 using Engine.UI;
-using Game.Extras;
 using Game.Flow;
 using Game.Level;
 using Game.State;

@@ -1,5 +1,3 @@
-using Game;
-using Engine.Ads;
 using Engine.Animation;
 using Engine.Core;
 using Engine.Rendering;
@@ -7,7 +5,6 @@ using Game.Content;
 using Game.Flow;
 using Game.Level;
 using Game.Missions;
-using Game.Scenes;
 using Game.State;
 
 namespace Game.Tests.Missions;
