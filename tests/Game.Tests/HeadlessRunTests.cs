@@ -1,4 +1,3 @@
-using BusGame;
 using Microsoft.Data.Sqlite;
 
 namespace Game.Tests;

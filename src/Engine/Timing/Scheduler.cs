@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Reflection;
 using Engine.Core;
+using Engine.Logging;
 
 namespace Engine.Timing;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.InputDevices;
-using Engine.Logging;
 using Game.Ads;
 using Game.Flow;
 

@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using BusGame;
 using Game.Content;
 using Game.Level;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using LevelGen;
-using Engine.UI;
 using Game.Content;
 using Game.Level;
 

@@ -5,7 +5,6 @@ using Game.Content;
 using Game.Flow;
 using Game.Level;
 using Game.Missions;
-using Game.State;
 
 namespace Game.Tests.Missions;
 

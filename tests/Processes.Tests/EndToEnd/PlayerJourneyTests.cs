@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using BusGame;
 using Microsoft.Data.Sqlite;
-using Engine.Core;
 using Engine.Logging;
 using Engine.Rendering;
 using Engine.Storage;

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Engine.UI;
 using Game.Tests.Level;
 
 namespace Processes.Tests.Level;
