@@ -70,7 +70,8 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
             }
             game.Process.WaitForExit();
             Assert.True(game.Errors.IsEmpty, $"seed {seed}, run {runs}: the game opened the save without complaint: {string.Join(" | ", game.Errors)}");
-            if (!File.Exists(save)) continue;
+            // Killed before the first run had made the save's table: nothing was confirmed yet, as with no file.
+            if (!File.Exists(save) || (keys.Count == 0 && !SaveInspector.HasTable(save))) continue;
 
             var rows = SaveInspector.ReadWhole(save);
             foreach (var key in keys)
