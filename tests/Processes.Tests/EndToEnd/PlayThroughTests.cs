@@ -11,6 +11,7 @@ namespace Processes.Tests.EndToEnd;
 /// The whole game played headless by the autopilot: every career level with the buses taken in turn, and
 /// free mode through its chain, each in a process and save of its own, side by side.
 /// </summary>
+[Collection(ManyProcessesCollection.Name)]
 public sealed class PlayThroughTests : IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("busgame-e2e-").FullName;
