@@ -97,6 +97,7 @@ public class CommandLineTests
     }
 }
 
+[RunsBesideWorlds]
 public class ExitAfterTests
 {
     [Theory]
