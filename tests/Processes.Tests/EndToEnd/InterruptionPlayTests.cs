@@ -13,6 +13,7 @@ namespace Processes.Tests.EndToEnd;
 /// the app-open advert over the level (its close button lies over the in-level Pause button), the window
 /// losing the focus, and a wrong turn into a wrong-way zone. Each moment is photographed and looked at.
 /// </summary>
+[Collection(ManyProcessesCollection.Name)]
 public sealed class InterruptionPlayTests : IDisposable
 {
     /// <summary>The window the game opens with no options.</summary>
