@@ -177,7 +177,7 @@ public static class PanelsFactory
                     With = b => b.AddComponent<WinBreakdown>(),
                     Children = { WinBreakdown.Row(0, "Reward", t => c.winRewardText = t, "WinRewardText") },
                 },
-                new UiNode("ScoreBreakdown", UiPlace.Fill(560, 206, 30, 100)) { With = b => b.AddComponent<ScoreBreakdown>() },
+                new UiNode("ScoreBreakdown", UiPlace.Fill(560, 206, 30, 100)) { With = b => { b.AddComponent<WinBreakdown>(w => w.levelLines = false); b.AddComponent<ScoreBreakdown>(); } },
                 CardButton("NextButton", "NEXT", 116, Palette.Green, c.Next, b => c.nextButton = b.GameObject),
                 LeaveButtons(c.Restart, c.Home),
             },

@@ -1,5 +1,4 @@
 using Engine.Core;
-using Engine.UI;
 using Game.Level;
 
 namespace Game.Score;
@@ -18,6 +17,7 @@ public sealed class ScoreBreakdown : Script
 
     private readonly List<(string Label, string Value, int Stars)> _lines = new();
     private readonly List<ScoreRule> _counted = new();
+    private WinBreakdown? _list;
     private float _shown;
     private int _visible;
 
@@ -43,7 +43,8 @@ public sealed class ScoreBreakdown : Script
         _lines.Add(("Driving score", sheet.Total.ToString(), sheet.Stars));
         _shown = 0;
         _visible = 0;
-        for (var i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).GameObject.SetActive(false);
+        _list ??= GetComponent<WinBreakdown>();
+        _list?.HideLines();
     }
 
     protected override void Update()
@@ -63,21 +64,9 @@ public sealed class ScoreBreakdown : Script
 
     private void Show(int index)
     {
-        var row = index < Transform.ChildCount ? Transform.GetChild(index) : WinBreakdown.Row(index, "").Build(Transform).Transform;
-        row.GameObject.SetActive(true);
         var (label, value, stars) = _lines[index];
-        row.GetChild(0).GameObject.GetComponent<Text>()!.Content = label;
-        row.GetChild(1).GameObject.GetComponent<Text>()!.Content = value;
-        for (var i = 0; i < WinLine.MaxStars; i++)
-        {
-            var star = row.GetChild(2 + i).GameObject;
-            star.SetActive(stars >= 0);
-            star.GetComponent<Image>()!.Color = i < stars ? Earned : Missing;
-        }
+        _list?.SetLine(index, new WinLine(label, value, stars));
     }
 
     private static string Signed(int points) => points > 0 ? "+" + points : points.ToString();
-
-    private static readonly Color Earned = Color.FromHex(0xF5C542);
-    private static readonly Color Missing = new(1, 1, 1, 0.18f);
 }

@@ -59,8 +59,8 @@ public static class ScoreRules
     }
 
     /// <summary>Totals that earn two and three stars; anything won earns one.</summary>
-    public const int TwoStars = 750;
-    public const int ThreeStars = 950;
+    public const int TwoStars = 700;
+    public const int ThreeStars = 900;
 
     public static int Stars(int score) => score >= ThreeStars ? 3 : score >= TwoStars ? 2 : 1;
 
