@@ -34,7 +34,8 @@ public static class LevelWriter
             : $"{p}\"mission\": {{ \"kind\": \"parking\", \"bay\": {l.Mission.Bay} }},\n");
         WriteRoute(w, "route", l.Route);
         if (l.RouteAfterBoarding != null) WriteRoute(w, "routeAfterBoarding", l.RouteAfterBoarding);
-        WriteList(w, "coinRows", l.CoinRows, r => $"{{ \"start\": {Vec(r.Start)}, \"end\": {Vec(r.End)}, \"count\": {r.Count} }}", p, true);
+        WriteList(w, "coinRows", l.CoinRows, Row, p, true);
+        WriteList(w, "magnets", l.Magnets, Vec, p, true);
         WriteList(w, "hazards", l.Hazards, Box, p, true);
         WriteList(w, "respawns", l.Respawns, Box, p, false);
         w.Append("    }");
@@ -65,6 +66,9 @@ public static class LevelWriter
 
     private static string Gate(GateVolume g) =>
         $"{{ \"position\": {Vec(g.Position)}, \"size\": {Vec(g.Size)}, \"heading\": {Num(g.Heading)} }}";
+
+    private static string Row(CoinRow r) =>
+        $"{{ \"start\": {Vec(r.Start)}, \"end\": {Vec(r.End)}, \"count\": {r.Count}, \"kind\": \"{(r.Kind == CoinKind.Once ? "once" : "returning")}\" }}";
 
     private static string Box(BoxVolume b) => $"{{ \"position\": {Vec(b.Position)}, \"size\": {Vec(b.Size)} }}";
 
