@@ -1,3 +1,4 @@
+using Engine.Audio;
 using Engine.Core;
 using Engine.Driving;
 using Engine.Physics;
@@ -5,6 +6,7 @@ using Engine.Rendering;
 using Game.Autopilot;
 using Game.Content;
 using Game.Level;
+using Game.Sky;
 
 namespace Game.Scenes;
 
@@ -24,6 +26,8 @@ public static class GameplayScene
         var root = new GameObject("Gameplay").Transform;
         TownBuilder.Build(town, root);
         var controller = new GameObject("GameplayController").AddComponent<GameplayController>();
+        var sky = new GameObject("Sky");
+        sky.AddComponent<SkyController>(s => s.rain = sky.AddComponent<AudioSource>(a => (a.Clip, a.Loop) = (RainSound.Loop, true)));
         var ui = PanelsFactory.Build(controller);
         var carControls = DrivingControlsBuilder.Create("CarControlCanvas").GameObject;
 
