@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Content;
 using Game.Level;
+using Game.Sky;
 
 namespace LevelGen;
 
@@ -135,8 +136,20 @@ public static class LevelGenerator
         if (second != null) AddCoinRows(town.Roads, second, coins);
         return new LevelData(n, spawn.Pose, new TimeLimit(seconds / 60, seconds % 60), reward, mission,
             RouteData(town.Roads, first), second == null ? null : RouteData(town.Roads, second), coins,
-            Magnets(n, coins), Hazards(town), Respawns());
+            Magnets(n, coins), Hazards(town), Respawns(), TimeOf(n), WeatherOf(n));
     }
+
+    /// <summary>The day moves on through the career: mornings first, the last levels at dusk and at night.</summary>
+    private static TimeOfDay TimeOf(int level) => (TimeOfDay)Math.Min((int)TimeOfDay.Night, (level - 1) * 5 / LevelSet.LevelCount + ((level - 1) % 4 == 3 ? 1 : 0));
+
+    /// <summary>Mostly fair, with cloud, rain and fog mixed in and never twice the same bad weather in a row.</summary>
+    private static WeatherKind WeatherOf(int level) => (level % 10) switch
+    {
+        3 or 8 => WeatherKind.Cloudy,
+        4 or 9 => WeatherKind.Rain,
+        6 => WeatherKind.Fog,
+        _ => WeatherKind.Clear,
+    };
 
     /// <summary>Every third level hides a magnet a little past its first coin row.</summary>
     private static List<Vector3> Magnets(int level, List<CoinRow> rows)

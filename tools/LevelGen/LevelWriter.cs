@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Game.Level;
+using Game.Sky;
 
 namespace LevelGen;
 
@@ -29,6 +30,8 @@ public static class LevelWriter
         w.Append($"{p}\"spawn\": {{ \"position\": {Vec(l.Spawn.Position)}, \"heading\": {Num(l.Spawn.Heading)} }},\n");
         w.Append($"{p}\"timeLimit\": {{ \"minutes\": {l.TimeLimit.Minutes}, \"seconds\": {l.TimeLimit.Seconds} }},\n");
         w.Append($"{p}\"reward\": {l.Reward},\n");
+        w.Append($"{p}\"timeOfDay\": \"{LevelSky.Name(l.TimeOfDay)}\",\n");
+        w.Append($"{p}\"weather\": \"{LevelSky.Name(l.Weather)}\",\n");
         w.Append(l.Mission.Kind == MissionKind.Passengers
             ? $"{p}\"mission\": {{ \"kind\": \"passengers\", \"pickUpStop\": {l.Mission.PickUpStop}, \"dropOffStop\": {l.Mission.DropOffStop} }},\n"
             : $"{p}\"mission\": {{ \"kind\": \"parking\", \"bay\": {l.Mission.Bay} }},\n");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Content;
 using Game.State;
+using Game.Sky;
 
 namespace Game.Level;
 
@@ -64,7 +65,9 @@ public sealed record LevelData(
     IReadOnlyList<CoinRow> CoinRows,
     IReadOnlyList<Vector3> Magnets,
     IReadOnlyList<BoxVolume> Hazards,
-    IReadOnlyList<BoxVolume> Respawns);
+    IReadOnlyList<BoxVolume> Respawns,
+    TimeOfDay TimeOfDay = TimeOfDay.Noon,
+    WeatherKind Weather = WeatherKind.Clear);
 
 /// <summary>The twenty career levels, in level order: entry n − 1 is level n.</summary>
 public sealed record LevelSet(IReadOnlyList<LevelData> Levels)

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Game.Content;
+using Game.Sky;
 
 namespace Game.Level;
 
@@ -98,7 +99,7 @@ public static class LevelFile
             var number = json.Int(json.Required(element, "", "number"), "number", 1, LevelSet.LevelCount);
             json.Level = $"level {number}";
             var level = json.Object(element, "", "number", "spawn", "timeLimit", "reward", "mission", "route",
-                "routeAfterBoarding", "coinRows", "magnets", "hazards", "respawns");
+                "routeAfterBoarding", "coinRows", "magnets", "hazards", "respawns", "timeOfDay", "weather");
 
             var spawnObject = json.Object(json.Required(level, "", "spawn"), "spawn", "position", "heading");
             var spawn = new Pose(json.Position(json.Required(spawnObject, "spawn", "position"), "spawn.position"),
@@ -148,8 +149,11 @@ public static class LevelFile
             foreach (var p in json.List(json.Required(level, "", "magnets"), "magnets", 0).EnumerateArray())
                 magnets.Add(json.Position(p, $"magnets[{i++}]"));
 
+            var time = (TimeOfDay)json.Choice(json.Required(level, "", "timeOfDay"), "timeOfDay", LevelSky.TimeNames);
+            var weather = (WeatherKind)json.Choice(json.Required(level, "", "weather"), "weather", LevelSky.WeatherNames);
             return new LevelData(number, spawn, limit, reward, mission, route, afterBoarding, coinRows, magnets,
-                ReadBoxes(json.Required(level, "", "hazards"), "hazards"), ReadBoxes(json.Required(level, "", "respawns"), "respawns"));
+                ReadBoxes(json.Required(level, "", "hazards"), "hazards"), ReadBoxes(json.Required(level, "", "respawns"), "respawns"),
+                time, weather);
         }
 
         private Mission ReadMission(JsonElement e)
