@@ -5,6 +5,7 @@ using Game.Furniture;
 namespace Game.Tests.Furniture;
 
 /// <summary>A bus that runs into a wall feels it: a knock and a shake of the camera; braking or felling a lamp is no knock.</summary>
+[Collection(GameStaticsCollection.Name)]
 public sealed class BusBumpTests
 {
     public enum Obstacle { Wall, HardBraking, LampPost }

@@ -9,6 +9,7 @@ using Game.Level;
 namespace Game.Tests.Furniture;
 
 /// <summary>Lamp posts, bins and sign posts stand until a bus runs into them, fall, lie still asleep and stay down.</summary>
+[Collection(GameStaticsCollection.Name)]
 public sealed class StreetFurnitureTests
 {
     public static TheoryData<string, Vector3, float> Pieces => new()

@@ -14,6 +14,7 @@ namespace Game.Tests.Missions;
 /// The boarding and drop-off cut-scenes as the autopilot meets them in real levels: every moment of every shot
 /// has open space in front of the lens (no shelter wall or facade filling the picture) and the bus in view.
 /// </summary>
+[Collection(GameStaticsCollection.Name)]
 public sealed class CutsceneShotTests
 {
     /// <summary>Nothing solid this close in front of the lens: closer, it fills the picture.</summary>

@@ -9,6 +9,7 @@ using Game.Missions;
 namespace Game.Tests.Missions;
 
 /// <summary>The parking ending, played by the autopilot in the real level: the finishing shot shows the parked bus and the walk.</summary>
+[Collection(GameStaticsCollection.Name)]
 public sealed class EndingShotTests
 {
     [Theory]

@@ -13,6 +13,7 @@ namespace Game.Tests.Reliability;
 /// The game started on a save that is damaged in one way each: it reaches the main menu, says in the window and
 /// on standard error what happened, and keeps whatever can be kept — a damaged file is set aside, never deleted.
 /// </summary>
+[Collection(GameStaticsCollection.Name)]
 public sealed class DamagedSaveTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("busgame-damaged-").FullName;
@@ -214,7 +215,7 @@ public sealed class DamagedSaveTests : IDisposable
     {
         WriteGoodSave(_dir);
         var before = SaveInspector.ReadWhole(SavePath);
-        using var other = StartExecutable(false, typeof(BusGame.Program).Assembly.Location, "--headless", "--data-dir", _dir);
+        using var other = StartExecutable(false, "--headless", "--data-dir", _dir);
         try
         {
             Assert.True(WaitUntilLocked(), "the other game takes the save");
@@ -261,10 +262,8 @@ public sealed class DamagedSaveTests : IDisposable
                                    UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute);
         try
         {
-            // The folder is read-only for the player; root ignores that, so as root the game runs as nobody, from a
-            // copy nobody can reach wherever the checkout lives.
-            using var copy = new WorldReadableCopy(typeof(BusGame.Program).Assembly.Location);
-            using var run = StartExecutable(true, copy.AssemblyPath, "--headless", "--data-dir", _dir, "--exit-after", "5");
+            // The folder is read-only for the player; root ignores that, so as root the game runs without that power.
+            using var run = StartExecutable(true, "--headless", "--data-dir", _dir, "--exit-after", "5");
             var stderr = run.StandardError.ReadToEndAsync();
             await run.StandardOutput.ReadToEndAsync();
             using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
@@ -322,9 +321,9 @@ public sealed class DamagedSaveTests : IDisposable
         return false;
     }
 
-    /// <summary>The game at <paramref name="assembly"/>; <paramref name="asPlayer"/> runs it as nobody when the tests
-    /// run as root, who would ignore file permissions.</summary>
-    internal static Process StartExecutable(bool asPlayer, string assembly, params string[] args)
+    /// <summary>The built executable; <paramref name="asPlayer"/> runs it as nobody when the tests run as root,
+    /// who would ignore file permissions.</summary>
+    internal static Process StartExecutable(bool asPlayer, params string[] args)
     {
         var asRoot = asPlayer && Environment.UserName == "root";
         var start = new ProcessStartInfo(asRoot ? "setpriv" : "dotnet")
@@ -332,14 +331,12 @@ public sealed class DamagedSaveTests : IDisposable
             RedirectStandardError = true,
             RedirectStandardOutput = true,
         };
+        // Root without its power to override file modes is held to them as a player is, and can still read a
+        // checkout that other users cannot (a fresh clone under a private temporary folder).
         if (asRoot)
-        {
-            foreach (var a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", "dotnet" }) start.ArgumentList.Add(a);
-            start.Environment["HOME"] = Path.GetTempPath();
-            start.Environment["DOTNET_CLI_HOME"] = Path.GetTempPath();
-        }
+            foreach (var a in new[] { "--bounding-set=-dac_override,-dac_read_search", "dotnet" }) start.ArgumentList.Add(a);
         start.ArgumentList.Add("exec");
-        start.ArgumentList.Add(assembly);
+        start.ArgumentList.Add(typeof(BusGame.Program).Assembly.Location);
         foreach (var a in args) start.ArgumentList.Add(a);
         return Process.Start(start)!;
     }
