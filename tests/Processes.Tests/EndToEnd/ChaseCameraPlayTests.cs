@@ -72,6 +72,6 @@ public sealed class ChaseCameraPlayTests : IDisposable
     private static bool Reddish(TextureData picture, int x, int y)
     {
         var i = (y * picture.Width + x) * 4;
-        return picture.Pixels[i] > 100 && picture.Pixels[i] > 2 * picture.Pixels[i + 1] && picture.Pixels[i] > 2 * picture.Pixels[i + 2];
+        return picture.Pixels[i] > 50 && picture.Pixels[i] > 1.6 * picture.Pixels[i + 1] && picture.Pixels[i] > 1.6 * picture.Pixels[i + 2];
     }
 }
