@@ -27,6 +27,8 @@ public sealed class ShadowPass : IDisposable
         void main() { finalColor = vec4(1.0); }
         """;
 
+    private const int CullFront = 0, CullBack = 1;
+
     private RenderTexture2D _target;
     private Shader _shader;
     private Raylib_cs.Material _material;
@@ -60,15 +62,16 @@ public sealed class ShadowPass : IDisposable
             Projection = CameraProjection.Orthographic,
         });
         LightViewProjection = Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview();
-        // Both faces: thin parts (signs, leaves, awnings) cast too; the lit shader's normal offset keeps surfaces off their own shadow.
-        Rlgl.DisableBackfaceCulling();
+        // Only the faces turned away from the sun: a closed shape's far side is its depth, so its lit faces never
+        // shadow themselves, and flat ground facing the sun costs the pass nothing.
+        Rlgl.SetCullFace(CullFront);
     }
 
     public void Draw(RlMesh mesh, Matrix4x4 model) => Raylib.DrawMesh(mesh, _material, model);
 
     public void End()
     {
-        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
         Ready = true;
