@@ -18,7 +18,7 @@ public sealed class RenderSettings
     public float ShadowDistance { get; set; } = 50f;
 
     /// <summary>Width and height of the shadow map in texels.</summary>
-    public int ShadowMapSize { get; set; } = 1024;
+    public int ShadowMapSize { get; set; } = 2048;
 
     public static RenderSettings Of(World world)
     {
