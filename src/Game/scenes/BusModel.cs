@@ -98,6 +98,7 @@ public static class BusModel
         AddDoor(FrontDoorName, root, look, doors[0], painted, glass);
         AddDoor(RearDoorName, rear, look, doors[1] + (look.Articulated ? -Hitch : 0f), painted, glass);
         AddDisplay(root, look);
+        AddCockpit(root, look, painted);
         var positions = WheelPositions(look);
         for (var i = 0; i < positions.Length; i++)
         {
@@ -110,7 +111,7 @@ public static class BusModel
     }
 
     /// <summary>Tinted, see-through: the seats and riders show behind it.</summary>
-    private static Material Glass() => new("bus glass", Color.FromHex(0x27465C, 0.5f)) { Transparent = true };
+    private static Material Glass() => new("bus glass", Color.FromHex(0x27465C, 0.38f)) { Transparent = true };
 
     private static float BodyHeight(BusLook look) => look.Height - FloorHeight;
 
@@ -387,6 +388,60 @@ public static class BusModel
         var display = SceneParts.MeshObject(DisplayName, root, new Vector3(0, (top + look.Height) * 0.5f, look.Length * 0.5f + 0.012f), face.Build("destination"), material, batchable: false);
         display.GetComponent<MeshRenderer>()!.CastShadows = false;
         display.AddComponent<DestinationDisplay>(d => d.texture = texture);
+    }
+
+    /// <summary>Where the driver's eyes are: behind the wheel on the left, well inside the windscreen.</summary>
+    public static Vector3 DriverEye(BusLook look) => new(-(look.Width * 0.5f - 0.65f), FloorHeight + 1.7f, look.Length * 0.5f - 1.5f);
+
+    /// <summary>
+    /// The driver's place: the dashboard across the front, a steering wheel on its column and a speedometer
+    /// dial with a needle, the two moving parts children of their own that the bus's <see cref="Cockpit"/> turns.
+    /// </summary>
+    private static void AddCockpit(Transform root, BusLook look, Material painted)
+    {
+        var eye = DriverEye(look);
+        var front = look.Length * 0.5f - Skin;
+        var dash = new MeshBuilder();
+        // The dash's top sits under the eye, low enough to see the road over it, high enough to be in view.
+        var dashTop = eye.Y - 0.45f;
+        dash.AddBox(new Vector3(0, dashTop - 0.11f, front - 0.3f), new Vector3(look.Width - 2 * Skin, 0.22f, 0.6f), Color.FromHex(0x2E3136));
+        dash.AddBox(new Vector3(eye.X, (FloorHeight + dashTop) * 0.5f, front - 0.45f), new Vector3(0.5f, dashTop - FloorHeight, 0.3f), Color.FromHex(0x26292D));
+        SceneParts.MeshObject("Dashboard", root, Vector3.Zero, dash.Build("dashboard"), painted, batchable: false);
+
+        // The column leans back towards the driver; the wheel turns about it.
+        var column = SceneParts.Child("SteeringColumn", root, new Vector3(eye.X, dashTop, eye.Z + 0.75f));
+        column.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -35f * MathUtil.Deg2Rad);
+        var ring = new MeshBuilder();
+        const int pieces = 14;
+        const float radius = 0.22f;
+        for (var i = 0; i < pieces; i++)
+        {
+            var a = i * MathF.Tau / pieces;
+            ring.Place(new Vector3(MathF.Cos(a) * radius, MathF.Sin(a) * radius, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, a), Vector3.One);
+            ring.AddBox(Vector3.Zero, new Vector3(0.04f, radius * MathF.Tau / pieces + 0.01f, 0.04f), Seal);
+        }
+        ring.ResetTransform();
+        foreach (var a in (ReadOnlySpan<float>)[MathF.PI * 0.5f, MathF.PI * 7f / 6f, MathF.PI * 11f / 6f])
+        {
+            ring.Place(new Vector3(MathF.Cos(a), MathF.Sin(a), 0) * radius * 0.5f, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, a), Vector3.One);
+            ring.AddBox(Vector3.Zero, new Vector3(radius, 0.03f, 0.02f), Color.FromHex(0x3A3D42));
+        }
+        ring.ResetTransform();
+        ring.AddBox(Vector3.Zero, new Vector3(0.08f, 0.08f, 0.05f), Color.FromHex(0xB0B0B0));
+        var wheel = SceneParts.MeshObject("SteeringWheel", column.Transform, Vector3.Zero, ring.Build("steering wheel"), painted, batchable: false);
+
+        // The speedometer on the dash right of the wheel, facing the driver.
+        var dial = SceneParts.Child("Speedometer", root, new Vector3(eye.X + 0.42f, dashTop + 0.08f, eye.Z + 0.95f));
+        dial.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -30f * MathUtil.Deg2Rad);
+        var face = new MeshBuilder();
+        face.Place(Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2), Vector3.One);
+        face.AddCylinder(Vector3.Zero, 0.1f, 0.02f, Color.FromHex(0x15171A), 16);
+        face.AddCylinder(new Vector3(0, -0.012f, 0), 0.085f, 0.005f, Color.FromHex(0xF2F2F2), 16);
+        face.ResetTransform();
+        SceneParts.MeshObject("Dial", dial.Transform, Vector3.Zero, face.Build("speedometer"), SceneParts.Glowing(), batchable: false);
+        var hand = new MeshBuilder().AddBox(new Vector3(0, 0.035f, 0), new Vector3(0.01f, 0.075f, 0.006f), Color.FromHex(0xE0201C)).Build("needle");
+        var needle = SceneParts.MeshObject("Needle", dial.Transform, new Vector3(0, 0, -0.018f), hand, SceneParts.Glowing(), batchable: false);
+        root.GameObject.AddComponent<Cockpit>(c => (c.eyePoint, c.steeringWheel, c.needle) = (eye, wheel.Transform, needle.Transform));
     }
 
     /// <summary>A tyre with its hub, five bolts and a cap on the outer face (<paramref name="side"/>: +1 right, -1 left), so turning shows.</summary>
