@@ -1,10 +1,8 @@
-using System.Diagnostics;
 using System.Numerics;
 using Engine.RaylibBackend;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 using RlMesh = Raylib_cs.Mesh;
-using Engine.Core;
 using Engine.RaylibBackend.Rendering;
 using Engine.Rendering;
 using Engine.UI;

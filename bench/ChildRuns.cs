@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using BusGame;
-using Game.Scenes;
 
 namespace Bench;
 

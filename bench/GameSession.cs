@@ -2,7 +2,6 @@ using BusGame;
 using Game;
 using Microsoft.Data.Sqlite;
 using Engine.Core;
-using Game.Autopilot;
 using Game.Level;
 
 namespace Bench;

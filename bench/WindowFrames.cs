@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Numerics;
 using BusGame;
 using Engine.RaylibBackend;
-using Engine.Core;
 using Engine.Hosting;
 using Engine.Rendering;
 

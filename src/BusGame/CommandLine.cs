@@ -1,6 +1,5 @@
 using System.Globalization;
 using Game;
-using Game.Autopilot;
 using Game.State;
 
 namespace BusGame;

@@ -1,4 +1,3 @@
-using Game;
 using Engine.Core;
 using Game.Level;
 

@@ -1,5 +1,4 @@
 using Raylib_cs;
-using Engine.Core;
 
 namespace Engine.RaylibBackend;
 

@@ -1,8 +1,6 @@
 using System.Runtime.CompilerServices;
 using Raylib_cs;
-using Engine.Core;
 using Engine.Rendering;
-using Engine.UI;
 
 namespace Engine.RaylibBackend;
 

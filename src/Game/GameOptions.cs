@@ -1,5 +1,3 @@
-using Game.Autopilot;
-
 namespace Game;
 
 /// <summary>How this run was started: what the command line chose.</summary>

@@ -1,5 +1,3 @@
-using Game.Scenes;
-
 namespace Game;
 
 /// <summary>How an unattended run ended: the line to print and the process exit code. A world service.</summary>

@@ -1,7 +1,5 @@
-using Engine.App;
 using Engine.Core;
 using Engine.Logging;
-using Engine.Timing;
 
 namespace Engine.Tests;
 

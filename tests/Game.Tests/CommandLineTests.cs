@@ -1,6 +1,5 @@
 using BusGame;
 using Engine.Hosting;
-using Game.Autopilot;
 
 namespace Game.Tests;
 

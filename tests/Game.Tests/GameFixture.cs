@@ -1,6 +1,5 @@
 using BusGame;
 using Microsoft.Data.Sqlite;
-using Engine.App;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.InputDevices;

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using BusGame;
 using Microsoft.Data.Sqlite;
-using Game.Scenes;
 
 namespace Game.Tests;
 

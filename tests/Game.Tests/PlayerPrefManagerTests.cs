@@ -1,6 +1,5 @@
 using Engine.App;
 using Engine.Core;
-using Engine.InputDevices;
 using Engine.Storage;
 using Game.Flow;
 using Game.State;

@@ -1,6 +1,4 @@
-using Engine.App;
 using Engine.Core;
-using Engine.Logging;
 using Game.Ads;
 using Game.Flow;
 using Game.State;

@@ -1,8 +1,6 @@
 using System.Numerics;
-using Engine.App;
 using Engine.Core;
 using Engine.InputDevices;
-using Engine.Logging;
 using Game.Ads;
 
 namespace Game.Tests;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.RaylibBackend;
 using Engine.Core;
 using Engine.Rendering;
 

@@ -1,4 +1,3 @@
-using Game;
 using Game.Content;
 using Game.Level;
 

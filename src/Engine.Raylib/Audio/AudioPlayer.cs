@@ -1,7 +1,6 @@
 using static Raylib_cs.Raylib;
 using Engine.Audio;
 using Engine.Core;
-using Engine.Logging;
 
 namespace Engine.RaylibBackend.Audio;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using Engine.App;
 using Engine.Core;
 using Engine.InputDevices;
 

@@ -1,7 +1,6 @@
 using Raylib_cs;
 using Engine.Core;
 using Engine.Hosting;
-using Engine.Logging;
 
 namespace Engine.RaylibBackend.InputDevices;
 

@@ -3,7 +3,6 @@ using System.Runtime.CompilerServices;
 using Raylib_cs;
 using EngineMesh = Engine.Rendering.Mesh;
 using RlMesh = Raylib_cs.Mesh;
-using Engine.Core;
 
 namespace Engine.RaylibBackend.Rendering;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Text;
 using Raylib_cs;
-using Engine.Core;
 using Engine.Logging;
 using Engine.UI;
 

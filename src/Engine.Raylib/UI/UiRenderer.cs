@@ -1,7 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
 using Engine.Core;
-using Engine.Logging;
 using Engine.Rendering;
 using Engine.UI;
 using Image = Engine.UI.Image;

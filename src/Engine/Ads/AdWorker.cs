@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using Engine.Core;
-using Engine.Logging;
 
 namespace Engine.Ads;
 

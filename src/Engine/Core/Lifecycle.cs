@@ -1,4 +1,3 @@
-using Engine.Logging;
 using Engine.Timing;
 
 namespace Engine.Core;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.InputDevices;
 
 namespace Engine.Core;
 

@@ -3,7 +3,6 @@ using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using JWorld = Jitter2.World;
 using Engine.Core;
-using Engine.Logging;
 
 namespace Engine.Physics;
 

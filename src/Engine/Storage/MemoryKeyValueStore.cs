@@ -1,5 +1,3 @@
-using Engine.UI;
-
 namespace Engine.Storage;
 
 /// <summary>A store that lives only as long as the process (used when no save file can be kept).</summary>

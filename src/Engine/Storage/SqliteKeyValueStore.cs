@@ -1,7 +1,6 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Engine.Logging;
-using Engine.UI;
 
 namespace Engine.Storage;
 

@@ -1,5 +1,3 @@
-using Engine.UI;
-
 namespace Engine.Storage;
 
 internal enum ValueKind { Int = 0, Float = 1, String = 2 }

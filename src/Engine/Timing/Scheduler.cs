@@ -1,8 +1,6 @@
 using System.Collections;
 using System.Reflection;
-using Engine.App;
 using Engine.Core;
-using Engine.Logging;
 
 namespace Engine.Timing;
 

@@ -1,5 +1,3 @@
-using Engine.UI;
-
 namespace Game.Content;
 
 /// <summary>How to drive, as the welcome popup and the settings' help page tell it.</summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Rendering;
-using Game.Level;
 
 namespace Game.Content;
 

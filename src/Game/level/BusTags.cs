@@ -1,5 +1,3 @@
-using Game.Extras;
-
 namespace Game.Level;
 
 /// <summary>The tag every pickup, hazard and mission volume looks for.</summary>

@@ -1,9 +1,7 @@
 using System.Collections;
-using Engine.Core;
 using Engine.Logging;
 using Engine.Physics;
 using Engine.Timing;
-using Game.Extras;
 
 namespace Game.Level;
 

@@ -4,7 +4,6 @@ using Engine.Logging;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Timing;
-using Game.Extras;
 
 namespace Game.Level;
 

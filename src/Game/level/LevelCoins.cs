@@ -1,7 +1,5 @@
-using Engine.Core;
 using Engine.Logging;
 using Engine.Physics;
-using Game.Extras;
 
 namespace Game.Level;
 

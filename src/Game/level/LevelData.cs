@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Ads;
 using Game.Content;
 using Game.State;
 

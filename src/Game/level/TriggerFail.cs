@@ -1,6 +1,5 @@
 using Engine.Core;
 using Engine.Physics;
-using Game.Extras;
 
 namespace Game.Level;
 

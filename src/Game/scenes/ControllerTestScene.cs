@@ -1,5 +1,4 @@
 using Engine.Core;
-using Engine.InputDevices;
 using Engine.UI;
 using Game.Content;
 using Game.Extras;

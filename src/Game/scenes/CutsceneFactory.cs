@@ -1,8 +1,6 @@
 using System.Numerics;
 using Engine.Animation;
-using Engine.App;
 using Engine.Core;
-using Engine.InputDevices;
 using Engine.Rendering;
 using Game.Content;
 using Game.Level;

@@ -2,7 +2,6 @@ using Engine.Core;
 using Engine.Driving;
 using Engine.Physics;
 using Engine.Rendering;
-using Engine.UI;
 using Game.Autopilot;
 using Game.Content;
 using Game.Level;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Engine.Core;
-using Engine.Rendering;
 using Engine.UI;
 using Game.Content;
 using Game.Menus;

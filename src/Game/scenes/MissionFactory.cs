@@ -1,9 +1,7 @@
 using System.Numerics;
 using Engine.Core;
-using Engine.Physics;
 using Engine.Rendering;
 using Game.Content;
-using Game.Level;
 using Game.Missions;
 
 namespace Game.Scenes;

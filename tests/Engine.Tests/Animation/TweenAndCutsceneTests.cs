@@ -3,7 +3,6 @@ using Engine.Animation;
 using Engine.App;
 using Engine.Core;
 using Engine.Hosting;
-using Engine.InputDevices;
 
 namespace Engine.Tests.Animation;
 

@@ -1,6 +1,4 @@
-using Engine.App;
 using Engine.Audio;
-using Engine.Core;
 
 namespace Engine.Tests.Audio;
 

@@ -1,9 +1,7 @@
 using System.Numerics;
-using Engine.App;
 using Engine.Core;
 using Engine.Driving;
 using Engine.InputDevices;
-using Engine.Rendering;
 
 namespace Engine.Tests.Driving;
 

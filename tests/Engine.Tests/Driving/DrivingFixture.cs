@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Tests.Physics;
-using Engine.App;
 using Engine.Core;
 using Engine.Driving;
 using Engine.Physics;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.App;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Driving;

@@ -1,5 +1,4 @@
 using Engine.InputDevices;
-using Engine.UI;
 
 namespace Engine.Tests.InputMapping;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.App;
-using Engine.Core;
 using Engine.InputDevices;
 
 namespace Engine.Tests;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Ads;
-using Engine.App;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Logging;

@@ -49,6 +49,22 @@ public class AppOpenAdTests
     }
 
     [Fact]
+    public void Whatever_error_the_load_request_raises_is_caught_and_nothing_is_shown()
+    {
+        using var game = AdsGame.Splash(AppOpenUnit(AdsGame.Steady with { LoadThrowRate = 1 }));
+        // Every return to the foreground finds no advert and asks again; the service refuses in more than one way.
+        for (var i = 0; i < 10; i++)
+        {
+            game.Seconds(1);
+            LeaveAndReturn(game);
+        }
+        // The first show attempt and each of the ten returns.
+        Assert.Equal(11, game.Lines().Count(l => l == "AppOpenAd  ad == null"));
+        Assert.DoesNotContain(game.Log.Snapshot(), e => e.Level == LogLevel.Error);
+        Assert.Equal(0, game.Presenter.ShownCount);
+    }
+
+    [Fact]
     public void A_slow_first_load_shows_nothing_until_the_next_return_to_the_foreground()
     {
         using var game = AdsGame.Splash(AppOpenUnit(AdsGame.Steady with { MinLoadSeconds = 6, MaxLoadSeconds = 6 }));

@@ -1,7 +1,6 @@
 using Game.Tests.Level;
 using Game.Tests.Menus;
 using Engine.Ads;
-using Engine.Core;
 using Engine.Logging;
 using Game.Ads;
 using Game.Flow;

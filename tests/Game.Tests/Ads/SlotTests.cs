@@ -1,6 +1,5 @@
 using Engine.Ads;
 using Engine.Core;
-using Engine.Logging;
 using Game.Ads;
 
 namespace Game.Tests.Ads;
@@ -104,6 +103,18 @@ public class SlotTests
         slot.RequestBanner();
         Assert.False(slot.notLoadDuetoEcpm, "a new request starts with both flags clear");
         Assert.False(slot.isLoaded);
+    }
+
+    [Fact]
+    public void An_interstitial_that_fails_to_load_logs_the_errors_text_as_the_banner_does()
+    {
+        using var game = AdsGame.WithMediator(["b1"], [], ["i1"], [], AdsGame.WithEmptyUnits("b1", "i1"));
+        game.Seconds(1.5);
+        var banner = game.Lines().First(l => l.StartsWith("HandleFailedToReceiveAd", StringComparison.Ordinal));
+        var interstitial = game.Lines().First(l => l.StartsWith("HandleInterstitialFailedToLoad", StringComparison.Ordinal));
+        const string errorText = @"Code: \d+, Message: [^,]+, Domain: com\.bustown\.houseads$";
+        Assert.Matches(errorText, banner);
+        Assert.Matches("^HandleInterstitialFailedToLoad event received with message: " + errorText, interstitial);
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using Engine.App;
 using Engine.Core;
 using Game.Ads;
 

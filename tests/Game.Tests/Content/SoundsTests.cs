@@ -1,4 +1,3 @@
-using Game;
 using Engine.Audio;
 using Game.Content;
 using Game.Content.Sound;

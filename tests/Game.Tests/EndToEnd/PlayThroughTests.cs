@@ -1,6 +1,5 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
-using Engine.Ads;
 using Engine.UI;
 using Game.Content;
 using Game.Level;

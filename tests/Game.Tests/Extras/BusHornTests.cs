@@ -1,7 +1,5 @@
-using Engine.App;
 using Engine.Audio;
 using Engine.Core;
-using Engine.Logging;
 using Game.Extras;
 
 namespace Game.Tests.Extras;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Reflection;
-using Engine.App;
 using Engine.Core;
 using Engine.InputDevices;
 using Engine.UI;

@@ -1,4 +1,3 @@
-using Engine.App;
 using Engine.Audio;
 using Engine.Core;
 using Engine.InputDevices;

@@ -2,7 +2,6 @@ using Engine.App;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Logging;
-using Engine.UI;
 using Game.Extras;
 
 namespace Game.Tests.Extras;

@@ -1,10 +1,7 @@
 using System.Numerics;
-using Game;
 using Engine.Core;
-using Game.Autopilot;
 using Game.Flow;
 using Game.Level;
-using Game.Scenes;
 
 namespace Game.Tests.Level;
 

@@ -1,10 +1,7 @@
 using System.Numerics;
-using Game;
 using Engine.Core;
 using Engine.Driving;
-using Engine.Logging;
 using Engine.Physics;
-using Game.Autopilot;
 using Game.Content;
 using Game.Flow;
 using Game.Level;

@@ -1,7 +1,5 @@
 using System.Numerics;
-using Game;
 using Engine.Core;
-using Engine.Logging;
 using Engine.Rendering;
 using Game.Level;
 using Game.State;

@@ -1,7 +1,5 @@
-using Game;
 using Engine.Core;
 using Engine.Driving;
-using Engine.Logging;
 using Engine.Rendering;
 
 namespace Game.Tests.Level;

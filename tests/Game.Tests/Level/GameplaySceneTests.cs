@@ -1,10 +1,7 @@
-using Game;
 using Engine.App;
-using Engine.Core;
 using Engine.Physics;
 using Engine.UI;
 using Game.Content;
-using Game.Extras;
 using Game.Flow;
 using Game.Level;
 using Game.Scenes;

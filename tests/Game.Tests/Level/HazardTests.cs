@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game;
 using Engine.Core;
 using Game.Level;
 

@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Game;
 using BusGame;
 using Game.Content;
 using Game.Level;

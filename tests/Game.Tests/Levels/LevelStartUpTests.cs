@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using BusGame;
 using Engine.UI;
 
 namespace Game.Tests.Levels;

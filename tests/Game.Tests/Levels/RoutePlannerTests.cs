@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game;
 using Game.Content;
 using Game.Level;
 

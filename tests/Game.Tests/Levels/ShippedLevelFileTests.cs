@@ -1,7 +1,5 @@
 using System.Numerics;
-using Game;
 using LevelGen;
-using Engine.Ads;
 using Engine.UI;
 using Game.Content;
 using Game.Level;

@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Engine.UI;
 using Game.Level;
 
 namespace Game.Tests.Levels;

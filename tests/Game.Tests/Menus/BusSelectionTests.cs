@@ -1,4 +1,3 @@
-using Game;
 using Engine.Core;
 using Engine.Logging;
 using Game.Content;

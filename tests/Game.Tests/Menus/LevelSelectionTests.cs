@@ -1,6 +1,4 @@
-using Game;
 using Engine.Core;
-using Engine.Logging;
 using Engine.UI;
 using Game.Flow;
 using Game.Menus;

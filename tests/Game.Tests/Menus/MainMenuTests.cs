@@ -1,4 +1,3 @@
-using Game;
 using Engine.Audio;
 using Engine.Core;
 using Engine.UI;

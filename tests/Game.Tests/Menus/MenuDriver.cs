@@ -1,4 +1,3 @@
-using Game;
 using Engine.App;
 using Engine.Core;
 using Engine.Storage;

@@ -1,16 +1,11 @@
 using System.Numerics;
-using Game;
 using Game.Tests.Level;
 using Engine.Animation;
-using Engine.App;
 using Engine.Core;
-using Engine.Driving;
 using Engine.Hosting;
-using Engine.Logging;
 using Engine.Physics;
 using Engine.Timing;
 using Engine.UI;
-using Game.Extras;
 using Game.Level;
 using Game.Missions;
 using Game.State;

@@ -1,9 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using BusGame;
-using Game;
 using Microsoft.Data.Sqlite;
-using Engine.Ads;
 using Engine.Animation;
 using Engine.Core;
 using Engine.Rendering;
@@ -11,7 +9,6 @@ using Game.Content;
 using Game.Flow;
 using Game.Level;
 using Game.Missions;
-using Game.Scenes;
 using Game.State;
 
 namespace Game.Tests.Missions;

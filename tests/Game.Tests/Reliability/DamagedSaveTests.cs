@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Microsoft.Data.Sqlite;
-using BusGame;
 using Engine.Core;
 using Engine.InputDevices;
 using Engine.Logging;

@@ -1,5 +1,4 @@
 using Xunit.Abstractions;
-using Engine.Core;
 using Engine.Logging;
 using Engine.Scenes;
 using Game.Level;

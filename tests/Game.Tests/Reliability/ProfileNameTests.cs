@@ -1,5 +1,4 @@
 using Game.Tests.Menus;
-using Engine.App;
 using Engine.Core;
 using Engine.UI;
 using Game.Flow;

@@ -1,5 +1,4 @@
 using Microsoft.Data.Sqlite;
-using Engine.InputDevices;
 
 namespace Game.Tests.Reliability;
 

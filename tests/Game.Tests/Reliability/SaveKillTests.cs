@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Microsoft.Data.Sqlite;
 using Xunit.Abstractions;
-using BusGame;
 using Engine.Logging;
 using Engine.Storage;
 

@@ -1,4 +1,3 @@
-using Engine.RaylibBackend;
 using Engine.Ads;
 using Engine.Core;
 using Engine.RaylibBackend.Ads;

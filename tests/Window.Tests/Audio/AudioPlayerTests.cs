@@ -1,4 +1,3 @@
-using Engine.RaylibBackend;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Hosting;

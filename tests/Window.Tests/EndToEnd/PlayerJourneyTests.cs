@@ -1,14 +1,11 @@
 using BusGame;
-using Game;
 using Microsoft.Data.Sqlite;
-using Engine.Ads;
 using Engine.Core;
 using Engine.Logging;
 using Engine.Rendering;
 using Engine.Storage;
 using Game.Content;
 using Game.Level;
-using Game.Scenes;
 using Game.State;
 
 namespace Window.Tests.EndToEnd;

@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using Engine.Rendering;
-using Engine.UI;
 
 namespace Window.Tests.EndToEnd;
 
