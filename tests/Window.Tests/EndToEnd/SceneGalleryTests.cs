@@ -136,12 +136,12 @@ public sealed class SceneGalleryTests : IDisposable
         foreach (var name in Shots) File.Delete(Shot(name));
         var runs = new[]
         {
-            Task.Run(() => Play("front", FrontEnd())),
-            Task.Run(() => Play("passengers", Passengers(), "--play", "1", "--bus", "0")),
-            Task.Run(() => Play("parking", ParkingAndFail(), "--play", "3", "--bus", "1")),
+            Task.Run(() => Play("front", FrontEnd(), Steady)),
+            Task.Run(() => Play("passengers", Passengers(), Fast, "--play", "1", "--bus", "0")),
+            Task.Run(() => Play("parking", ParkingAndFail(), Fast, "--play", "3", "--bus", "1")),
         };
-        foreach (var (code, output) in await Task.WhenAll(runs))
-            Assert.True(code == 0, $"the game exited with {code}:\n{output}");
+        var failed = (await Task.WhenAll(runs)).Where(r => r.Code != 0).Select(r => $"the game exited with {r.Code}:\n{r.Output}").ToArray();
+        Assert.True(failed.Length == 0, string.Join("\n\n", failed));
 
         Taken? previous = null;
         foreach (var name in Shots)
@@ -158,13 +158,15 @@ public sealed class SceneGalleryTests : IDisposable
 
     private sealed record Taken(string Name, Engine.Rendering.TextureData Picture);
 
-    private (int Code, string Output) Play(string name, string script, params string[] options)
+    /// <summary>Game seconds a frame: the menus at the usual pace, the levels at the most the hook allows, so they play out in a few hundred frames.</summary>
+    private const string Steady = "0.0166667", Fast = "0.1";
+
+    private (int Code, string Output) Play(string name, string script, string frameTime, params string[] options)
     {
         var data = Path.Combine(_dir, name);
         Directory.CreateDirectory(data);
         var file = Path.Combine(_dir, name + ".txt");
         File.WriteAllText(file, script);
-        // Three game seconds a wall second at 60 frames a second: the levels play out in a third of the time.
-        return ScriptedGame.Run(data, file, "0.05", options);
+        return ScriptedGame.Run(data, file, frameTime, options);
     }
 }
