@@ -5,7 +5,7 @@ namespace Window.Tests.EndToEnd;
 /// <summary>
 /// Photographs every scene of the game in its own window, for people to look at, in three runs side by side:
 /// the front end and each bus on the selection stage; a passenger level in both views with its boarding,
-/// drop-off and win panel; a parking level at its finish, then failed. The pictures stay in <see cref="Folder"/>.
+/// drop-off; a parking level at its finish and its win panel, then the next level failed. The pictures stay in <see cref="Folder"/>.
 /// </summary>
 public sealed class SceneGalleryTests : IDisposable
 {
@@ -103,9 +103,6 @@ public sealed class SceneGalleryTests : IDisposable
         wait-active DropOffCamera0 300
         wait 5
         screenshot {Shot("15-drop-off")}
-        wait-active GameWinPanel 300
-        wait 1
-        screenshot {Shot("16-win")}
         quit
         """;
 
@@ -116,6 +113,13 @@ public sealed class SceneGalleryTests : IDisposable
         wait-active ParkingImage 300
         wait 1.5
         screenshot {Shot("17-parking-finish")}
+        wait-active GameWinPanel 300
+        wait 1
+        screenshot {Shot("16-win")}
+        click GameWinPanel/NextButton
+        wait-scene Gameplay 60
+        wait-gone LoadingPanel 60
+        wait 1
         fail
         wait-active GameFailPanel 30
         wait 0.5
@@ -158,8 +162,8 @@ public sealed class SceneGalleryTests : IDisposable
 
     private sealed record Taken(string Name, Engine.Rendering.TextureData Picture);
 
-    /// <summary>Game seconds a frame: the menus at the usual pace, the levels at the most the hook allows, so they play out in a few hundred frames.</summary>
-    private const string Steady = "0.0166667", Fast = "0.1";
+    /// <summary>Game seconds a frame: the menus at the usual pace, the levels three times as fast.</summary>
+    private const string Steady = "0.0166667", Fast = "0.05";
 
     private (int Code, string Output) Play(string name, string script, string frameTime, params string[] options)
     {
