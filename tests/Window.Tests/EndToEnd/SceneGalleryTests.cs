@@ -166,8 +166,8 @@ public sealed class SceneGalleryTests : IDisposable
 
     private sealed record Taken(string Name, Engine.Rendering.TextureData Picture);
 
-    /// <summary>Game seconds a frame: the menus at the usual pace, the levels three times as fast.</summary>
-    private const string Steady = "0.0166667", Fast = "0.05";
+    /// <summary>Game seconds a frame: the menus at the usual pace, the levels at the most the hook allows.</summary>
+    private const string Steady = "0.0166667", Fast = "0.1";
 
     private (int Code, string Output) Play(string name, string script, string frameTime, params string[] options)
     {
