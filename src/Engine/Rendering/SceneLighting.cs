@@ -32,6 +32,15 @@ public sealed class SceneLighting
     /// <summary>How much of the sky the clouds cover, 0 to 1.</summary>
     public float CloudCover { get; set; } = 0.45f;
 
+    /// <summary>Rain falling around the camera, 0 (none) to 1 (a downpour).</summary>
+    public float Rain { get; set; }
+
+    /// <summary>How wet the roads look, 0 dry to 1 soaked: darker, with the lights mirrored in them.</summary>
+    public float Wetness { get; set; }
+
+    /// <summary>How far the town's own lights are on, 0 by day to 1 at night: lamps, lit windows, vehicle lights.</summary>
+    public float NightLights { get; set; }
+
     /// <summary>The world's lighting, made with daylight defaults the first time it is asked for.</summary>
     public static SceneLighting Of(World world)
     {
