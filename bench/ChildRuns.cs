@@ -6,14 +6,17 @@ namespace Bench;
 /// <summary>The game executable run as a player runs it, in its own window, driven by an input script: start-up time and a session's peak memory.</summary>
 internal static class ChildRuns
 {
-    private const int StartupRuns = 3;
+    private const int StartupRuns = 5;
+    private const int SessionRuns = 3;
 
     public static void Run(TextWriter output)
     {
-        var best = double.MaxValue;
-        for (var i = 0; i < StartupRuns; i++) best = Math.Min(best, StartupMs());
-        Figure.Write(output, "startup_ms", best);
-        Figure.Write(output, "peak_rss_mb", SessionPeakMb());
+        var startups = new List<double>();
+        for (var i = 0; i < StartupRuns; i++) startups.Add(StartupMs());
+        Figure.Write(output, "startup_ms", Spread.Of(startups));
+        var peaks = new List<double>();
+        for (var i = 0; i < SessionRuns; i++) peaks.Add(SessionPeakMb());
+        Figure.Write(output, "peak_rss_mb", Spread.Of(peaks));
     }
 
     /// <summary>From starting the process to the line it prints right after the main menu's first frame.</summary>
