@@ -17,7 +17,6 @@ internal static class GameBenchmark
         ["window-1080"] = WindowFrames.Run1080,
         ["load"] = WindowFrames.RunLoad,
         ["process"] = ChildRuns.Run,
-        ["allocs"] = AllocProbe.Run,
     };
 
     public static int Run(string[] args)
