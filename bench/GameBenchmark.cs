@@ -41,7 +41,8 @@ internal static class GameBenchmark
         Add(f, measured, "worst_view_bare_fps", "fps", "", "the bare loop drawing that view, in turns");
         Add(f, measured, "worst_view_ratio", "", ">= 0.9", "worst_view_fps / worst_view_bare_fps", "0.00");
         Add(f, measured, "worst_view_fps_1080", "fps", ">= 45", "the slowest view of the same sweep at 1920x1080");
-        Add(f, measured, "startup_ms", "ms", "<= 450", "process start to the main menu's first frame, splash wait 0 (5 runs)");
+        Add(f, measured, "startup_ms", "ms", "<= 450", "process start to the main menu's first frame, splash wait 0 (5 runs on one player's folder)");
+        Add(f, measured, "first_startup_ms", "ms", "", "the same for the first start on a new folder (the font atlases are made and cached)");
         Add(f, measured, "load_ms", "ms", "<= 200", $"gameplay scene load, cold: request to its first drawn frame ({LoadRuns} processes)");
         Add(f, measured, "peak_rss_mb", "MB", "<= 250", "peak resident memory of a session: front end, level 1 for 20 s, home (3 runs)");
         f.Print(Console.Out);

@@ -12,7 +12,10 @@ internal static class HeadlessFrames
 {
     private const int FramesPerRound = 600;
     private const int SteadyRounds = 7;
-    private const int MaxWarmUpRounds = 30;
+    // Tiered compilation keeps putting off its recompiles while new code still runs, so round medians can sit
+    // on a plateau for a while and then fall: every run warms up at least this long before looking for steadiness.
+    private const int MinWarmUpRounds = 15;
+    private const int MaxWarmUpRounds = 40;
     // Steady: a round within this fraction of the two before it.
     private const double Tolerance = 0.04;
 
@@ -68,7 +71,7 @@ internal static class HeadlessFrames
 
     private static bool Settled(List<double> warm, double median)
     {
-        if (warm.Count < 2) return false;
+        if (warm.Count < MinWarmUpRounds) return false;
         var a = warm[^1];
         var b = warm[^2];
         return Math.Abs(median - a) <= Tolerance * a && Math.Abs(median - b) <= Tolerance * b;

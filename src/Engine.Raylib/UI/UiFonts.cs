@@ -37,15 +37,16 @@ internal sealed class UiFonts : IDisposable
     private Font _bold;
     private bool _loaded;
 
-    public void Load(Log log)
+    /// <param name="cacheDir">where the rasterised atlases are kept between starts; null rasterises every time</param>
+    public void Load(Log log, string? cacheDir)
     {
         var dir = Path.Combine(AppContext.BaseDirectory, "fonts");
-        _regular = LoadOne(Path.Combine(dir, "DejaVuSans.ttf"), log);
-        _bold = LoadOne(Path.Combine(dir, "DejaVuSans-Bold.ttf"), log);
+        _regular = LoadOne(Path.Combine(dir, "DejaVuSans.ttf"), log, cacheDir);
+        _bold = LoadOne(Path.Combine(dir, "DejaVuSans-Bold.ttf"), log, cacheDir);
         _loaded = true;
     }
 
-    private static Font LoadOne(string path, Log log)
+    private static Font LoadOne(string path, Log log, string? cacheDir)
     {
         if (!File.Exists(path))
         {
@@ -56,8 +57,8 @@ internal sealed class UiFonts : IDisposable
         var codepoints = new int[95 + 224];
         for (var i = 0; i < 95; i++) codepoints[i] = 32 + i;
         for (var i = 0; i < 224; i++) codepoints[95 + i] = 160 + i;
-        var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-        if (!Raylib.IsFontValid(font))
+        var loaded = FontAtlasCache.Load(path, BaseSize, codepoints, cacheDir);
+        if (loaded is not { } font || !Raylib.IsFontValid(font))
         {
             log.Error($"Font {path} could not be loaded; using the built-in font.");
             return Raylib.GetFontDefault();
