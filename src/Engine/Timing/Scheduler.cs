@@ -182,9 +182,8 @@ public sealed class Scheduler
     private void Advance(Routine r)
     {
         var clock = _world.Clock;
-        while (r.Stack.Count > 0)
+        while (r.Top is { } top)
         {
-            var top = r.Stack.Peek();
             bool moved;
             try { moved = top.MoveNext(); }
             catch (Exception ex)
@@ -195,7 +194,7 @@ public sealed class Scheduler
             }
             if (!moved)
             {
-                r.Stack.Pop();
+                r.Pop();
                 continue;
             }
             r.WakeFrame = clock.FrameCount + 1;
@@ -221,7 +220,7 @@ public sealed class Scheduler
                     r.Awaited = other;
                     return;
                 case IEnumerator nested:
-                    r.Stack.Push(nested);
+                    r.Push(nested);
                     continue;
                 default:
                     r.Kind = Routine.WaitKind.NextFrame;

@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine.Logging;
 using Engine.Physics;
 using Engine.Timing;
@@ -9,6 +8,7 @@ namespace Game.Level;
 public sealed class CoinCollect : CoinPickup
 {
     private static readonly WaitForSeconds ReappearDelay = new(5f);
+    private WaitThen? _reappear;
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -17,12 +17,6 @@ public sealed class CoinCollect : CoinPickup
         Hide();
         Pay();
         PlaySound();
-        StartCoroutine(Reappear());
-    }
-
-    private IEnumerator Reappear()
-    {
-        yield return ReappearDelay;
-        SetShown(true);
+        StartCoroutine((_reappear ??= new WaitThen(ReappearDelay, () => SetShown(true))).Restart());
     }
 }
