@@ -5,13 +5,15 @@ namespace Engine.RaylibBackend.UI;
 
 /// <summary>
 /// A typeface rasterised into its glyph atlas once and kept in a cache file, so later starts only read it back.
-/// The file names the typeface by its length and SHA-256 and holds the atlas pixels, glyph rectangles and metrics;
+/// The file names the typeface by its length and SHA-256 and holds the atlas pixels with their mipmaps (made here on
+/// the CPU: a software GL spends a tenth of a second on its first mipmap build), glyph rectangles and metrics;
 /// one that does not match the typeface, the size or the letters asked for, or does not read back whole, is made again.
 /// </summary>
 internal static class FontAtlasCache
 {
     private const int Magic = 0x41464742; // "BGFA"
-    private const int Version = 1;
+    private const int Version = 2;
+    private const int MaxMipmaps = 16;
     private const int Padding = 4;
     private const int MaxSide = 8192;
 
@@ -30,7 +32,8 @@ internal static class FontAtlasCache
         if (glyphs == null) return null;
         Rectangle* recs;
         var image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
-        var atlas = new Atlas(size, image.Width, image.Height, new byte[image.Width * image.Height * 2],
+        Raylib.ImageMipmaps(&image);
+        var atlas = new Atlas(size, image.Width, image.Height, image.Mipmaps, new byte[PixelBytes(image.Width, image.Height, image.Mipmaps)],
             new Rectangle[codepoints.Length], new GlyphInfo[codepoints.Length]);
         new ReadOnlySpan<byte>(image.Data, atlas.Pixels.Length).CopyTo(atlas.Pixels);
         for (var i = 0; i < codepoints.Length; i++)
@@ -45,7 +48,20 @@ internal static class FontAtlasCache
         return Upload(atlas);
     }
 
-    private sealed record Atlas(int BaseSize, int Width, int Height, byte[] Pixels, Rectangle[] Recs, GlyphInfo[] Glyphs);
+    private sealed record Atlas(int BaseSize, int Width, int Height, int Mipmaps, byte[] Pixels, Rectangle[] Recs, GlyphInfo[] Glyphs);
+
+    /// <summary>Bytes of a grey-and-alpha image with its mipmap levels, each half the one before, down to 1 pixel.</summary>
+    private static int PixelBytes(int width, int height, int mipmaps)
+    {
+        var bytes = 0;
+        for (var level = 0; level < mipmaps; level++)
+        {
+            bytes += width * height * 2;
+            width = Math.Max(1, width / 2);
+            height = Math.Max(1, height / 2);
+        }
+        return bytes;
+    }
 
     /// <summary>The atlas as a texture, and the rectangles and metrics in memory of Raylib's own, as its font unloading expects.</summary>
     private static unsafe Font Upload(Atlas atlas)
@@ -53,7 +69,7 @@ internal static class FontAtlasCache
         Texture2D texture;
         fixed (byte* pixels = atlas.Pixels)
         {
-            var image = new Image { Data = pixels, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            var image = new Image { Data = pixels, Width = atlas.Width, Height = atlas.Height, Mipmaps = atlas.Mipmaps, Format = PixelFormat.UncompressedGrayAlpha };
             texture = Raylib.LoadTextureFromImage(image);
         }
         var count = atlas.Glyphs.Length;
@@ -77,7 +93,8 @@ internal static class FontAtlasCache
             if (reader.ReadInt32() != size || reader.ReadInt32() != codepoints.Length) return null;
             var width = reader.ReadInt32();
             var height = reader.ReadInt32();
-            if (width <= 0 || height <= 0 || width > MaxSide || height > MaxSide) return null;
+            var mipmaps = reader.ReadInt32();
+            if (width <= 0 || height <= 0 || width > MaxSide || height > MaxSide || mipmaps < 1 || mipmaps > MaxMipmaps) return null;
             var recs = new Rectangle[codepoints.Length];
             var glyphs = new GlyphInfo[codepoints.Length];
             for (var i = 0; i < codepoints.Length; i++)
@@ -88,9 +105,10 @@ internal static class FontAtlasCache
                 glyphs[i] = new GlyphInfo { Value = reader.ReadInt32(), OffsetX = reader.ReadInt32(), OffsetY = reader.ReadInt32(), AdvanceX = reader.ReadInt32() };
                 if (glyphs[i].Value != codepoints[i]) return null;
             }
-            var pixels = reader.ReadBytes(width * height * 2);
-            if (pixels.Length != width * height * 2 || reader.BaseStream.Position != reader.BaseStream.Length) return null;
-            return new Atlas(size, width, height, pixels, recs, glyphs);
+            var length = PixelBytes(width, height, mipmaps);
+            var pixels = reader.ReadBytes(length);
+            if (pixels.Length != length || reader.BaseStream.Position != reader.BaseStream.Length) return null;
+            return new Atlas(size, width, height, mipmaps, pixels, recs, glyphs);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or EndOfStreamException)
         {
@@ -115,6 +133,7 @@ internal static class FontAtlasCache
                 writer.Write(atlas.Glyphs.Length);
                 writer.Write(atlas.Width);
                 writer.Write(atlas.Height);
+                writer.Write(atlas.Mipmaps);
                 for (var i = 0; i < atlas.Glyphs.Length; i++)
                 {
                     var r = atlas.Recs[i];

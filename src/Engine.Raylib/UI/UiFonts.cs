@@ -72,7 +72,6 @@ internal sealed class UiFonts : IDisposable
             log.Error($"Font {path} could not be loaded; using the built-in font.");
             return Raylib.GetFontDefault();
         }
-        Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return font;
     }

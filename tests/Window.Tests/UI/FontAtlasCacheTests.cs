@@ -25,7 +25,8 @@ public sealed class FontAtlasCacheTests : IDisposable
         try
         {
             Assert.True(Raylib.IsFontValid(font));
-            var parts = new List<string> { $"{font.BaseSize} {font.GlyphCount} {font.GlyphPadding} {font.Texture.Width}x{font.Texture.Height}" };
+            var parts = new List<string> { $"{font.BaseSize} {font.GlyphCount} {font.GlyphPadding} {font.Texture.Width}x{font.Texture.Height} {font.Texture.Mipmaps}" };
+            Assert.True(font.Texture.Mipmaps > 1, "the atlas comes with its mipmaps");
             for (var i = 0; i < font.GlyphCount; i++)
             {
                 var r = font.Recs[i];
@@ -66,7 +67,7 @@ public sealed class FontAtlasCacheTests : IDisposable
             case "magic": bad[0] ^= 0xFF; break;
             case "hash": bad[12] ^= 0x01; break;
             // The first glyph rectangle's x, far outside the atlas.
-            case "rectangle": BitConverter.GetBytes(1e9f).CopyTo(bad, 12 + 32 + 16); break;
+            case "rectangle": BitConverter.GetBytes(1e9f).CopyTo(bad, 12 + 32 + 20); break;
             case "tail": bad = [.. good, 1, 2, 3]; break;
         }
         File.WriteAllBytes(CacheFile, bad);
