@@ -23,7 +23,12 @@ internal static class FontAtlasCache
         var ttf = File.ReadAllBytes(ttfPath);
         var hash = SHA256.HashData(ttf);
         var cachePath = cacheDir == null ? null : Path.Combine(cacheDir, $"{Path.GetFileNameWithoutExtension(ttfPath)}-{size}.atlas");
-        if (cachePath != null && TryRead(cachePath, ttf.Length, hash, size, codepoints) is { } cached) return Upload(cached);
+        // The pixels stay in native memory from the file to the texture: megabytes that the managed heap never holds.
+        if (cachePath != null && TryRead(cachePath, ttf.Length, hash, size, codepoints, out var pixels) is { } cached)
+        {
+            try { return Upload(cached, pixels); }
+            finally { Raylib.MemFree(pixels); }
+        }
 
         GlyphInfo* glyphs;
         fixed (byte* data = ttf)
@@ -33,25 +38,32 @@ internal static class FontAtlasCache
         Rectangle* recs;
         var image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
         Raylib.ImageMipmaps(&image);
-        var atlas = new Atlas(size, image.Width, image.Height, image.Mipmaps, new byte[PixelBytes(image.Width, image.Height, image.Mipmaps)],
-            new Rectangle[codepoints.Length], new GlyphInfo[codepoints.Length]);
-        new ReadOnlySpan<byte>(image.Data, atlas.Pixels.Length).CopyTo(atlas.Pixels);
+        var atlas = new Atlas(size, image.Width, image.Height, image.Mipmaps, new Rectangle[codepoints.Length], new GlyphInfo[codepoints.Length]);
         for (var i = 0; i < codepoints.Length; i++)
         {
             atlas.Recs[i] = recs[i];
             atlas.Glyphs[i] = glyphs[i] with { Image = default };
         }
-        Raylib.UnloadImage(image);
         Raylib.UnloadFontData(glyphs, codepoints.Length);
         Raylib.MemFree(recs);
-        if (cachePath != null) TryWrite(cachePath, ttf.Length, hash, size, atlas);
-        return Upload(atlas);
+        try
+        {
+            if (cachePath != null) TryWrite(cachePath, ttf.Length, hash, size, atlas, new ReadOnlySpan<byte>(image.Data, atlas.PixelBytes));
+            return Upload(atlas, (byte*)image.Data);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
-    private sealed record Atlas(int BaseSize, int Width, int Height, int Mipmaps, byte[] Pixels, Rectangle[] Recs, GlyphInfo[] Glyphs);
+    private sealed record Atlas(int BaseSize, int Width, int Height, int Mipmaps, Rectangle[] Recs, GlyphInfo[] Glyphs)
+    {
+        public int PixelBytes => FontAtlasCache.PixelBytes(Width, Height, Mipmaps);
+    }
 
     /// <summary>Bytes of a grey-and-alpha image with its mipmap levels, each half the one before, down to 1 pixel.</summary>
-    private static int PixelBytes(int width, int height, int mipmaps)
+    internal static int PixelBytes(int width, int height, int mipmaps)
     {
         var bytes = 0;
         for (var level = 0; level < mipmaps; level++)
@@ -64,14 +76,10 @@ internal static class FontAtlasCache
     }
 
     /// <summary>The atlas as a texture, and the rectangles and metrics in memory of Raylib's own, as its font unloading expects.</summary>
-    private static unsafe Font Upload(Atlas atlas)
+    private static unsafe Font Upload(Atlas atlas, byte* pixels)
     {
-        Texture2D texture;
-        fixed (byte* pixels = atlas.Pixels)
-        {
-            var image = new Image { Data = pixels, Width = atlas.Width, Height = atlas.Height, Mipmaps = atlas.Mipmaps, Format = PixelFormat.UncompressedGrayAlpha };
-            texture = Raylib.LoadTextureFromImage(image);
-        }
+        var image = new Image { Data = pixels, Width = atlas.Width, Height = atlas.Height, Mipmaps = atlas.Mipmaps, Format = PixelFormat.UncompressedGrayAlpha };
+        var texture = Raylib.LoadTextureFromImage(image);
         var count = atlas.Glyphs.Length;
         var recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
         var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(count * sizeof(GlyphInfo)));
@@ -83,8 +91,10 @@ internal static class FontAtlasCache
         return new Font { BaseSize = atlas.BaseSize, GlyphCount = count, GlyphPadding = Padding, Texture = texture, Recs = recs, Glyphs = glyphs };
     }
 
-    private static Atlas? TryRead(string path, int ttfLength, byte[] hash, int size, int[] codepoints)
+    /// <param name="pixels">the atlas pixels in memory of Raylib's, for the caller to free; set only when an atlas comes back</param>
+    private static unsafe Atlas? TryRead(string path, int ttfLength, byte[] hash, int size, int[] codepoints, out byte* pixels)
     {
+        pixels = null;
         try
         {
             using var reader = new BinaryReader(File.OpenRead(path));
@@ -105,10 +115,18 @@ internal static class FontAtlasCache
                 glyphs[i] = new GlyphInfo { Value = reader.ReadInt32(), OffsetX = reader.ReadInt32(), OffsetY = reader.ReadInt32(), AdvanceX = reader.ReadInt32() };
                 if (glyphs[i].Value != codepoints[i]) return null;
             }
-            var length = PixelBytes(width, height, mipmaps);
-            var pixels = reader.ReadBytes(length);
-            if (pixels.Length != length || reader.BaseStream.Position != reader.BaseStream.Length) return null;
-            return new Atlas(size, width, height, mipmaps, pixels, recs, glyphs);
+            var atlas = new Atlas(size, width, height, mipmaps, recs, glyphs);
+            var length = atlas.PixelBytes;
+            if (reader.BaseStream.Length - reader.BaseStream.Position != length) return null;
+            var native = (byte*)Raylib.MemAlloc((uint)length);
+            try { reader.BaseStream.ReadExactly(new Span<byte>(native, length)); }
+            catch
+            {
+                Raylib.MemFree(native);
+                throw;
+            }
+            pixels = native;
+            return atlas;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or EndOfStreamException)
         {
@@ -117,7 +135,7 @@ internal static class FontAtlasCache
     }
 
     /// <summary>Written beside and then moved into place, so a reader never sees half a file; a folder that cannot be written only costs the next start its rasterising.</summary>
-    private static void TryWrite(string path, int ttfLength, byte[] hash, int size, Atlas atlas)
+    private static void TryWrite(string path, int ttfLength, byte[] hash, int size, Atlas atlas, ReadOnlySpan<byte> pixels)
     {
         var temp = path + ".tmp";
         try
@@ -147,7 +165,7 @@ internal static class FontAtlasCache
                     writer.Write(g.OffsetY);
                     writer.Write(g.AdvanceX);
                 }
-                writer.Write(atlas.Pixels);
+                writer.Write(pixels);
             }
             File.Move(temp, path, overwrite: true);
         }
