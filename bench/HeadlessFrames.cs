@@ -27,6 +27,7 @@ internal static class HeadlessFrames
         var warm = new List<double>();
         var steady = new List<double>();
         long allocated = 0, frames = 0;
+        var fresh = true;
         try
         {
             for (var round = 0; steady.Count < SteadyRounds && round < MaxWarmUpRounds + SteadyRounds + 10; round++)
@@ -35,6 +36,7 @@ internal static class HeadlessFrames
                 {
                     session.Dispose();
                     session = Start(dt);
+                    fresh = true;
                 }
                 var world = session.World;
                 times.Clear();
@@ -46,8 +48,13 @@ internal static class HeadlessFrames
                     times.Add(Stopwatch.GetElapsedTime(started).TotalMicroseconds);
                 }
                 var roundAllocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
-                // A round cut short by the level's end mixes in its last frames: left out.
-                if (times.Count < FramesPerRound) continue;
+                // A round cut short by the level's end mixes in its last frames, and the first round of a new world
+                // fills its lists for the first time: both left out.
+                if (times.Count < FramesPerRound || fresh)
+                {
+                    fresh = false;
+                    continue;
+                }
                 var median = Spread.Of(times).Median;
                 if (steady.Count == 0 && warm.Count < MaxWarmUpRounds && !Settled(warm, median))
                 {

@@ -149,7 +149,7 @@ public sealed class PhysicsSystem : IWorldSystem, IDisposable
 
     private bool RayFilter(IDynamicTreeProxy proxy)
     {
-        if (proxy is not RigidBodyShape shape || !_owners.TryGetValue(shape, out var c)) return false;
+        if (proxy is not RigidBodyShape shape || !_owners.TryGetValue(shape, out var c) || c.Parked) return false;
         if (c.IsTrigger && !_rayHitsTriggers) return false;
         if (_rayIgnore != null && c.AttachedRigidbody == _rayIgnore) return false;
         return ((1 << (c.GameObject.Layer & 31)) & _rayMask) != 0;
@@ -220,7 +220,16 @@ public sealed class PhysicsSystem : IWorldSystem, IDisposable
             var collider = _colliders[i];
             var host = collider.Host;
             var wanted = collider.IsActiveAndEnabled && (host == null || host.Body != null);
-            if (collider.Placed && (!wanted || collider.ShapeDirty || collider.PlacedIn != host)) Unplace(collider);
+            if (collider.Parked)
+            {
+                if (!wanted) continue;
+                if (collider.ShapeDirty || host != null) Unplace(collider);
+                else Unpark(collider);
+            }
+            // A still trigger switched off (a coin picked up) keeps its body for its return: no new shape or body then.
+            if (collider.Placed && !wanted && !collider.ShapeDirty && collider.IsTrigger && collider.OwnBody != null && collider.AttachedRigidbody == null)
+                Park(collider);
+            else if (collider.Placed && !collider.Parked && (!wanted || collider.ShapeDirty || collider.PlacedIn != host)) Unplace(collider);
             if (!collider.Placed && wanted) Place(collider);
         }
     }
@@ -288,8 +297,22 @@ public sealed class PhysicsSystem : IWorldSystem, IDisposable
         if (collider.AttachedRigidbody != null) _moving.Add(collider);
     }
 
+    private void Park(Collider collider)
+    {
+        collider.Parked = true;
+        _placedTriggers.Remove(collider);
+    }
+
+    private void Unpark(Collider collider)
+    {
+        collider.Parked = false;
+        _placedTriggers.Add(collider);
+        if (collider.Transform.Version != collider.SyncedVersion) PushPose(collider);
+    }
+
     private void Unplace(Collider collider)
     {
+        collider.Parked = false;
         if (collider.Shape == null) return;
         _moving.Remove(collider);
         _owners.Remove(collider.Shape);

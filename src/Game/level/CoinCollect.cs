@@ -10,6 +10,15 @@ public sealed class CoinCollect : CoinPickup
     private static readonly WaitForSeconds ReappearDelay = new(5f);
     private WaitThen? _reappear;
 
+    // The return is made with the coin, so a pickup during play makes nothing new.
+    protected override void Start()
+    {
+        base.Start();
+        _reappear ??= Reappear();
+    }
+
+    private WaitThen Reappear() => new(ReappearDelay, () => SetShown(true));
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.GameObject.CompareTag(BusTags.Player)) return;
@@ -17,6 +26,6 @@ public sealed class CoinCollect : CoinPickup
         Hide();
         Pay();
         PlaySound();
-        StartCoroutine((_reappear ??= new WaitThen(ReappearDelay, () => SetShown(true))).Restart());
+        StartCoroutine((_reappear ??= Reappear()).Restart());
     }
 }

@@ -87,3 +87,36 @@ public class SleepTests
         Assert.Equal(Enumerable.Range(from, 30).Select(s => $"{s} stay Crate:Player"), recorder.Events);
     }
 }
+
+/// <summary>A trigger switched off and on again (a coin picked up and back) keeps its body: it reports as before and makes nothing new.</summary>
+public class TriggerToggleTests
+{
+    [Fact]
+    public void A_trigger_switched_off_and_on_reports_again_and_allocates_nothing()
+    {
+        using var f = new PhysicsFixture();
+        var trigger = f.Trigger(Vector3.Zero, new Vector3(4, 4, 4), "Coin");
+        var crate = f.Crate(Vector3.Zero, tag: "Player", gravity: false);
+        crate.IsKinematic = true;
+        void Toggle()
+        {
+            trigger.Enabled = false;
+            f.Steps(2);
+            trigger.Enabled = true;
+            f.Steps(2);
+        }
+        Toggle();
+        Assert.Equal(0, Allocations.Of(Toggle));
+        var recorder = trigger.GameObject.AddComponent<TriggerRecorder>(r => r.Fixture = f);
+        f.Steps(1);
+        recorder.Events.Clear();
+        trigger.Enabled = false;
+        f.Steps(2);
+        Assert.Empty(recorder.Events);
+        Assert.False(f.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, 20, out var hit, hitTriggers: true) && hit.Collider == trigger,
+            "a switched-off trigger is not hit by rays");
+        trigger.Enabled = true;
+        f.Steps(1);
+        Assert.Equal([$"{f.StepIndex} enter Crate:Player", $"{f.StepIndex} stay Crate:Player"], recorder.Events);
+    }
+}
