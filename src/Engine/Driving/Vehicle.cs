@@ -93,6 +93,13 @@ public sealed class Vehicle : Script
         }
     }
 
+    /// <summary>The player's steering sensitivity while turning and centring speed while letting go; 1 for a driver of code.</summary>
+    private float SteerShare()
+    {
+        if (!PlayerControlled || GameObject.World.GetService<DrivingSettings>() is not { } settings) return 1f;
+        return Input.Steer == 0f ? settings.SteerCentring : settings.SteerSensitivity;
+    }
+
     private void ReadPlayer()
     {
         Input.Clear();
@@ -114,7 +121,7 @@ public sealed class Vehicle : Script
 
         var speedShare = MathUtil.Clamp01(MathF.Abs(Speed) / top);
         var lockAngle = tuning.MaxSteerAngle * MathUtil.Lerp(1f, tuning.HighSpeedSteerFactor, speedShare);
-        _steer = MathUtil.MoveTowards(_steer, Input.Steer * lockAngle, tuning.SteerRate * dt);
+        _steer = MathUtil.MoveTowards(_steer, Input.Steer * lockAngle, tuning.SteerRate * SteerShare() * dt);
 
         var (drive, brake) = Pedals(tuning, top);
         var hold = drive == 0f && MathF.Abs(Speed) < HoldSpeed;
@@ -124,6 +131,7 @@ public sealed class Vehicle : Script
         var spring = wheelMass * Square(2f * MathF.PI * SpringFrequency);
         var damper = 2f * DampingRatio * MathF.Sqrt(spring * wheelMass);
         var centre = body.WorldCenterOfMass;
+        var roadGrip = GameObject.World.GetService<DrivingSettings>()?.RoadGrip ?? 1f;
         IsGrounded = false;
 
         foreach (var wheel in _wheels)
@@ -165,7 +173,7 @@ public sealed class Vehicle : Script
             }
 
             // Friction circle: the tyre gives no more than grip times load, less sideways on a locked wheel.
-            var grip = tuning.Grip * load;
+            var grip = tuning.Grip * roadGrip * load;
             lateral = Math.Clamp(lateral, -grip * (locked ? HandbrakeGrip : 1f), grip * (locked ? HandbrakeGrip : 1f));
             var total = MathF.Sqrt(lateral * lateral + longitudinal * longitudinal);
             if (total > grip && total > 0f)

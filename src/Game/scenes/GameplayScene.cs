@@ -1,3 +1,4 @@
+using Engine.Audio;
 using Engine.Core;
 using Engine.Driving;
 using Engine.Physics;
@@ -5,6 +6,9 @@ using Engine.Rendering;
 using Game.Autopilot;
 using Game.Content;
 using Game.Level;
+using Game.Menus;
+using Game.Score;
+using Game.Sky;
 
 namespace Game.Scenes;
 
@@ -25,6 +29,11 @@ public static class GameplayScene
         var root = new GameObject("Gameplay").Transform;
         TownBuilder.Build(town, root);
         var controller = new GameObject("GameplayController").AddComponent<GameplayController>();
+        // In a level Escape is the pause binding: it pauses and resumes.
+        controller.GameObject.AddComponent<EscapeKey>(e => e.pauseBinding = true);
+        controller.GameObject.AddComponent<LevelScore>();
+        var sky = new GameObject("Sky");
+        sky.AddComponent<SkyController>(s => s.rain = sky.AddComponent<AudioSource>(a => (a.Clip, a.Loop) = (RainSound.Loop, true)));
         var ui = PanelsFactory.Build(controller);
         var carControls = DrivingControlsBuilder.Create("CarControlCanvas").GameObject;
 
@@ -56,11 +65,11 @@ public static class GameplayScene
         foreach (var level in built) missions.Add(level);
         missions.Add(free);
 
-        Wire(controller, ui, carControls, levelData, free, buses, camera, AudioFactory.Build(root));
+        Wire(controller, carControls, levelData, free, buses, camera, AudioFactory.Build(root));
         if (options.Autopilot) AutopilotFactory.Attach(controller);
     }
 
-    private static void Wire(GameplayController c, GameplayUi ui, GameObject carControls, LevelsData[] levels,
+    private static void Wire(GameplayController c, GameObject carControls, LevelsData[] levels,
         FreeModeContent free, GameObject[] buses, GameObject camera, GameplayAudio audio)
     {
         c.freeModeSpawnPoint = free.SpawnPoint;
@@ -68,23 +77,6 @@ public static class GameplayScene
         c.levelData = levels;
         c.players = buses;
         c.carControlCanvas = carControls;
-        c.gameplayCanvas = ui.Canvas;
-        c.Cointext = ui.CoinText;
-        c.gameWinPanel = ui.WinPanel;
-        c.gameFailPanel = ui.FailPanel;
-        c.gameRevivePanel = ui.RevivePanel;
-        c.gamepausePanel = ui.PausePanel;
-        c.loadingPanel = ui.LoadingPanel;
-        c.gameplayPanel = ui.InLevelPanel;
-        c.timer = ui.Timer;
-        c.timerText = ui.TimerText;
-        c.winRewardText = ui.WinRewardText;
-        c.parkingImage = ui.ParkingImage;
-        c.faderImage = ui.Fader;
-        c.controlButtonImage = ui.ControlButtonImage;
-        c.arrowControl = ui.ArrowsIcon;
-        c.wheelControl = ui.WheelIcon;
-        c.gyroControl = ui.GyroIcon;
         c.coinEffectAudioSource = audio.Coin;
         c.buttonClickAudioSource = audio.Click;
         c.bgmAudioSource = audio.Music;
@@ -92,6 +84,5 @@ public static class GameplayScene
         c.winWaitTime = 3;
         c.looseWaitTime = 2;
         c.rccCamera = camera;
-        c.nextButton = ui.NextButton;
     }
 }

@@ -6,6 +6,7 @@ using Game.Level;
 namespace Game.Tests.Level;
 
 /// <summary>A gameplay load builds only what is played, and the frame's walks hold only scripts that can run.</summary>
+[Collection(GameStaticsCollection.Name)]
 public sealed class PlayedContentTests
 {
     [Theory]
@@ -13,7 +14,7 @@ public sealed class PlayedContentTests
     [InlineData(12, false)]
     [InlineData(20, false)]
     [InlineData(0, true)]
-    public void OnlyThePlayedContentIsBuiltAndOnlyActiveScriptsAreWalked(int level, bool freeMode)
+    public void Only_the_played_content_is_built_and_only_active_scripts_are_walked(int level, bool freeMode)
     {
         using var game = new GameFixture(freeMode ? new GameOptions { PlayFree = true } : new GameOptions { PlayLevel = level });
         Assert.True(game.RunUntilScene(SceneIndex.Gameplay, 5));
