@@ -23,8 +23,10 @@ internal sealed class ParticleDrawer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        foreach (var effect in effects)
+        // Indexed: a foreach over the read-only list would box its enumerator every frame.
+        for (var i = 0; i < effects.Count; i++)
         {
+            var effect = effects[i];
             if (effect.AliveCount == 0 || !effect.IsActiveAndEnabled) continue;
             var flakes = effect.Kind == ParticleKind.Confetti;
             Rlgl.SetTexture(_dot.Id);
