@@ -34,6 +34,9 @@ internal sealed class BareLoop : IDisposable
     private readonly Font _bold;
     private readonly Camera3D _camera;
     private readonly RlColor _sky;
+    private readonly ShadowPass _shadows = new();
+    private readonly SkyDome? _skyDome;
+    private readonly (RlMesh Gpu, Matrix4x4 Model)[] _casters;
 
     /// <summary>Uploads its own copies of the list's meshes, textures and fonts into the open window.</summary>
     public unsafe BareLoop(DrawList list)
@@ -43,6 +46,10 @@ internal sealed class BareLoop : IDisposable
         _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         foreach (var item in list.Meshes)
             if (!_meshes.ContainsKey(item.Mesh)) _meshes[item.Mesh] = MeshCache.Upload(item.Mesh);
+        foreach (var item in list.ShadowCasters)
+            if (!_meshes.ContainsKey(item.Mesh)) _meshes[item.Mesh] = MeshCache.Upload(item.Mesh);
+        _casters = list.ShadowCasters.Select(i => (_meshes[i.Mesh], Matrix4x4.Transpose(i.World * MirrorX))).ToArray();
+        if (list.Lighting.SkyDome) _skyDome = new SkyDome();
         _items = list.Meshes.Select(i => (_meshes[i.Mesh], i.Material, Matrix4x4.Transpose(i.World * MirrorX), TextureOf(i.Material.Texture))).ToArray();
         _particles = list.Particles.Select(p => (Mirror(p.Position), p.Size, Rl(p.Color))).ToArray();
         _ui = list.Ui.Select(u => (u, Rl(u.Color), Rl(u.EffectColor), TextureOf(u.Sprite), u.Text == null ? null : Utf8(u.Text))).ToArray();
@@ -60,10 +67,18 @@ internal sealed class BareLoop : IDisposable
     public unsafe void Frame()
     {
         Raylib.BeginDrawing();
+        if (_list.Shadow is { } frustum)
+        {
+            _shadows.Begin(frustum, _list.Settings.ShadowMapSize);
+            foreach (var (gpu, model) in _casters) _shadows.Draw(gpu, model);
+            _shadows.End();
+        }
         Raylib.ClearBackground(_sky);
         Rlgl.SetClipPlanes(_list.Near, _list.Far);
         Raylib.BeginMode3D(_camera);
+        _skyDome?.Draw(_list.Lighting, _list.Eye, 1 / 60f);
         _shader.SetFrame(_list.Lighting, _camera.Position);
+        _shader.SetShadows(_list.Shadow == null ? null : _shadows, _list.Settings.ShadowDistance);
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
         Engine.Rendering.Material? current = null;
         foreach (var (gpu, m, model, texture) in _items)
@@ -156,6 +171,8 @@ internal sealed class BareLoop : IDisposable
         Raylib.UnloadFont(_bold);
         Raylib.MemFree(_material.Maps);
         _shader.Dispose();
+        _shadows.Dispose();
+        _skyDome?.Dispose();
     }
 
     private static Font LoadFont(string path)
@@ -187,15 +204,5 @@ internal sealed class BareLoop : IDisposable
 
     private static RlColor Rl(Engine.Core.Color c) => RaylibSpace.Color(c);
 
-    private static unsafe Texture2D Upload(TextureData data)
-    {
-        fixed (byte* pixels = data.Pixels)
-        {
-            var image = new Raylib_cs.Image { Data = pixels, Width = data.Width, Height = data.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var texture = Raylib.LoadTextureFromImage(image);
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(texture, data.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-            return texture;
-        }
-    }
+    private static Texture2D Upload(TextureData data) => TextureCache.Upload(data);
 }

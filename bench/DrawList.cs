@@ -21,6 +21,9 @@ internal sealed class DrawList
         Vector2[]? Fan = null, string? Text = null, float PixelSize = 0, bool Bold = false, TextEffect Effect = TextEffect.None, Color EffectColor = default);
 
     public List<MeshItem> Meshes { get; } = new();
+    public List<MeshItem> ShadowCasters { get; } = new();
+    public RenderSettings Settings { get; private set; } = new();
+    public ShadowFrustum? Shadow { get; private set; }
     public List<ParticleItem> Particles { get; } = new();
     public List<UiItem> Ui { get; } = new();
     public SceneLighting Lighting { get; private set; } = new();
@@ -54,6 +57,16 @@ internal sealed class DrawList
         (list.Eye, list.Target, list.Up) = (t.Position, t.Position + t.Forward, t.Up);
         (list.FieldOfView, list.Near, list.Far) = (camera.FieldOfView, camera.Near, camera.Far);
         list.Lighting = SceneLighting.Of(world);
+        list.Settings = RenderSettings.Of(world);
+        if (list.Settings.Shadows)
+        {
+            var frustum = ShadowFrustum.Fit(t.Position, t.Rotation, camera.FieldOfView, screen.X / screen.Y,
+                Math.Min(list.Settings.ShadowDistance, camera.Far), list.Lighting.SunDirection, list.Settings.ShadowMapSize);
+            var casters = new List<MeshRenderer>();
+            render.CollectShadowCasters(frustum, casters);
+            foreach (var r in casters) list.ShadowCasters.Add(new MeshItem(r.Mesh!, r.Material!, r.WorldMatrix));
+            list.Shadow = frustum;
+        }
 
         var ui = world.GetSystem<UiSystem>();
         if (ui == null) return list;

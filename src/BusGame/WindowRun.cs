@@ -2,6 +2,7 @@ using Engine.RaylibBackend;
 using Game;
 using Engine.App;
 using Engine.Core;
+using Engine.Rendering;
 using Engine.RaylibBackend.Ads;
 using Engine.RaylibBackend.Audio;
 using Engine.RaylibBackend.InputDevices;
@@ -28,8 +29,13 @@ public static class WindowRun
 
     public static int Run(World world, GameOptions options)
     {
-        var window = new WindowOptions { ExitAfter = options.ExitAfter, Screenshot = options.Screenshot, FixedFrameTime = TestHooks.FrameTime(),
-            IconPath = Path.Combine(AppContext.BaseDirectory, "assets", "icon.png") };
+        // A saved low quality opens the window without multisampled buffers at all; switched on later, it takes a restart.
+        var window = new WindowOptions
+        {
+            ExitAfter = options.ExitAfter, Screenshot = options.Screenshot, FixedFrameTime = TestHooks.FrameTime(),
+            IconPath = Path.Combine(AppContext.BaseDirectory, "assets", "icon.png"),
+            Multisample = RenderSettings.Of(world).Antialiasing,
+        };
         var display = DisplaySettings.For(world);
         if (DisplayStore.Load(world.Store, display) is { } notice) SettingsNotice.For(world).Tell(world, notice);
         using var host = new WindowHost(world, window);
