@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Engine.Core;
+using Engine.Driving;
 using Engine.Hosting;
 using Game.Level;
 using Game.Scenes;
@@ -9,7 +10,8 @@ namespace BusGame;
 
 /// <summary>
 /// The game's own step words for play-test scripts: hand the bus to the autopilot, read the countdown, send
-/// the bus into a wrong-way zone, say how the bus stands against the road, and watch the chase camera.
+/// the bus into a wrong-way zone, say how the bus stands against the road, switch to the driver's view, fail the level,
+/// and watch the chase camera.
 /// </summary>
 public static class PlayTestCommands
 {
@@ -26,6 +28,13 @@ public static class PlayTestCommands
         script.AddCommand("camera-watch", _ => watch = new GameObject("Camera watch").AddComponent<CameraWatch>());
         script.AddCommand("camera-report", _ =>
             Say(watch == null ? "camera not watched" : $"camera inside the bus in {watch.Inside} of {watch.Frames} frames"));
+        // For the screenshot gallery: the driver's view, and a failed level without waiting out the clock.
+        script.AddCommand("driver-view", world =>
+        {
+            if (world.FindObjectOfType<DrivingCamera>() is { } camera) camera.ToggleView();
+            else world.Log.Error("Input script: driver-view needs a driving camera");
+        });
+        script.AddCommand("fail", world => Level(world, c => c.GameFail()));
     }
 
     private static void Level(World world, Action<GameplayController> act)

@@ -8,7 +8,8 @@ namespace Engine.Driving;
 /// <summary>
 /// Follows the active vehicle smoothly from behind and above, framed by the vehicle's size and kept clear of
 /// anything solid or marked as a <see cref="CameraBlocker"/>, rising over the vehicle rather than entering it;
-/// <see cref="ToggleView"/> (and the camera key, C unless rebound) switches to the driver's seat and back.
+/// <see cref="ToggleView"/> (and the camera key, C unless rebound) switches to the driver's seat and back,
+/// the seat pulled back into the cabin when it would be inside a wall.
 /// Put it on the object that carries the camera.
 /// </summary>
 public sealed class DrivingCamera : Script
@@ -17,6 +18,8 @@ public sealed class DrivingCamera : Script
     private const float TeleportDistance = 8f;
     /// <summary>How far past the vehicle's nose the road shows over its roof, m.</summary>
     private const float SeeAhead = 25f;
+    /// <summary>How far the driver's eye stays from a wall the front has pushed into, m.</summary>
+    private const float SeatMargin = 0.4f;
 
     private bool _snap = true;
     private Vector3 _position;
@@ -93,7 +96,9 @@ public sealed class DrivingCamera : Script
         _lastTargetPosition = target.Position;
         if (DriverView)
         {
-            Transform.SetPositionAndRotation(target.TransformPoint(DriverSeat), target.Rotation);
+            // Pulled back into the cabin when the seat would be in a wall the front has pushed into.
+            var cabin = target.TransformPoint(new Vector3(0, DriverSeat.Y, 0));
+            Transform.SetPositionAndRotation(Unblocked(cabin, target.TransformPoint(DriverSeat), target), target.Rotation);
             _snap = false;
             return;
         }
@@ -117,6 +122,19 @@ public sealed class DrivingCamera : Script
         var t = (float)GameObject.World.Clock.Time;
         var strength = _shakeStrength * _shakeLeft / _shakeDuration;
         return Vector3.Transform(new Vector3(MathF.Sin(t * 53f), MathF.Sin(t * 71f + 1.3f), 0) * strength, rotation);
+    }
+
+    /// <summary>Where the driver's eye can be: in front of the first solid thing between the cabin and the seat.</summary>
+    private Vector3 Unblocked(Vector3 cabin, Vector3 seat, Transform target)
+    {
+        var physics = GameObject.World.GetSystem<PhysicsSystem>();
+        var offset = seat - cabin;
+        var distance = offset.Length();
+        if (physics == null || distance < 1e-3f) return seat;
+        var direction = offset / distance;
+        var body = target.GameObject.GetComponent<Rigidbody>();
+        if (!physics.Raycast(cabin, direction, distance + SeatMargin, out var hit, ignore: body)) return seat;
+        return cabin + direction * MathF.Max(0.5f, hit.Distance - SeatMargin);
     }
 
     private VehicleExtent ExtentOf(Transform target)

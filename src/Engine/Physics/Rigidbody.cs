@@ -34,7 +34,6 @@ public sealed class Rigidbody : Component
     private float _drag = 0.002f;
     private float _angularDrag = 0.005f;
     private float _friction = 0.5f;
-    private bool _sleepsAtRest;
 
     /// <summary>Mass in kilograms.</summary>
     public float Mass
@@ -57,6 +56,8 @@ public sealed class Rigidbody : Component
             Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
             Body.Velocity = Jitter2.LinearMath.JVector.Zero;
             Body.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
+            // Released from rest, a body answers at once, asleep or not.
+            Body.SetActivationState(true);
         }
     }
 
@@ -125,17 +126,7 @@ public sealed class Rigidbody : Component
         set { _friction = MathF.Max(0f, value); if (Body != null) Body.Friction = _friction; }
     }
 
-    /// <summary>
-    /// Lets the body fall asleep once it has lain still for a moment (a knocked-over post): the simulation then
-    /// skips it until something touches it. Off, it stays awake, as a bus waiting for the throttle must.
-    /// </summary>
-    public bool SleepsAtRest
-    {
-        get => _sleepsAtRest;
-        set { _sleepsAtRest = value; if (Body != null) Body.DeactivationTime = SleepDelay(value); }
-    }
-
-    /// <summary>Whether the simulation has put the body to sleep.</summary>
+    /// <summary>At rest and left out of the simulation until something touches, pushes or moves it.</summary>
     public bool IsSleeping => Body is { IsActive: false };
 
     /// <summary>World position of the centre of mass.</summary>
@@ -215,7 +206,6 @@ public sealed class Rigidbody : Component
         body.AffectedByGravity = _useGravity;
         body.Friction = _friction;
         body.Damping = (_drag, _angularDrag);
-        body.DeactivationTime = SleepDelay(_sleepsAtRest);
         if (!_isKinematic)
         {
             body.Velocity = _velocity.ToJ();
@@ -232,8 +222,6 @@ public sealed class Rigidbody : Component
         Body = null;
         SyncedVersion = -1;
     }
-
-    private static TimeSpan SleepDelay(bool sleeps) => sleeps ? TimeSpan.FromSeconds(1) : TimeSpan.MaxValue;
 
     private void ApplyDamping()
     {

@@ -43,7 +43,6 @@ public sealed class Knockable : Script
         Body = GameObject.AddComponent<Rigidbody>(r =>
         {
             r.Mass = mass;
-            r.SleepsAtRest = true;
             r.Friction = 0.8f;
             r.CenterOfMass = new Vector3(0, height * 0.4f, 0);
         });

@@ -2,10 +2,11 @@ using Engine.Core;
 using Engine.UI;
 using Game.Content;
 using Game.Menus;
+using Game.Settings;
 
 namespace Game.Scenes;
 
-/// <summary>The settings: music and sound on/off button pairs, the volume, the controls page and the controller test.</summary>
+/// <summary>The settings: music and sound on/off button pairs, the volume, the graphics quality, the controls page and the controller test.</summary>
 internal static class SettingsPanel
 {
     /// <summary>The settings popup and the two popups it opens, in drawing order.</summary>
@@ -13,7 +14,7 @@ internal static class SettingsPanel
     {
         var controls = ControlsPanel.Tree(World.Current!.Input.Bindings, c.PlayButtonClickSound);
         var tester = ControllerTestScene.Tree(c.PlayButtonClickSound);
-        var settings = new Dialog("SettingPanel", "SETTINGS", 640, 560)
+        var settings = new Dialog("SettingPanel", "SETTINGS", 640, 640)
         {
             Hidden = true, With = p => c.setttingPanel = p,
             Children =
@@ -26,6 +27,8 @@ internal static class SettingsPanel
                 UiKit.Button("SoundOnButton", Switch(-190), "OFF", Palette.Red, c.TurnSoundOn, keep: b => c.soundOnButton = b.GameObject),
                 Row("Volume", -270),
                 new UiSlider("VolumeSlider", UiPlace.At(UiAnchor.TopRight, -60, -286, 300, 28)) { Value = 1, OnChange = _ => c.ChangeVolume(), Keep = s => c.volumeSlider = s },
+                Row("Graphics", -350),
+                Graphics(c),
                 UiKit.Button("ControlsButton", UiPlace.At(UiAnchor.Bottom, -140, 120, 250, 64), "CONTROLS", Palette.Blue, UiKit.Opens(controls, c.PlayButtonClickSound), 26),
                 UiKit.Button("ControllerTestButton", UiPlace.At(UiAnchor.Bottom, 140, 120, 250, 64), "GAMEPAD TEST", Palette.Blue,
                     UiKit.Opens(tester, c.PlayButtonClickSound), 26),
@@ -33,6 +36,14 @@ internal static class SettingsPanel
             },
         };
         return [settings, controls, tester];
+    }
+
+    /// <summary>The graphics quality: a button that says HIGH or LOW and switches between them.</summary>
+    private static UiButton Graphics(MainMenuController c)
+    {
+        GraphicsQualityButton? quality = null;
+        return UiKit.Button("GraphicsButton", Switch(-350), GraphicsQualityButton.HighLabel, Palette.Blue, () => quality?.Toggle(),
+            keep: b => quality = b.GameObject.AddComponent<GraphicsQualityButton>(g => (g.label, g.clickSound) = (b.GetComponentInChildren<Text>(), c.PlayButtonClickSound)));
     }
 
     private static UiLabel Row(string label, float y) =>
