@@ -11,7 +11,7 @@ namespace Bench;
 
 /// <summary>
 /// The yardstick for the window's figure: a captured frame's draw list drawn by a plain Raylib loop, with the
-/// same shader, meshes, textures and UI boxes and texts, and nothing of the engine, the game or the physics.
+/// same shader, shadow map, sky, meshes, textures and UI boxes and texts, and nothing of the engine, the game or the physics.
 /// </summary>
 internal sealed class BareLoop : IDisposable
 {
@@ -19,6 +19,9 @@ internal sealed class BareLoop : IDisposable
 
     private readonly DrawList _list;
     private readonly LitShader _shader = new();
+    private readonly ShadowPass _shadows = new();
+    private readonly SkyDome? _sky;
+    private readonly (RlMesh Gpu, Matrix4x4 Model)[] _casters;
     private Raylib_cs.Material _material = Raylib.LoadMaterialDefault();
     private readonly Dictionary<Engine.Rendering.Mesh, RlMesh> _meshes = new();
     private readonly Dictionary<TextureData, Texture2D> _textures = new();
@@ -26,7 +29,7 @@ internal sealed class BareLoop : IDisposable
     private readonly (ScreenRect Rect, RlColor Color, string? Text, float FontSize, Texture2D? Texture)[] _ui;
     private readonly Texture2D _white;
     private readonly Camera3D _camera;
-    private readonly RlColor _sky;
+    private readonly RlColor _skyColor;
 
     /// <summary>Uploads its own copies of the list's meshes and textures into the open window.</summary>
     public unsafe BareLoop(DrawList list)
@@ -36,6 +39,10 @@ internal sealed class BareLoop : IDisposable
         _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         foreach (var item in list.Meshes)
             if (!_meshes.ContainsKey(item.Mesh)) _meshes[item.Mesh] = Upload(item.Mesh);
+        foreach (var item in list.ShadowCasters)
+            if (!_meshes.ContainsKey(item.Mesh)) _meshes[item.Mesh] = Upload(item.Mesh);
+        _casters = list.ShadowCasters.Select(i => (_meshes[i.Mesh], Matrix4x4.Transpose(i.World * MirrorX))).ToArray();
+        if (list.Lighting.SkyDome) _sky = new SkyDome();
         _items = list.Meshes.Select(i => (_meshes[i.Mesh], i.Material, Matrix4x4.Transpose(i.World * MirrorX), TextureOf(i.Material.Texture))).ToArray();
         _ui = list.Ui.Select(u => (u.Rect, Rl(u.Color), u.Text, u.FontSize, u.Sprite == null ? (Texture2D?)null : TextureOf(u.Sprite))).ToArray();
         _camera = new Camera3D
@@ -43,18 +50,26 @@ internal sealed class BareLoop : IDisposable
             Position = Mirror(list.Eye), Target = Mirror(list.Target), Up = Mirror(list.Up),
             FovY = list.FieldOfView, Projection = CameraProjection.Perspective,
         };
-        _sky = Rl(list.Lighting.SkyColor);
+        _skyColor = Rl(list.Lighting.SkyColor);
     }
 
-    public int DrawCalls => _items.Length + _ui.Length;
+    public int DrawCalls => _items.Length + _ui.Length + _casters.Length + (_sky == null ? 0 : 1);
 
     public unsafe void Frame()
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(_sky);
+        if (_list.Shadow is { } frustum)
+        {
+            _shadows.Begin(frustum, _list.Settings.ShadowMapSize);
+            foreach (var (gpu, model) in _casters) _shadows.Draw(gpu, model);
+            _shadows.End();
+        }
+        Raylib.ClearBackground(_skyColor);
         Rlgl.SetClipPlanes(_list.Near, _list.Far);
         Raylib.BeginMode3D(_camera);
+        _sky?.Draw(_list.Lighting, _list.Eye, 1 / 60f);
         _shader.SetFrame(_list.Lighting, _camera.Position);
+        _shader.SetShadows(_list.Shadow == null ? null : _shadows, _list.Settings.ShadowDistance);
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
         Engine.Rendering.Material? current = null;
         foreach (var (gpu, m, model, texture) in _items)
@@ -87,6 +102,8 @@ internal sealed class BareLoop : IDisposable
         foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
         Raylib.MemFree(_material.Maps);
         _shader.Dispose();
+        _shadows.Dispose();
+        _sky?.Dispose();
     }
 
     private Texture2D TextureOf(TextureData? data)
@@ -102,15 +119,5 @@ internal sealed class BareLoop : IDisposable
 
     private static RlMesh Upload(Engine.Rendering.Mesh mesh) => MeshCache.Upload(mesh);
 
-    private static unsafe Texture2D Upload(TextureData data)
-    {
-        fixed (byte* pixels = data.Pixels)
-        {
-            var image = new Raylib_cs.Image { Data = pixels, Width = data.Width, Height = data.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var texture = Raylib.LoadTextureFromImage(image);
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(texture, data.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-            return texture;
-        }
-    }
+    private static Texture2D Upload(TextureData data) => TextureCache.Upload(data);
 }

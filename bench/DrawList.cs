@@ -5,13 +5,15 @@ using Engine.UI;
 
 namespace Bench;
 
-/// <summary>What one frame of the scene draws, copied out of the engine: meshes with their materials and places, and the UI's boxes and texts.</summary>
+/// <summary>What one frame of the scene draws, copied out of the engine: meshes with their materials and places, the shadow casters, and the UI's boxes and texts.</summary>
 internal sealed class DrawList
 {
     public readonly record struct MeshItem(Mesh Mesh, Material Material, Matrix4x4 World);
     public readonly record struct UiItem(ScreenRect Rect, Color Color, string? Text, float FontSize, TextureData? Sprite);
 
     public List<MeshItem> Meshes { get; } = new();
+    public List<MeshItem> ShadowCasters { get; } = new();
+    public RenderSettings Settings { get; private set; } = new();
     public List<UiItem> Ui { get; } = new();
     public SceneLighting Lighting { get; private set; } = new();
     public Vector3 Eye { get; private set; }
@@ -20,6 +22,7 @@ internal sealed class DrawList
     public float FieldOfView { get; private set; }
     public float Near { get; private set; }
     public float Far { get; private set; }
+    public ShadowFrustum? Shadow { get; private set; }
 
     public static DrawList Capture(World world, Vector2 screen)
     {
@@ -34,6 +37,16 @@ internal sealed class DrawList
         (list.Eye, list.Target, list.Up) = (t.Position, t.Position + t.Forward, t.Up);
         (list.FieldOfView, list.Near, list.Far) = (camera.FieldOfView, camera.Near, camera.Far);
         list.Lighting = SceneLighting.Of(world);
+        list.Settings = RenderSettings.Of(world);
+        if (list.Settings.Shadows)
+        {
+            var frustum = ShadowFrustum.Fit(t.Position, t.Rotation, camera.FieldOfView, screen.X / screen.Y,
+                Math.Min(list.Settings.ShadowDistance, camera.Far), list.Lighting.SunDirection, list.Settings.ShadowMapSize);
+            var casters = new List<MeshRenderer>();
+            render.CollectShadowCasters(frustum, casters);
+            foreach (var r in casters) list.ShadowCasters.Add(new MeshItem(r.Mesh!, r.Material!, r.WorldMatrix));
+            list.Shadow = frustum;
+        }
 
         var ui = world.GetSystem<UiSystem>();
         if (ui == null) return list;

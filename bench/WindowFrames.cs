@@ -3,12 +3,13 @@ using System.Numerics;
 using BusGame;
 using Engine.RaylibBackend;
 using Engine.Hosting;
+using Engine.Rendering;
 
 namespace Bench;
 
 /// <summary>
 /// The gameplay scene in the game's own window at 1280 x 720, vsync off: its load, frame rate and draw calls;
-/// and, in the same window, the bare loop drawing that frame's draw list. The two take turns in short rounds,
+/// and, in the same window, the bare loop drawing that frame's draw list, and the scene again at the low graphics quality. The two take turns in short rounds,
 /// so a busy machine slows both alike; the best round of each counts.
 /// </summary>
 internal static class WindowFrames
@@ -30,7 +31,8 @@ internal static class WindowFrames
         for (var f = 0; f < 300 && !session.Over; f++) host.Step(dt);
 
         using var bare = new BareLoop(DrawList.Capture(world, Screen));
-        double gameFps = 0, bareFps = 0;
+        var settings = RenderSettings.Of(world);
+        double gameFps = 0, bareFps = 0, lowFps = 0;
         long drawCalls = 0, frames = 0;
         for (var round = 0; round < Rounds && !session.Over; round++)
         {
@@ -41,9 +43,14 @@ internal static class WindowFrames
                 frames++;
             }, () => session.Over));
             bareFps = Math.Max(bareFps, Rate(bare.Frame, () => false));
+            // The same scene at the low graphics quality: no shadows, no multisampling.
+            (settings.Shadows, settings.Antialiasing) = (false, false);
+            lowFps = Math.Max(lowFps, Rate(() => host.Step(dt), () => session.Over));
+            (settings.Shadows, settings.Antialiasing) = (true, true);
         }
         Figure.Write(output, "window_fps", gameFps);
         Figure.Write(output, "bare_fps", bareFps);
+        Figure.Write(output, "window_fps_low", lowFps);
         Figure.Write(output, "draw_calls", drawCalls / (double)Math.Max(1, frames));
     }
 

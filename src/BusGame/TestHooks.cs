@@ -1,6 +1,9 @@
 using System.Globalization;
 using Game;
+using Engine.Driving;
 using Engine.Hosting;
+using Engine.Logging;
+using Game.Level;
 using Game.Scenes;
 
 namespace BusGame;
@@ -50,6 +53,17 @@ public static class TestHooks
         script.AddCommand("autopilot", world =>
         {
             if (!AutopilotFactory.AttachToCurrentLevel()) world.Log.Error("Input script: autopilot needs a level being played");
+        });
+        // For the screenshot gallery: the driver's view, and a failed level without waiting out the clock.
+        script.AddCommand("driver-view", world =>
+        {
+            if (world.FindObjectOfType<DrivingCamera>() is { } camera) camera.ToggleView();
+            else world.Log.Error("Input script: driver-view needs a driving camera");
+        });
+        script.AddCommand("fail", world =>
+        {
+            if (GameplayController.instance is { IsAlive: true } level) level.GameFail();
+            else world.Log.Error("Input script: fail needs a level being played");
         });
         return script;
     }

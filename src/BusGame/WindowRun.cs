@@ -1,6 +1,7 @@
 using Engine.RaylibBackend;
 using Game;
 using Engine.Core;
+using Engine.Rendering;
 using Engine.RaylibBackend.Ads;
 using Engine.RaylibBackend.Audio;
 using Engine.RaylibBackend.InputDevices;
@@ -24,7 +25,12 @@ public static class WindowRun
 
     public static int Run(World world, GameOptions options)
     {
-        var window = new WindowOptions { ExitAfter = options.ExitAfter, Screenshot = options.Screenshot, FixedFrameTime = TestHooks.FrameTime() };
+        // A saved low quality opens the window without multisampled buffers at all; switched on later, it takes a restart.
+        var window = new WindowOptions
+        {
+            ExitAfter = options.ExitAfter, Screenshot = options.Screenshot, FixedFrameTime = TestHooks.FrameTime(),
+            Multisample = RenderSettings.Of(world).Antialiasing,
+        };
         using var host = new WindowHost(world, window);
         foreach (var part in Parts()) host.Add(part);
         var script = TestHooks.LoadScript();

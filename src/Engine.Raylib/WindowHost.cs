@@ -52,7 +52,8 @@ public sealed class WindowHost : IDisposable
         if (_open) return;
         if (Raylib.IsWindowReady()) throw new InvalidOperationException("Only one game window can be open at a time.");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = (Options.VSync ? ConfigFlags.VSyncHint : 0) | (Options.Resizable ? ConfigFlags.ResizableWindow : 0);
+        var flags = (Options.VSync ? ConfigFlags.VSyncHint : 0) | (Options.Resizable ? ConfigFlags.ResizableWindow : 0) |
+            (Options.Multisample ? ConfigFlags.Msaa4xHint : 0);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
@@ -123,6 +124,7 @@ public sealed class WindowHost : IDisposable
     private void Draw(Action? beforePresent)
     {
         Raylib.BeginDrawing();
+        foreach (var part in _parts) part.DrawOffscreen(World);
         Raylib.ClearBackground(RaylibSpace.Color(SceneLighting.Of(World).SkyColor));
         var camera = World.GetSystem<RenderSystem>()?.MainCamera;
         if (camera != null)

@@ -68,6 +68,14 @@ public sealed class RenderSystem : IWorldSystem
         transparent.Sort(_backToFront);
     }
 
+    /// <summary>Fills <paramref name="casters"/> with the solid, shadow-casting renderers inside the sun's shadow box.</summary>
+    public void CollectShadowCasters(in ShadowFrustum frustum, List<MeshRenderer> casters)
+    {
+        casters.Clear();
+        foreach (var r in _renderers)
+            if (r.CastShadows && r.IsDrawable && !r.Material!.Transparent && frustum.Contains(r.WorldBounds)) casters.Add(r);
+    }
+
     void IWorldSystem.OnComponentAdded(Component component)
     {
         switch (component)

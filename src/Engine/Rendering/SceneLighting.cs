@@ -32,6 +32,15 @@ public sealed class SceneLighting
     /// <summary>How far the town's own lights are on, 0 by day to 1 at night: lamps, lit windows, vehicle lights.</summary>
     public float NightLights { get; set; }
 
+    /// <summary>
+    /// Draw a sky behind the scene instead of the plain sky colour: the fog colour at the horizon rising to
+    /// <see cref="SkyColor"/> overhead, the sun's disc where the light comes from and drifting clouds.
+    /// </summary>
+    public bool SkyDome { get; set; }
+
+    /// <summary>How much of the sky the clouds cover, 0 to 1.</summary>
+    public float CloudCover { get; set; } = 0.45f;
+
     /// <summary>The world's lighting, made with daylight defaults the first time it is asked for.</summary>
     public static SceneLighting Of(World world)
     {

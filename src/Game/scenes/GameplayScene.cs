@@ -20,6 +20,7 @@ public static class GameplayScene
     {
         var world = World.Current!;
         PhysicsSystem.Install(world);
+        MenuKit.Daylight(world);
         var town = TownLayout.Default;
         var levels = world.GetService<LevelSet>() ?? LevelFile.LoadDefault();
 

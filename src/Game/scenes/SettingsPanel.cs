@@ -2,15 +2,16 @@ using Engine.Core;
 using Engine.UI;
 using Game.Content;
 using Game.Menus;
+using Game.Settings;
 
 namespace Game.Scenes;
 
-/// <summary>The settings: music and sound on/off button pairs, the volume, the controls help and the controller test.</summary>
+/// <summary>The settings: music and sound on/off button pairs, the volume, the graphics quality, the controls help and the controller test.</summary>
 internal static class SettingsPanel
 {
     public static GameObject Build(Transform root, MainMenuController c)
     {
-        var (panel, card) = MenuKit.Dialog(root, "SettingPanel", "SETTINGS", 640, 560);
+        var (panel, card) = MenuKit.Dialog(root, "SettingPanel", "SETTINGS", 640, 640);
         Ui.Label(card, "MusicLabel", UiPlace.At(UiAnchor.TopLeft, 50, -110, 200, 64), "Music", 32, alignment: TextAlignment.MiddleLeft);
         c.musicOffButton = MenuKit.Button(card, "MusicOffButton", UiPlace.At(UiAnchor.TopRight, -50, -110, 220, 64), "ON", MenuKit.Green, c.TurnMusicOff).GameObject;
         c.musicOnButton = MenuKit.Button(card, "MusicOnButton", UiPlace.At(UiAnchor.TopRight, -50, -110, 220, 64), "OFF", MenuKit.Red, c.TurnMusicOn).GameObject;
@@ -21,6 +22,10 @@ internal static class SettingsPanel
         var volume = Ui.Slider(card, "VolumeSlider", UiPlace.At(UiAnchor.TopRight, -60, -286, 300, 28), 0, 1, 1);
         volume.OnValueChanged.AddListener(_ => c.ChangeVolume());
         c.volumeSlider = volume;
+        Ui.Label(card, "GraphicsLabel", UiPlace.At(UiAnchor.TopLeft, 50, -350, 200, 64), "Graphics", 32, alignment: TextAlignment.MiddleLeft);
+        var graphics = Ui.Button(card, "GraphicsButton", UiPlace.At(UiAnchor.TopRight, -50, -350, 220, 64), GraphicsQualityButton.HighLabel);
+        var quality = graphics.GameObject.AddComponent<GraphicsQualityButton>(g => (g.label, g.clickSound) = (graphics.GetComponentInChildren<Text>(), c.PlayButtonClickSound));
+        graphics.OnClick.AddListener(quality.Toggle);
 
         var help = HelpPage(root, c);
         MenuKit.Switch(card, "ControlsButton", UiPlace.At(UiAnchor.Bottom, -140, 120, 250, 64), "CONTROLS", Ui.ButtonColor, help, null, c.PlayButtonClickSound, 26);
