@@ -32,6 +32,14 @@ public sealed class SceneLighting
     /// <summary>How far the town's own lights are on, 0 by day to 1 at night: lamps, lit windows, vehicle lights.</summary>
     public float NightLights { get; set; }
 
+    /// <summary>The most lights the scene shader takes at once.</summary>
+    public const int MaxLights = 8;
+
+    /// <summary>Small lights this frame (lamps near the eye, a bus's head lamps), the first <see cref="LightCount"/> of them used.</summary>
+    public PointLight[] Lights { get; } = new PointLight[MaxLights];
+
+    public int LightCount { get; set; }
+
     /// <summary>
     /// Draw a sky behind the scene instead of the plain sky colour: the fog colour at the horizon rising to
     /// <see cref="SkyColor"/> overhead, the sun's disc where the light comes from and drifting clouds.

@@ -29,12 +29,13 @@ public static class TownBuilder
         var materials = new TownMaterials();
         var painted = new MeshBuilder();
         var glow = new MeshBuilder();
+        var lamps = root.AddComponent<StreetLamps>();
 
         Ground(town, root.Transform, colliders, painted, materials);
         River(town, root.Transform, colliders, painted, materials);
         foreach (var edge in town.Roads.Edges)
         {
-            if (edge.Kind == RoadKind.Street) Street(town, edge, colliders, painted, glow);
+            if (edge.Kind == RoadKind.Street) Street(town, edge, colliders, painted, glow, lamps.heads);
             else Aisle(town, edge, painted);
             Emit(root.Transform, $"Road {edge.Id}", painted, materials.Painted);
             Emit(root.Transform, $"Road lamps {edge.Id}", glow, materials.Glow);
@@ -138,7 +139,7 @@ public static class TownBuilder
     }
 
     /// <summary>A street: asphalt, dashed centre line, edge lines, sidewalks with kerbs, and lamps.</summary>
-    private static void Street(TownLayout town, RoadEdge edge, Transform colliders, MeshBuilder b, MeshBuilder glow)
+    private static void Street(TownLayout town, RoadEdge edge, Transform colliders, MeshBuilder b, MeshBuilder glow, List<Vector3> lamps)
     {
         var roads = town.Roads;
         var a = roads.PositionOf(edge.A);
@@ -172,7 +173,7 @@ public static class TownBuilder
             var p = a + dir * t;
             if (bridge != null && bridge.Deck.Contains(p)) continue;
             var foot = p + right * side * (Kerb - 0.6f) + new Vector3(0, SidewalkTop, 0);
-            Lamp(b, glow, foot, -right * side);
+            lamps.Add(Lamp(b, glow, foot, -right * side));
             Solid(colliders, "Lamp post", foot + new Vector3(0, 3, 0), new Vector3(0.3f, 6, 0.3f));
         }
     }

@@ -3,15 +3,16 @@ using Engine.UI;
 using Game.Content;
 using Game.Menus;
 using Game.Settings;
+using Game.Sky;
 
 namespace Game.Scenes;
 
-/// <summary>The settings: music and sound on/off button pairs, the volume, the graphics quality, the controls help and the controller test.</summary>
+/// <summary>The settings: music and sound on/off button pairs, the volume, the graphics quality, weather effects, the free ride's hour, the controls help and the controller test.</summary>
 internal static class SettingsPanel
 {
     public static GameObject Build(Transform root, MainMenuController c)
     {
-        var (panel, card) = MenuKit.Dialog(root, "SettingPanel", "SETTINGS", 640, 640);
+        var (panel, card) = MenuKit.Dialog(root, "SettingPanel", "SETTINGS", 640, 800);
         Ui.Label(card, "MusicLabel", UiPlace.At(UiAnchor.TopLeft, 50, -110, 200, 64), "Music", 32, alignment: TextAlignment.MiddleLeft);
         c.musicOffButton = MenuKit.Button(card, "MusicOffButton", UiPlace.At(UiAnchor.TopRight, -50, -110, 220, 64), "ON", MenuKit.Green, c.TurnMusicOff).GameObject;
         c.musicOnButton = MenuKit.Button(card, "MusicOnButton", UiPlace.At(UiAnchor.TopRight, -50, -110, 220, 64), "OFF", MenuKit.Red, c.TurnMusicOn).GameObject;
@@ -26,6 +27,8 @@ internal static class SettingsPanel
         var graphics = Ui.Button(card, "GraphicsButton", UiPlace.At(UiAnchor.TopRight, -50, -350, 220, 64), GraphicsQualityButton.HighLabel);
         var quality = graphics.GameObject.AddComponent<GraphicsQualityButton>(g => (g.label, g.clickSound) = (graphics.GetComponentInChildren<Text>(), c.PlayButtonClickSound));
         graphics.OnClick.AddListener(quality.Toggle);
+        SkyButton(card, c, "Weather", -430, hour: false);
+        SkyButton(card, c, "FreeRideHour", -510, hour: true);
 
         var help = HelpPage(root, c);
         MenuKit.Switch(card, "ControlsButton", UiPlace.At(UiAnchor.Bottom, -140, 120, 250, 64), "CONTROLS", Ui.ButtonColor, help, null, c.PlayButtonClickSound, 26);
@@ -33,6 +36,15 @@ internal static class SettingsPanel
         MenuKit.Switch(card, "ControllerTestButton", UiPlace.At(UiAnchor.Bottom, 140, 120, 250, 64), "GAMEPAD TEST", Ui.ButtonColor, tester, null, c.PlayButtonClickSound, 26);
         MenuKit.Button(card, "BackButton", UiPlace.At(UiAnchor.Bottom, 0, 30, 260, 68), "BACK", MenuKit.Amber, c.BackToMain);
         return panel;
+    }
+
+    /// <summary>A labelled row whose button steps through a sky choice: weather effects drawn, or a free ride's starting hour.</summary>
+    private static void SkyButton(Transform card, MainMenuController c, string name, float y, bool hour)
+    {
+        Ui.Label(card, name + "Label", UiPlace.At(UiAnchor.TopLeft, 50, y, 260, 64), hour ? "Free ride at" : "Weather effects", 32, alignment: TextAlignment.MiddleLeft);
+        var button = Ui.Button(card, name + "Button", UiPlace.At(UiAnchor.TopRight, -50, y, 220, 64), SkySettingsButton.OnLabel);
+        var choice = button.GameObject.AddComponent<SkySettingsButton>(s => (s.hour, s.label, s.clickSound) = (hour, button.GetComponentInChildren<Text>(), c.PlayButtonClickSound));
+        button.OnClick.AddListener(choice.Press);
     }
 
     private static GameObject HelpPage(Transform root, MainMenuController c)
