@@ -27,6 +27,7 @@ internal static class GameBenchmark
         Add(figures, measured, "window_fps", "fps", "that scene drawn in the game's window at 1280x720, vsync off (best of 5 rounds)");
         Add(figures, measured, "bare_fps", "fps", "the same frame's draw list by a plain Raylib loop, in turns with it");
         Add(figures, measured, "window_fps_low", "fps", "that scene at the low graphics quality (no shadows, no multisampling), in turns with the others");
+        Add(figures, measured, "night_rain_window_fps", "fps", "that scene at night in rain, at the high graphics quality (best of 5 rounds)");
         Add(figures, measured, "draw_calls", "", "draw calls per frame in that scene", "0");
         Add(figures, measured, "startup_ms", "ms", "process start to the main menu's first frame, splash wait 0 (best of 3)");
         Add(figures, measured, "load_ms", "ms", "gameplay scene load, request to its first drawn frame");

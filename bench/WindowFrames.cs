@@ -4,13 +4,15 @@ using BusGame;
 using Engine.RaylibBackend;
 using Engine.Hosting;
 using Engine.Rendering;
+using Game.Level;
+using Game.Sky;
 
 namespace Bench;
 
 /// <summary>
 /// The gameplay scene in the game's own window at 1280 x 720, vsync off: its load, frame rate and draw calls;
 /// and, in the same window, the bare loop drawing that frame's draw list, and the scene again at the low graphics quality. The two take turns in short rounds,
-/// so a busy machine slows both alike; the best round of each counts.
+/// so a busy machine slows both alike; the best round of each counts. Last, the scene at night in rain.
 /// </summary>
 internal static class WindowFrames
 {
@@ -48,7 +50,12 @@ internal static class WindowFrames
             lowFps = Math.Max(lowFps, Rate(() => host.Step(dt), () => session.Over));
             (settings.Shadows, settings.Antialiasing) = (true, true);
         }
+        // The same scene at night in rain: lamps, lit windows, head lamps, wet roads and rain streaks.
+        SkyModel.Apply(SceneLighting.Of(world), 23f, WeatherKind.Rain, effects: true);
+        double nightRainFps = 0;
+        for (var round = 0; round < Rounds && !session.Over; round++) nightRainFps = Math.Max(nightRainFps, Rate(() => host.Step(dt), () => session.Over));
         Figure.Write(output, "window_fps", gameFps);
+        Figure.Write(output, "night_rain_window_fps", nightRainFps);
         Figure.Write(output, "bare_fps", bareFps);
         Figure.Write(output, "window_fps_low", lowFps);
         Figure.Write(output, "draw_calls", drawCalls / (double)Math.Max(1, frames));

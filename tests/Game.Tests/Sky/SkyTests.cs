@@ -6,6 +6,7 @@ using Game.State;
 
 namespace Game.Tests.Sky;
 
+[Collection(GameStaticsCollection.Name)]
 public class SkyTests
 {
     private static SceneLighting At(float hour, WeatherKind weather = WeatherKind.Clear, bool effects = true)
