@@ -33,6 +33,7 @@ public static class GameLauncher
         if (options.Headless) world.App.Opener = url => log.Info($"Headless run: not opening {url}");
         world.SetService(levels);
         GraphicsQuality.Apply(world);
+        ControlSettings.Load(world);
         var run = new GameRun();
         run.Finished += Console.WriteLine;
         world.SetService(run);

@@ -1,10 +1,6 @@
 using System.Globalization;
 using Game;
-using Engine.Driving;
 using Engine.Hosting;
-using Engine.Logging;
-using Game.Level;
-using Game.Scenes;
 
 namespace BusGame;
 
@@ -19,6 +15,19 @@ public static class TestHooks
 
     /// <summary>Whole seconds the splash waits (0 to 60) instead of its usual wait.</summary>
     public const string SplashWaitVariable = "BUSGAME_SPLASH_WAIT";
+
+    /// <summary>A folder searched for joystick devices instead of /dev/input (play tests give the window a wheel there).</summary>
+    public const string JoystickFolderVariable = "BUSGAME_JOYSTICK_DIR";
+
+    /// <summary>Where the window looks for joystick devices.</summary>
+    public static string JoystickFolder()
+    {
+        var folder = Environment.GetEnvironmentVariable(JoystickFolderVariable);
+        if (string.IsNullOrEmpty(folder)) return "/dev/input";
+        if (Directory.Exists(folder)) return folder;
+        Console.Error.WriteLine($"BusGame: {JoystickFolderVariable} must name a folder, not \"{folder}\"; ignored");
+        return "/dev/input";
+    }
 
     /// <summary>Seconds of game time per window frame (above 0, at most 0.1), so a play test runs as fast as the window draws.</summary>
     public const string FrameTimeVariable = "BUSGAME_FRAME_TIME";
@@ -50,21 +59,7 @@ public static class TestHooks
         var path = Environment.GetEnvironmentVariable(ScriptVariable);
         if (string.IsNullOrEmpty(path)) return null;
         var script = InputScript.Load(path);
-        script.AddCommand("autopilot", world =>
-        {
-            if (!AutopilotFactory.AttachToCurrentLevel()) world.Log.Error("Input script: autopilot needs a level being played");
-        });
-        // For the screenshot gallery: the driver's view, and a failed level without waiting out the clock.
-        script.AddCommand("driver-view", world =>
-        {
-            if (world.FindObjectOfType<DrivingCamera>() is { } camera) camera.ToggleView();
-            else world.Log.Error("Input script: driver-view needs a driving camera");
-        });
-        script.AddCommand("fail", world =>
-        {
-            if (GameplayController.instance is { IsAlive: true } level) level.GameFail();
-            else world.Log.Error("Input script: fail needs a level being played");
-        });
+        PlayTestCommands.AddTo(script);
         return script;
     }
 }

@@ -19,6 +19,7 @@ public sealed class SceneRenderer : IBackendPart
     private readonly List<MeshRenderer> _transparent = new();
     private readonly List<MeshRenderer> _casters = new();
     private readonly ShadowPass _shadows = new();
+    private readonly ParticleDrawer _particles = new();
     private SkyDome? _sky;
     private readonly MeshCache _meshes = new();
     private LitShader? _shader;
@@ -80,7 +81,7 @@ public sealed class SceneRenderer : IBackendPart
 
         EngineMaterial? current = null;
         foreach (var r in _opaque) Draw(r, ref current);
-        var drawnEffects = ParticleDrawer.Draw(system.Effects);
+        var drawnEffects = _particles.Draw(system.Effects, camera.Transform);
         if (_transparent.Count > 0)
         {
             Rlgl.DisableDepthMask();
@@ -117,6 +118,7 @@ public sealed class SceneRenderer : IBackendPart
     {
         _meshes.Dispose();
         _shadows.Dispose();
+        _particles.Dispose();
         _sky?.Dispose();
         _sky = null;
         if (_shader == null) return;

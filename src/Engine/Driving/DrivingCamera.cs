@@ -7,8 +7,8 @@ namespace Engine.Driving;
 
 /// <summary>
 /// Follows the active vehicle smoothly from behind and above, pulled in front of any building between it
-/// and the vehicle; <see cref="ToggleView"/> (and the C key) switches to the driver's seat and back, the seat
-/// pulled in the same way when it would be inside a wall.
+/// and the vehicle; <see cref="ToggleView"/> (and the camera key, C unless rebound) switches to the driver's seat and back,
+/// the seat pulled in the same way when it would be inside a wall.
 /// Put it on the object that carries the camera.
 /// </summary>
 public sealed class DrivingCamera : Script
@@ -27,7 +27,6 @@ public sealed class DrivingCamera : Script
     public float FollowSharpness { get; set; } = 5f;
     /// <summary>Eye point in the vehicle's local space for the driver's view.</summary>
     public Vector3 DriverSeat { get; set; } = new(-0.7f, 2.4f, 4.3f);
-    public Key ToggleKey { get; set; } = Key.C;
     public bool DriverView { get; private set; }
 
     public void ToggleView()
@@ -43,7 +42,8 @@ public sealed class DrivingCamera : Script
 
     protected internal override void Update()
     {
-        if (GameObject.World.Input.GetKeyDown(ToggleKey)) ToggleView();
+        var input = GameObject.World.Input;
+        if (input.Bindings.Pressed(input, InputBindings.Camera)) ToggleView();
     }
 
     protected internal override void LateUpdate()

@@ -59,7 +59,9 @@ public sealed class BusCopies
             });
         if (source.GetComponent<BusDoor>() != null) copy.AddComponent<BusDoor>();
         var children = from.Children;
-        for (var i = 0; i < children.Count; i++) CopyOf(children[i].GameObject, copy.Transform);
+        for (var i = 0; i < children.Count; i++)
+            // Nobody drives a cut-scene's bus: it goes without the cockpit.
+            if (children[i].GameObject.Name != BusModel.CockpitName) CopyOf(children[i].GameObject, copy.Transform);
         copy.SetActive(source.ActiveSelf);
         return copy;
     }

@@ -21,6 +21,8 @@ public static class BusModel
     public const string FrontDoorName = "DoorFront";
     public const string RearDoorName = "DoorRear";
     public const string DisplayName = "Destination";
+    /// <summary>The driver's place: dashboard, steering wheel, speedometer; only a driven bus needs it.</summary>
+    public const string CockpitName = "Cockpit";
     public const float WheelRadius = 0.5f;
     public const float FloorHeight = 0.45f;
 
@@ -404,15 +406,16 @@ public static class BusModel
     {
         var eye = DriverEye(look);
         var front = look.Length * 0.5f - Skin;
+        var place = SceneParts.Child(CockpitName, root, Vector3.Zero).Transform;
         var dash = new MeshBuilder();
         // The dash's top sits under the eye, low enough to see the road over it, high enough to be in view.
         var dashTop = eye.Y - 0.45f;
         dash.AddBox(new Vector3(0, dashTop - 0.11f, front - 0.3f), new Vector3(look.Width - 2 * Skin, 0.22f, 0.6f), Color.FromHex(0x2E3136));
         dash.AddBox(new Vector3(eye.X, (FloorHeight + dashTop) * 0.5f, front - 0.45f), new Vector3(0.5f, dashTop - FloorHeight, 0.3f), Color.FromHex(0x26292D));
-        SceneParts.MeshObject("Dashboard", root, Vector3.Zero, dash.Build("dashboard"), painted, batchable: false);
+        SceneParts.MeshObject("Dashboard", place, Vector3.Zero, dash.Build("dashboard"), painted, batchable: false);
 
         // The column leans back towards the driver; the wheel turns about it.
-        var column = SceneParts.Child("SteeringColumn", root, new Vector3(eye.X, dashTop, eye.Z + 0.75f));
+        var column = SceneParts.Child("SteeringColumn", place, new Vector3(eye.X, dashTop, eye.Z + 0.75f));
         column.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -35f * MathUtil.Deg2Rad);
         var ring = new MeshBuilder();
         const int pieces = 14;
@@ -434,7 +437,7 @@ public static class BusModel
         var wheel = SceneParts.MeshObject("SteeringWheel", column.Transform, Vector3.Zero, ring.Build("steering wheel"), painted, batchable: false);
 
         // The speedometer on the dash right of the wheel, facing the driver.
-        var dial = SceneParts.Child("Speedometer", root, new Vector3(eye.X + 0.42f, dashTop + 0.08f, eye.Z + 0.95f));
+        var dial = SceneParts.Child("Speedometer", place, new Vector3(eye.X + 0.42f, dashTop + 0.08f, eye.Z + 0.95f));
         dial.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -30f * MathUtil.Deg2Rad);
         var face = new MeshBuilder();
         face.Place(Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2), Vector3.One);

@@ -7,52 +7,60 @@ using Game.Sky;
 
 namespace Game.Scenes;
 
-/// <summary>The settings: music and sound on/off button pairs, the volume, the graphics quality, weather effects, the free ride's hour, the controls help and the controller test.</summary>
+/// <summary>The settings: music and sound on/off button pairs, the volume, the graphics quality, weather effects, the free ride's hour, the controls page and the controller test.</summary>
 internal static class SettingsPanel
 {
-    public static GameObject Build(Transform root, MainMenuController c)
+    /// <summary>The settings popup and the two popups it opens, in drawing order.</summary>
+    public static UiNode[] Trees(MainMenuController c)
     {
-        var (panel, card) = MenuKit.Dialog(root, "SettingPanel", "SETTINGS", 640, 800);
-        Ui.Label(card, "MusicLabel", UiPlace.At(UiAnchor.TopLeft, 50, -110, 200, 64), "Music", 32, alignment: TextAlignment.MiddleLeft);
-        c.musicOffButton = MenuKit.Button(card, "MusicOffButton", UiPlace.At(UiAnchor.TopRight, -50, -110, 220, 64), "ON", MenuKit.Green, c.TurnMusicOff).GameObject;
-        c.musicOnButton = MenuKit.Button(card, "MusicOnButton", UiPlace.At(UiAnchor.TopRight, -50, -110, 220, 64), "OFF", MenuKit.Red, c.TurnMusicOn).GameObject;
-        Ui.Label(card, "SoundLabel", UiPlace.At(UiAnchor.TopLeft, 50, -190, 200, 64), "Sound", 32, alignment: TextAlignment.MiddleLeft);
-        c.soundOffButton = MenuKit.Button(card, "SoundOffButton", UiPlace.At(UiAnchor.TopRight, -50, -190, 220, 64), "ON", MenuKit.Green, c.TurnSoundOff).GameObject;
-        c.soundOnButton = MenuKit.Button(card, "SoundOnButton", UiPlace.At(UiAnchor.TopRight, -50, -190, 220, 64), "OFF", MenuKit.Red, c.TurnSoundOn).GameObject;
-        Ui.Label(card, "VolumeLabel", UiPlace.At(UiAnchor.TopLeft, 50, -270, 200, 64), "Volume", 32, alignment: TextAlignment.MiddleLeft);
-        var volume = Ui.Slider(card, "VolumeSlider", UiPlace.At(UiAnchor.TopRight, -60, -286, 300, 28), 0, 1, 1);
-        volume.OnValueChanged.AddListener(_ => c.ChangeVolume());
-        c.volumeSlider = volume;
-        Ui.Label(card, "GraphicsLabel", UiPlace.At(UiAnchor.TopLeft, 50, -350, 200, 64), "Graphics", 32, alignment: TextAlignment.MiddleLeft);
-        var graphics = Ui.Button(card, "GraphicsButton", UiPlace.At(UiAnchor.TopRight, -50, -350, 220, 64), GraphicsQualityButton.HighLabel);
-        var quality = graphics.GameObject.AddComponent<GraphicsQualityButton>(g => (g.label, g.clickSound) = (graphics.GetComponentInChildren<Text>(), c.PlayButtonClickSound));
-        graphics.OnClick.AddListener(quality.Toggle);
-        SkyButton(card, c, "Weather", -430, hour: false);
-        SkyButton(card, c, "FreeRideHour", -510, hour: true);
-
-        var help = HelpPage(root, c);
-        MenuKit.Switch(card, "ControlsButton", UiPlace.At(UiAnchor.Bottom, -140, 120, 250, 64), "CONTROLS", Ui.ButtonColor, help, null, c.PlayButtonClickSound, 26);
-        var tester = ControllerTestScene.Build(root);
-        MenuKit.Switch(card, "ControllerTestButton", UiPlace.At(UiAnchor.Bottom, 140, 120, 250, 64), "GAMEPAD TEST", Ui.ButtonColor, tester, null, c.PlayButtonClickSound, 26);
-        MenuKit.Button(card, "BackButton", UiPlace.At(UiAnchor.Bottom, 0, 30, 260, 68), "BACK", MenuKit.Amber, c.BackToMain);
-        return panel;
+        var controls = ControlsPanel.Tree(World.Current!.Input.Bindings, c.PlayButtonClickSound);
+        var tester = ControllerTestScene.Tree(c.PlayButtonClickSound);
+        var settings = new Dialog("SettingPanel", "SETTINGS", 640, 800)
+        {
+            Hidden = true, With = p => c.setttingPanel = p,
+            Children =
+            {
+                Row("Music", -110),
+                UiKit.Button("MusicOffButton", Switch(-110), "ON", Palette.Green, c.TurnMusicOff, keep: b => c.musicOffButton = b.GameObject),
+                UiKit.Button("MusicOnButton", Switch(-110), "OFF", Palette.Red, c.TurnMusicOn, keep: b => c.musicOnButton = b.GameObject),
+                Row("Sound", -190),
+                UiKit.Button("SoundOffButton", Switch(-190), "ON", Palette.Green, c.TurnSoundOff, keep: b => c.soundOffButton = b.GameObject),
+                UiKit.Button("SoundOnButton", Switch(-190), "OFF", Palette.Red, c.TurnSoundOn, keep: b => c.soundOnButton = b.GameObject),
+                Row("Volume", -270),
+                new UiSlider("VolumeSlider", UiPlace.At(UiAnchor.TopRight, -60, -286, 300, 28)) { Value = 1, OnChange = _ => c.ChangeVolume(), Keep = s => c.volumeSlider = s },
+                Row("Graphics", -350),
+                Graphics(c),
+                new UiLabel("WeatherLabel", UiPlace.At(UiAnchor.TopLeft, 50, -430, 260, 64), "Weather effects") { Alignment = TextAlignment.MiddleLeft },
+                Sky(c, "WeatherButton", -430, hour: false),
+                new UiLabel("FreeRideHourLabel", UiPlace.At(UiAnchor.TopLeft, 50, -510, 260, 64), "Free ride at") { Alignment = TextAlignment.MiddleLeft },
+                Sky(c, "FreeRideHourButton", -510, hour: true),
+                UiKit.Button("ControlsButton", UiPlace.At(UiAnchor.Bottom, -140, 120, 250, 64), "CONTROLS", Palette.Blue, UiKit.Opens(controls, c.PlayButtonClickSound), 26),
+                UiKit.Button("ControllerTestButton", UiPlace.At(UiAnchor.Bottom, 140, 120, 250, 64), "GAMEPAD TEST", Palette.Blue,
+                    UiKit.Opens(tester, c.PlayButtonClickSound), 26),
+                UiKit.Button("BackButton", UiPlace.At(UiAnchor.Bottom, 0, 30, 260, 68), "BACK", Palette.Amber, c.BackToMain, back: BackAction.Panel),
+            },
+        };
+        return [settings, controls, tester];
     }
 
-    /// <summary>A labelled row whose button steps through a sky choice: weather effects drawn, or a free ride's starting hour.</summary>
-    private static void SkyButton(Transform card, MainMenuController c, string name, float y, bool hour)
+    /// <summary>The graphics quality: a button that says HIGH or LOW and switches between them.</summary>
+    private static UiButton Graphics(MainMenuController c)
     {
-        Ui.Label(card, name + "Label", UiPlace.At(UiAnchor.TopLeft, 50, y, 260, 64), hour ? "Free ride at" : "Weather effects", 32, alignment: TextAlignment.MiddleLeft);
-        var button = Ui.Button(card, name + "Button", UiPlace.At(UiAnchor.TopRight, -50, y, 220, 64), SkySettingsButton.OnLabel);
-        var choice = button.GameObject.AddComponent<SkySettingsButton>(s => (s.hour, s.label, s.clickSound) = (hour, button.GetComponentInChildren<Text>(), c.PlayButtonClickSound));
-        button.OnClick.AddListener(choice.Press);
+        GraphicsQualityButton? quality = null;
+        return UiKit.Button("GraphicsButton", Switch(-350), GraphicsQualityButton.HighLabel, Palette.Blue, () => quality?.Toggle(),
+            keep: b => quality = b.GameObject.AddComponent<GraphicsQualityButton>(g => (g.label, g.clickSound) = (b.GetComponentInChildren<Text>(), c.PlayButtonClickSound)));
     }
 
-    private static GameObject HelpPage(Transform root, MainMenuController c)
+    /// <summary>A sky choice: weather effects drawn or not, or the hour a free ride starts at; each press steps to the next.</summary>
+    private static UiButton Sky(MainMenuController c, string name, float y, bool hour)
     {
-        var (panel, card) = MenuKit.Dialog(root, "ControlsHelpPanel", "HOW TO DRIVE", 780, 480);
-        Ui.Label(card, "Text", UiPlace.Fill(40, 110, 40, 100), ControlsHelp.Text, 26, alignment: TextAlignment.UpperLeft);
-        MenuKit.Switch(card, "CloseButton", UiPlace.At(UiAnchor.Bottom, 0, 30, 240, 64), "CLOSE", Ui.ButtonColor, null, panel, c.PlayButtonClickSound);
-        panel.SetActive(false);
-        return panel;
+        SkySettingsButton? choice = null;
+        return UiKit.Button(name, Switch(y), SkySettingsButton.OnLabel, Palette.Blue, () => choice?.Press(),
+            keep: b => choice = b.GameObject.AddComponent<SkySettingsButton>(s => (s.hour, s.label, s.clickSound) = (hour, b.GetComponentInChildren<Text>(), c.PlayButtonClickSound)));
     }
+
+    private static UiLabel Row(string label, float y) =>
+        new(label + "Label", UiPlace.At(UiAnchor.TopLeft, 50, y, 200, 64), label) { Alignment = TextAlignment.MiddleLeft };
+
+    private static UiPlace Switch(float y) => UiPlace.At(UiAnchor.TopRight, -50, y, 220, 64);
 }

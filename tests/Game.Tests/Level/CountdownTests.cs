@@ -35,13 +35,13 @@ public sealed class CountdownTests
     }
 
     [Theory]
-    [InlineData(61, 1, "1 : 0")]
-    [InlineData(2, 6, "2 : 5")]
-    [InlineData(0, 1, "0 : 0")]
-    public void Text_shows_minutes_within_the_hour_and_seconds(int minutes, int seconds, string afterOneTick)
+    [InlineData(61, 1, "1 : 1", "1 : 0")]
+    [InlineData(2, 6, "2 : 6", "2 : 5")]
+    [InlineData(0, 1, "0 : 1", "0 : 0")]
+    public void Text_shows_minutes_within_the_hour_and_seconds_and_the_whole_limit_from_the_first_frame(int minutes, int seconds, string atStart, string afterOneTick)
     {
         using var f = LevelFixture.Start(minutes, seconds);
-        Assert.Equal("", f.TimerText);
+        Assert.Equal(atStart, f.TimerText);
         f.Host.StepSeconds(1.05);
         Assert.Equal(afterOneTick, f.TimerText);
     }

@@ -3,9 +3,9 @@ using Microsoft.Data.Sqlite;
 namespace Processes.Tests.EndToEnd;
 
 /// <summary>
-/// Photographs every scene of the game in its own window, for people to look at: the front end and each bus on
-/// the selection stage, a passenger level in both views with its boarding and drop-off, a parking level to
-/// its finish and the win panel, then a level that fails. The pictures stay in <see cref="Folder"/>.
+/// Photographs every scene of the game in its own window, for people to look at, in three runs side by side:
+/// the front end and each bus on the selection stage; a passenger level in both views with its boarding,
+/// drop-off; a parking level at its finish and its win panel, then the next level failed. The pictures stay in <see cref="Folder"/>.
 /// </summary>
 public sealed class SceneGalleryTests : IDisposable
 {
@@ -32,7 +32,7 @@ public sealed class SceneGalleryTests : IDisposable
 
     private static string Shot(string name) => Path.Combine(Folder, name + ".png");
 
-    private static string FrontEndAndPassengers() => $"""
+    private static string FrontEnd() => $"""
         wait-scene Splash 30
         wait 0.5
         screenshot {Shot("01-splash")}
@@ -84,9 +84,11 @@ public sealed class SceneGalleryTests : IDisposable
         wait-active LevelsPanel
         wait 0.3
         screenshot {Shot("11-level-selection")}
-        click Level1
-        click NextButton
-        wait-scene Gameplay 30
+        quit
+        """;
+
+    private static string Passengers() => $"""
+        wait-scene Gameplay 60
         wait-gone LoadingPanel 30
         autopilot
         wait 4
@@ -96,14 +98,11 @@ public sealed class SceneGalleryTests : IDisposable
         screenshot {Shot("13-driver-view")}
         driver-view
         wait-active BoardingCamera0 300
-        wait 4
+        wait 7
         screenshot {Shot("14-boarding")}
         wait-active DropOffCamera0 300
-        wait 3.5
+        wait 5
         screenshot {Shot("15-drop-off")}
-        wait-active GameWinPanel 300
-        wait 1
-        screenshot {Shot("16-win")}
         quit
         """;
 
@@ -115,9 +114,11 @@ public sealed class SceneGalleryTests : IDisposable
         wait 1.5
         screenshot {Shot("17-parking-finish")}
         wait-active GameWinPanel 300
+        wait 1
+        screenshot {Shot("16-win")}
         click GameWinPanel/NextButton
         wait-scene Gameplay 60
-        wait-gone LoadingPanel 30
+        wait-gone LoadingPanel 60
         wait 1
         fail
         wait-active GameFailPanel 30
@@ -139,11 +140,12 @@ public sealed class SceneGalleryTests : IDisposable
         foreach (var name in Shots) File.Delete(Shot(name));
         var runs = new[]
         {
-            Task.Run(() => Play("front", FrontEndAndPassengers())),
-            Task.Run(() => Play("parking", ParkingAndFail(), "--play", "3", "--bus", "1")),
+            Task.Run(() => Play("front", FrontEnd(), Steady)),
+            Task.Run(() => Play("passengers", Passengers(), Fast, "--play", "1", "--bus", "0")),
+            Task.Run(() => Play("parking", ParkingAndFail(), Fast, "--play", "3", "--bus", "1")),
         };
-        foreach (var (code, output) in await Task.WhenAll(runs))
-            Assert.True(code == 0, $"the game exited with {code}:\n{output}");
+        var failed = (await Task.WhenAll(runs)).Where(r => r.Code != 0).Select(r => $"the game exited with {r.Code}:\n{r.Output}").ToArray();
+        Assert.True(failed.Length == 0, string.Join("\n\n", failed));
 
         Taken? previous = null;
         foreach (var name in Shots)
@@ -160,13 +162,15 @@ public sealed class SceneGalleryTests : IDisposable
 
     private sealed record Taken(string Name, Engine.Rendering.TextureData Picture);
 
-    private (int Code, string Output) Play(string name, string script, params string[] options)
+    /// <summary>Game seconds a frame: the menus at the usual pace, the levels three times as fast.</summary>
+    private const string Steady = "0.0166667", Fast = "0.05";
+
+    private (int Code, string Output) Play(string name, string script, string frameTime, params string[] options)
     {
         var data = Path.Combine(_dir, name);
         Directory.CreateDirectory(data);
         var file = Path.Combine(_dir, name + ".txt");
         File.WriteAllText(file, script);
-        // Two game seconds a wall second at 60 frames a second: the levels play out in half the time.
-        return ScriptedGame.Run(data, file, "0.0333333", options);
+        return ScriptedGame.Run(data, file, frameTime, options);
     }
 }
