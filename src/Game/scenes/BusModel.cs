@@ -455,7 +455,7 @@ public static class BusModel
     private static Transform[] Wipers(Transform root, BusLook look)
     {
         var w = look.Width;
-        var foot = WindowBand(look, 0).Sill - 0.15f;
+        var foot = WindowBand(look, 0).Sill + 0.05f;
         var z = look.Length * 0.5f + 0.03f;
         var length = w * 0.42f;
         var blade = new MeshBuilder();

@@ -7,6 +7,7 @@ using Game.Level;
 namespace Game.Tests.Level;
 
 /// <summary>What the win and fail panels of the real gameplay scene say about the level just played.</summary>
+[Collection(GameStaticsCollection.Name)]
 public sealed class EndPanelTests
 {
     private static GameplayController Play(GameFixture game)
@@ -64,6 +65,7 @@ public sealed class EndPanelTests
 }
 
 /// <summary>The fail panel's reason, on a small level with a river.</summary>
+[Collection(GameStaticsCollection.Name)]
 public sealed class FailReasonTests
 {
     private static readonly Vector3 River = new(60, 1, 0);

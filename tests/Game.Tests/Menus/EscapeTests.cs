@@ -8,6 +8,7 @@ using Game.Menus;
 namespace Game.Tests.Menus;
 
 /// <summary>Escape goes back one step in every scene: a table of where the player is, and where Escape takes them.</summary>
+[Collection(GameStaticsCollection.Name)]
 public sealed class EscapeTests
 {
     private static void PressEscape(GameFixture game, Key key = Key.Escape)

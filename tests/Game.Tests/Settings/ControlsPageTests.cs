@@ -9,6 +9,7 @@ using Game.Tests.Menus;
 namespace Game.Tests.Settings;
 
 /// <summary>The settings' Controls page worked as a player would: press an entry, then a key or button.</summary>
+[Collection(GameStaticsCollection.Name)]
 public sealed class ControlsPageTests
 {
     private static (GameFixture Game, ControlsPage Page) OpenPage()

@@ -3,6 +3,7 @@ using Game.Settings;
 
 namespace Game.Tests.Settings;
 
+[Collection(GameStaticsCollection.Name)]
 public class DisplayStoreTests
 {
     [Fact]

@@ -8,6 +8,7 @@ using Game.Tests.Menus;
 
 namespace Game.Tests.Settings;
 
+[Collection(GameStaticsCollection.Name)]
 public sealed class GraphicsQualityTests
 {
     [Theory]
