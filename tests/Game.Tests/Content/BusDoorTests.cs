@@ -8,6 +8,7 @@ using Game.Scenes;
 
 namespace Game.Tests.Content;
 
+[Collection(GameStaticsCollection.Name)]
 public sealed class BusDoorTests : IDisposable
 {
     private readonly World _world = new();

@@ -6,6 +6,7 @@ using Game.Flow;
 namespace Game.Tests.Menus;
 
 /// <summary>The standard banner sits at the bottom middle of the front end's scenes; no button may lie under it.</summary>
+[Collection(GameStaticsCollection.Name)]
 public sealed class BannerRoomTests
 {
     public static TheoryData<int, int, int> Scenes()
