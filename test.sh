@@ -19,7 +19,8 @@ dotnet build BusGame.slnx -c Release -nologo -v q
 export BUSGAME_TEST_SCREENSHOTS="${BUSGAME_TEST_SCREENSHOTS:-$PWD/test-screenshots}"
 
 results=$(mktemp -d)
-trap 'rm -rf "$results"' EXIT
+# Stopped part way (Ctrl-C), the suites still running are stopped with it.
+trap 'jobs -p | xargs -r kill 2>/dev/null || true; rm -rf "$results"' EXIT
 names=()
 pids=()
 start() {

@@ -70,7 +70,7 @@ public class CommandLineTests
     [InlineData(new[] { "--headless", "--help" }, "usage: BusGame")]
     [InlineData(new[] { "--version" }, "Bustown Routes 1.")]
     [InlineData(new[] { "--fly", "--version" }, "Bustown Routes 1.")]
-    public void HelpAndVersionPrintAndExitZeroWithoutStartingTheGame(string[] args, string printed)
+    public void Help_and_version_print_and_exit_zero_without_starting_the_game(string[] args, string printed)
     {
         var output = new StringWriter();
         var old = Console.Out;
@@ -114,6 +114,7 @@ public class CommandLineTests
     }
 }
 
+[RunsBesideWorlds]
 public class ExitAfterTests
 {
     [Theory]

@@ -6,8 +6,9 @@ using Engine.Rendering;
 using Game.Autopilot;
 using Game.Content;
 using Game.Level;
-using Game.Sky;
 using Game.Menus;
+using Game.Score;
+using Game.Sky;
 
 namespace Game.Scenes;
 
@@ -28,11 +29,12 @@ public static class GameplayScene
         var root = new GameObject("Gameplay").Transform;
         TownBuilder.Build(town, root);
         var controller = new GameObject("GameplayController").AddComponent<GameplayController>();
+        // In a level Escape is the pause binding: it pauses and resumes.
+        controller.GameObject.AddComponent<EscapeKey>(e => e.pauseBinding = true);
+        controller.GameObject.AddComponent<LevelScore>();
         var sky = new GameObject("Sky");
         sky.AddComponent<SkyController>(s => s.rain = sky.AddComponent<AudioSource>(a => (a.Clip, a.Loop) = (RainSound.Loop, true)));
         sky.AddComponent<TownLights>();
-        // In a level Escape is the pause binding: it pauses and resumes.
-        controller.GameObject.AddComponent<EscapeKey>(e => e.pauseBinding = true);
         var ui = PanelsFactory.Build(controller);
         var carControls = DrivingControlsBuilder.Create("CarControlCanvas").GameObject;
 

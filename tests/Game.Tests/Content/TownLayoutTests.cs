@@ -3,6 +3,7 @@ using Game.Content;
 
 namespace Game.Tests.Content;
 
+[RunsBesideWorlds]
 public sealed class TownLayoutTests
 {
     private static readonly TownLayout Town = TownLayout.Default;

@@ -3,6 +3,7 @@ using Game.Level;
 
 namespace Game.Tests.Level;
 
+[RunsBesideWorlds]
 public sealed class LevelSkyFieldTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("busgame-sky-").FullName;
@@ -12,7 +13,7 @@ public sealed class LevelSkyFieldTests : IDisposable
     [InlineData("timeOfDay", "3", "level 1: field 'timeOfDay': must be a string")]
     [InlineData("weather", "\"snow\"", "level 1: field 'weather': must be one of clear, cloudy, rain, fog")]
     [InlineData("weather", null, "level 1: field 'weather': missing")]
-    public void ABadHourOrWeatherIsNamedWithTheFileLevelAndField(string field, string? value, string message)
+    public void A_bad_hour_or_weather_is_named_with_the_file_level_and_field(string field, string? value, string message)
     {
         var path = Path.Combine(_folder, "levels.json");
         var root = JsonNode.Parse(File.ReadAllText(ShippedLevels()))!;
@@ -27,7 +28,7 @@ public sealed class LevelSkyFieldTests : IDisposable
     }
 
     [Fact]
-    public void TheShippedLevelsMixTheirWeatherAndGetLaterInTheDay()
+    public void The_shipped_levels_mix_their_weather_and_get_later_in_the_day()
     {
         var levels = LevelFile.LoadDefault().Levels;
         Assert.Contains(levels, l => l.Weather == Game.Sky.WeatherKind.Rain);

@@ -58,7 +58,7 @@ public sealed class NavigationTests
     [InlineData(0, 10, 0f, 1f)]      // on the first stretch: straight on, though the stop lies to the right
     [InlineData(25, 60, 270f, 1f)]   // round the corner: the road goes right
     [InlineData(20, 20, 55f, 20f)]   // off the road to its right: back left to the road, not right to the stop
-    public void PointsAlongTheRouteAheadAndCountsTheMetresToTheTarget(float east, float north, float expected, float tolerance)
+    public void Points_along_the_route_ahead_and_counts_the_metres_to_the_target(float east, float north, float expected, float tolerance)
     {
         NavigationArrow? built = null;
         using var f = LevelFixture.Start(seconds: 50, addContent: fx =>

@@ -4,6 +4,7 @@ using Game.Level;
 
 namespace Game.Tests.Level;
 
+[RunsBesideWorlds]
 public sealed class RoutePlannerTests
 {
     private static readonly TownLayout Town = TownLayout.Default;

@@ -5,6 +5,7 @@ using Game.Level;
 
 namespace Game.Tests.Level;
 
+[RunsBesideWorlds]
 public sealed class ShippedLevelFileTests
 {
     private static readonly LevelSet Levels = LevelFile.LoadDefault();

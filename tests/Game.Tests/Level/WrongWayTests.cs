@@ -34,7 +34,7 @@ public sealed class WrongWayTests
     [Theory]
     [InlineData(false, LevelFixture.SpawnYaw)]
     [InlineData(true, CheckpointYaw)]
-    public void TheReturnedBusFacesAlongTheRoadAndStandsStill(bool crossCheckpoint, float expectedYaw)
+    public void The_returned_bus_faces_along_the_road_and_stands_still(bool crossCheckpoint, float expectedYaw)
     {
         using var f = StartWithZones();
         if (crossCheckpoint) f.MoveBus(Checkpoint);

@@ -20,7 +20,7 @@ public sealed class BannerRoomTests
 
     [Theory]
     [MemberData(nameof(Scenes))]
-    public void NoButtonOfTheSceneLiesUnderTheBanner(int scene, int width, int height)
+    public void No_button_of_the_scene_lies_under_the_banner(int scene, int width, int height)
     {
         using var game = MenuDriver.StartAt(scene);
         game.Input.ScreenSize = new Vector2(width, height);

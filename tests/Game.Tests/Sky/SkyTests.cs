@@ -17,7 +17,7 @@ public class SkyTests
     }
 
     [Fact]
-    public void TheSunRisesInTheEastStandsHighAtNoonAndSetsInTheWest()
+    public void The_sun_rises_in_the_east_stands_high_at_noon_and_sets_in_the_west()
     {
         Assert.True(At(8.5f).SunDirection.X < -0.3f, "the morning light comes from the east, travelling west");
         Assert.True(At(13f).SunDirection.Y < -0.8f, "the midday sun is high");
@@ -35,7 +35,7 @@ public class SkyTests
 
     [Theory]
     [MemberData(nameof(LightByHour))]
-    public void TheLightsColourFollowsTheHour(float hour, float warmth, float ambient, float lights)
+    public void The_lights_colour_follows_the_hour(float hour, float warmth, float ambient, float lights)
     {
         var light = At(hour);
         Assert.True(light.SunColor.R - light.SunColor.B >= warmth, $"sun colour at {hour}: {light.SunColor}");
@@ -45,7 +45,7 @@ public class SkyTests
     }
 
     [Fact]
-    public void RainWetsTheRoadAndFogShortensTheViewUnlessTheEffectsAreOffWhichLeavesTheRoadWet()
+    public void Rain_wets_the_road_and_fog_shortens_the_view_unless_the_effects_are_off_which_leaves_the_road_wet()
     {
         var rain = At(12, WeatherKind.Rain);
         Assert.True(rain.Rain > 0.9f && rain.Wetness > 0.9f && rain.FogEnd < At(12).FogEnd);
@@ -55,7 +55,7 @@ public class SkyTests
     }
 
     [Fact]
-    public void AFreeRideStartsAtThePlayersHourAndItsClockAdvancesAndWraps()
+    public void A_free_ride_starts_at_the_players_hour_and_its_clock_advances_and_wraps()
     {
         using var game = new GameFixture(new GameOptions { PlayFree = true, Ads = "off" }, save: s => s.SetInt(SkySettings.FreeRideHourKey, 22));
         Assert.True(game.RunUntil(() => Engine.Core.GameObject.FindObjectOfType<SkyController>() != null, 10));
@@ -68,7 +68,7 @@ public class SkyTests
     }
 
     [Fact]
-    public void ARainyLevelIsPlayedOnASlipperyRoad()
+    public void A_rainy_level_is_played_on_a_slippery_road()
     {
         using var game = new GameFixture(new GameOptions { PlayLevel = 4, Ads = "off" });
         Assert.True(game.RunUntil(() => Engine.Core.GameObject.FindObjectOfType<SkyController>() != null, 10));

@@ -6,6 +6,7 @@ namespace Processes.Tests.Architecture;
 /// The game project cannot reach the physics or drawing libraries: a copy of the sources with a probe file
 /// added to the game must fail to build when the probe names either library, and build when it does not.
 /// </summary>
+[Collection(ManyProcessesCollection.Name)]
 public sealed class LayerTests : IClassFixture<LayerTests.SourceCopy>
 {
     private readonly SourceCopy _copy;

@@ -13,8 +13,12 @@ namespace Processes.Tests.EndToEnd;
 /// the app-open advert over the level (its close button lies over the in-level Pause button), the window
 /// losing the focus, and a wrong turn into a wrong-way zone. Each moment is photographed and looked at.
 /// </summary>
+[Collection(ManyProcessesCollection.Name)]
 public sealed class InterruptionPlayTests : IDisposable
 {
+    /// <summary>The window the game opens with no options.</summary>
+    private const int WindowWidth = 1280, WindowHeight = 720;
+
     private readonly string _dir = Directory.CreateTempSubdirectory("busgame-interruptions-").FullName;
 
     private string Data => Path.Combine(_dir, "data");
@@ -88,7 +92,7 @@ public sealed class InterruptionPlayTests : IDisposable
         foreach (var name in new[] { "after-advert", "focus-lost", "wrong-way", "returned" })
         {
             var picture = PngFile.Read(Shot(name));
-            Assert.Equal((ScriptedGame.WindowWidth, ScriptedGame.WindowHeight), (picture.Width, picture.Height));
+            Assert.Equal((WindowWidth, WindowHeight), (picture.Width, picture.Height));
             Assert.True(Share(picture, colour) < 0.3, $"the {name} screenshot shows the level, not the advert");
         }
     }

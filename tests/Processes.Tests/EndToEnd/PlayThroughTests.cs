@@ -2,6 +2,7 @@ using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Game.Content;
 using Game.Level;
+using Game.Score;
 using Game.State;
 using Game.Tests;
 
@@ -11,6 +12,7 @@ namespace Processes.Tests.EndToEnd;
 /// The whole game played headless by the autopilot: every career level with the buses taken in turn, and
 /// free mode through its chain, each in a process and save of its own, side by side.
 /// </summary>
+[Collection(ManyProcessesCollection.Name)]
 public sealed class PlayThroughTests : IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("busgame-e2e-").FullName;
@@ -34,6 +36,7 @@ public sealed class PlayThroughTests : IDisposable
         await HeadlessRun.RunAllAsync(runs);
 
         var faults = new List<string>();
+        var threeStars = 0;
         foreach (var run in runs)
         {
             if (run == free) continue;
@@ -50,6 +53,9 @@ public sealed class PlayThroughTests : IDisposable
                 var coins = s.GetInt(PlayerPrefManager.coins);
                 if (unlocked != 1 || coins < levels[level - 1].Reward)
                     faults.Add($"level {level} with bus {run.Bus}: won, but the save holds {unlocked} unlocks and {coins} coins");
+                var stars = BestScores.Stars(s, level);
+                if (stars < 2) faults.Add($"level {level} with bus {run.Bus}: the autopilot drove it for {stars} stars, not at least two");
+                if (stars == 3) threeStars++;
             });
         }
         if (free.ExitCode != 0 || !System.Text.RegularExpressions.Regex.IsMatch(free.Output, @"(?m)^free mode chain done in \d+\.\d s$"))
@@ -60,6 +66,8 @@ public sealed class PlayThroughTests : IDisposable
             if (parked != TownLayout.Default.FreeParkingPoints.Count)
                 faults.Add($"free mode: parked at {parked} of {TownLayout.Default.FreeParkingPoints.Count} points");
         }
+        // Showing the route also shows how to drive it: three stars on most levels.
+        if (threeStars < levels.Count * 3 / 4) faults.Add($"the autopilot earned three stars on only {threeStars} of {levels.Count} levels");
         Assert.True(faults.Count == 0, "The autopilot did not play the game through:\n" + string.Join('\n', faults));
     }
 

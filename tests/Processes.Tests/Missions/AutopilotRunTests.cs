@@ -10,6 +10,7 @@ using Microsoft.Data.Sqlite;
 namespace Processes.Tests.Missions;
 
 /// <summary>Whole levels driven by the autopilot in a process of their own: the store holds the reward and the unlock.</summary>
+[Collection(ManyProcessesCollection.Name)]
 public sealed class AutopilotRunTests
 {
     [Theory]

@@ -12,10 +12,13 @@ namespace Processes.Tests.Reliability;
 /// kill the save must open cleanly and hold only whole, well-typed values, and nothing it had confirmed may be lost:
 /// coins and unlocked levels never go below what the file held just before the kill, nor below the last run's.
 /// </summary>
+[Collection(ManyProcessesCollection.Name)]
 public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
 {
     private const int Lanes = 8;
     private const int KillsPerLane = 14;
+    /// <summary>Milliseconds into a run by which a kill comes at first, and at most.</summary>
+    private const int FirstLatestKill = 3000, LatestKillCap = 15_000;
 
     private readonly string _root = Directory.CreateTempSubdirectory("busgame-kill-").FullName;
 
@@ -56,17 +59,20 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
         var keys = new HashSet<string>();
         long coins = 0, unlocked = 0;
         int kills = 0, runs = 0, whileEarning = 0;
+        var latestKill = FirstLatestKill;
         while (kills < KillsPerLane)
         {
             runs++;
             var startCoins = coins;
             using var game = Start(dir, level: rng.Next(1, 21), adsSeed: rng.Next());
-            var killed = !game.Process.WaitForExit(rng.Next(300, 3000));
+            var killed = !game.Process.WaitForExit(rng.Next(300, latestKill));
             var confirmed = killed ? ReadCoins(save) : null;
             if (killed)
             {
                 game.Process.Kill();
                 kills++;
+                // On a machine so busy that the game rarely gets to earning in time, the kills may come later.
+                if (whileEarning * 10 < kills) latestKill = Math.Min(latestKill + 1000, LatestKillCap);
             }
             game.Process.WaitForExit();
             Assert.True(game.Errors.IsEmpty, $"seed {seed}, run {runs}: the game opened the save without complaint: {string.Join(" | ", game.Errors)}");

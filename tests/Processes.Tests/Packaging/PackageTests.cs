@@ -1,17 +1,18 @@
 using System.Diagnostics;
 
-namespace Game.Tests.Packaging;
+namespace Processes.Tests.Packaging;
 
 /// <summary>
 /// The package command makes one folder that plays the game on a machine without .NET: the test builds it,
 /// then starts it with the machine's .NET installation hidden under an empty folder in a private mount namespace.
 /// </summary>
+[Collection(ManyProcessesCollection.Name)]
 public sealed class PackageTests : IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("busgame-package-").FullName;
 
     [Fact]
-    public void ThePackagePlaysALevelWithoutTheMachinesDotnet()
+    public void The_package_plays_a_level_without_the_machines_dotnet()
     {
         var package = Path.Combine(_root, "pkg");
         var (built, buildOutput) = Run("bash", Path.Combine(Checkout(), "package.sh"), package);
