@@ -16,10 +16,15 @@ public sealed class DestinationDisplay : Script
     /// <summary>What the sign says now.</summary>
     public string Shown { get; private set; } = Idle;
 
+    private int _route = -1;
+    private string? _stop;
+
+    /// <summary>Shows the route number (none when 0) and the next stop; the same again changes nothing.</summary>
     public void Show(int route, string nextStop)
     {
+        if (texture == null || (route == _route && nextStop == _stop)) return;
+        (_route, _stop) = (route, nextStop);
         var text = route > 0 ? $"{route} {nextStop}" : nextStop;
-        if (text == Shown || texture == null) return;
         Shown = text;
         PixelFont.Rewrite(texture, text, Ink, Paper);
     }

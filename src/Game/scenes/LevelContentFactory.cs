@@ -48,6 +48,14 @@ public sealed class LevelContentFactory
             route.legs = [SceneParts.ToArray(level.Route.Waypoints)];
         }
 
+        root.AddComponent<RouteSign>(s =>
+        {
+            s.route = level.Number;
+            s.firstStop = pickUp != null ? _town.Stops[level.Mission.PickUpStop].Name : RouteSign.Depot;
+            s.secondStop = dropOff != null ? _town.Stops[level.Mission.DropOffStop].Name : RouteSign.Depot;
+            s.afterBoarding = routes2;
+        });
+
         var data = new LevelsData
         {
             levelObject = root,

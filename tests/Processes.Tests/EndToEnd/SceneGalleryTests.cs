@@ -6,6 +6,7 @@ namespace Processes.Tests.EndToEnd;
 /// Photographs every scene of the game in its own window, for people to look at, in three runs side by side:
 /// the front end and each bus on the selection stage; a passenger level in both views with its boarding,
 /// drop-off; a parking level at its finish and its win panel, then the next level failed. The pictures stay in <see cref="Folder"/>.
+/// Each run holds its focus (focus-in), so the windows opening beside it do not pause it.
 /// </summary>
 public sealed class SceneGalleryTests : IDisposable
 {
@@ -33,6 +34,7 @@ public sealed class SceneGalleryTests : IDisposable
     private static string Shot(string name) => Path.Combine(Folder, name + ".png");
 
     private static string FrontEnd() => $"""
+        focus-in
         wait-scene Splash 30
         wait 0.5
         screenshot {Shot("01-splash")}
@@ -88,6 +90,7 @@ public sealed class SceneGalleryTests : IDisposable
         """;
 
     private static string Passengers() => $"""
+        focus-in
         wait-scene Gameplay 60
         wait-gone LoadingPanel 30
         autopilot
@@ -107,6 +110,7 @@ public sealed class SceneGalleryTests : IDisposable
         """;
 
     private static string ParkingAndFail() => $"""
+        focus-in
         wait-scene Gameplay 60
         wait-gone LoadingPanel 30
         autopilot
