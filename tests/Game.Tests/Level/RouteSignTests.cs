@@ -4,6 +4,7 @@ using Game.Level;
 
 namespace Game.Tests.Level;
 
+[Collection(GameStaticsCollection.Name)]
 public sealed class RouteSignTests
 {
     [Theory]
