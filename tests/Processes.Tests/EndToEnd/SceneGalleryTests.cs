@@ -138,7 +138,7 @@ public sealed class SceneGalleryTests : IDisposable
     ];
 
     [Fact]
-    public async Task Every_scene_is_photographed_into_the_kept_folder()
+    public async Task EverySceneIsPhotographedIntoTheKeptFolder()
     {
         Directory.CreateDirectory(Folder);
         foreach (var name in Shots) File.Delete(Shot(name));
@@ -156,7 +156,7 @@ public sealed class SceneGalleryTests : IDisposable
         {
             Assert.True(File.Exists(Shot(name)), $"the {name} picture was taken");
             var picture = PngFile.Read(Shot(name));
-            Assert.Equal((ScriptedGame.WindowWidth, ScriptedGame.WindowHeight), (picture.Width, picture.Height));
+            Assert.Equal((1280, 720), (picture.Width, picture.Height));
             Assert.True(ScriptedGame.Colours(picture) >= 64, $"the {name} picture shows a scene ({ScriptedGame.Colours(picture)} colours)");
             if (previous is { } p)
                 Assert.True(ScriptedGame.Difference(p.Picture, picture) > 2, $"the {name} picture differs from {p.Name}");
@@ -166,8 +166,8 @@ public sealed class SceneGalleryTests : IDisposable
 
     private sealed record Taken(string Name, Engine.Rendering.TextureData Picture);
 
-    /// <summary>Game seconds a frame: the menus at the usual pace, the levels three times as fast.</summary>
-    private const string Steady = "0.0166667", Fast = "0.05";
+    /// <summary>Game seconds a frame: the menus at the usual pace, the levels at the most the hook allows.</summary>
+    private const string Steady = "0.0166667", Fast = "0.1";
 
     private (int Code, string Output) Play(string name, string script, string frameTime, params string[] options)
     {

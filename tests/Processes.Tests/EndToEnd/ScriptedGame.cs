@@ -7,9 +7,6 @@ namespace Processes.Tests.EndToEnd;
 /// <summary>The game executable run in a window of its own, played by an input script, and what to make of its pictures.</summary>
 internal static class ScriptedGame
 {
-    /// <summary>The window the game opens with no options.</summary>
-    public const int WindowWidth = 1280, WindowHeight = 720;
-
     /// <summary>The executable on its own save, the script and a steady frame clock (game seconds a frame) from the environment, adverts off; its exit code and output.</summary>
     public static (int Code, string Output) Run(string dataDir, string scriptFile, string frameTime = "0.0166667", params string[] options)
     {
