@@ -32,6 +32,7 @@ public static class TownBuilder
         var materials = new TownMaterials();
         var painted = new MeshBuilder();
         var glow = new MeshBuilder();
+        var lamps = root.AddComponent<StreetLamps>();
 
         Ground(town, root.Transform, colliders, painted, materials);
         River(town, root.Transform, colliders, painted, materials);
@@ -39,7 +40,7 @@ public static class TownBuilder
         {
             if (edge.Kind == RoadKind.Street)
             {
-                Street(town, edge, colliders, painted, glow);
+                Street(town, edge, colliders, painted, glow, lamps.heads);
                 TownDressing.Street(town.Roads.PositionOf(edge.A), town.Roads.Direction(edge.Id, true), edge.Length, Kerb, HalfCarriageway, painted,
                     p => NearStop(town, p) || town.Bridges.Any(br => br.Deck.Contains(p)));
             }
@@ -150,7 +151,7 @@ public static class TownBuilder
     }
 
     /// <summary>A street: asphalt, dashed centre line, edge lines, sidewalks with kerbs, and lamps.</summary>
-    private static void Street(TownLayout town, RoadEdge edge, Transform colliders, MeshBuilder b, MeshBuilder glow)
+    private static void Street(TownLayout town, RoadEdge edge, Transform colliders, MeshBuilder b, MeshBuilder glow, List<Vector3> lamps)
     {
         var roads = town.Roads;
         var a = roads.PositionOf(edge.A);
@@ -184,7 +185,7 @@ public static class TownBuilder
             var p = a + dir * t;
             if (bridge != null && bridge.Deck.Contains(p)) continue;
             var foot = p + right * side * (Kerb - 0.6f) + new Vector3(0, SidewalkTop, 0);
-            Lamp(b, glow, foot, -right * side);
+            lamps.Add(Lamp(b, glow, foot, -right * side));
             Solid(colliders, "Lamp post", foot + new Vector3(0, 3, 0), new Vector3(0.3f, 6, 0.3f));
         }
     }

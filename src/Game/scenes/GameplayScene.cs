@@ -35,6 +35,7 @@ public static class GameplayScene
         controller.GameObject.AddComponent<LevelScore>();
         var sky = new GameObject("Sky");
         sky.AddComponent<SkyController>(s => s.rain = sky.AddComponent<AudioSource>(a => (a.Clip, a.Loop) = (RainSound.Loop, true)));
+        sky.AddComponent<TownLights>();
         var ui = PanelsFactory.Build(controller);
         var carControls = DrivingControlsBuilder.Create("CarControlCanvas").GameObject;
 
