@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Traffic;
 
 namespace Game;
 
@@ -14,6 +15,10 @@ public sealed class Autopilot : Script
     public float cornerSpeed = 3f;
     public float stopDeceleration = 2.2f;
     public float reachRadius = 5f;
+    /// <summary>How far ahead the autopilot looks for traffic, people and red lights.</summary>
+    public float trafficLookahead = 45f;
+    /// <summary>The gap it leaves to whatever it stops for.</summary>
+    public float trafficGap = 2.5f;
 
     public LevelRoute route = null!;
 
@@ -197,6 +202,12 @@ public sealed class Autopilot : Script
         for (var i = _next; i < _path.Count - 1; i++) remaining += Vector3.Distance(Flat(_path[i]), Flat(_path[i + 1]));
         var stopping = MathF.Sqrt(2f * stopDeceleration * MathF.Max(0f, remaining - 1.5f));
         var desired = MathF.Min(cruiseSpeed, stopping);
+        // Traffic ahead, people crossing, a red light: brake to stop a gap short of them.
+        if (TrafficSystem.instance is { IsAlive: true } traffic)
+        {
+            var clear = traffic.sim.BusClearance(_path, _next, trafficLookahead);
+            desired = MathF.Min(desired, MathF.Sqrt(2f * stopDeceleration * MathF.Max(0f, clear - trafficGap)));
+        }
         // A sharp turn within the next stretch slows the bus to corner speed.
         var ahead = 0f;
         for (var i = _next; i + 1 < _path.Count - 1 && ahead < 30f; i++)

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Traffic;
 
 namespace Game;
 
@@ -44,6 +45,7 @@ public static class GameplayScene
         missions.Add(free);
 
         Wire(controller, ui, carControls, levelData, free, buses, camera, AudioFactory.Build(root));
+        TrafficFactory.Build(root, town, TrafficSetting.For(options), TrafficSetting.SeedFor(options), controller);
         if (options.Autopilot) AutopilotFactory.Attach(controller);
     }
 
