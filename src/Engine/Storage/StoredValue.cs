@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Storage;
 
 internal enum ValueKind { Int = 0, Float = 1, String = 2 }
 

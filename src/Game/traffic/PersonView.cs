@@ -1,5 +1,6 @@
-using Engine;
-using Game;
+using Engine.Animation;
+using Engine.Core;
+using Game.Scenes;
 
 namespace Game.Traffic;
 

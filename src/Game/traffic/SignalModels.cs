@@ -1,6 +1,7 @@
 using System.Numerics;
-using Engine;
-using Game;
+using Engine.Core;
+using Engine.Rendering;
+using Game.Content;
 
 namespace Game.Traffic;
 

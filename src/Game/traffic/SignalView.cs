@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Rendering;
 
 namespace Game.Traffic;
 

@@ -1,5 +1,9 @@
-using Engine;
-using Game;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.UI;
+using Game.Content;
+using Game.Level;
+using Game.Scenes;
 
 namespace Game.Traffic;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Content;
 
 namespace Game.Traffic;
 

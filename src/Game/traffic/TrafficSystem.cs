@@ -1,6 +1,11 @@
 using System.Numerics;
-using Engine;
-using Game;
+using Engine.App;
+using Engine.Core;
+using Engine.Physics;
+using Engine.Rendering;
+using Game.Content;
+using Game.Level;
+using Game.Scenes;
 
 namespace Game.Traffic;
 
