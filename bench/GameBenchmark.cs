@@ -12,6 +12,8 @@ internal static class GameBenchmark
     {
         ["headless"] = HeadlessFrames.Run,
         ["window"] = WindowFrames.Run,
+        ["traffic-headless"] = HeadlessFrames.RunWithTraffic,
+        ["traffic-window"] = WindowFrames.RunWithTraffic,
         ["process"] = ChildRuns.Run,
     };
 
@@ -29,6 +31,8 @@ internal static class GameBenchmark
         Add(figures, measured, "draw_calls", "", "draw calls per frame in that scene", "0");
         Add(figures, measured, "startup_ms", "ms", "process start to the main menu's first frame, splash wait 0 (best of 3)");
         Add(figures, measured, "load_ms", "ms", "gameplay scene load, request to its first drawn frame");
+        Add(figures, measured, "traffic_frame_us", "us", "the headless frame again with normal traffic (at most 1.5 x headless_frame_us)");
+        Add(figures, measured, "traffic_window_fps", "fps", "the window again with normal traffic (at least 60)");
         Add(figures, measured, "peak_rss_mb", "MB", "peak resident memory of a session: front end, level 1, home");
         figures.Print(Console.Out);
         return ok ? 0 : 1;

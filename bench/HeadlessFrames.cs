@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Engine.Hosting;
+using Game.Traffic;
 
 namespace Bench;
 
@@ -10,9 +11,14 @@ internal static class HeadlessFrames
     private const int Rounds = 3;
     private const int FramesPerRound = 600;
 
-    public static void Run(TextWriter output)
+    public static void Run(TextWriter output) => Run(output, TrafficDensity.Off, "headless_frame_us", "alloc_bytes_per_frame");
+
+    /// <summary>The same frame with normal traffic in the town.</summary>
+    public static void RunWithTraffic(TextWriter output) => Run(output, TrafficDensity.Normal, "traffic_frame_us", "traffic_alloc_bytes_per_frame");
+
+    private static void Run(TextWriter output, TrafficDensity traffic, string frameFigure, string allocFigure)
     {
-        using var session = new GameSession(headless: true);
+        using var session = new GameSession(headless: true, traffic);
         var world = session.World;
         var dt = HeadlessHost.DefaultFrameTime;
         session.StepIntoLevel(() => world.Frame(dt));
@@ -36,7 +42,7 @@ internal static class HeadlessFrames
         }
         var allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
         if (frames == 0) throw new InvalidOperationException("The level ended during the warm-up.");
-        Figure.Write(output, "headless_frame_us", best);
-        Figure.Write(output, "alloc_bytes_per_frame", allocated / (double)frames);
+        Figure.Write(output, frameFigure, best);
+        Figure.Write(output, allocFigure, allocated / (double)frames);
     }
 }

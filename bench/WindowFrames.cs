@@ -3,6 +3,7 @@ using System.Numerics;
 using BusGame;
 using Engine.RaylibBackend;
 using Engine.Hosting;
+using Game.Traffic;
 
 namespace Bench;
 
@@ -17,16 +18,21 @@ internal static class WindowFrames
     private const double RoundSeconds = 1;
     private static readonly Vector2 Screen = new(1280, 720);
 
-    public static void Run(TextWriter output)
+    public static void Run(TextWriter output) => Run(output, TrafficDensity.Off, "");
+
+    /// <summary>The same scene with normal traffic in the town; its figures are named with a "traffic_" in front.</summary>
+    public static void RunWithTraffic(TextWriter output) => Run(output, TrafficDensity.Normal, "traffic_");
+
+    private static void Run(TextWriter output, TrafficDensity traffic, string prefix)
     {
-        using var session = new GameSession(headless: false);
+        using var session = new GameSession(headless: false, traffic);
         var world = session.World;
         using var host = new WindowHost(world, new WindowOptions { Width = (int)Screen.X, Height = (int)Screen.Y, VSync = false, Resizable = false, Audio = false });
         foreach (var part in WindowRun.Parts()) host.Add(part);
         host.Open();
         var dt = HeadlessHost.DefaultFrameTime;
         // The first frame of the scene includes its drawing: meshes and textures go to the GPU then.
-        Figure.Write(output, "load_ms", session.StepIntoLevel(() => host.Step(dt)));
+        Figure.Write(output, prefix + "load_ms", session.StepIntoLevel(() => host.Step(dt)));
         for (var f = 0; f < 300 && !session.Over; f++) host.Step(dt);
 
         using var bare = new BareLoop(DrawList.Capture(world, Screen));
@@ -42,9 +48,9 @@ internal static class WindowFrames
             }, () => session.Over));
             bareFps = Math.Max(bareFps, Rate(bare.Frame, () => false));
         }
-        Figure.Write(output, "window_fps", gameFps);
-        Figure.Write(output, "bare_fps", bareFps);
-        Figure.Write(output, "draw_calls", drawCalls / (double)Math.Max(1, frames));
+        Figure.Write(output, prefix + "window_fps", gameFps);
+        Figure.Write(output, prefix + "bare_fps", bareFps);
+        Figure.Write(output, prefix + "draw_calls", drawCalls / (double)Math.Max(1, frames));
     }
 
     private static double Rate(Action frame, Func<bool> stop)

@@ -209,8 +209,8 @@ public sealed class Autopilot : Script
         // Traffic ahead, people crossing, a red light: brake to stop a gap short of them.
         if (TrafficSystem.instance is { IsAlive: true } traffic)
         {
-            var clear = traffic.sim.BusClearance(_path, _next, trafficLookahead);
-            desired = MathF.Min(desired, MathF.Sqrt(2f * stopDeceleration * MathF.Max(0f, clear - trafficGap)));
+            var clear = traffic.sim.BusClearance(_path, _next, trafficLookahead, out var lead);
+            desired = MathF.Min(desired, MathF.Sqrt(lead * lead + 2f * stopDeceleration * MathF.Max(0f, clear - trafficGap)));
         }
         // A sharp turn within the next stretch slows the bus to corner speed.
         var ahead = 0f;

@@ -2,10 +2,11 @@ using Engine.Core;
 using Engine.UI;
 using Game.Content;
 using Game.Menus;
+using Game.Traffic;
 
 namespace Game.Scenes;
 
-/// <summary>The settings: music and sound on/off button pairs, the volume, the controls help and the controller test.</summary>
+/// <summary>The settings: music and sound on/off button pairs, the volume, the traffic density, the controls help and the controller test.</summary>
 internal static class SettingsPanel
 {
     public static GameObject Build(Transform root, MainMenuController c)
@@ -21,6 +22,14 @@ internal static class SettingsPanel
         var volume = Ui.Slider(card, "VolumeSlider", UiPlace.At(UiAnchor.TopRight, -60, -286, 300, 28), 0, 1, 1);
         volume.OnValueChanged.AddListener(_ => c.ChangeVolume());
         c.volumeSlider = volume;
+        Ui.Label(card, "TrafficLabel", UiPlace.At(UiAnchor.TopLeft, 50, -340, 200, 64), "Traffic", 32, alignment: TextAlignment.MiddleLeft);
+        var traffic = Ui.Button(card, "TrafficButton", UiPlace.At(UiAnchor.TopRight, -50, -340, 220, 64), "NORMAL", Ui.ButtonColor);
+        var choice = traffic.GameObject.AddComponent<TrafficChoice>(t =>
+        {
+            t.label = traffic.Transform.Find("Text")!.GameObject.GetComponent<Text>()!;
+            t.click = c.PlayButtonClickSound;
+        });
+        traffic.OnClick.AddListener(choice.Next);
 
         var help = HelpPage(root, c);
         MenuKit.Switch(card, "ControlsButton", UiPlace.At(UiAnchor.Bottom, -140, 120, 250, 64), "CONTROLS", Ui.ButtonColor, help, null, c.PlayButtonClickSound, 26);

@@ -23,6 +23,7 @@ public sealed class SignalController
 
     private int _phase;
     private float _time;
+    private bool _busComing;
 
     /// <param name="start">Seconds into the cycle the lights start at, so neighbouring junctions differ.</param>
     public SignalController(float start)
@@ -48,13 +49,17 @@ public sealed class SignalController
         return _phase == axis * 3 + 1 ? Light.Amber : Light.Red;
     }
 
-    /// <summary>The walk light on the crossings over the arms of <paramref name="armAxis"/>: lit early in the other axis's green.</summary>
-    public bool WalkLit(int armAxis) => _phase == (1 - armAxis) * 3 && _time < Walk;
+    /// <summary>
+    /// The walk light on the crossings over the arms of <paramref name="armAxis"/>: lit early in the other axis's
+    /// green, and not while a bus comes up to the junction, so that it finds its turn clear.
+    /// </summary>
+    public bool WalkLit(int armAxis) => _phase == (1 - armAxis) * 3 && _time < Walk && !_busComing;
 
     /// <param name="busAxis">The axis a bus is coming up to the junction along, or -1.</param>
     public void Step(float dt, int busAxis)
     {
         _time += dt;
+        _busComing = busAxis >= 0;
         var greenAxis = _phase % 3 == 0 ? _phase / 3 : -1;
         if (greenAxis >= 0 && busAxis >= 0)
         {

@@ -6,7 +6,7 @@ namespace Game.Traffic;
 public sealed partial class TrafficSim
 {
     /// <summary>Cars that hold the bus up this long while waiting for it themselves are taken off the road.</summary>
-    private const float DeadlockSeconds = 3f;
+    private const float DeadlockSeconds = 1.5f;
 
     private readonly float[] _lastFront;
     private int _busBlocker = -1;
@@ -14,11 +14,13 @@ public sealed partial class TrafficSim
 
     /// <summary>
     /// How far the bus can drive along a route (from <paramref name="next"/> on) before it must stop: for a
-    /// car or person in its way, or a stop line on red (or on amber, where it can still stop). Measured from its front.
+    /// car or person in its way, or a stop line on red (or on amber, where it can still stop). Measured from its front;
+    /// <paramref name="leadSpeed"/> is how fast a car it found there drives along the route.
     /// </summary>
-    public float BusClearance(IReadOnlyList<Vector3> route, int next, float maxDistance)
+    public float BusClearance(IReadOnlyList<Vector3> route, int next, float maxDistance, out float leadSpeed)
     {
         _busBlocker = -1;
+        leadSpeed = 0f;
         if (!Bus.Present || route.Count == 0) return maxDistance;
         var half = Bus.HalfLength;
         var reach = Bus.HalfWidth + 0.5f;
@@ -41,7 +43,10 @@ public sealed partial class TrafficSim
                 run += Vector3.Distance(prev, sample);
                 if (run < half - 1f) continue;
                 if (StopLineBetween(prev, sample, dir, run - half, speed) || InTheWay(Flat(sample), reach))
+                {
+                    if (_busBlocker >= 0) leadSpeed = MathF.Max(0f, Vector3.Dot(Cars[_busBlocker].Forward, dir) * Cars[_busBlocker].Speed);
                     return MathF.Max(0f, run - half - 1.5f);
+                }
             }
             from = to;
         }
@@ -57,8 +62,12 @@ public sealed partial class TrafficSim
             _busBlocker = car.Id;
             return true;
         }
+        // Walkers on the pavement step aside for the bus; only those out on a crossing hold it up.
         for (var k = 0; k < _nearPeopleCount; k++)
-            if (Vector2.Distance(Flat(People[_nearPeople[k]].Position), q) < reach + Pedestrian.Radius + 0.3f) return true;
+        {
+            var p = People[_nearPeople[k]];
+            if (Network.Walkways.Links[p.Link].IsCrossing && Vector2.Distance(Flat(p.Position), q) < reach + Pedestrian.Radius + 0.3f) return true;
+        }
         return false;
     }
 

@@ -6,10 +6,12 @@ public sealed partial class TrafficSim
 {
     // Intelligent driver model: jam gap, time gap, acceleration and comfortable braking.
     private const float JamGap = 2f, TimeGap = 1.2f, Accel = 2f, ComfortBrake = 3f, HardBrake = 9f;
-    private const float RightTurnSpeed = 4.5f, LeftTurnSpeed = 6f;
+    private const float RightTurnSpeed = 5.5f, LeftTurnSpeed = 7f;
     private const float IndicateFrom = 35f, KnockSeconds = 4f;
     /// <summary>Cars give way to a moving bus this close to an unsignalled junction.</summary>
-    private const float YieldToBus = 25f;
+    private const float YieldToBus = 40f;
+    /// <summary>How much further back than the stop line a car waits for the bus to go through.</summary>
+    private const float BusBerthAtJunction = 7f;
 
     private readonly int[] _nearCars;
     private readonly int[] _nearPeople;
@@ -73,12 +75,19 @@ public sealed partial class TrafficSim
         var gap = Lookahead(v);
         var leadSpeed = 0f;
         car.WaitingForBus = false;
+        CorridorGap(car, ref gap, ref leadSpeed);
         if (!car.Turning)
         {
+            // Only the first car of a queue looks at the junction; those behind follow it.
             var lineGap = path.Length - car.Distance - car.HalfLength - 0.5f;
-            if (lineGap > -1f && lineGap < gap && MustStop(car, lineGap)) gap = MathF.Max(0f, lineGap);
+            if (lineGap > -1f && lineGap < gap && MustStop(car, lineGap))
+            {
+                // For a bus, wait well short of the line: a long bus swings wide through a junction.
+                var hold = car.WaitingForBus && lineGap > BusBerthAtJunction ? lineGap - BusBerthAtJunction : lineGap;
+                gap = MathF.Max(0f, hold);
+                leadSpeed = 0f;
+            }
         }
-        CorridorGap(car, ref gap, ref leadSpeed);
 
         var free = 1f - MathF.Pow(v / MathF.Max(0.5f, cruise), 4);
         var wanted = JamGap + MathF.Max(0f, v * TimeGap + v * (v - leadSpeed) / (2f * MathF.Sqrt(Accel * ComfortBrake)));
@@ -91,16 +100,16 @@ public sealed partial class TrafficSim
         car.Braking = accel < -0.5f || speed < 0.2f;
 
         var (lane, exit, turning, distance, position, forward) = (car.Lane, car.Exit, car.Turning, car.Distance, car.Position, car.Forward);
-        var wasClear = !Collides(car);
+        var before = car.Footprint;
         car.Distance += move;
         FollowPaths(car);
-        EaseKnock(car, dt);
         UpdatePose(car);
-        if (wasClear && Collides(car))
+        if (NewContact(car, before))
         {
             (car.Lane, car.Exit, car.Turning, car.Distance, car.Position, car.Forward) = (lane, exit, turning, distance, position, forward);
             speed = 0f;
         }
+        else EaseKnock(car, dt);
         car.Speed = speed;
         car.Signalling = car.TurnSign != 0 && (car.Turning || Network.Lane(car.Lane).Length - car.Distance < IndicateFrom);
     }
@@ -131,14 +140,24 @@ public sealed partial class TrafficSim
             return lineGap < 12f && !ExitClear(car);
         }
         if (j.Holder == car.Id) return false;
-        if (lineGap > 12f || j.Holder >= 0 || !ExitClear(car)) return true;
-        if (BusNear(j))
+        // Asks for the junction where it would have to start braking for it, so a free junction costs no speed.
+        var askAt = MathF.Max(12f, car.Speed * car.Speed / (2f * ComfortBrake) + 6f);
+        if (lineGap > askAt || j.Holder >= 0 || !ExitClear(car)) return true;
+        if (BusNear(j) && !BusBehind(car))
         {
             car.WaitingForBus = true;
             return true;
         }
         j.Holder = car.Id;
         return false;
+    }
+
+    /// <summary>The bus follows this car along its lane: the car goes first.</summary>
+    private bool BusBehind(Car car)
+    {
+        var to = Bus.Position - car.Position;
+        return Vector3.Dot(to, car.Forward) < 0f && Vector3.Dot(Bus.Forward, car.Forward) > 0.7f &&
+               MathF.Abs(Vector3.Dot(to, new Vector3(car.Forward.Z, 0, -car.Forward.X))) < 2.5f;
     }
 
     private bool BusInBox(Junction j, float reach) => Bus.Present && Bus.DistanceTo(Flat(j.Position)) < reach;
@@ -247,22 +266,31 @@ public sealed partial class TrafficSim
         var count = 0;
         var signals = Network.EndJunction(car.Lane).Signals != null;
         var fallback = -1;
+        // Off the bus's route where there is another way.
+        foreach (var exit in Network.Exits(car.Lane))
+            if (!_onRoute[exit]) fallback = exit;
+        if (fallback < 0) fallback = Network.Exits(car.Lane)[0];
         foreach (var exit in Network.Exits(car.Lane))
         {
-            fallback = exit;
-            if (signals && Network.TurnSign(car.Lane, exit) < 0) continue;
+            if (_onRoute[exit] || (signals && Network.TurnSign(car.Lane, exit) < 0)) continue;
             options[count++] = exit;
         }
         car.Exit = count > 0 ? options[_random.Next(count)] : fallback;
         car.TurnSign = Network.TurnSign(car.Lane, car.Exit);
     }
 
+    /// <summary>A knocked car drifts back onto its path as it drives on, unless that would take it into something.</summary>
     private void EaseKnock(Car car, float dt)
     {
         var knock = car.Knock;
         var length = knock.Length();
         if (length < 1e-4f) return;
+        var before = car.Footprint;
         car.Knock = knock * MathF.Max(0f, length - dt * 0.6f) / length;
+        UpdatePose(car);
+        if (!NewContact(car, before)) return;
+        car.Knock = knock;
+        UpdatePose(car);
     }
 
     private void UpdatePose(Car car)
@@ -272,15 +300,16 @@ public sealed partial class TrafficSim
         car.Forward = dir;
     }
 
-    /// <summary>Touching the bus or another car.</summary>
-    private bool Collides(Car car)
+    /// <summary>Touching the bus or another car that the car did not touch where it was before.</summary>
+    private bool NewContact(Car car, in Footprint before)
     {
         var box = car.Footprint;
-        if (Bus.Present && Bus.Overlaps(box)) return true;
+        if (Bus.Present && Bus.Overlaps(box) && !Bus.Overlaps(before)) return true;
         foreach (var other in Cars)
         {
             if (!other.Active || other == car || FlatDistance(other.Position, car.Position) > 10f) continue;
-            if (other.Footprint.Overlaps(box)) return true;
+            var theirs = other.Footprint;
+            if (theirs.Overlaps(box) && !theirs.Overlaps(before)) return true;
         }
         return false;
     }
@@ -296,13 +325,30 @@ public sealed partial class TrafficSim
             {
                 var depth = Bus.Box(i).Penetration(car.Footprint, out var push);
                 if (depth <= 0f) continue;
-                car.Knock += push * (depth + 0.05f);
-                car.Hazard = KnockSeconds;
-                car.Speed = 0f;
+                Shove(car, push * (depth + 0.3f));
                 Bumps -= push;
-                UpdatePose(car);
+                // A car shoved into the next one shoves that one on in turn.
+                foreach (var other in Cars)
+                {
+                    if (!other.Active || other == car || FlatDistance(other.Position, car.Position) > 10f) continue;
+                    var overlap = car.Footprint.Penetration(other.Footprint, out var on);
+                    if (overlap > 0f) Shove(other, on * (overlap + 0.1f));
+                }
             }
         }
+    }
+
+    /// <summary>Shoved along its way a car moves along its path; shoved aside it leaves the path for a while. Either way it stands a while with hazards on.</summary>
+    private void Shove(Car car, Vector2 shove)
+    {
+        var forward = Flat(car.Forward);
+        var moved = MathF.Max(0f, car.Distance + Vector2.Dot(shove, forward)) - car.Distance;
+        car.Distance += moved;
+        FollowPaths(car);
+        car.Knock += shove - forward * moved;
+        car.Hazard = KnockSeconds;
+        car.Speed = 0f;
+        UpdatePose(car);
     }
 
     private bool TrySpawnCar(bool anywhere)
@@ -310,7 +356,7 @@ public sealed partial class TrafficSim
         var lanes = Network.StreetLanes;
         var lane = lanes[_random.Next(lanes.Count)];
         var path = Network.Lane(lane);
-        if (path.Length < 14f) return false;
+        if (path.Length < 14f || _onRoute[lane]) return false;
         var distance = Range(5f, path.Length - 8f);
         var p = path.Sample(distance, out _);
         var d = FlatDistance(p, Focus);

@@ -108,6 +108,8 @@ public sealed partial class TrafficSim
             if (step.Length() > MaxStep) step = Vector2.Normalize(step) * MaxStep;
             p.Step = step;
         }
+        // On a crossing, walk on out of the road; on the pavement, wait rather than walk into the bus.
+        if (link.IsCrossing) return false;
         var ahead = here + Flat(link.Direction) * 0.3f;
         return Bus.DistanceTo(ahead) < distance && distance < BusBerth + 0.5f;
     }

@@ -27,6 +27,7 @@ public sealed partial class TrafficSim
         _nearCars = new int[Math.Max(1, cars)];
         _nearPeople = new int[Math.Max(1, people)];
         _lastFront = new float[network.Junctions.Count * 4];
+        _onRoute = new bool[network.Roads.Edges.Count * 2];
         Array.Fill(_lastFront, float.NaN);
     }
 
@@ -119,6 +120,41 @@ public sealed partial class TrafficSim
         if (d > range) return false;
         var f = new Vector3(ViewForward.X, 0, ViewForward.Z);
         return Vector3.Dot(to / d, f.LengthSquared() > 1e-6f ? Vector3.Normalize(f) : Vector3.UnitZ) > 0.2f;
+    }
+
+    private readonly bool[] _onRoute;
+
+    /// <summary>True for the lanes of the bus's route ahead, which traffic keeps off.</summary>
+    public bool OnRoute(int lane) => _onRoute[lane];
+
+    /// <summary>
+    /// The way the bus is to drive now (the waypoints of its current leg), or null. Cars keep off its lanes: none
+    /// comes onto them, and those on them that nobody sees are taken away, so the bus finds its way clear.
+    /// </summary>
+    public void SetRoute(IReadOnlyList<Vector3>? waypoints)
+    {
+        Array.Clear(_onRoute);
+        if (waypoints == null) return;
+        for (var i = 0; i + 1 < waypoints.Count; i++)
+        {
+            var a = waypoints[i];
+            var b = waypoints[i + 1];
+            var leg = b - a;
+            leg.Y = 0;
+            if (leg.LengthSquared() < 0.25f) continue;
+            var dir = Vector3.Normalize(leg);
+            var mid = (a + b) / 2;
+            foreach (var lane in Network.StreetLanes)
+            {
+                var path = Network.Lane(lane);
+                var laneDir = Vector3.Normalize(path.End - path.Start);
+                if (Vector3.Dot(laneDir, dir) < 0.9f) continue;
+                var t = Math.Clamp(Vector3.Dot(mid - path.Start, laneDir), -TrafficNetwork.StopLine, path.Length + TrafficNetwork.StopLine);
+                if (FlatDistance(path.Start + laneDir * t, mid) < 1.5f) _onRoute[lane] = true;
+            }
+        }
+        foreach (var car in Cars)
+            if (car.Active && _onRoute[car.Lane] && !InView(car.Position, 200f)) Remove(car);
     }
 
     private Vector3 Focus => Bus.Present ? Bus.Position : ViewPosition;

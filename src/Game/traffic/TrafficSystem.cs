@@ -36,6 +36,8 @@ public sealed class TrafficSystem : Script
     private Transform? _rearSection;
     private BusLook? _look;
     private float _noticeFor;
+    private LevelRoute? _route;
+    private int _leg = -2;
 
     protected override void Awake()
     {
@@ -54,6 +56,7 @@ public sealed class TrafficSystem : Script
         var dt = Time.DeltaTime;
         if (dt <= 0f) return;
         ReadBus();
+        ReadRoute();
         if (Camera.Main is { } camera)
         {
             sim.ViewPosition = camera.Transform.Position;
@@ -77,6 +80,17 @@ public sealed class TrafficSystem : Script
         _noticeFor = NoticeSeconds;
         redLightNotice?.SetActive(true);
         RedLightRun?.Invoke(run);
+    }
+
+    /// <summary>Tells the traffic the leg the bus drives now, when it changes.</summary>
+    private void ReadRoute()
+    {
+        if (controller == null) return;
+        if (_route == null || !_route.IsAlive) _route = LevelRoute.Of(controller);
+        var leg = _route != null && sim.Bus.Present ? _route.CurrentTargetIndex() : -1;
+        if (leg == _leg) return;
+        _leg = leg;
+        sim.SetRoute(leg >= 0 && leg < _route!.legs.Length ? _route.legs[leg] : null);
     }
 
     private void ReadBus()
