@@ -32,15 +32,23 @@ public sealed class Car
     public bool Braking { get; internal set; }
     /// <summary>Stands because the bus is in the way.</summary>
     public bool WaitingForBus { get; internal set; }
-    public Vector3 Position { get; internal set; }
-    public Vector3 Forward { get; internal set; } = Vector3.UnitZ;
+    public Vector3 Position { get; private set; }
+    public Vector3 Forward { get; private set; } = Vector3.UnitZ;
+    /// <summary>The car's box on the ground where it stands now.</summary>
+    public Footprint Footprint { get; private set; }
 
     public CarShape Shape => CarShape.Of(Kind);
     public float HalfLength => Shape.Length * 0.5f;
     public float HalfWidth => Shape.Width * 0.5f;
     public bool IndicatingLeft => Hazard > 0 || (TurnSign < 0 && Signalling);
     public bool IndicatingRight => Hazard > 0 || (TurnSign > 0 && Signalling);
-    public Footprint Footprint => Footprint.At(Position, Forward, HalfLength, HalfWidth);
+
+    internal void SetPose(Vector3 position, Vector3 forward)
+    {
+        Position = position;
+        Forward = forward;
+        Footprint = Footprint.At(position, forward, HalfLength, HalfWidth);
+    }
 
     /// <summary>Indicating from the last stretch of the lane through the turn.</summary>
     internal bool Signalling { get; set; }

@@ -6,7 +6,7 @@ namespace Game.Traffic;
 public sealed partial class TrafficSim
 {
     /// <summary>Cars that hold the bus up this long while waiting for it themselves are taken off the road.</summary>
-    private const float DeadlockSeconds = 1.5f;
+    private const float DeadlockSeconds = 1.5f, StuckSeconds = 4f;
 
     private readonly float[] _lastFront;
     private int _busBlocker = -1;
@@ -90,16 +90,19 @@ public sealed partial class TrafficSim
         return false;
     }
 
-    /// <summary>A car the bus waits for while it waits for the bus gives up its place, so neither waits for ever.</summary>
+    /// <summary>
+    /// A car the bus waits for while it waits for the bus gives up its place, so neither waits for ever; so does
+    /// one that stands in the bus's way a while for any other reason (a queue that the bus itself holds up).
+    /// </summary>
     private void WatchBusBlocker(float dt)
     {
-        if (_busBlocker < 0 || MathF.Abs(Bus.Speed) > 0.5f || !Cars[_busBlocker].WaitingForBus)
+        if (_busBlocker < 0 || MathF.Abs(Bus.Speed) > 0.5f || Cars[_busBlocker].Speed > 0.2f)
         {
             _busBlockedFor = 0f;
             return;
         }
         _busBlockedFor += dt;
-        if (_busBlockedFor < DeadlockSeconds) return;
+        if (_busBlockedFor < (Cars[_busBlocker].WaitingForBus ? DeadlockSeconds : StuckSeconds)) return;
         Remove(Cars[_busBlocker]);
         _busBlocker = -1;
         _busBlockedFor = 0f;

@@ -106,7 +106,8 @@ public sealed partial class TrafficSim
         UpdatePose(car);
         if (NewContact(car, before))
         {
-            (car.Lane, car.Exit, car.Turning, car.Distance, car.Position, car.Forward) = (lane, exit, turning, distance, position, forward);
+            (car.Lane, car.Exit, car.Turning, car.Distance) = (lane, exit, turning, distance);
+            car.SetPose(position, forward);
             speed = 0f;
         }
         else EaseKnock(car, dt);
@@ -296,8 +297,7 @@ public sealed partial class TrafficSim
     private void UpdatePose(Car car)
     {
         var p = PathOf(car).Sample(car.Distance, out var dir);
-        car.Position = p + new Vector3(car.Knock.X, 0, car.Knock.Y);
-        car.Forward = dir;
+        car.SetPose(p + new Vector3(car.Knock.X, 0, car.Knock.Y), dir);
     }
 
     /// <summary>Touching the bus or another car that the car did not touch where it was before.</summary>
