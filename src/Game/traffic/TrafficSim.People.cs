@@ -128,6 +128,8 @@ public sealed partial class TrafficSim
         foreach (var other in People)
         {
             if (!other.Active || other == p) continue;
+            // Off a crossing, walkers make their way through those waiting at the kerb: the road must clear.
+            if (link.IsCrossing && !other.Walking && !Network.Walkways.Links[other.Link].IsCrossing) continue;
             var to = Flat(other.Position) - here;
             if (to.LengthSquared() > 1.5f) continue;
             var along = Vector2.Dot(to, dir);
