@@ -1,7 +1,6 @@
 using System.Globalization;
 using Game;
 using Engine.Hosting;
-using Game.Scenes;
 
 namespace BusGame;
 
@@ -16,6 +15,19 @@ public static class TestHooks
 
     /// <summary>Whole seconds the splash waits (0 to 60) instead of its usual wait.</summary>
     public const string SplashWaitVariable = "BUSGAME_SPLASH_WAIT";
+
+    /// <summary>A folder searched for joystick devices instead of /dev/input (play tests give the window a wheel there).</summary>
+    public const string JoystickFolderVariable = "BUSGAME_JOYSTICK_DIR";
+
+    /// <summary>Where the window looks for joystick devices.</summary>
+    public static string JoystickFolder()
+    {
+        var folder = Environment.GetEnvironmentVariable(JoystickFolderVariable);
+        if (string.IsNullOrEmpty(folder)) return "/dev/input";
+        if (Directory.Exists(folder)) return folder;
+        Console.Error.WriteLine($"BusGame: {JoystickFolderVariable} must name a folder, not \"{folder}\"; ignored");
+        return "/dev/input";
+    }
 
     /// <summary>Seconds of game time per window frame (above 0, at most 0.1), so a play test runs as fast as the window draws.</summary>
     public const string FrameTimeVariable = "BUSGAME_FRAME_TIME";
@@ -47,10 +59,7 @@ public static class TestHooks
         var path = Environment.GetEnvironmentVariable(ScriptVariable);
         if (string.IsNullOrEmpty(path)) return null;
         var script = InputScript.Load(path);
-        script.AddCommand("autopilot", world =>
-        {
-            if (!AutopilotFactory.AttachToCurrentLevel()) world.Log.Error("Input script: autopilot needs a level being played");
-        });
+        PlayTestCommands.AddTo(script);
         return script;
     }
 }

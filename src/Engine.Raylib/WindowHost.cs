@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Engine.Ads;
+using Engine.App;
 using Engine.Core;
 using Engine.Rendering;
 
@@ -20,6 +21,8 @@ public sealed class WindowHost : IDisposable
     private bool _open;
     private bool _audioOpen;
     private bool _focused;
+    private bool? _simulatedFocus;
+    private WindowDisplay? _display;
 
     public WindowHost(World world, WindowOptions? options = null)
     {
@@ -52,13 +55,17 @@ public sealed class WindowHost : IDisposable
         if (_open) return;
         if (Raylib.IsWindowReady()) throw new InvalidOperationException("Only one game window can be open at a time.");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = (Options.VSync ? ConfigFlags.VSyncHint : 0) | (Options.Resizable ? ConfigFlags.ResizableWindow : 0);
+        var display = World.GetService<DisplaySettings>() ?? OptionsDisplay();
+        var flags = (display.VSync ? ConfigFlags.VSyncHint : 0) | (Options.Resizable ? ConfigFlags.ResizableWindow : 0);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
+        Raylib.InitWindow(display.Width, display.Height, Options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
         // Escape belongs to the game (back, pause), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
+        SetIcon();
+        _display = new WindowDisplay(display);
+        _display.Open();
         if (Options.Audio)
         {
             // No sound card is not a reason to stop: the parts keep their own play state.
@@ -156,15 +163,40 @@ public sealed class WindowHost : IDisposable
         });
     }
 
+    /// <summary>Without the player's stored choices the window opens as its options say.</summary>
+    private DisplaySettings OptionsDisplay()
+    {
+        var display = DisplaySettings.For(World);
+        (display.Width, display.Height, display.VSync) = (Options.Width, Options.Height, Options.VSync);
+        return display;
+    }
+
+    private void SetIcon()
+    {
+        if (Options.IconPath is not { } path || !File.Exists(path)) return;
+        var icon = Raylib.LoadImage(path);
+        if (icon.Width == 0) return;
+        Raylib.ImageFormat(ref icon, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
+    }
+
     private void HandleWindowKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        _display?.Update();
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay.Visible = !_overlay.Visible;
     }
 
+    /// <summary>
+    /// A play test's stand-in for a window manager (under Xvfb there may be none to take the focus away): from
+    /// now on the window has the focus or not as told, whatever the display says; null gives it back to the display.
+    /// </summary>
+    public void SimulateFocus(bool? focused) => _simulatedFocus = focused;
+
     private void TrackFocus()
     {
-        var focused = Raylib.IsWindowFocused();
+        // Only a loss of the focus the window had pauses: a window never given the focus runs on.
+        var focused = _simulatedFocus ?? Raylib.IsWindowFocused();
         if (focused == _focused) return;
         _focused = focused;
         // Losing the window is the desktop's "app went to the background". A full-screen advert pauses the

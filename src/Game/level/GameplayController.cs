@@ -59,6 +59,9 @@ public sealed partial class GameplayController : Script
     public bool failedWithWater;
     private int controlNumber;
 
+    /// <summary>Coins picked up on the road since the level started, for the win panel.</summary>
+    public int coinsCollected;
+
     private readonly CoinLabel _coins = new();
 
     // An hour of countdown texts, made once.
@@ -104,6 +107,8 @@ public sealed partial class GameplayController : Script
             totalTimeInSeconds = levelData[currentLevel - 1].TimeLimitSeconds;
             Debug.Log("totalTimeInSeconds : " + totalTimeInSeconds);
             StartCountdown();
+            // The box shows the whole limit until the first tick takes a second off.
+            ShowCountdown();
             InitializeLevel();
         }
         var driving = DrivingSettings.Instance;
@@ -149,6 +154,11 @@ public sealed partial class GameplayController : Script
             GameFail();
             CancelInvoke(nameof(LevelTimer));
         }
+        ShowCountdown();
+    }
+
+    private void ShowCountdown()
+    {
         var whole = (long)totalTimeInSeconds;
         timerText.Content = whole <= int.MaxValue ? CountdownTexts.Get((int)whole) : CountdownText(whole);
     }

@@ -38,7 +38,7 @@ public sealed class DropPassengers : Script
 
     private IEnumerator Arrival(Collider other)
     {
-        if (!other.CompareTag("Player") || _arriving) yield break;
+        if (!other.CompareTag(BusTags.Player) || _arriving) yield break;
         _arriving = true;
         var level = GameplayController.instance!;
         level.faderImage?.SetActive(true);
@@ -64,7 +64,8 @@ public sealed class DropPassengers : Script
     {
         yield return new WaitForSeconds(23f);
         var level = GameplayController.instance!;
-        level.faderImage?.SetActive(false);
+        // The first fade cleared itself after the cut into the scene; a fresh one hides the cut out of it.
+        level.faderImage?.SetActive(true);
         yield return new WaitForSeconds(2f);
 
         var i = Bus;

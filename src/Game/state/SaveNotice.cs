@@ -1,6 +1,7 @@
 using Engine.App;
 using Engine.Core;
 using Engine.UI;
+using Game.Settings;
 
 namespace Game.State;
 
@@ -22,7 +23,7 @@ public sealed class SaveNotice : Script
     /// <summary>The store's message can change mid-run, when a write fails.</summary>
     private void Refresh()
     {
-        var notice = Prefs.Notice;
+        var notice = Prefs.Notice ?? SettingsNotice.For(GameObject.World).Message;
         if (ReferenceEquals(notice, _shown)) return;
         _shown = notice;
         if (message != null) message.Content = notice ?? "";

@@ -11,6 +11,17 @@ public sealed class TrafficChoice : Script
     public Text label = null!;
     public Action? click;
 
+    /// <summary>Makes a settings button the traffic choice: its label shows the density, a press steps it on.</summary>
+    public static Action<GameObject> Attach(Action click) => button =>
+    {
+        var choice = button.AddComponent<TrafficChoice>(t =>
+        {
+            t.label = button.Transform.Find("Text")!.GameObject.GetComponent<Text>()!;
+            t.click = click;
+        });
+        button.GetComponent<Button>()!.OnClick.AddListener(choice.Next);
+    };
+
     protected override void OnEnable() => Show();
 
     public void Next()
