@@ -50,6 +50,9 @@ public sealed class Car
         Footprint = Footprint.At(position, forward, HalfLength, HalfWidth);
     }
 
+    /// <summary>The turning path from <see cref="Lane"/> to <see cref="Exit"/>.</summary>
+    internal TrackPath? Turn { get; set; }
+
     /// <summary>Indicating from the last stretch of the lane through the turn.</summary>
     internal bool Signalling { get; set; }
 }

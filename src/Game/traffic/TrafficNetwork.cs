@@ -30,8 +30,14 @@ public sealed class TrafficNetwork
         for (var n = 0; n < junctions.Length; n++) junctions[n] = BuildJunction(n);
         Junctions = junctions;
         var fourWay = 0;
+        var signalled = new List<Junction>();
         foreach (var j in junctions)
-            if (j.IsFourWay && fourWay++ % 2 == 0) j.Signals = new SignalController(j.Index * 7.3f);
+            if (j.IsFourWay && fourWay++ % 2 == 0)
+            {
+                j.Signals = new SignalController(j.Index * 7.3f);
+                signalled.Add(j);
+            }
+        Signalled = signalled.ToArray();
 
         _lanes = new TrackPath?[Roads.Edges.Count * 2];
         _laneEnd = new int[_lanes.Length];
@@ -53,7 +59,7 @@ public sealed class TrafficNetwork
                 streetLanes.Add(lane);
             }
         }
-        StreetLanes = streetLanes;
+        StreetLanes = streetLanes.ToArray();
         _exits = new int[_lanes.Length][];
         foreach (var lane in streetLanes)
         {
@@ -66,8 +72,10 @@ public sealed class TrafficNetwork
     public TownLayout Town { get; }
     public RoadGraph Roads { get; }
     /// <summary>One per road node, at the node's index.</summary>
-    public IReadOnlyList<Junction> Junctions { get; }
-    public IReadOnlyList<int> StreetLanes { get; }
+    public Junction[] Junctions { get; }
+    /// <summary>The junctions with signals.</summary>
+    public Junction[] Signalled { get; }
+    public int[] StreetLanes { get; }
     public Walkways Walkways { get; }
 
     public static int LaneOf(int edge, bool forward) => edge * 2 + (forward ? 1 : 0);

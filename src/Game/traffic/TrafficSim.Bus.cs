@@ -73,7 +73,7 @@ public sealed partial class TrafficSim
 
     private bool StopLineBetween(Vector3 a, Vector3 b, Vector3 dir, float distance, float speed)
     {
-        foreach (var j in Network.Junctions)
+        foreach (var j in Network.Signalled)
         {
             if (j.Signals is not { } signals || FlatDistance(j.Position, b) > 20f) continue;
             var way = Junction.WayIndex(-dir);
@@ -112,7 +112,7 @@ public sealed partial class TrafficSim
     private void WatchStopLines()
     {
         var front = Bus.Front;
-        foreach (var j in Network.Junctions)
+        foreach (var j in Network.Signalled)
         {
             if (j.Signals is not { } signals) continue;
             for (var w = 0; w < 4; w++)

@@ -48,6 +48,7 @@ public sealed partial class TrafficSim
             {
                 car.Exit = exit;
                 car.TurnSign = turnSign;
+                car.Turn = Network.Turn(car.Lane, exit);
             }
     }
 
@@ -58,7 +59,7 @@ public sealed partial class TrafficSim
             if (j.Holder == car.Id) j.Holder = -1;
     }
 
-    private TrackPath PathOf(Car car) => car.Turning ? Network.Turn(car.Lane, car.Exit) : Network.Lane(car.Lane);
+    private TrackPath PathOf(Car car) => car.Turning ? car.Turn! : Network.Lane(car.Lane);
 
     private void StepCar(Car car, float dt)
     {
@@ -99,14 +100,14 @@ public sealed partial class TrafficSim
         if (move <= 0f) speed = 0f;
         car.Braking = accel < -0.5f || speed < 0.2f;
 
-        var (lane, exit, turning, distance, position, forward) = (car.Lane, car.Exit, car.Turning, car.Distance, car.Position, car.Forward);
+        var (lane, exit, turning, distance, turn, position, forward) = (car.Lane, car.Exit, car.Turning, car.Distance, car.Turn, car.Position, car.Forward);
         var before = car.Footprint;
         car.Distance += move;
         FollowPaths(car);
         UpdatePose(car);
         if (NewContact(car, before))
         {
-            (car.Lane, car.Exit, car.Turning, car.Distance) = (lane, exit, turning, distance);
+            (car.Lane, car.Exit, car.Turning, car.Distance, car.Turn) = (lane, exit, turning, distance, turn);
             car.SetPose(position, forward);
             speed = 0f;
         }
@@ -234,7 +235,7 @@ public sealed partial class TrafficSim
             if (d <= lane.Length) return lane.Sample(d, out dir);
             d -= lane.Length;
         }
-        var turn = Network.Turn(car.Lane, car.Exit);
+        var turn = car.Turn!;
         if (d <= turn.Length) return turn.Sample(d, out dir);
         return Network.Lane(car.Exit).Sample(d - turn.Length, out dir);
     }
@@ -278,6 +279,7 @@ public sealed partial class TrafficSim
         }
         car.Exit = count > 0 ? options[_random.Next(count)] : fallback;
         car.TurnSign = Network.TurnSign(car.Lane, car.Exit);
+        car.Turn = Network.Turn(car.Lane, car.Exit);
     }
 
     /// <summary>A knocked car drifts back onto its path as it drives on, unless that would take it into something.</summary>
@@ -354,7 +356,7 @@ public sealed partial class TrafficSim
     private bool TrySpawnCar(bool anywhere)
     {
         var lanes = Network.StreetLanes;
-        var lane = lanes[_random.Next(lanes.Count)];
+        var lane = lanes[_random.Next(lanes.Length)];
         var path = Network.Lane(lane);
         if (path.Length < 14f || _onRoute[lane]) return false;
         var distance = Range(5f, path.Length - 8f);
@@ -363,8 +365,9 @@ public sealed partial class TrafficSim
         if (d > CarRadius || d < (anywhere ? 30f : 70f)) return false;
         if (!anywhere && InView(p, 200f)) return false;
         if (Bus.Present && Bus.Frozen && d < 60f) return false;
-        foreach (var stop in Network.Town.Stops)
-            if (FlatDistance(stop.StopPoint, p) < 10f) return false;
+        var stops = Network.Town.Stops;
+        for (var i = 0; i < stops.Count; i++)
+            if (FlatDistance(stops[i].StopPoint, p) < 10f) return false;
         foreach (var other in Cars)
             if (other.Active && FlatDistance(other.Position, p) < 12f) return false;
         var kind = (CarKind)_random.Next(CarShape.ByKind.Length);

@@ -26,7 +26,7 @@ public sealed partial class TrafficSim
         for (var i = 0; i < people; i++) People[i] = new Pedestrian(i);
         _nearCars = new int[Math.Max(1, cars)];
         _nearPeople = new int[Math.Max(1, people)];
-        _lastFront = new float[network.Junctions.Count * 4];
+        _lastFront = new float[network.Junctions.Length * 4];
         _onRoute = new bool[network.Roads.Edges.Count * 2];
         Array.Fill(_lastFront, float.NaN);
     }
@@ -93,8 +93,8 @@ public sealed partial class TrafficSim
 
     private void StepSignals(float dt)
     {
-        foreach (var j in Network.Junctions)
-            j.Signals?.Step(dt, BusApproachAxis(j));
+        foreach (var j in Network.Signalled)
+            j.Signals!.Step(dt, BusApproachAxis(j));
     }
 
     /// <summary>The axis the bus comes up to a signalled junction along, within 70 m of it, or -1.</summary>

@@ -73,7 +73,7 @@ public sealed class Walkways
     }
 
     public IReadOnlyList<WalkLink> Links => _links;
-    public IReadOnlyList<int> OutOf(int point) => _out[point];
+    public List<int> OutOf(int point) => _out[point];
 
     /// <summary>The link walked the other way.</summary>
     public WalkLink Reverse(WalkLink link) => _links[link.Index ^ 1];
