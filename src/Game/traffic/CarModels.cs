@@ -25,6 +25,19 @@ public sealed class CarModels
     public Material Painted { get; } = new("painted", Color.White);
     public Material Glowing { get; } = new("glowing", Color.White) { Unlit = true };
 
+    /// <summary>Builds every kind in every paint with its lamps now, so that no car that comes later builds a mesh mid-game.</summary>
+    public CarModels Prepared()
+    {
+        for (var kind = 0; kind < CarShape.ByKind.Length; kind++)
+        {
+            for (var paint = 0; paint < Paints.Length; paint++) Body((CarKind)kind, paint);
+            Indicators((CarKind)kind, -1);
+            Indicators((CarKind)kind, 1);
+            BrakeLights((CarKind)kind);
+        }
+        return this;
+    }
+
     public Mesh Body(CarKind kind, int paint)
     {
         paint = Math.Clamp(paint, 0, Paints.Length - 1);
