@@ -12,7 +12,7 @@ namespace Game.Scenes;
 /// </summary>
 internal static class ControlsPanel
 {
-    private const float RowHeight = 40;
+    private const float RowHeight = 34;
     private const float TableTop = -136;
 
     public static UiNode Tree(InputBindings bindings, Action click)
@@ -59,7 +59,7 @@ internal static class ControlsPanel
         {
             Children =
             {
-                new UiLabel("Label", UiPlace.At(UiAnchor.Left, 0, 0, 230, RowHeight - 4), binding.Label) { Size = 24, Alignment = TextAlignment.MiddleLeft, Fit = true },
+                new UiLabel("Label", UiPlace.At(UiAnchor.Left, 0, 0, 230, RowHeight - 4), binding.Label) { Size = 22, Alignment = TextAlignment.MiddleLeft, Fit = true },
                 Entry("Key1", 240, 130, action, 0, page),
                 Entry("Key2", 380, 130, action, 1, page),
                 Entry("Pad", 520, 190, action, ControlsPage.PadSlot, page),

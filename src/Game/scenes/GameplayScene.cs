@@ -6,6 +6,7 @@ using Game.Autopilot;
 using Game.Content;
 using Game.Level;
 using Game.Menus;
+using Game.Score;
 using Game.Traffic;
 
 namespace Game.Scenes;
@@ -28,6 +29,7 @@ public static class GameplayScene
         var controller = new GameObject("GameplayController").AddComponent<GameplayController>();
         // In a level Escape is the pause binding: it pauses and resumes.
         controller.GameObject.AddComponent<EscapeKey>(e => e.pauseBinding = true);
+        controller.GameObject.AddComponent<LevelScore>();
         var ui = PanelsFactory.Build(controller);
         var carControls = DrivingControlsBuilder.Create("CarControlCanvas").GameObject;
 
