@@ -35,6 +35,8 @@ public sealed partial class Autopilot : Script
     private int _next;
     private float _reversing;
     private float _blockedFor;
+    /// <summary>Traffic, a crossing or a red light sets the speed: the brakes may be used in full.</summary>
+    private bool _stoppingForTraffic;
 
     protected override void Awake()
     {
@@ -212,7 +214,9 @@ public sealed partial class Autopilot : Script
         if (TrafficSystem.instance is { IsAlive: true } traffic)
         {
             var clear = traffic.sim.BusClearance(_path, _next, trafficLookahead, out var lead);
-            desired = MathF.Min(desired, MathF.Sqrt(lead * lead + 2f * stopDeceleration * MathF.Max(0f, clear - trafficGap)));
+            var forTraffic = MathF.Sqrt(lead * lead + 2f * stopDeceleration * MathF.Max(0f, clear - trafficGap));
+            _stoppingForTraffic = forTraffic < desired;
+            desired = MathF.Min(desired, forTraffic);
         }
         // A sharp turn within the next stretch slows the bus to corner speed.
         var ahead = 0f;

@@ -11,7 +11,7 @@ public sealed partial class TrafficSim
     /// <summary>Cars give way to a moving bus this close to an unsignalled junction.</summary>
     private const float YieldToBus = 40f;
     /// <summary>How much further back than the stop line a car waits for the bus to go through.</summary>
-    private const float BusBerthAtJunction = 7f;
+    private const float BusBerthAtJunction = 14f;
 
     private readonly int[] _nearCars;
     private readonly int[] _nearPeople;
@@ -327,8 +327,9 @@ public sealed partial class TrafficSim
             {
                 var depth = Bus.Box(i).Penetration(car.Footprint, out var push);
                 if (depth <= 0f) continue;
+                // The bus feels the first knock; a car it keeps pressing on just gives way.
+                if (car.Hazard <= 0f) Bumps -= push;
                 Shove(car, push * (depth + 0.3f));
-                Bumps -= push;
                 // A car shoved into the next one shoves that one on in turn.
                 foreach (var other in Cars)
                 {
