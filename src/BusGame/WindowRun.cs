@@ -15,12 +15,13 @@ namespace BusGame;
 public static class WindowRun
 {
     /// <summary>The window's parts in the order they run each frame: one line per backend piece.</summary>
-    public static IBackendPart[] Parts() =>
+    /// <param name="cacheDir">where made-once data (the typefaces' atlases) is kept between starts</param>
+    public static IBackendPart[] Parts(string? cacheDir = null) =>
     [
         new InputReader(),
         new JoystickReader(TestHooks.JoystickFolder()),
         new SceneRenderer(),
-        new UiRenderer(),
+        new UiRenderer(cacheDir),
         new AdOverlay(),
         new AudioPlayer(),
     ];
@@ -32,7 +33,7 @@ public static class WindowRun
         var display = DisplaySettings.For(world);
         if (DisplayStore.Load(world.Store, display) is { } notice) SettingsNotice.For(world).Tell(world, notice);
         using var host = new WindowHost(world, window);
-        foreach (var part in Parts()) host.Add(part);
+        foreach (var part in Parts(Path.Combine(DataFolder.Resolve(options.DataDir), "cache"))) host.Add(part);
         var script = TestHooks.LoadScript();
         if (script != null)
         {

@@ -2,6 +2,7 @@ using BusGame;
 
 namespace Game.Tests;
 
+[Collection(GameStaticsCollection.Name)]
 public class DataFolderTests
 {
     [Theory]
@@ -11,7 +12,7 @@ public class DataFolderTests
     [InlineData(null, "relative/xdg", "~/.local/share/busgame")]
     [InlineData(null, "", "~/.local/share/busgame")]
     [InlineData(" ", null, "~/.local/share/busgame")]
-    public void TheSaveFolderComesFromTheOptionThenXdgThenTheHomeFolder(string? option, string? xdg, string expected)
+    public void The_save_folder_comes_from_the_option_then_xdg_then_the_home_folder(string? option, string? xdg, string expected)
     {
         var old = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         try

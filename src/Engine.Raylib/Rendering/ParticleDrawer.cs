@@ -10,8 +10,10 @@ internal static class ParticleDrawer
     public static int Draw(IReadOnlyList<ParticleEffect> effects)
     {
         var drawn = 0;
-        foreach (var effect in effects)
+        // Indexed: a foreach over the read-only list would box its enumerator every frame.
+        for (var i = 0; i < effects.Count; i++)
         {
+            var effect = effects[i];
             if (effect.AliveCount == 0 || !effect.IsActiveAndEnabled) continue;
             foreach (ref readonly var p in effect.Particles)
             {

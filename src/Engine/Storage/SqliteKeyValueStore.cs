@@ -1,5 +1,7 @@
 using System.Globalization;
+using System.Diagnostics;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 using Engine.Logging;
 
 namespace Engine.Storage;
@@ -12,7 +14,11 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore
 {
     private readonly Log _log;
     private SqliteConnection? _connection;
-    private SqliteCommand? _upsert;
+    private const string UpsertSql = "INSERT INTO prefs(key, kind, value) VALUES ($key, $kind, $value) " +
+                                     "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value;";
+    // The upsert runs on the prepared statement itself: binding and stepping it allocates nothing, so a
+    // value written during play (a coin) costs the frame no garbage.
+    private sqlite3_stmt? _upsert;
     private SqliteCommand? _delete;
     private FileStream? _lock;
     private bool _writeFailed;
@@ -131,12 +137,7 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore
         Execute("PRAGMA synchronous=FULL;");
         Execute("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value);");
         ReadAll();
-        _upsert = _connection.CreateCommand();
-        _upsert.CommandText = "INSERT INTO prefs(key, kind, value) VALUES ($key, $kind, $value) " +
-                              "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value;";
-        _upsert.Parameters.Add("$key", SqliteType.Text);
-        _upsert.Parameters.Add("$kind", SqliteType.Integer);
-        _upsert.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
+        SqliteException.ThrowExceptionForRC(raw.sqlite3_prepare_v2(_connection.Handle, UpsertSql, out _upsert), _connection.Handle);
         _delete = _connection.CreateCommand();
         _delete.CommandText = "DELETE FROM prefs WHERE key = $key;";
         _delete.Parameters.Add("$key", SqliteType.Text);
@@ -273,16 +274,38 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore
 
     private protected override void Written(string key, StoredValue value)
     {
-        if (_upsert == null) return;
-        _upsert.Parameters[0].Value = key;
-        _upsert.Parameters[1].Value = (int)value.Kind;
-        _upsert.Parameters[2].Value = value.Kind switch
+        if (_upsert is not { } statement || _connection == null) return;
+        raw.sqlite3_bind_text16(statement, 1, key.AsSpan());
+        raw.sqlite3_bind_int64(statement, 2, (int)value.Kind);
+        _ = value.Kind switch
         {
-            ValueKind.Int => value.Int,
-            ValueKind.Float => value.Float,
-            _ => value.Text ?? "",
+            ValueKind.Int => raw.sqlite3_bind_int64(statement, 3, value.Int),
+            ValueKind.Float => raw.sqlite3_bind_double(statement, 3, value.Float),
+            _ => raw.sqlite3_bind_text16(statement, 3, (value.Text ?? "").AsSpan()),
         };
-        Run(_upsert);
+        try { Step(statement, _connection); }
+        catch (SqliteException e) { WriteFailed(e); }
+    }
+
+    /// <summary>Steps a write as a command would: a busy file is tried again every 150 ms for the command timeout.</summary>
+    private static void Step(sqlite3_stmt statement, SqliteConnection connection)
+    {
+        var started = Stopwatch.GetTimestamp();
+        int rc;
+        try
+        {
+            while ((rc = raw.sqlite3_step(statement)) is raw.SQLITE_BUSY or raw.SQLITE_LOCKED
+                   && Stopwatch.GetElapsedTime(started).TotalSeconds < connection.DefaultTimeout)
+            {
+                raw.sqlite3_reset(statement);
+                Thread.Sleep(150);
+            }
+        }
+        finally
+        {
+            raw.sqlite3_reset(statement);
+        }
+        if (rc != raw.SQLITE_DONE) SqliteException.ThrowExceptionForRC(rc, connection.Handle);
     }
 
     private protected override void Deleted(string key)
@@ -295,13 +318,15 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore
     private void Run(SqliteCommand cmd)
     {
         try { cmd.ExecuteNonQuery(); }
-        catch (SqliteException e)
-        {
-            if (_writeFailed) return;
-            _writeFailed = true;
-            Problem = $"The save cannot be written ({e.Message}); progress may not be kept.";
-            _log.Error(Problem);
-        }
+        catch (SqliteException e) { WriteFailed(e); }
+    }
+
+    private void WriteFailed(SqliteException e)
+    {
+        if (_writeFailed) return;
+        _writeFailed = true;
+        Problem = $"The save cannot be written ({e.Message}); progress may not be kept.";
+        _log.Error(Problem);
     }
 
     private void CloseConnection()

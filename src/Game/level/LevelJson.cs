@@ -83,6 +83,15 @@ internal sealed class LevelJson
         return e.GetString()!;
     }
 
+    /// <summary>One of a few names; returns its place in <paramref name="names"/>.</summary>
+    public int Choice(JsonElement e, string field, string[] names)
+    {
+        var text = Text(e, field);
+        var index = Array.IndexOf(names, text);
+        if (index < 0) throw Fail(field, $"must be one of {string.Join(", ", names)} (was {Show(e)})");
+        return index;
+    }
+
     public JsonElement List(JsonElement e, string field, int minCount)
     {
         if (e.ValueKind != JsonValueKind.Array) throw Fail(field, $"must be a list (was {Show(e)})");

@@ -1,7 +1,3 @@
-using System.Diagnostics;
-using System.Globalization;
-using BusGame;
-using Microsoft.Data.Sqlite;
 using Engine.Animation;
 using Engine.Core;
 using Engine.Rendering;
@@ -13,20 +9,22 @@ using Game.State;
 
 namespace Game.Tests.Missions;
 
-/// <summary>The missions in the real gameplay scene, and whole levels driven by the autopilot in a process of their own.</summary>
+/// <summary>The missions in the real gameplay scene; whole levels driven by the autopilot are in the suite that starts the game.</summary>
+[Collection(GameStaticsCollection.Name)]
 public sealed class MissionRunTests
 {
     [Fact]
-    public void EveryLevelCarriesItsMissionAndFreeModeAChainOfPoints()
+    public void Every_level_carries_its_mission_and_free_mode_a_chain_of_points()
     {
         using var game = new GameFixture(new GameOptions { PlayLevel = 1, Bus = 3 });
         Assert.True(game.RunUntilScene(SceneIndex.Gameplay, 5));
         game.StepFrames(2);
-        var controller = GameplayController.instance!;
-        var drivingDepth = controller.rccCamera.GetComponent<Camera>()!.Depth;
-        foreach (var level in controller.levelData)
+        // Each load builds only the played content: load every level in turn, then free mode.
+        for (var n = 1; n <= PlayerPrefManager.LastLevel; n++)
         {
-            var content = level.levelObject!;
+            var controller = Reload(game, n, freeMode: false);
+            var drivingDepth = controller.rccCamera.GetComponent<Camera>()!.Depth;
+            var content = controller.levelData[n - 1].levelObject!;
             var pickUp = Find<PickUp>(content);
             var parking = Find<ParkingControl>(content);
             Assert.True(pickUp != null ^ parking != null, content.Name + " has one mission");
@@ -34,7 +32,7 @@ public sealed class MissionRunTests
             {
                 var drop = pickUp.dropPoint!.GetComponent<DropPassengers>()!;
                 Assert.All(new[] { pickUp.rccBuses.Length, pickUp.AnimationBuses.Length, pickUp.Timeline.Length, pickUp.busInteriorchar1.Length,
-                    pickUp.AnimCam.Length, drop.AnimationBusesDrop.Length, drop.TimelineDrop.Length, drop.DropCam.Length }, n => Assert.Equal(BusCatalog.Count, n));
+                    pickUp.AnimCam.Length, drop.AnimationBusesDrop.Length, drop.TimelineDrop.Length, drop.DropCam.Length }, c => Assert.Equal(BusCatalog.Count, c));
                 Assert.All(pickUp.AnimCam, c => Assert.True(c.GetComponent<Camera>()!.Depth > drivingDepth));
                 Assert.All(pickUp.Timeline, t => Assert.InRange(t.Duration, 18f, 20f));
                 Assert.All(drop.TimelineDrop, t => Assert.InRange(t.Duration, 21f, 23f));
@@ -42,11 +40,24 @@ public sealed class MissionRunTests
             else Assert.NotNull(parking!.character!.GetComponent<Animator>());
         }
 
+        var free = Reload(game, 1, freeMode: true);
         var chain = new List<FreeModeParkingControl>();
-        for (var point = Find<FreeModeParkingControl>(controller.freeModeObject); point != null; point = point.nextParkingPoint?.GetComponent<FreeModeParkingControl>())
+        for (var point = Find<FreeModeParkingControl>(free.freeModeObject); point != null; point = point.nextParkingPoint?.GetComponent<FreeModeParkingControl>())
             chain.Add(point);
         Assert.True(chain.Count >= 8, $"a chain of {chain.Count} points");
         Assert.All(chain, p => Assert.False(p.isAnimationOut));
+    }
+
+    /// <summary>Chooses a level (or free mode) as the front end does and loads the gameplay scene afresh.</summary>
+    private static GameplayController Reload(GameFixture game, int level, bool freeMode)
+    {
+        var before = GameplayController.instance;
+        var prefs = PlayerPrefManager.instance!;
+        prefs.currentLevel = level;
+        prefs.isFreeMode = freeMode;
+        game.World.Scenes.LoadSceneAsync(SceneIndex.Gameplay);
+        Assert.True(game.RunUntil(() => GameplayController.instance is { } c && c != before && c.currentPlayer != null, 5), $"level {level} loads");
+        return GameplayController.instance!;
     }
 
     private static T? Find<T>(GameObject root) where T : Component
@@ -54,69 +65,5 @@ public sealed class MissionRunTests
         var found = new List<T>();
         root.GetComponentsInChildren(found, includeInactive: true);
         return found.Count > 0 ? found[0] : null;
-    }
-
-    [Theory]
-    [InlineData("1", 0)]
-    [InlineData("3", 1)]
-    [InlineData("12", 4)]
-    public void TheAutopilotWinsALevelAndTheStoreHoldsTheRewardAndTheUnlock(string level, int bus)
-    {
-        var dir = Directory.CreateTempSubdirectory("busgame-mission-").FullName;
-        try
-        {
-            GameFixture.WriteSave(dir, s => { s.SetInt(PlayerPrefManager.coins, 1000); s.SetInt(PlayerPrefManager.levelsUnlocked, 4); });
-            var (code, output) = RunGame(dir, "--play", level, "--bus", bus.ToString(CultureInfo.InvariantCulture));
-            Assert.Equal(0, code);
-            Assert.Matches($@"(?m)^level {level} won in \d+\.\d s$", output);
-            var reward = LevelFile.LoadDefault().Levels[int.Parse(level, CultureInfo.InvariantCulture) - 1].Reward;
-            GameFixture.WriteSave(dir, s =>
-            {
-                Assert.Equal(5, s.GetInt(PlayerPrefManager.levelsUnlocked));
-                Assert.InRange(s.GetInt(PlayerPrefManager.coins), 1000 + reward, 1000 + reward + 500);
-            });
-        }
-        finally
-        {
-            SqliteConnection.ClearAllPools();
-            Directory.Delete(dir, recursive: true);
-        }
-    }
-
-    [Fact]
-    public void TheAutopilotDrivesTheWholeFreeModeChain()
-    {
-        var dir = Directory.CreateTempSubdirectory("busgame-free-").FullName;
-        try
-        {
-            var (code, output) = RunGame(dir, "--play", "free");
-            Assert.Equal(0, code);
-            Assert.Matches(@"(?m)^free mode chain done in \d+\.\d s$", output);
-            var log = File.ReadAllLines(Path.Combine(dir, "busgame.log"));
-            Assert.Equal(TownLayout.Default.FreeParkingPoints.Count, log.Count(l => l.EndsWith(" INFO NExt Object")));
-            GameFixture.WriteSave(dir, s => Assert.Equal(0, s.GetInt(PlayerPrefManager.levelsUnlocked)));
-        }
-        finally
-        {
-            SqliteConnection.ClearAllPools();
-            Directory.Delete(dir, recursive: true);
-        }
-    }
-
-    /// <summary>Runs the game executable headless with the autopilot; answers its exit code and what it printed.</summary>
-    private static (int Code, string Output) RunGame(string dataDir, params string[] args)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(typeof(GameLauncher).Assembly.Location);
-        start.ArgumentList.Add("--headless");
-        start.ArgumentList.Add("--autopilot");
-        start.ArgumentList.Add("--data-dir");
-        start.ArgumentList.Add(dataDir);
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var error = process.StandardError.ReadToEndAsync();
-        var output = process.StandardOutput.ReadToEnd();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(3))) process.Kill(entireProcessTree: true);
-        return (process.ExitCode, output + error.Result);
     }
 }

@@ -7,6 +7,7 @@ using Game.Menus;
 namespace Game.Tests.Reliability;
 
 /// <summary>Whatever the profile name holds, it is stored as a value, never as SQL, and shown as the very same text.</summary>
+[Collection(GameStaticsCollection.Name)]
 public sealed class ProfileNameTests
 {
     public static TheoryData<string> Names => new()
