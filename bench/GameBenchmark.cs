@@ -34,6 +34,7 @@ internal static class GameBenchmark
         Add(f, measured, "headless_frame_us", "us", "<= 60", $"one frame of career level {level}, autopilot driving, no drawing: median of the steady 600-frame rounds after warm-up");
         Add(f, measured, "alloc_bytes_per_frame", "B", "0", "managed bytes allocated per headless frame in those rounds", "0.00");
         Add(f, measured, "window_fps", "fps", "", "that scene on its route in the game's window at 1280x720, vsync off (1 s rounds)");
+        Add(f, measured, "night_rain_window_fps", "fps", ">= 60", "that scene at night in rain at the high graphics quality (1 s rounds)");
         Add(f, measured, "bare_fps", "fps", "", "the same frame's draw list (meshes, particles, texts with effects, panels, fills) by a plain Raylib loop, in turns");
         Add(f, measured, "draw_calls", "", "", "draw calls per frame on the route", "0");
         Add(f, measured, "window_alloc_bytes_per_frame", "B", "0", "managed bytes allocated per window frame on the route", "0.00");

@@ -3,6 +3,8 @@ using System.Numerics;
 using BusGame;
 using Engine.RaylibBackend;
 using Engine.Hosting;
+using Engine.Rendering;
+using Game.Sky;
 
 namespace Bench;
 
@@ -10,7 +12,7 @@ namespace Bench;
 /// The gameplay scene in the game's own window, vsync off. At 1280 x 720: the route's frame rate, draw calls and
 /// allocation, beside the bare loop drawing that frame's draw list in turns with it (so a busy machine slows both
 /// alike); then the camera sweep's worst view. At 1920 x 1080: the sweep's worst view. Each figure is the median of
-/// its rounds, with their range. And the gameplay scene's cold load, one per process.
+/// its rounds, with their range. Then the scene at night in rain. And the gameplay scene's cold load, one per process.
 /// </summary>
 internal static class WindowFrames
 {
@@ -52,6 +54,11 @@ internal static class WindowFrames
             Figure.Write(output, "draw_calls", drawCalls / (double)Math.Max(1, frames));
             Figure.Write(output, "window_alloc_bytes_per_frame", allocated / (double)Math.Max(1, frames));
         }
+        // The same scene at night in rain: lamps, lit windows, head lamps, wet roads and rain streaks.
+        SkyModel.Apply(SceneLighting.Of(session.World), 23f, WeatherKind.Rain, effects: true);
+        var night = new List<double>();
+        for (var round = 0; round < Rounds && !session.Over; round++) night.Add(Rate(() => host.Step(dt), RoundSeconds, () => session.Over));
+        Figure.Write(output, "night_rain_window_fps", Spread.Of(night));
 
         var (position, heading, fps, bareFps) = new CameraSweep(host, dt).Worst(screen);
         Console.Error.WriteLine($"worst view at 720p: ({position.X:0}, {position.Z:0}) heading {heading:0}");

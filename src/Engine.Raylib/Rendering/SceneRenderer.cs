@@ -8,8 +8,8 @@ namespace Engine.RaylibBackend.Rendering;
 
 /// <summary>
 /// Draws the world's mesh renderers and particle effects through the main camera with the lit shader: first
-/// the sun's shadow map from the casters round the view, then the sky, the solid meshes, the effects and
-/// the see-through meshes.
+/// the sun's shadow map from the casters round the view, then the sky, the solid meshes, the effects, the
+/// see-through meshes and the rain.
 /// </summary>
 public sealed class SceneRenderer : IBackendPart
 {
@@ -76,7 +76,7 @@ public sealed class SceneRenderer : IBackendPart
         var settings = RenderSettings.Of(world);
         var eye = camera.Transform.Position;
         if (lighting.SkyDome) _sky!.Draw(lighting, eye, world.Clock.FrameDeltaTime);
-        _shader.SetFrame(lighting, RaylibSpace.Point(eye));
+        _shader.SetFrame(lighting, RaylibSpace.Point(eye), settings.MaxLights);
         _shader.SetShadows(settings.Shadows ? _shadows : null, settings.ShadowDistance);
 
         EngineMaterial? current = null;
@@ -88,7 +88,8 @@ public sealed class SceneRenderer : IBackendPart
             foreach (var r in _transparent) Draw(r, ref current);
             Rlgl.EnableDepthMask();
         }
-        DrawnRenderers = _opaque.Count + _transparent.Count + drawnEffects + (lighting.SkyDome ? 1 : 0);
+        var rained = RainDrawer.Draw(lighting, eye, world.Clock.Time, settings.RainDrops);
+        DrawnRenderers = _opaque.Count + _transparent.Count + drawnEffects + (lighting.SkyDome ? 1 : 0) + (rained ? 1 : 0);
         _stats?.CountDrawCalls(DrawnRenderers);
 
         if (--_framesToSweep > 0) return;

@@ -20,6 +20,12 @@ public sealed class RenderSettings
     /// <summary>Width and height of the shadow map in texels.</summary>
     public int ShadowMapSize { get; set; } = 2048;
 
+    /// <summary>How many of the scene's small lights the shader takes (fewer is cheaper).</summary>
+    public int MaxLights { get; set; } = SceneLighting.MaxLights;
+
+    /// <summary>Rain streaks drawn round the eye in a downpour.</summary>
+    public int RainDrops { get; set; } = 700;
+
     public static RenderSettings Of(World world)
     {
         var settings = world.GetService<RenderSettings>();

@@ -41,6 +41,14 @@ public sealed class SceneLighting
     /// <summary>How far the town's own lights are on, 0 by day to 1 at night: lamps, lit windows, vehicle lights.</summary>
     public float NightLights { get; set; }
 
+    /// <summary>The most lights the scene shader takes at once.</summary>
+    public const int MaxLights = 8;
+
+    /// <summary>Small lights this frame (lamps near the eye, a bus's head lamps), the first <see cref="LightCount"/> of them used.</summary>
+    public PointLight[] Lights { get; } = new PointLight[MaxLights];
+
+    public int LightCount { get; set; }
+
     /// <summary>The world's lighting, made with daylight defaults the first time it is asked for.</summary>
     public static SceneLighting Of(World world)
     {

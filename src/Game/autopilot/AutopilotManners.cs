@@ -30,7 +30,7 @@ public sealed partial class Autopilot
             if (input.Brake > 0f) input.Brake = 1f;
             return;
         }
-        input.Brake = MathF.Min(input.Brake, GentleBrake);
+        input.Brake = MathF.Min(input.Brake, _stoppingForTraffic ? 1f : GentleBrake);
         input.Throttle = MathF.Min(input.Throttle, GentleThrottle);
     }
 

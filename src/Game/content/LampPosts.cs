@@ -32,8 +32,8 @@ internal sealed class LampPosts
         _head = head.Build("lamp head");
     }
 
-    /// <summary>A lamp standing on <paramref name="foot"/> with its arm reaching over the road.</summary>
-    public void Add(Vector3 foot, Vector3 toRoad)
+    /// <summary>A lamp standing on <paramref name="foot"/> with its arm reaching over the road; returns where its head is.</summary>
+    public Vector3 Add(Vector3 foot, Vector3 toRoad)
     {
         var lamp = new GameObject("Lamp post " + _count++, _parent);
         lamp.Transform.Position = foot;
@@ -41,6 +41,7 @@ internal sealed class LampPosts
         Part(lamp.Transform, "Pole", _pole, _materials.Painted);
         Part(lamp.Transform, "Head", _head, _materials.Glow);
         StreetFurniture.MakeKnockable(lamp, PostSize, Mass);
+        return foot + new Vector3(0, 5.85f, 0) + toRoad * 1.35f;
     }
 
     private static void Part(Transform lamp, string name, Mesh mesh, Material material) =>

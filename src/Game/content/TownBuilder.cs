@@ -32,6 +32,7 @@ public static class TownBuilder
         var materials = new TownMaterials();
         var painted = new MeshBuilder();
         var lamps = new LampPosts(root.Transform, materials);
+        var lights = root.AddComponent<StreetLamps>();
 
         Ground(town, root.Transform, colliders, painted, materials);
         River(town, root.Transform, colliders, painted, materials);
@@ -39,7 +40,7 @@ public static class TownBuilder
         {
             if (edge.Kind == RoadKind.Street)
             {
-                Street(town, edge, painted, lamps);
+                Street(town, edge, painted, lamps, lights.heads);
                 TownDressing.Street(town.Roads.PositionOf(edge.A), town.Roads.Direction(edge.Id, true), edge.Length, Kerb, HalfCarriageway, painted,
                     p => NearStop(town, p) || town.Bridges.Any(br => br.Deck.Contains(p)));
             }
@@ -149,7 +150,7 @@ public static class TownBuilder
     }
 
     /// <summary>A street: asphalt, dashed centre line, edge lines, sidewalks with kerbs, and lamps.</summary>
-    private static void Street(TownLayout town, RoadEdge edge, MeshBuilder b, LampPosts lamps)
+    private static void Street(TownLayout town, RoadEdge edge, MeshBuilder b, LampPosts lamps, List<Vector3> heads)
     {
         var roads = town.Roads;
         var a = roads.PositionOf(edge.A);
@@ -182,7 +183,8 @@ public static class TownBuilder
             var side = n % 2 == 0 ? 1f : -1f;
             var p = a + dir * t;
             if (bridge != null && bridge.Deck.Contains(p)) continue;
-            lamps.Add(p + right * side * (Kerb - 0.6f) + new Vector3(0, SidewalkTop, 0), -right * side);
+            var foot = p + right * side * (Kerb - 0.6f) + new Vector3(0, SidewalkTop, 0);
+            heads.Add(lamps.Add(foot, -right * side));
         }
     }
 

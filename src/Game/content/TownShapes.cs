@@ -10,8 +10,8 @@ namespace Game.Content;
 internal sealed class TownMaterials
 {
     public Material Painted { get; } = new("town painted", Color.White);
-    public Material Facade { get; } = new("town facade", Color.White, TownTextures.Windows());
-    public Material Glow { get; } = new("town glow", Color.White) { Unlit = true };
+    public Material Facade { get; } = new("town facade", Color.White, TownTextures.Windows()) { NightGlow = NightGlow.Windows };
+    public Material Glow { get; } = new("town glow", Color.White) { NightGlow = NightGlow.Whole };
     public Material Water { get; } = new("town water", Color.FromHex(0x3a7fb0), TownTextures.Water());
 }
 
@@ -52,15 +52,17 @@ internal static class TownShapes
 
     /// <summary>
     /// A street lamp: a dark pole with a light band at a driver's eye height, so it shows against the pavement,
-    /// an arm reaching over the road (<paramref name="toRoad"/>) and a glowing head.
+    /// an arm reaching over the road (<paramref name="toRoad"/>) and a glowing head; returns where the head is.
     /// </summary>
-    public static void Lamp(MeshBuilder pole, MeshBuilder glow, Vector3 foot, Vector3 toRoad)
+    public static Vector3 Lamp(MeshBuilder pole, MeshBuilder glow, Vector3 foot, Vector3 toRoad)
     {
         pole.AddCylinder(foot + new Vector3(0, 0.3f, 0), 0.2f, 0.6f, TownColors.Concrete, 8);
         pole.AddCylinder(foot + new Vector3(0, 3, 0), 0.13f, 6, TownColors.LampPole, 8);
         pole.AddCylinder(foot + new Vector3(0, 1.45f, 0), 0.14f, 0.5f, TownColors.LampBand, 8);
         TurnedBox(pole, foot + new Vector3(0, 6, 0) + toRoad * 0.7f, toRoad, new Vector3(0.14f, 0.14f, 1.5f), TownColors.LampPole);
-        glow.AddBox(foot + new Vector3(0, 5.85f, 0) + toRoad * 1.35f, new Vector3(0.5f, 0.2f, 0.75f), TownColors.LampLight);
+        var head = foot + new Vector3(0, 5.85f, 0) + toRoad * 1.35f;
+        glow.AddBox(head, new Vector3(0.5f, 0.2f, 0.75f), TownColors.LampLight);
+        return head;
     }
 
     /// <summary>A static box collider, nothing drawn.</summary>

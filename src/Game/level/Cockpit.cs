@@ -1,12 +1,14 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Driving;
+using Engine.Rendering;
 
 namespace Game.Level;
 
 /// <summary>
 /// The driver's place in a bus: puts the driving camera's seat at this bus's eye point when the bus comes into
-/// play, and keeps the steering wheel turned with the steering and the speedometer's needle on the speed.
+/// play, and keeps the steering wheel turned with the steering and the speedometer's needle on the speed; the
+/// wipers sweep while it rains and settle back at the foot of the windscreen when it stops.
 /// </summary>
 public sealed class Cockpit : Script
 {
@@ -18,6 +20,12 @@ public sealed class Cockpit : Script
     public Vector3 eyePoint;
     public Transform? steeringWheel;
     public Transform? needle;
+    public Transform[] wipers = [];
+
+    /// <summary>One sweep up and back takes this long, in seconds; the blades rise this far from lying flat.</summary>
+    public const float WipePeriod = 1.3f, WipeDegrees = 105f;
+
+    private float _wipe;
 
     private Vehicle? _vehicle;
 
@@ -32,7 +40,24 @@ public sealed class Cockpit : Script
         if (_vehicle == null) return;
         if (steeringWheel != null) steeringWheel.LocalRotation = WheelTurn(_vehicle.SteerDegrees);
         if (needle != null) needle.LocalRotation = NeedleTurn(_vehicle.SpeedKmh);
+        Wipe();
     }
+
+    private void Wipe()
+    {
+        if (wipers.Length == 0) return;
+        var raining = SceneLighting.Of(GameObject.World).Rain > 0.05f;
+        if (!raining && _wipe == 0f) return;
+        _wipe += GameObject.World.Clock.DeltaTime / WipePeriod;
+        // A finished sweep with the rain stopped leaves the blades down.
+        if (_wipe >= 1f) _wipe = raining ? _wipe % 1f : 0f;
+        var turn = WiperTurn(_wipe);
+        foreach (var wiper in wipers) wiper.LocalRotation = turn;
+    }
+
+    /// <summary>The blades' turn about the bus's length at <paramref name="phase"/> (0..1) of a sweep: up and back, easing at both ends.</summary>
+    public static Quaternion WiperTurn(float phase) =>
+        Quaternion.CreateFromAxisAngle(Vector3.UnitZ, WipeDegrees * 0.5f * (1f - MathF.Cos(phase * MathF.Tau)) * MathUtil.Deg2Rad);
 
     /// <summary>The steering wheel's turn about its column for road wheels at <paramref name="steerDegrees"/>.</summary>
     public static Quaternion WheelTurn(float steerDegrees) =>

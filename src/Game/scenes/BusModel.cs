@@ -95,8 +95,8 @@ public static class BusModel
             Section(rear, look, -half, Hitch - BellowsLength * 0.5f, look.SeatRows - frontRows, rearShift, doors, painted, glass);
         }
         else Section(root, look, -half, half, look.SeatRows, Vector3.Zero, doors, painted, glass);
-        SceneParts.MeshObject("Lights", root, Vector3.Zero, LightsMesh(look, front: true, rear: !look.Articulated), SceneParts.Glowing(), batchable: false);
-        if (look.Articulated) SceneParts.MeshObject("Lights", rear, rearShift, LightsMesh(look, front: false, rear: true), SceneParts.Glowing(), batchable: false);
+        SceneParts.MeshObject("Lights", root, Vector3.Zero, LightsMesh(look, front: true, rear: !look.Articulated), Lamps(), batchable: false);
+        if (look.Articulated) SceneParts.MeshObject("Lights", rear, rearShift, LightsMesh(look, front: false, rear: true), Lamps(), batchable: false);
         AddDoor(FrontDoorName, root, look, doors[0], painted, glass);
         AddDoor(RearDoorName, rear, look, doors[1] + (look.Articulated ? -Hitch : 0f), painted, glass);
         AddDisplay(root, look);
@@ -113,6 +113,9 @@ public static class BusModel
     }
 
     /// <summary>Tinted, see-through: the seats and riders show behind it.</summary>
+    /// <summary>Head and tail lamps: lit by day, glowing after dark.</summary>
+    private static Material Lamps() => new("bus lamps", Color.White) { NightGlow = NightGlow.Whole };
+
     private static Material Glass() => new("bus glass", Color.FromHex(0x27465C, 0.38f)) { Transparent = true };
 
     private static float BodyHeight(BusLook look) => look.Height - FloorHeight;
@@ -444,7 +447,25 @@ public static class BusModel
         SceneParts.MeshObject("Dial", dial.Transform, Vector3.Zero, face.Build("speedometer"), SceneParts.Glowing(), batchable: false);
         var hand = new MeshBuilder().AddBox(new Vector3(0, 0.035f, 0), new Vector3(0.01f, 0.075f, 0.006f), Color.FromHex(0xE0201C)).Build("needle");
         var needle = SceneParts.MeshObject("Needle", dial.Transform, new Vector3(0, 0, -0.018f), hand, SceneParts.Glowing(), batchable: false);
-        root.GameObject.AddComponent<Cockpit>(c => (c.eyePoint, c.steeringWheel, c.needle) = (eye, wheel.Transform, needle.Transform));
+        var wipers = Wipers(root, look);
+        root.GameObject.AddComponent<Cockpit>(c => (c.eyePoint, c.steeringWheel, c.needle, c.wipers) = (eye, wheel.Transform, needle.Transform, wipers));
+    }
+
+    /// <summary>Two wiper blades lying along the foot of the windscreen, outside it, each on a pivot the cockpit swings.</summary>
+    private static Transform[] Wipers(Transform root, BusLook look)
+    {
+        var w = look.Width;
+        var foot = WindowBand(look, 0).Sill + 0.05f;
+        var z = look.Length * 0.5f + 0.03f;
+        var length = w * 0.42f;
+        var blade = new MeshBuilder();
+        blade.AddBox(new Vector3(length * 0.5f, 0, 0), new Vector3(length, 0.035f, 0.025f), Seal);
+        blade.AddBox(new Vector3(0, 0, 0), new Vector3(0.08f, 0.08f, 0.04f), Seal);
+        var mesh = blade.Build("wiper");
+        var wipers = new Transform[2];
+        for (var i = 0; i < wipers.Length; i++)
+            wipers[i] = SceneParts.MeshObject("Wiper", root, new Vector3(-w * 0.42f + i * w * 0.45f, foot, z), mesh, SceneParts.Painted(), batchable: false).Transform;
+        return wipers;
     }
 
     /// <summary>A tyre with its hub, five bolts and a cap on the outer face (<paramref name="side"/>: +1 right, -1 left), so turning shows.</summary>

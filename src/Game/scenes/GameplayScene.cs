@@ -9,6 +9,7 @@ using Game.Level;
 using Game.Menus;
 using Game.Score;
 using Game.Sky;
+using Game.Traffic;
 
 namespace Game.Scenes;
 
@@ -35,6 +36,7 @@ public static class GameplayScene
         controller.GameObject.AddComponent<LevelScore>();
         var sky = new GameObject("Sky");
         sky.AddComponent<SkyController>(s => s.rain = sky.AddComponent<AudioSource>(a => (a.Clip, a.Loop) = (RainSound.Loop, true)));
+        sky.AddComponent<TownLights>();
         var ui = PanelsFactory.Build(controller);
         var carControls = DrivingControlsBuilder.Create("CarControlCanvas").GameObject;
 
@@ -67,6 +69,7 @@ public static class GameplayScene
         missions.Add(free);
 
         Wire(controller, carControls, levelData, free, buses, camera, AudioFactory.Build(root));
+        TrafficFactory.Build(root, town, TrafficSetting.For(options), TrafficSetting.SeedFor(options), controller);
         if (options.Autopilot) AutopilotFactory.Attach(controller);
     }
 

@@ -23,6 +23,8 @@ public static class GraphicsQuality
         var settings = RenderSettings.Of(world);
         settings.Shadows = high;
         settings.Antialiasing = high;
+        settings.MaxLights = high ? SceneLighting.MaxLights : 4;
+        settings.RainDrops = high ? 700 : 250;
     }
 
     public static void Set(World world, bool high)
