@@ -37,6 +37,7 @@ public sealed partial class Autopilot : Script
     private float _blockedFor;
     /// <summary>Traffic, a crossing or a red light sets the speed: the brakes may be used in full.</summary>
     private bool _stoppingForTraffic;
+    private float _trafficDeceleration;
 
     protected override void Awake()
     {
@@ -216,6 +217,9 @@ public sealed partial class Autopilot : Script
             var clear = traffic.sim.BusClearance(_path, _next, trafficLookahead, out var lead);
             var forTraffic = MathF.Sqrt(lead * lead + 2f * stopDeceleration * MathF.Max(0f, clear - trafficGap));
             _stoppingForTraffic = forTraffic < desired;
+            // What stopping short of it asks of the brakes, m/s².
+            var speed = MathF.Max(0f, _vehicle!.Speed);
+            _trafficDeceleration = (speed * speed - lead * lead) / (2f * MathF.Max(0.5f, clear - trafficGap));
             desired = MathF.Min(desired, forTraffic);
         }
         // A sharp turn within the next stretch slows the bus to corner speed.
