@@ -48,8 +48,8 @@ public sealed class ChaseCameraPlayTests : IDisposable
         // in the lower two thirds of the picture.
         var roof = Enumerable.Range(90, 600).First(y => Reddish(standing, 640, y));
         Assert.True(roof > 220, $"the road ahead shows over the double-decker's roof (the roof reaches up to y = {roof})");
-        Assert.True(Reddish(standing, 640, 450), "the double-decker stands in the middle of the picture");
-        Assert.True(Reddish(reversed, 640, 450), "backing up, the camera still shows the bus from behind");
+        Assert.True(RedShare(standing) > 0.3, "the double-decker stands in the middle of the picture");
+        Assert.True(RedShare(reversed) > 0.3, "backing up, the camera still shows the bus from behind");
     }
 
     /// <summary>The double-decker in level 1, the script and a steady frame clock from the environment.</summary>
@@ -68,6 +68,10 @@ public sealed class ChaseCameraPlayTests : IDisposable
         process.WaitForExit();
         return (process.ExitCode, output.Result + error.Result);
     }
+
+    /// <summary>The share of the middle column, from just above the middle to near the bottom, that is the bus's red.</summary>
+    private static double RedShare(TextureData picture) =>
+        Enumerable.Range(300, 300).Count(y => Reddish(picture, 640, y)) / 300.0;
 
     private static bool Reddish(TextureData picture, int x, int y)
     {
