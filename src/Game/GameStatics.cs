@@ -3,6 +3,7 @@ using Game.Level;
 using Game.Menus;
 using Game.Missions;
 using Game.State;
+using Game.Traffic;
 
 namespace Game;
 
@@ -23,5 +24,6 @@ public static class GameStatics
         MainMenuController.instance = null;
         LevelSelectionController.Instance = null;
         PlayerSelectionController.Instance = null;
+        TrafficSystem.ResetStatics();
     }
 }

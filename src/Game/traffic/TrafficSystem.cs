@@ -24,6 +24,13 @@ public sealed class TrafficSystem : Script
     /// <summary>Every red light the bus runs, for whatever keeps score of the driving.</summary>
     public static event Action<RedLightRun>? RedLightRun;
 
+    /// <summary>Lets go of the last world's traffic and of whoever listened for its red lights.</summary>
+    internal static void ResetStatics()
+    {
+        instance = null;
+        RedLightRun = null;
+    }
+
     public TrafficSim sim = null!;
     public GameplayController? controller;
     public CarView[] cars = [];

@@ -72,6 +72,13 @@ public sealed class StaticStateTests
         if (type == typeof(string)) return "left over";
         if (type.IsEnum) return Enum.ToObject(type, 1);
         if (type.IsPrimitive) return Convert.ChangeType(1, type);
+        if (typeof(Delegate).IsAssignableFrom(type))
+        {
+            // A listener left subscribed to a static event.
+            var invoke = type.GetMethod("Invoke")!;
+            var parameters = invoke.GetParameters().Select(p => System.Linq.Expressions.Expression.Parameter(p.ParameterType)).ToArray();
+            return System.Linq.Expressions.Expression.Lambda(type, System.Linq.Expressions.Expression.Default(invoke.ReturnType), parameters).Compile();
+        }
         if (type.IsClass && !type.IsAbstract) return RuntimeHelpers.GetUninitializedObject(type);
         throw new InvalidOperationException($"{Describe(field)}: cannot fill a {type.Name} for the check; teach {nameof(Dirty)} how");
     }

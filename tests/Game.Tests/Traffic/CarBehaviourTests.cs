@@ -4,6 +4,7 @@ using static Game.Tests.Traffic.TrafficScenes;
 
 namespace Game.Tests.Traffic;
 
+[Collection(GameStaticsCollection.Name)]
 public sealed class CarBehaviourTests
 {
     [Theory]

@@ -7,6 +7,7 @@ using Game.Traffic;
 
 namespace Game.Tests.Traffic;
 
+[Collection(GameStaticsCollection.Name)]
 public sealed class TrafficSettingTests
 {
     [Fact]
