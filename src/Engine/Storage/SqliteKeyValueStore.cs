@@ -5,21 +5,35 @@ namespace Engine;
 
 /// <summary>
 /// The save: one SQLite file, read once into memory and written through on every set (WAL, full sync),
-/// so a value is on disk when the set returns. A file that is not a readable save is moved aside, never deleted.
+/// so a value is on disk when the set returns. A file that is not a readable save is moved aside, never deleted;
+/// a save that only cannot be written now (full disk, another program's lock, no permission) stays where it is.
 /// </summary>
 public sealed class SqliteKeyValueStore : MemoryKeyValueStore
 {
+    public const string DiskFullNotice = "The disk is full: progress made in this run will not be kept.";
+    public const string HeldNotice = "Another program is holding the save: the latest progress is not on disk yet; it is written as soon as the save is free.";
+
+    /// <summary>SQLite's codes for a save that is fine but cannot be used right now: permission, busy, locked,
+    /// read-only, I/O, full, cannot open, protocol, authorisation.</summary>
+    private static readonly int[] EnvironmentCodes = [3, 5, 6, 8, 10, 13, 14, 15, 23];
+
     private readonly Log _log;
+    private readonly Func<string, ValueKind?> _kindOf;
     private SqliteConnection? _connection;
-    private SqliteCommand? _upsert;
-    private SqliteCommand? _delete;
+    private SaveWriter? _writer;
     private FileStream? _lock;
-    private bool _writeFailed;
+    private bool _snapshot;
     private string _path = "";
 
-    private SqliteKeyValueStore(Log log) => _log = log;
+    private SqliteKeyValueStore(Log log, Func<string, ValueKind?>? kindOf)
+    {
+        _log = log;
+        _kindOf = kindOf ?? (_ => null);
+    }
 
-    public override bool IsPersistent => _connection != null;
+    public override bool IsPersistent => _writer != null;
+
+    public override bool IsSaved => _writer is { HasPending: false };
 
     /// <summary>Why this run cannot keep progress, when it cannot; shown to the player.</summary>
     public string? Problem { get; private set; }
@@ -29,24 +43,31 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore
 
     private string? _setAsideNotice;
 
-    public override string? Notice => Problem ?? _setAsideNotice;
+    public override string? Notice => Problem ?? _writer?.Problem ?? _setAsideNotice;
 
-    public static SqliteKeyValueStore Open(string path, Log log)
+    /// <summary>Raised when a write fails in a new way after the save was opened (possibly off the main thread).</summary>
+    public event Action<string>? NoticeRaised;
+
+    /// <param name="kindOf">the kind each known key must hold; a value of another kind is unreadable</param>
+    public static SqliteKeyValueStore Open(string path, Log log, Func<string, ValueKind?>? kindOf = null)
     {
-        var store = new SqliteKeyValueStore(log);
+        var store = new SqliteKeyValueStore(log, kindOf);
         store.OpenFile(Path.GetFullPath(path));
         return store;
     }
 
+    private string Folder => Path.GetDirectoryName(_path)!;
+
     private void OpenFile(string path)
     {
         _path = path;
+        var existed = File.Exists(path);
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            Directory.CreateDirectory(Folder);
             _lock = new FileStream(path + ".lock", FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
-        catch (IOException) when (File.Exists(path + ".lock"))
+        catch (IOException) when (File.Exists(path + ".lock") && !DiskSpace.IsFull(Folder))
         {
             KeepInMemory("Another copy of the game is using this save; progress made in this run will not be kept.");
             ReadSnapshot(path);
@@ -54,7 +75,7 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            KeepInMemory($"The save folder cannot be written ({e.Message}); progress made in this run will not be kept.");
+            KeepInMemory(DiskSpace.IsFull(Folder) ? DiskFullNotice : FolderProblem(e));
             ReadSnapshot(path);
             return;
         }
@@ -67,15 +88,14 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore
         catch (Exception e) when (e is SqliteException or InvalidDataException)
         {
             CloseConnection();
-            // Busy or locked: someone else holds it. Read-only or not openable: the file is fine, we just cannot write it.
-            if (e is SqliteException { SqliteErrorCode: 5 or 6 })
+            // The file may be perfectly good: only a file that reads as something other than a save is set aside.
+            if (e is SqliteException s && Array.IndexOf(EnvironmentCodes, s.SqliteErrorCode) >= 0)
             {
-                KeepInMemory("Another program is using the save; progress made in this run will not be kept.");
-                return;
-            }
-            if (e is SqliteException { SqliteErrorCode: 8 or 14 })
-            {
-                KeepInMemory($"The save cannot be written ({e.Message}); progress made in this run will not be kept.");
+                KeepInMemory(s.SqliteErrorCode is 5 or 6
+                    ? "Another program is using the save; progress made in this run will not be kept."
+                    : s.SqliteErrorCode == 13 || DiskSpace.IsFull(Folder) ? DiskFullNotice
+                    : $"The save cannot be written ({e.Message}); progress made in this run will not be kept.");
+                if (!existed) RemoveEmptyFile(path);
                 ReadSnapshot(path);
                 return;
             }
@@ -86,36 +106,85 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore
         {
             Connect(path);
             // Whatever was read before the damage showed is kept in the new save.
-            foreach (var (key, value) in Values) Written(key, value);
+            _writer!.SetAll(Values);
         }
         catch (Exception e) when (e is SqliteException or InvalidDataException)
         {
             CloseConnection();
-            KeepInMemory($"A new save cannot be created ({e.Message}); progress made in this run will not be kept.");
+            KeepInMemory(e is SqliteException { SqliteErrorCode: 13 } || DiskSpace.IsFull(Folder)
+                ? DiskFullNotice
+                : $"A new save cannot be created ({e.Message}); progress made in this run will not be kept.");
+            RemoveEmptyFile(path);
         }
     }
 
-    /// <summary>A run that cannot write the save (a second copy, a read-only folder) starts from it as it stands and never writes to it.</summary>
+    /// <summary>A folder that cannot hold the save, in words: a loop of links says so rather than only the system's text.</summary>
+    private string FolderProblem(Exception e)
+    {
+        var loop = e.Message.Contains("Too many levels of symbolic links", StringComparison.Ordinal);
+        return loop
+            ? $"The save folder {TextSafety.Quote(Folder)} is a symbolic link that leads back to itself; progress made in this run will not be kept."
+            : $"The save folder cannot be written ({e.Message}); progress made in this run will not be kept.";
+    }
+
+    /// <summary>An empty file this run created and could not fill is no save: leave the folder as it was.</summary>
+    private static void RemoveEmptyFile(string path)
+    {
+        try
+        {
+            if (File.Exists(path) && new FileInfo(path).Length == 0) File.Delete(path);
+            foreach (var suffix in new[] { "-wal", "-shm", "-journal" })
+                if (File.Exists(path + suffix) && new FileInfo(path + suffix).Length == 0) File.Delete(path + suffix);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>A run that cannot write the save (a second copy, a read-only folder, a full disk) starts from it as it
+    /// stands and never writes to it.</summary>
     private void ReadSnapshot(string path)
     {
         if (!File.Exists(path)) return;
+        _snapshot = true;
+        var sideFiles = new[] { File.Exists(path + "-wal"), File.Exists(path + "-shm") };
         try
         {
-            var builder = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false };
-            _connection = new SqliteConnection(builder.ToString());
-            _connection.Open();
-            Execute("PRAGMA busy_timeout=2000;");
-            CheckSchema();
-            ReadAll();
+            ReadOnly(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false });
         }
         catch (Exception e) when (e is SqliteException or InvalidDataException)
         {
-            _log.Error($"The save could not be read by this copy either ({e.Message}); it starts from defaults.");
+            CloseConnection();
+            // With no room for the side files a WAL save can still be read as a file nobody changes.
+            if (!sideFiles[0]) RemoveEmptyFile(path + "-wal");
+            if (!sideFiles[1] && File.Exists(path + "-shm") && new FileInfo(path + "-shm").Length < 64 * 1024) TryDelete(path + "-shm");
+            try
+            {
+                ReadOnly(new SqliteConnectionStringBuilder
+                    { DataSource = new Uri(path).AbsoluteUri + "?immutable=1", Mode = SqliteOpenMode.ReadOnly, Pooling = false });
+            }
+            catch (Exception again) when (again is SqliteException or InvalidDataException)
+            {
+                _log.Error($"The save could not be read by this copy either ({again.Message}); it starts from defaults.");
+            }
         }
         finally
         {
             CloseConnection();
         }
+    }
+
+    private void ReadOnly(SqliteConnectionStringBuilder builder)
+    {
+        _connection = new SqliteConnection(builder.ToString());
+        _connection.Open();
+        Execute("PRAGMA busy_timeout=2000;");
+        CheckSchema();
+        ReadAll();
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     private void Connect(string path)
@@ -130,15 +199,13 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore
         Execute("PRAGMA synchronous=FULL;");
         Execute("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value);");
         ReadAll();
-        _upsert = _connection.CreateCommand();
-        _upsert.CommandText = "INSERT INTO prefs(key, kind, value) VALUES ($key, $kind, $value) " +
-                              "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value;";
-        _upsert.Parameters.Add("$key", SqliteType.Text);
-        _upsert.Parameters.Add("$kind", SqliteType.Integer);
-        _upsert.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
-        _delete = _connection.CreateCommand();
-        _delete.CommandText = "DELETE FROM prefs WHERE key = $key;";
-        _delete.Parameters.Add("$key", SqliteType.Text);
+        // A table whose key is not unique (no primary key) cannot take a write: found here, not at the first coin.
+        _writer = new SaveWriter(_connection.Handle!, Folder);
+        _writer.ProblemRaised += problem =>
+        {
+            _log.Error(problem);
+            NoticeRaised?.Invoke(problem);
+        };
     }
 
     /// <summary>A database of someone else's tables, or a prefs table of another shape, is not our save.</summary>
@@ -181,7 +248,9 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore
                     (2, string s) => StoredValue.Of(s),
                     _ => null,
                 };
-                if (value is { } v) Load(key, v);
+                // A value of a kind its key never holds (coins as a real number) reads no better than a broken one.
+                var expected = _kindOf(key);
+                if (value is { } v && (expected == null || expected == v.Kind)) Load(key, v);
                 else
                 {
                     skipped++;
@@ -190,7 +259,7 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore
             }
         }
         if (skipped == 0) return;
-        var copy = _lock != null ? CopyAside() : null;
+        var copy = _lock != null && !_snapshot ? CopyAside() : null;
         _log.Error(copy == null
             ? $"{skipped} unreadable value(s) in the save were ignored; their defaults apply."
             : $"{skipped} unreadable value(s) in the save were ignored; their defaults apply. The save as it was is kept in {copy}.");
@@ -270,46 +339,15 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore
         cmd.ExecuteNonQuery();
     }
 
-    private protected override void Written(string key, StoredValue value)
-    {
-        if (_upsert == null) return;
-        _upsert.Parameters[0].Value = key;
-        _upsert.Parameters[1].Value = (int)value.Kind;
-        _upsert.Parameters[2].Value = value.Kind switch
-        {
-            ValueKind.Int => value.Int,
-            ValueKind.Float => value.Float,
-            _ => value.Text ?? "",
-        };
-        Run(_upsert);
-    }
+    private protected override void Written(string key, StoredValue value) => _writer?.Set(key, value);
 
-    private protected override void Deleted(string key)
-    {
-        if (_delete == null) return;
-        _delete.Parameters[0].Value = key;
-        Run(_delete);
-    }
-
-    private void Run(SqliteCommand cmd)
-    {
-        try { cmd.ExecuteNonQuery(); }
-        catch (SqliteException e)
-        {
-            if (_writeFailed) return;
-            _writeFailed = true;
-            Problem = $"The save cannot be written ({e.Message}); progress may not be kept.";
-            _log.Error(Problem);
-        }
-    }
+    private protected override void Deleted(string key) => _writer?.Delete(key);
 
     private void CloseConnection()
     {
-        _upsert?.Dispose();
-        _delete?.Dispose();
+        _writer?.Dispose();
+        _writer = null;
         _connection?.Dispose();
-        _upsert = null;
-        _delete = null;
         _connection = null;
     }
 
