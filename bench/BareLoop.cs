@@ -1,10 +1,11 @@
-using System.Diagnostics;
 using System.Numerics;
-using Engine;
 using Engine.RaylibBackend;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 using RlMesh = Raylib_cs.Mesh;
+using Engine.RaylibBackend.Rendering;
+using Engine.Rendering;
+using Engine.UI;
 
 namespace Bench;
 
@@ -19,9 +20,9 @@ internal sealed class BareLoop : IDisposable
     private readonly DrawList _list;
     private readonly LitShader _shader = new();
     private Raylib_cs.Material _material = Raylib.LoadMaterialDefault();
-    private readonly Dictionary<Engine.Mesh, RlMesh> _meshes = new();
+    private readonly Dictionary<Engine.Rendering.Mesh, RlMesh> _meshes = new();
     private readonly Dictionary<TextureData, Texture2D> _textures = new();
-    private readonly (RlMesh Gpu, Engine.Material Material, Matrix4x4 Model, Texture2D Texture)[] _items;
+    private readonly (RlMesh Gpu, Engine.Rendering.Material Material, Matrix4x4 Model, Texture2D Texture)[] _items;
     private readonly (ScreenRect Rect, RlColor Color, string? Text, float FontSize, Texture2D? Texture)[] _ui;
     private readonly Texture2D _white;
     private readonly Camera3D _camera;
@@ -55,7 +56,7 @@ internal sealed class BareLoop : IDisposable
         Raylib.BeginMode3D(_camera);
         _shader.SetFrame(_list.Lighting, _camera.Position);
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
-        Engine.Material? current = null;
+        Engine.Rendering.Material? current = null;
         foreach (var (gpu, m, model, texture) in _items)
         {
             if (!ReferenceEquals(m, current))
@@ -97,9 +98,9 @@ internal sealed class BareLoop : IDisposable
 
     private static Vector3 Mirror(Vector3 p) => new(-p.X, p.Y, p.Z);
 
-    private static RlColor Rl(Engine.Color c) => RaylibSpace.Color(c);
+    private static RlColor Rl(Engine.Core.Color c) => RaylibSpace.Color(c);
 
-    private static RlMesh Upload(Engine.Mesh mesh) => MeshCache.Upload(mesh);
+    private static RlMesh Upload(Engine.Rendering.Mesh mesh) => MeshCache.Upload(mesh);
 
     private static unsafe Texture2D Upload(TextureData data)
     {

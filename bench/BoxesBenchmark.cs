@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using Engine;
 using Engine.RaylibBackend;
+using Engine.Core;
+using Engine.RaylibBackend.Rendering;
+using Engine.Rendering;
 
 namespace Bench;
 

@@ -1,7 +1,8 @@
 using BusGame;
-using Engine;
 using Game;
 using Microsoft.Data.Sqlite;
+using Engine.Core;
+using Game.Level;
 
 namespace Bench;
 

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Engine;
+using Engine.Hosting;
 
 namespace Bench;
 

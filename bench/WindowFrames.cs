@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
 using BusGame;
-using Engine;
 using Engine.RaylibBackend;
+using Engine.Hosting;
 
 namespace Bench;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Game;
+using Game.State;
 
 namespace BusGame;
 

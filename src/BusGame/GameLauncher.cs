@@ -1,5 +1,10 @@
-using Engine;
 using Game;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Logging;
+using Engine.Storage;
+using Game.Level;
+using Game.Scenes;
 
 namespace BusGame;
 

@@ -1,5 +1,5 @@
-using Engine;
-using Game;
+using Engine.Core;
+using Game.Level;
 
 namespace BusGame;
 

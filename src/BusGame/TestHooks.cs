@@ -1,6 +1,7 @@
 using System.Globalization;
-using Engine;
 using Game;
+using Engine.Hosting;
+using Game.Scenes;
 
 namespace BusGame;
 

@@ -1,6 +1,11 @@
-using Engine;
 using Engine.RaylibBackend;
 using Game;
+using Engine.Core;
+using Engine.RaylibBackend.Ads;
+using Engine.RaylibBackend.Audio;
+using Engine.RaylibBackend.InputDevices;
+using Engine.RaylibBackend.Rendering;
+using Engine.RaylibBackend.UI;
 
 namespace BusGame;
 

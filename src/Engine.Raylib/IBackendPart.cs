@@ -1,3 +1,5 @@
+using Engine.Core;
+
 namespace Engine.RaylibBackend;
 
 /// <summary>One piece of the window backend (scene drawing, UI drawing, audio, input) run by the window host each frame.</summary>

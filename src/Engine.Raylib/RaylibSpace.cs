@@ -1,5 +1,6 @@
 using System.Numerics;
 using RlColor = Raylib_cs.Color;
+using Engine.Core;
 
 namespace Engine.RaylibBackend;
 

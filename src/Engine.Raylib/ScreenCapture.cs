@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Engine.Rendering;
 
 namespace Engine.RaylibBackend;
 

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Raylib_cs;
+using Engine.Rendering;
 
 namespace Engine.RaylibBackend;
 

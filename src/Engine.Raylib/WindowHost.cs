@@ -1,5 +1,8 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Engine.Ads;
+using Engine.Core;
+using Engine.Rendering;
 
 namespace Engine.RaylibBackend;
 

@@ -1,3 +1,8 @@
+using Game.Ads;
+using Game.Level;
+using Game.Missions;
+using Game.State;
+
 namespace Game;
 
 /// <summary>Clears the game's static singletons, for a fresh world in the same process (tests, tools).</summary>

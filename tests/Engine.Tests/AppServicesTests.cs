@@ -1,3 +1,7 @@
+using Engine.App;
+using Engine.Core;
+using Engine.Logging;
+
 namespace Engine.Tests;
 
 public class AppServicesTests

@@ -1,3 +1,8 @@
+using Engine.App;
+using Engine.Core;
+using Engine.InputDevices;
+using Engine.Timing;
+
 namespace Engine.Tests;
 
 public class ClockTests

@@ -1,4 +1,5 @@
 using System.Runtime.Versioning;
+using Engine.Core;
 
 namespace Engine.Tests;
 

@@ -1,4 +1,6 @@
 using System.Collections;
+using Engine.App;
+using Engine.Core;
 
 namespace Engine.Tests;
 

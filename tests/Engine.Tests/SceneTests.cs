@@ -1,3 +1,7 @@
+using Engine.Core;
+using Engine.Logging;
+using Engine.Scenes;
+
 namespace Engine.Tests;
 
 public class SceneTests

@@ -1,4 +1,7 @@
 using Microsoft.Data.Sqlite;
+using Engine.App;
+using Engine.Logging;
+using Engine.Storage;
 
 namespace Engine.Tests;
 

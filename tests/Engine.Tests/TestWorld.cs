@@ -1,3 +1,8 @@
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Logging;
+using Engine.Storage;
+
 namespace Engine.Tests;
 
 /// <summary>A world with its headless host and a trace the probes write to.</summary>

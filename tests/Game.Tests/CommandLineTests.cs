@@ -1,5 +1,5 @@
-using Engine;
 using BusGame;
+using Engine.Hosting;
 
 namespace Game.Tests;
 

@@ -1,6 +1,11 @@
 using BusGame;
-using Engine;
 using Microsoft.Data.Sqlite;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.InputDevices;
+using Engine.Logging;
+using Engine.Scenes;
+using Engine.Storage;
 
 namespace Game.Tests;
 

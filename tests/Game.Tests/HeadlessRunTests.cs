@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using BusGame;
-using Engine;
 using Microsoft.Data.Sqlite;
 
 namespace Game.Tests;

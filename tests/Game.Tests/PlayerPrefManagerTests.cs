@@ -1,4 +1,8 @@
-using Engine;
+using Engine.App;
+using Engine.Core;
+using Engine.Storage;
+using Game.Flow;
+using Game.State;
 
 namespace Game.Tests;
 

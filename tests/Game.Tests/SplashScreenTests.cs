@@ -1,4 +1,6 @@
-using Engine;
+using Engine.Core;
+using Engine.UI;
+using Game.Flow;
 
 namespace Game.Tests;
 

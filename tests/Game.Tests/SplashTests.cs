@@ -1,4 +1,7 @@
-using Engine;
+using Engine.Core;
+using Game.Ads;
+using Game.Flow;
+using Game.State;
 
 namespace Game.Tests;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.InputDevices;
+using Game.Ads;
 
 namespace Game.Tests;
 

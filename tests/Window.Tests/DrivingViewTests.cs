@@ -1,5 +1,9 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Driving;
+using Engine.InputDevices;
+using Engine.Physics;
+using Engine.Rendering;
 
 namespace Window.Tests;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Engine;
-using Engine.RaylibBackend;
+using Engine.Core;
+using Engine.Rendering;
 
 namespace Window.Tests;
 

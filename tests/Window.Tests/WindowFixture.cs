@@ -1,6 +1,9 @@
 using System.Collections.Concurrent;
-using Engine;
 using Engine.RaylibBackend;
+using Engine.Core;
+using Engine.RaylibBackend.Rendering;
+using Engine.RaylibBackend.UI;
+using Engine.Rendering;
 
 namespace Window.Tests;
 

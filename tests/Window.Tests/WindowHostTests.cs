@@ -1,5 +1,6 @@
-using Engine;
 using Engine.RaylibBackend;
+using Engine.Core;
+using Engine.Rendering;
 
 namespace Window.Tests;
 

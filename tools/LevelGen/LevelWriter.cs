@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using Game;
+using Game.Level;
 
 namespace LevelGen;
 

@@ -1,4 +1,5 @@
-using Game;
+using Game.Content;
+using Game.Level;
 
 namespace LevelGen;
 

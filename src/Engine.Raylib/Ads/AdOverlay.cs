@@ -2,8 +2,11 @@ using System.Numerics;
 using System.Text;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
+using Engine.Ads;
+using Engine.Core;
+using Engine.UI;
 
-namespace Engine.RaylibBackend;
+namespace Engine.RaylibBackend.Ads;
 
 /// <summary>
 /// Draws the simulated service's house advertisements over everything: the visible banners at their size and
@@ -75,7 +78,7 @@ public sealed class AdOverlay : IBackendPart
         var tagline = big
             ? new ScreenRect(r.X, r.Y + r.Height * 0.45f, r.Width, 18 * scale)
             : new ScreenRect(r.X + 30 * scale, r.Y + r.Height * 0.58f, r.Width - 34 * scale, r.Height * 0.35f);
-        Text(creative.Tagline, tagline, big ? 18 * scale : titleSize * 0.6f, RaylibSpace.Color(Engine.Color.White));
+        Text(creative.Tagline, tagline, big ? 18 * scale : titleSize * 0.6f, RaylibSpace.Color(Engine.Core.Color.White));
         if (!big) return;
         var button = new ScreenRect(r.X + r.Width * 0.25f, r.Y + r.Height * 0.7f, r.Width * 0.5f, 36 * scale);
         Fill(button, creative.Accent);
@@ -96,7 +99,7 @@ public sealed class AdOverlay : IBackendPart
             FullScreenAdKind.AppOpen => "Advertisement - close it to go on to the game",
             _ => "Advertisement",
         };
-        Text(kind, new ScreenRect(0, 30 * scale, screen.X, 30 * scale), 22 * scale, RaylibSpace.Color(Engine.Color.White));
+        Text(kind, new ScreenRect(0, 30 * scale, screen.X, 30 * scale), 22 * scale, RaylibSpace.Color(Engine.Core.Color.White));
         Text(creative.Title, new ScreenRect(0, screen.Y * 0.36f, screen.X, 70 * scale), 64 * scale, RaylibSpace.Color(creative.Accent));
         Text(creative.Tagline, new ScreenRect(0, screen.Y * 0.36f + 80 * scale, screen.X, 36 * scale), 30 * scale, White);
 
@@ -126,11 +129,11 @@ public sealed class AdOverlay : IBackendPart
         Raylib.DrawLineEx(centre + new Vector2(-arm, arm), centre + new Vector2(arm, -arm), thick, White);
     }
 
-    private static void Fill(ScreenRect r, Engine.Color color) => Raylib.DrawRectangleRec(Rect(r), RaylibSpace.Color(color));
+    private static void Fill(ScreenRect r, Engine.Core.Color color) => Raylib.DrawRectangleRec(Rect(r), RaylibSpace.Color(color));
 
     private static Rectangle Rect(ScreenRect r) => new(r.X, r.Y, r.Width, r.Height);
 
-    private void Text(string text, ScreenRect r, float size, Engine.Color color) => Text(text, r, size, RaylibSpace.Color(color));
+    private void Text(string text, ScreenRect r, float size, Engine.Core.Color color) => Text(text, r, size, RaylibSpace.Color(color));
 
     /// <summary>One line centred in its rectangle, shrunk to fit its width.</summary>
     private unsafe void Text(string text, ScreenRect r, float size, RlColor color)

@@ -1,6 +1,8 @@
 using static Raylib_cs.Raylib;
+using Engine.Audio;
+using Engine.Core;
 
-namespace Engine.RaylibBackend;
+namespace Engine.RaylibBackend.Audio;
 
 /// <summary>
 /// Plays the world's audio sources on the sound device. The engine's play state is the truth; after each

@@ -1,7 +1,8 @@
 using Raylib_cs;
 using static Raylib_cs.Raylib;
+using Engine.Audio;
 
-namespace Engine.RaylibBackend;
+namespace Engine.RaylibBackend.Audio;
 
 /// <summary>The device copy of each clip's samples, made on first use and kept until the device closes.</summary>
 internal sealed class ClipSounds : IDisposable

@@ -1,7 +1,8 @@
 using Raylib_cs;
 using static Raylib_cs.Raylib;
+using Engine.Audio;
 
-namespace Engine.RaylibBackend;
+namespace Engine.RaylibBackend.Audio;
 
 /// <summary>One device voice (a sound alias) mirroring one playing clip of a source.</summary>
 internal struct SoundChannel

@@ -1,4 +1,6 @@
-namespace Engine.RaylibBackend;
+using Engine.Audio;
+
+namespace Engine.RaylibBackend.Audio;
 
 /// <summary>The device voices of one audio source: its clip and its one-shots.</summary>
 internal sealed class SourceVoice

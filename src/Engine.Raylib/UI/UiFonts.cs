@@ -2,8 +2,10 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Text;
 using Raylib_cs;
+using Engine.Logging;
+using Engine.UI;
 
-namespace Engine.RaylibBackend;
+namespace Engine.RaylibBackend.UI;
 
 /// <summary>
 /// The UI's two typefaces (DejaVu Sans regular and bold), rasterised once at a large size with mipmaps and

@@ -1,7 +1,11 @@
 using System.Numerics;
 using Raylib_cs;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.UI;
+using Image = Engine.UI.Image;
 
-namespace Engine.RaylibBackend;
+namespace Engine.RaylibBackend.UI;
 
 /// <summary>
 /// Draws every active canvas in sort order in the screen-space pass: images (sprite or plain colour,

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Ads;
 
 /// <summary>Why an advertisement could not be shown.</summary>
 public class AdError

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.InputDevices;
+using Engine.UI;
 
-namespace Engine;
+namespace Engine.Ads;
 
 /// <summary>
 /// The full-screen house advertisement on screen: how long it has run, whether it may be closed, the close button.

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Ads;
 
 /// <summary>
 /// How the simulated ad service behaves: how often a load fills, how long it takes, which errors come back,

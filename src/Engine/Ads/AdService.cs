@@ -1,6 +1,8 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.UI;
 
-namespace Engine;
+namespace Engine.Ads;
 
 /// <summary>
 /// The simulated advertising service of one world: decides every load and show from its profile and seed,

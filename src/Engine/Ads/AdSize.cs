@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Ads;
 
 /// <summary>Where a banner sits on the screen.</summary>
 public enum AdPosition

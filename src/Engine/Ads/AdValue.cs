@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Ads;
 
 /// <summary>What an impression earned, in millionths of the currency unit.</summary>
 public readonly record struct AdValue(long Value, string CurrencyCode);

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Ads;
 
 /// <summary>
 /// The ad service's own thread, on which it raises the events that a phone's SDK raises off the main loop.

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Ads;
 
 /// <summary>
 /// The advertisement shown when the application opens or returns to the foreground. Its load completion and

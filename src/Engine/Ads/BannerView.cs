@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.UI;
+
+namespace Engine.Ads;
 
 /// <summary>A banner at a fixed size and screen position; created visible, shown and hidden by the game.</summary>
 public sealed class BannerView

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Ads;
 
 public enum FullScreenAdKind { Interstitial, Rewarded, AppOpen }
 

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Ads;
 
 /// <summary>One of the game's own advertisements that the simulated service fills its slots with.</summary>
 public sealed record HouseAd(string Title, string Tagline, Color Background, Color Accent)

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Ads;
 
 /// <summary>A full-screen advertisement between moments of play; one object per load.</summary>
 public sealed class InterstitialAd : InterstitialStyleAd

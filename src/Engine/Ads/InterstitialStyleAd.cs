@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Ads;
 
 /// <summary>
 /// What interstitial and rewarded advertisements share beyond every full-screen advertisement: their load with

@@ -1,6 +1,8 @@
 using System.Collections.Concurrent;
+using Engine.Core;
+using Engine.Logging;
 
-namespace Engine;
+namespace Engine.Ads;
 
 /// <summary>Runs actions posted from any thread on the main loop, at the start of the next frame.</summary>
 public sealed class MainThreadDispatcher : IWorldSystem

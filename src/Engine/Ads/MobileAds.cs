@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Ads;
 
 /// <summary>The ad service's entry points as the game calls them, for the running world.</summary>
 public static class MobileAds

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Ads;
 
 /// <summary>A rewarded video: pays only when watched to its end. One object is loaded again and again.</summary>
 public sealed class RewardedAd : InterstitialStyleAd

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Animation;
 
 /// <summary>Holds bool parameters that animation scripts on the same object read (for example "Walk").</summary>
 public sealed class Animator : Behaviour

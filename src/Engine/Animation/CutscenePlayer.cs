@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Animation;
 
 /// <summary>Plays a prepared cut-scene: its tracks move, show and animate objects as the scaled clock runs.</summary>
 public sealed class CutscenePlayer : Script
@@ -30,7 +32,7 @@ public sealed class CutscenePlayer : Script
     protected internal override void Update()
     {
         if (!IsPlaying) return;
-        Time = MathF.Min(Time + Engine.Time.DeltaTime, Duration);
+        Time = MathF.Min(Time + Engine.App.Time.DeltaTime, Duration);
         Evaluate();
         if (Time >= Duration) IsPlaying = false;
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>One track of a cut-scene: sets its target for a time since the start.</summary>
 public abstract class CutsceneTrack

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>Easing curves over t in 0..1.</summary>
 public static class Easing

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>Moves an object to a position over a duration on the scaled clock, eased out.</summary>
 public sealed class Tween

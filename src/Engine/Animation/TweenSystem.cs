@@ -1,4 +1,7 @@
-namespace Engine;
+using Engine.App;
+using Engine.Core;
+
+namespace Engine.Animation;
 
 /// <summary>Advances the running tweens once a frame, after the scripts' update, on scaled time.</summary>
 public sealed class TweenSystem : IWorldSystem

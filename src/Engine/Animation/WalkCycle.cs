@@ -1,6 +1,8 @@
 using System.Numerics;
+using Engine.App;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>
 /// Swings a figure's limbs about their pivots while a bool parameter of its animator is true, and eases

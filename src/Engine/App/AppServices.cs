@@ -1,6 +1,7 @@
 using System.Diagnostics;
+using Engine.Logging;
 
-namespace Engine;
+namespace Engine.App;
 
 /// <summary>The current UTC time, behind an interface so tests can set it.</summary>
 public interface IUtcClock

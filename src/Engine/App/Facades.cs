@@ -1,4 +1,10 @@
-namespace Engine;
+using Engine.Core;
+using Engine.InputDevices;
+using Engine.Scenes;
+using Engine.Storage;
+using Engine.Timing;
+
+namespace Engine.App;
 
 /// <summary>The running world's clock.</summary>
 public static class Time

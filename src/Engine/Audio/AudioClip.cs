@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Audio;
 
 /// <summary>A mono sound held as samples in the range -1..1.</summary>
 public sealed class AudioClip

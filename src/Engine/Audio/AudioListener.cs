@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Audio;
 
 /// <summary>The running world's listener: master volume and global pause.</summary>
 public static class AudioListener

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Audio;
 
 /// <summary>
 /// Plays clips on its scene object. The play state and position advance with the unscaled clock,

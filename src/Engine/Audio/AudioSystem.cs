@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Audio;
 
 /// <summary>
 /// Tracks the world's audio sources and advances their playback on the unscaled clock, so sound keeps

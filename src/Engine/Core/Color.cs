@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>An RGBA colour with components in 0..1, shared by materials, lights and UI.</summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)

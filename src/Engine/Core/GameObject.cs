@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Scenes;
+
+namespace Engine.Core;
 
 /// <summary>A scene object: a named, tagged node with a transform and components.</summary>
 public sealed class GameObject

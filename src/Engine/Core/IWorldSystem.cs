@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>An engine subsystem (physics, UI, audio, drawing) that hooks into the frame.</summary>
 public interface IWorldSystem

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Timing;
+
+namespace Engine.Core;
 
 /// <summary>Creation, enable, start, disable and destruction of scripts, and the per-frame update lists.</summary>
 internal sealed class Lifecycle

@@ -1,6 +1,8 @@
 using System.Collections;
+using Engine.Physics;
+using Engine.Timing;
 
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>
 /// Base of the game's behaviours: lifecycle callbacks, delayed calls by name and timed routines.

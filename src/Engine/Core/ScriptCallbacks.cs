@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>Which per-frame callbacks a script type overrides, so the loop only calls those.</summary>
 internal sealed class ScriptCallbacks

@@ -1,4 +1,11 @@
-namespace Engine;
+using Engine.App;
+using Engine.InputDevices;
+using Engine.Logging;
+using Engine.Scenes;
+using Engine.Storage;
+using Engine.Timing;
+
+namespace Engine.Core;
 
 /// <summary>
 /// Everything one running game holds: objects, scenes, clock, scheduler, input, log, store and app services.

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.InputDevices;
+
+namespace Engine.Driving;
 
 /// <summary>Reads the keyboard (arrows and WASD, space for the handbrake) and a gamepad (left stick, triggers, A for the handbrake).</summary>
 public static class DesktopDrivingInput

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.InputDevices;
+using Engine.Physics;
 
-namespace Engine;
+namespace Engine.Driving;
 
 /// <summary>
 /// Follows the active vehicle smoothly from behind and above, pulled in front of any building between it

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.UI;
 
-namespace Engine;
+namespace Engine.Driving;
 
 /// <summary>Builds the driving controls panel: a canvas with the pedals, the four steering schemes and a camera button.</summary>
 public static class DrivingControlsBuilder

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Driving;
 
 /// <summary>The on-screen driving control schemes.</summary>
 public enum MobileControlMode

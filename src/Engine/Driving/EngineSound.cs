@@ -1,4 +1,7 @@
-namespace Engine;
+using Engine.Audio;
+using Engine.Core;
+
+namespace Engine.Driving;
 
 /// <summary>
 /// Keeps a looping engine sound on the vehicle's object, its pitch following the speed and its

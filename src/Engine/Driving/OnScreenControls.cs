@@ -1,6 +1,9 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.InputDevices;
+using Engine.UI;
 
-namespace Engine;
+namespace Engine.Driving;
 
 /// <summary>
 /// The driving controls panel: pedals in every scheme, plus left and right buttons, a steering wheel that

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Driving;
 
 /// <summary>
 /// The rear section of an articulated vehicle: a child pivoting at the hitch whose own axle follows the

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Physics;
+using Engine.Timing;
 
-namespace Engine;
+namespace Engine.Driving;
 
 /// <summary>
 /// A car on a rigid body with ray-cast wheels: springs and dampers hold it up, tyres grip within a

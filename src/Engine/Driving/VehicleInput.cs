@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Driving;
 
 /// <summary>What the driver asks of the vehicle this step. Throttle and brake 0..1, steer -1 (left) to 1 (right).</summary>
 public sealed class VehicleInput

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Physics;
 
-namespace Engine;
+namespace Engine.Driving;
 
 /// <summary>The body of a bus: its outer size and where its wheels sit. The object's origin is on the ground under its middle.</summary>
 public sealed record BusBody

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Driving;
 
 /// <summary>How a vehicle drives. <see cref="FromRatings"/> turns a bus's three ratings into figures.</summary>
 public sealed record VehicleTuning

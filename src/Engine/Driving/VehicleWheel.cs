@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Driving;
 
 /// <summary>One ray-cast wheel: where its suspension hangs from the body, and its state after the last step.</summary>
 public sealed class VehicleWheel

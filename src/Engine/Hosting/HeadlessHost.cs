@@ -1,4 +1,7 @@
-namespace Engine;
+using Engine.Core;
+using Engine.InputDevices;
+
+namespace Engine.Hosting;
 
 /// <summary>Runs a world with a fixed frame time and no window, as fast as the CPU allows.</summary>
 public sealed class HeadlessHost

@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
+using Engine.Core;
+using Engine.UI;
 
-namespace Engine;
+namespace Engine.Hosting;
 
 /// <summary>
 /// A timed list of player actions read from a text file, for play tests of a real window: one step a line,

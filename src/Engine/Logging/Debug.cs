@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Logging;
 
 /// <summary>The game's way to the debug log of the running world.</summary>
 public static class Debug

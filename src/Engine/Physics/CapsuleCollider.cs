@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>An upright capsule; <see cref="Height"/> is the full height including both rounded ends.</summary>
 public sealed class CapsuleCollider : Collider

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.LinearMath;
 
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>Conversions between the engine's System.Numerics types and Jitter's.</summary>
 internal static class JitterConvert

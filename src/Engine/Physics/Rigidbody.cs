@@ -1,7 +1,8 @@
 using System.Numerics;
 using Jitter2.Dynamics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>How a force given to <see cref="Rigidbody.AddForce"/> is applied.</summary>
 public enum ForceMode

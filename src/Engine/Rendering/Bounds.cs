@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>An axis-aligned box, used for culling and for placing things on the ground.</summary>
 public readonly record struct Bounds(Vector3 Min, Vector3 Max)

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>A perspective view of the scene. The active, enabled camera with the highest depth is the one drawn.</summary>
 public sealed class Camera : Behaviour

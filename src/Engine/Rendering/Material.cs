@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>How a surface looks: a colour, an optional texture with its offset and tiling, lit or not.</summary>
 public sealed class Material

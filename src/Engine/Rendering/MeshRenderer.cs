@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>Draws a mesh with a material at its object's transform while enabled and active.</summary>
 public sealed class MeshRenderer : Behaviour

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>The world's one sun, ambient light, distance fog and sky colour (a world service).</summary>
 public sealed class SceneLighting

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>A picture made in code: RGBA pixels, row by row from the top. Used by materials and UI sprites.</summary>
 public sealed class TextureData

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Scenes;
 
 /// <summary>A loaded scene: its build position and name.</summary>
 public sealed class Scene

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Scenes;
 
 /// <summary>The build list of scenes, asynchronous loading and the objects that survive loads.</summary>
 public sealed class SceneManager

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Storage;
 
 /// <summary>The persistent key-value store: integers, floats and strings; absent keys read as 0, 0.0 and "".</summary>
 public interface IKeyValueStore : IDisposable

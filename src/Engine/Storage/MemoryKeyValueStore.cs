@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Storage;
 
 /// <summary>A store that lives only as long as the process (used when no save file can be kept).</summary>
 public class MemoryKeyValueStore : IKeyValueStore

@@ -1,7 +1,8 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using Engine.Logging;
 
-namespace Engine;
+namespace Engine.Storage;
 
 /// <summary>
 /// The save: one SQLite file, read once into memory and written through on every set (WAL, full sync),

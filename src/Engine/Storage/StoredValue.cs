@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Storage;
 
 /// <summary>What a stored value holds; also the number in the save's kind column.</summary>
 public enum ValueKind { Int = 0, Float = 1, String = 2 }

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Timing;
 
 /// <summary>Frame time, scaled and unscaled clocks and the fixed physics step.</summary>
 public sealed class GameClock

@@ -1,6 +1,7 @@
 using System.Collections;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Timing;
 
 /// <summary>A running timed routine; yield it from another routine to wait for it to finish.</summary>
 public sealed class Routine

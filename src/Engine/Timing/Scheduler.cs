@@ -1,7 +1,8 @@
 using System.Collections;
 using System.Reflection;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Timing;
 
 /// <summary>Delayed and repeating calls by method name, and timed routines, on the scaled clock.</summary>
 public sealed class Scheduler

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Timing;
 
 /// <summary>Yield from a routine to wait this many seconds of scaled time.</summary>
 public sealed class WaitForSeconds

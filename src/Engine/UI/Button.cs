@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>A push button: a click (press and release on it) invokes OnClick.</summary>
 public sealed class Button : Selectable

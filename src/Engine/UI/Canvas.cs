@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.UI;
 
 /// <summary>The root of a screen-space UI layer: its object's children are the elements, drawn in hierarchy
 /// order (later on top). Canvases are drawn by ascending SortOrder, ties in the order they were made.</summary>

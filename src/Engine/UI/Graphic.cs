@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.UI;
 
 /// <summary>Something the UI draws (an image or a text) and that may catch the pointer.</summary>
 public abstract class Graphic : Behaviour

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Rendering;
+
+namespace Engine.UI;
 
 public enum FillMethod { None, Horizontal, Radial360 }
 

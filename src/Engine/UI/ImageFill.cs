@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>
 /// The shape of a partly filled image, in the image's own unit square: (0, 0) bottom left, (1, 1) top right.

@@ -1,4 +1,7 @@
-namespace Engine;
+using Engine.Core;
+using Engine.InputDevices;
+
+namespace Engine.UI;
 
 /// <summary>
 /// A one-line text box. A press on it gives it the keyboard; typed characters are appended (up to the

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>
 /// The label texts of the whole numbers 0 up to a count, all made up front, so a label that counts (a timer,

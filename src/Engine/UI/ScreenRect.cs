@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>A rectangle in window pixels, origin at the top left, Y down.</summary>
 public readonly record struct ScreenRect(float X, float Y, float Width, float Height)

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.UI;
 
 public enum SelectionState { Normal, Highlighted, Pressed, Disabled }
 

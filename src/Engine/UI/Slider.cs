@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>A left-to-right slider: pressing or dragging along its rectangle sets the value; its fill and
 /// handle rectangles follow the value.</summary>

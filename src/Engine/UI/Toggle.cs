@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>An on/off switch: a click flips it; its check mark graphic shows while it is on.</summary>
 public sealed class Toggle : Selectable

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
 
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>Short builders for scene code: a canvas and the usual widgets, each a named scene object
 /// with its UiRect placed as asked.</summary>
@@ -43,7 +45,7 @@ public static class Ui
     {
         var image = Element(parent, name, place).GameObject.AddComponent<Image>();
         image.Sprite = sprite;
-        image.Color = color ?? Engine.Color.White;
+        image.Color = color ?? Engine.Core.Color.White;
         image.RaycastTarget = raycastTarget;
         return image;
     }
@@ -54,7 +56,7 @@ public static class Ui
         var text = Element(parent, name, place).GameObject.AddComponent<Text>();
         text.Content = content;
         text.FontSize = fontSize;
-        text.Color = color ?? Engine.Color.White;
+        text.Color = color ?? Engine.Core.Color.White;
         text.Alignment = alignment;
         text.Bold = bold;
         return text;
@@ -80,7 +82,7 @@ public static class Ui
         fill.RaycastTarget = false;
         var height = place.Size.Y > 0 ? place.Size.Y : 32;
         var handle = Panel(obj.Transform, "Handle", new UiPlace(new(0, 0.5f), new(0, 0.5f), new(0.5f, 0.5f), Vector2.Zero,
-            new Vector2(height * 1.4f, height * 1.4f)), Engine.Color.White, cornerRadius: height * 0.7f);
+            new Vector2(height * 1.4f, height * 1.4f)), Engine.Core.Color.White, cornerRadius: height * 0.7f);
         var slider = obj.AddComponent<Slider>();
         slider.TargetGraphic = handle;
         slider.FillRect = fill.Rect;
@@ -94,7 +96,7 @@ public static class Ui
     /// <summary>A check box with a label to its right; the whole row is clickable.</summary>
     public static Toggle Toggle(Transform parent, string name, UiPlace place, string label, bool isOn, float fontSize = 28)
     {
-        var row = Image(parent, name, place, null, Engine.Color.Clear);
+        var row = Image(parent, name, place, null, Engine.Core.Color.Clear);
         var box = place.Size.Y > 0 ? place.Size.Y : 40;
         var boxImage = Panel(row.Transform, "Background", new UiPlace(new(0, 0.5f), new(0, 0.5f), new(0, 0.5f), Vector2.Zero,
             new Vector2(box, box)), FieldColor, cornerRadius: 6);

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.UI;
 
 /// <summary>A list of listeners a UI control calls. Invoking walks a cached snapshot, so it allocates nothing
 /// and a listener may add or remove listeners while it runs; a listener that throws is logged and the rest still run.</summary>

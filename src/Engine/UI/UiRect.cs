@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>
 /// Where a UI element sits, in 1280 x 720 reference pixels, relative to its parent's rectangle

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>
 /// The UI is laid out against a 1280 x 720 reference and scaled uniformly to match the window's height;

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.InputDevices;
 
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>
 /// Runs the screen-space UI: keeps the canvases and controls, orders what is drawn, hit-tests the pointer

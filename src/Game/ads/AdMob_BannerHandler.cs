@@ -1,7 +1,9 @@
 using System.Globalization;
-using Engine;
+using Engine.Ads;
+using Engine.Core;
+using Engine.Logging;
 
-namespace Game;
+namespace Game.Ads;
 
 /// <summary>
 /// The banner view of one ad unit: created hidden, loaded, shown and hidden only when the mediator asks.

@@ -1,6 +1,8 @@
-using Engine;
+using Engine.Ads;
+using Engine.Core;
+using Engine.Logging;
 
-namespace Game;
+namespace Game.Ads;
 
 /// <summary>The interstitial of one ad unit: a new object per load, the next load as soon as one is closed.</summary>
 public sealed class AdMob_InterstitialHandler : Script

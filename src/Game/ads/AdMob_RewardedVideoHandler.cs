@@ -1,7 +1,10 @@
 using System.Collections;
-using Engine;
+using Engine.Ads;
+using Engine.Core;
+using Engine.Logging;
+using Engine.Timing;
 
-namespace Game;
+namespace Game.Ads;
 
 /// <summary>
 /// The rewarded video of one ad unit: one object for the slot's life, loaded again after every show.

@@ -1,6 +1,6 @@
-using Engine;
+using Engine.Core;
 
-namespace Game;
+namespace Game.Ads;
 
 /// <summary>Asks for an interstitial each time its panel opens; the mediator's tap gate decides.</summary>
 public sealed class AdsCaller : Script

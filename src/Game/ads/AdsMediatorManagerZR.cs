@@ -1,7 +1,9 @@
 using System.Collections;
-using Engine;
+using Engine.Core;
+using Engine.Logging;
+using Engine.Timing;
 
-namespace Game;
+namespace Game.Ads;
 
 /// <summary>
 /// The one entry point for adverts: configures the slots on a fixed start-up schedule and shows the

@@ -1,6 +1,7 @@
-using Engine;
+using Engine.App;
+using Game.State;
 
-namespace Game;
+namespace Game.Ads;
 
 /// <summary>The player's "remove ads" purchase as the ad code reads it, straight from the store.</summary>
 internal static class AdsSwitch

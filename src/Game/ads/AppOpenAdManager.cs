@@ -1,6 +1,9 @@
-using Engine;
+using Engine.Ads;
+using Engine.App;
+using Engine.Core;
+using Engine.Logging;
 
-namespace Game;
+namespace Game.Ads;
 
 /// <summary>
 /// Shows an app-open advert shortly after start and on every return to the foreground that is not the end of

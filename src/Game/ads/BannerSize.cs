@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Ads;
 
 /// <summary>The game's banner sizes, translated by name to the advertising service's.</summary>
 public enum BannerSize

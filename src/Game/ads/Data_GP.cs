@@ -1,6 +1,9 @@
-using Engine;
+using Engine.Core;
+using Game.Level;
+using Game.Menus;
+using Game.State;
 
-namespace Game;
+namespace Game.Ads;
 
 /// <summary>
 /// Carries the rewarded purpose code across scenes and grants what it names when a rewarded video pays:

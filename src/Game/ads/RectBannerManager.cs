@@ -1,6 +1,6 @@
-using Engine;
+using Engine.Core;
 
-namespace Game;
+namespace Game.Ads;
 
 /// <summary>
 /// Shows the rectangle banner while its panel is up (or, reversed, keeps it hidden while the panel is up),

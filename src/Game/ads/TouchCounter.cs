@@ -1,6 +1,8 @@
-using Engine;
+using Engine.App;
+using Engine.Core;
+using Engine.InputDevices;
 
-namespace Game;
+namespace Game.Ads;
 
 /// <summary>Counts taps of the first finger; the interstitial gate reads and resets the count.</summary>
 public sealed class TouchCounter : Script

@@ -1,7 +1,11 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Driving;
+using Engine.Physics;
+using Engine.Timing;
+using Game.Level;
 
-namespace Game;
+namespace Game.Autopilot;
 
 /// <summary>
 /// Drives the bus along the level's route by itself, through the same controls the player uses:

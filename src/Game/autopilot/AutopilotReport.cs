@@ -1,7 +1,10 @@
 using System.Globalization;
-using Engine;
+using Engine.App;
+using Engine.Core;
+using Engine.Logging;
+using Game.Level;
 
-namespace Game;
+namespace Game.Autopilot;
 
 /// <summary>Puts the autopilot on the chosen bus and ends the run when the level is won or failed.</summary>
 public sealed class AutopilotReport : Script

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Rendering;
 
-namespace Game;
+namespace Game.Content;
 
 /// <summary>The poster strip of the roadside advertising board: a yellow bus, a gold coin and arrows on blue, tiling sideways.</summary>
 public static class AdBoardArt

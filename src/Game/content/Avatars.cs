@@ -1,7 +1,8 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Rendering;
 
-namespace Game;
+namespace Game.Content;
 
 /// <summary>The profile pictures, drawn in code: a face with its own skin, hair and background colours.</summary>
 public static class Avatars

@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Content;
 
 /// <summary>
 /// How a bus is shaped and painted; the bus factory builds its model from this. The overhangs are how far

@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Content;
 
 /// <summary>How to drive, as the welcome popup and the settings' help page tell it.</summary>
 public static class ControlsHelp

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Engine;
+using Engine.Rendering;
 
-namespace Game;
+namespace Game.Content;
 
 /// <summary>The in-level interface's pictures, drawn in code: white shapes on transparent, tinted by the image colour.</summary>
 public static class Icons

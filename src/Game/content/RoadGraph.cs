@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Game;
+namespace Game.Content;
 
 /// <summary>What kind of paved way an edge of the road graph is; the town builder draws each kind differently.</summary>
 public enum RoadKind

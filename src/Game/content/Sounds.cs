@@ -1,6 +1,7 @@
-using Engine;
+using Engine.Audio;
+using Game.Content.Sound;
 
-namespace Game;
+namespace Game.Content;
 
 /// <summary>
 /// The game's sounds, synthesised in code the first time each is asked for (once per process, from any thread).

@@ -1,6 +1,7 @@
-using Engine;
+using Engine.Core;
+using Engine.Rendering;
 
-namespace Game;
+namespace Game.Content;
 
 /// <summary>The splash's pictures, drawn in code: the evening sky, a round sun or wheel, the town's skyline.</summary>
 public static class SplashArt

@@ -1,8 +1,9 @@
 using System.Numerics;
-using Engine;
-using static Game.TownShapes;
+using static Game.Content.TownShapes;
+using Engine.Core;
+using Engine.Rendering;
 
-namespace Game;
+namespace Game.Content;
 
 /// <summary>
 /// What stands on the blocks: rows of buildings of varied size, colour and height round each town block

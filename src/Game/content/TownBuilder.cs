@@ -1,8 +1,10 @@
 using System.Numerics;
-using Engine;
-using static Game.TownShapes;
+using static Game.Content.TownShapes;
+using Engine.Core;
+using Engine.Rendering;
+using Game.Extras;
 
-namespace Game;
+namespace Game.Content;
 
 /// <summary>
 /// Turns the town layout into scenery and static colliders: ground, streets with markings, sidewalks and

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Game;
+namespace Game.Content;
 
 /// <summary>An axis-aligned rectangle on the ground plane (X across, Z forward).</summary>
 public readonly record struct GroundRect(float MinX, float MinZ, float MaxX, float MaxZ)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Game;
+namespace Game.Content;
 
 /// <summary>
 /// The design of the game's town: a 5 × 5 street grid 120 m apart inside a 600 m square, a river running

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Physics;
+using Engine.Rendering;
 
-namespace Game;
+namespace Game.Content;
 
 /// <summary>The town's materials: one vertex-coloured lit surface for most things, window facades, glowing lamps, water.</summary>
 internal sealed class TownMaterials

@@ -1,6 +1,6 @@
-using Engine;
+using Engine.Rendering;
 
-namespace Game;
+namespace Game.Content;
 
 /// <summary>Textures the town paints in code.</summary>
 internal static class TownTextures

@@ -1,7 +1,7 @@
-using System.Numerics;
-using Engine;
+using Engine.App;
+using Engine.Core;
 
-namespace Game;
+namespace Game.Extras;
 
 /// <summary>Moves its object in a straight line from one marker to another over three seconds, then holds it on the end marker.</summary>
 public sealed class AnimMovement : Script

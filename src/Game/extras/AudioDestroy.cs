@@ -1,6 +1,7 @@
-using Engine;
+using Engine.Audio;
+using Engine.Core;
 
-namespace Game;
+namespace Game.Extras;
 
 /// <summary>Removes its object for good once its sound has finished.</summary>
 public sealed class AudioDestroy : Script

@@ -1,6 +1,7 @@
-using Engine;
+using Engine.Audio;
+using Engine.Core;
 
-namespace Game;
+namespace Game.Extras;
 
 /// <summary>Sounds the horn on its own object while the horn control is held.</summary>
 public sealed class BusHorn : Script

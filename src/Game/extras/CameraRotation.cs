@@ -1,7 +1,8 @@
 using System.Numerics;
-using Engine;
+using Engine.App;
+using Engine.Core;
 
-namespace Game;
+namespace Game.Extras;
 
 /// <summary>Turns a target by itself or by dragging the pointer, with a camera easing onto the target's rotation.</summary>
 public sealed class CameraRotation : Script

@@ -1,6 +1,8 @@
-using Engine;
+using Engine.App;
+using Engine.Core;
+using Engine.UI;
 
-namespace Game;
+namespace Game.Extras;
 
 /// <summary>Shows the overlay that matches the connected gamepad, or says that there is none.</summary>
 public sealed class ControllerTestPanel : Script

@@ -1,6 +1,6 @@
-using Engine;
+using Engine.Core;
 
-namespace Game;
+namespace Game.Extras;
 
 /// <summary>Keeps its object turned exactly like a target, in world space.</summary>
 public sealed class CopyRotation : Script

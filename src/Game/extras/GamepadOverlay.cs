@@ -1,7 +1,9 @@
 using System.Numerics;
-using Engine;
+using Engine.App;
+using Engine.Core;
+using Engine.UI;
 
-namespace Game;
+namespace Game.Extras;
 
 /// <summary>How a test overlay's images mirror the gamepad: held buttons white, sticks moved, triggers grey.</summary>
 internal static class GamepadOverlay

@@ -1,6 +1,10 @@
-using Engine;
+using Engine.App;
+using Engine.Audio;
+using Engine.Core;
+using Engine.InputDevices;
+using Engine.UI;
 
-namespace Game;
+namespace Game.Extras;
 
 /// <summary>
 /// Works one bus's horn and radio from the in-level buttons and the H and R keys, and shows the tune on air.

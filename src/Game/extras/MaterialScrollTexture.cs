@@ -1,7 +1,9 @@
 using System.Numerics;
-using Engine;
+using Engine.App;
+using Engine.Core;
+using Engine.Rendering;
 
-namespace Game;
+namespace Game.Extras;
 
 /// <summary>Scrolls the texture of a renderer's material (running water, moving belts, screens).</summary>
 public sealed class MaterialScrollTexture : Script

@@ -1,6 +1,7 @@
-using Engine;
+using Engine.Audio;
+using Engine.Core;
 
-namespace Game;
+namespace Game.Extras;
 
 /// <summary>Sounds that play once on an object of their own, which removes itself when the sound ends.</summary>
 public static class OneShotSound

@@ -1,7 +1,8 @@
-using Engine;
-using static Game.GamepadOverlay;
+using static Game.Extras.GamepadOverlay;
+using Engine.Core;
+using Engine.UI;
 
-namespace Game;
+namespace Game.Extras;
 
 /// <summary>The test overlay of a PlayStation 4 gamepad.</summary>
 public sealed class PS4Controller : Script

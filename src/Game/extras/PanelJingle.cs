@@ -1,6 +1,7 @@
-using Engine;
+using Engine.Audio;
+using Engine.Core;
 
-namespace Game;
+namespace Game.Extras;
 
 /// <summary>Plays a short tune each time its panel opens (the win and fail fanfares).</summary>
 public sealed class PanelJingle : Script

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Engine;
+using Engine.App;
+using Engine.Core;
 
-namespace Game;
+namespace Game.Extras;
 
 /// <summary>Drives its object forward and round with the "Vertical" and "Horizontal" axes.</summary>
 public sealed class Player : Script

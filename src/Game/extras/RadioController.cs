@@ -1,6 +1,8 @@
-using Engine;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Logging;
 
-namespace Game;
+namespace Game.Extras;
 
 /// <summary>The bus radio: plays its tunes one after another when switched on and switches itself off after five.</summary>
 public sealed class RadioController : Script

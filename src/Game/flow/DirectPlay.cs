@@ -1,6 +1,8 @@
-using Engine;
+using Engine.App;
+using Engine.Core;
+using Game.State;
 
-namespace Game;
+namespace Game.Flow;
 
 /// <summary>Skips the menus: hands the chosen level or free mode and bus to the game state and loads the gameplay scene.</summary>
 public sealed class DirectPlay : Script

@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Flow;
 
 /// <summary>The build positions of the scene chain.</summary>
 public static class SceneIndex

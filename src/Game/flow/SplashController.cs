@@ -1,6 +1,7 @@
-using Engine;
+using Engine.App;
+using Engine.Core;
 
-namespace Game;
+namespace Game.Flow;
 
 /// <summary>Holds the splash for its wait, then loads the main menu.</summary>
 public sealed class SplashController : Script

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Engine;
+using Engine.App;
+using Engine.Core;
+using Engine.UI;
 
-namespace Game;
+namespace Game.Flow;
 
 /// <summary>Fills the splash's loading bar over the splash's wait and drives the bus across while it does.</summary>
 public sealed class SplashLoadingBar : Script

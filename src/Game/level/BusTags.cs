@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Level;
 
 /// <summary>The tag every pickup, hazard and mission volume looks for.</summary>
 public static class BusTags

@@ -1,7 +1,9 @@
 using System.Collections;
-using Engine;
+using Engine.Logging;
+using Engine.Physics;
+using Engine.Timing;
 
-namespace Game;
+namespace Game.Level;
 
 /// <summary>A coin that pays, hides for five seconds and comes back.</summary>
 public sealed class CoinCollect : CoinPickup

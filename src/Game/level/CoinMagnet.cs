@@ -1,7 +1,11 @@
 using System.Collections;
-using Engine;
+using Engine.Core;
+using Engine.Logging;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Timing;
 
-namespace Game;
+namespace Game.Level;
 
 /// <summary>A magnet power-up: raises the shared flag for twelve seconds and is gone.</summary>
 public sealed class CoinMagnet : Script

@@ -1,6 +1,9 @@
-using Engine;
+using Engine.Core;
+using Engine.Physics;
+using Engine.Rendering;
+using Game.State;
 
-namespace Game;
+namespace Game.Level;
 
 /// <summary>What both kinds of coin share: the model, the pickup effect, the payment.</summary>
 public abstract class CoinPickup : Script

@@ -1,6 +1,8 @@
-using Engine;
+using Engine.App;
+using Engine.Core;
+using Engine.UI;
 
-namespace Game;
+namespace Game.Level;
 
 /// <summary>The fade overlay's look: each time it is shown it dips to black and clears again, so what plays behind stays visible.</summary>
 public sealed class FadeOverlay : Script

@@ -1,6 +1,7 @@
-using Engine;
+using Engine.Audio;
+using Game.State;
 
-namespace Game;
+namespace Game.Level;
 
 /// <summary>The level's music, sound and the click and coin effects.</summary>
 public sealed partial class GameplayController

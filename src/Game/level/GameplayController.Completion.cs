@@ -1,6 +1,8 @@
-using Engine;
+using Engine.App;
+using Game.Ads;
+using Game.State;
 
-namespace Game;
+namespace Game.Level;
 
 /// <summary>Winning a level: progress, reward, the win panel and the next level.</summary>
 public sealed partial class GameplayController

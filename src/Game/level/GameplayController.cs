@@ -1,6 +1,16 @@
-using Engine;
+using Engine.App;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Driving;
+using Engine.Logging;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.UI;
+using Game.Ads;
+using Game.Flow;
+using Game.State;
 
-namespace Game;
+namespace Game.Level;
 
 /// <summary>
 /// The gameplay scene's controller: sets up the chosen level or free mode, runs the countdown,

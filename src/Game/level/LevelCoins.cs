@@ -1,6 +1,7 @@
-using Engine;
+using Engine.Logging;
+using Engine.Physics;
 
-namespace Game;
+namespace Game.Level;
 
 /// <summary>A coin that pays once per scene load.</summary>
 public sealed class LevelCoins : CoinPickup

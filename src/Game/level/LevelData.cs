@@ -1,6 +1,8 @@
 using System.Numerics;
+using Game.Content;
+using Game.State;
 
-namespace Game;
+namespace Game.Level;
 
 /// <summary>What a career level asks of the driver.</summary>
 public enum MissionKind

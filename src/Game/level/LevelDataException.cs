@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Level;
 
 /// <summary>The level file is missing, unreadable or holds a level the game cannot play; the message says where.</summary>
 public sealed class LevelDataException : Exception

@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Engine.UI;
+using Game.Content;
 
-namespace Game;
+namespace Game.Level;
 
 /// <summary>
 /// Loads and checks the career levels. Everything a level holds is checked once here, against the town

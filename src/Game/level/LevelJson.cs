@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Engine.UI;
 
-namespace Game;
+namespace Game.Level;
 
 /// <summary>
 /// Reads typed values out of the level file's JSON, checking each one, and names the file, the level and

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
 
-namespace Game;
+namespace Game.Level;
 
 /// <summary>
 /// On a level's content (or the free-mode content): the way to drive and the places to drive to, in mission order.

@@ -1,6 +1,6 @@
-using Engine;
+using Engine.Core;
 
-namespace Game;
+namespace Game.Level;
 
 /// <summary>One career level: its content, where the bus starts, its reward and its time limit.</summary>
 public sealed class LevelsData

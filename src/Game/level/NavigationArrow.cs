@@ -1,7 +1,8 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.UI;
 
-namespace Game;
+namespace Game.Level;
 
 /// <summary>The in-level arrow that points from the bus to the current target, with the distance in metres.</summary>
 public sealed class NavigationArrow : Script

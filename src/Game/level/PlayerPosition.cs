@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Physics;
+using Engine.Timing;
 
-namespace Game;
+namespace Game.Level;
 
 /// <summary>
 /// On each bus: remembers the last checkpoint and, when the bus enters a wrong-way zone, warns and

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Game.Content;
 
-namespace Game;
+namespace Game.Level;
 
 /// <summary>One stretch of a planned route: part of an edge driven in one direction, from one distance to another.</summary>
 public readonly record struct RouteLeg(int Edge, bool Forward, float From, float To)

@@ -1,6 +1,6 @@
-using Engine;
+using Engine.Core;
 
-namespace Game;
+namespace Game.Level;
 
 /// <summary>A one-shot effect object: switches itself off when its effect has played, ready for the next show.</summary>
 public sealed class SelfDeactivate : Script

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Engine;
+using Engine.App;
+using Engine.Core;
 
-namespace Game;
+namespace Game.Level;
 
 /// <summary>Turns its object about the vertical axis: coins and magnets on the road.</summary>
 public sealed class Spin : Script

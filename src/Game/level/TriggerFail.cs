@@ -1,6 +1,7 @@
-using Engine;
+using Engine.Core;
+using Engine.Physics;
 
-namespace Game;
+namespace Game.Level;
 
 /// <summary>A hazard volume (water): the bus falling in fails the level and marks the fall for the revive.</summary>
 public sealed class TriggerFail : Script

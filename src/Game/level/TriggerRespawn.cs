@@ -1,6 +1,7 @@
-using Engine;
+using Engine.Core;
+using Engine.Physics;
 
-namespace Game;
+namespace Game.Level;
 
 /// <summary>A respawn volume: puts the bus back at the spawn marker without failing.</summary>
 public sealed class TriggerRespawn : Script

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Engine;
+using Engine.App;
+using Engine.Core;
+using Engine.UI;
 
-namespace Game;
+namespace Game.Level;
 
 /// <summary>The wrong-way warning's animation: pulses its image's alpha and size while it is shown.</summary>
 public sealed class WarningBlink : Script

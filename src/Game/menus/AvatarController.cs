@@ -1,6 +1,9 @@
-using Engine;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.UI;
+using Game.State;
 
-namespace Game;
+namespace Game.Menus;
 
 /// <summary>The player's profile: avatar picture and name, stored and shown on the menu and the profile panel.</summary>
 public sealed class AvatarController : Script

@@ -1,6 +1,7 @@
-using Engine;
+using Engine.Core;
+using Engine.UI;
 
-namespace Game;
+namespace Game.Menus;
 
 /// <summary>Shows the name of the bus on display.</summary>
 public sealed class BusNameLabel : Script

@@ -1,7 +1,11 @@
 using System.Globalization;
-using Engine;
+using Engine.Core;
+using Engine.Logging;
+using Engine.UI;
+using Game.Ads;
+using Game.State;
 
-namespace Game;
+namespace Game.Menus;
 
 /// <summary>The mode and level selection: free or career mode, and the career levels open so far.</summary>
 public sealed class LevelSelectionController : SelectionSceneController<LevelSelectionController>

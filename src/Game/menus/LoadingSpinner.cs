@@ -1,6 +1,8 @@
-using Engine;
+using Engine.App;
+using Engine.Core;
+using Engine.UI;
 
-namespace Game;
+namespace Game.Menus;
 
 /// <summary>Sweeps a radial image round and round so a loading panel looks alive.</summary>
 public sealed class LoadingSpinner : Script

@@ -1,6 +1,7 @@
-using Engine;
+using Engine.Core;
+using Engine.UI;
 
-namespace Game;
+namespace Game.Menus;
 
 /// <summary>A padlock on a level button, shown while the button cannot be pressed.</summary>
 public sealed class LockBadge : Script

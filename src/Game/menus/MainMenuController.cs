@@ -1,7 +1,13 @@
 using System.Numerics;
-using Engine;
+using Engine.App;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Logging;
+using Engine.UI;
+using Game.Ads;
+using Game.State;
 
-namespace Game;
+namespace Game.Menus;
 
 /// <summary>The main menu: its panels, the stored music, sound and volume, links, coins, the 100-coin video and the way into play.</summary>
 public sealed class MainMenuController : Script

@@ -1,6 +1,6 @@
-using Engine;
+using Engine.Core;
 
-namespace Game;
+namespace Game.Menus;
 
 /// <summary>One bus of the bus selection.</summary>
 public struct PlayerData

@@ -1,8 +1,11 @@
 using System.Globalization;
 using System.Numerics;
-using Engine;
+using Engine.Logging;
+using Engine.UI;
+using Game.Ads;
+using Game.State;
 
-namespace Game;
+namespace Game.Menus;
 
 /// <summary>The bus selection: browse the buses, buy one with coins, choose an unlocked one for play.</summary>
 public sealed class PlayerSelectionController : SelectionSceneController<PlayerSelectionController>

@@ -1,6 +1,7 @@
-using Engine;
+using Engine.Audio;
+using Game.State;
 
-namespace Game;
+namespace Game.Menus;
 
 /// <summary>The music and sound switches every scene shares: music by its source's object, sound by the listener pause.</summary>
 internal static class SceneAudio

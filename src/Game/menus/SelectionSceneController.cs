@@ -1,6 +1,10 @@
-using Engine;
+using Engine.App;
+using Engine.Audio;
+using Engine.Core;
+using Engine.UI;
+using Game.State;
 
-namespace Game;
+namespace Game.Menus;
 
 /// <summary>
 /// What the two selection scenes share: the per-scene singleton, loading back and forth, the coin label,

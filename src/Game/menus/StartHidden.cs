@@ -1,6 +1,7 @@
-using Engine;
+using Engine.Core;
+using Game.State;
 
-namespace Game;
+namespace Game.Menus;
 
 /// <summary>Lets its popup's components start with the scene, then hides the popup (kept on a first start when asked).</summary>
 public sealed class StartHidden : Script

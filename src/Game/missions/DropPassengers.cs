@@ -1,7 +1,12 @@
 using System.Collections;
-using Engine;
+using Engine.Animation;
+using Engine.Core;
+using Engine.Physics;
+using Engine.Timing;
+using Game.Level;
+using Game.State;
 
-namespace Game;
+namespace Game.Missions;
 
 /// <summary>The drop-off stop: plays the drop-off cut-scene and completes the level.</summary>
 public sealed class DropPassengers : Script

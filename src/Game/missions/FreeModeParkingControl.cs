@@ -1,7 +1,10 @@
 using System.Collections;
-using Engine;
+using Engine.Core;
+using Engine.Logging;
+using Engine.Physics;
+using Engine.Timing;
 
-namespace Game;
+namespace Game.Missions;
 
 /// <summary>A free-mode parking point: fill the image, watch the short ending, and the next point of the chain opens.</summary>
 public sealed class FreeModeParkingControl : ParkingPoint

@@ -1,7 +1,10 @@
 using System.Collections;
-using Engine;
+using Engine.Core;
+using Engine.Physics;
+using Engine.Timing;
+using Game.Level;
 
-namespace Game;
+namespace Game.Missions;
 
 /// <summary>The career parking bay: the bus that stays until the image fills wins the level.</summary>
 public sealed class ParkingControl : ParkingPoint

@@ -1,7 +1,13 @@
 using System.Collections;
-using Engine;
+using Engine.Animation;
+using Engine.Core;
+using Engine.Logging;
+using Engine.Physics;
+using Engine.Timing;
+using Engine.UI;
+using Game.Level;
 
-namespace Game;
+namespace Game.Missions;
 
 /// <summary>What a parking bay and a free-mode parking point share: the progress image that fills while the bus stays, and the walking character.</summary>
 public abstract class ParkingPoint : Script

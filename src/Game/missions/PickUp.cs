@@ -1,7 +1,12 @@
 using System.Collections;
-using Engine;
+using Engine.Animation;
+using Engine.Core;
+using Engine.Physics;
+using Engine.Timing;
+using Game.Level;
+using Game.State;
 
-namespace Game;
+namespace Game.Missions;
 
 /// <summary>The pick-up stop: freezes the bus, plays the boarding cut-scene, then hands back control with passengers aboard.</summary>
 public sealed class PickUp : Script

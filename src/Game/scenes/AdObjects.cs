@@ -1,6 +1,8 @@
-using Engine;
+using Engine.Ads;
+using Engine.Core;
+using Game.Ads;
 
-namespace Game;
+namespace Game.Scenes;
 
 /// <summary>
 /// The persistent advertising objects of the splash: the app-open manager and the mediator with its slots,

@@ -1,6 +1,8 @@
-using Engine;
+using Engine.Audio;
+using Engine.Core;
+using Game.Content;
 
-namespace Game;
+namespace Game.Scenes;
 
 /// <summary>The gameplay scene's three sound sources.</summary>
 public sealed record GameplayAudio(AudioSource Coin, AudioSource Click, AudioSource Music);

@@ -1,6 +1,8 @@
-using Engine;
+using Engine.Core;
+using Game.Autopilot;
+using Game.Level;
 
-namespace Game;
+namespace Game.Scenes;
 
 /// <summary>Adds the autopilot's driver and reporter to the gameplay scene; it starts after the controller.</summary>
 public static class AutopilotFactory

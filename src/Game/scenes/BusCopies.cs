@@ -1,6 +1,8 @@
-using Engine;
+using Engine.Core;
+using Engine.Rendering;
+using Game.Content;
 
-namespace Game;
+namespace Game.Scenes;
 
 /// <summary>
 /// Non-driving copies of the five buses for the cut-scenes. Each bus's model is built once, out of sight,

@@ -1,7 +1,12 @@
 using System.Numerics;
-using Engine;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Driving;
+using Game.Content;
+using Game.Extras;
+using Game.Level;
 
-namespace Game;
+namespace Game.Scenes;
 
 /// <summary>
 /// Builds the five drivable buses in bus-list order: the model from the catalogue, the vehicle physics

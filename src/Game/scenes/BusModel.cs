@@ -1,7 +1,9 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Rendering;
+using Game.Content;
 
-namespace Game;
+namespace Game.Scenes;
 
 /// <summary>
 /// The look of one bus, built from its catalogue entry: body with stripe, windows, lights, doors and

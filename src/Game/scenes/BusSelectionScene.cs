@@ -1,7 +1,12 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.UI;
+using Game.Content;
+using Game.Extras;
+using Game.Menus;
 
-namespace Game;
+namespace Game.Scenes;
 
 /// <summary>The bus selection: a turntable stage with the five buses, their ratings, price, buy and play.</summary>
 internal static class BusSelectionScene

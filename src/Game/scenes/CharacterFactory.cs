@@ -1,7 +1,9 @@
 using System.Numerics;
-using Engine;
+using Engine.Animation;
+using Engine.Core;
+using Engine.Rendering;
 
-namespace Game;
+namespace Game.Scenes;
 
 /// <summary>
 /// Builds the town's people: a body with head and hair, and legs and arms on their own pivots that a walk

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Physics;
+using Engine.Rendering;
+using Game.Level;
 
-namespace Game;
+namespace Game.Scenes;
 
 /// <summary>Which pickup a coin row is made of.</summary>
 public enum CoinKind

@@ -1,6 +1,10 @@
-using Engine;
+using Engine.Core;
+using Engine.UI;
+using Game.Content;
+using Game.Extras;
+using Game.Menus;
 
-namespace Game;
+namespace Game.Scenes;
 
 /// <summary>The gamepad test popup of the settings: a PlayStation and an Xbox overlay, one shown at a time.</summary>
 internal static class ControllerTestScene

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Engine;
+using Engine.Animation;
+using Engine.Core;
+using Engine.Rendering;
+using Game.Content;
 
-namespace Game;
+namespace Game.Scenes;
 
 /// <summary>The cut-scene pieces of one stop, one entry per bus in bus-list order.</summary>
 public sealed record StopCutscenes(GameObject[] Buses, CutscenePlayer[] Timelines, GameObject[] Cameras);

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Game.Content;
+using Game.Level;
 
-namespace Game;
+namespace Game.Scenes;
 
 /// <summary>The free-mode content: its spawn marker and the chain of parking points, first one active.</summary>
 public sealed record FreeModeContent(GameObject Root, Transform SpawnPoint, IReadOnlyList<StopSite> ParkingPoints);

@@ -1,6 +1,8 @@
-using Engine;
+using Engine.Core;
+using Engine.Scenes;
+using Game.Flow;
 
-namespace Game;
+namespace Game.Scenes;
 
 /// <summary>The scene chain at its build positions.</summary>
 public static class GameScenes

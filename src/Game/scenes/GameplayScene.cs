@@ -1,6 +1,12 @@
-using Engine;
+using Engine.Core;
+using Engine.Driving;
+using Engine.Physics;
+using Engine.Rendering;
+using Game.Autopilot;
+using Game.Content;
+using Game.Level;
 
-namespace Game;
+namespace Game.Scenes;
 
 /// <summary>
 /// The gameplay scene: the town, the twenty levels' contents, the free-mode chain, the five buses, the

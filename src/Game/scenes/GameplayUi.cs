@@ -1,6 +1,9 @@
-using Engine;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.UI;
+using Game.Level;
 
-namespace Game;
+namespace Game.Scenes;
 
 /// <summary>Every interface object of the gameplay scene that the controller and the extras are wired to.</summary>
 public sealed class GameplayUi

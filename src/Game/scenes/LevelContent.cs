@@ -1,6 +1,8 @@
-using Engine;
+using Engine.Core;
+using Engine.Physics;
+using Game.Level;
 
-namespace Game;
+namespace Game.Scenes;
 
 /// <summary>
 /// One career level's built content. The stop and bay objects carry their trigger volumes, markers and

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Physics;
+using Game.Content;
+using Game.Level;
 
-namespace Game;
+namespace Game.Scenes;
 
 /// <summary>
 /// Builds one career level's content from its entry in the level file: the spawn marker, the two routes

@@ -1,8 +1,12 @@
 using System.Globalization;
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.UI;
+using Game.Content;
+using Game.Menus;
+using Game.State;
 
-namespace Game;
+namespace Game.Scenes;
 
 /// <summary>The mode and level selection: free or career, then the twenty level buttons.</summary>
 internal static class LevelSelectionScene

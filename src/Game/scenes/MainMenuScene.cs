@@ -1,7 +1,10 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.UI;
+using Game.Content;
+using Game.Menus;
 
-namespace Game;
+namespace Game.Scenes;
 
 /// <summary>The main menu: a town backdrop with a bus, the menu panels, the profile and the first-start welcome.</summary>
 internal static class MainMenuScene

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Rendering;
+using Game.Content;
+using Game.Extras;
 
-namespace Game;
+namespace Game.Scenes;
 
 /// <summary>The main menu's 3D backdrop: a street corner of the town with a bus at its stop, and the camera's viewpoints.</summary>
 internal static class MenuBackdrop

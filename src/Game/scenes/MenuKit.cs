@@ -1,7 +1,12 @@
 using System.Numerics;
-using Engine;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.UI;
+using Game.Content;
+using Game.Menus;
 
-namespace Game;
+namespace Game.Scenes;
 
 /// <summary>The front end's shared look: backgrounds, cards, titles, the coin badge, the loading panel and the scene audio.</summary>
 internal static class MenuKit

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Rendering;
+using Game.Content;
+using Game.Missions;
 
-namespace Game;
+namespace Game.Scenes;
 
 /// <summary>
 /// Puts the missions on the built stops and bays: the pick-up and drop-off stops with their cut-scenes,

@@ -1,6 +1,9 @@
-using Engine;
+using Engine.Core;
+using Engine.UI;
+using Game.Content;
+using Game.Level;
 
-namespace Game;
+namespace Game.Scenes;
 
 /// <summary>The navigation arrow of the in-level interface.</summary>
 public static class NavigationFactory

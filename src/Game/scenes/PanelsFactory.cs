@@ -1,6 +1,11 @@
-using Engine;
+using Engine.Core;
+using Engine.UI;
+using Game.Ads;
+using Game.Content;
+using Game.Extras;
+using Game.Level;
 
-namespace Game;
+namespace Game.Scenes;
 
 /// <summary>
 /// Builds the gameplay canvas: the in-level interface, the win, fail, revive, pause and loading panels,

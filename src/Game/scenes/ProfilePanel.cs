@@ -1,6 +1,9 @@
-using Engine;
+using Engine.Core;
+using Engine.UI;
+using Game.Content;
+using Game.Menus;
 
-namespace Game;
+namespace Game.Scenes;
 
 /// <summary>The profile popup: the avatar choices, the name field and the submit button, wired to the avatar controller.</summary>
 internal static class ProfilePanel

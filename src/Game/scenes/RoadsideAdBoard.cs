@@ -1,8 +1,11 @@
 using System.Numerics;
-using Engine;
-using static Game.TownShapes;
+using static Game.Content.TownShapes;
+using Engine.Core;
+using Engine.Rendering;
+using Game.Content;
+using Game.Extras;
 
-namespace Game;
+namespace Game.Scenes;
 
 /// <summary>An advertising board on two posts whose poster strip slides slowly sideways.</summary>
 internal static class RoadsideAdBoard

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Rendering;
 
-namespace Game;
+namespace Game.Scenes;
 
 /// <summary>Route guidance on the road: chevrons every few metres along a route's waypoints, one mesh per route.</summary>
 public static class RouteFactory

@@ -1,6 +1,8 @@
-using Engine;
+using Engine.Core;
+using Engine.UI;
+using Game.State;
 
-namespace Game;
+namespace Game.Scenes;
 
 /// <summary>The save notice: a strip across the top of the window, over every other canvas, with an OK button.</summary>
 internal static class SaveNoticePanel

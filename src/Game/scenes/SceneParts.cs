@@ -1,7 +1,9 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Physics;
+using Engine.Rendering;
 
-namespace Game;
+namespace Game.Scenes;
 
 /// <summary>Small helpers the scene factories share: child objects with a mesh, markers, trigger volumes.</summary>
 internal static class SceneParts

@@ -1,6 +1,9 @@
-using Engine;
+using Engine.Core;
+using Engine.UI;
+using Game.Content;
+using Game.Menus;
 
-namespace Game;
+namespace Game.Scenes;
 
 /// <summary>The settings: music and sound on/off button pairs, the volume, the controls help and the controller test.</summary>
 internal static class SettingsPanel

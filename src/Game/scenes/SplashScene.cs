@@ -1,7 +1,13 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.UI;
+using Game.Ads;
+using Game.Content;
+using Game.Flow;
+using Game.State;
 
-namespace Game;
+namespace Game.Scenes;
 
 /// <summary>The splash: the persistent game state and advertising objects, the splash's own controller,
 /// and its screen: an evening town with a bus pulling in, the title and a loading bar.</summary>

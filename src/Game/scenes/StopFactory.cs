@@ -1,7 +1,10 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Physics;
+using Engine.Rendering;
+using Game.Content;
 
-namespace Game;
+namespace Game.Scenes;
 
 /// <summary>Builds the places a mission drives to: bus stops with waiting passengers, and parking bays.</summary>
 public sealed class StopFactory

@@ -1,6 +1,6 @@
-using Engine;
+using Engine.UI;
 
-namespace Game;
+namespace Game.State;
 
 /// <summary>Writes the coin balance into a label, building the string only when the number changes.</summary>
 internal sealed class CoinLabel

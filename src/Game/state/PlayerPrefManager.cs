@@ -1,6 +1,7 @@
-using Engine;
+using Engine.App;
+using Engine.Core;
 
-namespace Game;
+namespace Game.State;
 
 /// <summary>
 /// The game state: every persisted value with one operation per read or write, plus the three

@@ -1,6 +1,8 @@
-using Engine;
+using Engine.App;
+using Engine.Core;
+using Engine.UI;
 
-namespace Game;
+namespace Game.State;
 
 /// <summary>
 /// Tells the player, over every scene, when the save cannot keep this run's progress or a damaged save was

@@ -1,4 +1,6 @@
-using Engine;
+using Engine.Ads;
+using Engine.Core;
+using Engine.Hosting;
 
 namespace Engine.Tests.Ads;
 

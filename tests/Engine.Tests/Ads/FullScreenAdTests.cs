@@ -1,5 +1,6 @@
 using System.Numerics;
-using Engine;
+using Engine.Ads;
+using Engine.Core;
 
 namespace Engine.Tests.Ads;
 

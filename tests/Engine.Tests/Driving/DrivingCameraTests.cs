@@ -1,4 +1,7 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Driving;
+using Engine.InputDevices;
 
 namespace Engine.Tests.Driving;
 

@@ -1,5 +1,9 @@
 using System.Numerics;
 using Engine.Tests.Physics;
+using Engine.Core;
+using Engine.Driving;
+using Engine.Physics;
+using Engine.Timing;
 
 namespace Engine.Tests.Driving;
 

@@ -1,3 +1,7 @@
+using Engine.Core;
+using Engine.Driving;
+using Engine.InputDevices;
+
 namespace Engine.Tests.Driving;
 
 public class DrivingInputTests

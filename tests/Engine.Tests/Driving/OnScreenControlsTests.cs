@@ -1,4 +1,9 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Driving;
+using Engine.Hosting;
+using Engine.InputDevices;
+using Engine.UI;
 
 namespace Engine.Tests.Driving;
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Driving;
 
 namespace Engine.Tests.Driving;
 

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Driving;
 
 namespace Engine.Tests.Driving;
 

@@ -1,4 +1,6 @@
 using Engine.Tests.UI;
+using Engine.Hosting;
+using Engine.UI;
 
 namespace Engine.Tests.Hosting;
 

@@ -1,4 +1,4 @@
-using Engine;
+using Engine.InputDevices;
 
 namespace Engine.Tests.InputMapping;
 

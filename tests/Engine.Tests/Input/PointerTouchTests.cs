@@ -1,4 +1,6 @@
 using System.Numerics;
+using Engine.App;
+using Engine.InputDevices;
 
 namespace Engine.Tests;
 

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Logging;
+using Engine.Physics;
 
 namespace Engine.Tests.Physics;
 

@@ -1,3 +1,6 @@
+using Engine.Core;
+using Engine.UI;
+
 namespace Engine.Tests.UI;
 
 /// <summary>The draw order is only collected again after a change; every kind of change must show in it.</summary>

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.InputDevices;
+using Engine.UI;
 
 namespace Engine.Tests.UI;
 

@@ -1,5 +1,14 @@
 using System.Numerics;
-using Engine;
+using Engine.Ads;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Logging;
+using Engine.Scenes;
+using Engine.Storage;
+using Game.Ads;
+using Game.Flow;
+using Game.Scenes;
+using Game.State;
 
 namespace Game.Tests.Ads;
 

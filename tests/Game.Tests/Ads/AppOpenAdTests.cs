@@ -1,5 +1,8 @@
 using System.Text.RegularExpressions;
-using Engine;
+using Engine.Ads;
+using Engine.App;
+using Engine.Core;
+using Game.Ads;
 
 namespace Game.Tests.Ads;
 

@@ -1,4 +1,6 @@
-using Engine;
+using Engine.Ads;
+using Engine.Logging;
+using Game.Ads;
 
 namespace Game.Tests.Ads;
 

@@ -1,4 +1,4 @@
-using Engine;
+using Game.Ads;
 
 namespace Game.Tests.Ads;
 

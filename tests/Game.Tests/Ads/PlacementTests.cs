@@ -1,4 +1,6 @@
-using Engine;
+using Engine.Core;
+using Engine.Logging;
+using Game.Ads;
 
 namespace Game.Tests.Ads;
 

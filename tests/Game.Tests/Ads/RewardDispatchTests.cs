@@ -1,6 +1,11 @@
-using Engine;
 using Game.Tests.Level;
 using Game.Tests.Menus;
+using Engine.Ads;
+using Engine.Logging;
+using Game.Ads;
+using Game.Flow;
+using Game.Level;
+using Game.Menus;
 
 namespace Game.Tests.Ads;
 

@@ -1,4 +1,6 @@
-using Engine;
+using Engine.Ads;
+using Engine.Core;
+using Game.Ads;
 
 namespace Game.Tests.Ads;
 

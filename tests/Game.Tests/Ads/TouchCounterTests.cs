@@ -1,5 +1,8 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.InputDevices;
+using Game.Ads;
+using Game.Flow;
 
 namespace Game.Tests.Ads;
 

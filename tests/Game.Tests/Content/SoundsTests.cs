@@ -1,5 +1,6 @@
-using Engine;
-using Game;
+using Engine.Audio;
+using Game.Content;
+using Game.Content.Sound;
 
 namespace Game.Tests.Content;
 

@@ -1,6 +1,9 @@
 using System.Globalization;
-using Engine;
 using Microsoft.Data.Sqlite;
+using Engine.UI;
+using Game.Content;
+using Game.Level;
+using Game.State;
 
 namespace Game.Tests.EndToEnd;
 

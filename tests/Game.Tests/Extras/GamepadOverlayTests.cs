@@ -1,6 +1,10 @@
 using System.Numerics;
 using System.Reflection;
-using Engine;
+using Engine.Core;
+using Engine.InputDevices;
+using Engine.UI;
+using Game.Extras;
+using Game.Scenes;
 
 namespace Game.Tests.Extras;
 

@@ -1,4 +1,13 @@
-using Engine;
+using Engine.Audio;
+using Engine.Core;
+using Engine.InputDevices;
+using Engine.Logging;
+using Engine.UI;
+using Game.Ads;
+using Game.Content;
+using Game.Extras;
+using Game.Flow;
+using Game.Level;
 
 namespace Game.Tests.Extras;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Engine;
 using Game.Tests.Menus;
+using Engine.Core;
+using Engine.Rendering;
+using Game.Flow;
 
 namespace Game.Tests.Extras;
 

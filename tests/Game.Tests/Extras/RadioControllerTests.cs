@@ -1,4 +1,8 @@
-using Engine;
+using Engine.App;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Logging;
+using Game.Extras;
 
 namespace Game.Tests.Extras;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Engine;
-using Game;
+using Engine.Core;
+using Game.Flow;
+using Game.Level;
 
 namespace Game.Tests.Level;
 

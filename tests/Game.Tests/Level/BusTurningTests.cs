@@ -1,6 +1,12 @@
 using System.Numerics;
-using Engine;
-using Game;
+using Engine.Core;
+using Engine.Driving;
+using Engine.Physics;
+using Game.Content;
+using Game.Flow;
+using Game.Level;
+using Game.Scenes;
+using Game.State;
 
 namespace Game.Tests.Level;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Engine;
-using Game;
+using Engine.Core;
+using Engine.Rendering;
+using Game.Level;
+using Game.State;
 
 namespace Game.Tests.Level;
 

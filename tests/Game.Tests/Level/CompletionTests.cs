@@ -1,4 +1,7 @@
-using Game;
+using Engine.App;
+using Engine.Core;
+using Game.Level;
+using Game.State;
 
 namespace Game.Tests.Level;
 

@@ -1,5 +1,6 @@
-using Engine;
-using Game;
+using Engine.Core;
+using Engine.Driving;
+using Engine.Rendering;
 
 namespace Game.Tests.Level;
 

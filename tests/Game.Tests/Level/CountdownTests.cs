@@ -1,5 +1,6 @@
-using Engine;
-using Game;
+using Engine.App;
+using Engine.Logging;
+using Game.Level;
 
 namespace Game.Tests.Level;
 

@@ -1,5 +1,11 @@
-using Engine;
-using Game;
+using Engine.App;
+using Engine.Physics;
+using Engine.UI;
+using Game.Content;
+using Game.Flow;
+using Game.Level;
+using Game.Scenes;
+using Game.State;
 
 namespace Game.Tests.Level;
 

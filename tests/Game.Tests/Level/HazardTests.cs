@@ -1,5 +1,6 @@
 using System.Numerics;
-using Game;
+using Engine.Core;
+using Game.Level;
 
 namespace Game.Tests.Level;
 

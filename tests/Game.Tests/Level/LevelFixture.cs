@@ -1,6 +1,17 @@
 using System.Numerics;
-using Engine;
-using Game;
+using Engine.App;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Logging;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.Storage;
+using Engine.UI;
+using Game.Flow;
+using Game.Level;
+using Game.State;
 
 namespace Game.Tests.Level;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Engine;
-using Game;
+using Engine.Core;
+using Engine.UI;
+using Game.Level;
+using Game.Scenes;
 
 namespace Game.Tests.Level;
 

@@ -1,5 +1,7 @@
 using System.Text.Json.Nodes;
-using Game;
+using BusGame;
+using Game.Content;
+using Game.Level;
 
 namespace Game.Tests.Levels;
 

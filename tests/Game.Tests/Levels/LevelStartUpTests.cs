@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Engine.UI;
 
 namespace Game.Tests.Levels;
 

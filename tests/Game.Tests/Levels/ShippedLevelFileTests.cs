@@ -1,6 +1,8 @@
 using System.Numerics;
-using Game;
 using LevelGen;
+using Engine.UI;
+using Game.Content;
+using Game.Level;
 
 namespace Game.Tests.Levels;
 

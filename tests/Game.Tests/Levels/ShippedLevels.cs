@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Game.Level;
 
 namespace Game.Tests.Levels;
 

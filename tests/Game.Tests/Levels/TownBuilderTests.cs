@@ -1,6 +1,9 @@
 using System.Numerics;
-using Engine;
-using Game;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Physics;
+using Engine.Rendering;
+using Game.Content;
 
 namespace Game.Tests.Levels;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Game;
+using Game.Content;
 
 namespace Game.Tests.Levels;
 

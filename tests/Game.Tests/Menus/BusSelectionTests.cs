@@ -1,5 +1,9 @@
-using Engine;
-using Game;
+using Engine.Core;
+using Engine.Logging;
+using Game.Content;
+using Game.Flow;
+using Game.Menus;
+using Game.State;
 
 namespace Game.Tests.Menus;
 

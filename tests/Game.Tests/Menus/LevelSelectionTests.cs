@@ -1,5 +1,8 @@
-using Engine;
-using Game;
+using Engine.Core;
+using Engine.UI;
+using Game.Flow;
+using Game.Menus;
+using Game.State;
 
 namespace Game.Tests.Menus;
 

@@ -1,5 +1,9 @@
-using Engine;
-using Game;
+using Engine.Audio;
+using Engine.Core;
+using Engine.UI;
+using Game.Flow;
+using Game.Menus;
+using Game.Scenes;
 
 namespace Game.Tests.Menus;
 

@@ -1,5 +1,8 @@
-using Engine;
-using Game;
+using Engine.App;
+using Engine.Core;
+using Engine.Storage;
+using Engine.UI;
+using Game.Flow;
 
 namespace Game.Tests.Menus;
 

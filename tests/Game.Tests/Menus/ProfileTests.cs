@@ -1,5 +1,8 @@
-using Engine;
-using Game;
+using Engine.App;
+using Engine.Core;
+using Engine.UI;
+using Game.Flow;
+using Game.Menus;
 
 namespace Game.Tests.Menus;
 

@@ -1,5 +1,5 @@
-using System.Numerics;
 using Game;
+using Engine.Core;
 
 namespace Game.Tests.Missions;
 

@@ -1,7 +1,14 @@
 using System.Numerics;
-using Engine;
-using Game;
 using Game.Tests.Level;
+using Engine.Animation;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Physics;
+using Engine.Timing;
+using Engine.UI;
+using Game.Level;
+using Game.Missions;
+using Game.State;
 
 namespace Game.Tests.Missions;
 
@@ -263,7 +270,7 @@ public sealed class ArrivalProbe : Script
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag(BusTags.Player)) LastArrival = Engine.Time.GameTime;
+        if (other.CompareTag(BusTags.Player)) LastArrival = Engine.App.Time.GameTime;
     }
 }
 

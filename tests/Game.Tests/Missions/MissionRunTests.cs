@@ -1,9 +1,15 @@
 using System.Diagnostics;
 using System.Globalization;
 using BusGame;
-using Engine;
-using Game;
 using Microsoft.Data.Sqlite;
+using Engine.Animation;
+using Engine.Core;
+using Engine.Rendering;
+using Game.Content;
+using Game.Flow;
+using Game.Level;
+using Game.Missions;
+using Game.State;
 
 namespace Game.Tests.Missions;
 

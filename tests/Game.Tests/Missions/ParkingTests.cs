@@ -1,6 +1,6 @@
 using System.Numerics;
-using Engine;
-using Game;
+using Engine.Core;
+using Game.Missions;
 
 namespace Game.Tests.Missions;
 

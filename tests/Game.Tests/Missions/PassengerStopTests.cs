@@ -1,5 +1,8 @@
 using System.Numerics;
-using Game;
+using Engine.Core;
+using Engine.Driving;
+using Engine.Physics;
+using Game.Missions;
 
 namespace Game.Tests.Missions;
 
@@ -23,7 +26,7 @@ public sealed class PassengerStopTests
         f.ArriveAt(MissionFixture.PickUpPlace);
         Assert.True(f.Body.IsKinematic, "frozen in the step of the arrival, whatever its speed");
         var frozenAt = f.Bus.Transform.Position;
-        Assert.False(s.Root.GetComponent<Engine.BoxCollider>()!.Enabled);
+        Assert.False(s.Root.GetComponent<Engine.Physics.BoxCollider>()!.Enabled);
         Assert.True(f.Fader.ActiveSelf);
         var timeLeft = f.Controller.RemainingSeconds;
 
@@ -64,8 +67,8 @@ public sealed class PassengerStopTests
         f.Host.StepSeconds(1.5);
         Assert.True(double.IsNaN(f.ArrivedAt));
         Assert.False(f.Fader.ActiveSelf || f.Body.IsKinematic);
-        Assert.True(s.Waiting.ActiveSelf && s.Root.GetComponent<Engine.BoxCollider>()!.Enabled, "the stop stays ready");
-        Engine.GameObject.Destroy(car);
+        Assert.True(s.Waiting.ActiveSelf && s.Root.GetComponent<Engine.Physics.BoxCollider>()!.Enabled, "the stop stays ready");
+        Engine.Core.GameObject.Destroy(car);
 
         f.ArriveAt(MissionFixture.PickUpPlace);
         f.StepTo(23);
@@ -94,7 +97,7 @@ public sealed class PassengerStopTests
         Assert.False(f.Body.IsKinematic, "still drivable for a moment");
         Assert.Equal(0.8, f.SecondsUntil(() => f.Body.IsKinematic), Tolerance);
         Assert.False(f.Stop!.Seated[bus].ActiveSelf, "the passengers got off");
-        Assert.False(d.Root.GetComponent<Engine.BoxCollider>()!.Enabled);
+        Assert.False(d.Root.GetComponent<Engine.Physics.BoxCollider>()!.Enabled);
         Assert.False(f.Buses[bus].ActiveSelf || d.Controls.ActiveSelf || d.Marker.ActiveSelf);
         Assert.True(d.AnimationBuses[bus].ActiveSelf && d.Cameras[bus].ActiveSelf && d.Timelines[bus].IsPlaying);
         Assert.True(d.DrivingCamera.ActiveSelf, "the driving camera stays on behind the cut-scene camera");
@@ -121,7 +124,7 @@ public sealed class PassengerStopTests
         var car = f.AddStranger(MissionFixture.DropOffPlace);
         f.Host.StepSeconds(1.5);
         Assert.False(f.Fader.ActiveSelf || f.Drop!.AnimationBuses[0].ActiveSelf);
-        Engine.GameObject.Destroy(car);
+        Engine.Core.GameObject.Destroy(car);
 
         f.ArriveAt(MissionFixture.DropOffPlace);
         f.MoveBus(MissionFixture.Away);

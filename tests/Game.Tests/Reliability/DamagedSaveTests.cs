@@ -1,6 +1,11 @@
 using System.Diagnostics;
-using Engine;
 using Microsoft.Data.Sqlite;
+using Engine.Core;
+using Engine.InputDevices;
+using Engine.Logging;
+using Engine.UI;
+using Game.Flow;
+using Game.State;
 
 namespace Game.Tests.Reliability;
 

@@ -1,5 +1,7 @@
-using Engine;
 using Xunit.Abstractions;
+using Engine.Logging;
+using Engine.Scenes;
+using Game.Level;
 
 namespace Game.Tests.Reliability;
 

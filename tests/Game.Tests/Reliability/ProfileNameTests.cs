@@ -1,5 +1,8 @@
-using Engine;
 using Game.Tests.Menus;
+using Engine.Core;
+using Engine.UI;
+using Game.Flow;
+using Game.Menus;
 
 namespace Game.Tests.Reliability;
 

@@ -1,7 +1,8 @@
 using System.Diagnostics;
-using Engine;
 using Microsoft.Data.Sqlite;
 using Xunit.Abstractions;
+using Engine.Logging;
+using Engine.Storage;
 
 namespace Game.Tests.Reliability;
 

@@ -1,5 +1,7 @@
 using System.Runtime.CompilerServices;
-using Engine;
+using Engine.Core;
+using Engine.Scenes;
+using Game.Flow;
 
 namespace Game.Tests.Reliability;
 

@@ -1,5 +1,6 @@
-using Engine;
-using Engine.RaylibBackend;
+using Engine.Ads;
+using Engine.Core;
+using Engine.RaylibBackend.Ads;
 
 namespace Window.Tests.Ads;
 

@@ -1,5 +1,8 @@
-using Engine;
-using Engine.RaylibBackend;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Logging;
+using Engine.RaylibBackend.Audio;
 
 namespace Window.Tests.Audio;
 

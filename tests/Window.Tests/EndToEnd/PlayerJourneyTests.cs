@@ -1,8 +1,13 @@
 using System.Diagnostics;
 using BusGame;
-using Engine;
-using Game;
 using Microsoft.Data.Sqlite;
+using Engine.Core;
+using Engine.Logging;
+using Engine.Rendering;
+using Engine.Storage;
+using Game.Content;
+using Game.Level;
+using Game.State;
 
 namespace Window.Tests.EndToEnd;
 

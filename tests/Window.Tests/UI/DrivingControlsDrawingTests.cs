@@ -1,5 +1,7 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Driving;
+using Engine.Rendering;
 
 namespace Window.Tests.UI;
 

@@ -1,4 +1,6 @@
-using Engine;
+using Engine.Core;
+using Engine.Logging;
+using Engine.UI;
 
 namespace Window.Tests.UI;
 

@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Content.Sound;
 
 /// <summary>A drum pattern for one bar: 'x' a hit, 'a' an accented hit, anything else silence. All three strings are the same length.</summary>
 internal sealed record Groove(string Kick, string Snare, string Hat)

@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Content.Sound;
 
 /// <summary>A synthesised voice: one cycle of its harmonic mix, its loudness shape and vibrato.</summary>
 internal sealed class Instrument

@@ -1,6 +1,6 @@
-using Engine;
+using Engine.Audio;
 
-namespace Game;
+namespace Game.Content.Sound;
 
 /// <summary>
 /// A mono mix being written. In a looping buffer anything running past the end continues at the start,

@@ -1,6 +1,6 @@
-using Engine;
+using Engine.Audio;
 
-namespace Game;
+namespace Game.Content.Sound;
 
 /// <summary>
 /// A short looping tune: a chord per bar, a bass line, harmony layers, drums and a melody composed from

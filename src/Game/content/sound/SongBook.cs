@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Content.Sound;
 
 /// <summary>The game's music: the menu loop, the level loop and the bus radio's tunes.</summary>
 internal static class SongBook

@@ -1,6 +1,6 @@
-using Engine;
+using Engine.Audio;
 
-namespace Game;
+namespace Game.Content.Sound;
 
 /// <summary>The short sounds: UI click, coin, horn, engine hum and the win and fail jingles.</summary>
 internal static class SoundEffects

@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Content.Sound;
 
 /// <summary>A small seeded generator so every synthesised sound is the same on every run and machine.</summary>
 internal struct SynthRandom

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
+using Engine.Core;
+using Engine.InputDevices;
 
-namespace Engine.RaylibBackend;
+namespace Engine.RaylibBackend.InputDevices;
 
 /// <summary>
 /// Reads the devices into the world's input before each frame: keys, typed characters, the mouse as the

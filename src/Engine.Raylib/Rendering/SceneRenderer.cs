@@ -1,8 +1,10 @@
 using Raylib_cs;
-using EngineMaterial = Engine.Material;
+using EngineMaterial = Engine.Rendering.Material;
 using RlMaterial = Raylib_cs.Material;
+using Engine.Core;
+using Engine.Rendering;
 
-namespace Engine.RaylibBackend;
+namespace Engine.RaylibBackend.Rendering;
 
 /// <summary>Draws the world's mesh renderers and particle effects through the main camera with the lit shader.</summary>
 public sealed class SceneRenderer : IBackendPart

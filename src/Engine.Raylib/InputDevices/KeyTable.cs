@@ -1,6 +1,7 @@
 using Raylib_cs;
+using Engine.InputDevices;
 
-namespace Engine.RaylibBackend;
+namespace Engine.RaylibBackend.InputDevices;
 
 /// <summary>The engine's keys and the keyboard keys that press them.</summary>
 internal static class KeyTable

@@ -1,6 +1,7 @@
 using Raylib_cs;
+using Engine.Rendering;
 
-namespace Engine.RaylibBackend;
+namespace Engine.RaylibBackend.Rendering;
 
 /// <summary>Particles as small cubes that shrink and fade as they age.</summary>
 internal static class ParticleDrawer

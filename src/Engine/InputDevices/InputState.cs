@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.InputDevices;
 
 /// <summary>
 /// What the player does this frame: keys, pointer, touches, gamepad axes and buttons by name, typed text.

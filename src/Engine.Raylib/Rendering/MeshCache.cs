@@ -1,10 +1,10 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
-using EngineMesh = Engine.Mesh;
+using EngineMesh = Engine.Rendering.Mesh;
 using RlMesh = Raylib_cs.Mesh;
 
-namespace Engine.RaylibBackend;
+namespace Engine.RaylibBackend.Rendering;
 
 /// <summary>GPU copies of engine meshes, uploaded once and again only when the mesh's version changes.</summary>
 internal sealed class MeshCache : IDisposable

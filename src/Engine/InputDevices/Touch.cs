@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.InputDevices;
 
 public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
 

@@ -1,6 +1,8 @@
 using Raylib_cs;
+using Engine.Core;
+using Engine.Hosting;
 
-namespace Engine.RaylibBackend;
+namespace Engine.RaylibBackend.InputDevices;
 
 /// <summary>
 /// Plays an <see cref="InputScript"/> in the window: its clicks replace the mouse for their frames, and its

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.InputDevices;
 
 /// <summary>A physical gamepad axis. Sticks give -1..1 with up and right positive; triggers 0 (released) .. 1.</summary>
 public enum PadAxis { LeftStickX, LeftStickY, RightStickX, RightStickY, LeftTrigger, RightTrigger }

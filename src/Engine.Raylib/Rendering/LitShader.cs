@@ -1,7 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
+using Engine.Rendering;
+using Material = Engine.Rendering.Material;
 
-namespace Engine.RaylibBackend;
+namespace Engine.RaylibBackend.Rendering;
 
 /// <summary>The one scene shader: vertex colour × material colour × texture, lit by sun and ambient, faded into fog.</summary>
 public sealed class LitShader : IDisposable

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.InputDevices;
 
 /// <summary>
 /// The game's named input axes and buttons and what drives them: one table for the steering axes (keyboard
