@@ -5,6 +5,7 @@ using Engine.Logging;
 using Engine.Storage;
 using Game.Level;
 using Game.Scenes;
+using Game.State;
 
 namespace BusGame;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Engine;
+namespace Engine.Logging;
 
 /// <summary>
 /// Outside text (a level file's values, an input script's lines, file names) made fit for a message: cut to a

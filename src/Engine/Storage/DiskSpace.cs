@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Storage;
 
 /// <summary>Tells a full disk from other write failures, which SQLite often reports only as an I/O error.</summary>
 internal static class DiskSpace

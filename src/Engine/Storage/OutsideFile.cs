@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using System.Text;
 
-namespace Engine;
+namespace Engine.Storage;
 
 /// <summary>
 /// Reads a file that comes from outside the game (a level file, an input script): only a regular file, and only

@@ -1,7 +1,7 @@
 using System.Text;
 using SQLitePCL;
 
-namespace Engine;
+namespace Engine.Storage;
 
 /// <summary>
 /// Writes the save's changes through, all waiting values in one transaction. A write that cannot go out now

@@ -1,5 +1,6 @@
 using Engine.App;
 using Engine.Core;
+using Engine.Storage;
 
 namespace Game.State;
 
