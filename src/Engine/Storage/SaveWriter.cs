@@ -17,6 +17,10 @@ internal sealed class SaveWriter : IDisposable
     private const int RetryLockedMs = 200;
     private const int RetryFailedMs = 2000;
 
+    /// <summary>Needs the key to be unique: a table without that key cannot take this, or any, write.</summary>
+    public const string UpsertSql = "INSERT INTO prefs(key, kind, value) VALUES (?1, ?2, ?3) " +
+                                    "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value;";
+
     private readonly sqlite3 _db;
     private readonly string _folder;
     private readonly sqlite3_stmt _begin, _commit, _rollback, _upsert, _delete;
@@ -36,8 +40,7 @@ internal sealed class SaveWriter : IDisposable
         _begin = Prepare("BEGIN IMMEDIATE;");
         _commit = Prepare("COMMIT;");
         _rollback = Prepare("ROLLBACK;");
-        _upsert = Prepare("INSERT INTO prefs(key, kind, value) VALUES (?1, ?2, ?3) " +
-                          "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value;");
+        _upsert = Prepare(UpsertSql);
         _delete = Prepare("DELETE FROM prefs WHERE key = ?1;");
         _retry = new Timer(_ => Retry());
     }

@@ -195,12 +195,16 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore
         _connection.Open();
         Execute("PRAGMA busy_timeout=2000;");
         // Checked before anything is written, so a file that is not ours is moved aside exactly as it was.
-        CheckSchema();
+        if (!CheckSchema())
+        {
+            // Readable but unable to take a write: what it holds goes into a new save.
+            ReadAll();
+            throw new InvalidDataException("the save table has no primary key, so it cannot take a write");
+        }
         Execute("PRAGMA journal_mode=WAL;");
         Execute("PRAGMA synchronous=FULL;");
         Execute("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value);");
         ReadAll();
-        // A table whose key is not unique (no primary key) cannot take a write: found here, not at the first coin.
         _writer = new SaveWriter(_connection.Handle!, Folder);
         _writer.ProblemRaised += problem =>
         {
@@ -209,15 +213,16 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore
         };
     }
 
-    /// <summary>A database of someone else's tables, or a prefs table of another shape, is not our save.</summary>
-    private void CheckSchema()
+    /// <summary>A database of someone else's tables, or a prefs table of another shape, is not our save. False for a
+    /// table of the right columns whose key is not unique: readable, but every write would fail.</summary>
+    private bool CheckSchema()
     {
         using var cmd = _connection!.CreateCommand();
         cmd.CommandText = "SELECT name FROM sqlite_master WHERE type = 'table';";
         var tables = new List<string>();
         using (var reader = cmd.ExecuteReader())
             while (reader.Read()) tables.Add(reader.GetString(0));
-        if (tables.Count == 0) return;
+        if (tables.Count == 0) return true;
         if (!tables.Contains("prefs")) throw new InvalidDataException("the file holds other tables than the save's");
         cmd.CommandText = "SELECT name FROM pragma_table_info('prefs');";
         var columns = new List<string>();
@@ -225,6 +230,16 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore
             while (reader.Read()) columns.Add(reader.GetString(0));
         if (!columns.Contains("key") || !columns.Contains("kind") || !columns.Contains("value"))
             throw new InvalidDataException("the save table has an unknown layout");
+        cmd.CommandText = SaveWriter.UpsertSql;
+        try
+        {
+            cmd.Prepare();
+        }
+        catch (SqliteException)
+        {
+            return false;
+        }
+        return true;
     }
 
     private void ReadAll()
