@@ -119,13 +119,29 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore
         }
     }
 
-    /// <summary>A folder that cannot hold the save, in words: a loop of links says so rather than only the system's text.</summary>
+    /// <summary>A folder that cannot hold the save, in words: a loop of links or a file in its place is named as such,
+    /// where the system would only say that something "already exists".</summary>
     private string FolderProblem(Exception e)
     {
-        var loop = e.Message.Contains("Too many levels of symbolic links", StringComparison.Ordinal);
-        return loop
-            ? $"The save folder {TextSafety.Quote(Folder)} is a symbolic link that leads back to itself; progress made in this run will not be kept."
-            : $"The save folder cannot be written ({e.Message}); progress made in this run will not be kept.";
+        const string lost = "; progress made in this run will not be kept.";
+        for (var path = Folder; !string.IsNullOrEmpty(path); path = Path.GetDirectoryName(path))
+        {
+            try
+            {
+                var entry = new FileInfo(path);
+                if (entry.LinkTarget != null && !Directory.Exists(path))
+                {
+                    entry.ResolveLinkTarget(returnFinalTarget: true);
+                    return $"The save folder {TextSafety.Quote(path)} is a symbolic link to something that is not a folder{lost}";
+                }
+                if (entry.Exists) return $"The save folder {TextSafety.Quote(path)} is a file, not a folder{lost}";
+            }
+            catch (IOException)
+            {
+                return $"The save folder {TextSafety.Quote(path)} is a symbolic link that leads back to itself{lost}";
+            }
+        }
+        return $"The save folder cannot be written ({TextSafety.Show(e.Message, 300)}){lost}";
     }
 
     /// <summary>An empty file this run created and could not fill is no save: leave the folder as it was.</summary>
