@@ -27,8 +27,8 @@ public sealed class DataFolderProblemTests : IDisposable
     {
         var started = Path.Combine(_root, "started-here");
         Directory.CreateDirectory(started);
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = started };
-        foreach (var a in new[] { "exec", typeof(BusGame.Program).Assembly.Location, "--headless", "--exit-after", "1" }) start.ArgumentList.Add(a);
+        var start = GameProcess.Command("--headless", "--exit-after", "1");
+        start.WorkingDirectory = started;
         start.Environment.Remove("XDG_DATA_HOME");
         start.Environment["DOTNET_CLI_HOME"] = Path.GetTempPath();
         var loop = Path.Combine(_root, "loop");
@@ -52,14 +52,9 @@ public sealed class DataFolderProblemTests : IDisposable
                 break;
         }
 
-        using var game = Process.Start(start)!;
-        var stderr = game.StandardError.ReadToEndAsync();
-        await game.StandardOutput.ReadToEndAsync();
-        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
-        await game.WaitForExitAsync(timeout.Token);
+        var (code, said) = await GameProcess.RunAsync(start);
 
-        Assert.Equal(0, game.ExitCode);
-        var said = await stderr;
+        Assert.Equal(0, code);
         Assert.Contains(told, said);
         Assert.Contains("progress made in this run will not be kept", said);
         Assert.Empty(Directory.GetFileSystemEntries(started));

@@ -39,9 +39,7 @@ public sealed class NoDisplayTests : IDisposable
         GameFixture.WriteSave(data, s => s.SetInt("coins", 640));
         var before = Directory.GetFileSystemEntries(data).Order().Select(f => (f, File.ReadAllBytes(f))).ToArray();
 
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { "exec", typeof(BusGame.Program).Assembly.Location, "--data-dir", data, "--exit-after", "2" })
-            start.ArgumentList.Add(a);
+        var start = GameProcess.Command("--data-dir", data, "--exit-after", "2");
         start.Environment.Remove("DISPLAY");
         start.Environment.Remove("WAYLAND_DISPLAY");
         if (display != "no display") start.Environment["DISPLAY"] = FreeDisplay();
@@ -52,14 +50,9 @@ public sealed class NoDisplayTests : IDisposable
             start.Environment["XAUTHORITY"] = Path.Combine(_dir, "no-cookies");
         }
 
-        using var game = Process.Start(start)!;
-        var stderr = game.StandardError.ReadToEndAsync();
-        await game.StandardOutput.ReadToEndAsync();
-        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
-        await game.WaitForExitAsync(timeout.Token);
+        var (code, said) = await GameProcess.RunAsync(start);
 
-        Assert.Equal(1, game.ExitCode);
-        var said = await stderr;
+        Assert.Equal(1, code);
         Assert.Contains("no window could be opened", said);
         Assert.Contains(told, said);
         Assert.Contains("--headless", said);
