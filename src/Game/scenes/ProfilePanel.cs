@@ -2,14 +2,13 @@ using Engine.Core;
 using Engine.UI;
 using Game.Content;
 using Game.Menus;
-using Game.State;
 
 namespace Game.Scenes;
 
 /// <summary>The profile popup: the avatar choices, the name field and the submit button, wired to the avatar controller.</summary>
 internal static class ProfilePanel
 {
-    public const int NameLimit = PlayerPrefManager.AvatarNameLimit;
+    public const int NameLimit = 16;
 
     public static GameObject Build(Transform root, MainMenuController menu, (Image Picture, Text Name, Button Open) badge)
     {

@@ -29,9 +29,6 @@ public sealed class PlayerPrefManager : Script
     /// <summary>The last career level; fixed for the unlock, completion and next-level rules.</summary>
     public const int LastLevel = 20;
 
-    /// <summary>The most characters the profile's name field takes.</summary>
-    public const int AvatarNameLimit = 16;
-
     public int numberOfplayers = 5;
     public int numberOfLevels = 20;
 
@@ -136,15 +133,7 @@ public sealed class PlayerPrefManager : Script
     public bool isUnlockEverything() => IsSet(unlockEverything);
 
     public void SetAvatarName(string AvatarNameEntered) => Prefs.SetString(avatarName, AvatarNameEntered);
-    /// <summary>A stored name longer than the profile's name field holds (only a changed save has one) is read cut
-    /// to the field's length, whole characters only.</summary>
-    public string GetAvatarName()
-    {
-        var name = Prefs.GetString(avatarName);
-        if (name.Length <= AvatarNameLimit) return name;
-        var cut = char.IsHighSurrogate(name[AvatarNameLimit - 1]) ? AvatarNameLimit - 1 : AvatarNameLimit;
-        return name[..cut];
-    }
+    public string GetAvatarName() => Prefs.GetString(avatarName);
 
     public void SetAvatarImageIndex(int AvatarImageIndexEntered) => Prefs.SetInt(avatarImageIndex, AvatarImageIndexEntered);
     public int GetAvatarImageIndex() => Prefs.GetInt(avatarImageIndex);
