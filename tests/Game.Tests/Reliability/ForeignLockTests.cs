@@ -110,6 +110,47 @@ public sealed class ForeignLockTests(ITestOutputHelper output)
         Assert.Equal(1, game.Store.GetInt("UnlockAllLevels"));
     }
 
+    [Fact]
+    public void A_notice_put_away_with_ok_stays_away_when_a_held_write_goes_through()
+    {
+        var dir = Directory.CreateTempSubdirectory("busgame-lock-").FullName;
+        try
+        {
+            // A save with an unreadable value: the run starts with the notice that a copy was kept.
+            GameFixture.WriteSave(dir, s => s.SetInt("coins", 5));
+            SaveInspector.Execute(Path.Combine(dir, "save.db"), "UPDATE prefs SET value = 'lots' WHERE key = 'coins';");
+            using var game = new GameFixture(new GameOptions { SplashWait = 0 }, dataDir: dir);
+            Assert.True(game.RunUntilScene(SceneIndex.MainMenu));
+            var copied = DamagedSaveTests.NoticeShown(game);
+            Assert.Contains("is kept as", copied);
+            Menus.MenuDriver.Click(game, DamagedSaveTests.FindNotice(game).panel!.Transform.Find("SaveNoticeOk")!.GameObject
+                .GetComponent<Engine.UI.Button>()!);
+            Assert.Null(DamagedSaveTests.NoticeShown(game));
+
+            using (var foreign = new SqliteConnection($"Data Source={game.SavePath};Pooling=False"))
+            {
+                foreign.Open();
+                using var hold = foreign.CreateCommand();
+                hold.CommandText = "BEGIN IMMEDIATE;";
+                hold.ExecuteNonQuery();
+                PlayerPrefManager.instance!.AddCoin(3);
+                game.StepFrames(1);
+                Assert.Equal(SqliteKeyValueStore.HeldNotice, DamagedSaveTests.NoticeShown(game));
+                hold.CommandText = "ROLLBACK;";
+                hold.ExecuteNonQuery();
+            }
+            PlayerPrefManager.instance.AddCoin(3);
+            game.StepFrames(1);
+            Assert.True(game.Store.IsSaved);
+            Assert.Null(DamagedSaveTests.NoticeShown(game));
+        }
+        finally
+        {
+            SqliteConnection.ClearAllPools();
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     private static long? CoinsOnDisk(string save)
     {
         using var connection = SaveInspector.OpenReadOnly(save);
