@@ -111,6 +111,39 @@ public sealed class ForeignLockTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void A_game_started_while_another_program_holds_the_lock_starts_from_the_save_and_writes_once_it_is_free()
+    {
+        var dir = Directory.CreateTempSubdirectory("busgame-lock-").FullName;
+        try
+        {
+            GameFixture.WriteSave(dir, s => s.SetInt("coins", 640));
+            using var foreign = new SqliteConnection($"Data Source={Path.Combine(dir, "save.db")};Pooling=False");
+            foreign.Open();
+            using var hold = foreign.CreateCommand();
+            hold.CommandText = "BEGIN IMMEDIATE;";
+            hold.ExecuteNonQuery();
+
+            using var game = new GameFixture(new GameOptions { SplashWait = 0 }, dataDir: dir);
+            Assert.True(game.RunUntilScene(SceneIndex.MainMenu));
+            Assert.Equal(640, game.Store.GetInt("coins"));
+            PlayerPrefManager.instance!.AddCoin(1);
+            game.StepFrames(1);
+            Assert.Equal(SqliteKeyValueStore.HeldNotice, DamagedSaveTests.NoticeShown(game));
+
+            hold.CommandText = "ROLLBACK;";
+            hold.ExecuteNonQuery();
+            var deadline = DateTime.UtcNow.AddSeconds(10);
+            while (CoinsOnDisk(game.SavePath) != 641 && DateTime.UtcNow < deadline) Thread.Sleep(20);
+            Assert.Equal(641, CoinsOnDisk(game.SavePath));
+        }
+        finally
+        {
+            SqliteConnection.ClearAllPools();
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_notice_put_away_with_ok_stays_away_when_a_held_write_goes_through()
     {
         var dir = Directory.CreateTempSubdirectory("busgame-lock-").FullName;
