@@ -2,7 +2,6 @@ using Engine.Logging;
 using System.Globalization;
 using Game;
 using Engine.Hosting;
-using Game.Scenes;
 
 namespace BusGame;
 
@@ -48,10 +47,7 @@ public static class TestHooks
         var path = Environment.GetEnvironmentVariable(ScriptVariable);
         if (string.IsNullOrEmpty(path)) return null;
         var script = InputScript.Load(path);
-        script.AddCommand("autopilot", world =>
-        {
-            if (!AutopilotFactory.AttachToCurrentLevel()) world.Log.Error("Input script: autopilot needs a level being played");
-        });
+        PlayTestCommands.AddTo(script);
         return script;
     }
 }

@@ -28,7 +28,12 @@ public static class WindowRun
         using var host = new WindowHost(world, window);
         foreach (var part in Parts()) host.Add(part);
         var script = TestHooks.LoadScript();
-        if (script != null) host.Add(new ScriptedInput(script));
+        if (script != null)
+        {
+            script.AddCommand("focus-in", _ => host.SimulateFocus(true));
+            script.AddCommand("focus-out", _ => host.SimulateFocus(false));
+            host.Add(new ScriptedInput(script));
+        }
         try
         {
             host.Open();

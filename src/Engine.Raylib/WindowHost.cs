@@ -20,6 +20,7 @@ public sealed class WindowHost : IDisposable
     private bool _open;
     private bool _audioOpen;
     private bool _focused;
+    private bool? _simulatedFocus;
 
     public WindowHost(World world, WindowOptions? options = null)
     {
@@ -162,9 +163,16 @@ public sealed class WindowHost : IDisposable
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay.Visible = !_overlay.Visible;
     }
 
+    /// <summary>
+    /// A play test's stand-in for a window manager (under Xvfb there may be none to take the focus away): from
+    /// now on the window has the focus or not as told, whatever the display says; null gives it back to the display.
+    /// </summary>
+    public void SimulateFocus(bool? focused) => _simulatedFocus = focused;
+
     private void TrackFocus()
     {
-        var focused = Raylib.IsWindowFocused();
+        // Only a loss of the focus the window had pauses: a window never given the focus runs on.
+        var focused = _simulatedFocus ?? Raylib.IsWindowFocused();
         if (focused == _focused) return;
         _focused = focused;
         // Losing the window is the desktop's "app went to the background". A full-screen advert pauses the

@@ -18,6 +18,7 @@ public sealed class AdPresenter
     private readonly World _world;
     private bool _windowFocused = true;
     private bool _reachedEnd;
+    private bool _pressOwned;
 
     internal AdPresenter(AdService service, World world)
     {
@@ -84,33 +85,35 @@ public sealed class AdPresenter
         UpdatePause();
     }
 
+    /// <summary>
+    /// The advertisement's own clock and its presses, before anything of the game looks at the input. While a
+    /// full-screen one is up the game sees no input at all; a press that an advertisement took stays its own
+    /// until the finger is lifted, so the release after a close does not land on the game either.
+    /// </summary>
     internal void Advance(float dt, InputState input)
     {
         var ad = Current;
-        if (ad == null)
+        var pressed = input.PointerPressedThisFrame;
+        var down = pressed || input.PointerHeld || input.TouchCount > 0;
+        if (ad != null)
         {
-            ClickBanner(input);
-            return;
+            Elapsed += dt;
+            if (!_reachedEnd && Elapsed >= ad.Duration)
+            {
+                _reachedEnd = true;
+                ad.WatchedToEnd();
+            }
+            if (pressed && GetCloseButtonRect().Contains(input.PointerPosition)) Close();
+            else if (AutoClose && _reachedEnd && Elapsed >= ad.Duration + AutoCloseDelay) Close();
         }
-        Elapsed += dt;
-        if (!_reachedEnd && Elapsed >= ad.Duration)
+        else if (pressed && BannerAt(input.PointerPosition) is { } banner)
         {
-            _reachedEnd = true;
-            ad.WatchedToEnd();
+            banner.Click();
+            _pressOwned = true;
         }
-        // Nothing under the advertisement takes the pointer.
-        input.PointerOverUi = true;
-        if (input.PointerPressedThisFrame && GetCloseButtonRect().Contains(input.PointerPosition)) Close();
-        else if (AutoClose && _reachedEnd && Elapsed >= ad.Duration + AutoCloseDelay) Close();
-    }
-
-    private void ClickBanner(InputState input)
-    {
-        if (!input.PointerPressedThisFrame) return;
-        var banner = BannerAt(input.PointerPosition);
-        if (banner == null) return;
-        input.PointerOverUi = true;
-        banner.Click();
+        if (ad == null && !_pressOwned) return;
+        _pressOwned = down;
+        input.Block();
     }
 
     private void UpdatePause() => _world.SetApplicationPaused(Current != null || !_windowFocused);

@@ -98,11 +98,12 @@ public sealed class AdService : IWorldSystem, IDisposable
         Schedule(0.25, () => onComplete(new InitializationStatus(true)), !RaiseEventsOnMainThread);
     }
 
+    // The advertisement on screen takes the press before the game's UI decides what was hit.
+    void IWorldSystem.OnInput() => Presenter.Advance(_world.Clock.UnscaledDeltaTime, _world.Input);
+
     void IWorldSystem.OnFrameStart()
     {
-        var dt = _world.Clock.UnscaledDeltaTime;
-        lock (_gate) _now += dt;
-        Presenter.Advance(dt, _world.Input);
+        lock (_gate) _now += _world.Clock.UnscaledDeltaTime;
         RunDue();
         _worker.WaitIdle();
     }
@@ -174,9 +175,19 @@ public sealed class AdService : IWorldSystem, IDisposable
         }
     }
 
-    internal bool DrawLoadRefused(string adUnitId)
+    /// <summary>The error an app-open load request raises at once, if it is refused: a busy service or one that timed out.</summary>
+    internal Exception? DrawLoadRefusal(string adUnitId)
     {
-        lock (_gate) return _random.NextDouble() < Profile.For(adUnitId).LoadThrowRate;
+        double roll, rate;
+        lock (_gate)
+        {
+            roll = _random.NextDouble();
+            rate = Profile.For(adUnitId).LoadThrowRate;
+        }
+        if (roll >= rate) return null;
+        return roll < rate / 2
+            ? new InvalidOperationException("Too many app-open requests; try again later.")
+            : new TimeoutException("The app-open request timed out.");
     }
 
     internal AdValue DrawValue()

@@ -32,8 +32,7 @@ public sealed class AppOpenAd : FullScreenAd
         ArgumentNullException.ThrowIfNull(adUnitId);
         ArgumentNullException.ThrowIfNull(request);
         ArgumentNullException.ThrowIfNull(completion);
-        if (AdService.Current.DrawLoadRefused(adUnitId))
-            throw new InvalidOperationException("Too many app-open requests; try again later.");
+        if (AdService.Current.DrawLoadRefusal(adUnitId) is { } refusal) throw refusal;
         var ad = new AppOpenAd(adUnitId) { _completion = completion };
         ad.StartLoad();
     }

@@ -3,6 +3,9 @@ namespace Engine.Core;
 /// <summary>An engine subsystem (physics, UI, audio, drawing) that hooks into the frame.</summary>
 public interface IWorldSystem
 {
+    /// <summary>Right after input is read, before any system looks at it: whatever covers the game takes its presses here.</summary>
+    void OnInput() { }
+
     /// <summary>Before the scene's starts, after input is read.</summary>
     void OnFrameStart() { }
 

@@ -10,7 +10,8 @@ namespace Engine.Core;
 /// <summary>
 /// Everything one running game holds: objects, scenes, clock, scheduler, input, log, store and app services.
 /// One frame: scene load completion, input, starts, physics steps, update, delayed calls and routines,
-/// late update, end-of-frame destruction.
+/// late update, end-of-frame destruction. While the application is paused only input, the systems' frame
+/// start and the frame's end run.
 /// </summary>
 public sealed class World : IDisposable
 {
@@ -100,9 +101,18 @@ public sealed class World : IDisposable
     {
         MakeCurrent();
         Clock.BeginFrame(unscaledDelta);
-        Scenes.CompletePendingLoad();
+        if (!_paused) Scenes.CompletePendingLoad();
         Input.BeginFrame();
+        foreach (var s in _systems) s.OnInput();
         foreach (var s in _systems) s.OnFrameStart();
+        // Suspended, as a phone suspends an application in the background or under a full-screen advert:
+        // the game's clock, its scripts and its physics wait; only the advertising service and the pause events go on.
+        if (_paused)
+        {
+            Clock.HoldGameTime();
+            EndFrame();
+            return;
+        }
         Lifecycle.RunStarts();
 
         while (Clock.TryBeginFixedStep())
@@ -119,6 +129,11 @@ public sealed class World : IDisposable
         Scheduler.RunDueInvokes();
         Scheduler.ResumeFrameRoutines();
         Lifecycle.RunLateUpdate();
+        EndFrame();
+    }
+
+    private void EndFrame()
+    {
         Lifecycle.FlushDestroyed();
         CompactObjects();
         foreach (var s in _systems) s.OnFrameEnd();

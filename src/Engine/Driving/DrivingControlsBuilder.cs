@@ -35,12 +35,13 @@ public static class DrivingControlsBuilder
 
         var tiltGroup = Ui.Element(root, "Tilt", UiPlace.Fill());
         controls.TiltGroup = tiltGroup.GameObject;
-        var gauge = Ui.Panel(tiltGroup.Transform, "Tilt Gauge", UiPlace.At(UiAnchor.Top, 0, -100, 300, 70), PedalColor, 12);
+        // Left of the top centre, which a game keeps for its timer and navigation.
+        var gauge = Ui.Panel(tiltGroup.Transform, "Tilt Gauge", UiPlace.At(UiAnchor.Top, -300, -100, 300, 70), PedalColor, 12);
         gauge.RaycastTarget = false;
         var bar = Ui.Panel(gauge.Transform, "Tilt Indicator", UiPlace.Center(0, 0, 240, 14), Color.White, 7);
         bar.RaycastTarget = false;
         controls.TiltIndicator = bar.Rect;
-        Ui.Label(tiltGroup.Transform, "Tilt Hint", UiPlace.At(UiAnchor.Top, 0, -176, 420, 30), "Tilt: move the pointer left or right", 20);
+        Ui.Label(tiltGroup.Transform, "Tilt Hint", UiPlace.At(UiAnchor.Top, -300, -176, 380, 30), "Tilt: move the pointer left or right", 20);
 
         var joystickGroup = Ui.Element(root, "Joystick", UiPlace.Fill());
         controls.JoystickGroup = joystickGroup.GameObject;

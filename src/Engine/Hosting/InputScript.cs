@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Engine.Ads;
 using Engine.Core;
 using Engine.UI;
 using Engine.Logging;
@@ -15,6 +16,8 @@ namespace Engine.Hosting;
 /// wait-scene NAME [TIMEOUT]     until the scene NAME is the active one
 /// wait-active PATH [TIMEOUT]    until an active object at PATH exists (PATH: Name or Parent/Name)
 /// wait-gone PATH [TIMEOUT]      until no active object at PATH exists
+/// expect-gone PATH              fails at once if an active object at PATH exists
+/// wait-advert [TIMEOUT]         until a full-screen advertisement covers the game
 /// click PATH [TIMEOUT]          press and release the pointer on the centre of that UI element once it can be clicked
 /// wait SECONDS                  let the game run
 /// screenshot FILE               write this frame as a PNG (the window host takes it)
@@ -39,7 +42,7 @@ public sealed class InputScript
     private string? _screenshot;
     private bool _screenshotAsked;
 
-    private enum Kind { WaitScene, WaitActive, WaitGone, Click, Wait, Screenshot, Print, Quit, Command }
+    private enum Kind { WaitScene, WaitActive, WaitGone, ExpectGone, WaitAdvert, Click, Wait, Screenshot, Print, Quit, Command }
 
     private enum ClickPhase { Seeking, Hovering, Pressed }
 
@@ -133,6 +136,11 @@ public sealed class InputScript
                 return Until(Find(world, step.Argument) != null, step, world, waited, $"{TextSafety.Show(step.Argument)} did not appear");
             case Kind.WaitGone:
                 return Until(Find(world, step.Argument) == null, step, world, waited, $"{TextSafety.Show(step.Argument)} did not go away");
+            case Kind.ExpectGone:
+                if (Find(world, step.Argument) != null) Fail(world, step, $"{TextSafety.Show(step.Argument)} is there");
+                return Failure == null;
+            case Kind.WaitAdvert:
+                return Until(world.GetService<AdService>()?.Presenter.IsCovering == true, step, world, waited, "no full-screen advertisement came");
             case Kind.Click:
                 return Click(step, world, waited);
             case Kind.Screenshot:
@@ -243,6 +251,13 @@ public sealed class InputScript
                 if (parts.Length == 2 && !TryParseSeconds(parts[1], out timeout)) { problem = $"{TextSafety.Quote(parts[1])} is not a number of seconds"; return null; }
                 var kind = word switch { "wait-scene" => Kind.WaitScene, "wait-active" => Kind.WaitActive, "wait-gone" => Kind.WaitGone, _ => Kind.Click };
                 return new Step(kind, parts[0], timeout, number);
+            case "expect-gone":
+                if (rest.Length == 0 || rest.Contains(' ')) { problem = "expect-gone takes a name"; return null; }
+                return new Step(Kind.ExpectGone, rest, 0, number);
+            case "wait-advert":
+                var limit = DefaultTimeout;
+                if (rest.Length > 0 && !TryParseSeconds(rest, out limit)) { problem = $"{TextSafety.Quote(rest)} is not a number of seconds"; return null; }
+                return new Step(Kind.WaitAdvert, "", limit, number);
             case "wait":
                 if (!TryParseSeconds(rest, out var seconds)) { problem = "wait takes a number of seconds"; return null; }
                 return new Step(Kind.Wait, "", seconds, number);

@@ -22,16 +22,23 @@ public sealed class InputState
     private bool _pointerPressed;
     private bool _pointerReleased;
     private bool _endTouchNextFrame;
+    private bool _blocked;
+    private float _scroll;
     private Vector2 _lastPointer;
 
     /// <summary>Window size in pixels, for converting to the UI's reference layout.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 
     public Vector2 PointerPosition { get; private set; }
-    public bool PointerHeld => _pointerHeld;
-    public bool PointerPressedThisFrame => _pointerPressed;
-    public bool PointerReleasedThisFrame => _pointerReleased;
-    public float ScrollDelta { get; set; }
+    public bool PointerHeld => !_blocked && _pointerHeld;
+    public bool PointerPressedThisFrame => !_blocked && _pointerPressed;
+    public bool PointerReleasedThisFrame => !_blocked && _pointerReleased;
+
+    public float ScrollDelta
+    {
+        get => _blocked ? 0 : _scroll;
+        set => _scroll = value;
+    }
 
     /// <summary>Set when a UI element took this frame's pointer press, so the game behind it ignores it.</summary>
     public bool PointerOverUi { get; set; }
@@ -42,19 +49,19 @@ public sealed class InputState
     /// <summary>Motion-sensor tilt of the device or gamepad in -1..1, when there is one.</summary>
     public Vector3? Tilt { get; set; }
 
-    public string TypedText => _typed.ToString();
-    public bool HasTypedText => _typed.Length > 0;
+    public string TypedText => _blocked ? "" : _typed.ToString();
+    public bool HasTypedText => !_blocked && _typed.Length > 0;
 
-    public bool GetKey(Key key) => _held.Contains(key);
-    public bool GetKeyDown(Key key) => _pressed.Contains(key);
-    public bool GetKeyUp(Key key) => _released.Contains(key);
-    public bool AnyKeyDown => _pressed.Count > 0;
+    public bool GetKey(Key key) => !_blocked && _held.Contains(key);
+    public bool GetKeyDown(Key key) => !_blocked && _pressed.Contains(key);
+    public bool GetKeyUp(Key key) => !_blocked && _released.Contains(key);
+    public bool AnyKeyDown => !_blocked && _pressed.Count > 0;
 
-    public float GetAxis(string name) => _axes.TryGetValue(name, out var v) ? v : 0f;
-    public bool GetButton(string name) => _buttons.TryGetValue(name, out var v) && v;
-    public bool GetButtonDown(string name) => _buttonsPressed.Contains(name);
+    public float GetAxis(string name) => !_blocked && _axes.TryGetValue(name, out var v) ? v : 0f;
+    public bool GetButton(string name) => !_blocked && _buttons.TryGetValue(name, out var v) && v;
+    public bool GetButtonDown(string name) => !_blocked && _buttonsPressed.Contains(name);
 
-    public int TouchCount => _touches.Count;
+    public int TouchCount => _blocked ? 0 : _touches.Count;
     public Touch GetTouch(int index) => _touches[index];
 
     // ----- Filling, by the backend or a test -----
@@ -72,7 +79,7 @@ public sealed class InputState
 
     public void SetButton(string name, bool down)
     {
-        var was = GetButton(name);
+        var was = _buttons.TryGetValue(name, out var held) && held;
         _buttons[name] = down;
         if (down && !was) _buttonsPressed.Add(name);
     }
@@ -99,6 +106,16 @@ public sealed class InputState
     {
         _realTouches.Clear();
         _realTouches.AddRange(touches);
+    }
+
+    /// <summary>
+    /// Something drawn over the game (a full-screen advertisement) took this frame's input: everything that
+    /// reads it after the call sees none of it; the frame's end lifts the block.
+    /// </summary>
+    public void Block()
+    {
+        _blocked = true;
+        PointerOverUi = true;
     }
 
     public void Type(string text) => _typed.Append(text);
@@ -140,7 +157,8 @@ public sealed class InputState
         _pointerWasHeld = _pointerHeld;
         _lastPointer = PointerPosition;
         _typed.Clear();
-        ScrollDelta = 0;
+        _scroll = 0;
+        _blocked = false;
         PointerOverUi = false;
     }
 }

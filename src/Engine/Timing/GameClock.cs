@@ -6,6 +6,7 @@ public sealed class GameClock
     public const float FixedDeltaTime = 0.02f;
 
     private float _timeScale = 1f;
+    private double _timeBeforeFrame;
 
     /// <summary>Longest scaled step one frame may take, so a stall does not run hundreds of physics steps.</summary>
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
@@ -33,7 +34,15 @@ public sealed class GameClock
         UnscaledDeltaTime = unscaledDelta;
         UnscaledTime += unscaledDelta;
         FrameDeltaTime = Math.Min(unscaledDelta, MaximumDeltaTime) * _timeScale;
+        _timeBeforeFrame = Time;
         Time += FrameDeltaTime;
+    }
+
+    /// <summary>The game is suspended this frame: its clock stays where the frame found it; the unscaled clock goes on.</summary>
+    internal void HoldGameTime()
+    {
+        Time = _timeBeforeFrame;
+        FrameDeltaTime = 0;
     }
 
     internal bool TryBeginFixedStep()

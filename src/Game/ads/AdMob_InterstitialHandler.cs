@@ -41,7 +41,7 @@ public sealed class AdMob_InterstitialHandler : Script
     public void HandleInterstitialLoaded(object? sender, EventArgs args) => Debug.Log("HandleInterstitialLoaded event received.");
 
     public void HandleInterstitialFailedToLoad(object? sender, AdFailedToLoadEventArgs args) =>
-        Debug.Log("HandleInterstitialFailedToLoad event received with message: " + args.LoadAdError.GetMessage());
+        Debug.Log("HandleInterstitialFailedToLoad event received with message: " + args.LoadAdError);
 
     public void HandleInterstitialOpened(object? sender, EventArgs args) => Debug.Log("HandleInterstitialOpened event received");
 

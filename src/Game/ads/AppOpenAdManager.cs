@@ -52,7 +52,7 @@ public sealed class AppOpenAdManager : Script
             var request = new AdRequest();
             AppOpenAd.Load(CURRENT_AD_UNIT_ID, ScreenOrientation.Landscape, request, OnLoadCompleted);
         }
-        catch (InvalidOperationException)
+        catch (Exception)
         {
             // A refused request is dropped; the next show, dismissal or impression asks again.
         }

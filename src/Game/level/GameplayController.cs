@@ -104,6 +104,8 @@ public sealed partial class GameplayController : Script
             totalTimeInSeconds = levelData[currentLevel - 1].TimeLimitSeconds;
             Debug.Log("totalTimeInSeconds : " + totalTimeInSeconds);
             StartCountdown();
+            // The box shows the whole limit until the first tick takes a second off.
+            ShowCountdown();
             InitializeLevel();
         }
         var driving = DrivingSettings.Instance;
@@ -149,6 +151,11 @@ public sealed partial class GameplayController : Script
             GameFail();
             CancelInvoke(nameof(LevelTimer));
         }
+        ShowCountdown();
+    }
+
+    private void ShowCountdown()
+    {
         var whole = (long)totalTimeInSeconds;
         timerText.Content = whole <= int.MaxValue ? CountdownTexts.Get((int)whole) : CountdownText(whole);
     }

@@ -23,6 +23,53 @@ public sealed class LevelRoute : Script
         return -1;
     }
 
+    /// <summary>
+    /// The point of leg <paramref name="leg"/> that lies <paramref name="lookAhead"/> metres on along the road from
+    /// where the leg passes nearest to <paramref name="position"/>; the leg's target when the leg has no way.
+    /// </summary>
+    public Vector3 PointAhead(int leg, Vector3 position, float lookAhead)
+    {
+        var way = leg >= 0 && leg < legs.Length ? legs[leg] : null;
+        if (way == null || way.Length < 2) return targets[leg].Position;
+        var nearest = 0;
+        var along = way[0];
+        var best = float.MaxValue;
+        for (var i = 0; i + 1 < way.Length; i++)
+        {
+            var point = NearestOnSegment(way[i], way[i + 1], position);
+            var d = FlatDistanceSquared(point, position);
+            if (d >= best) continue;
+            best = d;
+            nearest = i;
+            along = point;
+        }
+        var left = lookAhead;
+        for (var i = nearest + 1; i < way.Length; i++)
+        {
+            var step = MathF.Sqrt(FlatDistanceSquared(along, way[i]));
+            if (step >= left) return Vector3.Lerp(along, way[i], left / step);
+            left -= step;
+            along = way[i];
+        }
+        return along;
+    }
+
+    private static Vector3 NearestOnSegment(Vector3 a, Vector3 b, Vector3 p)
+    {
+        var ab = new Vector2(b.X - a.X, b.Z - a.Z);
+        var lengthSquared = ab.LengthSquared();
+        if (lengthSquared < 1e-6f) return a;
+        var t = Math.Clamp(Vector2.Dot(new Vector2(p.X - a.X, p.Z - a.Z), ab) / lengthSquared, 0f, 1f);
+        return Vector3.Lerp(a, b, t);
+    }
+
+    private static float FlatDistanceSquared(Vector3 a, Vector3 b)
+    {
+        var dx = a.X - b.X;
+        var dz = a.Z - b.Z;
+        return dx * dx + dz * dz;
+    }
+
     /// <summary>The route of the level being played: the level's content, or the free-mode content.</summary>
     public static LevelRoute? Of(GameplayController controller)
     {

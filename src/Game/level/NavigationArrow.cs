@@ -4,12 +4,18 @@ using Engine.UI;
 
 namespace Game.Level;
 
-/// <summary>The in-level arrow that points from the bus to the current target, with the distance in metres.</summary>
+/// <summary>
+/// The in-level arrow: points the way the route goes a little ahead of the bus (as the chevrons on the road
+/// do), and shows the distance to the current target in metres.
+/// </summary>
 public sealed class NavigationArrow : Script
 {
     public Transform arrow = null!;
     public Text distanceText = null!;
     public GameObject display = null!;
+
+    /// <summary>How far along the route, from the bus, the arrow looks.</summary>
+    public const float LookAhead = 15f;
 
     private static readonly NumberStrings Metres = new(m => m + " m", 5000);
 
@@ -35,9 +41,14 @@ public sealed class NavigationArrow : Script
             return;
         }
         Show(true);
-        var to = _route!.targets[index].Position - bus.Transform.Position;
+        var from = bus.Transform.Position;
+        var to = _route!.targets[index].Position - from;
         to.Y = 0;
-        var yaw = MathUtil.SignedYawDegrees(bus.Transform.Forward, to);
+        var way = _route.PointAhead(index, from, LookAhead) - from;
+        way.Y = 0;
+        // At the end of the way the target itself is ahead.
+        if (way.LengthSquared() < 1f) way = to;
+        var yaw = MathUtil.SignedYawDegrees(bus.Transform.Forward, way);
         arrow.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -yaw * MathUtil.Deg2Rad);
         var metres = (int)MathF.Round(to.Length());
         if (metres == _shownMetres) return;

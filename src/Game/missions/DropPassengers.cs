@@ -64,7 +64,8 @@ public sealed class DropPassengers : Script
     {
         yield return new WaitForSeconds(23f);
         var level = GameplayController.instance!;
-        level.faderImage?.SetActive(false);
+        // The first fade cleared itself after the cut into the scene; a fresh one hides the cut out of it.
+        level.faderImage?.SetActive(true);
         yield return new WaitForSeconds(2f);
 
         var i = Bus;

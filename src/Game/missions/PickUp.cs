@@ -80,8 +80,8 @@ public sealed class PickUp : Script
         level.faderImage?.SetActive(true);
         yield return new WaitForSeconds(2f);
 
+        // The overlay is black over this cut and clears by itself once the driving camera is back.
         var i = Bus;
-        level.faderImage?.SetActive(false);
         rccCamera?.SetActive(true);
         AnimCam[i].SetActive(false);
         rccCanvas?.SetActive(true);

@@ -37,9 +37,11 @@ public static class PanelsFactory
         var controlImage = Ui.Image(control.Transform, "Icon", UiPlace.Fill(10), icons.wheel, raycastTarget: false);
         var horn = Ui.Button(hud.Transform, "HornButton", UiPlace.At(UiAnchor.Right, -20, 60, 96, 64), "HORN", Amber, 22);
         var radio = Ui.Button(hud.Transform, "RadioButton", UiPlace.At(UiAnchor.Right, -20, -20, 96, 64), "RADIO", Hud, 22);
+        hud.AddComponent<DrivingButtons>(d => d.buttons = [horn.GameObject, radio.GameObject]);
         var tune = RadioDisplay(hud.Transform);
         var navigation = NavigationFactory.Build(hud.Transform);
-        var warning = Ui.Image(hud.Transform, "WrongWayWarning", UiPlace.At(UiAnchor.Center, 0, 120, 150, 150), Icons.Warning(), Red, raycastTarget: false);
+        // Below the navigation box, so its distance stays readable while the warning blinks.
+        var warning = Ui.Image(hud.Transform, "WrongWayWarning", UiPlace.At(UiAnchor.Center, 0, 20, 150, 150), Icons.Warning(), Red, raycastTarget: false);
         Ui.Label(warning.Transform, "Label", UiPlace.At(UiAnchor.Bottom, 0, -40, 400, 40), "WRONG WAY", 30, Red, bold: true);
         var blink = warning.GameObject.AddComponent<WarningBlink>();
         var parking = Ui.Image(hud.Transform, "ParkingImage", UiPlace.At(UiAnchor.Center, 0, 0, 180, 180), Icons.Circle(), Green.WithAlpha(0.85f), raycastTarget: false);
@@ -153,6 +155,11 @@ public static class PanelsFactory
         DialogButton(card, "RestartButton", "RESTART", 110, Ui.ButtonColor, () => { c.GameResume(); c.Restart(); });
         DialogButton(card, "HomeButton", "HOME", 30, Ui.ButtonColor, () => { c.GameResume(); c.Home(); });
         var panel = card.Parent!.GameObject;
+        panel.AddComponent<PauseAudioToggles>(t =>
+        {
+            t.music = music;
+            t.sound = sound;
+        });
         panel.AddComponent<RectBannerManager>();
         panel.AddComponent<AdsCaller>();
         return (panel, music, sound);

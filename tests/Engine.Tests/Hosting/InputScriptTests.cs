@@ -51,6 +51,8 @@ public sealed class InputScriptTests
     [InlineData("wait-active Nowhere 0.25", "line 1: Nowhere did not appear within 0.25 s")]
     [InlineData("wait-scene Elsewhere 0.25", "line 1: the scene Elsewhere did not come within 0.25 s")]
     [InlineData("screenshot shot.png", "line 1: the screenshot was not taken (is there a window?) within 10 s")]
+    [InlineData("wait-advert 0.25", "line 1: no full-screen advertisement came within 0.25 s")]
+    [InlineData("expect-gone Canvas", "line 1: Canvas is there")]
     public void AStepThatTimesOutFailsTheScriptSaysWhyAndQuits(string step, string why)
     {
         using var scene = new UiTestScene();

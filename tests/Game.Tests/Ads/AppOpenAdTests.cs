@@ -2,6 +2,7 @@ using System.Text.RegularExpressions;
 using Engine.Ads;
 using Engine.App;
 using Engine.Core;
+using Engine.Logging;
 using Game.Ads;
 
 namespace Game.Tests.Ads;
@@ -45,6 +46,22 @@ public class AppOpenAdTests
         Assert.False(game.Mediator.isRectBannerShowing, "only the banners that were up come back");
         Assert.False(game.World.ApplicationPaused);
         Assert.False(AppOpenAdManager.isShowingAd);
+    }
+
+    [Fact]
+    public void Whatever_error_the_load_request_raises_is_caught_and_nothing_is_shown()
+    {
+        using var game = AdsGame.Splash(AppOpenUnit(AdsGame.Steady with { LoadThrowRate = 1 }));
+        // Every return to the foreground finds no advert and asks again; the service refuses in more than one way.
+        for (var i = 0; i < 10; i++)
+        {
+            game.Seconds(1);
+            LeaveAndReturn(game);
+        }
+        // The first show attempt and each of the ten returns.
+        Assert.Equal(11, game.Lines().Count(l => l == "AppOpenAd  ad == null"));
+        Assert.DoesNotContain(game.Log.Snapshot(), e => e.Level == LogLevel.Error);
+        Assert.Equal(0, game.Presenter.ShownCount);
     }
 
     [Fact]

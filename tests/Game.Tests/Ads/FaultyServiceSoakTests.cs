@@ -32,7 +32,8 @@ public class FaultyServiceSoakTests
         {
             Frame(step);
 
-            if (!subscribed && step > 90)
+            // The slots make their adverts once the game has run a while (focus losses suspend it).
+            if (!subscribed && game.Mediator.rewardedHandlers.Length > 0 && Array.TrueForAll(game.Mediator.rewardedHandlers, s => s.rewardedAd != null))
             {
                 subscribed = true;
                 foreach (var slot in game.Mediator.rewardedHandlers)

@@ -106,6 +106,18 @@ public class SlotTests
     }
 
     [Fact]
+    public void An_interstitial_that_fails_to_load_logs_the_errors_text_as_the_banner_does()
+    {
+        using var game = AdsGame.WithMediator(["b1"], [], ["i1"], [], AdsGame.WithEmptyUnits("b1", "i1"));
+        game.Seconds(1.5);
+        var banner = game.Lines().First(l => l.StartsWith("HandleFailedToReceiveAd", StringComparison.Ordinal));
+        var interstitial = game.Lines().First(l => l.StartsWith("HandleInterstitialFailedToLoad", StringComparison.Ordinal));
+        const string errorText = @"Code: \d+, Message: [^,]+, Domain: com\.bustown\.houseads$";
+        Assert.Matches(errorText, banner);
+        Assert.Matches("^HandleInterstitialFailedToLoad event received with message: " + errorText, interstitial);
+    }
+
+    [Fact]
     public void With_adverts_removed_a_banner_slot_fixes_its_size_and_position_but_requests_nothing()
     {
         using var game = AdsGame.WithMediator([], [], [], [], removeAds: true);

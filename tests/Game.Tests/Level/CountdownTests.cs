@@ -34,13 +34,13 @@ public sealed class CountdownTests
     }
 
     [Theory]
-    [InlineData(61, 1, "1 : 0")]
-    [InlineData(2, 6, "2 : 5")]
-    [InlineData(0, 1, "0 : 0")]
-    public void TextShowsMinutesWithinTheHourAndSeconds(int minutes, int seconds, string afterOneTick)
+    [InlineData(61, 1, "1 : 1", "1 : 0")]
+    [InlineData(2, 6, "2 : 6", "2 : 5")]
+    [InlineData(0, 1, "0 : 1", "0 : 0")]
+    public void TextShowsMinutesWithinTheHourAndSecondsAndTheWholeLimitFromTheFirstFrame(int minutes, int seconds, string atStart, string afterOneTick)
     {
         using var f = LevelFixture.Start(minutes, seconds);
-        Assert.Equal("", f.TimerText);
+        Assert.Equal(atStart, f.TimerText);
         f.Host.StepSeconds(1.05);
         Assert.Equal(afterOneTick, f.TimerText);
     }

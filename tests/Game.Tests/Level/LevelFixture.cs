@@ -22,6 +22,7 @@ namespace Game.Tests.Level;
 public sealed class LevelFixture : IDisposable
 {
     public static readonly Vector3 SpawnPosition = new(10, 1, 20);
+    public const float SpawnYaw = 45;
     public static readonly Vector3 FreeSpawnPosition = new(-30, 1, 5);
     public const int LooseWait = 2;
     public const int WinWait = 2;
@@ -122,7 +123,7 @@ public sealed class LevelFixture : IDisposable
         Level = level.Transform;
         controller.levelData =
         [
-            new LevelsData { levelObject = level, spawnPoint = SceneMarker("Spawn", SpawnPosition, 45), rewardAmount = reward, timeMinutes = minutes, timeSeconds = seconds },
+            new LevelsData { levelObject = level, spawnPoint = SceneMarker("Spawn", SpawnPosition, SpawnYaw), rewardAmount = reward, timeMinutes = minutes, timeSeconds = seconds },
         ];
         // Levels 2 to 20 share the first one's limit; only their content objects differ.
         var all = new List<LevelsData>(controller.levelData);
@@ -162,10 +163,11 @@ public sealed class LevelFixture : IDisposable
     }
 
     /// <summary>A bare tagged trigger box (checkpoints, wrong-way zones).</summary>
-    public GameObject AddZone(string name, Vector3 position, string tag)
+    public GameObject AddZone(string name, Vector3 position, string tag, float yaw = 0)
     {
         var obj = new GameObject(name, Level) { Tag = tag };
         obj.Transform.Position = position;
+        obj.Transform.Rotation = MathUtil.FromEulerDegrees(new Vector3(0, yaw, 0));
         obj.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(4, 4, 4); });
         return obj;
     }

@@ -49,6 +49,38 @@ public sealed class NavigationTests
         Assert.Equal(90f, MathUtil.Wrap360(arrow.arrow.LocalEulerAngles.Z), 1f);
     }
 
+    // An L-shaped way: north from the spawn, then east to the stop.
+    private static readonly Vector3 Corner = LevelFixture.SpawnPosition + new Vector3(0, 0, 60);
+    private static readonly Vector3 Stop = Corner + new Vector3(50, 0, 0);
+
+    [Theory]
+    [InlineData(0, 10, 0f, 1f)]      // on the first stretch: straight on, though the stop lies to the right
+    [InlineData(25, 60, 270f, 1f)]   // round the corner: the road goes right
+    [InlineData(20, 20, 55f, 20f)]   // off the road to its right: back left to the road, not right to the stop
+    public void PointsAlongTheRouteAheadAndCountsTheMetresToTheTarget(float east, float north, float expected, float tolerance)
+    {
+        NavigationArrow? built = null;
+        using var f = LevelFixture.Start(seconds: 50, addContent: fx =>
+        {
+            var stop = new GameObject("PickUp", fx.Level);
+            stop.Transform.Position = Stop;
+            fx.Level.GameObject.AddComponent<LevelRoute>(r =>
+            {
+                r.targets = [stop.Transform];
+                r.legs = [[LevelFixture.SpawnPosition, Corner, Stop]];
+            });
+            built = NavigationFactory.Build(Ui.Canvas("Hud").Transform);
+        });
+        var at = LevelFixture.SpawnPosition + new Vector3(east, 0, north);
+        f.Body.IsKinematic = true;
+        f.Bus.Transform.Position = at;
+        f.Bus.Transform.Rotation = Quaternion.Identity;
+        f.Host.StepFrames(2);
+
+        Assert.Equal(expected, MathUtil.Wrap360(built!.arrow.LocalEulerAngles.Z), tolerance);
+        Assert.Equal((int)MathF.Round(Vector3.Distance(at, Stop)) + " m", built.distanceText.Content);
+    }
+
     [Fact]
     public void HidesWhenNoTargetIsActive()
     {

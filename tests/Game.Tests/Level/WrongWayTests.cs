@@ -9,11 +9,12 @@ public sealed class WrongWayTests
     private static readonly Vector3 Checkpoint = new(0, 0, 50);
     private static readonly Vector3 WrongWay = new(0, 0, 80);
     private static readonly Vector3 WrongWay2 = new(0, 0, 100);
+    private const float CheckpointYaw = 120;
 
     private static LevelFixture StartWithZones() =>
         LevelFixture.Start(seconds: 50, addContent: f =>
         {
-            f.AddZone("Checkpoint", Checkpoint, PlayerPosition.CheckpointTag);
+            f.AddZone("Checkpoint", Checkpoint, PlayerPosition.CheckpointTag, CheckpointYaw);
             f.AddZone("Wrong", WrongWay, PlayerPosition.WrongDirectionTag);
             f.AddZone("Wrong2", WrongWay2, PlayerPosition.WrongDirectionTag);
         });
@@ -27,7 +28,32 @@ public sealed class WrongWayTests
         f.Host.StepSeconds(2.05);
         Assert.False(f.Warning.GameObject.ActiveSelf);
         Assert.Equal(LevelFixture.SpawnPosition + new Vector3(0, 2, 0), f.Bus.Transform.Position);
-        Assert.Equal(Quaternion.Identity, f.Bus.Transform.Rotation);
+    }
+
+    [Theory]
+    [InlineData(false, LevelFixture.SpawnYaw)]
+    [InlineData(true, CheckpointYaw)]
+    public void TheReturnedBusFacesAlongTheRoadAndStandsStill(bool crossCheckpoint, float expectedYaw)
+    {
+        using var f = StartWithZones();
+        if (crossCheckpoint) f.MoveBus(Checkpoint);
+        f.MoveBus(WrongWay);
+        // Turned round and leaning, still driving the wrong way when the return comes.
+        f.Bus.Transform.Rotation = MathUtil.FromEulerDegrees(new Vector3(8, expectedYaw + 180, 5));
+        f.Host.StepSeconds(1.9);
+        f.Body.Velocity = new Vector3(0, 0, -12);
+        f.Body.AngularVelocity = new Vector3(0, 1.5f, 0);
+        f.Host.StepSeconds(0.2);
+
+        var forward = f.Bus.Transform.Forward;
+        var expected = Vector3.Transform(Vector3.UnitZ, MathUtil.FromEulerDegrees(new Vector3(0, expectedYaw, 0)));
+        Assert.True(Vector3.Distance(expected, forward) < 1e-3f, $"the bus faces along the road ({forward}, not {expected})");
+        Assert.True(f.Bus.Transform.Up.Y > 0.9999f, "the bus stands upright");
+        Assert.Equal(Vector3.Zero, f.Body.Velocity);
+        Assert.Equal(Vector3.Zero, f.Body.AngularVelocity);
+        var home = (crossCheckpoint ? Checkpoint : LevelFixture.SpawnPosition) + new Vector3(0, 2, 0);
+        f.Host.StepSeconds(0.5);
+        Assert.True(Vector3.Distance(home, f.Bus.Transform.Position) < 1e-3f, $"the bus stays where it was put ({f.Bus.Transform.Position})");
     }
 
     [Fact]

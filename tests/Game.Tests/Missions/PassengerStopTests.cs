@@ -41,7 +41,8 @@ public sealed class PassengerStopTests
         f.Fader.SetActive(false);
         Assert.Equal(20.8, f.SecondsUntil(() => f.Fader.ActiveSelf), Tolerance);
         Assert.True(f.Body.IsKinematic);
-        Assert.Equal(22.8, f.SecondsUntil(() => !f.Fader.ActiveSelf), Tolerance);
+        Assert.Equal(22.8, f.SecondsUntil(() => !f.Body.IsKinematic), Tolerance);
+        Assert.True(f.Fader.ActiveSelf, "the cut back to driving happens under the overlay, which clears by itself after it");
 
         Assert.True(f.Buses[bus].ActiveSelf && s.Seated[bus].ActiveSelf && f.Drop!.Root.ActiveSelf);
         Assert.False(f.Body.IsKinematic, "driving resumes at the stop");
@@ -72,6 +73,7 @@ public sealed class PassengerStopTests
 
         f.ArriveAt(MissionFixture.PickUpPlace);
         f.StepTo(23);
+        f.Fader.SetActive(false);
         f.MoveBus(MissionFixture.Away);
         f.Host.StepFrames(3);
         f.MoveBus(MissionFixture.PickUpPlace);
@@ -102,7 +104,9 @@ public sealed class PassengerStopTests
         Assert.True(d.AnimationBuses[bus].ActiveSelf && d.Cameras[bus].ActiveSelf && d.Timelines[bus].IsPlaying);
         Assert.True(d.DrivingCamera.ActiveSelf, "the driving camera stays on behind the cut-scene camera");
 
-        Assert.Equal(23.8, f.SecondsUntil(() => !f.Fader.ActiveSelf), Tolerance);
+        // The overlay cleared itself after the cut into the scene; the stop shows it again for the cut out.
+        f.Fader.SetActive(false);
+        Assert.Equal(23.8, f.SecondsUntil(() => f.Fader.ActiveSelf), Tolerance);
         Assert.Equal(0, f.Coins);
         Assert.Equal(25.8, f.SecondsUntil(() => f.Controller.gameWinPanel.ActiveSelf), Tolerance);
         Assert.Equal(150, f.Coins);
@@ -121,6 +125,7 @@ public sealed class PassengerStopTests
         using var f = MissionFixture.Passengers();
         f.ArriveAt(MissionFixture.PickUpPlace);
         f.StepTo(23);
+        f.Fader.SetActive(false);
         var car = f.AddStranger(MissionFixture.DropOffPlace);
         f.Host.StepSeconds(1.5);
         Assert.False(f.Fader.ActiveSelf || f.Drop!.AnimationBuses[0].ActiveSelf);

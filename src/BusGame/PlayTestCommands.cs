@@ -1,0 +1,81 @@
+using System.Globalization;
+using System.Numerics;
+using Engine.Core;
+using Engine.Hosting;
+using Game.Level;
+using Game.Scenes;
+
+namespace BusGame;
+
+/// <summary>
+/// The game's own step words for play-test scripts: hand the bus to the autopilot, read the countdown, send
+/// the bus into a wrong-way zone, and say how the bus stands against the road.
+/// </summary>
+public static class PlayTestCommands
+{
+    public static void AddTo(InputScript script)
+    {
+        script.AddCommand("autopilot", world =>
+        {
+            if (!AutopilotFactory.AttachToCurrentLevel()) world.Log.Error("Input script: autopilot needs a level being played");
+        });
+        script.AddCommand("countdown", world => Level(world, c => Say($"countdown {c.RemainingSeconds.ToString(CultureInfo.InvariantCulture)}")));
+        script.AddCommand("wrong-way", world => Level(world, IntoWrongWay));
+        script.AddCommand("bus", world => Level(world, ReportBus));
+    }
+
+    private static void Level(World world, Action<GameplayController> act)
+    {
+        if (GameplayController.instance is { IsAlive: true, currentPlayer: not null } controller) act(controller);
+        else world.Log.Error("Input script: that step needs a level being played");
+    }
+
+    /// <summary>Puts the bus in the nearest wrong-way zone of the level, driving on into it.</summary>
+    private static void IntoWrongWay(GameplayController controller)
+    {
+        var bus = controller.currentPlayer!;
+        GameObject? zone = null;
+        var best = float.MaxValue;
+        foreach (var obj in bus.World.Objects)
+        {
+            if (obj.IsDestroyed || !obj.ActiveInHierarchy || !obj.CompareTag(PlayerPosition.WrongDirectionTag)) continue;
+            var d = Vector3.DistanceSquared(obj.Transform.Position, bus.Transform.Position);
+            if (d >= best) continue;
+            best = d;
+            zone = obj;
+        }
+        if (zone == null)
+        {
+            bus.World.Log.Error("Input script: the level has no wrong-way zone");
+            return;
+        }
+        bus.Transform.Position = zone.Transform.Position + new Vector3(0, 0.5f, 0);
+        bus.Transform.Rotation = zone.Transform.Rotation;
+        if (controller.currentPlayerRigidbody is { } body) body.Velocity = zone.Transform.Forward * 8f;
+    }
+
+    /// <summary>Prints how far the bus's heading is from the way the route goes where it stands, and its speed over the ground.</summary>
+    private static void ReportBus(GameplayController controller)
+    {
+        var bus = controller.currentPlayer!.Transform;
+        var route = LevelRoute.Of(controller);
+        var target = route?.CurrentTargetIndex() ?? -1;
+        if (route == null || target < 0)
+        {
+            Say("bus has no route");
+            return;
+        }
+        var way = route.PointAhead(target, bus.Position, NavigationArrow.LookAhead) - bus.Position;
+        way.Y = 0;
+        var off = MathF.Abs(MathUtil.SignedYawDegrees(bus.Forward, way));
+        var velocity = controller.currentPlayerRigidbody?.Velocity ?? Vector3.Zero;
+        var speed = new Vector2(velocity.X, velocity.Z).Length();
+        Say(string.Create(CultureInfo.InvariantCulture, $"bus off the road's heading by {off:0.0} degrees at {speed:0.0} m/s"));
+    }
+
+    private static void Say(string line)
+    {
+        Console.Out.WriteLine(line);
+        Console.Out.Flush();
+    }
+}
