@@ -26,6 +26,10 @@ internal sealed class UiFonts : IDisposable
         public float WrapWidth;
         public readonly List<Line> Lines = new();
         public Vector2 Measured;
+        // The last best-fit answer: the letter size asked for, the rectangle, and the size that fits it.
+        public float FitAsked;
+        public Vector2 FitRect;
+        public float Fitted;
     }
 
     /// <summary>One laid-out line: its UTF-8 bytes (zero-terminated) and width at the base size.</summary>
@@ -74,6 +78,7 @@ internal sealed class UiFonts : IDisposable
         var size = text.FontSize * scale;
         if (size < 1f || !float.IsFinite(size)) return false;
         var font = text.Bold ? _bold : _regular;
+        if (text.BestFit) size = FittedSize(text, font, size, rect);
         var shaped = Shape(text, font, size, rect.Width);
         var k = size / BaseSize;
         var measured = shaped.Measured * k;
@@ -115,6 +120,26 @@ internal sealed class UiFonts : IDisposable
             Raylib.DrawLineEx(new Vector2(x, y), new Vector2(x, y + size), MathF.Max(1.5f, size * 0.07f), color);
         }
         return true;
+    }
+
+    /// <summary>The largest letter size up to <paramref name="size"/> at which the wrapped text fits the rectangle.</summary>
+    private float FittedSize(Text text, Font font, float size, ScreenRect rect)
+    {
+        var shaped = _shaped.GetOrCreateValue(text);
+        var box = new Vector2(rect.Width, rect.Height);
+        if (ReferenceEquals(shaped.Source, text.Content) && shaped.FitAsked == size && shaped.FitRect == box && shaped.Bold == text.Bold)
+            return shaped.Fitted;
+        var fitted = size;
+        for (var tries = 0; tries < 24 && fitted > 6f; tries++)
+        {
+            var measured = Shape(text, font, fitted, rect.Width).Measured * (fitted / BaseSize);
+            if (measured.X <= rect.Width + 0.5f && measured.Y <= rect.Height + 0.5f) break;
+            fitted *= 0.93f;
+        }
+        shaped.FitAsked = size;
+        shaped.FitRect = box;
+        shaped.Fitted = fitted;
+        return fitted;
     }
 
     private Shaped Shape(Text text, Font font, float size, float rectWidth)

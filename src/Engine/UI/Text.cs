@@ -25,6 +25,9 @@ public sealed class Text : Graphic
     public float FontSize { get; set; } = 32;
     public TextAlignment Alignment { get; set; } = TextAlignment.MiddleCenter;
     public bool Bold { get; set; }
+
+    /// <summary>Letters shrink below FontSize as far as needed for the wrapped text to fit the rectangle.</summary>
+    public bool BestFit { get; set; }
     public TextEffect Effect { get; set; }
     public Color EffectColor { get; set; } = new(0, 0, 0, 0.75f);
 

@@ -62,7 +62,7 @@ public static class Ui
         return text;
     }
 
-    /// <summary>A button with its image and a centred label child named "Text".</summary>
+    /// <summary>A button with its image and a centred label child named "Text", shrunk to fit when it is too long.</summary>
     public static Button Button(Transform parent, string name, UiPlace place, string label, Color? color = null,
         float fontSize = 30, Color? labelColor = null)
     {
@@ -70,6 +70,8 @@ public static class Ui
         var button = image.GameObject.AddComponent<Button>();
         var text = Label(image.Transform, "Text", UiPlace.Fill(8), label, fontSize, labelColor, bold: true);
         text.Effect = TextEffect.Shadow;
+        // A long label on a small button shrinks rather than running over the edges.
+        text.BestFit = true;
         return button;
     }
 

@@ -40,6 +40,35 @@ public static class Icons
         (MathF.Abs(p.X) < 0.62f && p.Y < 0.1f && p.Y > -0.85f && !Disc(p, new(0, -0.35f), 0.14f))
         || (Ring(p - new Vector2(0, 0.1f), 0.4f, 0.16f) && p.Y > 0.1f));
 
+    public static TextureData Play() => Draw("icon play", p => Triangle(p, new(-0.55f, 0.75f), new(0.8f, 0), new(-0.55f, -0.75f)));
+
+    /// <summary>A cog: a ring with eight teeth round a hole.</summary>
+    public static TextureData Gear() => Draw("icon gear", p =>
+    {
+        var r = p.Length();
+        var teeth = MathF.Cos(MathF.Atan2(p.Y, p.X) * 8) > 0.2f && r < 0.92f;
+        return r > 0.26f && (r < 0.66f || teeth);
+    });
+
+    /// <summary>The power sign: a broken ring with a bar through its gap.</summary>
+    public static TextureData Power() => Draw("icon power", p =>
+        (Ring(p, 0.62f, 0.18f) && !(p.Y > 0 && MathF.Abs(p.X) < 0.3f)) || Bar(p, new(0, 0.1f), new(0, 0.85f), 0.09f));
+
+    public static TextureData Person() => Draw("icon person", p =>
+        Disc(p, new(0, 0.42f), 0.3f) || (Disc(p, new(0, -0.75f), 0.68f) && p.Y < -0.15f));
+
+    public static TextureData Star() => Draw("icon star", p =>
+    {
+        // Inside when the point is nearer the centre than the star's edge in its direction.
+        var angle = MathF.Atan2(p.X, p.Y);
+        var k = MathF.Abs((angle / (MathF.PI * 2 / 5) % 1 + 1) % 1 - 0.5f) * 2;
+        return p.Length() < 0.4f + 0.52f * k * k;
+    });
+
+    /// <summary>A coin with a plus: a gift of coins.</summary>
+    public static TextureData CoinPlus() => Draw("icon coin plus", p =>
+        (Disc(p, Vector2.Zero, 0.9f) && !Bar(p, new(-0.45f, 0), new(0.45f, 0), 0.1f) && !Bar(p, new(0, -0.45f), new(0, 0.45f), 0.1f)));
+
     private static TextureData Draw(string name, Func<Vector2, bool> inside)
     {
         var texture = new TextureData(name, Size, Size) { Repeat = false };

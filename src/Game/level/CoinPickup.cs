@@ -33,7 +33,11 @@ public abstract class CoinPickup : Script
         if (renderer != null) renderer.Enabled = shown;
     }
 
-    protected static void Pay() => PlayerPrefManager.instance!.AddCoin(CoinValue);
+    protected static void Pay()
+    {
+        PlayerPrefManager.instance!.AddCoin(CoinValue);
+        if (GameplayController.instance is { } level) level.coinsCollected++;
+    }
 
     protected static void PlaySound() => GameplayController.instance!.coinEffectAudioSource.Play();
 }

@@ -59,6 +59,9 @@ public sealed partial class GameplayController : Script
     public bool failedWithWater;
     private int controlNumber;
 
+    /// <summary>Coins picked up on the road since the level started, for the win panel.</summary>
+    public int coinsCollected;
+
     private readonly CoinLabel _coins = new();
 
     // An hour of countdown texts, made once.

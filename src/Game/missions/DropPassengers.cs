@@ -38,7 +38,7 @@ public sealed class DropPassengers : Script
 
     private IEnumerator Arrival(Collider other)
     {
-        if (!other.CompareTag("Player") || _arriving) yield break;
+        if (!other.CompareTag(BusTags.Player) || _arriving) yield break;
         _arriving = true;
         var level = GameplayController.instance!;
         level.faderImage?.SetActive(true);

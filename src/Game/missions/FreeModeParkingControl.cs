@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Logging;
 using Engine.Physics;
 using Engine.Timing;
+using Game.Level;
 
 namespace Game.Missions;
 
@@ -20,7 +21,7 @@ public sealed class FreeModeParkingControl : ParkingPoint
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (!other.CompareTag("Player") || isCompleted) return;
+        if (!other.CompareTag(BusTags.Player) || isCompleted) return;
         particle?.SetActive(false);
         if (Fill()) StartCoroutine(CompleteAnimation());
     }

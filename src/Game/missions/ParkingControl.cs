@@ -23,7 +23,7 @@ public sealed class ParkingControl : ParkingPoint
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (!other.CompareTag("Player")) return;
+        if (!other.CompareTag(BusTags.Player)) return;
         var body = GameplayController.instance!.currentPlayer?.GetComponent<Rigidbody>();
         if (body != null) body.IsKinematic = true;
         if (isCompleted) return;

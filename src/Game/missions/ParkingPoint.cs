@@ -63,7 +63,7 @@ public abstract class ParkingPoint : Script
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.CompareTag("Player")) ClearImage();
+        if (other.CompareTag(BusTags.Player)) ClearImage();
     }
 
     /// <summary>Hides the progress image and empties it.</summary>

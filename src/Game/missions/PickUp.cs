@@ -52,7 +52,7 @@ public sealed class PickUp : Script
 
     private IEnumerator Arrival(Collider other)
     {
-        if (!other.CompareTag("Player")) yield break;
+        if (!other.CompareTag(BusTags.Player)) yield break;
         var level = GameplayController.instance!;
         if (level.currentPlayerRigidbody != null) level.currentPlayerRigidbody.IsKinematic = true;
         if (Collider != null) Collider.Enabled = false;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
-using Engine.UI;
 using Game.Content;
 using Game.Extras;
 using Game.Menus;
@@ -45,24 +44,7 @@ internal static class BusSelectionScene
         turntable.GameObject.AddComponent<Player>(p => { p.moveSpeed = 0; p.rotationSpeed = 60; });
         LightRig(turntable);
 
-        var root = Ui.Canvas("SelectionCanvas").Transform;
-        MenuKit.Title(root, "CHOOSE YOUR BUS", -20, 56);
-        controller.Cointext = MenuKit.CoinBadge(root);
-        var card = Ui.Panel(root, "InfoCard", UiPlace.At(UiAnchor.Right, -30, 20, 400, 460), MenuKit.Card, 20).Transform;
-        var name = Ui.Label(card, "BusName", UiPlace.At(UiAnchor.Top, 0, -20, 360, 56), "", 40, bold: true);
-        name.GameObject.AddComponent<BusNameLabel>().controller = controller;
-        controller.speed = Rating(card, "Speed", -90);
-        controller.acceleration = Rating(card, "Acceleration", -150);
-        controller.handling = Rating(card, "Handling", -210);
-        controller.priceText = Ui.Label(card, "PriceText", UiPlace.At(UiAnchor.Bottom, 0, 120, 360, 56), "", 40, MenuKit.Gold, bold: true);
-        controller.buyButton = MenuKit.Button(card, "BuyButton", UiPlace.At(UiAnchor.Bottom, 0, 30, 300, 70), "BUY", MenuKit.Amber, controller.BuyPlayer);
-
-        controller.prevButton = MenuKit.Button(root, "PrevButton", UiPlace.At(UiAnchor.Bottom, -250, 30, 90, 72), "<", MenuKit.Hud, controller.Prev, 48);
-        controller.nextButton = MenuKit.Button(root, "NextButton", UiPlace.At(UiAnchor.Bottom, 150, 30, 90, 72), ">", MenuKit.Hud, controller.Next, 48);
-        MenuKit.Button(root, "BackButton", UiPlace.At(UiAnchor.BottomLeft, 30, 30, 200, 72), "BACK", Ui.ButtonColor, controller.BackToMain);
-        controller.playGameButton = MenuKit.Button(root, "PlayButton", UiPlace.At(UiAnchor.BottomRight, -30, 30, 300, 84), "DRIVE", MenuKit.Green, controller.PlayGame, 40);
-        Ui.Label(root, "DragHint", UiPlace.At(UiAnchor.Bottom, -50, 46, 300, 40), "Drag to turn the bus", 22, new Color(1, 1, 1, 0.7f));
-        controller.loadingPanel = MenuKit.LoadingPanel(root);
+        BusSelectionPanels.Build(controller);
     }
 
     /// <summary>The turning platform under the buses, with a ring that follows its turn a little behind.</summary>
@@ -80,7 +62,7 @@ internal static class BusSelectionScene
         for (var i = 0; i < 12; i++)
         {
             var a = i * MathF.PI / 6;
-            top.AddBox(new Vector3(MathF.Sin(a) * 8.4f, 0.41f, MathF.Cos(a) * 8.4f), new Vector3(0.5f, 0.02f, 0.5f), MenuKit.Gold);
+            top.AddBox(new Vector3(MathF.Sin(a) * 8.4f, 0.41f, MathF.Cos(a) * 8.4f), new Vector3(0.5f, 0.02f, 0.5f), Palette.Gold);
         }
         SceneParts.MeshObject("Top", table, Vector3.Zero, top.Build("turntable"), SceneParts.Painted(), batchable: false);
         var ring = SceneParts.Child("Ring", table, Vector3.Zero);
@@ -119,13 +101,5 @@ internal static class BusSelectionScene
             r.Batchable = false;
         });
         rig.AddComponent<CopyRotation>().target = turntable;
-    }
-
-    private static Slider Rating(Transform card, string label, float y)
-    {
-        Ui.Label(card, label + "Label", UiPlace.At(UiAnchor.TopLeft, 24, y, 180, 40), label, 26, alignment: TextAlignment.MiddleLeft);
-        var slider = Ui.Slider(card, label + "Slider", UiPlace.At(UiAnchor.TopRight, -24, y - 8, 170, 22), 0, 1, 0);
-        slider.Interactable = false;
-        return slider;
     }
 }

@@ -11,96 +11,101 @@ internal static class ControllerTestScene
 {
     private static readonly Color Pad = Color.FromHex(0x2B3240);
 
-    public static GameObject Build(Transform root)
+    /// <summary>The popup built on its own under <paramref name="root"/>, hidden, with the main menu's click.</summary>
+    public static GameObject Build(Transform root) => Tree(() => MainMenuController.instance?.PlayButtonClickSound()).Build(root);
+
+    public static UiNode Tree(Action click)
     {
-        var (panel, card) = MenuKit.Dialog(root, "ControllerTestPanel", "GAMEPAD TEST", 900, 600);
-        var test = panel.AddComponent<ControllerTestPanel>();
-        test.statusText = Ui.Label(card, "Status", UiPlace.At(UiAnchor.Top, 0, -84, 800, 40), "No gamepad connected", 28, MenuKit.Gold);
-        test.ps4Overlay = Ps4(card);
-        test.xboxOverlay = Xbox(card);
-        MenuKit.Switch(card, "CloseButton", UiPlace.At(UiAnchor.Bottom, 0, 24, 240, 64), "CLOSE", Ui.ButtonColor, null, panel,
-            () => MainMenuController.instance?.PlayButtonClickSound());
-        panel.SetActive(false);
-        return panel;
+        ControllerTestPanel test = null!;
+        return new Dialog("ControllerTestPanel", "GAMEPAD TEST", 900, 600)
+        {
+            Hidden = true,
+            With = p => test = p.AddComponent<ControllerTestPanel>(),
+            Children =
+            {
+                new UiLabel("Status", UiPlace.At(UiAnchor.Top, 0, -84, 800, 40), "No gamepad connected")
+                    { Size = 28, Color = Palette.Gold, Keep = t => test.statusText = t },
+                Ps4(body => test.ps4Overlay = body),
+                Xbox(body => test.xboxOverlay = body),
+                UiKit.Close(UiPlace.At(UiAnchor.Bottom, 0, 24, 240, 64), click),
+            },
+        };
     }
 
-    private static GameObject Ps4(Transform card)
+    private static UiNode Ps4(Action<GameObject> keep)
     {
-        var body = Body(card, "PS4Overlay");
-        var o = body.GameObject.AddComponent<PS4Controller>();
-        o.L2 = Key(body, "L2", -250, 170, 90, 40);
-        o.R2 = Key(body, "R2", 250, 170, 90, 40);
-        o.L1 = Key(body, "L1", -250, 120, 90, 30);
-        o.R1 = Key(body, "R1", 250, 120, 90, 30);
-        (o.dPadLeft, o.dPadUp, o.dPadRight, o.dPadDown) = DPad(body, -250, 20);
-        o.triangle = Round(body, "TRI", 250, 70);
-        o.x = Round(body, "X", 250, -30);
-        o.square = Round(body, "SQ", 200, 20);
-        o.circle = Round(body, "O", 300, 20);
-        o.share = Key(body, "SHARE", -110, 90, 80, 30);
-        o.options = Key(body, "OPTIONS", 110, 90, 80, 30);
-        o.pad = Key(body, "PAD", 0, 90, 120, 60);
-        o.ps = Round(body, "PS", 0, 10);
-        o.leftStick = Stick(body, "LeftStick", -110, -90);
-        o.rightStick = Stick(body, "RightStick", 110, -90);
-        return body.GameObject;
+        PS4Controller o = null!;
+        return Body("PS4Overlay", b => { keep(b); o = b.AddComponent<PS4Controller>(); },
+        [
+            Key("L2", -250, 170, 90, 40, i => o.L2 = i),
+            Key("R2", 250, 170, 90, 40, i => o.R2 = i),
+            Key("L1", -250, 120, 90, 30, i => o.L1 = i),
+            Key("R1", 250, 120, 90, 30, i => o.R1 = i),
+            .. DPad(-250, 20, i => o.dPadLeft = i, i => o.dPadUp = i, i => o.dPadRight = i, i => o.dPadDown = i),
+            Round("TRI", 250, 70, i => o.triangle = i),
+            Round("X", 250, -30, i => o.x = i),
+            Round("SQ", 200, 20, i => o.square = i),
+            Round("O", 300, 20, i => o.circle = i),
+            Key("SHARE", -110, 90, 80, 30, i => o.share = i),
+            Key("OPTIONS", 110, 90, 80, 30, i => o.options = i),
+            Key("PAD", 0, 90, 120, 60, i => o.pad = i),
+            Round("PS", 0, 10, i => o.ps = i),
+            Stick("LeftStick", -110, -90, i => o.leftStick = i),
+            Stick("RightStick", 110, -90, i => o.rightStick = i),
+        ]);
     }
 
-    private static GameObject Xbox(Transform card)
+    private static UiNode Xbox(Action<GameObject> keep)
     {
-        var body = Body(card, "XboxOverlay");
-        var o = body.GameObject.AddComponent<XboxOneController>();
-        o.leftTrigger = Key(body, "LT", -250, 170, 90, 40);
-        o.rightTrigger = Key(body, "RT", 250, 170, 90, 40);
-        o.leftBumper = Key(body, "LB", -250, 120, 90, 30);
-        o.rightBumper = Key(body, "RB", 250, 120, 90, 30);
-        o.leftStick = Stick(body, "LeftStick", -250, 20);
-        (o.dPadLeft, o.dPadUp, o.dPadRight, o.dPadDown) = DPad(body, -110, -90);
-        o.rightStick = Stick(body, "RightStick", 110, -90);
-        o.yButton = Round(body, "Y", 250, 70);
-        o.aButton = Round(body, "A", 250, -30);
-        o.xButton = Round(body, "X", 200, 20);
-        o.bButton = Round(body, "B", 300, 20);
-        o.backButton = Key(body, "BACK", -70, 60, 80, 30);
-        o.startButton = Key(body, "START", 70, 60, 80, 30);
-        return body.GameObject;
+        XboxOneController o = null!;
+        return Body("XboxOverlay", b => { keep(b); o = b.AddComponent<XboxOneController>(); },
+        [
+            Key("LT", -250, 170, 90, 40, i => o.leftTrigger = i),
+            Key("RT", 250, 170, 90, 40, i => o.rightTrigger = i),
+            Key("LB", -250, 120, 90, 30, i => o.leftBumper = i),
+            Key("RB", 250, 120, 90, 30, i => o.rightBumper = i),
+            Stick("LeftStick", -250, 20, i => o.leftStick = i),
+            .. DPad(-110, -90, i => o.dPadLeft = i, i => o.dPadUp = i, i => o.dPadRight = i, i => o.dPadDown = i),
+            Stick("RightStick", 110, -90, i => o.rightStick = i),
+            Round("Y", 250, 70, i => o.yButton = i),
+            Round("A", 250, -30, i => o.aButton = i),
+            Round("X", 200, 20, i => o.xButton = i),
+            Round("B", 300, 20, i => o.bButton = i),
+            Key("BACK", -70, 60, 80, 30, i => o.backButton = i),
+            Key("START", 70, 60, 80, 30, i => o.startButton = i),
+        ]);
     }
 
-    private static Transform Body(Transform card, string name)
+    /// <summary>A pad's body, hidden until the test picks it; <paramref name="made"/> adds its overlay component before the keys.</summary>
+    private static UiNode Body(string name, Action<GameObject> made, UiNode[] keys)
     {
-        var body = Ui.Panel(card, name, UiPlace.Center(0, -10, 760, 400), Pad, 60).Transform;
-        body.GameObject.SetActive(false);
+        var body = new UiBox(name, UiPlace.Center(0, -10, 760, 400)) { Color = Pad, CornerRadius = 60, Hidden = true, With = made };
+        body.Children.AddRange(keys);
         return body;
     }
 
-    private static Image Key(Transform body, string label, float x, float y, float w, float h)
-    {
-        var image = Ui.Panel(body, label, UiPlace.Center(x, y, w, h), Color.Black, 8);
-        Caption(image, label);
-        return image;
-    }
+    private static UiNode Key(string label, float x, float y, float w, float h, Action<Image> keep) =>
+        new UiBox(label, UiPlace.Center(x, y, w, h)) { Color = Color.Black, CornerRadius = 8, Keep = keep, Children = { Caption(label) } };
 
-    private static Image Round(Transform body, string label, float x, float y)
-    {
-        var image = Ui.Image(body, label, UiPlace.Center(x, y, 44, 44), Icons.Circle(), Color.Black);
-        Caption(image, label);
-        return image;
-    }
+    private static UiNode Round(string label, float x, float y, Action<Image> keep) =>
+        new UiBox(label, UiPlace.Center(x, y, 44, 44)) { Sprite = Icons.Circle(), Color = Color.Black, Keep = keep, Children = { Caption(label) } };
 
-    private static void Caption(Image image, string label)
-    {
-        var text = Ui.Label(image.Transform, "Label", UiPlace.Fill(), label, 18, MenuKit.Gold, bold: true);
-        text.Effect = TextEffect.Outline;
-    }
+    private static UiLabel Caption(string label) =>
+        new("Label", UiPlace.Fill(), label) { Size = 18, Color = Palette.Gold, Bold = true, Effect = TextEffect.Outline };
 
     /// <summary>A stick: its knob moves inside a well, 100 units per full tilt.</summary>
-    private static Image Stick(Transform body, string name, float x, float y)
-    {
-        var well = Ui.Image(body, name + "Well", UiPlace.Center(x, y, 120, 120), Icons.Circle(), new Color(1, 1, 1, 0.15f));
-        var knob = Ui.Image(well.Transform, name, UiPlace.Center(0, 0, 56, 56), Icons.Circle(), Color.Black);
-        return knob;
-    }
+    private static UiNode Stick(string name, float x, float y, Action<Image> keep) =>
+        new UiBox(name + "Well", UiPlace.Center(x, y, 120, 120))
+        {
+            Sprite = Icons.Circle(), Color = new Color(1, 1, 1, 0.15f),
+            Children = { new UiBox(name, UiPlace.Center(0, 0, 56, 56)) { Sprite = Icons.Circle(), Color = Color.Black, Keep = keep } },
+        };
 
-    private static (Image Left, Image Up, Image Right, Image Down) DPad(Transform body, float x, float y) =>
-        (Key(body, "<", x - 40, y, 40, 40), Key(body, "^", x, y + 40, 40, 40), Key(body, ">", x + 40, y, 40, 40), Key(body, "v", x, y - 40, 40, 40));
+    private static UiNode[] DPad(float x, float y, Action<Image> left, Action<Image> up, Action<Image> right, Action<Image> down) =>
+    [
+        Key("<", x - 40, y, 40, 40, left),
+        Key("^", x, y + 40, 40, 40, up),
+        Key(">", x + 40, y, 40, 40, right),
+        Key("v", x, y - 40, 40, 40, down),
+    ];
 }

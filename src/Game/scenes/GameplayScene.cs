@@ -49,11 +49,11 @@ public static class GameplayScene
         foreach (var level in built) missions.Add(level);
         missions.Add(free);
 
-        Wire(controller, ui, carControls, levelData, free, buses, camera, AudioFactory.Build(root));
+        Wire(controller, carControls, levelData, free, buses, camera, AudioFactory.Build(root));
         if (options.Autopilot) AutopilotFactory.Attach(controller);
     }
 
-    private static void Wire(GameplayController c, GameplayUi ui, GameObject carControls, LevelsData[] levels,
+    private static void Wire(GameplayController c, GameObject carControls, LevelsData[] levels,
         FreeModeContent free, GameObject[] buses, GameObject camera, GameplayAudio audio)
     {
         c.freeModeSpawnPoint = free.SpawnPoint;
@@ -61,23 +61,6 @@ public static class GameplayScene
         c.levelData = levels;
         c.players = buses;
         c.carControlCanvas = carControls;
-        c.gameplayCanvas = ui.Canvas;
-        c.Cointext = ui.CoinText;
-        c.gameWinPanel = ui.WinPanel;
-        c.gameFailPanel = ui.FailPanel;
-        c.gameRevivePanel = ui.RevivePanel;
-        c.gamepausePanel = ui.PausePanel;
-        c.loadingPanel = ui.LoadingPanel;
-        c.gameplayPanel = ui.InLevelPanel;
-        c.timer = ui.Timer;
-        c.timerText = ui.TimerText;
-        c.winRewardText = ui.WinRewardText;
-        c.parkingImage = ui.ParkingImage;
-        c.faderImage = ui.Fader;
-        c.controlButtonImage = ui.ControlButtonImage;
-        c.arrowControl = ui.ArrowsIcon;
-        c.wheelControl = ui.WheelIcon;
-        c.gyroControl = ui.GyroIcon;
         c.coinEffectAudioSource = audio.Coin;
         c.buttonClickAudioSource = audio.Click;
         c.bgmAudioSource = audio.Music;
@@ -85,6 +68,5 @@ public static class GameplayScene
         c.winWaitTime = 3;
         c.looseWaitTime = 2;
         c.rccCamera = camera;
-        c.nextButton = ui.NextButton;
     }
 }

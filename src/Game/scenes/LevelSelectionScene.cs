@@ -21,51 +21,76 @@ internal static class LevelSelectionScene
         controller.buttonClickAudioSource = click;
         controller.waitTime = 1;
 
+        var c = controller;
+        UiNode[] screen =
+        [
+            new UiBox("Shade", UiPlace.Fill()) { Color = new Color(0, 0, 0, 0.35f), RaycastTarget = false },
+            UiKit.MenuCoinBadge(t => c.Cointext = t),
+            ModesPanel(c),
+            LevelsPanel(c),
+            UiKit.Button("BackButton", UiPlace.At(UiAnchor.BottomLeft, 30, 30, 200, 72), "BACK", Palette.Blue, c.BackToMain),
+            UiKit.Button("NextButton", UiPlace.At(UiAnchor.BottomRight, -30, 30, 300, 84), "NEXT", Palette.Green, c.PlayGame, 40,
+                b => c.nextButton = b.GameObject),
+            UiKit.LoadingPanel(p => c.loadingPanel = p),
+        ];
         var root = Ui.Canvas("SelectionCanvas").Transform;
-        Ui.Panel(root, "Shade", UiPlace.Fill(), new Color(0, 0, 0, 0.35f)).RaycastTarget = false;
-        controller.Cointext = MenuKit.CoinBadge(root);
-        controller.modesPanel = ModesPanel(root, controller);
-        controller.levelsPanel = LevelsPanel(root, controller);
-        MenuKit.Button(root, "BackButton", UiPlace.At(UiAnchor.BottomLeft, 30, 30, 200, 72), "BACK", Ui.ButtonColor, controller.BackToMain);
-        controller.nextButton = MenuKit.Button(root, "NextButton", UiPlace.At(UiAnchor.BottomRight, -30, 30, 300, 84), "NEXT", MenuKit.Green,
-            controller.PlayGame, 40).GameObject;
-        controller.loadingPanel = MenuKit.LoadingPanel(root);
+        foreach (var node in screen) node.Build(root);
     }
 
-    private static GameObject ModesPanel(Transform root, LevelSelectionController c)
-    {
-        var panel = Ui.Element(root, "ModesPanel", UiPlace.Fill()).GameObject;
-        MenuKit.Title(panel.Transform, "CHOOSE A MODE", -40, 60);
-        ModeCard(panel.Transform, "FreeModeButton", -230, "FREE RIDE", "Drive the town at your pace\nand park at every point", MenuKit.Amber, c.SelectFreeMode);
-        ModeCard(panel.Transform, "CareerModeButton", 230, "CAREER", "Twenty routes against the clock:\npassengers and parking", MenuKit.Green, c.SelectCareerMode);
-        return panel;
-    }
+    private static UiNode ModesPanel(LevelSelectionController c) =>
+        new("ModesPanel", UiPlace.Fill())
+        {
+            With = p => c.modesPanel = p,
+            Children =
+            {
+                UiKit.Title("CHOOSE A MODE", -40, 60),
+                ModeCard("FreeModeButton", -230, "FREE RIDE", "Drive the town at your pace\nand park at every point", Palette.Amber, c.SelectFreeMode),
+                ModeCard("CareerModeButton", 230, "CAREER", "Twenty routes against the clock:\npassengers and parking", Palette.Green, c.SelectCareerMode),
+            },
+        };
 
-    private static void ModeCard(Transform parent, string name, float x, string title, string text, Color color, Action action)
-    {
-        var button = MenuKit.Button(parent, name, UiPlace.Center(x, 0, 400, 300), "", color, action);
-        Ui.Label(button.Transform, "Title", UiPlace.At(UiAnchor.Top, 0, -30, 360, 70), title, 48, bold: true).Effect = TextEffect.Shadow;
-        Ui.Label(button.Transform, "About", UiPlace.Fill(20, 30, 20, 120), text, 26);
-    }
+    private static UiButton ModeCard(string name, float x, string title, string text, Color color, Action action) =>
+        new(name, UiPlace.Center(x, 0, 400, 300))
+        {
+            Color = color, OnClick = action,
+            Children =
+            {
+                new UiLabel("Title", UiPlace.At(UiAnchor.Top, 0, -30, 360, 70), title) { Size = 48, Bold = true, Effect = TextEffect.Shadow, Fit = true },
+                new UiLabel("About", UiPlace.Fill(20, 30, 20, 120), text) { Size = 26, Fit = true },
+            },
+        };
 
-    private static GameObject LevelsPanel(Transform root, LevelSelectionController c)
+    private static UiNode LevelsPanel(LevelSelectionController c)
     {
-        var panel = Ui.Element(root, "LevelsPanel", UiPlace.Fill()).GameObject;
-        MenuKit.Title(panel.Transform, "CAREER LEVELS", -40, 60);
-        var grid = Ui.Panel(panel.Transform, "Grid", UiPlace.Center(0, -10, 1000, 460), MenuKit.Card, 24).Transform;
         var lockIcon = Icons.Lock();
+        var grid = new UiBox("Grid", UiPlace.Center(0, 8, 1000, 440)) { Color = Palette.Card, CornerRadius = 24 };
         for (var i = 0; i < PlayerPrefManager.LastLevel; i++)
         {
             var level = i + 1;
-            var x = -400 + (i % 5) * 200;
-            var y = 150 - (i / 5) * 100;
-            var button = MenuKit.Button(grid, "Level" + level, UiPlace.Center(x, y, 170, 80),
-                level.ToString(CultureInfo.InvariantCulture), Ui.ButtonColor, () => c.SelectLevel(level), 40);
-            var padlock = Ui.Image(button.Transform, "Lock", UiPlace.At(UiAnchor.TopRight, -6, -6, 30, 30), lockIcon, MenuKit.Gold, raycastTarget: false);
-            padlock.GameObject.AddComponent<LockBadge>().button = button;
-            c.levels.Add(button);
+            Button button = null!;
+            grid.Children.Add(new UiButton("Level" + level, UiPlace.Center(-400 + (i % 5) * 200, 150 - (i / 5) * 100, 170, 76),
+                level.ToString(CultureInfo.InvariantCulture))
+            {
+                Size = 40, OnClick = () => c.SelectLevel(level),
+                Keep = b => { button = b; c.levels.Add(b); },
+                Children =
+                {
+                    new UiBox("Lock", UiPlace.At(UiAnchor.TopRight, -6, -6, 30, 30))
+                    {
+                        Sprite = lockIcon, Color = Palette.Gold, RaycastTarget = false, With = l => l.AddComponent<LockBadge>().button = button,
+                    },
+                },
+            });
         }
-        MenuKit.Button(panel.Transform, "ModesButton", UiPlace.At(UiAnchor.Bottom, 0, 30, 260, 72), "MODES", MenuKit.Hud, c.ShowModes);
-        return panel;
+        return new UiNode("LevelsPanel", UiPlace.Fill())
+        {
+            With = p => c.levelsPanel = p,
+            Children =
+            {
+                UiKit.Title("CAREER LEVELS", -40, 60),
+                grid,
+                UiKit.Button("ModesButton", UiPlace.At(UiAnchor.Bottom, 0, 66, 240, 64), "MODES", Palette.Hud, c.ShowModes),
+            },
+        };
     }
 }

@@ -27,95 +27,81 @@ internal static class MainMenuScene
         controller.backdropCamera = backdrop.Camera;
         controller.transformsArray = backdrop.Viewpoints;
 
+        var c = controller;
+        var badge = new ProfileBadge();
+        var extras = ExtrasPanel(c);
+        var profile = ProfilePanel.Tree(c, badge);
+        var open = (Func<UiNode, Action>)(popup => UiKit.Opens(popup, c.PlayButtonClickSound));
+        UiNode[] menu =
+        [
+            UiKit.MenuCoinBadge(t => c.Cointext = t),
+            badge.Tree(profile.Show),
+            MainPanel(c, open(profile), open(extras)),
+            .. SettingsPanel.Trees(c),
+            ExitPanel(c),
+            UiKit.LoadingPanel(p => c.loading = p),
+            extras,
+            profile,
+            Welcome(c),
+        ];
         var root = Ui.Canvas("MenuCanvas").Transform;
-        controller.Cointext = MenuKit.CoinBadge(root);
-        var profile = ProfileBadge(root);
-        controller.mainMenuPanel = MainPanel(root, controller);
-        controller.setttingPanel = SettingsPanel.Build(root, controller);
-        controller.exitPanel = ExitPanel(root, controller);
-        controller.loading = MenuKit.LoadingPanel(root);
-        var extras = ExtrasPanel(root, controller);
-        var profilePanel = ProfilePanel.Build(root, controller, profile);
-        Welcome(root, controller);
-        WireOpeners(controller.mainMenuPanel, extras, profilePanel);
-
-        controller.setttingPanel.SetActive(false);
-        controller.exitPanel.SetActive(false);
+        foreach (var node in menu) node.Build(root);
     }
 
-    /// <summary>The picture and name shown on the menu itself; a click opens the profile.</summary>
-    private static (Image Picture, Text Name, Button Open) ProfileBadge(Transform root)
-    {
-        var badge = Ui.Panel(root, "Profile", UiPlace.At(UiAnchor.TopLeft, 24, -20, 300, 84), MenuKit.Hud, 16);
-        var open = badge.GameObject.AddComponent<Button>();
-        var picture = Ui.Image(badge.Transform, "Avatar", UiPlace.At(UiAnchor.Left, 10, 0, 64, 64), null, raycastTarget: false);
-        var name = Ui.Label(badge.Transform, "Name", UiPlace.Fill(86, 0, 10, 0), "", 30, alignment: TextAlignment.MiddleLeft, bold: true);
-        return (picture, name, open);
-    }
-
-    private static GameObject MainPanel(Transform root, MainMenuController c)
-    {
-        var panel = Ui.Element(root, "MainMenuPanel", UiPlace.Fill()).GameObject;
-        var t = panel.Transform;
-        MenuKit.Title(t, "BUSTOWN ROUTES", -110, 78);
-        Ui.Label(t, "Subtitle", UiPlace.At(UiAnchor.Top, 0, -190, 800, 40), "Drive the town. Pick up passengers. Park like a pro.", 28)
-            .Effect = TextEffect.Shadow;
-        MenuKit.Button(t, "PlayButton", UiPlace.At(UiAnchor.Bottom, 0, 200, 360, 96), "PLAY", MenuKit.Green, c.PlayGame, 48);
-        MenuKit.Button(t, "SettingsButton", UiPlace.At(UiAnchor.Bottom, -290, 200, 190, 72), "SETTINGS", Ui.ButtonColor, c.ShowSetting, 26);
-        MenuKit.Button(t, "ExitButton", UiPlace.At(UiAnchor.Bottom, 290, 200, 190, 72), "EXIT", MenuKit.Red, c.ShowExit, 26);
-        MenuKit.Button(t, "RewardButton", UiPlace.At(UiAnchor.Right, -24, 120, 230, 72), "+100 COINS", MenuKit.Amber, c.ShowRewardedAd, 26);
-        Ui.Button(t, "ProfileButton", UiPlace.At(UiAnchor.Right, -24, 30, 230, 72), "PROFILE", Ui.ButtonColor, 26);
-        Ui.Button(t, "ExtrasButton", UiPlace.At(UiAnchor.Right, -24, -60, 230, 72), "EXTRAS", Ui.ButtonColor, 26);
-        MenuKit.Button(t, "RateUsButton", UiPlace.At(UiAnchor.BottomLeft, 24, 24, 170, 56), "RATE US", MenuKit.Hud, c.RateUs, 22);
-        MenuKit.Button(t, "MoreGamesButton", UiPlace.At(UiAnchor.BottomLeft, 204, 24, 190, 56), "MORE GAMES", MenuKit.Hud, c.MoreGames, 22);
-        MenuKit.Button(t, "PrivacyButton", UiPlace.At(UiAnchor.BottomLeft, 404, 24, 170, 56), "PRIVACY", MenuKit.Hud, c.PrivacyPolicyLink, 22);
-        return panel;
-    }
-
-    /// <summary>The profile and extras buttons open their popups over the menu.</summary>
-    private static void WireOpeners(GameObject mainPanel, GameObject extras, GameObject profile)
-    {
-        Open(mainPanel, "ExtrasButton", extras);
-        Open(mainPanel, "ProfileButton", profile);
-        var badge = GameObject.Find("Profile")?.GetComponent<Button>();
-        badge?.OnClick.AddListener(() => profile.SetActive(true));
-    }
-
-    private static void Open(GameObject panel, string buttonName, GameObject popup)
-    {
-        var button = panel.Transform.Find(buttonName)?.GameObject.GetComponent<Button>();
-        button?.OnClick.AddListener(() =>
+    private static UiNode MainPanel(MainMenuController c, Action openProfile, Action openExtras) =>
+        new("MainMenuPanel", UiPlace.Fill())
         {
-            MainMenuController.instance?.PlayButtonClickSound();
-            popup.SetActive(true);
-        });
-    }
+            With = p => c.mainMenuPanel = p,
+            Children =
+            {
+                UiKit.Title("BUSTOWN ROUTES", -110, 78),
+                new UiLabel("Subtitle", UiPlace.At(UiAnchor.Top, 0, -190, 800, 40), "Drive the town. Pick up passengers. Park like a pro.")
+                    { Size = 28, Effect = TextEffect.Shadow, Fit = true },
+                UiKit.IconButton("PlayButton", UiPlace.At(UiAnchor.Bottom, 0, 200, 360, 96), "PLAY", Icons.Play(), Palette.Green, c.PlayGame, 48),
+                UiKit.IconButton("SettingsButton", UiPlace.At(UiAnchor.Bottom, -300, 200, 220, 72), "SETTINGS", Icons.Gear(), Palette.Blue, c.ShowSetting, 26),
+                UiKit.IconButton("ExitButton", UiPlace.At(UiAnchor.Bottom, 300, 200, 220, 72), "EXIT", Icons.Power(), Palette.Red, c.ShowExit, 26),
+                UiKit.IconButton("RewardButton", UiPlace.At(UiAnchor.Right, -24, 120, 250, 72), "+100 COINS", Icons.CoinPlus(), Palette.Amber, c.ShowRewardedAd, 26),
+                UiKit.IconButton("ProfileButton", UiPlace.At(UiAnchor.Right, -24, 30, 250, 72), "PROFILE", Icons.Person(), Palette.Blue, openProfile, 26),
+                UiKit.IconButton("ExtrasButton", UiPlace.At(UiAnchor.Right, -24, -60, 250, 72), "EXTRAS", Icons.Star(), Palette.Blue, openExtras, 26),
+                UiKit.Button("RateUsButton", UiPlace.At(UiAnchor.BottomLeft, 24, 144, 180, 52), "RATE US", Palette.Hud, c.RateUs, 20),
+                UiKit.Button("MoreGamesButton", UiPlace.At(UiAnchor.BottomLeft, 24, 84, 180, 52), "MORE GAMES", Palette.Hud, c.MoreGames, 20),
+                UiKit.Button("PrivacyButton", UiPlace.At(UiAnchor.BottomLeft, 24, 24, 180, 52), "PRIVACY", Palette.Hud, c.PrivacyPolicyLink, 20),
+            },
+        };
 
-    private static GameObject ExitPanel(Transform root, MainMenuController c)
-    {
-        var (panel, card) = MenuKit.Dialog(root, "ExitPanel", "LEAVE BUSTOWN?", 560, 300);
-        Ui.Label(card, "Question", UiPlace.At(UiAnchor.Top, 0, -100, 500, 40), "Your progress is saved.", 28);
-        MenuKit.Button(card, "YesButton", UiPlace.At(UiAnchor.Bottom, -120, 36, 200, 72), "YES", MenuKit.Red, c.ExitYes);
-        MenuKit.Button(card, "NoButton", UiPlace.At(UiAnchor.Bottom, 120, 36, 200, 72), "NO", MenuKit.Green, c.ExitNo);
-        return panel;
-    }
+    private static UiNode ExitPanel(MainMenuController c) =>
+        new Dialog("ExitPanel", "LEAVE BUSTOWN?", 560, 300)
+        {
+            Hidden = true, With = p => c.exitPanel = p,
+            Children =
+            {
+                new UiLabel("Question", UiPlace.At(UiAnchor.Top, 0, -100, 500, 40), "Your progress is saved.") { Size = 28, Fit = true },
+                UiKit.Button("YesButton", UiPlace.At(UiAnchor.Bottom, -120, 36, 200, 72), "YES", Palette.Red, c.ExitYes),
+                UiKit.Button("NoButton", UiPlace.At(UiAnchor.Bottom, 120, 36, 200, 72), "NO", Palette.Green, c.ExitNo),
+            },
+        };
 
-    private static GameObject ExtrasPanel(Transform root, MainMenuController c)
-    {
-        var (panel, card) = MenuKit.Dialog(root, "ExtrasPanel", "EXTRAS", 560, 380);
-        MenuKit.Button(card, "UnlockLevelsButton", UiPlace.At(UiAnchor.Top, 0, -110, 420, 72), "UNLOCK ALL LEVELS", MenuKit.Amber, c.UnlockAllLevels, 26);
-        MenuKit.Button(card, "UnlockBusesButton", UiPlace.At(UiAnchor.Top, 0, -196, 420, 72), "UNLOCK ALL BUSES", MenuKit.Amber, c.UnlockAllPlayers, 26);
-        MenuKit.Switch(card, "CloseButton", UiPlace.At(UiAnchor.Bottom, 0, 28, 240, 64), "CLOSE", Ui.ButtonColor, null, panel, c.PlayButtonClickSound);
-        panel.SetActive(false);
-        return panel;
-    }
+    private static UiNode ExtrasPanel(MainMenuController c) =>
+        new Dialog("ExtrasPanel", "EXTRAS", 560, 380)
+        {
+            Hidden = true,
+            Children =
+            {
+                UiKit.Button("UnlockLevelsButton", UiPlace.At(UiAnchor.Top, 0, -110, 420, 72), "UNLOCK ALL LEVELS", Palette.Amber, c.UnlockAllLevels, 26),
+                UiKit.Button("UnlockBusesButton", UiPlace.At(UiAnchor.Top, 0, -196, 420, 72), "UNLOCK ALL BUSES", Palette.Amber, c.UnlockAllPlayers, 26),
+                UiKit.Close(UiPlace.At(UiAnchor.Bottom, 0, 28, 240, 64), c.PlayButtonClickSound),
+            },
+        };
 
     /// <summary>On a first start: how to drive, closed once and for all.</summary>
-    private static void Welcome(Transform root, MainMenuController c)
-    {
-        var (panel, card) = MenuKit.Dialog(root, "WelcomePopup", "WELCOME, DRIVER!", 760, 480);
-        Ui.Label(card, "Controls", UiPlace.Fill(40, 120, 40, 100), ControlsHelp.Text, 26, alignment: TextAlignment.UpperLeft);
-        MenuKit.Switch(card, "CloseButton", UiPlace.At(UiAnchor.Bottom, 0, 30, 280, 72), "LET'S DRIVE", MenuKit.Green, null, panel, c.HidePopup);
-        panel.AddComponent<StartHidden>().showOnFirstStart = true;
-    }
+    private static UiNode Welcome(MainMenuController c) =>
+        new Dialog("WelcomePopup", "WELCOME, DRIVER!", 820, 440)
+        {
+            With = p => p.AddComponent<StartHidden>().showOnFirstStart = true,
+            Children =
+            {
+                new UiLabel("Controls", UiPlace.Fill(40, 120, 40, 100), ControlsHelp.Text) { Size = 26, Alignment = TextAlignment.UpperLeft, Fit = true },
+                UiKit.Close(UiPlace.At(UiAnchor.Bottom, 0, 30, 280, 72), c.HidePopup, "LET'S DRIVE", Palette.Green),
+            },
+        };
 }

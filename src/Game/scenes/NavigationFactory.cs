@@ -9,19 +9,29 @@ namespace Game.Scenes;
 /// <summary>The navigation arrow of the in-level interface.</summary>
 public static class NavigationFactory
 {
-    public static NavigationArrow Build(Transform parent)
+    /// <summary>The arrow built on its own under <paramref name="parent"/>.</summary>
+    public static NavigationArrow Build(Transform parent) => Tree().Build(parent).GetComponent<NavigationArrow>()!;
+
+    public static UiNode Tree()
     {
-        var holder = Ui.Element(parent, "Navigation", UiPlace.At(UiAnchor.Top, 0, -100, 160, 150)).GameObject;
-        var display = Ui.Panel(holder.Transform, "Display", UiPlace.Fill(), new Color(0, 0, 0, 0.35f), 18).GameObject;
-        // Turned about its middle, so pointing back it stays inside the box instead of swinging up over the timer.
-        var top = UiPlace.Point(UiAnchor.Top);
-        var arrowPlace = new UiPlace(top, top, new Vector2(0.5f, 0.5f), new Vector2(0, -53), new Vector2(90, 90));
-        var arrow = Ui.Image(display.Transform, "Arrow", arrowPlace, Icons.NavigationArrow(), Color.FromHex(0x3FD2FF), raycastTarget: false);
-        var distance = Ui.Label(display.Transform, "Distance", UiPlace.At(UiAnchor.Bottom, 0, 6, 150, 44), "", 30, bold: true);
-        var navigation = holder.AddComponent<NavigationArrow>();
-        navigation.arrow = arrow.Transform;
-        navigation.distanceText = distance;
-        navigation.display = display;
-        return navigation;
+        NavigationArrow navigation = null!;
+        return new UiNode("Navigation", UiPlace.At(UiAnchor.Top, 0, -100, 160, 150))
+        {
+            With = holder => navigation = holder.AddComponent<NavigationArrow>(),
+            Children =
+            {
+                new UiBox("Display", UiPlace.Fill())
+                {
+                    Color = new Color(0, 0, 0, 0.35f), CornerRadius = 18, Keep = d => navigation.display = d.GameObject,
+                    Children =
+                    {
+                        // Turned about its middle, so pointing back it stays inside the box instead of swinging up over the timer.
+                        new UiBox("Arrow", new UiPlace(UiPlace.Point(UiAnchor.Top), UiPlace.Point(UiAnchor.Top), new Vector2(0.5f, 0.5f), new Vector2(0, -53), new Vector2(90, 90)))
+                            { Sprite = Icons.NavigationArrow(), Color = Color.FromHex(0x3FD2FF), RaycastTarget = false, Keep = a => navigation.arrow = a.Transform },
+                        new UiLabel("Distance", UiPlace.At(UiAnchor.Bottom, 0, 6, 150, 44), "") { Size = 30, Bold = true, Keep = t => navigation.distanceText = t },
+                    },
+                },
+            },
+        };
     }
 }

@@ -9,159 +9,194 @@ namespace Game.Scenes;
 
 /// <summary>
 /// Builds the gameplay canvas: the in-level interface, the win, fail, revive, pause and loading panels,
-/// the fade overlay and the parking progress image, and binds the buttons to the controller.
+/// the fade overlay and the parking progress image. Each part is handed to the controller, and each button
+/// bound to it, where the part is written.
 /// </summary>
 public static class PanelsFactory
 {
-    private static readonly Color Dim = new(0, 0, 0, 0.6f);
-    private static readonly Color Card = Color.FromHex(0x1F2633, 0.95f);
-    private static readonly Color Green = Color.FromHex(0x27AE60);
-    private static readonly Color Red = Color.FromHex(0xD64541);
-    private static readonly Color Amber = Color.FromHex(0xF2994A);
-    private static readonly Color Hud = new(0, 0, 0, 0.45f);
-
-    public static GameplayUi Build(GameplayController controller)
+    public static GameplayUi Build(GameplayController c)
     {
+        c.wheelControl = Icons.SteeringWheel();
+        c.gyroControl = Icons.Gyro();
+        c.arrowControl = Icons.Arrows();
+        var hud = new Hud(c);
+        UiNode[] panels =
+        [
+            hud.Tree(),
+            WinPanel(c),
+            FailPanel(c),
+            RevivePanel(c),
+            PausePanel(c),
+            UiKit.LoadingPanel(p => c.loadingPanel = p),
+            new UiBox("FaderImage", UiPlace.Fill())
+                { Color = Color.Black.WithAlpha(0f), Hidden = true, With = f => f.AddComponent<FadeOverlay>(), Keep = f => c.faderImage = f.GameObject },
+        ];
         var canvas = Ui.Canvas("GameplayCanvas", sortOrder: 10).GameObject;
-        var root = canvas.Transform;
-        var icons = (wheel: Icons.SteeringWheel(), gyro: Icons.Gyro(), arrows: Icons.Arrows());
+        c.gameplayCanvas = canvas;
+        foreach (var panel in panels) panel.Build(canvas.Transform);
+        return new GameplayUi(hud.Horn!, hud.Radio!, hud.Tune!, hud.Warning!);
+    }
 
-        var hud = Ui.Element(root, "GameplayPanel", UiPlace.Fill()).GameObject;
-        var timerBox = Ui.Panel(hud.Transform, "Timer", UiPlace.At(UiAnchor.Top, 0, -20, 220, 64), Hud, 14).GameObject;
-        var timerText = Ui.Label(timerBox.Transform, "TimerText", UiPlace.Fill(), "", 38, bold: true);
-        var coinBox = Ui.Panel(hud.Transform, "Coins", UiPlace.At(UiAnchor.TopLeft, 20, -20, 220, 64), Hud, 14);
-        Ui.Image(coinBox.Transform, "CoinIcon", UiPlace.At(UiAnchor.Left, 12, 0, 40, 40), Icons.Circle(), Color.FromHex(0xF5C542), raycastTarget: false);
-        var coinText = Ui.Label(coinBox.Transform, "Cointext", UiPlace.Fill(60, 0, 12, 0), "0", 34, alignment: TextAlignment.MiddleLeft, bold: true);
-        var pause = Ui.Button(hud.Transform, "PauseButton", UiPlace.At(UiAnchor.TopRight, -20, -20, 80, 64), "II", Hud);
-        var control = Ui.Button(hud.Transform, "ControlButton", UiPlace.At(UiAnchor.TopRight, -110, -20, 80, 64), "", Hud);
-        var controlImage = Ui.Image(control.Transform, "Icon", UiPlace.Fill(10), icons.wheel, raycastTarget: false);
-        var horn = Ui.Button(hud.Transform, "HornButton", UiPlace.At(UiAnchor.Right, -20, 60, 96, 64), "HORN", Amber, 22);
-        var radio = Ui.Button(hud.Transform, "RadioButton", UiPlace.At(UiAnchor.Right, -20, -20, 96, 64), "RADIO", Hud, 22);
-        hud.AddComponent<DrivingButtons>(d => d.buttons = [horn.GameObject, radio.GameObject]);
-        var tune = RadioDisplay(hud.Transform);
-        var navigation = NavigationFactory.Build(hud.Transform);
-        // Below the navigation box, so its distance stays readable while the warning blinks.
-        var warning = Ui.Image(hud.Transform, "WrongWayWarning", UiPlace.At(UiAnchor.Center, 0, 20, 150, 150), Icons.Warning(), Red, raycastTarget: false);
-        Ui.Label(warning.Transform, "Label", UiPlace.At(UiAnchor.Bottom, 0, -40, 400, 40), "WRONG WAY", 30, Red, bold: true);
-        var blink = warning.GameObject.AddComponent<WarningBlink>();
-        var parking = Ui.Image(hud.Transform, "ParkingImage", UiPlace.At(UiAnchor.Center, 0, 0, 180, 180), Icons.Circle(), Green.WithAlpha(0.85f), raycastTarget: false);
-        parking.FillMethod = FillMethod.Radial360;
-        parking.FillAmount = 0f;
-        parking.GameObject.SetActive(false);
+    /// <summary>The in-level interface: countdown, coins, pause and control buttons, horn and radio, navigation, warnings.</summary>
+    private sealed class Hud(GameplayController c)
+    {
+        public Button? Horn { get; private set; }
+        public Button? Radio { get; private set; }
+        public Text? Tune { get; private set; }
+        public WarningBlink? Warning { get; private set; }
 
-        var (win, reward, next) = WinPanel(root, controller);
-        var fail = FailPanel(root, controller);
-        var revive = RevivePanel(root, controller);
-        var (pausePanel, music, sound) = PausePanel(root, controller);
-        var loading = Ui.Panel(root, "LoadingPanel", UiPlace.Fill(), Color.FromHex(0x10141C)).GameObject;
-        Ui.Label(loading.Transform, "Text", UiPlace.Center(0, 0, 600, 80), "Loading...", 48, bold: true);
-        loading.SetActive(false);
-        var fader = Ui.Panel(root, "FaderImage", UiPlace.Fill(), Color.Black.WithAlpha(0f)).GameObject;
-        fader.AddComponent<FadeOverlay>();
-        fader.SetActive(false);
+        private DrivingButtons? _drivingButtons;
 
-        Bind(pause, controller.ShowGamePause);
-        Bind(control, controller.ChangeControl);
-        return new GameplayUi
+        public UiNode Tree() => new("GameplayPanel", UiPlace.Fill())
         {
-            Canvas = canvas, InLevelPanel = hud, Timer = timerBox, TimerText = timerText, CoinText = coinText,
-            PauseButton = pause, ControlButton = control, ControlButtonImage = controlImage,
-            HornButton = horn, RadioButton = radio, RadioTuneText = tune, Navigation = navigation,
-            WrongWayWarning = blink, ParkingImage = parking, WinPanel = win, WinRewardText = reward, NextButton = next,
-            FailPanel = fail, RevivePanel = revive, PausePanel = pausePanel, MusicToggle = music, SoundToggle = sound,
-            LoadingPanel = loading, Fader = fader, WheelIcon = icons.wheel, GyroIcon = icons.gyro, ArrowsIcon = icons.arrows,
+            With = p =>
+            {
+                c.gameplayPanel = p;
+                _drivingButtons = p.AddComponent<DrivingButtons>();
+            },
+            Children =
+            {
+                new UiBox("Timer", UiPlace.At(UiAnchor.Top, 0, -20, 220, 64))
+                {
+                    Color = Palette.Hud, CornerRadius = 14, Keep = t => c.timer = t.GameObject,
+                    Children = { new UiLabel("TimerText", UiPlace.Fill(), "") { Size = 38, Bold = true, Keep = t => c.timerText = t } },
+                },
+                UiKit.CoinBadge(UiPlace.At(UiAnchor.TopLeft, 20, -20, 220, 64), t => c.Cointext = t),
+                UiKit.Button("PauseButton", UiPlace.At(UiAnchor.TopRight, -20, -20, 80, 64), "II", Palette.Hud, c.ShowGamePause),
+                new UiButton("ControlButton", UiPlace.At(UiAnchor.TopRight, -110, -20, 80, 64))
+                {
+                    Color = Palette.Hud, OnClick = c.ChangeControl,
+                    Children = { new UiBox("Icon", UiPlace.Fill(10)) { Sprite = c.wheelControl, RaycastTarget = false, Keep = i => c.controlButtonImage = i } },
+                },
+                new UiButton("HornButton", UiPlace.At(UiAnchor.Right, -20, 60, 96, 64), "HORN") { Color = Palette.Amber, Size = 22, Keep = b => Horn = b },
+                new UiButton("RadioButton", UiPlace.At(UiAnchor.Right, -20, -20, 96, 64), "RADIO")
+                {
+                    Color = Palette.Hud, Size = 22,
+                    Keep = b =>
+                    {
+                        Radio = b;
+                        _drivingButtons!.buttons = [Horn!.GameObject, b.GameObject];
+                    },
+                },
+                RadioDisplay(),
+                NavigationFactory.Tree(),
+                // Below the navigation box, so its distance stays readable while the warning blinks.
+                new UiBox("WrongWayWarning", UiPlace.At(UiAnchor.Center, 0, 20, 150, 150))
+                {
+                    Sprite = Icons.Warning(), Color = Palette.Red, RaycastTarget = false, With = w => Warning = w.AddComponent<WarningBlink>(),
+                    Children = { new UiLabel("Label", UiPlace.At(UiAnchor.Bottom, 0, -40, 400, 40), "WRONG WAY") { Size = 30, Color = Palette.Red, Bold = true } },
+                },
+                new UiBox("ParkingImage", UiPlace.At(UiAnchor.Center, 0, 0, 180, 180))
+                {
+                    Sprite = Icons.Circle(), Color = Palette.Green.WithAlpha(0.85f), RaycastTarget = false,
+                    FillMethod = FillMethod.Radial360, FillAmount = 0f, Hidden = true, Keep = i => c.parkingImage = i,
+                },
+            },
+        };
+
+        /// <summary>The strip beside the radio button naming the tune on air; hidden until a tune plays.</summary>
+        private UiNode RadioDisplay() => new UiBox("RadioDisplay", UiPlace.At(UiAnchor.Right, -126, -20, 400, 64))
+        {
+            Color = Palette.Hud, CornerRadius = 14, RaycastTarget = false, Hidden = true,
+            Children =
+            {
+                new UiLabel("OnAir", UiPlace.At(UiAnchor.Top, 0, -4, 380, 20), "ON AIR") { Size = 16, Color = Palette.Amber, Bold = true },
+                new UiLabel("TuneName", UiPlace.Fill(10, 4, 10, 24), "") { Size = 22, Keep = t => Tune = t },
+            },
         };
     }
 
-    /// <summary>The strip beside the radio button naming the tune on air; hidden until a tune plays.</summary>
-    private static Text RadioDisplay(Transform hud)
-    {
-        var panel = Ui.Panel(hud, "RadioDisplay", UiPlace.At(UiAnchor.Right, -126, -20, 400, 64), Hud, 14);
-        panel.RaycastTarget = false;
-        var display = panel.Transform;
-        Ui.Label(display, "OnAir", UiPlace.At(UiAnchor.Top, 0, -4, 380, 20), "ON AIR", 16, Amber, bold: true);
-        var tune = Ui.Label(display, "TuneName", UiPlace.Fill(10, 4, 10, 24), "", 22);
-        display.GameObject.SetActive(false);
-        return tune;
-    }
+    /// <summary>A wide button of a panel's card, <paramref name="y"/> above the card's bottom.</summary>
+    private static UiButton CardButton(string name, string label, float y, Color color, Action action, Action<Button>? keep = null) =>
+        UiKit.Button(name, UiPlace.At(UiAnchor.Bottom, 0, y, 380, 70), label, color, action, keep: keep);
 
-    private static void Bind(Button button, Action action) => button.OnClick.AddListener(action);
+    /// <summary>Restart and home side by side along the card's bottom.</summary>
+    private static UiButton[] LeaveButtons(Action restart, Action home) =>
+    [
+        UiKit.Button("RestartButton", UiPlace.At(UiAnchor.Bottom, -130, 30, 240, 70), "RESTART", Palette.Blue, restart),
+        UiKit.Button("HomeButton", UiPlace.At(UiAnchor.Bottom, 130, 30, 240, 70), "HOME", Palette.Blue, home),
+    ];
 
-    private static Transform Dialog(Transform root, string name, string title, Color titleColor, float height)
-    {
-        var panel = Ui.Panel(root, name, UiPlace.Fill(), Dim).GameObject;
-        var card = Ui.Panel(panel.Transform, "Card", UiPlace.Center(0, 0, 560, height), Card, 24).Transform;
-        Ui.Label(card, "Title", UiPlace.At(UiAnchor.Top, 0, -24, 520, 70), title, 52, titleColor, bold: true);
-        panel.SetActive(false);
-        return card;
-    }
-
-    private static Button DialogButton(Transform card, string name, string label, float y, Color color, Action action)
-    {
-        var button = Ui.Button(card, name, UiPlace.At(UiAnchor.Bottom, 0, y, 380, 70), label, color);
-        Bind(button, action);
-        return button;
-    }
-
-    private static (GameObject Panel, Text Reward, GameObject Next) WinPanel(Transform root, GameplayController c)
-    {
-        var card = Dialog(root, "GameWinPanel", "LEVEL COMPLETE", Green, 460);
-        Ui.Label(card, "RewardLabel", UiPlace.At(UiAnchor.Top, 0, -110, 520, 40), "Reward", 28);
-        var reward = Ui.Label(card, "WinRewardText", UiPlace.At(UiAnchor.Top, 0, -150, 520, 60), "0", 46, Color.FromHex(0xF5C542), bold: true);
-        var next = DialogButton(card, "NextButton", "NEXT", 190, Green, c.Next);
-        DialogButton(card, "RestartButton", "RESTART", 110, Ui.ButtonColor, c.Restart);
-        DialogButton(card, "HomeButton", "HOME", 30, Ui.ButtonColor, c.Home);
-        var panel = card.Parent!.GameObject;
-        panel.AddComponent<PanelJingle>(j => j.clip = Sounds.Success);
-        return (panel, reward, next.GameObject);
-    }
-
-    private static GameObject FailPanel(Transform root, GameplayController c)
-    {
-        var card = Dialog(root, "GameFailPanel", "LEVEL FAILED", Red, 400);
-        DialogButton(card, "ReviveButton", "REVIVE", 190, Green, c.ShowGameRevive);
-        DialogButton(card, "RestartButton", "RESTART", 110, Ui.ButtonColor, c.Restart);
-        DialogButton(card, "HomeButton", "HOME", 30, Ui.ButtonColor, c.Home);
-        var panel = card.Parent!.GameObject;
-        panel.AddComponent<RectBannerManager>();
-        panel.AddComponent<PanelJingle>(j => j.clip = Sounds.Fail);
-        return panel;
-    }
-
-    private static GameObject RevivePanel(Transform root, GameplayController c)
-    {
-        var card = Dialog(root, "GameRevivePanel", "CONTINUE?", Amber, 360);
-        Ui.Label(card, "Offer", UiPlace.At(UiAnchor.Top, 0, -110, 520, 60), "Watch a video to get the full time back", 26);
-        DialogButton(card, "WatchButton", "WATCH VIDEO", 110, Green, c.ShowRewardedAd);
-        var panel = card.Parent!.GameObject;
-        // HideGameRevive leaves the offer up; the button takes it down so the fail panel behind shows.
-        DialogButton(card, "NoThanksButton", "NO THANKS", 30, Ui.ButtonColor, () =>
+    private static UiNode WinPanel(GameplayController c) =>
+        new Dialog("GameWinPanel", "LEVEL COMPLETE", 600, 600)
         {
-            panel.SetActive(false);
-            c.HideGameRevive();
-        });
-        return panel;
-    }
+            TitleColor = Palette.Green, Hidden = true,
+            With = p =>
+            {
+                c.gameWinPanel = p;
+                p.AddComponent<PanelJingle>(j => j.clip = Sounds.Success);
+            },
+            Children =
+            {
+                new UiNode("Breakdown", UiPlace.Fill(40, 210, 40, 104))
+                {
+                    With = b => b.AddComponent<WinBreakdown>(),
+                    Children = { WinBreakdown.Row(0, "Reward", t => c.winRewardText = t, "WinRewardText") },
+                },
+                CardButton("NextButton", "NEXT", 116, Palette.Green, c.Next, b => c.nextButton = b.GameObject),
+                LeaveButtons(c.Restart, c.Home),
+            },
+        };
 
-    private static (GameObject Panel, Toggle Music, Toggle Sound) PausePanel(Transform root, GameplayController c)
-    {
-        var card = Dialog(root, "GamePausePanel", "PAUSED", Color.White, 540);
-        var music = Ui.Toggle(card, "MusicToggle", UiPlace.At(UiAnchor.Top, -60, -120, 240, 44), "Music", true);
-        var sound = Ui.Toggle(card, "SoundToggle", UiPlace.At(UiAnchor.Top, -60, -180, 240, 44), "Sound", true);
-        music.OnValueChanged.AddListener(on => { if (on) c.TurnMusicOn(); else c.TurnMusicOff(); });
-        sound.OnValueChanged.AddListener(on => { if (on) c.TurnSoundOn(); else c.TurnSoundOff(); });
-        DialogButton(card, "ResumeButton", "RESUME", 190, Green, c.GameResume);
-        // Scene loads wait on the scaled clock, so leaving from the pause resumes first.
-        DialogButton(card, "RestartButton", "RESTART", 110, Ui.ButtonColor, () => { c.GameResume(); c.Restart(); });
-        DialogButton(card, "HomeButton", "HOME", 30, Ui.ButtonColor, () => { c.GameResume(); c.Home(); });
-        var panel = card.Parent!.GameObject;
-        panel.AddComponent<PauseAudioToggles>(t =>
+    private static UiNode FailPanel(GameplayController c) =>
+        new Dialog("GameFailPanel", "LEVEL FAILED", 560, 440)
         {
-            t.music = music;
-            t.sound = sound;
-        });
-        panel.AddComponent<RectBannerManager>();
-        panel.AddComponent<AdsCaller>();
-        return (panel, music, sound);
+            TitleColor = Palette.Red, Hidden = true,
+            With = p =>
+            {
+                c.gameFailPanel = p;
+                p.AddComponent<RectBannerManager>();
+                p.AddComponent<PanelJingle>(j => j.clip = Sounds.Fail);
+            },
+            Children =
+            {
+                new UiLabel("Reason", UiPlace.At(UiAnchor.Top, 0, -98, 500, 50), FailReason.TimeUp)
+                    { Size = 32, Color = Palette.Amber, Bold = true, Fit = true, With = r => r.AddComponent<FailReason>() },
+                CardButton("ReviveButton", "REVIVE", 116, Palette.Green, c.ShowGameRevive),
+                LeaveButtons(c.Restart, c.Home),
+            },
+        };
+
+    private static UiNode RevivePanel(GameplayController c) =>
+        new Dialog("GameRevivePanel", "CONTINUE?", 560, 380)
+        {
+            TitleColor = Palette.Amber, Hidden = true, With = p => c.gameRevivePanel = p,
+            Children =
+            {
+                new UiLabel("Offer", UiPlace.At(UiAnchor.Top, 0, -104, 500, 60), "Watch a video to get the full time back") { Size = 26, Fit = true },
+                CardButton("WatchButton", "WATCH VIDEO", 116, Palette.Green, c.ShowRewardedAd),
+                // HideGameRevive leaves the offer up; the button takes it down so the fail panel behind shows.
+                CardButton("NoThanksButton", "NO THANKS", 30, Palette.Blue, () =>
+                {
+                    c.gameRevivePanel.SetActive(false);
+                    c.HideGameRevive();
+                }),
+            },
+        };
+
+    private static UiNode PausePanel(GameplayController c)
+    {
+        PauseAudioToggles toggles = null!;
+        return new Dialog("GamePausePanel", "PAUSED", 560, 500)
+        {
+            Hidden = true,
+            With = p =>
+            {
+                c.gamepausePanel = p;
+                toggles = p.AddComponent<PauseAudioToggles>();
+                p.AddComponent<RectBannerManager>();
+                p.AddComponent<AdsCaller>();
+            },
+            Children =
+            {
+                new UiToggle("MusicToggle", UiPlace.At(UiAnchor.Top, -60, -116, 240, 44), "Music")
+                    { IsOn = true, OnChange = on => { if (on) c.TurnMusicOn(); else c.TurnMusicOff(); }, Keep = t => toggles.music = t },
+                new UiToggle("SoundToggle", UiPlace.At(UiAnchor.Top, -60, -176, 240, 44), "Sound")
+                    { IsOn = true, OnChange = on => { if (on) c.TurnSoundOn(); else c.TurnSoundOff(); }, Keep = t => toggles.sound = t },
+                CardButton("ResumeButton", "RESUME", 116, Palette.Green, c.GameResume),
+                // Scene loads wait on the scaled clock, so leaving from the pause resumes first.
+                LeaveButtons(() => { c.GameResume(); c.Restart(); }, () => { c.GameResume(); c.Home(); }),
+            },
+        };
     }
 }

@@ -1,4 +1,3 @@
-using Engine.Core;
 using Engine.UI;
 using Game.Content;
 using Game.Menus;
@@ -10,37 +9,53 @@ internal static class ProfilePanel
 {
     public const int NameLimit = 16;
 
-    public static GameObject Build(Transform root, MainMenuController menu, (Image Picture, Text Name, Button Open) badge)
+    public static UiNode Tree(MainMenuController menu, ProfileBadge badge)
     {
-        var (panel, card) = MenuKit.Dialog(root, "ProfilePanel", "PROFILE", 760, 560);
-        var avatar = panel.AddComponent<AvatarController>();
-        avatar.profileImages = Avatars.CreateAll();
-        avatar.profileImageMainMenu = badge.Picture;
-        avatar.profileNameMainMenu = badge.Name;
-        avatar.profileImagProfilePanel = Ui.Image(card, "Avatar", UiPlace.At(UiAnchor.TopLeft, 40, -100, 150, 150), null, raycastTarget: false);
-        avatar.profileNameProfilePanel = Ui.Label(card, "Name", UiPlace.At(UiAnchor.TopLeft, 215, -110, 500, 60), "", 40,
-            alignment: TextAlignment.MiddleLeft, bold: true);
-        var field = Ui.InputField(card, "NameField", UiPlace.At(UiAnchor.TopLeft, 215, -180, 360, 60), "Type your name", NameLimit);
-        field.OnValueChanged.AddListener(_ => avatar.ChangeProfileName());
-        avatar.profileInputField = field;
-        avatar.submitButton = MenuKit.Switch(card, "SubmitButton", UiPlace.At(UiAnchor.TopLeft, 590, -180, 130, 60), "OK", MenuKit.Green,
-            null, panel, menu.PlayButtonClickSound, 26).GameObject;
-
-        Ui.Label(card, "ChooseLabel", UiPlace.At(UiAnchor.TopLeft, 40, -270, 500, 40), "Choose your driver", 28, alignment: TextAlignment.MiddleLeft);
-        for (var i = 0; i < avatar.profileImages.Count; i++)
+        // The controller comes with the popup, before its parts, so each part is handed to it where it is made.
+        AvatarController avatar = null!;
+        var pictures = Avatars.CreateAll();
+        var popup = new Dialog("ProfilePanel", "PROFILE", 760, 560)
+        {
+            With = p =>
+            {
+                avatar = p.AddComponent<AvatarController>();
+                avatar.profileImages = pictures;
+                avatar.profileImageMainMenu = badge.Picture!;
+                avatar.profileNameMainMenu = badge.Name!;
+                // It starts with the scene, filling the menu's badge, before the popup hides.
+                p.AddComponent<StartHidden>();
+            },
+            Children =
+            {
+                new UiBox("Avatar", UiPlace.At(UiAnchor.TopLeft, 40, -100, 150, 150)) { RaycastTarget = false, Keep = i => avatar.profileImagProfilePanel = i },
+                new UiLabel("Name", UiPlace.At(UiAnchor.TopLeft, 215, -110, 500, 60), "")
+                {
+                    Size = 40, Alignment = TextAlignment.MiddleLeft, Bold = true, Fit = true, Keep = t => avatar.profileNameProfilePanel = t,
+                },
+                new UiField("NameField", UiPlace.At(UiAnchor.TopLeft, 215, -180, 360, 60), "Type your name")
+                {
+                    CharacterLimit = NameLimit, OnChange = _ => avatar.ChangeProfileName(), Keep = f => avatar.profileInputField = f,
+                },
+                UiKit.Close(UiPlace.At(UiAnchor.TopLeft, 590, -180, 130, 60), menu.PlayButtonClickSound, "OK", Palette.Green, "SubmitButton",
+                    b => avatar.submitButton = b.GameObject),
+                new UiLabel("ChooseLabel", UiPlace.At(UiAnchor.TopLeft, 40, -270, 500, 40), "Choose your driver") { Size = 28, Alignment = TextAlignment.MiddleLeft },
+            },
+        };
+        for (var i = 0; i < pictures.Count; i++)
         {
             var index = i;
-            var choice = Ui.Button(card, "Avatar" + i, UiPlace.At(UiAnchor.TopLeft, 40 + i * 115, -320, 100, 100), "", MenuKit.Hud);
-            Ui.Image(choice.Transform, "Picture", UiPlace.Fill(6), avatar.profileImages[i], raycastTarget: false);
-            choice.OnClick.AddListener(() =>
+            popup.Children.Add(new UiButton("Avatar" + i, UiPlace.At(UiAnchor.TopLeft, 40 + i * 115, -320, 100, 100))
             {
-                menu.PlayButtonClickSound();
-                avatar.ChangeProfileImage(index);
+                Color = Palette.Hud,
+                OnClick = () =>
+                {
+                    menu.PlayButtonClickSound();
+                    avatar.ChangeProfileImage(index);
+                },
+                Children = { new UiBox("Picture", UiPlace.Fill(6)) { Sprite = pictures[i], RaycastTarget = false } },
             });
         }
-        MenuKit.Switch(card, "CloseButton", UiPlace.At(UiAnchor.Bottom, 0, 30, 240, 64), "CLOSE", Ui.ButtonColor, null, panel, menu.PlayButtonClickSound);
-        // The controller starts with the scene, filling the menu's badge, before the popup hides.
-        panel.AddComponent<StartHidden>();
-        return panel;
+        popup.Children.Add(UiKit.Close(UiPlace.At(UiAnchor.Bottom, 0, 30, 240, 64), menu.PlayButtonClickSound));
+        return popup;
     }
 }

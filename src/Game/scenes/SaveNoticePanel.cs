@@ -11,14 +11,15 @@ internal static class SaveNoticePanel
     {
         var canvas = Ui.Canvas("SaveNoticeCanvas", sortOrder: 100).GameObject;
         GameObject.DontDestroyOnLoad(canvas);
-        var strip = Ui.Panel(canvas.Transform, "SaveNoticePanel",
-            new UiPlace(new(0, 1), new(1, 1), new(0.5f, 1), new(0, -8), new(-32, 96)), Color.FromHex(0x8E2A2A), cornerRadius: 12);
-        var text = Ui.Label(strip.Transform, "Message", UiPlace.Fill(20, 6, 160, 6), "", 24, alignment: TextAlignment.MiddleLeft);
-        var ok = Ui.Button(strip.Transform, "SaveNoticeOk", UiPlace.At(UiAnchor.Right, -16, 0, 120, 60), "OK", fontSize: 26);
         var notice = canvas.AddComponent<SaveNotice>();
-        notice.panel = strip.GameObject;
-        notice.message = text;
-        ok.OnClick.AddListener(notice.Hide);
-        strip.GameObject.SetActive(false);
+        new UiBox("SaveNoticePanel", new UiPlace(new(0, 1), new(1, 1), new(0.5f, 1), new(0, -8), new(-32, 96)))
+        {
+            Color = Color.FromHex(0x8E2A2A), CornerRadius = 12, Hidden = true, Keep = strip => notice.panel = strip.GameObject,
+            Children =
+            {
+                new UiLabel("Message", UiPlace.Fill(20, 6, 160, 6), "") { Size = 24, Alignment = TextAlignment.MiddleLeft, Keep = t => notice.message = t },
+                new UiButton("SaveNoticeOk", UiPlace.At(UiAnchor.Right, -16, 0, 120, 60), "OK") { Size = 26, OnClick = notice.Hide },
+            },
+        }.Build(canvas.Transform);
     }
 }

@@ -1,4 +1,3 @@
-using Engine.Core;
 using Engine.UI;
 using Game.Content;
 using Game.Menus;
@@ -8,34 +7,46 @@ namespace Game.Scenes;
 /// <summary>The settings: music and sound on/off button pairs, the volume, the controls help and the controller test.</summary>
 internal static class SettingsPanel
 {
-    public static GameObject Build(Transform root, MainMenuController c)
+    /// <summary>The settings popup and the two popups it opens, in drawing order.</summary>
+    public static UiNode[] Trees(MainMenuController c)
     {
-        var (panel, card) = MenuKit.Dialog(root, "SettingPanel", "SETTINGS", 640, 560);
-        Ui.Label(card, "MusicLabel", UiPlace.At(UiAnchor.TopLeft, 50, -110, 200, 64), "Music", 32, alignment: TextAlignment.MiddleLeft);
-        c.musicOffButton = MenuKit.Button(card, "MusicOffButton", UiPlace.At(UiAnchor.TopRight, -50, -110, 220, 64), "ON", MenuKit.Green, c.TurnMusicOff).GameObject;
-        c.musicOnButton = MenuKit.Button(card, "MusicOnButton", UiPlace.At(UiAnchor.TopRight, -50, -110, 220, 64), "OFF", MenuKit.Red, c.TurnMusicOn).GameObject;
-        Ui.Label(card, "SoundLabel", UiPlace.At(UiAnchor.TopLeft, 50, -190, 200, 64), "Sound", 32, alignment: TextAlignment.MiddleLeft);
-        c.soundOffButton = MenuKit.Button(card, "SoundOffButton", UiPlace.At(UiAnchor.TopRight, -50, -190, 220, 64), "ON", MenuKit.Green, c.TurnSoundOff).GameObject;
-        c.soundOnButton = MenuKit.Button(card, "SoundOnButton", UiPlace.At(UiAnchor.TopRight, -50, -190, 220, 64), "OFF", MenuKit.Red, c.TurnSoundOn).GameObject;
-        Ui.Label(card, "VolumeLabel", UiPlace.At(UiAnchor.TopLeft, 50, -270, 200, 64), "Volume", 32, alignment: TextAlignment.MiddleLeft);
-        var volume = Ui.Slider(card, "VolumeSlider", UiPlace.At(UiAnchor.TopRight, -60, -286, 300, 28), 0, 1, 1);
-        volume.OnValueChanged.AddListener(_ => c.ChangeVolume());
-        c.volumeSlider = volume;
-
-        var help = HelpPage(root, c);
-        MenuKit.Switch(card, "ControlsButton", UiPlace.At(UiAnchor.Bottom, -140, 120, 250, 64), "CONTROLS", Ui.ButtonColor, help, null, c.PlayButtonClickSound, 26);
-        var tester = ControllerTestScene.Build(root);
-        MenuKit.Switch(card, "ControllerTestButton", UiPlace.At(UiAnchor.Bottom, 140, 120, 250, 64), "GAMEPAD TEST", Ui.ButtonColor, tester, null, c.PlayButtonClickSound, 26);
-        MenuKit.Button(card, "BackButton", UiPlace.At(UiAnchor.Bottom, 0, 30, 260, 68), "BACK", MenuKit.Amber, c.BackToMain);
-        return panel;
+        var help = HelpPage(c);
+        var tester = ControllerTestScene.Tree(c.PlayButtonClickSound);
+        var settings = new Dialog("SettingPanel", "SETTINGS", 640, 560)
+        {
+            Hidden = true, With = p => c.setttingPanel = p,
+            Children =
+            {
+                Row("Music", -110),
+                UiKit.Button("MusicOffButton", Switch(-110), "ON", Palette.Green, c.TurnMusicOff, keep: b => c.musicOffButton = b.GameObject),
+                UiKit.Button("MusicOnButton", Switch(-110), "OFF", Palette.Red, c.TurnMusicOn, keep: b => c.musicOnButton = b.GameObject),
+                Row("Sound", -190),
+                UiKit.Button("SoundOffButton", Switch(-190), "ON", Palette.Green, c.TurnSoundOff, keep: b => c.soundOffButton = b.GameObject),
+                UiKit.Button("SoundOnButton", Switch(-190), "OFF", Palette.Red, c.TurnSoundOn, keep: b => c.soundOnButton = b.GameObject),
+                Row("Volume", -270),
+                new UiSlider("VolumeSlider", UiPlace.At(UiAnchor.TopRight, -60, -286, 300, 28)) { Value = 1, OnChange = _ => c.ChangeVolume(), Keep = s => c.volumeSlider = s },
+                UiKit.Button("ControlsButton", UiPlace.At(UiAnchor.Bottom, -140, 120, 250, 64), "CONTROLS", Palette.Blue, UiKit.Opens(help, c.PlayButtonClickSound), 26),
+                UiKit.Button("ControllerTestButton", UiPlace.At(UiAnchor.Bottom, 140, 120, 250, 64), "GAMEPAD TEST", Palette.Blue,
+                    UiKit.Opens(tester, c.PlayButtonClickSound), 26),
+                UiKit.Button("BackButton", UiPlace.At(UiAnchor.Bottom, 0, 30, 260, 68), "BACK", Palette.Amber, c.BackToMain),
+            },
+        };
+        return [settings, help, tester];
     }
 
-    private static GameObject HelpPage(Transform root, MainMenuController c)
-    {
-        var (panel, card) = MenuKit.Dialog(root, "ControlsHelpPanel", "HOW TO DRIVE", 780, 480);
-        Ui.Label(card, "Text", UiPlace.Fill(40, 110, 40, 100), ControlsHelp.Text, 26, alignment: TextAlignment.UpperLeft);
-        MenuKit.Switch(card, "CloseButton", UiPlace.At(UiAnchor.Bottom, 0, 30, 240, 64), "CLOSE", Ui.ButtonColor, null, panel, c.PlayButtonClickSound);
-        panel.SetActive(false);
-        return panel;
-    }
+    private static UiLabel Row(string label, float y) =>
+        new(label + "Label", UiPlace.At(UiAnchor.TopLeft, 50, y, 200, 64), label) { Alignment = TextAlignment.MiddleLeft };
+
+    private static UiPlace Switch(float y) => UiPlace.At(UiAnchor.TopRight, -50, y, 220, 64);
+
+    private static UiNode HelpPage(MainMenuController c) =>
+        new Dialog("ControlsHelpPanel", "HOW TO DRIVE", 820, 440)
+        {
+            Hidden = true,
+            Children =
+            {
+                new UiLabel("Text", UiPlace.Fill(40, 110, 40, 100), ControlsHelp.Text) { Size = 26, Alignment = TextAlignment.UpperLeft, Fit = true },
+                UiKit.Close(UiPlace.At(UiAnchor.Bottom, 0, 30, 240, 64), c.PlayButtonClickSound),
+            },
+        };
 }

@@ -43,20 +43,31 @@ internal static class SplashScene
 
     private static void BuildScreen(float waitTime)
     {
-        var canvas = Ui.Canvas("SplashCanvas").Transform;
-        Ui.Image(canvas, "Sky", UiPlace.Fill(), SplashArt.Sky(Color.FromHex(0x1E3C72), Color.FromHex(0xF6A96B)));
         var disc = SplashArt.Disc();
-        Ui.Image(canvas, "Sun", UiPlace.Center(260, 20, 190, 190), disc, Color.FromHex(0xFFD166));
-        Ui.Image(canvas, "Skyline", BottomBand(160, 230),
-            SplashArt.Skyline(Color.FromHex(0x2E3A59), Color.FromHex(0xF8E39A)));
-        AddRoad(canvas);
-        var bus = AddBus(canvas, disc);
-
-        var title = Ui.Label(canvas, "Title", UiPlace.At(UiAnchor.Top, 0, -60, 1100, 140), "Bustown Routes", 100, bold: true);
-        title.Effect = TextEffect.Outline;
-        title.EffectColor = Color.FromHex(0x1B2440);
-
-        var bar = AddLoadingBar(canvas);
+        Image bar = null!;
+        UiRect bus = null!;
+        UiNode[] screen =
+        [
+            new UiBox("Sky", UiPlace.Fill()) { Sprite = SplashArt.Sky(Color.FromHex(0x1E3C72), Color.FromHex(0xF6A96B)) },
+            new UiBox("Sun", UiPlace.Center(260, 20, 190, 190)) { Sprite = disc, Color = Color.FromHex(0xFFD166) },
+            new UiBox("Skyline", BottomBand(160, 230)) { Sprite = SplashArt.Skyline(Color.FromHex(0x2E3A59), Color.FromHex(0xF8E39A)) },
+            RoadTree(),
+            BusTree(disc, r => bus = r),
+            new UiLabel("Title", UiPlace.At(UiAnchor.Top, 0, -60, 1100, 140), "Bustown Routes")
+                { Size = 100, Bold = true, Effect = TextEffect.Outline, EffectColor = Color.FromHex(0x1B2440), Fit = true },
+            new UiBox("LoadingTrack", UiPlace.At(UiAnchor.Bottom, 0, 22, 520, 16))
+            {
+                Color = Color.FromHex(0x55585E), CornerRadius = 8,
+                Children =
+                {
+                    new UiBox("LoadingFill", UiPlace.Fill())
+                        { Color = Ui.FillColor, FillMethod = FillMethod.Horizontal, FillOrigin = FillOrigin.Left, FillAmount = 0, Keep = i => bar = i },
+                },
+            },
+            new UiLabel("LoadingLabel", UiPlace.At(UiAnchor.Bottom, 0, 40, 400, 34), "Loading") { Size = 24, Color = Color.FromHex(0xE8E8E8) },
+        ];
+        var canvas = Ui.Canvas("SplashCanvas").Transform;
+        foreach (var node in screen) node.Build(canvas);
         var loading = new GameObject("SplashLoading", canvas).AddComponent<SplashLoadingBar>();
         loading.bar = bar;
         loading.bus = bus;
@@ -67,44 +78,42 @@ internal static class SplashScene
     private static UiPlace BottomBand(float bottom, float height) =>
         new(Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, bottom), new Vector2(0, height));
 
-    private static void AddRoad(Transform canvas)
+    private static UiNode RoadTree()
     {
-        var road = Ui.Panel(canvas, "Road", BottomBand(0, 160), Road).Transform;
-        Ui.Panel(road, "Kerb", new UiPlace(new(0, 1), new(1, 1), new(0.5f, 1), Vector2.Zero, new Vector2(0, 8)),
-            Color.FromHex(0x9AA0A6));
+        var road = new UiBox("Road", BottomBand(0, 160))
+        {
+            Color = Road,
+            Children = { new UiBox("Kerb", new UiPlace(new(0, 1), new(1, 1), new(0.5f, 1), Vector2.Zero, new Vector2(0, 8))) { Color = Color.FromHex(0x9AA0A6) } },
+        };
         // Lane dashes from the left edge; the row runs past the right edge of even the widest window.
         for (var i = 0; i < 24; i++)
-            Ui.Panel(road, $"Dash{i}", UiPlace.At(UiAnchor.BottomLeft, 30 + i * 130, 82, 70, 8), Color.FromHex(0xE8E8E8));
+            road.Children.Add(new UiBox($"Dash{i}", UiPlace.At(UiAnchor.BottomLeft, 30 + i * 130, 82, 70, 8)) { Color = Color.FromHex(0xE8E8E8) });
+        return road;
     }
 
     /// <summary>A side view of a single-decker: body, windows, door, stripe, lights and two wheels.</summary>
-    private static UiRect AddBus(Transform canvas, TextureData disc)
+    private static UiNode BusTree(TextureData disc, Action<UiRect> keep)
     {
-        var bus = Ui.Element(canvas, "SplashBus", new UiPlace(new(0.5f, 0), new(0.5f, 0), new(0.5f, 0), new(0, 90), new(440, 150)));
-        var t = bus.Transform;
-        Ui.Panel(t, "Body", UiPlace.Fill(0, 18, 0, 0), BusYellow, cornerRadius: 22);
-        Ui.Panel(t, "Stripe", UiPlace.At(UiAnchor.BottomLeft, 6, 46, 428, 12), Color.FromHex(0xD9482B));
-        for (var i = 0; i < 5; i++)
-            Ui.Panel(t, $"Window{i}", UiPlace.At(UiAnchor.TopLeft, 18 + i * 66, -16, 54, 48), Glass, cornerRadius: 6);
-        Ui.Panel(t, "Windscreen", UiPlace.At(UiAnchor.TopRight, -10, -16, 46, 62), Glass, cornerRadius: 8);
-        Ui.Panel(t, "Door", UiPlace.At(UiAnchor.TopRight, -66, -16, 36, 104), Color.FromHex(0x8FB8CC), cornerRadius: 4);
-        Ui.Image(t, "Headlight", UiPlace.At(UiAnchor.BottomRight, -4, 26, 18, 18), disc, Color.FromHex(0xFFF4C2));
-        foreach (var x in new[] { 88f, 350f })
+        var bus = new UiNode("SplashBus", new UiPlace(new(0.5f, 0), new(0.5f, 0), new(0.5f, 0), new(0, 90), new(440, 150)))
         {
-            var wheel = Ui.Image(t, "Wheel", UiPlace.At(UiAnchor.BottomLeft, x - 32, 0, 64, 64), disc, Tyre).Transform;
-            Ui.Image(wheel, "Hub", UiPlace.Center(0, 0, 26, 26), disc, Color.FromHex(0xB0B4BA));
-        }
+            With = b => keep(b.GetComponent<UiRect>()!),
+            Children =
+            {
+                new UiBox("Body", UiPlace.Fill(0, 18, 0, 0)) { Color = BusYellow, CornerRadius = 22 },
+                new UiBox("Stripe", UiPlace.At(UiAnchor.BottomLeft, 6, 46, 428, 12)) { Color = Color.FromHex(0xD9482B) },
+            },
+        };
+        for (var i = 0; i < 5; i++)
+            bus.Children.Add(new UiBox($"Window{i}", UiPlace.At(UiAnchor.TopLeft, 18 + i * 66, -16, 54, 48)) { Color = Glass, CornerRadius = 6 });
+        bus.Children.Add(new UiBox("Windscreen", UiPlace.At(UiAnchor.TopRight, -10, -16, 46, 62)) { Color = Glass, CornerRadius = 8 });
+        bus.Children.Add(new UiBox("Door", UiPlace.At(UiAnchor.TopRight, -66, -16, 36, 104)) { Color = Color.FromHex(0x8FB8CC), CornerRadius = 4 });
+        bus.Children.Add(new UiBox("Headlight", UiPlace.At(UiAnchor.BottomRight, -4, 26, 18, 18)) { Sprite = disc, Color = Color.FromHex(0xFFF4C2) });
+        foreach (var x in new[] { 88f, 350f })
+            bus.Children.Add(new UiBox("Wheel", UiPlace.At(UiAnchor.BottomLeft, x - 32, 0, 64, 64))
+            {
+                Sprite = disc, Color = Tyre,
+                Children = { new UiBox("Hub", UiPlace.Center(0, 0, 26, 26)) { Sprite = disc, Color = Color.FromHex(0xB0B4BA) } },
+            });
         return bus;
-    }
-
-    private static Image AddLoadingBar(Transform canvas)
-    {
-        var track = Ui.Panel(canvas, "LoadingTrack", UiPlace.At(UiAnchor.Bottom, 0, 22, 520, 16), Color.FromHex(0x55585E), cornerRadius: 8);
-        var fill = Ui.Panel(track.Transform, "LoadingFill", UiPlace.Fill(), Ui.FillColor);
-        fill.FillMethod = FillMethod.Horizontal;
-        fill.FillOrigin = FillOrigin.Left;
-        fill.FillAmount = 0;
-        Ui.Label(canvas, "LoadingLabel", UiPlace.At(UiAnchor.Bottom, 0, 40, 400, 34), "Loading", 24, Color.FromHex(0xE8E8E8));
-        return fill;
     }
 }
