@@ -1,5 +1,6 @@
 using Engine.Logging;
 using System.Globalization;
+using System.Reflection;
 using Game;
 using Game.State;
 
@@ -11,9 +12,17 @@ public static class CommandLine
     public const string Usage =
         "usage: BusGame [--data-dir DIR] [--headless] [--exit-after SECONDS] [--screenshot FILE]\n" +
         "               [--play LEVEL | --play free] [--bus INDEX] [--autopilot] [--ads off|sim|faulty] [--seed N]\n" +
+        "       BusGame --help | --version\n" +
         "  LEVEL is 1 to 20, INDEX is 0 to 4, SECONDS is 0 or more.";
 
     public const int BusCount = 5;
+
+    /// <summary>The game's version, as the build stamps it.</summary>
+    public static string Version =>
+        typeof(CommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "unknown";
+
+    /// <summary>Whether <paramref name="flag"/> stands among the arguments (no option takes a value that starts with "--").</summary>
+    public static bool AsksFor(IReadOnlyList<string> args, string flag) => args.Contains(flag);
 
     /// <summary>Parses the arguments; on a mistake returns null and the message.</summary>
     public static GameOptions? Parse(IReadOnlyList<string> args, out string? error)

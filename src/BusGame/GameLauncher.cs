@@ -5,6 +5,7 @@ using Engine.Logging;
 using Engine.Storage;
 using Game.Level;
 using Game.Scenes;
+using Game.Settings;
 using Game.State;
 
 namespace BusGame;
@@ -29,6 +30,7 @@ public static class GameLauncher
         // Without a window there is nobody to look at a browser.
         if (options.Headless) world.App.Opener = url => log.Info($"Headless run: not opening {url}");
         world.SetService(levels);
+        ControlSettings.Load(world);
         var run = new GameRun();
         run.Finished += line =>
         {

@@ -11,6 +11,16 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (CommandLine.AsksFor(args, "--help"))
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        if (CommandLine.AsksFor(args, "--version"))
+        {
+            Console.WriteLine($"Bustown Routes {CommandLine.Version}");
+            return 0;
+        }
         var options = CommandLine.Parse(args, out var error);
         if (options == null)
         {

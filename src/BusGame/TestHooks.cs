@@ -17,6 +17,19 @@ public static class TestHooks
     /// <summary>Whole seconds the splash waits (0 to 60) instead of its usual wait.</summary>
     public const string SplashWaitVariable = "BUSGAME_SPLASH_WAIT";
 
+    /// <summary>A folder searched for joystick devices instead of /dev/input (play tests give the window a wheel there).</summary>
+    public const string JoystickFolderVariable = "BUSGAME_JOYSTICK_DIR";
+
+    /// <summary>Where the window looks for joystick devices.</summary>
+    public static string JoystickFolder()
+    {
+        var folder = Environment.GetEnvironmentVariable(JoystickFolderVariable);
+        if (string.IsNullOrEmpty(folder)) return "/dev/input";
+        if (Directory.Exists(folder)) return folder;
+        Console.Error.WriteLine($"BusGame: {JoystickFolderVariable} must name a folder, not \"{folder}\"; ignored");
+        return "/dev/input";
+    }
+
     /// <summary>Seconds of game time per window frame (above 0, at most 0.1), so a play test runs as fast as the window draws.</summary>
     public const string FrameTimeVariable = "BUSGAME_FRAME_TIME";
 

@@ -1,11 +1,13 @@
 using Engine.RaylibBackend;
 using Game;
+using Engine.App;
 using Engine.Core;
 using Engine.RaylibBackend.Ads;
 using Engine.RaylibBackend.Audio;
 using Engine.RaylibBackend.InputDevices;
 using Engine.RaylibBackend.Rendering;
 using Engine.RaylibBackend.UI;
+using Game.Settings;
 
 namespace BusGame;
 
@@ -16,6 +18,7 @@ public static class WindowRun
     public static IBackendPart[] Parts() =>
     [
         new InputReader(),
+        new JoystickReader(TestHooks.JoystickFolder()),
         new SceneRenderer(),
         new UiRenderer(),
         new AdOverlay(),
@@ -24,7 +27,10 @@ public static class WindowRun
 
     public static int Run(World world, GameOptions options)
     {
-        var window = new WindowOptions { ExitAfter = options.ExitAfter, Screenshot = options.Screenshot, FixedFrameTime = TestHooks.FrameTime() };
+        var window = new WindowOptions { ExitAfter = options.ExitAfter, Screenshot = options.Screenshot, FixedFrameTime = TestHooks.FrameTime(),
+            IconPath = Path.Combine(AppContext.BaseDirectory, "assets", "icon.png") };
+        var display = DisplaySettings.For(world);
+        if (DisplayStore.Load(world.Store, display) is { } notice) SettingsNotice.For(world).Tell(world, notice);
         using var host = new WindowHost(world, window);
         foreach (var part in Parts()) host.Add(part);
         var script = TestHooks.LoadScript();
@@ -44,6 +50,8 @@ public static class WindowRun
             return 1;
         }
         var code = host.Run();
+        // The window's last size, place and full screen are there for the next run.
+        DisplayStore.Save(world.Store, display);
         if (script?.Failure != null) return 1;
         // An autopilot run ends with its result's exit code.
         return world.GetService<GameRun>() is { Result: not null } run ? run.ExitCode : code;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Engine.Ads;
+using Engine.App;
 using Engine.Core;
 using Engine.Rendering;
 
@@ -21,6 +22,7 @@ public sealed class WindowHost : IDisposable
     private bool _audioOpen;
     private bool _focused;
     private bool? _simulatedFocus;
+    private WindowDisplay? _display;
 
     public WindowHost(World world, WindowOptions? options = null)
     {
@@ -53,13 +55,17 @@ public sealed class WindowHost : IDisposable
         if (_open) return;
         if (Raylib.IsWindowReady()) throw new InvalidOperationException("Only one game window can be open at a time.");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = (Options.VSync ? ConfigFlags.VSyncHint : 0) | (Options.Resizable ? ConfigFlags.ResizableWindow : 0);
+        var display = World.GetService<DisplaySettings>() ?? OptionsDisplay();
+        var flags = (display.VSync ? ConfigFlags.VSyncHint : 0) | (Options.Resizable ? ConfigFlags.ResizableWindow : 0);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
+        Raylib.InitWindow(display.Width, display.Height, Options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
         // Escape belongs to the game (back, pause), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
+        SetIcon();
+        _display = new WindowDisplay(display);
+        _display.Open();
         if (Options.Audio)
         {
             // No sound card is not a reason to stop: the parts keep their own play state.
@@ -157,9 +163,27 @@ public sealed class WindowHost : IDisposable
         });
     }
 
+    /// <summary>Without the player's stored choices the window opens as its options say.</summary>
+    private DisplaySettings OptionsDisplay()
+    {
+        var display = DisplaySettings.For(World);
+        (display.Width, display.Height, display.VSync) = (Options.Width, Options.Height, Options.VSync);
+        return display;
+    }
+
+    private void SetIcon()
+    {
+        if (Options.IconPath is not { } path || !File.Exists(path)) return;
+        var icon = Raylib.LoadImage(path);
+        if (icon.Width == 0) return;
+        Raylib.ImageFormat(ref icon, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
+    }
+
     private void HandleWindowKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        _display?.Update();
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay.Visible = !_overlay.Visible;
     }
 

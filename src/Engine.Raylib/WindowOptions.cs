@@ -9,6 +9,9 @@ public sealed record WindowOptions
     public bool VSync { get; init; } = true;
     public bool Resizable { get; init; } = true;
 
+    /// <summary>A PNG shown as the window's icon; a missing or unreadable file leaves the desktop's default.</summary>
+    public string? IconPath { get; init; }
+
     /// <summary>Open the sound device (parts that play sound need it).</summary>
     public bool Audio { get; init; } = true;
 

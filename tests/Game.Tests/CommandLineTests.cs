@@ -64,6 +64,23 @@ public class CommandLineTests
         Assert.Contains(CommandLine.Usage, err);
     }
 
+    [Theory]
+    [InlineData(new[] { "--help" }, "usage: BusGame")]
+    [InlineData(new[] { "--headless", "--help" }, "usage: BusGame")]
+    [InlineData(new[] { "--version" }, "Bustown Routes 1.")]
+    [InlineData(new[] { "--fly", "--version" }, "Bustown Routes 1.")]
+    public void HelpAndVersionPrintAndExitZeroWithoutStartingTheGame(string[] args, string printed)
+    {
+        var output = new StringWriter();
+        var old = Console.Out;
+        Console.SetOut(output);
+        int code;
+        try { code = RunMain(args).Code; }
+        finally { Console.SetOut(old); }
+        Assert.Equal(0, code);
+        Assert.StartsWith(printed, output.ToString());
+    }
+
     [Fact]
     public void AnEmptyDataDirIsRefused()
     {

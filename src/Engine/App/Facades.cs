@@ -34,6 +34,9 @@ public static class Input
     public static bool GetKeyDown(Key key) => State.GetKeyDown(key);
     public static bool GetKeyUp(Key key) => State.GetKeyUp(key);
     public static float GetAxis(string name) => State.GetAxis(name);
+    /// <summary>Whether a key or button bound to the action is held.</summary>
+    public static bool GetAction(string action) => State.Bindings.Held(State, action);
+    public static bool GetActionDown(string action) => State.Bindings.Pressed(State, action);
     public static bool GetButton(string name) => State.GetButton(name);
     public static bool GetButtonDown(string name) => State.GetButtonDown(name);
     public static int TouchCount => State.TouchCount;

@@ -2,28 +2,38 @@ using Engine.InputDevices;
 
 namespace Engine.Driving;
 
-/// <summary>Reads the keyboard (arrows and WASD, space for the handbrake) and a gamepad (left stick, triggers, A for the handbrake).</summary>
+/// <summary>
+/// Reads the keyboard and gamepad through the player's bindings (by default arrows and WASD, space for the
+/// handbrake; left stick, triggers, A for the handbrake), and any wheel and pedals assigned to driving.
+/// </summary>
 public static class DesktopDrivingInput
 {
     public const string SteerAxis = "Horizontal";
     public const string PedalAxis = "Vertical";
     public const string GamepadSteerAxis = "Left Joystick Horizontal";
-    public const string GamepadThrottleAxis = "Right Trigger";
-    public const string GamepadBrakeAxis = "Left Trigger";
-    public const string GamepadHandbrakeButton = "A Button";
 
     public static void Read(InputState input, VehicleInput into)
     {
-        var right = input.GetKey(Key.Right) || input.GetKey(Key.D) ? 1f : 0f;
-        var left = input.GetKey(Key.Left) || input.GetKey(Key.A) ? 1f : 0f;
-        var up = input.GetKey(Key.Up) || input.GetKey(Key.W) ? 1f : 0f;
-        var down = input.GetKey(Key.Down) || input.GetKey(Key.S) ? 1f : 0f;
-        into.Merge(up, down, right - left, input.GetKey(Key.Space));
+        var b = input.Bindings;
+        var right = b.Held(input, InputBindings.SteerRight) ? 1f : 0f;
+        var left = b.Held(input, InputBindings.SteerLeft) ? 1f : 0f;
+        into.Merge(Pedal(input, InputBindings.Throttle), Pedal(input, InputBindings.Brake), right - left,
+            b.Held(input, InputBindings.Handbrake));
 
         var pedal = input.GetAxis(PedalAxis);
         var steer = input.GetAxis(SteerAxis);
         var stick = input.GetAxis(GamepadSteerAxis);
-        into.Merge(MathF.Max(pedal, input.GetAxis(GamepadThrottleAxis)), MathF.Max(-pedal, input.GetAxis(GamepadBrakeAxis)),
-            MathF.Abs(stick) > MathF.Abs(steer) ? stick : steer, input.GetButton(GamepadHandbrakeButton));
+        into.Merge(MathF.Max(pedal, 0f), MathF.Max(-pedal, 0f), MathF.Abs(stick) > MathF.Abs(steer) ? stick : steer, false);
+
+        into.Merge(b.ThrottleAxis?.Read(input) ?? 0f, b.BrakeAxis?.Read(input) ?? 0f, b.SteerAxis?.Read(input) ?? 0f, false);
+    }
+
+    /// <summary>A pedal action: its keys press fully; a trigger bound as its button presses as far as it is pulled.</summary>
+    private static float Pedal(InputState input, string action)
+    {
+        var binding = input.Bindings.Find(action)!;
+        var keys = input.Bindings.KeyHeld(input, action) ? 1f : 0f;
+        if (binding.PadButton is not { } pad) return keys;
+        return MathF.Max(keys, MathF.Max(input.GetAxis(pad), input.GetButton(pad) ? 1f : 0f));
     }
 }

@@ -7,7 +7,7 @@ namespace Engine.Driving;
 
 /// <summary>
 /// Follows the active vehicle smoothly from behind and above, pulled in front of any building between it
-/// and the vehicle; <see cref="ToggleView"/> (and the C key) switches to the driver's seat and back.
+/// and the vehicle; <see cref="ToggleView"/> (and the camera key, C unless rebound) switches to the driver's seat and back.
 /// Put it on the object that carries the camera.
 /// </summary>
 public sealed class DrivingCamera : Script
@@ -26,7 +26,6 @@ public sealed class DrivingCamera : Script
     public float FollowSharpness { get; set; } = 5f;
     /// <summary>Eye point in the vehicle's local space for the driver's view.</summary>
     public Vector3 DriverSeat { get; set; } = new(-0.7f, 2.4f, 4.3f);
-    public Key ToggleKey { get; set; } = Key.C;
     public bool DriverView { get; private set; }
 
     public void ToggleView()
@@ -42,7 +41,8 @@ public sealed class DrivingCamera : Script
 
     protected internal override void Update()
     {
-        if (GameObject.World.Input.GetKeyDown(ToggleKey)) ToggleView();
+        var input = GameObject.World.Input;
+        if (input.Bindings.Pressed(input, InputBindings.Camera)) ToggleView();
     }
 
     protected internal override void LateUpdate()

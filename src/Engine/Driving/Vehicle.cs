@@ -93,6 +93,13 @@ public sealed class Vehicle : Script
         }
     }
 
+    /// <summary>The player's steering sensitivity while turning and centring speed while letting go; 1 for a driver of code.</summary>
+    private float SteerShare()
+    {
+        if (!PlayerControlled || GameObject.World.GetService<DrivingSettings>() is not { } settings) return 1f;
+        return Input.Steer == 0f ? settings.SteerCentring : settings.SteerSensitivity;
+    }
+
     private void ReadPlayer()
     {
         Input.Clear();
@@ -114,7 +121,7 @@ public sealed class Vehicle : Script
 
         var speedShare = MathUtil.Clamp01(MathF.Abs(Speed) / top);
         var lockAngle = tuning.MaxSteerAngle * MathUtil.Lerp(1f, tuning.HighSpeedSteerFactor, speedShare);
-        _steer = MathUtil.MoveTowards(_steer, Input.Steer * lockAngle, tuning.SteerRate * dt);
+        _steer = MathUtil.MoveTowards(_steer, Input.Steer * lockAngle, tuning.SteerRate * SteerShare() * dt);
 
         var (drive, brake) = Pedals(tuning, top);
         var hold = drive == 0f && MathF.Abs(Speed) < HoldSpeed;

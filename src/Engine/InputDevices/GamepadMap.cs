@@ -15,13 +15,13 @@ public static class GamepadMap
 
     public readonly record struct ButtonName(string Name, PadButton Button);
 
-    /// <summary>An axis the keyboard drives too; keys and stick add up, kept within -1..1.</summary>
-    public readonly record struct KeyAxisName(string Name, PadAxis Axis, Key[] NegativeKeys, Key[] PositiveKeys);
+    /// <summary>An axis the keyboard drives too, through the keys bound to two actions; keys and stick add up, kept within -1..1.</summary>
+    public readonly record struct KeyAxisName(string Name, PadAxis Axis, string NegativeAction, string PositiveAction);
 
     public static readonly KeyAxisName[] KeyAxes =
     [
-        new("Horizontal", PadAxis.LeftStickX, [Key.A, Key.Left], [Key.D, Key.Right]),
-        new("Vertical", PadAxis.LeftStickY, [Key.S, Key.Down], [Key.W, Key.Up]),
+        new("Horizontal", PadAxis.LeftStickX, InputBindings.SteerLeft, InputBindings.SteerRight),
+        new("Vertical", PadAxis.LeftStickY, InputBindings.Brake, InputBindings.Throttle),
     ];
 
     public static readonly AxisName[] Axes =
@@ -74,6 +74,14 @@ public static class GamepadMap
         new("PS4_RightStick_Button", PadButton.RightStickPress),
     ];
 
+    /// <summary>Whether a button or axis of this table has that name (a pad binding may name a trigger axis).</summary>
+    public static bool IsKnownName(string name)
+    {
+        foreach (var b in Buttons) if (b.Name == name) return true;
+        foreach (var a in Axes) if (a.Name == name) return true;
+        return false;
+    }
+
     /// <summary>Writes this frame's named axes and buttons from the gamepad (or none) and the keys already in the input.</summary>
     public static void Apply(InputState input, GamepadReading pad)
     {
@@ -85,15 +93,10 @@ public static class GamepadMap
         foreach (var b in Buttons) input.SetButton(b.Name, connected && pad[b.Button]);
         foreach (var k in KeyAxes)
         {
-            var value = (connected ? pad[k.Axis] : 0f) + (AnyHeld(input, k.PositiveKeys) ? 1f : 0f) - (AnyHeld(input, k.NegativeKeys) ? 1f : 0f);
+            var keys = input.Bindings;
+            var value = (connected ? pad[k.Axis] : 0f) + (keys.KeyHeld(input, k.PositiveAction) ? 1f : 0f)
+                - (keys.KeyHeld(input, k.NegativeAction) ? 1f : 0f);
             input.SetAxis(k.Name, value);
         }
-    }
-
-    private static bool AnyHeld(InputState input, Key[] keys)
-    {
-        foreach (var key in keys)
-            if (input.GetKey(key)) return true;
-        return false;
     }
 }

@@ -17,6 +17,7 @@ public sealed class InputState
     private readonly List<Touch> _touches = new();
     private readonly List<Touch> _realTouches = new();
     private readonly System.Text.StringBuilder _typed = new();
+    private readonly List<JoystickDevice> _joysticks = new();
     private bool _pointerHeld;
     private bool _pointerWasHeld;
     private bool _pointerPressed;
@@ -48,6 +49,23 @@ public sealed class InputState
 
     /// <summary>Motion-sensor tilt of the device or gamepad in -1..1, when there is one.</summary>
     public Vector3? Tilt { get; set; }
+
+    /// <summary>Set while a settings page waits for the key or button to bind, so the game's own keys leave it alone.</summary>
+    public bool Captured { get; set; }
+
+    /// <summary>What each action reads; the player can rebind it.</summary>
+    public InputBindings Bindings { get; } = new();
+
+    /// <summary>Every joystick-class device seen this run; a device that went away stays, not connected.</summary>
+    public IReadOnlyList<JoystickDevice> Joysticks => _joysticks;
+
+    public JoystickDevice? FindJoystick(string name)
+    {
+        for (var i = 0; i < _joysticks.Count; i++)
+            if (!_blocked && _joysticks[i].Connected && _joysticks[i].Name == name) return _joysticks[i];
+        return null;
+    }
+
 
     public string TypedText => _blocked ? "" : _typed.ToString();
     public bool HasTypedText => !_blocked && _typed.Length > 0;
@@ -82,6 +100,26 @@ public sealed class InputState
         var was = _buttons.TryGetValue(name, out var held) && held;
         _buttons[name] = down;
         if (down && !was) _buttonsPressed.Add(name);
+    }
+
+    /// <summary>Writes a device's raw axes (values outside -1..1 are clamped); the device is created on first sight.</summary>
+    public void SetJoystick(string name, ReadOnlySpan<float> axes)
+    {
+        JoystickDevice? device = null;
+        for (var i = 0; i < _joysticks.Count && device == null; i++)
+            if (_joysticks[i].Name == name) device = _joysticks[i];
+        if (device == null) _joysticks.Add(device = new JoystickDevice(name));
+        device.Connected = true;
+        device.AxisCount = Math.Min(axes.Length, JoystickDevice.MaxAxes);
+        for (var a = 0; a < device.AxisCount; a++)
+            device.Axes[a] = float.IsFinite(axes[a]) ? Math.Clamp(axes[a], -1f, 1f) : 0f;
+    }
+
+    /// <summary>Marks a device as gone; its assignments read 0 until it comes back.</summary>
+    public void DisconnectJoystick(string name)
+    {
+        for (var i = 0; i < _joysticks.Count; i++)
+            if (_joysticks[i].Name == name) _joysticks[i].Connected = false;
     }
 
     public void ClearGamepad()

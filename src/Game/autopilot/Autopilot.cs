@@ -12,7 +12,7 @@ namespace Game.Autopilot;
 /// steers at a point a little ahead on the route, slows for corners and stops at the target.
 /// The current target (and so the leg) is the level's latest active one.
 /// </summary>
-public sealed class Autopilot : Script
+public sealed partial class Autopilot : Script
 {
     public float cruiseSpeed = 11f;
     public float cornerSpeed = 3f;
@@ -102,6 +102,8 @@ public sealed class Autopilot : Script
             input.Throttle = 0f;
             input.Brake = speed > desired + 1f ? Math.Clamp((speed - desired) / 4f, 0f, 1f) : 0f;
         }
+        DriveGently(input);
+        SignalTurns();
     }
 
     /// <summary>

@@ -19,7 +19,10 @@ public static class TownBuilder
 
     public const string RiverWaterName = "River water";
 
-    private const float RoadY = 0.02f, MarkY = 0.04f, LotY = 0.015f, SidewalkTop = 0.14f;
+    private const float RoadY = 0.02f, MarkY = 0.04f, LotY = 0.015f;
+
+    /// <summary>Height of the pavements' surface above the town's ground.</summary>
+    public const float SidewalkTop = 0.14f;
     private const float Kerb = TownLayout.RoadWidth / 2, HalfCarriageway = TownLayout.CarriagewayWidth / 2;
 
     public static GameObject Build(TownLayout town, Transform? parent = null)

@@ -1,8 +1,8 @@
 using Engine.App;
 using Engine.Audio;
 using Engine.Core;
-using Engine.InputDevices;
 using Engine.UI;
+using Game.Settings;
 
 namespace Game.Extras;
 
@@ -41,8 +41,8 @@ public sealed class HornRadioControls : Script
     {
         // A paused game keeps its horn and radio switch still.
         var running = Time.TimeScale > 0f;
-        SetHorn(running && ((hornButton != null && hornButton.IsPressed) || Input.GetKey(Key.H)));
-        if (running && Input.GetKeyDown(Key.R)) ToggleRadio();
+        SetHorn(running && ((hornButton != null && hornButton.IsPressed) || Input.GetAction(ControlActions.Horn)));
+        if (running && Input.GetActionDown(ControlActions.Radio)) ToggleRadio();
         ShowTune(radio != null ? radio.currentTuneName : "");
     }
 

@@ -24,12 +24,15 @@ public sealed class WinBreakdown : Script
 
     private static readonly Color Missing = new(1, 1, 1, 0.18f);
 
+    /// <summary>False for a list of other lines (the driving score): the coins and time rows are not written.</summary>
+    public bool levelLines = true;
+
     private readonly List<WinRow> _rows = new();
 
     protected override void OnEnable()
     {
         var level = GameplayController.instance;
-        if (level == null) return;
+        if (level == null || !levelLines) return;
         SetLine(CoinsRow, new WinLine("Coins picked up", level.coinsCollected.ToString()));
         SetLine(TimeRow, new WinLine("Time left", level.IsFreeMode ? "-" : TimeText(level.RemainingSeconds)));
     }
@@ -46,6 +49,7 @@ public sealed class WinBreakdown : Script
     {
         while (_rows.Count <= index) _rows.Add(MakeRow(_rows.Count));
         var row = _rows[index];
+        row.Object.SetActive(true);
         row.Label.Content = line.Label;
         row.Value.Content = line.Value;
         for (var i = 0; i < row.Stars.Length; i++)
@@ -53,6 +57,12 @@ public sealed class WinBreakdown : Script
             row.Stars[i].GameObject.SetActive(line.Stars >= 0);
             row.Stars[i].Color = i < line.Stars ? Palette.Gold : Missing;
         }
+    }
+
+    /// <summary>Hides every row made so far, for a list that shows its lines one by one.</summary>
+    public void HideLines()
+    {
+        for (var i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).GameObject.SetActive(false);
     }
 
     /// <summary>The row at <paramref name="index"/>: the one written into the scene, or a new one below the last.</summary>
@@ -81,13 +91,13 @@ public sealed class WinBreakdown : Script
         return row;
     }
 
-    private readonly record struct WinRow(Text Label, Text Value, Image[] Stars)
+    private readonly record struct WinRow(GameObject Object, Text Label, Text Value, Image[] Stars)
     {
         public static WinRow Of(Transform row)
         {
             var stars = new Image[WinLine.MaxStars];
             for (var i = 0; i < stars.Length; i++) stars[i] = row.GetChild(2 + i).GameObject.GetComponent<Image>()!;
-            return new WinRow(row.GetChild(0).GameObject.GetComponent<Text>()!, row.GetChild(1).GameObject.GetComponent<Text>()!, stars);
+            return new WinRow(row.GameObject, row.GetChild(0).GameObject.GetComponent<Text>()!, row.GetChild(1).GameObject.GetComponent<Text>()!, stars);
         }
     }
 }

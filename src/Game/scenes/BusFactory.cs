@@ -24,6 +24,7 @@ public static class BusFactory
         {
             buses[i] = Build(i, parent, ui.WrongWayWarning);
             AddHornAndRadio(buses[i], ui);
+            BusSignals.Add(buses[i], BusCatalog.At(i).Look, ui);
         }
         return buses;
     }

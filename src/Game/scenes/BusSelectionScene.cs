@@ -19,6 +19,7 @@ internal static class BusSelectionScene
         SceneLighting.Of(world).FogColor = Color.FromHex(0x1B2433);
         var (music, click) = MenuKit.Audio(Sounds.MenuMusic);
         var controller = new GameObject("PlayerSelectionController").AddComponent<PlayerSelectionController>();
+        controller.GameObject.AddComponent<EscapeKey>();
         controller.bgmAudioSource = music;
         controller.buttonClickAudioSource = click;
         controller.waitTime = 1;

@@ -5,6 +5,8 @@ using Engine.Rendering;
 using Game.Autopilot;
 using Game.Content;
 using Game.Level;
+using Game.Menus;
+using Game.Score;
 
 namespace Game.Scenes;
 
@@ -24,6 +26,9 @@ public static class GameplayScene
         var root = new GameObject("Gameplay").Transform;
         TownBuilder.Build(town, root);
         var controller = new GameObject("GameplayController").AddComponent<GameplayController>();
+        // In a level Escape is the pause binding: it pauses and resumes.
+        controller.GameObject.AddComponent<EscapeKey>(e => e.pauseBinding = true);
+        controller.GameObject.AddComponent<LevelScore>();
         var ui = PanelsFactory.Build(controller);
         var carControls = DrivingControlsBuilder.Create("CarControlCanvas").GameObject;
 

@@ -1,9 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using Engine.Core;
+using Engine.Rendering;
 using Engine.UI;
 using Game.Content;
 using Game.Menus;
+using Game.Score;
 using Game.State;
 
 namespace Game.Scenes;
@@ -17,6 +19,7 @@ internal static class LevelSelectionScene
         backdrop.Camera.SetPositionAndRotation(backdrop.Viewpoints[2].Position, backdrop.Viewpoints[2].Rotation);
         var (music, click) = MenuKit.Audio(Sounds.MenuMusic);
         var controller = new GameObject("LevelSelectionController").AddComponent<LevelSelectionController>();
+        controller.GameObject.AddComponent<EscapeKey>();
         controller.bgmAudioSource = music;
         controller.buttonClickAudioSource = click;
         controller.waitTime = 1;
@@ -28,7 +31,7 @@ internal static class LevelSelectionScene
             UiKit.MenuCoinBadge(t => c.Cointext = t),
             ModesPanel(c),
             LevelsPanel(c),
-            UiKit.Button("BackButton", UiPlace.At(UiAnchor.BottomLeft, 30, 30, 200, 72), "BACK", Palette.Blue, c.BackToMain),
+            UiKit.Button("BackButton", UiPlace.At(UiAnchor.BottomLeft, 30, 30, 200, 72), "BACK", Palette.Blue, c.BackToMain, back: BackAction.Screen),
             UiKit.Button("NextButton", UiPlace.At(UiAnchor.BottomRight, -30, 30, 300, 84), "NEXT", Palette.Green, c.PlayGame, 40,
                 b => c.nextButton = b.GameObject),
             UiKit.LoadingPanel(p => c.loadingPanel = p),
@@ -60,15 +63,32 @@ internal static class LevelSelectionScene
             },
         };
 
+    /// <summary>The best stars of a level along the bottom of its button.</summary>
+    private static UiNode Stars(int level, TextureData icon)
+    {
+        var stars = new Image[3];
+        var row = new UiNode("Stars", UiPlace.At(UiAnchor.Bottom, 0, 4, 66, 20))
+        {
+            With = o => o.AddComponent<LevelStars>(s => (s.level, s.stars) = (level, stars)),
+        };
+        for (var i = 0; i < stars.Length; i++)
+        {
+            var index = i;
+            row.Children.Add(new UiBox("Star" + i, UiPlace.At(UiAnchor.Left, i * 23, 0, 20, 20)) { Sprite = icon, RaycastTarget = false, Keep = img => stars[index] = img });
+        }
+        return row;
+    }
+
     private static UiNode LevelsPanel(LevelSelectionController c)
     {
         var lockIcon = Icons.Lock();
-        var grid = new UiBox("Grid", UiPlace.Center(0, 8, 1000, 440)) { Color = Palette.Card, CornerRadius = 24 };
+        var starIcon = Icons.Star();
+        var grid = new UiBox("Grid", UiPlace.Center(0, 4, 1000, 476)) { Color = Palette.Card, CornerRadius = 24 };
         for (var i = 0; i < PlayerPrefManager.LastLevel; i++)
         {
             var level = i + 1;
             Button button = null!;
-            grid.Children.Add(new UiButton("Level" + level, UiPlace.Center(-400 + (i % 5) * 200, 150 - (i / 5) * 100, 170, 76),
+            grid.Children.Add(new UiButton("Level" + level, UiPlace.Center(-400 + (i % 5) * 200, 168 - (i / 5) * 100, 170, 76),
                 level.ToString(CultureInfo.InvariantCulture))
             {
                 Size = 40, OnClick = () => c.SelectLevel(level),
@@ -79,9 +99,12 @@ internal static class LevelSelectionScene
                     {
                         Sprite = lockIcon, Color = Palette.Gold, RaycastTarget = false, With = l => l.AddComponent<LockBadge>().button = button,
                     },
+                    Stars(level, starIcon),
                 },
             });
         }
+        grid.Children.Add(new UiLabel("BestTime", UiPlace.At(UiAnchor.Bottom, 0, 8, 900, 32), "")
+            { Size = 24, Color = Palette.Gold, With = o => o.AddComponent<BestTimeLabel>(b => b.label = o.GetComponent<Text>()) });
         return new UiNode("LevelsPanel", UiPlace.Fill())
         {
             With = p => c.levelsPanel = p,
@@ -89,7 +112,7 @@ internal static class LevelSelectionScene
             {
                 UiKit.Title("CAREER LEVELS", -40, 60),
                 grid,
-                UiKit.Button("ModesButton", UiPlace.At(UiAnchor.Bottom, 0, 66, 240, 64), "MODES", Palette.Hud, c.ShowModes),
+                UiKit.Button("ModesButton", UiPlace.At(UiAnchor.Bottom, 0, 66, 240, 64), "MODES", Palette.Hud, c.ShowModes, back: BackAction.Panel),
             },
         };
     }

@@ -18,6 +18,7 @@ internal static class MainMenuScene
         var backdrop = MenuBackdrop.Build(world, new Vector3(0, 0, 0));
         var (music, click) = MenuKit.Audio(Sounds.MenuMusic);
         var controller = new GameObject("MainMenuController").AddComponent<MainMenuController>();
+        controller.GameObject.AddComponent<EscapeKey>();
         controller.bgmAudioSource = music;
         controller.buttonClickAudioSource = click;
         controller.rateUsLink = RateUsLink;
@@ -59,7 +60,7 @@ internal static class MainMenuScene
                     { Size = 28, Effect = TextEffect.Shadow, Fit = true },
                 UiKit.IconButton("PlayButton", UiPlace.At(UiAnchor.Bottom, 0, 200, 360, 96), "PLAY", Icons.Play(), Palette.Green, c.PlayGame, 48),
                 UiKit.IconButton("SettingsButton", UiPlace.At(UiAnchor.Bottom, -300, 200, 220, 72), "SETTINGS", Icons.Gear(), Palette.Blue, c.ShowSetting, 26),
-                UiKit.IconButton("ExitButton", UiPlace.At(UiAnchor.Bottom, 300, 200, 220, 72), "EXIT", Icons.Power(), Palette.Red, c.ShowExit, 26),
+                UiKit.IconButton("ExitButton", UiPlace.At(UiAnchor.Bottom, 300, 200, 220, 72), "EXIT", Icons.Power(), Palette.Red, c.ShowExit, 26, back: BackAction.Screen),
                 UiKit.IconButton("RewardButton", UiPlace.At(UiAnchor.Right, -24, 120, 250, 72), "+100 COINS", Icons.CoinPlus(), Palette.Amber, c.ShowRewardedAd, 26),
                 UiKit.IconButton("ProfileButton", UiPlace.At(UiAnchor.Right, -24, 30, 250, 72), "PROFILE", Icons.Person(), Palette.Blue, openProfile, 26),
                 UiKit.IconButton("ExtrasButton", UiPlace.At(UiAnchor.Right, -24, -60, 250, 72), "EXTRAS", Icons.Star(), Palette.Blue, openExtras, 26),
@@ -77,7 +78,7 @@ internal static class MainMenuScene
             {
                 new UiLabel("Question", UiPlace.At(UiAnchor.Top, 0, -100, 500, 40), "Your progress is saved.") { Size = 28, Fit = true },
                 UiKit.Button("YesButton", UiPlace.At(UiAnchor.Bottom, -120, 36, 200, 72), "YES", Palette.Red, c.ExitYes),
-                UiKit.Button("NoButton", UiPlace.At(UiAnchor.Bottom, 120, 36, 200, 72), "NO", Palette.Green, c.ExitNo),
+                UiKit.Button("NoButton", UiPlace.At(UiAnchor.Bottom, 120, 36, 200, 72), "NO", Palette.Green, c.ExitNo, back: BackAction.Panel),
             },
         };
 

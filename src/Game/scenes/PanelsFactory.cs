@@ -3,7 +3,10 @@ using Engine.UI;
 using Game.Ads;
 using Game.Content;
 using Game.Extras;
+using Game.Hud;
 using Game.Level;
+using Game.Menus;
+using Game.Score;
 
 namespace Game.Scenes;
 
@@ -34,7 +37,7 @@ public static class PanelsFactory
         var canvas = Ui.Canvas("GameplayCanvas", sortOrder: 10).GameObject;
         c.gameplayCanvas = canvas;
         foreach (var panel in panels) panel.Build(canvas.Transform);
-        return new GameplayUi(hud.Horn!, hud.Radio!, hud.Tune!, hud.Warning!);
+        return new GameplayUi(hud.Horn!, hud.Radio!, hud.Tune!, hud.Warning!, hud.Left!, hud.Right!, hud.Doors!);
     }
 
     /// <summary>The in-level interface: countdown, coins, pause and control buttons, horn and radio, navigation, warnings.</summary>
@@ -44,6 +47,9 @@ public static class PanelsFactory
         public Button? Radio { get; private set; }
         public Text? Tune { get; private set; }
         public WarningBlink? Warning { get; private set; }
+        public Button? Left { get; private set; }
+        public Button? Right { get; private set; }
+        public Button? Doors { get; private set; }
 
         private DrivingButtons? _drivingButtons;
 
@@ -62,12 +68,30 @@ public static class PanelsFactory
                     Children = { new UiLabel("TimerText", UiPlace.Fill(), "") { Size = 38, Bold = true, Keep = t => c.timerText = t } },
                 },
                 UiKit.CoinBadge(UiPlace.At(UiAnchor.TopLeft, 20, -20, 220, 64), t => c.Cointext = t),
-                UiKit.Button("PauseButton", UiPlace.At(UiAnchor.TopRight, -20, -20, 80, 64), "II", Palette.Hud, c.ShowGamePause),
+                new UiBox("Speedometer", UiPlace.At(UiAnchor.TopLeft, 20, -94, 220, 54))
+                {
+                    Color = Palette.Hud, CornerRadius = 14, RaycastTarget = false,
+                    Children = { new UiLabel("Speed", UiPlace.Fill(), "0 km/h") { Size = 30, Bold = true, Keep = t => t.GameObject.AddComponent<Speedometer>(m => m.label = t) } },
+                },
+                UiKit.Button("PauseButton", UiPlace.At(UiAnchor.TopRight, -20, -20, 80, 64), "II", Palette.Hud, c.ShowGamePause, back: BackAction.Screen),
                 new UiButton("ControlButton", UiPlace.At(UiAnchor.TopRight, -110, -20, 80, 64))
                 {
                     Color = Palette.Hud, OnClick = c.ChangeControl,
                     Children = { new UiBox("Icon", UiPlace.Fill(10)) { Sprite = c.wheelControl, RaycastTarget = false, Keep = i => c.controlButtonImage = i } },
                 },
+                new UiButton("IndicatorLeftButton", UiPlace.At(UiAnchor.TopRight, -290, -20, 80, 64), "<") { Color = Palette.Hud, Size = 40, Keep = b => Left = b },
+                new UiButton("IndicatorRightButton", UiPlace.At(UiAnchor.TopRight, -200, -20, 80, 64), ">") { Color = Palette.Hud, Size = 40, Keep = b => Right = b },
+                new UiButton("DoorsButton", UiPlace.At(UiAnchor.Right, -20, 140, 96, 64), "DOORS") { Color = Palette.Hud, Size = 22, Keep = b => Doors = b },
+                new UiNode("SignalDisplay", UiPlace.Fill())
+                {
+                    With = o => o.AddComponent<SignalDisplay>(d =>
+                    {
+                        d.left = Left!.GetComponent<Image>();
+                        d.right = Right!.GetComponent<Image>();
+                        d.doors = Doors!.GetComponent<Image>();
+                    }),
+                },
+                ComfortMeterTree(),
                 new UiButton("HornButton", UiPlace.At(UiAnchor.Right, -20, 60, 96, 64), "HORN") { Color = Palette.Amber, Size = 22, Keep = b => Horn = b },
                 new UiButton("RadioButton", UiPlace.At(UiAnchor.Right, -20, -20, 96, 64), "RADIO")
                 {
@@ -94,6 +118,25 @@ public static class PanelsFactory
             },
         };
 
+        /// <summary>The passengers' comfort under the speedometer, shown while they ride.</summary>
+        private static UiNode ComfortMeterTree()
+        {
+            ComfortMeter? meter = null;
+            return new UiBox("ComfortMeter", UiPlace.At(UiAnchor.TopLeft, 20, -156, 220, 50))
+            {
+                Color = Palette.Hud, CornerRadius = 12, RaycastTarget = false, Hidden = true,
+                With = m => meter = m.AddComponent<ComfortMeter>(c => c.panel = m),
+                Children =
+                {
+                    new UiLabel("Label", UiPlace.At(UiAnchor.TopLeft, 12, -2, 200, 22), "PASSENGER COMFORT") { Size = 15, Bold = true, Alignment = TextAlignment.MiddleLeft },
+                    new UiBox("Bar", UiPlace.At(UiAnchor.BottomLeft, 12, 8, 196, 14))
+                    {
+                        Color = Palette.Green, RaycastTarget = false, FillMethod = FillMethod.Horizontal, FillOrigin = FillOrigin.Left, Keep = i => meter!.bar = i,
+                    },
+                },
+            };
+        }
+
         /// <summary>The strip beside the radio button naming the tune on air; hidden until a tune plays.</summary>
         private UiNode RadioDisplay() => new UiBox("RadioDisplay", UiPlace.At(UiAnchor.Right, -126, -20, 400, 64))
         {
@@ -107,8 +150,9 @@ public static class PanelsFactory
     }
 
     /// <summary>A wide button of a panel's card, <paramref name="y"/> above the card's bottom.</summary>
-    private static UiButton CardButton(string name, string label, float y, Color color, Action action, Action<Button>? keep = null) =>
-        UiKit.Button(name, UiPlace.At(UiAnchor.Bottom, 0, y, 380, 70), label, color, action, keep: keep);
+    private static UiButton CardButton(string name, string label, float y, Color color, Action action, Action<Button>? keep = null,
+        int? back = null) =>
+        UiKit.Button(name, UiPlace.At(UiAnchor.Bottom, 0, y, 380, 70), label, color, action, keep: keep, back: back);
 
     /// <summary>Restart and home side by side along the card's bottom.</summary>
     private static UiButton[] LeaveButtons(Action restart, Action home) =>
@@ -118,7 +162,7 @@ public static class PanelsFactory
     ];
 
     private static UiNode WinPanel(GameplayController c) =>
-        new Dialog("GameWinPanel", "LEVEL COMPLETE", 600, 600)
+        new Dialog("GameWinPanel", "LEVEL COMPLETE", 1080, 700)
         {
             TitleColor = Palette.Green, Hidden = true,
             With = p =>
@@ -128,11 +172,12 @@ public static class PanelsFactory
             },
             Children =
             {
-                new UiNode("Breakdown", UiPlace.Fill(40, 210, 40, 104))
+                new UiNode("Breakdown", UiPlace.Fill(30, 206, 560, 100))
                 {
                     With = b => b.AddComponent<WinBreakdown>(),
                     Children = { WinBreakdown.Row(0, "Reward", t => c.winRewardText = t, "WinRewardText") },
                 },
+                new UiNode("ScoreBreakdown", UiPlace.Fill(560, 206, 30, 100)) { With = b => { b.AddComponent<WinBreakdown>(w => w.levelLines = false); b.AddComponent<ScoreBreakdown>(); } },
                 CardButton("NextButton", "NEXT", 116, Palette.Green, c.Next, b => c.nextButton = b.GameObject),
                 LeaveButtons(c.Restart, c.Home),
             },
@@ -170,7 +215,7 @@ public static class PanelsFactory
                 {
                     c.gameRevivePanel.SetActive(false);
                     c.HideGameRevive();
-                }),
+                }, back: BackAction.Popup),
             },
         };
 
@@ -193,7 +238,7 @@ public static class PanelsFactory
                     { IsOn = true, OnChange = on => { if (on) c.TurnMusicOn(); else c.TurnMusicOff(); }, Keep = t => toggles.music = t },
                 new UiToggle("SoundToggle", UiPlace.At(UiAnchor.Top, -60, -176, 240, 44), "Sound")
                     { IsOn = true, OnChange = on => { if (on) c.TurnSoundOn(); else c.TurnSoundOff(); }, Keep = t => toggles.sound = t },
-                CardButton("ResumeButton", "RESUME", 116, Palette.Green, c.GameResume),
+                CardButton("ResumeButton", "RESUME", 116, Palette.Green, c.GameResume, back: BackAction.Panel),
                 // Scene loads wait on the scaled clock, so leaving from the pause resumes first.
                 LeaveButtons(() => { c.GameResume(); c.Restart(); }, () => { c.GameResume(); c.Home(); }),
             },

@@ -37,7 +37,7 @@ internal static class ProfilePanel
                     CharacterLimit = NameLimit, OnChange = _ => avatar.ChangeProfileName(), Keep = f => avatar.profileInputField = f,
                 },
                 UiKit.Close(UiPlace.At(UiAnchor.TopLeft, 590, -180, 130, 60), menu.PlayButtonClickSound, "OK", Palette.Green, "SubmitButton",
-                    b => avatar.submitButton = b.GameObject),
+                    b => avatar.submitButton = b.GameObject, back: null),
                 new UiLabel("ChooseLabel", UiPlace.At(UiAnchor.TopLeft, 40, -270, 500, 40), "Choose your driver") { Size = 28, Alignment = TextAlignment.MiddleLeft },
             },
         };

@@ -13,18 +13,23 @@ internal static class UiKit
         new("Title", UiPlace.At(UiAnchor.Top, 0, y, 900, 90), text) { Size = size, Bold = true, Effect = TextEffect.Outline, Fit = true };
 
     /// <summary>A button whose action is bound here, where it is written.</summary>
+    /// <summary>A button whose action is bound here, where it is written; with <paramref name="back"/> Escape presses it too.</summary>
     public static UiButton Button(string name, UiPlace place, string label, Color color, Action action, float size = 30,
-        Action<Button>? keep = null) =>
-        new(name, place, label) { Color = color, Size = size, OnClick = action, Keep = keep };
+        Action<Button>? keep = null, int? back = null) =>
+        new(name, place, label) { Color = color, Size = size, OnClick = action, Keep = keep, With = EscapePresses(back) };
+
+    /// <summary>Makes Escape press the element while it shows, on that layer (see <see cref="BackAction"/>).</summary>
+    public static Action<GameObject>? EscapePresses(int? layer) =>
+        layer is { } l ? o => o.AddComponent<BackAction>(a => a.layer = l) : null;
 
     /// <summary>A big button with its picture on the left of the label.</summary>
     public static UiButton IconButton(string name, UiPlace place, string label, TextureData icon, Color color, Action action, float size = 30,
-        Action<Button>? keep = null)
+        Action<Button>? keep = null, int? back = null)
     {
         var side = MathF.Min(place.Size.Y * 0.55f, 48);
         return new UiButton(name, place, label)
         {
-            Color = color, Size = size, OnClick = action, LabelInset = side + 10, Keep = keep,
+            Color = color, Size = size, OnClick = action, LabelInset = side + 10, Keep = keep, With = EscapePresses(back),
             Children = { new UiBox("Icon", UiPlace.At(UiAnchor.Left, 16, 0, side, side)) { Sprite = icon, RaycastTarget = false, PreserveAspect = true } },
         };
     }
@@ -60,12 +65,13 @@ internal static class UiKit
             },
         };
 
-    /// <summary>A button on a dialog's card that closes the dialog with a click, then does <paramref name="also"/>.</summary>
+    /// <summary>A button on a dialog's card that closes the dialog with a click (and Escape), then does <paramref name="also"/>.</summary>
     public static UiButton Close(UiPlace place, Action? also = null, string label = "CLOSE", Color? color = null,
-        string name = "CloseButton", Action<Button>? keep = null) =>
+        string name = "CloseButton", Action<Button>? keep = null, int? back = BackAction.Popup) =>
         new(name, place, label)
         {
             Color = color ?? Palette.Blue,
+            With = EscapePresses(back),
             Keep = button =>
             {
                 keep?.Invoke(button);

@@ -1,6 +1,7 @@
 using Engine.App;
 using Engine.Core;
 using Engine.UI;
+using Game.Settings;
 
 namespace Game.State;
 
@@ -24,7 +25,7 @@ public sealed class SaveNotice : Script
     /// player has put away with OK stays away when it comes back.</summary>
     private void Refresh()
     {
-        var notice = Prefs.Notice;
+        var notice = Prefs.Notice ?? SettingsNotice.For(GameObject.World).Message;
         if (ReferenceEquals(notice, _shown)) return;
         _shown = notice;
         if (message != null) message.Content = notice ?? "";

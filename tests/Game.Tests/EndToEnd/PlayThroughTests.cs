@@ -3,6 +3,7 @@ using Microsoft.Data.Sqlite;
 using Engine.UI;
 using Game.Content;
 using Game.Level;
+using Game.Score;
 using Game.State;
 
 namespace Game.Tests.EndToEnd;
@@ -34,6 +35,7 @@ public sealed class PlayThroughTests : IDisposable
         await HeadlessRun.RunAllAsync(runs);
 
         var faults = new List<string>();
+        var threeStars = 0;
         foreach (var run in runs)
         {
             if (run == free) continue;
@@ -50,6 +52,9 @@ public sealed class PlayThroughTests : IDisposable
                 var coins = s.GetInt(PlayerPrefManager.coins);
                 if (unlocked != 1 || coins < levels[level - 1].Reward)
                     faults.Add($"level {level} with bus {run.Bus}: won, but the save holds {unlocked} unlocks and {coins} coins");
+                var stars = BestScores.Stars(s, level);
+                if (stars < 2) faults.Add($"level {level} with bus {run.Bus}: the autopilot drove it for {stars} stars, not at least two");
+                if (stars == 3) threeStars++;
             });
         }
         if (free.ExitCode != 0 || !System.Text.RegularExpressions.Regex.IsMatch(free.Output, @"(?m)^free mode chain done in \d+\.\d s$"))
@@ -60,6 +65,8 @@ public sealed class PlayThroughTests : IDisposable
             if (parked != TownLayout.Default.FreeParkingPoints.Count)
                 faults.Add($"free mode: parked at {parked} of {TownLayout.Default.FreeParkingPoints.Count} points");
         }
+        // Showing the route also shows how to drive it: three stars on most levels.
+        if (threeStars < levels.Count * 3 / 4) faults.Add($"the autopilot earned three stars on only {threeStars} of {levels.Count} levels");
         Assert.True(faults.Count == 0, "The autopilot did not play the game through:\n" + string.Join('\n', faults));
     }
 

@@ -1,0 +1,55 @@
+using Engine.Core;
+using Engine.Driving;
+using Game.Score;
+
+namespace Game.Autopilot;
+
+/// <summary>How the autopilot drives well, as the driving score judges it: gentle on the pedals, and signalling its turns.</summary>
+public sealed partial class Autopilot
+{
+    /// <summary>Pedal travel that keeps the bus well under the harsh-braking and harsh-acceleration limits.</summary>
+    private const float GentleBrake = 0.4f;
+    private const float GentleThrottle = 0.55f;
+
+    /// <summary>How far ahead a turn is signalled, in metres, and the change of heading that makes one.</summary>
+    private const float SignalDistance = 40f;
+    private const float SignalTurn = 50f;
+
+    /// <summary>False makes a rough driver of it (for comparing scores): pedals flat down or off, and no signals.</summary>
+    public bool smooth = true;
+
+    private BusIndicators? _indicators;
+
+    /// <summary>Caps the pedals, except while backing away from something in the way.</summary>
+    private void DriveGently(VehicleInput input)
+    {
+        if (_reversing > 0f) return;
+        if (!smooth)
+        {
+            if (input.Throttle > 0f) input.Throttle = 1f;
+            if (input.Brake > 0f) input.Brake = 1f;
+            return;
+        }
+        input.Brake = MathF.Min(input.Brake, GentleBrake);
+        input.Throttle = MathF.Min(input.Throttle, GentleThrottle);
+    }
+
+    /// <summary>Puts the signal on for the next turn of the route within reach; the signal cancels itself after it.</summary>
+    private void SignalTurns()
+    {
+        _indicators ??= GetComponent<BusIndicators>();
+        if (!smooth || _indicators == null || _indicators.Current != Signal.None) return;
+        var ahead = 0f;
+        var heading = Transform.Forward;
+        for (var i = _next; i + 1 < _path.Count && ahead < SignalDistance; i++)
+        {
+            var leg = Flat(_path[i + 1] - _path[i]);
+            ahead += leg.Length();
+            if (leg.LengthSquared() < 0.01f) continue;
+            var turn = MathUtil.SignedYawDegrees(Flat(heading), leg);
+            if (MathF.Abs(turn) < SignalTurn) continue;
+            _indicators.Set(turn > 0 ? Signal.Right : Signal.Left);
+            return;
+        }
+    }
+}

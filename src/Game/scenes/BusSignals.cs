@@ -1,0 +1,36 @@
+using System.Numerics;
+using Engine.Audio;
+using Engine.Core;
+using Game.Content;
+using Game.Score;
+
+namespace Game.Scenes;
+
+/// <summary>A bus's turn signals (amber corner lamps and their tick) and its doors, worked by the driver's keys and the in-level buttons.</summary>
+internal static class BusSignals
+{
+    public static void Add(GameObject bus, BusLook look, GameplayUi ui)
+    {
+        var (left, right) = BusIndicators.MakeLamps(bus.Transform, new Vector3(look.Width, look.Height, look.Length),
+            BusModel.FloorHeight + 0.55f, SceneParts.Glowing());
+        var tick = new GameObject("IndicatorTick", bus.Transform).AddComponent<AudioSource>(a =>
+        {
+            a.Clip = Sounds.Click;
+            a.Volume = 0.35f;
+        });
+        var indicators = bus.AddComponent<BusIndicators>(i => (i.leftLamps, i.rightLamps, i.tick) = (left, right, tick));
+        var doors = bus.AddComponent<BusDoors>(d => d.leaves = Leaves(bus.Transform));
+        bus.AddComponent<SignalControls>(c =>
+        {
+            (c.indicators, c.doors) = (indicators, doors);
+            (c.leftButton, c.rightButton, c.doorsButton) = (ui.IndicatorLeftButton, ui.IndicatorRightButton, ui.DoorsButton);
+        });
+    }
+
+    private static Transform[] Leaves(Transform bus)
+    {
+        var front = BusModel.Part(bus, BusModel.FrontDoorName);
+        var rear = BusModel.Part(bus, BusModel.RearDoorName);
+        return front == null ? [] : rear == null ? [front] : [front, rear];
+    }
+}

@@ -1,0 +1,27 @@
+using Engine.Core;
+using Engine.UI;
+using Game.Level;
+using Game.State;
+
+namespace Game.Score;
+
+/// <summary>Under the level grid: the chosen level's best winning time and stars, or that it is still to win.</summary>
+public sealed class BestTimeLabel : Script
+{
+    public Text? label;
+
+    private int _shown = -1;
+
+    protected override void OnEnable() => _shown = -1;
+
+    protected override void Update()
+    {
+        var level = PlayerPrefManager.instance?.currentLevel ?? 1;
+        if (level == _shown || label == null) return;
+        _shown = level;
+        var store = GameObject.World.Store;
+        label.Content = BestScores.Time(store, level) is { } best
+            ? $"Level {level}: best time {WinBreakdown.TimeText(best)}, best {BestScores.Stars(store, level)} of 3 stars"
+            : $"Level {level}: not won yet";
+    }
+}

@@ -1,0 +1,200 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Driving;
+using Engine.Physics;
+using Engine.Timing;
+using Game.Content;
+using Game.Level;
+using Game.Missions;
+
+namespace Game.Score;
+
+/// <summary>
+/// Watches the bus while a career level is played and keeps its score: harsh braking and starts, sharp
+/// corners, kerbs and pavements, doors open on the move, signalled turns, the passengers' comfort from
+/// pick-up to drop-off, and, when the level is won, the time left. The best stars and time are kept then.
+/// Lives beside the level controller; it changes nothing the level does.
+/// </summary>
+public sealed class LevelScore : Script
+{
+    /// <summary>Wheel contact heights, above the town's ground, that mean a wheel is up on a pavement.</summary>
+    private const float PavementLow = TownBuilder.SidewalkTop * 0.6f, PavementHigh = TownBuilder.SidewalkTop * 1.6f;
+    private const float Smoothing = 0.1f;
+    private const double KerbQuiet = 0.5;
+
+    public ScoreSheet Sheet { get; } = new();
+
+    /// <summary>The passengers' comfort now, 0..1.</summary>
+    public float Comfort { get; private set; } = 1f;
+
+    /// <summary>Passengers are aboard: picked up and not yet dropped off.</summary>
+    public bool Riding => PickUp.instance is { dropPoint: { ActiveInHierarchy: true } } && Running;
+
+    /// <summary>The level's score is final: it was won.</summary>
+    public bool Finished { get; private set; }
+
+    private GameObject? _bus;
+    private Vehicle? _vehicle;
+    private Rigidbody? _body;
+    private BusDoors? _doors;
+    private BusIndicators? _indicators;
+    private float _lastSpeed, _accel, _lastAccel;
+    private float _brakeTime, _pushTime;
+    private bool _braking, _pushing, _cornering, _jolting, _doorsFault, _tracking;
+    private bool[] _onPavement = [];
+    private float _pavementTime;
+    private double _kerbQuietUntil;
+    private double _comfortSum, _rideTime;
+
+    private static GameplayController? Level => GameplayController.instance;
+
+    private bool Running =>
+        Level is { IsFreeMode: false } c && c.carControlCanvas.ActiveSelf && GameObject.World.Clock.TimeScale > 0 && _body is { IsKinematic: false };
+
+    protected override void FixedUpdate()
+    {
+        Follow(Level?.currentPlayer);
+        if (Finished || !Running || _body == null || _vehicle == null)
+        {
+            _tracking = false;
+            return;
+        }
+        var dt = GameClock.FixedDeltaTime;
+        var speed = Vector3.Dot(_body.Velocity, _vehicle.Transform.Forward);
+        if (!_tracking)
+        {
+            (_lastSpeed, _accel, _lastAccel, _tracking) = (speed, 0f, 0f, true);
+            return;
+        }
+        var raw = (speed - _lastSpeed) / dt;
+        _lastSpeed = speed;
+        _accel += (raw - _accel) * MathF.Min(1f, dt / Smoothing);
+        // Along the way the bus is going: slowing down is negative whichever way it rolls.
+        var along = MathF.Abs(speed) < 0.3f ? 0f : _accel * MathF.Sign(speed);
+        var jerk = (_accel - _lastAccel) / dt;
+        _lastAccel = _accel;
+
+        Episode(ref _braking, ref _brakeTime, -along > ScoreRules.HarshBrakingMs2, -along < ScoreRules.HarshBrakingMs2 * 0.7f, dt, ScoreEvent.HarshBraking);
+        Episode(ref _pushing, ref _pushTime, along > ScoreRules.HarshAccelerationMs2, along < ScoreRules.HarshAccelerationMs2 * 0.7f, dt, ScoreEvent.HarshAcceleration);
+        Discomfort(ref _jolting, MathF.Abs(jerk) > ScoreRules.JoltMs3 && MathF.Abs(speed) > 1f, ScoreRules.ComfortCorner * 0.5f);
+        var sideways = MathF.Abs(speed * _body.AngularVelocity.Y);
+        Discomfort(ref _cornering, sideways > ScoreRules.SharpCorneringMs2, ScoreRules.ComfortCorner);
+        WatchWheels(speed, dt);
+        WatchDoors(speed);
+
+        Comfort = MathF.Min(1f, Comfort + ScoreRules.ComfortRecoveryPerSecond * dt);
+        if (Riding)
+        {
+            _comfortSum += Comfort * dt;
+            _rideTime += dt;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (Level is { gameWinPanel.ActiveSelf: true }) Complete();
+    }
+
+    /// <summary>Makes the score final for a won career level (once): the time left, the ride's comfort, the bests.</summary>
+    public void Complete()
+    {
+        if (!Finished && Level is { IsFreeMode: false } c) Finish(c);
+    }
+
+    /// <summary>A bump into something solid, counted once per knock.</summary>
+    public void Collided()
+    {
+        if (Finished || !Running) return;
+        Sheet.Add(ScoreEvent.Collision);
+        Comfort = MathF.Max(0f, Comfort - ScoreRules.ComfortCollision);
+    }
+
+    /// <summary>Any other event the level's systems report (a red light run).</summary>
+    public void Report(ScoreEvent e)
+    {
+        if (!Finished && Running) Sheet.Add(e);
+    }
+
+    private void Finish(GameplayController c)
+    {
+        Finished = true;
+        var limit = c.levelData[c.currentLevel - 1].TimeLimitSeconds;
+        Sheet.TimeLimit = limit;
+        Sheet.TimeLeft = c.RemainingSeconds;
+        Sheet.Comfort = _rideTime > 0 ? (float)(_comfortSum / _rideTime) : Comfort;
+        BestScores.Record(GameObject.World.Store, c.currentLevel, Sheet.Stars, (float)(limit - c.RemainingSeconds));
+    }
+
+    private void Follow(GameObject? bus)
+    {
+        if (bus == _bus) return;
+        if (_indicators != null) _indicators.TurnSignalled -= OnTurnSignalled;
+        _bus = bus;
+        _vehicle = bus?.GetComponent<Vehicle>();
+        _body = bus?.GetComponent<Rigidbody>();
+        _doors = bus?.GetComponent<BusDoors>();
+        _indicators = bus?.GetComponent<BusIndicators>();
+        if (_indicators != null) _indicators.TurnSignalled += OnTurnSignalled;
+        _onPavement = new bool[_vehicle?.Wheels.Count ?? 0];
+        _tracking = false;
+    }
+
+    private void OnTurnSignalled(Signal side) => Report(ScoreEvent.IndicatedTurn);
+
+    /// <summary>Counts an episode once it has lasted long enough; it ends when the driving calms below the threshold.</summary>
+    private void Episode(ref bool inEpisode, ref float time, bool harsh, bool calm, float dt, ScoreEvent e)
+    {
+        if (calm)
+        {
+            (inEpisode, time) = (false, 0f);
+            return;
+        }
+        if (!harsh || inEpisode) return;
+        time += dt;
+        if (time < ScoreRules.EpisodeSeconds) return;
+        inEpisode = true;
+        Sheet.Add(e);
+        Comfort = MathF.Max(0f, Comfort - ScoreRules.ComfortHarsh);
+    }
+
+    private void Discomfort(ref bool inEpisode, bool now, float loss)
+    {
+        if (now && !inEpisode) Comfort = MathF.Max(0f, Comfort - loss);
+        inEpisode = now;
+    }
+
+    private void WatchWheels(float speed, float dt)
+    {
+        var wheels = _vehicle!.Wheels;
+        var any = false;
+        for (var i = 0; i < wheels.Count && i < _onPavement.Length; i++)
+        {
+            var w = wheels[i];
+            var up = w.Grounded && w.ContactPoint.Y > PavementLow && w.ContactPoint.Y < PavementHigh;
+            if (up && !_onPavement[i] && GameObject.World.Clock.FixedTime >= _kerbQuietUntil)
+            {
+                Sheet.Add(ScoreEvent.KerbStrike);
+                _kerbQuietUntil = GameObject.World.Clock.FixedTime + KerbQuiet;
+            }
+            _onPavement[i] = up;
+            any |= up;
+        }
+        if (!any || MathF.Abs(speed) < 1f) return;
+        _pavementTime += dt;
+        if (_pavementTime < 1f) return;
+        _pavementTime -= 1f;
+        Sheet.Add(ScoreEvent.PavementSecond);
+    }
+
+    private void WatchDoors(float speed)
+    {
+        if (_doors is not { Open: true })
+        {
+            _doorsFault = false;
+            return;
+        }
+        if (_doorsFault || MathF.Abs(speed) < ScoreRules.DoorsDrivingSpeed) return;
+        _doorsFault = true;
+        Sheet.Add(ScoreEvent.DoorsOpenDriving);
+    }
+}

@@ -1,0 +1,57 @@
+namespace Game.Score;
+
+/// <summary>
+/// The counts of one level's driving and what they add up to: the time left, the passengers' comfort and
+/// every rule's points. Plain data, so the rules can be tested alone.
+/// </summary>
+public sealed class ScoreSheet
+{
+    private readonly int[] _counts = new int[ScoreRules.All.Length];
+
+    public int Count(ScoreEvent e) => _counts[Index(e)];
+
+    public void Add(ScoreEvent e, int times = 1) => _counts[Index(e)] += times;
+
+    /// <summary>Average comfort from pick-up to drop-off, 0..1; 1 when no passenger rode.</summary>
+    public float Comfort { get; set; } = 1f;
+
+    public double TimeLeft { get; set; }
+    public double TimeLimit { get; set; }
+
+    public int TimePoints => TimeLimit <= 0 ? 0 : (int)Math.Round(ScoreRules.TimeLeftPoints * Math.Clamp(TimeLeft / TimeLimit, 0, 1));
+
+    public int ComfortPoints => (int)MathF.Round(ScoreRules.ComfortPoints * Math.Clamp(Comfort, 0f, 1f));
+
+    /// <summary>A rule's points for this level, the indicator bonus capped.</summary>
+    public int Points(ScoreRule rule)
+    {
+        var points = Count(rule.Event) * rule.Points;
+        return rule.Event == ScoreEvent.IndicatedTurn ? Math.Min(points, ScoreRules.MaxIndicatorBonus) : points;
+    }
+
+    public int Total
+    {
+        get
+        {
+            var total = ScoreRules.Start + TimePoints + ComfortPoints;
+            foreach (var rule in ScoreRules.All) total += Points(rule);
+            return Math.Max(0, total);
+        }
+    }
+
+    public int Stars => ScoreRules.Stars(Total);
+
+    public void Clear()
+    {
+        Array.Clear(_counts);
+        Comfort = 1f;
+        TimeLeft = TimeLimit = 0;
+    }
+
+    private static int Index(ScoreEvent e)
+    {
+        for (var i = 0; i < ScoreRules.All.Length; i++)
+            if (ScoreRules.All[i].Event == e) return i;
+        throw new ArgumentOutOfRangeException(nameof(e), e, "no rule");
+    }
+}

@@ -1,0 +1,84 @@
+using Engine.App;
+using Engine.Core;
+using Engine.InputDevices;
+using Game.Flow;
+using Game.Level;
+using Game.Menus;
+
+namespace Game.Tests.Menus;
+
+/// <summary>Escape goes back one step in every scene: a table of where the player is, and where Escape takes them.</summary>
+public sealed class EscapeTests
+{
+    private static void PressEscape(GameFixture game, Key key = Key.Escape)
+    {
+        game.Input.SetKey(key, true);
+        game.StepFrames(1);
+        game.Input.SetKey(key, false);
+        game.StepFrames(2);
+    }
+
+    private static bool Showing(string name) => GameObject.Find(name) != null;
+
+    public static TheoryData<string, Action, Func<bool>> MainMenuSteps => new()
+    {
+        { "the welcome popup closes", () => { }, () => !Showing("WelcomePopup") && Showing("MainMenuPanel") },
+        { "the main menu asks whether to quit", () => GameObject.Find("WelcomePopup")?.SetActive(false),
+            () => MainMenuController.instance!.exitPanel!.ActiveSelf },
+        { "the quit question goes back to the menu", () => { GameObject.Find("WelcomePopup")?.SetActive(false); MainMenuController.instance!.ShowExit(); },
+            () => MainMenuController.instance!.mainMenuPanel!.ActiveSelf && !MainMenuController.instance.exitPanel!.ActiveSelf },
+        { "the settings go back to the menu", () => { GameObject.Find("WelcomePopup")?.SetActive(false); MainMenuController.instance!.ShowSetting(); },
+            () => MainMenuController.instance!.mainMenuPanel!.ActiveSelf && !MainMenuController.instance.setttingPanel!.ActiveSelf },
+    };
+
+    [Theory]
+    [MemberData(nameof(MainMenuSteps))]
+    public void EscapeOnTheMainMenu(string step, Action before, Func<bool> after)
+    {
+        using var game = MenuDriver.StartAt(SceneIndex.MainMenu);
+        before();
+        game.StepFrames(1);
+        PressEscape(game);
+        Assert.True(after(), step);
+        Assert.False(game.World.App.QuitRequested, "Escape never quits by itself");
+    }
+
+    [Fact]
+    public void EscapeInTheLevelSelectionGoesFromTheLevelsToTheModesAndThenBackOneScreen()
+    {
+        using var game = MenuDriver.StartAt(SceneIndex.LevelSelection);
+        var c = LevelSelectionController.Instance!;
+        c.ShowLevels();
+        game.StepFrames(1);
+        PressEscape(game);
+        Assert.True(c.modesPanel!.ActiveSelf && !c.levelsPanel!.ActiveSelf, "the levels go back to the modes");
+        PressEscape(game);
+        Assert.True(game.RunUntilScene(SceneIndex.BusSelection, 5), "the modes go back one screen, to the bus selection");
+    }
+
+    [Fact]
+    public void TheGamepadsBButtonGoesBackFromTheBusSelection()
+    {
+        using var game = MenuDriver.StartAt(SceneIndex.BusSelection);
+        game.Input.SetButton(EscapeKey.BackPadButton, true);
+        game.StepFrames(1);
+        game.Input.SetButton(EscapeKey.BackPadButton, false);
+        Assert.True(game.RunUntilScene(SceneIndex.MainMenu, 5), "B goes back to the main menu");
+    }
+
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.P)]
+    public void ThePauseKeyPausesALevelAndResumesIt(Key key)
+    {
+        using var game = new GameFixture(new GameOptions { PlayLevel = 1, Ads = "off" });
+        Assert.True(game.RunUntil(() => GameplayController.instance?.currentPlayer?.ActiveSelf == true, 10));
+        game.StepSeconds(1);
+        var c = GameplayController.instance!;
+
+        PressEscape(game, key);
+        Assert.True(c.gamepausePanel.ActiveSelf && Time.TimeScale == 0f, "the level pauses");
+        PressEscape(game, key);
+        Assert.True(!c.gamepausePanel.ActiveSelf && Time.TimeScale == 1f, "the level resumes");
+    }
+}

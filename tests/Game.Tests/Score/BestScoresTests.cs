@@ -1,0 +1,46 @@
+using Game.Score;
+
+namespace Game.Tests.Score;
+
+public class BestScoresTests
+{
+    [Fact]
+    public void BestStarsAndBestTimeOnlyEverGetBetterAndSurviveARestart()
+    {
+        var dir = Directory.CreateTempSubdirectory("busgame-best-").FullName;
+        try
+        {
+            using (var game = new GameFixture(startAtSplash: false, dataDir: dir))
+            {
+                var store = game.Store;
+                Assert.True(BestScores.Record(store, 4, 2, 120f));
+                Assert.False(BestScores.Record(store, 4, 1, 150f), "a worse replay changes nothing");
+                Assert.True(BestScores.Record(store, 4, 1, 100f), "a faster replay with fewer stars keeps the stars");
+                Assert.True(BestScores.Record(store, 4, 3, 130f), "more stars in a slower run keeps the time");
+                Assert.Equal(0, BestScores.Stars(store, 5));
+                Assert.Null(BestScores.Time(store, 5));
+            }
+            using var again = new GameFixture(startAtSplash: false, dataDir: dir);
+            Assert.Equal(3, BestScores.Stars(again.Store, 4));
+            Assert.Equal(100f, BestScores.Time(again.Store, 4));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [Theory]
+    [InlineData(7, -3f)]
+    [InlineData(-1, 0f)]
+    [InlineData(4, 99999f)]
+    public void ADamagedBestReadsAsNoneAndTheNextWinReplacesIt(int stars, float time)
+    {
+        using var game = new GameFixture(startAtSplash: false, save: s =>
+        {
+            s.SetInt(BestScores.StarsKey(2), stars);
+            s.SetFloat(BestScores.TimeKey(2), time);
+        });
+        Assert.Equal(0, BestScores.Stars(game.Store, 2));
+        Assert.Null(BestScores.Time(game.Store, 2));
+        Assert.True(BestScores.Record(game.Store, 2, 1, 200f));
+        Assert.Equal((1, 200f), (BestScores.Stars(game.Store, 2), BestScores.Time(game.Store, 2)));
+    }
+}

@@ -1,0 +1,95 @@
+using Engine.Core;
+using Engine.InputDevices;
+using Engine.UI;
+using Game.Flow;
+using Game.Menus;
+using Game.Settings;
+using Game.Tests.Menus;
+
+namespace Game.Tests.Settings;
+
+/// <summary>The settings' Controls page worked as a player would: press an entry, then a key or button.</summary>
+public sealed class ControlsPageTests
+{
+    private static (GameFixture Game, ControlsPage Page) OpenPage()
+    {
+        var game = MenuDriver.StartAt(SceneIndex.MainMenu);
+        GameObject.Find("WelcomePopup")?.SetActive(false);
+        MainMenuController.instance!.ShowSetting();
+        game.StepFrames(1);
+        MenuDriver.Click(game, GameObject.Find("ControlsButton")!.GetComponent<Button>()!);
+        var page = GameObject.FindObjectOfType<ControlsPage>();
+        Assert.NotNull(page);
+        return (game, page);
+    }
+
+    private static void Press(GameFixture game, Key key)
+    {
+        game.Input.SetKey(key, true);
+        game.StepFrames(1);
+        game.Input.SetKey(key, false);
+        game.StepFrames(1);
+    }
+
+    private static Button Entry(string action, string slot) => GameObject.Find($"{action}Row")!.Transform.Find(slot)!.GameObject.GetComponent<Button>()!;
+
+    [Fact]
+    public void PressingAnEntryThenAKeyRebindsItMovesItFromItsOldActionAndStoresIt()
+    {
+        var (game, page) = OpenPage();
+        using (game)
+        {
+            MenuDriver.Click(game, Entry(InputBindings.Handbrake, "Key1"));
+            Assert.True(page.Listening);
+            Press(game, Key.W);
+
+            var bindings = game.Input.Bindings;
+            Assert.Equal(Key.W, bindings.Find(InputBindings.Handbrake)!.Keys[0]);
+            Assert.Equal([Key.Up, Key.None], bindings.Find(InputBindings.Throttle)!.Keys);
+            Assert.Contains("taken from Throttle", page.status!.Content);
+            Assert.Equal("W", page.entries[(InputBindings.Handbrake, 0)].Content);
+            Assert.Equal("-", page.entries[(InputBindings.Throttle, 1)].Content);
+            Assert.Equal("W||A Button", game.Store.GetString(ControlsStore.Prefix + InputBindings.Handbrake));
+        }
+    }
+
+    [Fact]
+    public void APadEntryTakesTheNextGamepadButtonAndResetBringsTheDefaultsBack()
+    {
+        var (game, page) = OpenPage();
+        using (game)
+        {
+            MenuDriver.Click(game, Entry(ControlActions.Horn, "Pad"));
+            game.Input.SetButton("A Button", true);
+            game.StepFrames(1);
+            game.Input.SetButton("A Button", false);
+            game.StepFrames(1);
+            var bindings = game.Input.Bindings;
+            Assert.Equal("A Button", bindings.Find(ControlActions.Horn)!.PadButton);
+            Assert.Null(bindings.Find(InputBindings.Handbrake)!.PadButton);
+
+            MenuDriver.Click(game, GameObject.Find("ResetButton")!.GetComponent<Button>()!);
+            Assert.Equal("X Button", bindings.Find(ControlActions.Horn)!.PadButton);
+            Assert.Equal("A Button", bindings.Find(InputBindings.Handbrake)!.PadButton);
+            Assert.Equal("Space||A Button", game.Store.GetString(ControlsStore.Prefix + InputBindings.Handbrake));
+        }
+    }
+
+    [Fact]
+    public void EscapeWhileWaitingForAKeyChangesNothingAndLeavesThePageOpenAndTheNextEscapeClosesIt()
+    {
+        var (game, page) = OpenPage();
+        using (game)
+        {
+            MenuDriver.Click(game, Entry(InputBindings.Throttle, "Key1"));
+            Press(game, Key.Escape);
+            Assert.False(page.Listening);
+            Assert.True(page.GameObject.ActiveInHierarchy, "the page stays open");
+            Assert.Equal(Key.Up, game.Input.Bindings.Find(InputBindings.Throttle)!.Keys[0]);
+
+            Press(game, Key.Escape);
+            Assert.False(page.GameObject.ActiveInHierarchy, "Escape closes the page");
+            Assert.True(MainMenuController.instance!.setttingPanel!.ActiveSelf, "back on the settings");
+        }
+    }
+}

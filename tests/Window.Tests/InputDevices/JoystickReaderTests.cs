@@ -1,0 +1,51 @@
+using System.Buffers.Binary;
+using Engine.Core;
+using Engine.InputDevices;
+using Engine.RaylibBackend.InputDevices;
+
+namespace Window.Tests.InputDevices;
+
+/// <summary>The Linux joystick interface read from a folder of device files written by the test (no device is attached here).</summary>
+public sealed class JoystickReaderTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("busgame-js-").FullName;
+
+    private static byte[] Event(short value, byte type, byte number)
+    {
+        var e = new byte[8];
+        BinaryPrimitives.WriteUInt32LittleEndian(e, 1234);
+        BinaryPrimitives.WriteInt16LittleEndian(e.AsSpan(4), value);
+        e[6] = type;
+        e[7] = number;
+        return e;
+    }
+
+    [Fact]
+    public void AxisEventsOfAJoystickDeviceReachTheInputAndAnAssignedWheelSteers()
+    {
+        var events = new[]
+        {
+            Event(0, 0x82, 0), Event(0, 0x82, 1), Event(0, 0x82, 2), // the state sent on opening
+            Event(16384, 0x02, 0), Event(1, 0x01, 3), Event(-32767, 0x02, 2), Event(-32768, 0x02, 1),
+        };
+        File.WriteAllBytes(Path.Combine(_folder, "js-wheel"), events.SelectMany(e => e).ToArray());
+        using var world = new World();
+        world.Input.Bindings.SteerAxis = new AxisBinding("js-wheel", 0, AxisKind.Centred) { DeadZone = 0f };
+        using var reader = new JoystickReader(_folder, useWindowLibrary: false);
+
+        JoystickDevice? device = null;
+        for (var tries = 0; tries < 200 && device?.AxisCount != 3; tries++)
+        {
+            reader.BeforeFrame(world);
+            device = world.Input.FindJoystick("js-wheel");
+            Thread.Sleep(10);
+        }
+
+        Assert.NotNull(device);
+        Assert.Equal(3, device.AxisCount);
+        Assert.Equal([0.5f, -1f, -1f], device.Axes.Take(3).Select(v => MathF.Round(v, 3)));
+        Assert.Equal(0.5f, world.Input.Bindings.SteerAxis.Read(world.Input), 3);
+    }
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+}
