@@ -1,12 +1,13 @@
 #!/usr/bin/env bash
-# Builds the game and runs every test suite; the window tests run under Xvfb, installed when missing.
+# Builds the game and runs every test suite side by side (they share no state: each keeps its worlds, saves
+# and windows to itself); the window and process suites run under Xvfb, installed when missing.
 set -euo pipefail
 cd "$(dirname "$0")"
 
 # A suite with no test sources yet is skipped rather than failing the run.
 has_tests() { [ -n "$(find "tests/$1" -name '*.cs' -not -path '*/obj/*' -not -path '*/bin/*' -print -quit)" ]; }
 
-if has_tests Window.Tests && ! command -v xvfb-run >/dev/null 2>&1; then
+if { has_tests Window.Tests || has_tests Processes.Tests; } && ! command -v xvfb-run >/dev/null 2>&1; then
   echo "Installing Xvfb for the window tests..."
   if [ "$(id -u)" = 0 ]; then apt-get update -qq && apt-get install -y -qq xvfb libgl1-mesa-dri >/dev/null
   else sudo apt-get update -qq && sudo apt-get install -y -qq xvfb libgl1-mesa-dri >/dev/null; fi
@@ -15,25 +16,46 @@ fi
 dotnet build BusGame.slnx -c Release -nologo -v q
 
 results=$(mktemp -d)
-trap 'rm -rf "$results"' EXIT
-status=0
-broken=""
-run() {
+# Stopped part way (Ctrl-C), the suites still running are stopped with it.
+trap 'jobs -p | xargs -r kill 2>/dev/null || true; rm -rf "$results"' EXIT
+names=()
+pids=()
+start() {
   local name=$1; shift
   if ! has_tests "$name"; then
     echo "== $name (no tests yet, skipped)"
     return
   fi
+  "$@" dotnet test "tests/$name/$name.csproj" -c Release --no-build -nologo \
+    --logger "trx;LogFileName=$name.trx" --results-directory "$results" >"$results/$name.out" 2>&1 &
+  names+=("$name")
+  pids+=($!)
+}
+# The slowest first; each X server gets numbers of its own so the two never race for one.
+start Processes.Tests xvfb-run -a -n 140 -s "-screen 0 1280x720x24"
+start Window.Tests xvfb-run -a -n 120 -s "-screen 0 1280x720x24"
+start Game.Tests
+start Engine.Tests
+
+# Each suite's output in one piece, as each finishes.
+status=0
+broken=""
+running=("${pids[@]}")
+while [ "${#running[@]}" -gt 0 ]; do
+  if wait -n -p done "${running[@]}"; then ok=1; else ok=0; fi
+  left=()
+  for i in "${!pids[@]}"; do
+    if [ "${pids[$i]}" = "$done" ]; then name=${names[$i]}; fi
+  done
+  for pid in "${running[@]}"; do [ "$pid" = "$done" ] || left+=("$pid"); done
+  running=("${left[@]}")
   echo "== $name"
-  if ! "$@" dotnet test "tests/$name/$name.csproj" -c Release --no-build -nologo \
-    --logger "trx;LogFileName=$name.trx" --results-directory "$results"; then
+  cat "$results/$name.out"
+  if [ "$ok" = 0 ]; then
     status=1
     broken="$broken $name"
   fi
-}
-run Engine.Tests
-run Game.Tests
-run Window.Tests xvfb-run -a -s "-screen 0 1280x720x24"
+done
 
 # One closing line over all suites; a suite that crashed or did not build is named, never counted as passed.
 python3 - "$results" "$broken" <<'PY'

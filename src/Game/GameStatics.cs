@@ -1,5 +1,6 @@
 using Game.Ads;
 using Game.Level;
+using Game.Menus;
 using Game.Missions;
 using Game.State;
 
@@ -19,5 +20,8 @@ public static class GameStatics
         GameplayController.instance = null;
         PickUp.instance = null;
         CoinMagnet.isMagnet = false;
+        MainMenuController.instance = null;
+        LevelSelectionController.Instance = null;
+        PlayerSelectionController.Instance = null;
     }
 }

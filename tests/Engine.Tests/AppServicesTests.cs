@@ -20,7 +20,7 @@ public class AppServicesTests
     [InlineData("HTTPS://EXAMPLE.COM/x?y=1&z=2")]
     [InlineData("mailto:support@example.com")]
     [InlineData("https://example.com/;rm -rf ~")] // harmless: one argument, no shell reads it
-    public void WebAndMailAddressesAreHandedToTheOpenerUnchanged(string url)
+    public void Web_and_mail_addresses_are_handed_to_the_opener_unchanged(string url)
     {
         var (world, opened) = WorldWithFakeOpener();
         using (world)
@@ -46,7 +46,7 @@ public class AppServicesTests
     [InlineData("https://example.com/\n--version")]
     [InlineData("; xdg-open file:///etc/passwd")]
     [InlineData("market://details?id=bus")]
-    public void EverythingElseIsRefusedWithOneErrorLineAndNothingIsStarted(string? url)
+    public void Everything_else_is_refused_with_one_error_line_and_nothing_is_started(string? url)
     {
         var (world, opened) = WorldWithFakeOpener();
         using (world)
@@ -58,7 +58,7 @@ public class AppServicesTests
     }
 
     [Fact]
-    public void AFailingOpenerIsReportedNotThrown()
+    public void A_failing_opener_is_reported_not_thrown()
     {
         using var world = new World();
         world.App.Opener = _ => throw new System.ComponentModel.Win32Exception("no opener installed");
@@ -67,7 +67,7 @@ public class AppServicesTests
     }
 
     [Fact]
-    public void TheApplicationFacadeReachesTheRunningWorld()
+    public void The_application_facade_reaches_the_running_world()
     {
         var (world, opened) = WorldWithFakeOpener();
         using (world)

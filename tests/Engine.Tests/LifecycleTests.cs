@@ -7,7 +7,7 @@ namespace Engine.Tests;
 public class LifecycleTests
 {
     [Fact]
-    public void EveryCreationOfASceneLoadRunsBeforeAnyStartOfIt()
+    public void Every_creation_of_a_scene_load_runs_before_any_start_of_it()
     {
         using var t = new TestWorld();
         t.World.Scenes.Register(new SceneDefinition(0, "Level", _ =>
@@ -25,7 +25,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void FieldsSetWhileTheSceneIsBuiltAreSeenByCreation()
+    public void Fields_set_while_the_scene_is_built_are_seen_by_creation()
     {
         using var t = new TestWorld();
         var seen = "";
@@ -40,7 +40,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void StartRunsOnceBeforeTheFirstUpdateAndEnableRunsOnEveryActivation()
+    public void Start_runs_once_before_the_first_update_and_enable_runs_on_every_activation()
     {
         using var t = new TestWorld();
         var p = t.Probe("A");
@@ -59,7 +59,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void AScriptAddedDuringUpdateStartsNextFrameAndIsNotUpdatedBeforeIt()
+    public void A_script_added_during_update_starts_next_frame_and_is_not_updated_before_it()
     {
         using var t = new TestWorld(frameTime: 0.02f);
         var spawner = t.Probe("Spawner");
@@ -73,7 +73,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void ADisabledScriptIsCreatedButStartsOnlyWhenEnabled()
+    public void A_disabled_script_is_created_but_starts_only_when_enabled()
     {
         using var t = new TestWorld(frameTime: 0.02f);
         var obj = new GameObject("Slot");
@@ -92,7 +92,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void AnObjectCreatedInactiveIsCreatedOnlyWhenFirstActivated()
+    public void An_object_created_inactive_is_created_only_when_first_activated()
     {
         using var t = new TestWorld();
         var p = t.Probe("Panel", active: false);
@@ -105,7 +105,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void FrameCallbacksRunFixedThenUpdateThenLate()
+    public void Frame_callbacks_run_fixed_then_update_then_late()
     {
         using var t = new TestWorld(frameTime: 0.02f);
         t.Probe("A");
@@ -116,7 +116,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void DeactivatingAParentStopsItsChildrenAndReactivatingResumesThem()
+    public void Deactivating_a_parent_stops_its_children_and_reactivating_resumes_them()
     {
         using var t = new TestWorld();
         var parent = t.Probe("Parent");
@@ -140,7 +140,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void DestroyDisablesThenDestroysTheObjectAndItsChildrenAtTheEndOfTheFrame()
+    public void Destroy_disables_then_destroys_the_object_and_its_children_at_the_end_of_the_frame()
     {
         using var t = new TestWorld();
         var parent = t.Probe("Parent");
@@ -166,7 +166,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void DestroyingAnInactiveObjectSendsDestroyWithoutDisable()
+    public void Destroying_an_inactive_object_sends_destroy_without_disable()
     {
         using var t = new TestWorld();
         var p = t.Probe("A");
@@ -179,7 +179,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void DestroyingOneComponentLeavesTheObject()
+    public void Destroying_one_component_leaves_the_object()
     {
         using var t = new TestWorld();
         var a = t.Probe("A");
@@ -197,7 +197,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void ApplicationPauseReachesEveryActiveScriptOncePerChange()
+    public void Application_pause_reaches_every_active_script_once_per_change()
     {
         using var t = new TestWorld();
         t.Probe("A");
@@ -214,7 +214,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void AFaultInOneScriptIsLoggedAndTheFrameGoesOn()
+    public void A_fault_in_one_script_is_logged_and_the_frame_goes_on()
     {
         using var t = new TestWorld();
         var bad = t.Probe("Bad");
@@ -229,7 +229,7 @@ public class LifecycleTests
 public class EnableDisablePairingTests
 {
     [Fact]
-    public void AnObjectDestroyedInItsCreationGetsDestroyButNoEnableOrDisable()
+    public void An_object_destroyed_in_its_creation_gets_destroy_but_no_enable_or_disable()
     {
         using var t = new TestWorld();
         var obj = new GameObject("Duplicate");
@@ -244,7 +244,7 @@ public class EnableDisablePairingTests
     }
 
     [Fact]
-    public void DisablingAScriptAndDeactivatingItsObjectSendsOneDisable()
+    public void Disabling_a_script_and_deactivating_its_object_sends_one_disable()
     {
         using var t = new TestWorld();
         var p = t.Probe("A");
@@ -257,7 +257,7 @@ public class EnableDisablePairingTests
     }
 
     [Fact]
-    public void ReEnablingAScriptOnAnInactiveObjectWaitsForTheObject()
+    public void Re_enabling_a_script_on_an_inactive_object_waits_for_the_object()
     {
         using var t = new TestWorld();
         var p = t.Probe("A");
@@ -271,7 +271,7 @@ public class EnableDisablePairingTests
     }
 
     [Fact]
-    public void MovingAnObjectUnderAnInactiveParentDisablesItAndBackEnablesIt()
+    public void Moving_an_object_under_an_inactive_parent_disables_it_and_back_enables_it()
     {
         using var t = new TestWorld();
         var hidden = t.Probe("Hidden", active: false);
@@ -286,7 +286,7 @@ public class EnableDisablePairingTests
     }
 
     [Fact]
-    public void AnEnableThatDeactivatesItsOwnObjectIsPairedAndDoesNotStart()
+    public void An_enable_that_deactivates_its_own_object_is_paired_and_does_not_start()
     {
         using var t = new TestWorld();
         var obj = new GameObject("Flicker");
@@ -296,7 +296,7 @@ public class EnableDisablePairingTests
     }
 
     [Fact]
-    public void AnEnableThatHidesAnotherObjectOfTheSameSubtreeLeavesItDisabledAndEnablesTheRest()
+    public void An_enable_that_hides_another_object_of_the_same_subtree_leaves_it_disabled_and_enables_the_rest()
     {
         using var t = new TestWorld();
         var popup = new GameObject("Popup");

@@ -13,7 +13,7 @@ public sealed class LogTests : IDisposable
     private static readonly Regex Line = new(@"^(\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3}) (INFO|ERROR) (.*)$");
 
     [Fact]
-    public void EachMessageIsOneLineWithTimeLevelAndTheExactText()
+    public void Each_message_is_one_line_with_time_level_and_the_exact_text()
     {
         var path = Path.Combine(_dir, "busgame.log");
         var before = DateTime.UtcNow.AddSeconds(-1);
@@ -40,7 +40,7 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
-    public void TheMemoryRecordKeepsTheMessageAsWritten()
+    public void The_memory_record_keeps_the_message_as_written()
     {
         using var log = new Log();
         log.Info("a\nb");
@@ -49,7 +49,7 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
-    public void ALaterRunAppendsToTheSameFile()
+    public void A_later_run_appends_to_the_same_file()
     {
         var path = Path.Combine(_dir, "busgame.log");
         for (var run = 0; run < 2; run++)
@@ -62,7 +62,7 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
-    public void ALogFileThatCannotBeWrittenIsReportedAndTheLogStillWorks()
+    public void A_log_file_that_cannot_be_written_is_reported_and_the_log_still_works()
     {
         var blocker = Path.Combine(_dir, "not-a-folder");
         File.WriteAllText(blocker, "");
@@ -74,7 +74,7 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
-    public void DebugFacadeWritesToTheRunningWorldsLog()
+    public void Debug_facade_writes_to_the_running_worlds_log()
     {
         using var t = new TestWorld();
         Debug.Log("playing");

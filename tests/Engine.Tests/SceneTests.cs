@@ -22,7 +22,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void ALoadCompletesInALaterFrameAndSaysSoOnce()
+    public void A_load_completes_in_a_later_frame_and_says_so_once()
     {
         using var t = WithScenes("Splash", "MainMenu");
         Assert.True(t.World.Scenes.LoadSceneAsync(1));
@@ -38,7 +38,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void ALoadByNameFindsTheSceneOfThatName()
+    public void A_load_by_name_finds_the_scene_of_that_name()
     {
         using var t = WithScenes("Splash", "MainMenu", "Gameplay");
         t.World.Scenes.LoadSceneAsync("Gameplay");
@@ -49,7 +49,7 @@ public class SceneTests
     [Theory]
     [InlineData(7)]
     [InlineData(-1)]
-    public void AnUnknownBuildPositionIsRefusedWithAnErrorAndTheSceneStays(int position)
+    public void An_unknown_build_position_is_refused_with_an_error_and_the_scene_stays(int position)
     {
         using var t = WithScenes("Splash");
         t.World.Scenes.LoadSceneAsync(0);
@@ -62,7 +62,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void TheOldSceneIsDisabledAndDestroyedBeforeTheNewOneIsCreatedAndPersistentObjectsSurvive()
+    public void The_old_scene_is_disabled_and_destroyed_before_the_new_one_is_created_and_persistent_objects_survive()
     {
         using var t = WithScenes("Splash", "MainMenu");
         t.World.Scenes.Register(new SceneDefinition(0, "Splash", _ =>
@@ -90,7 +90,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void PersistentObjectsSurviveManyLoadsAndAreNotCreatedTwice()
+    public void Persistent_objects_survive_many_loads_and_are_not_created_twice()
     {
         using var t = WithScenes("A", "B");
         var keeper = t.Probe("Keeper");
@@ -106,7 +106,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void ObjectsMadeByAPersistentScriptDuringASceneBelongToThatScene()
+    public void Objects_made_by_a_persistent_script_during_a_scene_belong_to_that_scene()
     {
         using var t = WithScenes("A", "B");
         t.World.Scenes.LoadSceneAsync(0);
@@ -123,7 +123,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void ReloadingTheSameSceneBuildsItAfresh()
+    public void Reloading_the_same_scene_builds_it_afresh()
     {
         using var t = WithScenes("Gameplay");
         t.World.Scenes.LoadSceneAsync(0);
@@ -138,7 +138,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void AFaultWhileBuildingASceneIsLoggedAndWhatWasBuiltStillRuns()
+    public void A_fault_while_building_a_scene_is_logged_and_what_was_built_still_runs()
     {
         using var t = new TestWorld();
         t.World.Scenes.Register(new SceneDefinition(0, "Broken", _ =>
@@ -153,7 +153,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void TwoScenesWithOneNameAreRefused()
+    public void Two_scenes_with_one_name_are_refused()
     {
         using var t = WithScenes("A");
         Assert.Throws<ArgumentException>(() => t.World.Scenes.Register(new SceneDefinition(3, "A", _ => { })));

@@ -24,7 +24,7 @@ public sealed class SqliteStoreTests : IDisposable
     private List<LogEntry> Errors() => _log.Snapshot().Where(e => e.Level == LogLevel.Error).ToList();
 
     [Fact]
-    public void IntsFloatsAndStringsSurviveReopening()
+    public void Ints_floats_and_strings_survive_reopening()
     {
         using (var store = Open())
         {
@@ -53,7 +53,7 @@ public sealed class SqliteStoreTests : IDisposable
     }
 
     [Fact]
-    public void AbsentKeysReadAsZeroAndEmptyAndAreNotCreatedByReading()
+    public void Absent_keys_read_as_zero_and_empty_and_are_not_created_by_reading()
     {
         using (var store = Open())
         {
@@ -67,7 +67,7 @@ public sealed class SqliteStoreTests : IDisposable
     }
 
     [Fact]
-    public void AValueReadAsAnotherTypeReadsAsAbsent()
+    public void A_value_read_as_another_type_reads_as_absent()
     {
         using var store = Open();
         store.SetFloat("Volume", 0.5f);
@@ -79,7 +79,7 @@ public sealed class SqliteStoreTests : IDisposable
     }
 
     [Fact]
-    public void ChangingAKeysTypeKeepsTheNewType()
+    public void Changing_a_keys_type_keeps_the_new_type()
     {
         using (var store = Open())
         {
@@ -94,7 +94,7 @@ public sealed class SqliteStoreTests : IDisposable
     }
 
     [Fact]
-    public void DeletedKeysStayDeletedAfterReopening()
+    public void Deleted_keys_stay_deleted_after_reopening()
     {
         using (var store = Open())
         {
@@ -117,7 +117,7 @@ public sealed class SqliteStoreTests : IDisposable
     [InlineData("$key", "$value")]
     [InlineData("a\0b", "line\nbreak")]
     [InlineData("%_*", "%")]
-    public void KeysAndValuesWithQuotesOrSqlAreStoredAsTheyAre(string key, string value)
+    public void Keys_and_values_with_quotes_or_sql_are_stored_as_they_are(string key, string value)
     {
         using (var store = Open())
         {
@@ -141,7 +141,7 @@ public sealed class SqliteStoreTests : IDisposable
     }
 
     [Fact]
-    public void AValueIsOnDiskWhenTheSetReturns()
+    public void A_value_is_on_disk_when_the_set_returns()
     {
         using var store = Open();
         store.SetInt("coins", 42);
@@ -157,7 +157,7 @@ public sealed class SqliteStoreTests : IDisposable
     [Theory]
     [InlineData("this is not a database, just some text that happens to be called save.db")]
     [InlineData("SQLite format 3\0 but cut short")]
-    public void AGarbageFileIsMovedAsideAndTheStoreStartsFromDefaults(string garbage)
+    public void A_garbage_file_is_moved_aside_and_the_store_starts_from_defaults(string garbage)
     {
         File.WriteAllText(SavePath, string.Concat(Enumerable.Repeat(garbage, 100)));
         using (var store = Open())
@@ -177,7 +177,7 @@ public sealed class SqliteStoreTests : IDisposable
     }
 
     [Fact]
-    public void AnotherProgramsDatabaseIsMovedAsideNotMixedWith()
+    public void Another_programs_database_is_moved_aside_not_mixed_with()
     {
         using (var other = new SqliteConnection($"Data Source={SavePath};Pooling=False"))
         {
@@ -193,7 +193,7 @@ public sealed class SqliteStoreTests : IDisposable
     }
 
     [Fact]
-    public void ASecondCopyOfTheGameIsToldClearlyAndKeepsItsValuesInMemory()
+    public void A_second_copy_of_the_game_is_told_clearly_and_keeps_its_values_in_memory()
     {
         using var first = Open();
         first.SetInt("coins", 120);
@@ -222,7 +222,7 @@ public sealed class SqliteStoreTests : IDisposable
     }
 
     [Fact]
-    public void AFolderThatCannotHoldTheSaveIsReportedAndTheGameRunsInMemory()
+    public void A_folder_that_cannot_hold_the_save_is_reported_and_the_game_runs_in_memory()
     {
         var blocker = Path.Combine(_dir, "file-not-folder");
         File.WriteAllText(blocker, "");
@@ -235,7 +235,7 @@ public sealed class SqliteStoreTests : IDisposable
     }
 
     [Fact]
-    public void UnreadableRowsAreSkippedWithOneErrorAndTheRestIsKept()
+    public void Unreadable_rows_are_skipped_with_one_error_and_the_rest_is_kept()
     {
         using (var store = Open()) store.SetInt("coins", 10);
         using (var raw = new SqliteConnection($"Data Source={SavePath};Pooling=False"))
@@ -255,7 +255,7 @@ public sealed class SqliteStoreTests : IDisposable
     }
 
     [Fact]
-    public void ThePrefsFacadeReachesTheWorldsStore()
+    public void The_prefs_facade_reaches_the_worlds_store()
     {
         using var store = Open();
         using var t = new TestWorld(store: store, log: new Log());

@@ -3,6 +3,7 @@ using Engine.Hosting;
 
 namespace Game.Tests;
 
+[Collection(GameStaticsCollection.Name)]
 public class CommandLineTests
 {
     /// <summary>Runs the program in this process and returns its exit code and what it wrote to standard error.</summary>
@@ -52,7 +53,7 @@ public class CommandLineTests
     [InlineData("--exit-after 1,5", "--exit-after")]
     [InlineData("--play free --bus 5", "--bus")]
     [InlineData("--headless --exit-after 5 extra", "extra")]
-    public void AWrongCommandLineExitsTwoNamingTheProblemAndShowingTheUsage(string line, string named)
+    public void A_wrong_command_line_exits_two_naming_the_problem_and_showing_the_usage(string line, string named)
     {
         var args = line.Split(' ');
         Assert.Null(CommandLine.Parse(args, out var error));
@@ -69,7 +70,7 @@ public class CommandLineTests
     [InlineData(new[] { "--headless", "--help" }, "usage: BusGame")]
     [InlineData(new[] { "--version" }, "Bustown Routes 1.")]
     [InlineData(new[] { "--fly", "--version" }, "Bustown Routes 1.")]
-    public void HelpAndVersionPrintAndExitZeroWithoutStartingTheGame(string[] args, string printed)
+    public void Help_and_version_print_and_exit_zero_without_starting_the_game(string[] args, string printed)
     {
         var output = new StringWriter();
         var old = Console.Out;
@@ -82,7 +83,7 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void AnEmptyDataDirIsRefused()
+    public void An_empty_data_dir_is_refused()
     {
         Assert.Null(CommandLine.Parse(["--data-dir", " "], out var error));
         Assert.Contains("--data-dir", error);
@@ -105,7 +106,7 @@ public class CommandLineTests
 
     [Theory]
     [MemberData(nameof(GoodLines))]
-    public void AGoodCommandLineParses(string[] args, GameOptions expected)
+    public void A_good_command_line_parses(string[] args, GameOptions expected)
     {
         var options = CommandLine.Parse(args, out var error);
         Assert.Null(error);
@@ -113,6 +114,7 @@ public class CommandLineTests
     }
 }
 
+[RunsBesideWorlds]
 public class ExitAfterTests
 {
     [Theory]
@@ -122,6 +124,6 @@ public class ExitAfterTests
     [InlineData(0.5, 30L)]
     [InlineData(1e300, long.MaxValue)]
     [InlineData(1e20, long.MaxValue)]
-    public void ExitAfterCountsHeadlessFramesAndAHugeValueMeansNoLimit(double? seconds, long frames) =>
+    public void Exit_after_counts_headless_frames_and_a_huge_value_means_no_limit(double? seconds, long frames) =>
         Assert.Equal(frames, GameLauncher.FramesFor(seconds, HeadlessHost.DefaultFrameTime));
 }

@@ -2,6 +2,7 @@ using BusGame;
 
 namespace Game.Tests;
 
+[Collection(GameStaticsCollection.Name)]
 public class DataFolderTests
 {
     [Theory]
@@ -15,7 +16,7 @@ public class DataFolderTests
     [InlineData(null, "relative/xdg", "/nonexistent/home", null)]
     [InlineData(null, "/xdg", "/nonexistent/home", "/xdg/busgame")]
     [InlineData("/srv/saves", null, "/nonexistent/home", "/srv/saves")]
-    public void TheSaveFolderComesFromTheOptionThenXdgThenTheHomeFolder(string? option, string? xdg, string? home, string? expected)
+    public void The_save_folder_comes_from_the_option_then_xdg_then_the_home_folder(string? option, string? xdg, string? home, string? expected)
     {
         var oldXdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         var oldHome = Environment.GetEnvironmentVariable("HOME");

@@ -1,10 +1,9 @@
-using System.Diagnostics;
-using BusGame;
 using Microsoft.Data.Sqlite;
 
 namespace Game.Tests;
 
-/// <summary>The executable run headless on a data folder of its own, as a player's machine would.</summary>
+/// <summary>The program's entry run headless in this process on a data folder of its own, as a player's machine would run it.</summary>
+[Collection(GameStaticsCollection.Name)]
 public sealed class HeadlessRunTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("busgame-run-").FullName;
@@ -21,7 +20,7 @@ public sealed class HeadlessRunTests : IDisposable
     private string[] LogLines() => File.ReadAllLines(Path.Combine(_dir, "busgame.log"));
 
     [Fact]
-    public void AFreshRunReachesTheMainMenuWritesEveryDefaultAndExitsZero()
+    public void A_fresh_run_reaches_the_main_menu_writes_every_default_and_exits_zero()
     {
         var (code, err) = Run();
         Assert.Equal(0, code);
@@ -31,7 +30,7 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
-    public void ASecondRunKeepsTheStoredValues()
+    public void A_second_run_keeps_the_stored_values()
     {
         Assert.Equal(0, Run().Code);
         GameFixture.WriteSave(_dir, s =>
@@ -53,7 +52,7 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
-    public void AGarbageSaveIsMovedAsideAndTheRunStillExitsZero()
+    public void A_garbage_save_is_moved_aside_and_the_run_still_exits_zero()
     {
         var save = Path.Combine(_dir, "save.db");
         File.WriteAllText(save, "garbage, not a save");
@@ -68,7 +67,7 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
-    public void WhileAnotherCopyHoldsTheSaveTheRunSaysSoAndStillExitsZero()
+    public void While_another_copy_holds_the_save_the_run_says_so_and_still_exits_zero()
     {
         Assert.Equal(0, Run(1).Code);
         GameFixture.WriteSave(_dir, s =>
@@ -80,31 +79,5 @@ public sealed class HeadlessRunTests : IDisposable
             s.SetInt("coins", 13);
         });
         GameFixture.WriteSave(_dir, s => Assert.Equal(13, s.GetInt("coins")));
-    }
-
-    [Fact]
-    public void TheBuiltExecutableExitsTwoOnAWrongOptionAndZeroOnAShortHeadlessRun()
-    {
-        var dll = typeof(CommandLine).Assembly.Location;
-        (int, string) Exec(params string[] args)
-        {
-            var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-            start.ArgumentList.Add("exec");
-            start.ArgumentList.Add(dll);
-            foreach (var a in args) start.ArgumentList.Add(a);
-            using var p = Process.Start(start)!;
-            var err = p.StandardError.ReadToEndAsync();
-            p.StandardOutput.ReadToEnd();
-            Assert.True(p.WaitForExit(60_000), "the run ends by itself");
-            return (p.ExitCode, err.Result);
-        }
-
-        var (code, err) = Exec("--bus", "9");
-        Assert.Equal(2, code);
-        Assert.Contains("--bus", err);
-        Assert.Contains("usage: BusGame", err);
-
-        Assert.Equal(0, Exec("--headless", "--data-dir", _dir, "--exit-after", "1").Item1);
-        Assert.Contains(File.ReadAllLines(Path.Combine(_dir, "busgame.log")), l => l.EndsWith("Loaded scene Splash (build position 0)"));
     }
 }

@@ -6,6 +6,7 @@ using Game.State;
 
 namespace Game.Tests;
 
+[Collection(GameStaticsCollection.Name)]
 public class PlayerPrefManagerTests
 {
     /// <summary>Every key of a fresh install with its start-up default (five buses).</summary>
@@ -36,7 +37,7 @@ public class PlayerPrefManagerTests
     }
 
     [Fact]
-    public void AFreshInstallHoldsEveryDefaultAfterStartUpAndKeepsThemOnDisk()
+    public void A_fresh_install_holds_every_default_after_start_up_and_keeps_them_on_disk()
     {
         using var game = new GameFixture();
         game.StepFrames();
@@ -49,7 +50,7 @@ public class PlayerPrefManagerTests
     }
 
     [Fact]
-    public void StoredValuesAreNeverOverwrittenExceptPlayer0WhichIsAlwaysOne()
+    public void Stored_values_are_never_overwritten_except_player_0_which_is_always_one()
     {
         (string, object)[] stored =
         [
@@ -73,7 +74,7 @@ public class PlayerPrefManagerTests
     }
 
     [Fact]
-    public void BusesAddedSinceTheLastRunGetTheirKeysAndEarlierKeysStay()
+    public void Buses_added_since_the_last_run_get_their_keys_and_earlier_keys_stay()
     {
         // A save from a build with three buses.
         using var game = new GameFixture(save: s =>
@@ -93,7 +94,7 @@ public class PlayerPrefManagerTests
     [InlineData(1)]
     [InlineData(0)]
     [InlineData(-3)]
-    public void WithOneBusOrFewerOnlyPlayer0IsWritten(int buses)
+    public void With_one_bus_or_fewer_only_player_0_is_written(int buses)
     {
         using var game = new GameFixture(startAtSplash: false);
         game.LoadScene(20, "OneBus", () => new GameObject("State").AddComponent<PlayerPrefManager>(p => p.numberOfplayers = buses));
@@ -112,7 +113,7 @@ public class PlayerPrefManagerTests
     [InlineData(20, 20, 20, 20)]
     [InlineData(20, 5, 20, 5)]
     [InlineData(25, 3, 25, 3)]
-    public void UnlockNextLevelRaisesTheCountOnlyForTheNewestLevelAndStopsAtTwenty(int unlocked, int current, int storedAfter,
+    public void Unlock_next_level_raises_the_count_only_for_the_newest_level_and_stops_at_twenty(int unlocked, int current, int storedAfter,
         int currentAfter)
     {
         using var game = new GameFixture(save: s => s.SetInt("levelsUnlocked", unlocked));
@@ -129,7 +130,7 @@ public class PlayerPrefManagerTests
     [InlineData(30, 50, 0, -20)]
     [InlineData(0, 0, 250, 250)]
     [InlineData(int.MaxValue, 0, 1, int.MinValue)]
-    public void CoinsAreAddedAndSubtractedWithoutBounds(int start, int subtract, int add, int expected)
+    public void Coins_are_added_and_subtracted_without_bounds(int start, int subtract, int add, int expected)
     {
         using var game = new GameFixture(save: s => s.SetInt("coins", start));
         game.StepFrames();
@@ -153,7 +154,7 @@ public class PlayerPrefManagerTests
 
     [Theory]
     [MemberData(nameof(Flags))]
-    public void AFlagCountsAsSetForAnyValueButZero(string key, Func<PlayerPrefManager, bool> read)
+    public void A_flag_counts_as_set_for_any_value_but_zero(string key, Func<PlayerPrefManager, bool> read)
     {
         using var game = new GameFixture();
         game.StepFrames();
@@ -166,7 +167,7 @@ public class PlayerPrefManagerTests
     }
 
     [Fact]
-    public void EveryWriteGoesStraightToTheStoreAndSurvivesARestart()
+    public void Every_write_goes_straight_to_the_store_and_survives_a_restart()
     {
         using var game = new GameFixture();
         game.StepFrames();
@@ -200,7 +201,7 @@ public class PlayerPrefManagerTests
     }
 
     [Fact]
-    public void NothingIsCachedAValueWrittenElsewhereIsReadAtOnce()
+    public void Nothing_is_cached_a_value_written_elsewhere_is_read_at_once()
     {
         using var game = new GameFixture();
         game.StepFrames();
@@ -211,7 +212,7 @@ public class PlayerPrefManagerTests
     }
 
     [Fact]
-    public void ANewRunStartsAtLevelOneWithBusOneInCareerModeAndAFirstTimePopup()
+    public void A_new_run_starts_at_level_one_with_bus_one_in_career_mode_and_a_first_time_popup()
     {
         using var game = new GameFixture();
         game.StepFrames();
@@ -223,7 +224,7 @@ public class PlayerPrefManagerTests
     }
 
     [Fact]
-    public void ASecondInstanceInALaterSceneRemovesItselfAndLeavesTheFirstUntouched()
+    public void A_second_instance_in_a_later_scene_removes_itself_and_leaves_the_first_untouched()
     {
         using var game = new GameFixture();
         game.StepFrames();
@@ -247,7 +248,7 @@ public class PlayerPrefManagerTests
     }
 
     [Fact]
-    public void TheGameStateSurvivesEverySceneLoad()
+    public void The_game_state_survives_every_scene_load()
     {
         using var game = new GameFixture();
         game.StepFrames();

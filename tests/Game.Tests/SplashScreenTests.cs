@@ -4,6 +4,7 @@ using Game.Flow;
 
 namespace Game.Tests;
 
+[Collection(GameStaticsCollection.Name)]
 public class SplashScreenTests
 {
     [Fact]

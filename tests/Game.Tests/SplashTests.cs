@@ -5,13 +5,14 @@ using Game.State;
 
 namespace Game.Tests;
 
+[Collection(GameStaticsCollection.Name)]
 public class SplashTests
 {
     [Theory]
     [InlineData(3)]
     [InlineData(1)]
     [InlineData(0)]
-    public void TheSplashWaitsItsTimeThenLoadsTheMainMenu(int waitTime)
+    public void The_splash_waits_its_time_then_loads_the_main_menu(int waitTime)
     {
         using var game = new GameFixture(new GameOptions { SplashWait = waitTime });
         game.StepFrames();
@@ -30,7 +31,7 @@ public class SplashTests
     }
 
     [Fact]
-    public void TheMainMenuLineIsInTheLogFile()
+    public void The_main_menu_line_is_in_the_log_file()
     {
         using var game = new GameFixture();
         Assert.True(game.RunUntilScene(SceneIndex.MainMenu));
@@ -39,7 +40,7 @@ public class SplashTests
     }
 
     [Fact]
-    public void TheSplashWaitRunsOnTheScaledClockAndTheSplashLeavesTheTimeScaleAlone()
+    public void The_splash_wait_runs_on_the_scaled_clock_and_the_splash_leaves_the_time_scale_alone()
     {
         using var game = new GameFixture(new GameOptions { SplashWait = 2 });
         game.World.Clock.TimeScale = 0.5f;
@@ -51,7 +52,7 @@ public class SplashTests
     }
 
     [Fact]
-    public void TheGameStateAndItsDefaultsExistBeforeTheMainMenuIsBuilt()
+    public void The_game_state_and_its_defaults_exist_before_the_main_menu_is_built()
     {
         using var game = new GameFixture();
         var checkedAtLoad = false;
@@ -67,7 +68,7 @@ public class SplashTests
     }
 
     [Fact]
-    public void ThePersistentObjectsOfTheSplashLiveOnAndTheSplashControllerGoes()
+    public void The_persistent_objects_of_the_splash_live_on_and_the_splash_controller_goes()
     {
         using var game = new GameFixture();
         Assert.True(game.RunUntilScene(SceneIndex.MainMenu));
@@ -80,7 +81,7 @@ public class SplashTests
     }
 
     [Fact]
-    public void TheSplashIsNeverLoadedAgainByTheChain()
+    public void The_splash_is_never_loaded_again_by_the_chain()
     {
         using var game = new GameFixture(new GameOptions { SplashWait = 1 });
         game.StepSeconds(10);

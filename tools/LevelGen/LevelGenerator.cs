@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Content;
 using Game.Level;
+using Game.Sky;
 
 namespace LevelGen;
 
@@ -33,6 +34,8 @@ public static class LevelGenerator
     private const float CoinRowMaxLength = 50;
     private const float CoinSpacing = 6;
     private const float CoinHeight = 1;
+    private const int MagnetEvery = 3;
+    private const float MagnetAhead = 12;
 
     public static IReadOnlyList<GeneratedLevel> Generate(TownLayout town)
     {
@@ -133,7 +136,29 @@ public static class LevelGenerator
         if (second != null) AddCoinRows(town.Roads, second, coins);
         return new LevelData(n, spawn.Pose, new TimeLimit(seconds / 60, seconds % 60), reward, mission,
             RouteData(town.Roads, first), second == null ? null : RouteData(town.Roads, second), coins,
-            Hazards(town), Respawns());
+            Magnets(n, coins), Hazards(town), Respawns(), TimeOf(n), WeatherOf(n));
+    }
+
+    /// <summary>The day moves on through the career: mornings first, the last levels at dusk and at night.</summary>
+    private static TimeOfDay TimeOf(int level) => (TimeOfDay)Math.Min((int)TimeOfDay.Night, (level - 1) * 5 / LevelSet.LevelCount + ((level - 1) % 4 == 3 ? 1 : 0));
+
+    /// <summary>Mostly fair, with cloud, rain and fog mixed in and never twice the same bad weather in a row.</summary>
+    private static WeatherKind WeatherOf(int level) => (level % 10) switch
+    {
+        3 or 8 => WeatherKind.Cloudy,
+        4 or 9 => WeatherKind.Rain,
+        6 => WeatherKind.Fog,
+        _ => WeatherKind.Clear,
+    };
+
+    /// <summary>Every third level hides a magnet a little past its first coin row.</summary>
+    private static List<Vector3> Magnets(int level, List<CoinRow> rows)
+    {
+        if (level % MagnetEvery != 0 || rows.Count == 0) return [];
+        var first = rows[0];
+        var along = first.End - first.Start;
+        var ahead = along.LengthSquared() > 0.01f ? Vector3.Normalize(along) * MagnetAhead : Vector3.Zero;
+        return [Round(first.End + ahead)];
     }
 
     private static RouteData RouteData(RoadGraph roads, Route route) =>
@@ -189,7 +214,10 @@ public static class LevelGenerator
             RoadGraph.HeadingOf(roads.Direction(edge, forward)));
     }
 
-    /// <summary>A row of coins down the lane on every other long stretch.</summary>
+    /// <summary>
+    /// A row of coins down the lane on every other long stretch; the level's rows take turns between coins
+    /// that pay once and coins that come back.
+    /// </summary>
     private static void AddCoinRows(RoadGraph roads, Route route, List<CoinRow> rows)
     {
         var take = true;
@@ -204,7 +232,8 @@ public static class LevelGenerator
                 var lift = new Vector3(0, CoinHeight, 0);
                 var start = roads.LanePoint(new RoadPoint(leg.Edge, mid - sign * half, leg.Forward)) + lift;
                 var end = roads.LanePoint(new RoadPoint(leg.Edge, mid + sign * half, leg.Forward)) + lift;
-                rows.Add(new CoinRow(Round(start), Round(end), (int)(2 * half / CoinSpacing) + 1));
+                var kind = rows.Count % 2 == 0 ? CoinKind.Once : CoinKind.Returning;
+                rows.Add(new CoinRow(Round(start), Round(end), (int)(2 * half / CoinSpacing) + 1, kind));
             }
             take = !take;
         }

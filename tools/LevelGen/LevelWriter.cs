@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Game.Level;
+using Game.Sky;
 
 namespace LevelGen;
 
@@ -29,12 +30,15 @@ public static class LevelWriter
         w.Append($"{p}\"spawn\": {{ \"position\": {Vec(l.Spawn.Position)}, \"heading\": {Num(l.Spawn.Heading)} }},\n");
         w.Append($"{p}\"timeLimit\": {{ \"minutes\": {l.TimeLimit.Minutes}, \"seconds\": {l.TimeLimit.Seconds} }},\n");
         w.Append($"{p}\"reward\": {l.Reward},\n");
+        w.Append($"{p}\"timeOfDay\": \"{LevelSky.Name(l.TimeOfDay)}\",\n");
+        w.Append($"{p}\"weather\": \"{LevelSky.Name(l.Weather)}\",\n");
         w.Append(l.Mission.Kind == MissionKind.Passengers
             ? $"{p}\"mission\": {{ \"kind\": \"passengers\", \"pickUpStop\": {l.Mission.PickUpStop}, \"dropOffStop\": {l.Mission.DropOffStop} }},\n"
             : $"{p}\"mission\": {{ \"kind\": \"parking\", \"bay\": {l.Mission.Bay} }},\n");
         WriteRoute(w, "route", l.Route);
         if (l.RouteAfterBoarding != null) WriteRoute(w, "routeAfterBoarding", l.RouteAfterBoarding);
-        WriteList(w, "coinRows", l.CoinRows, r => $"{{ \"start\": {Vec(r.Start)}, \"end\": {Vec(r.End)}, \"count\": {r.Count} }}", p, true);
+        WriteList(w, "coinRows", l.CoinRows, Row, p, true);
+        WriteList(w, "magnets", l.Magnets, Vec, p, true);
         WriteList(w, "hazards", l.Hazards, Box, p, true);
         WriteList(w, "respawns", l.Respawns, Box, p, false);
         w.Append("    }");
@@ -65,6 +69,9 @@ public static class LevelWriter
 
     private static string Gate(GateVolume g) =>
         $"{{ \"position\": {Vec(g.Position)}, \"size\": {Vec(g.Size)}, \"heading\": {Num(g.Heading)} }}";
+
+    private static string Row(CoinRow r) =>
+        $"{{ \"start\": {Vec(r.Start)}, \"end\": {Vec(r.End)}, \"count\": {r.Count}, \"kind\": \"{(r.Kind == CoinKind.Once ? "once" : "returning")}\" }}";
 
     private static string Box(BoxVolume b) => $"{{ \"position\": {Vec(b.Position)}, \"size\": {Vec(b.Size)} }}";
 

@@ -28,7 +28,7 @@ public sealed class World : IDisposable
     {
         Log = log ?? new Log();
         Clock = new GameClock();
-        Scheduler = new Scheduler(this);
+        Scheduler = new Scheduler(Clock, Log);
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneManager(this);
         Input = new InputState();

@@ -23,6 +23,7 @@ public sealed class DrivingSettings
     private MobileControlMode _mode = MobileControlMode.TouchButtons;
     private float _sensitivity = 1f;
     private float _centring = 1f;
+    private float _roadGrip = 1f;
 
     public bool MobileControllerEnabled { get; set; }
 
@@ -44,6 +45,13 @@ public sealed class DrivingSettings
     {
         get => _centring;
         set => _centring = Limit(value, 1f);
+    }
+
+    /// <summary>How well the road holds the tyres, as a share of a dry road's grip (a wet road about a half).</summary>
+    public float RoadGrip
+    {
+        get => _roadGrip;
+        set => _roadGrip = float.IsFinite(value) ? Math.Clamp(value, 0.2f, 1f) : 1f;
     }
 
     /// <summary>The on-screen controls currently shown, if any; the vehicle adds their input to the keyboard's.</summary>

@@ -131,6 +131,7 @@ public sealed class Vehicle : Script
         var spring = wheelMass * Square(2f * MathF.PI * SpringFrequency);
         var damper = 2f * DampingRatio * MathF.Sqrt(spring * wheelMass);
         var centre = body.WorldCenterOfMass;
+        var roadGrip = GameObject.World.GetService<DrivingSettings>()?.RoadGrip ?? 1f;
         IsGrounded = false;
 
         foreach (var wheel in _wheels)
@@ -172,7 +173,7 @@ public sealed class Vehicle : Script
             }
 
             // Friction circle: the tyre gives no more than grip times load, less sideways on a locked wheel.
-            var grip = tuning.Grip * load;
+            var grip = tuning.Grip * roadGrip * load;
             lateral = Math.Clamp(lateral, -grip * (locked ? HandbrakeGrip : 1f), grip * (locked ? HandbrakeGrip : 1f));
             var total = MathF.Sqrt(lateral * lateral + longitudinal * longitudinal);
             if (total > grip && total > 0f)

@@ -23,6 +23,15 @@ public sealed class SceneLighting
     public float FogEnd { get; set; } = 450f;
     public Color SkyColor { get; set; } = new(0.53f, 0.73f, 0.92f);
 
+    /// <summary>Rain falling around the camera, 0 (none) to 1 (a downpour).</summary>
+    public float Rain { get; set; }
+
+    /// <summary>How wet the roads look, 0 dry to 1 soaked: darker, with the lights mirrored in them.</summary>
+    public float Wetness { get; set; }
+
+    /// <summary>How far the town's own lights are on, 0 by day to 1 at night: lamps, lit windows, vehicle lights.</summary>
+    public float NightLights { get; set; }
+
     /// <summary>The world's lighting, made with daylight defaults the first time it is asked for.</summary>
     public static SceneLighting Of(World world)
     {

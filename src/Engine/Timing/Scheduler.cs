@@ -1,21 +1,34 @@
 using System.Collections;
 using System.Reflection;
 using Engine.Core;
+using Engine.Logging;
 
 namespace Engine.Timing;
 
-/// <summary>Delayed and repeating calls by method name, and timed routines, on the scaled clock.</summary>
+/// <summary>
+/// Delayed and repeating calls by method name, and timed routines, on the scaled clock. The calls wait in order
+/// of due time, and calls due at the same time in the order they were scheduled, so a frame looks only at
+/// the calls that are due.
+/// </summary>
 public sealed class Scheduler
 {
     private const double Epsilon = 1e-6;
+    /// <summary>Most calls one frame runs, so a repeat far shorter than the frame cannot hang it.</summary>
+    private const int MaxCallsPerFrame = 100_000;
     private static readonly Dictionary<(Type, string), MethodInfo?> MethodCache = new();
 
-    private readonly World _world;
+    private readonly GameClock _clock;
+    private readonly Log _log;
+    /// <summary>By due time, then by order of scheduling.</summary>
     private readonly List<InvokeEntry> _invokes = new();
     private readonly List<Routine> _routines = new();
     private long _nextSeq;
 
-    internal Scheduler(World world) => _world = world;
+    public Scheduler(GameClock clock, Log log)
+    {
+        _clock = clock;
+        _log = log;
+    }
 
     public int PendingInvokeCount => _invokes.Count;
     public int RunningRoutineCount => _routines.Count;
@@ -28,7 +41,13 @@ public sealed class Scheduler
         public double Due;
         public float Rate;
         public long Seq;
-        public bool Cancelled;
+
+        public bool ComesBefore(InvokeEntry other)
+        {
+            // CompareTo orders NaN first, so a call that can never fall due keeps the order whole.
+            var due = Due.CompareTo(other.Due);
+            return due < 0 || (due == 0 && Seq < other.Seq);
+        }
     }
 
     internal void Invoke(Script target, string name, float delay, float rate)
@@ -36,24 +55,36 @@ public sealed class Scheduler
         var method = Lookup(target.GetType(), name);
         if (method == null)
         {
-            _world.Log.Error($"Trying to Invoke method: {target.GetType().Name}.{name} couldn't be called.");
+            _log.Error($"Trying to Invoke method: {target.GetType().Name}.{name} couldn't be called.");
             return;
         }
         if (target.IsDestroyed || target.DestroyPending) return;
         if (rate == 0 || float.IsNaN(rate))
         {
-            _world.Log.Error($"InvokeRepeating: repeat rate of {target.GetType().Name}.{name} must be above 0.");
+            _log.Error($"InvokeRepeating: repeat rate of {target.GetType().Name}.{name} must be above 0.");
             return;
         }
-        _invokes.Add(new InvokeEntry
+        Insert(new InvokeEntry
         {
             Target = target,
             Name = name,
             Action = method.CreateDelegate<Action>(target),
-            Due = _world.Clock.Time + Math.Max(0f, delay),
+            Due = _clock.Time + Math.Max(0f, delay),
             Rate = rate,
             Seq = _nextSeq++,
         });
+    }
+
+    private void Insert(InvokeEntry entry)
+    {
+        int lo = 0, hi = _invokes.Count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >> 1;
+            if (_invokes[mid].ComesBefore(entry)) lo = mid + 1;
+            else hi = mid;
+        }
+        _invokes.Insert(lo, entry);
     }
 
     private static MethodInfo? Lookup(Type type, string name)
@@ -73,14 +104,20 @@ public sealed class Scheduler
 
     internal void CancelInvoke(Script target, string? name)
     {
-        foreach (var e in _invokes)
-            if (e.Target == target && (name == null || e.Name == name)) e.Cancelled = true;
+        var kept = 0;
+        for (var i = 0; i < _invokes.Count; i++)
+        {
+            var e = _invokes[i];
+            if (e.Target == target && (name == null || e.Name == name)) continue;
+            _invokes[kept++] = e;
+        }
+        _invokes.RemoveRange(kept, _invokes.Count - kept);
     }
 
     internal bool IsInvoking(Script target, string name)
     {
         foreach (var e in _invokes)
-            if (!e.Cancelled && e.Target == target && e.Name == name) return true;
+            if (e.Target == target && e.Name == name) return true;
         return false;
     }
 
@@ -90,28 +127,41 @@ public sealed class Scheduler
     /// </summary>
     internal void RunDueInvokes()
     {
-        var now = _world.Clock.Time + Epsilon;
+        var now = _clock.Time + Epsilon;
         var seqLimit = _nextSeq;
-        for (var guard = 0; guard < 100_000; guard++)
+        for (var calls = 0; calls < MaxCallsPerFrame; calls++)
         {
-            InvokeEntry? next = null;
-            foreach (var e in _invokes)
-                if (!e.Cancelled && !e.Target.DestroyPending && e.Seq < seqLimit && e.Due <= now && (next == null || e.Due < next.Due || (e.Due == next.Due && e.Seq < next.Seq)))
-                    next = e;
-            if (next == null) break;
-            if (next.Rate > 0) next.Due += next.Rate;
-            else next.Cancelled = true;
+            var index = FirstDue(now, seqLimit);
+            if (index < 0) break;
+            var next = _invokes[index];
+            _invokes.RemoveAt(index);
+            if (next.Rate > 0)
+            {
+                next.Due += next.Rate;
+                Insert(next);
+            }
             try { next.Action(); }
-            catch (Exception ex) { _world.Log.Exception(ex, next.Target.GetType().Name); }
+            catch (Exception ex) { _log.Exception(ex, next.Target.GetType().Name); }
         }
-        _invokes.RemoveAll(static e => e.Cancelled);
+    }
+
+    /// <summary>The earliest call that may run now, or -1; a callback may have changed the list, so each look starts afresh.</summary>
+    private int FirstDue(double now, long seqLimit)
+    {
+        for (var i = 0; i < _invokes.Count; i++)
+        {
+            var e = _invokes[i];
+            if (e.Due > now) return -1;
+            if (e.Due <= now && e.Seq < seqLimit && !e.Target.DestroyPending) return i;
+        }
+        return -1;
     }
 
     internal Routine? StartRoutine(Script owner, IEnumerator body)
     {
         if (!owner.GameObject.ActiveInHierarchy || owner.IsDestroyed)
         {
-            _world.Log.Error($"Coroutine couldn't be started because the the game object '{owner.Name}' is inactive!");
+            _log.Error($"Coroutine couldn't be started because the the game object '{owner.Name}' is inactive!");
             return null;
         }
         var routine = new Routine(owner, body);
@@ -145,7 +195,7 @@ public sealed class Scheduler
 
     private void Resume(bool fixedStep)
     {
-        var clock = _world.Clock;
+        var clock = _clock;
         var count = _routines.Count;
         for (var i = 0; i < count; i++)
         {
@@ -173,7 +223,7 @@ public sealed class Scheduler
         try { return r.Condition == null || r.Condition(); }
         catch (Exception ex)
         {
-            _world.Log.Exception(ex, r.Owner.GetType().Name);
+            _log.Exception(ex, r.Owner.GetType().Name);
             r.Finished = true;
             return false;
         }
@@ -181,7 +231,7 @@ public sealed class Scheduler
 
     private void Advance(Routine r)
     {
-        var clock = _world.Clock;
+        var clock = _clock;
         while (r.Stack.Count > 0)
         {
             var top = r.Stack.Peek();
@@ -189,7 +239,7 @@ public sealed class Scheduler
             try { moved = top.MoveNext(); }
             catch (Exception ex)
             {
-                _world.Log.Exception(ex, r.Owner.GetType().Name);
+                _log.Exception(ex, r.Owner.GetType().Name);
                 r.Finished = true;
                 return;
             }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Content;
 using Game.State;
+using Game.Sky;
 
 namespace Game.Level;
 
@@ -39,8 +40,8 @@ public sealed record GateVolume(Vector3 Position, Vector3 Size, float Heading);
 /// <summary>An axis-aligned trigger box: centre and full size.</summary>
 public sealed record BoxVolume(Vector3 Position, Vector3 Size);
 
-/// <summary>Coins evenly spaced from start to end, both ends included.</summary>
-public sealed record CoinRow(Vector3 Start, Vector3 End, int Count);
+/// <summary>Coins of one kind evenly spaced from start to end, both ends included.</summary>
+public sealed record CoinRow(Vector3 Start, Vector3 End, int Count, CoinKind Kind);
 
 /// <summary>
 /// One leg of the mission: the waypoints along the right lane, the checkpoints a wrong-way return goes back to,
@@ -51,6 +52,7 @@ public sealed record RouteData(IReadOnlyList<Vector3> Waypoints, IReadOnlyList<G
 /// <summary>
 /// One career level as the level file holds it. <see cref="Route"/> leads from the spawn to the pick-up stop
 /// or the bay; <see cref="RouteAfterBoarding"/> (passenger levels only) from the pick-up to the drop-off stop.
+/// <see cref="Magnets"/> are where coin magnets stand on the road.
 /// </summary>
 public sealed record LevelData(
     int Number,
@@ -61,8 +63,11 @@ public sealed record LevelData(
     RouteData Route,
     RouteData? RouteAfterBoarding,
     IReadOnlyList<CoinRow> CoinRows,
+    IReadOnlyList<Vector3> Magnets,
     IReadOnlyList<BoxVolume> Hazards,
-    IReadOnlyList<BoxVolume> Respawns);
+    IReadOnlyList<BoxVolume> Respawns,
+    TimeOfDay TimeOfDay = TimeOfDay.Noon,
+    WeatherKind Weather = WeatherKind.Clear);
 
 /// <summary>The twenty career levels, in level order: entry n − 1 is level n.</summary>
 public sealed record LevelSet(IReadOnlyList<LevelData> Levels)

@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
-using Engine.UI;
 using Game.Content;
 using Engine.Logging;
 using Engine.Storage;
+using Game.Sky;
 
 namespace Game.Level;
 
@@ -106,7 +106,7 @@ public static class LevelFile
             var number = json.Int(json.Required(element, "", "number"), "number", 1, LevelSet.LevelCount);
             json.Level = $"level {number}";
             var level = json.Object(element, "", "number", "spawn", "timeLimit", "reward", "mission", "route",
-                "routeAfterBoarding", "coinRows", "hazards", "respawns");
+                "routeAfterBoarding", "coinRows", "magnets", "hazards", "respawns", "timeOfDay", "weather");
 
             var spawnObject = json.Object(json.Required(level, "", "spawn"), "spawn", "position", "heading");
             var spawn = new Pose(json.Position(json.Required(spawnObject, "spawn", "position"), "spawn.position"),
@@ -144,14 +144,23 @@ public static class LevelFile
             foreach (var row in json.List(json.Required(level, "", "coinRows"), "coinRows", 0, MaxCoinRows).EnumerateArray())
             {
                 var field = $"coinRows[{i++}]";
-                var o = json.Object(row, field, "start", "end", "count");
+                var o = json.Object(row, field, "start", "end", "count", "kind");
                 coinRows.Add(new CoinRow(json.Position(json.Required(o, field, "start"), field + ".start"),
                     json.Position(json.Required(o, field, "end"), field + ".end"),
-                    json.Int(json.Required(o, field, "count"), field + ".count", 1, MaxCoinsPerRow)));
+                    json.Int(json.Required(o, field, "count"), field + ".count", 1, MaxCoinsPerRow),
+                    ReadCoinKind(json.Required(o, field, "kind"), field + ".kind")));
             }
 
-            return new LevelData(number, spawn, limit, reward, mission, route, afterBoarding, coinRows,
-                ReadBoxes(json.Required(level, "", "hazards"), "hazards"), ReadBoxes(json.Required(level, "", "respawns"), "respawns"));
+            var magnets = new List<Vector3>();
+            i = 0;
+            foreach (var p in json.List(json.Required(level, "", "magnets"), "magnets", 0).EnumerateArray())
+                magnets.Add(json.Position(p, $"magnets[{i++}]"));
+
+            var time = (TimeOfDay)json.Choice(json.Required(level, "", "timeOfDay"), "timeOfDay", LevelSky.TimeNames);
+            var weather = (WeatherKind)json.Choice(json.Required(level, "", "weather"), "weather", LevelSky.WeatherNames);
+            return new LevelData(number, spawn, limit, reward, mission, route, afterBoarding, coinRows, magnets,
+                ReadBoxes(json.Required(level, "", "hazards"), "hazards"), ReadBoxes(json.Required(level, "", "respawns"), "respawns"),
+                time, weather);
         }
 
         private Mission ReadMission(JsonElement e)
@@ -178,6 +187,17 @@ public static class LevelFile
                 default:
                     throw json.Fail("mission.kind", $"unknown mission kind {TextSafety.Quote(kind, 40)} (expected \"passengers\" or \"parking\")");
             }
+        }
+
+        private CoinKind ReadCoinKind(JsonElement e, string field)
+        {
+            var kind = json.Text(e, field);
+            return kind switch
+            {
+                "once" => CoinKind.Once,
+                "returning" => CoinKind.Returning,
+                _ => throw json.Fail(field, $"unknown coin kind \"{kind}\" (expected \"once\" or \"returning\")"),
+            };
         }
 
         private int StopIndex(JsonElement e, string field) => InRange(e, field, town.Stops.Count, "stop");

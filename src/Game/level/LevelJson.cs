@@ -92,6 +92,15 @@ internal sealed class LevelJson
         return e.GetString()!;
     }
 
+    /// <summary>One of a few names; returns its place in <paramref name="names"/>.</summary>
+    public int Choice(JsonElement e, string field, string[] names)
+    {
+        var text = Text(e, field);
+        var index = Array.IndexOf(names, text);
+        if (index < 0) throw Fail(field, $"must be one of {string.Join(", ", names)} (was {Show(e)})");
+        return index;
+    }
+
     /// <summary>A list of <paramref name="minCount"/> to <paramref name="maxCount"/> entries; the upper bound keeps
     /// a level from holding more than the game can build and run.</summary>
     public JsonElement List(JsonElement e, string field, int minCount, int maxCount = int.MaxValue)

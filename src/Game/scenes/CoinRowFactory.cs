@@ -6,15 +6,6 @@ using Game.Level;
 
 namespace Game.Scenes;
 
-/// <summary>Which pickup a coin row is made of.</summary>
-public enum CoinKind
-{
-    /// <summary><see cref="CoinCollect"/>: comes back after a while.</summary>
-    Returning,
-    /// <summary><see cref="LevelCoins"/>: pays once per level.</summary>
-    Once,
-}
-
 /// <summary>Builds coins and magnets on the road: a trigger box, a spinning model and a sparkle on pickup.</summary>
 public sealed class CoinRowFactory
 {

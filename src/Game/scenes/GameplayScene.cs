@@ -1,3 +1,4 @@
+using Engine.Audio;
 using Engine.Core;
 using Engine.Driving;
 using Engine.Physics;
@@ -7,6 +8,7 @@ using Game.Content;
 using Game.Level;
 using Game.Menus;
 using Game.Score;
+using Game.Sky;
 
 namespace Game.Scenes;
 
@@ -29,6 +31,8 @@ public static class GameplayScene
         // In a level Escape is the pause binding: it pauses and resumes.
         controller.GameObject.AddComponent<EscapeKey>(e => e.pauseBinding = true);
         controller.GameObject.AddComponent<LevelScore>();
+        var sky = new GameObject("Sky");
+        sky.AddComponent<SkyController>(s => s.rain = sky.AddComponent<AudioSource>(a => (a.Clip, a.Loop) = (RainSound.Loop, true)));
         var ui = PanelsFactory.Build(controller);
         var carControls = DrivingControlsBuilder.Create("CarControlCanvas").GameObject;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
 using Game.Content;
@@ -8,13 +7,11 @@ namespace Game.Scenes;
 
 /// <summary>
 /// Builds one career level's content from its entry in the level file: the spawn marker, the two routes
-/// (chevrons, checkpoints, wrong-way zones), coin rows and a magnet, hazard and respawn volumes, and the
+/// (chevrons, checkpoints, wrong-way zones), coin rows and magnets, hazard and respawn volumes, and the
 /// stops or bay of its mission. Each piece is its own small method, so a new kind of content is one more.
 /// </summary>
 public sealed class LevelContentFactory
 {
-    private static readonly Vector3 GateFallback = new(10, 4, 3);
-
     private readonly TownLayout _town;
     private readonly CoinRowFactory _coins = new();
     private readonly StopFactory _stops = new();
@@ -42,7 +39,7 @@ public sealed class LevelContentFactory
             dropOff = _stops.BusStop("DropOffStop", root.Transform, _town.Stops[level.Mission.DropOffStop]);
             dropOff.Root.SetActive(false);
             route.targets = [pickUp.Root.Transform, dropOff.Root.Transform];
-            route.legs = [SceneParts.ToArray(level.Route.Waypoints), SceneParts.ToArray(level.RouteAfterBoarding?.Waypoints)];
+            route.legs = [SceneParts.ToArray(level.Route.Waypoints), SceneParts.ToArray(level.RouteAfterBoarding!.Waypoints)];
         }
         else
         {
@@ -77,11 +74,8 @@ public sealed class LevelContentFactory
         return route;
     }
 
-    private static void Gate(string name, string tag, Transform parent, GateVolume gate)
-    {
-        var size = gate.Size.X > 0 && gate.Size.Y > 0 && gate.Size.Z > 0 ? gate.Size : GateFallback;
-        SceneParts.TriggerBox(name, tag, parent, gate.Position, gate.Heading, size);
-    }
+    private static void Gate(string name, string tag, Transform parent, GateVolume gate) =>
+        SceneParts.TriggerBox(name, tag, parent, gate.Position, gate.Heading, gate.Size);
 
     private void CoinRows(Transform parent, LevelData level)
     {
@@ -89,17 +83,9 @@ public sealed class LevelContentFactory
         for (var i = 0; i < level.CoinRows.Count; i++)
         {
             var row = level.CoinRows[i];
-            var kind = i % 2 == 0 ? CoinKind.Once : CoinKind.Returning;
-            _coins.Row(new GameObject("Row" + i, coins).Transform, row.Start, row.End, row.Count, kind);
+            _coins.Row(new GameObject("Row" + i, coins).Transform, row.Start, row.End, row.Count, row.Kind);
         }
-        // Every third level hides a magnet a little past the first row.
-        if (level.Number % 3 == 0 && level.CoinRows.Count > 0)
-        {
-            var first = level.CoinRows[0];
-            var along = first.End - first.Start;
-            var ahead = along.LengthSquared() > 0.01f ? Vector3.Normalize(along) * 12f : Vector3.Zero;
-            _coins.Magnet(coins, first.End + ahead);
-        }
+        for (var i = 0; i < level.Magnets.Count; i++) _coins.Magnet(coins, level.Magnets[i]);
     }
 
     private static void Volumes<T>(string name, Transform parent, IReadOnlyList<BoxVolume> boxes) where T : Script, new()

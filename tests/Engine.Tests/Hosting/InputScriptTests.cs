@@ -18,7 +18,7 @@ public sealed class InputScriptTests
     }
 
     [Fact]
-    public void AClickFindsTheElementByItsPathWaitsForItAndPressesLikeTheMouse()
+    public void A_click_finds_the_element_by_its_path_waits_for_it_and_presses_like_the_mouse()
     {
         using var scene = new UiTestScene();
         var clicks = new List<string>();
@@ -53,7 +53,7 @@ public sealed class InputScriptTests
     [InlineData("screenshot shot.png", "line 1: the screenshot was not taken (is there a window?) within 10 s")]
     [InlineData("wait-advert 0.25", "line 1: no full-screen advertisement came within 0.25 s")]
     [InlineData("expect-gone Canvas", "line 1: Canvas is there")]
-    public void AStepThatTimesOutFailsTheScriptSaysWhyAndQuits(string step, string why)
+    public void A_step_that_times_out_fails_the_script_says_why_and_quits(string step, string why)
     {
         using var scene = new UiTestScene();
         var script = InputScript.Parse(step + "\nprint never");
@@ -66,7 +66,7 @@ public sealed class InputScriptTests
     }
 
     [Fact]
-    public void UnreadableLinesAndUnknownCommandsAreReportedAndSkippedAndTheGamesCommandsRun()
+    public void Unreadable_lines_and_unknown_commands_are_reported_and_skipped_and_the_games_commands_run()
     {
         using var scene = new UiTestScene();
         var script = InputScript.Parse("""
@@ -91,7 +91,7 @@ public sealed class InputScriptTests
     }
 
     [Fact]
-    public void AMissingScriptFileGivesAnEmptyScriptAndTheReason()
+    public void A_missing_script_file_gives_an_empty_script_and_the_reason()
     {
         var script = InputScript.Load(Path.Combine(Path.GetTempPath(), Guid.NewGuid().ToString("N"), "none.txt"));
         Assert.True(script.Finished);

@@ -22,7 +22,7 @@ public class PointerTouchTests
     }
 
     [Fact]
-    public void TheMouseIsTheFirstTouchFromPressToRelease()
+    public void The_mouse_is_the_first_touch_from_press_to_release()
     {
         using var t = new TestWorld();
         var phases = Phases(t, 5, f =>
@@ -35,7 +35,7 @@ public class PointerTouchTests
     }
 
     [Fact]
-    public void AClickPressedAndReleasedBetweenTwoFramesBeginsAndThenEnds()
+    public void A_click_pressed_and_released_between_two_frames_begins_and_then_ends()
     {
         using var t = new TestWorld();
         var phases = Phases(t, 4, f =>
@@ -48,7 +48,7 @@ public class PointerTouchTests
     }
 
     [Fact]
-    public void RealTouchesTakeThePlaceOfTheMouse()
+    public void Real_touches_take_the_place_of_the_mouse()
     {
         using var t = new TestWorld();
         var phases = Phases(t, 2, f =>

@@ -16,7 +16,7 @@ public sealed class PlacementRefreshTests
     [InlineData(Change.ParentSwitchedOff)]
     [InlineData(Change.ColliderDisabled)]
     [InlineData(Change.FloorMovedAway)]
-    public void AFloorThatGoesAwayLetsTheCrateFallAndOneThatComesBackCatchesItAgain(Change change)
+    public void A_floor_that_goes_away_lets_the_crate_fall_and_one_that_comes_back_catches_it_again(Change change)
     {
         using var f = new PhysicsFixture();
         var holder = new GameObject("Holder");
@@ -48,7 +48,7 @@ public sealed class PlacementRefreshTests
     }
 
     [Fact]
-    public void AFloorGrownUnderAFallingCrateCatchesIt()
+    public void A_floor_grown_under_a_falling_crate_catches_it()
     {
         using var f = new PhysicsFixture();
         var floor = f.Wall(new Vector3(5, -0.5f, 0), new Vector3(2, 1, 2)).GetComponent<BoxCollider>()!;

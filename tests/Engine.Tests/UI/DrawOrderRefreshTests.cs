@@ -13,7 +13,7 @@ public sealed class DrawOrderRefreshTests
     }
 
     [Fact]
-    public void AddingHidingDisablingMovingAndReorderingGraphicsAllReachTheDrawOrder()
+    public void Adding_hiding_disabling_moving_and_reordering_graphics_all_reach_the_draw_order()
     {
         using var scene = new UiTestScene();
         var a = Ui.Panel(scene.Root, "A", UiPlace.Fill(), Color.White);

@@ -7,6 +7,7 @@ using Game.Ads;
 
 namespace Game.Tests.Ads;
 
+[Collection(GameStaticsCollection.Name)]
 public class AppOpenAdTests
 {
     private const string Unit = "house-app-open-1";

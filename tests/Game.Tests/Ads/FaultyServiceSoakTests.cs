@@ -5,6 +5,7 @@ using Game.Ads;
 namespace Game.Tests.Ads;
 
 /// <summary>A restless player against the faulty ad service, over many seeds.</summary>
+[Collection(GameStaticsCollection.Name)]
 public class FaultyServiceSoakTests
 {
     public static IEnumerable<object[]> Seeds() => Enumerable.Range(1, 24).Select(s => new object[] { s });

@@ -4,6 +4,7 @@ using Game.Ads;
 
 namespace Game.Tests.Ads;
 
+[Collection(GameStaticsCollection.Name)]
 public class PlacementTests
 {
     /// <summary>A panel, inactive until the test opens it, holding one placement component.</summary>

@@ -9,6 +9,7 @@ using Game.Menus;
 
 namespace Game.Tests.Ads;
 
+[Collection(GameStaticsCollection.Name)]
 public class RewardDispatchTests
 {
     [Theory]

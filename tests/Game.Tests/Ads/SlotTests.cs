@@ -4,6 +4,7 @@ using Game.Ads;
 
 namespace Game.Tests.Ads;
 
+[Collection(GameStaticsCollection.Name)]
 public class SlotTests
 {
     /// <summary>A banner slot of its own, enabled as the mediator would enable it.</summary>

@@ -3,6 +3,7 @@ using Game.Ads;
 
 namespace Game.Tests.Ads;
 
+[Collection(GameStaticsCollection.Name)]
 public class StartUpScheduleTests
 {
     private const double Frame = 1.0 / 60;

@@ -4,6 +4,7 @@ using Game.Content.Sound;
 
 namespace Game.Tests.Content;
 
+[RunsBesideWorlds]
 public sealed class SoundsTests
 {
     public static TheoryData<string, float, float> Lengths => new()

@@ -4,6 +4,7 @@ using Game.Extras;
 
 namespace Game.Tests.Extras;
 
+[Collection(GameStaticsCollection.Name)]
 public sealed class BusHornTests
 {
     [Fact]

@@ -12,6 +12,7 @@ using Game.Level;
 namespace Game.Tests.Extras;
 
 /// <summary>The horn, the radio and the ad placements as the gameplay scene wires them.</summary>
+[Collection(GameStaticsCollection.Name)]
 public sealed class GameplayExtrasTests
 {
     private const int ChosenBus = 2;

@@ -6,6 +6,7 @@ using Game.Flow;
 
 namespace Game.Tests.Extras;
 
+[Collection(GameStaticsCollection.Name)]
 public sealed class MenuBackdropExtrasTests
 {
     [Fact]

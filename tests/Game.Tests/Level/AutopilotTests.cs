@@ -5,13 +5,14 @@ using Game.Level;
 
 namespace Game.Tests.Level;
 
+[Collection(GameStaticsCollection.Name)]
 public sealed class AutopilotTests
 {
     [Theory]
     [InlineData(1, 0)]
     [InlineData(2, 4)]
     [InlineData(5, 2)]
-    public void AutopilotDrivesToTheFirstTargetOfTheLevel(int level, int bus)
+    public void Autopilot_drives_to_the_first_target_of_the_level(int level, int bus)
     {
         using var game = new GameFixture(new GameOptions { PlayLevel = level, Bus = bus, Autopilot = true });
         Assert.True(game.RunUntilScene(SceneIndex.Gameplay, 5), "--play goes straight from the splash to the gameplay scene");
@@ -26,7 +27,7 @@ public sealed class AutopilotTests
     }
 
     [Fact]
-    public void TimedOutAutopilotRunReportsTheFailWithExitCodeThree()
+    public void Timed_out_autopilot_run_reports_the_fail_with_exit_code_three()
     {
         using var game = new GameFixture(new GameOptions { PlayLevel = 1, Autopilot = true });
         Assert.True(game.RunUntilScene(SceneIndex.Gameplay, 5));
@@ -39,7 +40,7 @@ public sealed class AutopilotTests
     }
 
     [Fact]
-    public void WonAutopilotRunReportsTheTime()
+    public void Won_autopilot_run_reports_the_time()
     {
         using var game = new GameFixture(new GameOptions { PlayLevel = 3, Autopilot = true });
         Assert.True(game.RunUntilScene(SceneIndex.Gameplay, 5));

@@ -11,6 +11,7 @@ using Game.State;
 namespace Game.Tests.Level;
 
 /// <summary>The buses as the gameplay scene builds them: how tight they turn, and the articulated bus's bend.</summary>
+[Collection(GameStaticsCollection.Name)]
 public sealed class BusTurningTests
 {
     /// <summary>
@@ -39,7 +40,7 @@ public sealed class BusTurningTests
     }
 
     [Fact]
-    public void EveryBusTurnsWithinTheTownsCornersAndTheLongCityBusStaysTheLongest()
+    public void Every_bus_turns_within_the_towns_corners_and_the_long_city_bus_stays_the_longest()
     {
         using var game = new GameFixture(new GameOptions { PlayLevel = 2 });
         var c = Play(game);
@@ -65,7 +66,7 @@ public sealed class BusTurningTests
     }
 
     [Fact]
-    public void TheLongCityBusBendsBehindItsFrontSectionRoundACorner()
+    public void The_long_city_bus_bends_behind_its_front_section_round_a_corner()
     {
         const int longBus = 2;
         using var game = new GameFixture(new GameOptions { PlayLevel = 1, Bus = longBus, Autopilot = true });
@@ -103,7 +104,7 @@ public sealed class BusTurningTests
     [Theory]
     [InlineData(1, 2)]
     [InlineData(3, 4)]
-    public void AWonLevelAddsOneUnlockAndPaysTheRewardPlusEveryCoinPickedUp(int level, int bus)
+    public void A_won_level_adds_one_unlock_and_pays_the_reward_plus_every_coin_picked_up(int level, int bus)
     {
         using var game = new GameFixture(new GameOptions { PlayLevel = level, Bus = bus, Autopilot = true },
             save: s => { s.SetInt(PlayerPrefManager.coins, 1000); s.SetInt(PlayerPrefManager.levelsUnlocked, 4); });

@@ -6,6 +6,7 @@ using Game.State;
 
 namespace Game.Tests.Level;
 
+[Collection(GameStaticsCollection.Name)]
 public sealed class CoinTests
 {
     private static readonly Vector3 Coin = new(0, 0, 60);
@@ -30,7 +31,7 @@ public sealed class CoinTests
     private static bool Shown(LevelFixture f) => f.World.FindObject("Pickup")!.GetComponent<MeshRenderer>()!.Enabled;
 
     [Fact]
-    public void ReturningCoinPaysTwoHidesForFiveSecondsAndPaysAgain()
+    public void Returning_coin_pays_two_hides_for_five_seconds_and_pays_again()
     {
         using var f = StartWith<CoinCollect>();
         f.MoveBus(Coin);
@@ -50,7 +51,7 @@ public sealed class CoinTests
     }
 
     [Fact]
-    public void LevelCoinPaysOnce()
+    public void Level_coin_pays_once()
     {
         using var f = StartWith<LevelCoins>();
         f.MoveBus(Coin);
@@ -64,7 +65,7 @@ public sealed class CoinTests
     }
 
     [Fact]
-    public void OtherBodiesDoNotCollect()
+    public void Other_bodies_do_not_collect()
     {
         using var f = StartWith<LevelCoins>();
         f.AddStranger(Coin);
@@ -74,7 +75,7 @@ public sealed class CoinTests
     }
 
     [Fact]
-    public void TwoMagnetsFiveSecondsApartLeaveTheFlagClearFromTwelveSeconds()
+    public void Two_magnets_five_seconds_apart_leave_the_flag_clear_from_twelve_seconds()
     {
         var second = new Vector3(0, 0, 120);
         using var f = StartWith<CoinMagnet>((fixture, _) =>

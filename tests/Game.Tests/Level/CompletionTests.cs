@@ -5,13 +5,14 @@ using Game.State;
 
 namespace Game.Tests.Level;
 
+[Collection(GameStaticsCollection.Name)]
 public sealed class CompletionTests
 {
     [Theory]
     [InlineData(3, 2, 3)]
     [InlineData(1, 5, 6)]
     [InlineData(20, 19, 20)]
-    public void EveryCompletionRaisesTheUnlockCountByOne(int level, int unlockedBefore, int unlockedAfter)
+    public void Every_completion_raises_the_unlock_count_by_one(int level, int unlockedBefore, int unlockedAfter)
     {
         using var f = LevelFixture.Start(level: level, seedStore: s => s.SetInt(PlayerPrefManager.levelsUnlocked, unlockedBefore));
         f.Controller.GameComplete();
@@ -19,7 +20,7 @@ public sealed class CompletionTests
     }
 
     [Fact]
-    public void CompletionPaysAndShowsTheRewardStopsTheCountdownAndShowsTheWinPanel()
+    public void Completion_pays_and_shows_the_reward_stops_the_countdown_and_shows_the_win_panel()
     {
         using var f = LevelFixture.Start(seconds: 10, reward: 150, seedStore: s => s.SetInt(PlayerPrefManager.coins, 40));
         f.Host.StepSeconds(2.05);
@@ -37,7 +38,7 @@ public sealed class CompletionTests
     }
 
     [Fact]
-    public void CompletingTwicePaysTwice()
+    public void Completing_twice_pays_twice()
     {
         using var f = LevelFixture.Start(reward: 100);
         f.Controller.GameComplete();
@@ -47,7 +48,7 @@ public sealed class CompletionTests
     }
 
     [Fact]
-    public void LastLevelHidesNext()
+    public void Last_level_hides_next()
     {
         using var f = LevelFixture.Start(level: 20);
         f.Controller.GameComplete();
@@ -55,7 +56,7 @@ public sealed class CompletionTests
     }
 
     [Fact]
-    public void StoredAdLevelFlagIsDeletedAndHidesNext()
+    public void Stored_ad_level_flag_is_deleted_and_hides_next()
     {
         using var f = LevelFixture.Start(level: 4, seedStore: s => s.SetInt("ADLevelPlayed", 1));
         f.Controller.GameComplete();
@@ -64,7 +65,7 @@ public sealed class CompletionTests
     }
 
     [Fact]
-    public void NextAdvancesTheLevelAndReloadsTheSceneAfterTheWait()
+    public void Next_advances_the_level_and_reloads_the_scene_after_the_wait()
     {
         using var f = LevelFixture.Start(level: 7);
         var first = f.Controller;
@@ -79,7 +80,7 @@ public sealed class CompletionTests
     }
 
     [Fact]
-    public void NextAtTheLastLevelKeepsTheNumber()
+    public void Next_at_the_last_level_keeps_the_number()
     {
         using var f = LevelFixture.Start(level: 20);
         f.Controller.Next();

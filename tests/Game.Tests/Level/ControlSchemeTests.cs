@@ -4,10 +4,11 @@ using Engine.Rendering;
 
 namespace Game.Tests.Level;
 
+[Collection(GameStaticsCollection.Name)]
 public sealed class ControlSchemeTests
 {
     [Fact]
-    public void FourPressesGiveWheelGyroButtonsWheel()
+    public void Four_presses_give_wheel_gyro_buttons_wheel()
     {
         using var f = LevelFixture.Start();
         Assert.True(DrivingSettings.For(f.World).MobileControllerEnabled);

@@ -4,10 +4,11 @@ using Game.Level;
 
 namespace Game.Tests.Level;
 
+[Collection(GameStaticsCollection.Name)]
 public sealed class CountdownTests
 {
     [Fact]
-    public void TenSecondLimitCountsDownFailsAtElevenAndShowsThePanelAfterTheWait()
+    public void Ten_second_limit_counts_down_fails_at_eleven_and_shows_the_panel_after_the_wait()
     {
         using var f = LevelFixture.Start(minutes: 0, seconds: 10);
         Assert.True(f.Bus.ActiveSelf, "the chosen bus is activated at the spawn");
@@ -37,7 +38,7 @@ public sealed class CountdownTests
     [InlineData(61, 1, "1 : 1", "1 : 0")]
     [InlineData(2, 6, "2 : 6", "2 : 5")]
     [InlineData(0, 1, "0 : 1", "0 : 0")]
-    public void TextShowsMinutesWithinTheHourAndSecondsAndTheWholeLimitFromTheFirstFrame(int minutes, int seconds, string atStart, string afterOneTick)
+    public void Text_shows_minutes_within_the_hour_and_seconds_and_the_whole_limit_from_the_first_frame(int minutes, int seconds, string atStart, string afterOneTick)
     {
         using var f = LevelFixture.Start(minutes, seconds);
         Assert.Equal(atStart, f.TimerText);
@@ -46,7 +47,7 @@ public sealed class CountdownTests
     }
 
     [Fact]
-    public void PauseDoesNotConsumeTheCountdown()
+    public void Pause_does_not_consume_the_countdown()
     {
         using var f = LevelFixture.Start(seconds: 10);
         f.Host.StepSeconds(1.05);
@@ -62,7 +63,7 @@ public sealed class CountdownTests
     }
 
     [Fact]
-    public void RestartFromThePauseLoadsOnceResumed()
+    public void Restart_from_the_pause_loads_once_resumed()
     {
         using var f = LevelFixture.Start(seconds: 10);
         var first = f.Controller;
@@ -75,7 +76,7 @@ public sealed class CountdownTests
     }
 
     [Fact]
-    public void ReviveGivesTheFullLimitAndResumesWhereTheBusFroze()
+    public void Revive_gives_the_full_limit_and_resumes_where_the_bus_froze()
     {
         using var f = LevelFixture.Start(seconds: 3);
         var frozenAt = new System.Numerics.Vector3(40, 1, 40);

@@ -7,6 +7,7 @@ using Game.Level;
 namespace Game.Tests.Level;
 
 /// <summary>What the win and fail panels of the real gameplay scene say about the level just played.</summary>
+[Collection(GameStaticsCollection.Name)]
 public sealed class EndPanelTests
 {
     private static GameplayController Play(GameFixture game)
@@ -23,7 +24,7 @@ public sealed class EndPanelTests
     }
 
     [Fact]
-    public void TheWinPanelBreaksTheLevelDownIntoRewardCoinsPickedUpAndTimeLeftAndTakesFurtherLines()
+    public void The_win_panel_breaks_the_level_down_into_reward_coins_picked_up_and_time_left_and_takes_further_lines()
     {
         using var game = new GameFixture(new GameOptions { PlayLevel = 1 });
         var c = Play(game);
@@ -59,11 +60,12 @@ public sealed class EndPanelTests
     [InlineData("0:00", 0)]
     [InlineData("12:30", 750)]
     [InlineData("0:00", -3)]
-    public void TimeLeftReadsAsMinutesAndTwoDigitSeconds(string shown, double seconds) =>
+    public void Time_left_reads_as_minutes_and_two_digit_seconds(string shown, double seconds) =>
         Assert.Equal(shown, WinBreakdown.TimeText(seconds));
 }
 
 /// <summary>The fail panel's reason, on a small level with a river.</summary>
+[Collection(GameStaticsCollection.Name)]
 public sealed class FailReasonTests
 {
     private static readonly Vector3 River = new(60, 1, 0);
@@ -75,7 +77,7 @@ public sealed class FailReasonTests
     [InlineData(Ending.RiverWithTimeLeft, FailReason.Drowned)]
     [InlineData(Ending.RiverThenRevivedThenTimeOut, FailReason.TimeUp)]
     [InlineData(Ending.RiverInFreeMode, FailReason.Drowned)]
-    public void TheFailPanelSaysWhyTheLevelEnded(Ending ending, string reason)
+    public void The_fail_panel_says_why_the_level_ended(Ending ending, string reason)
     {
         using var f = LevelFixture.Start(seconds: 3, freeMode: ending == Ending.RiverInFreeMode,
             addContent: fx => fx.AddVolume<TriggerFail>("River", River));

@@ -9,6 +9,7 @@ using Game.State;
 
 namespace Game.Tests.Level;
 
+[Collection(GameStaticsCollection.Name)]
 public sealed class GameplaySceneTests
 {
     private static GameplayController Play(GameFixture game)
@@ -22,7 +23,7 @@ public sealed class GameplaySceneTests
     [InlineData(1, 0)]
     [InlineData(6, 3)]
     [InlineData(20, 4)]
-    public void CareerLevelShowsOnlyItsContentWithTheChosenBusAtItsSpawn(int level, int bus)
+    public void Career_level_shows_only_its_content_with_the_chosen_bus_at_its_spawn(int level, int bus)
     {
         using var game = new GameFixture(new GameOptions { PlayLevel = level, Bus = bus });
         var c = Play(game);
@@ -45,7 +46,7 @@ public sealed class GameplaySceneTests
     }
 
     [Fact]
-    public void BusesFollowTheCatalogueWithPricesRisingFromFree()
+    public void Buses_follow_the_catalogue_with_prices_rising_from_free()
     {
         Assert.Equal(5, BusCatalog.Count);
         Assert.Equal(0, BusCatalog.Buses[0].Price);
@@ -61,7 +62,7 @@ public sealed class GameplaySceneTests
     }
 
     [Fact]
-    public void FreeModeRunsWithoutTimerFromTheFreeModeSpawnWithOneParkingPointActive()
+    public void Free_mode_runs_without_timer_from_the_free_mode_spawn_with_one_parking_point_active()
     {
         using var game = new GameFixture(new GameOptions { PlayFree = true, Bus = 1 });
         var c = Play(game);
@@ -75,7 +76,7 @@ public sealed class GameplaySceneTests
     }
 
     [Fact]
-    public void RestartFromThePausePanelResumesAndReloadsTheLevel()
+    public void Restart_from_the_pause_panel_resumes_and_reloads_the_level()
     {
         using var game = new GameFixture(new GameOptions { PlayLevel = 4 });
         var c = Play(game);

@@ -4,6 +4,7 @@ using Game.Level;
 
 namespace Game.Tests.Level;
 
+[Collection(GameStaticsCollection.Name)]
 public sealed class HazardTests
 {
     private static readonly Vector3 Water = new(60, 1, 0);
@@ -17,7 +18,7 @@ public sealed class HazardTests
         });
 
     [Fact]
-    public void HazardFallFailsAndTheReviveStartsAtTheSpawnEvenAfterALaterTimeOut()
+    public void Hazard_fall_fails_and_the_revive_starts_at_the_spawn_even_after_a_later_time_out()
     {
         using var f = StartWithVolumes();
         f.MoveBus(Water);
@@ -38,7 +39,7 @@ public sealed class HazardTests
     }
 
     [Fact]
-    public void FreeModeRunsNoCountdownAndRevivesAtTheFreeModeSpawn()
+    public void Free_mode_runs_no_countdown_and_revives_at_the_free_mode_spawn()
     {
         using var f = StartWithVolumes(freeMode: true);
         Assert.False(f.Controller.timer.ActiveSelf);
@@ -56,7 +57,7 @@ public sealed class HazardTests
     }
 
     [Fact]
-    public void RespawnVolumePutsTheBusBackWithoutFailingOrStoppingItsMotion()
+    public void Respawn_volume_puts_the_bus_back_without_failing_or_stopping_its_motion()
     {
         using var f = StartWithVolumes();
         f.Body.Velocity = new Vector3(0, 0, 5);
@@ -70,7 +71,7 @@ public sealed class HazardTests
     }
 
     [Fact]
-    public void OtherBodiesPassThroughHazardsWithoutEffect()
+    public void Other_bodies_pass_through_hazards_without_effect()
     {
         using var f = StartWithVolumes();
         f.AddStranger(Water);

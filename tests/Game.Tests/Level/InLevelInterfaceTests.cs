@@ -11,6 +11,7 @@ using Game.State;
 namespace Game.Tests.Level;
 
 /// <summary>The in-level interface of the real gameplay scene: what it shows, where, and when.</summary>
+[Collection(GameStaticsCollection.Name)]
 public sealed class InLevelInterfaceTests
 {
     private static GameplayController Play(GameFixture game)

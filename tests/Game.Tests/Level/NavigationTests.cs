@@ -6,6 +6,7 @@ using Game.Scenes;
 
 namespace Game.Tests.Level;
 
+[Collection(GameStaticsCollection.Name)]
 public sealed class NavigationTests
 {
     private static LevelFixture StartWithTargets(out NavigationArrow arrow, out GameObject pickUp, out GameObject dropOff)
@@ -29,7 +30,7 @@ public sealed class NavigationTests
     }
 
     [Fact]
-    public void ShowsTheDistanceToTheLatestActiveTargetAndKeepsTheLabelWhileItDoesNotChange()
+    public void Shows_the_distance_to_the_latest_active_target_and_keeps_the_label_while_it_does_not_change()
     {
         using var f = StartWithTargets(out var arrow, out _, out var dropOff);
         f.Bus.Transform.Position = LevelFixture.SpawnPosition;
@@ -57,7 +58,7 @@ public sealed class NavigationTests
     [InlineData(0, 10, 0f, 1f)]      // on the first stretch: straight on, though the stop lies to the right
     [InlineData(25, 60, 270f, 1f)]   // round the corner: the road goes right
     [InlineData(20, 20, 55f, 20f)]   // off the road to its right: back left to the road, not right to the stop
-    public void PointsAlongTheRouteAheadAndCountsTheMetresToTheTarget(float east, float north, float expected, float tolerance)
+    public void Points_along_the_route_ahead_and_counts_the_metres_to_the_target(float east, float north, float expected, float tolerance)
     {
         NavigationArrow? built = null;
         using var f = LevelFixture.Start(seconds: 50, addContent: fx =>
@@ -82,7 +83,7 @@ public sealed class NavigationTests
     }
 
     [Fact]
-    public void HidesWhenNoTargetIsActive()
+    public void Hides_when_no_target_is_active()
     {
         using var f = StartWithTargets(out var arrow, out var pickUp, out _);
         f.Host.StepFrames(1);
@@ -93,7 +94,7 @@ public sealed class NavigationTests
     }
 
     [Fact]
-    public void HidesWhileTheDrivingControlsAreAway()
+    public void Hides_while_the_driving_controls_are_away()
     {
         using var f = StartWithTargets(out var arrow, out _, out _);
         f.Host.StepFrames(1);

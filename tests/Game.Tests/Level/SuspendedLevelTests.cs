@@ -4,6 +4,7 @@ using Engine.Ads;
 namespace Game.Tests.Level;
 
 /// <summary>A level under a full-screen advertisement or behind a window without focus waits, as a phone app in the background does.</summary>
+[Collection(GameStaticsCollection.Name)]
 public sealed class SuspendedLevelTests
 {
     [Theory]

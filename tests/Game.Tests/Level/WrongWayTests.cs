@@ -4,6 +4,7 @@ using Game.Level;
 
 namespace Game.Tests.Level;
 
+[Collection(GameStaticsCollection.Name)]
 public sealed class WrongWayTests
 {
     private static readonly Vector3 Checkpoint = new(0, 0, 50);
@@ -20,7 +21,7 @@ public sealed class WrongWayTests
         });
 
     [Fact]
-    public void WrongWayBeforeAnyCheckpointReturnsAboveTheSpawn()
+    public void Wrong_way_before_any_checkpoint_returns_above_the_spawn()
     {
         using var f = StartWithZones();
         f.MoveBus(WrongWay);
@@ -33,7 +34,7 @@ public sealed class WrongWayTests
     [Theory]
     [InlineData(false, LevelFixture.SpawnYaw)]
     [InlineData(true, CheckpointYaw)]
-    public void TheReturnedBusFacesAlongTheRoadAndStandsStill(bool crossCheckpoint, float expectedYaw)
+    public void The_returned_bus_faces_along_the_road_and_stands_still(bool crossCheckpoint, float expectedYaw)
     {
         using var f = StartWithZones();
         if (crossCheckpoint) f.MoveBus(Checkpoint);
@@ -57,7 +58,7 @@ public sealed class WrongWayTests
     }
 
     [Fact]
-    public void TwoEntriesWithinTwoSecondsGiveOneReturnToTheLastCheckpoint()
+    public void Two_entries_within_two_seconds_give_one_return_to_the_last_checkpoint()
     {
         using var f = StartWithZones();
         f.MoveBus(Checkpoint);
@@ -79,7 +80,7 @@ public sealed class WrongWayTests
     }
 
     [Fact]
-    public void CheckpointCrossedDuringTheWaitBecomesTheReturnPoint()
+    public void Checkpoint_crossed_during_the_wait_becomes_the_return_point()
     {
         using var f = StartWithZones();
         f.MoveBus(WrongWay);

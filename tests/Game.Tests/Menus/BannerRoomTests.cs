@@ -6,6 +6,7 @@ using Game.Flow;
 namespace Game.Tests.Menus;
 
 /// <summary>The standard banner sits at the bottom middle of the front end's scenes; no button may lie under it.</summary>
+[Collection(GameStaticsCollection.Name)]
 public sealed class BannerRoomTests
 {
     public static TheoryData<int, int, int> Scenes()
@@ -19,7 +20,7 @@ public sealed class BannerRoomTests
 
     [Theory]
     [MemberData(nameof(Scenes))]
-    public void NoButtonOfTheSceneLiesUnderTheBanner(int scene, int width, int height)
+    public void No_button_of_the_scene_lies_under_the_banner(int scene, int width, int height)
     {
         using var game = MenuDriver.StartAt(scene);
         game.Input.ScreenSize = new Vector2(width, height);

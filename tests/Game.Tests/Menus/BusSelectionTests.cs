@@ -7,6 +7,7 @@ using Game.State;
 
 namespace Game.Tests.Menus;
 
+[Collection(GameStaticsCollection.Name)]
 public sealed class BusSelectionTests
 {
     private static int PriceOfBus1 => BusCatalog.At(1).Price;

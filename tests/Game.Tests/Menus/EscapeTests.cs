@@ -8,6 +8,7 @@ using Game.Menus;
 namespace Game.Tests.Menus;
 
 /// <summary>Escape goes back one step in every scene: a table of where the player is, and where Escape takes them.</summary>
+[Collection(GameStaticsCollection.Name)]
 public sealed class EscapeTests
 {
     private static void PressEscape(GameFixture game, Key key = Key.Escape)
@@ -33,7 +34,7 @@ public sealed class EscapeTests
 
     [Theory]
     [MemberData(nameof(MainMenuSteps))]
-    public void EscapeOnTheMainMenu(string step, Action before, Func<bool> after)
+    public void Escape_on_the_main_menu(string step, Action before, Func<bool> after)
     {
         using var game = MenuDriver.StartAt(SceneIndex.MainMenu);
         before();
@@ -44,7 +45,7 @@ public sealed class EscapeTests
     }
 
     [Fact]
-    public void EscapeInTheLevelSelectionGoesFromTheLevelsToTheModesAndThenBackOneScreen()
+    public void Escape_in_the_level_selection_goes_from_the_levels_to_the_modes_and_then_back_one_screen()
     {
         using var game = MenuDriver.StartAt(SceneIndex.LevelSelection);
         var c = LevelSelectionController.Instance!;
@@ -57,7 +58,7 @@ public sealed class EscapeTests
     }
 
     [Fact]
-    public void TheGamepadsBButtonGoesBackFromTheBusSelection()
+    public void The_gamepads_b_button_goes_back_from_the_bus_selection()
     {
         using var game = MenuDriver.StartAt(SceneIndex.BusSelection);
         game.Input.SetButton(EscapeKey.BackPadButton, true);
@@ -69,7 +70,7 @@ public sealed class EscapeTests
     [Theory]
     [InlineData(Key.Escape)]
     [InlineData(Key.P)]
-    public void ThePauseKeyPausesALevelAndResumesIt(Key key)
+    public void The_pause_key_pauses_a_level_and_resumes_it(Key key)
     {
         using var game = new GameFixture(new GameOptions { PlayLevel = 1, Ads = "off" });
         Assert.True(game.RunUntil(() => GameplayController.instance?.currentPlayer?.ActiveSelf == true, 10));

@@ -6,6 +6,7 @@ using Game.State;
 
 namespace Game.Tests.Menus;
 
+[Collection(GameStaticsCollection.Name)]
 public sealed class LevelSelectionTests
 {
     [Theory]

@@ -7,6 +7,7 @@ using Game.Scenes;
 
 namespace Game.Tests.Menus;
 
+[Collection(GameStaticsCollection.Name)]
 public sealed class MainMenuTests
 {
     [Theory]

@@ -6,6 +6,7 @@ using Game.Menus;
 
 namespace Game.Tests.Menus;
 
+[Collection(GameStaticsCollection.Name)]
 public sealed class ProfileTests
 {
     private static AvatarController Avatar => GameObject.Find("ProfilePanel") is { } p ? p.GetComponent<AvatarController>()! : FindHidden();

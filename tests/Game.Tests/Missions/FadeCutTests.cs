@@ -10,6 +10,7 @@ using Game.Missions;
 namespace Game.Tests.Missions;
 
 /// <summary>In the real gameplay scene: every cut between cameras in a mission's sequence happens under a black overlay.</summary>
+[Collection(GameStaticsCollection.Name)]
 public sealed class FadeCutTests
 {
     private const float Opaque = 0.95f;

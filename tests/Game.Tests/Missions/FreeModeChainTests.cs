@@ -3,13 +3,14 @@ using Engine.Core;
 
 namespace Game.Tests.Missions;
 
+[Collection(GameStaticsCollection.Name)]
 public sealed class FreeModeChainTests
 {
     private const double Tolerance = 0.03;
     private const int StepsToFill = 112;
 
     [Fact]
-    public void DrivingThroughFillsPartlyAndLeavingResetsWithoutFreezingTheBus()
+    public void Driving_through_fills_partly_and_leaving_resets_without_freezing_the_bus()
     {
         using var f = MissionFixture.FreeChain(2);
         var p = f.Chain[0];
@@ -28,7 +29,7 @@ public sealed class FreeModeChainTests
     }
 
     [Fact]
-    public void HoldingTheBusPlaysTheEndingOpensTheNextPointAndHandsBackAfterFivePointThreeSeconds()
+    public void Holding_the_bus_plays_the_ending_opens_the_next_point_and_hands_back_after_five_point_three_seconds()
     {
         using var f = MissionFixture.FreeChain(3);
         var p = f.Chain[0];
@@ -58,7 +59,7 @@ public sealed class FreeModeChainTests
     }
 
     [Fact]
-    public void EveryPointOfTheChainTakesTheFullHoldFromAnEmptyImage()
+    public void Every_point_of_the_chain_takes_the_full_hold_from_an_empty_image()
     {
         using var f = MissionFixture.FreeChain(3);
         for (var n = 0; n < f.Chain.Count; n++)
@@ -78,7 +79,7 @@ public sealed class FreeModeChainTests
     }
 
     [Fact]
-    public void AnimationOutSwitchesTheNextPointOffAgain()
+    public void Animation_out_switches_the_next_point_off_again()
     {
         using var f = MissionFixture.FreeChain(2, firstAnimationOut: true);
         Assert.False(f.Chain[0].Character.GameObject.ActiveSelf);
@@ -92,7 +93,7 @@ public sealed class FreeModeChainTests
     }
 
     [Fact]
-    public void OtherBodiesHaveNoEffect()
+    public void Other_bodies_have_no_effect()
     {
         using var f = MissionFixture.FreeChain(2);
         f.AddStranger(f.Chain[0].Root.Transform.Position);

@@ -4,6 +4,7 @@ using Game.Missions;
 
 namespace Game.Tests.Missions;
 
+[Collection(GameStaticsCollection.Name)]
 public sealed class ParkingTests
 {
     private const double Tolerance = 0.03;
@@ -12,7 +13,7 @@ public sealed class ParkingTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void BaySetUpShowsTheMarkerAndHidesTheEnding(bool isAnimationOut)
+    public void Bay_set_up_shows_the_marker_and_hides_the_ending(bool isAnimationOut)
     {
         using var f = MissionFixture.Parking(isAnimationOut);
         var b = f.Bay!;
@@ -24,7 +25,7 @@ public sealed class ParkingTests
     }
 
     [Fact]
-    public void BayFreezesOnTheFirstStepFillsOnThe112thAndCompletesThreeAndAHalfSecondsLater()
+    public void Bay_freezes_on_the_first_step_fills_on_the_112th_and_completes_three_and_a_half_seconds_later()
     {
         using var f = MissionFixture.Parking(isAnimationOut: true);
         var b = f.Bay!;
@@ -64,7 +65,7 @@ public sealed class ParkingTests
     }
 
     [Fact]
-    public void StaysAfterTheFillKeepTheBusFrozenButStartNoSecondEnding()
+    public void Stays_after_the_fill_keep_the_bus_frozen_but_start_no_second_ending()
     {
         using var f = MissionFixture.Parking();
         f.ArriveAt(MissionFixture.BayPlace);
@@ -81,7 +82,7 @@ public sealed class ParkingTests
     }
 
     [Fact]
-    public void LeavingTheBayBeforeItFillsZeroesTheImageAndFillingStartsAgain()
+    public void Leaving_the_bay_before_it_fills_zeroes_the_image_and_filling_starts_again()
     {
         using var f = MissionFixture.Parking();
         var b = f.Bay!;
@@ -103,7 +104,7 @@ public sealed class ParkingTests
     }
 
     [Fact]
-    public void OtherBodiesInTheBayNeitherFreezeFillNorReset()
+    public void Other_bodies_in_the_bay_neither_freeze_fill_nor_reset()
     {
         using var f = MissionFixture.Parking();
         var car = f.AddStranger(MissionFixture.BayPlace + new Vector3(0, 0, 3));
@@ -121,7 +122,7 @@ public sealed class ParkingTests
     }
 
     [Fact]
-    public void AnImageTheSceneStartsPartFullFillsSooner()
+    public void An_image_the_scene_starts_part_full_fills_sooner()
     {
         using var f = MissionFixture.Parking(startFill: 0.5f);
         f.ArriveAt(MissionFixture.BayPlace);

@@ -6,6 +6,7 @@ using Game.Missions;
 
 namespace Game.Tests.Missions;
 
+[Collection(GameStaticsCollection.Name)]
 public sealed class PassengerStopTests
 {
     private const double Tolerance = 0.03;
@@ -13,7 +14,7 @@ public sealed class PassengerStopTests
     [Theory]
     [InlineData(0)]
     [InlineData(2)]
-    public void PickUpFreezesAtOnceBoardsAfterAMomentAndHandsBackTheSameBusWithPassengers(int bus)
+    public void Pick_up_freezes_at_once_boards_after_a_moment_and_hands_back_the_same_bus_with_passengers(int bus)
     {
         using var f = MissionFixture.Passengers(bus);
         var s = f.Stop!;
@@ -60,7 +61,7 @@ public sealed class PassengerStopTests
     }
 
     [Fact]
-    public void PickUpIgnoresOtherBodiesAndNeverReactsAgainAfterBoarding()
+    public void Pick_up_ignores_other_bodies_and_never_reacts_again_after_boarding()
     {
         using var f = MissionFixture.Passengers();
         var s = f.Stop!;
@@ -85,7 +86,7 @@ public sealed class PassengerStopTests
     [Theory]
     [InlineData(0)]
     [InlineData(3)]
-    public void DropOffPlaysItsCutsceneAndCompletesTheLevelOnceWithoutHandingBack(int bus)
+    public void Drop_off_plays_its_cutscene_and_completes_the_level_once_without_handing_back(int bus)
     {
         using var f = MissionFixture.Passengers(bus);
         var d = f.Drop!;
@@ -120,7 +121,7 @@ public sealed class PassengerStopTests
     }
 
     [Fact]
-    public void DropOffIgnoresOtherBodiesAndCountsAQuickSecondArrivalOnce()
+    public void Drop_off_ignores_other_bodies_and_counts_a_quick_second_arrival_once()
     {
         using var f = MissionFixture.Passengers();
         f.ArriveAt(MissionFixture.PickUpPlace);
@@ -141,7 +142,7 @@ public sealed class PassengerStopTests
     }
 
     [Fact]
-    public void DropOffWithoutAPickUpInTheSceneStillCompletes()
+    public void Drop_off_without_a_pick_up_in_the_scene_still_completes()
     {
         using var f = MissionFixture.Passengers();
         PickUp.instance = null;

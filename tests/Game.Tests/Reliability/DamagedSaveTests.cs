@@ -13,6 +13,7 @@ namespace Game.Tests.Reliability;
 /// The game started on a save that is damaged in one way each: it reaches the main menu, says in the window and
 /// on standard error what happened, and keeps whatever can be kept — a damaged file is set aside, never deleted.
 /// </summary>
+[Collection(GameStaticsCollection.Name)]
 public sealed class DamagedSaveTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("busgame-damaged-").FullName;
@@ -261,7 +262,7 @@ public sealed class DamagedSaveTests : IDisposable
                                    UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute);
         try
         {
-            // The folder is read-only for the player; root ignores that, so as root the game runs as nobody.
+            // The folder is read-only for the player; root ignores that, so as root the game runs without that power.
             using var run = StartExecutable(true, "--headless", "--data-dir", _dir, "--exit-after", "5");
             var stderr = run.StandardError.ReadToEndAsync();
             await run.StandardOutput.ReadToEndAsync();
@@ -330,12 +331,10 @@ public sealed class DamagedSaveTests : IDisposable
             RedirectStandardError = true,
             RedirectStandardOutput = true,
         };
+        // Root without its power to override file modes is held to them as a player is, and can still read a
+        // checkout that other users cannot (a fresh clone under a private temporary folder).
         if (asRoot)
-        {
-            foreach (var a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", "dotnet" }) start.ArgumentList.Add(a);
-            start.Environment["HOME"] = Path.GetTempPath();
-            start.Environment["DOTNET_CLI_HOME"] = Path.GetTempPath();
-        }
+            foreach (var a in new[] { "--bounding-set=-dac_override,-dac_read_search", "dotnet" }) start.ArgumentList.Add(a);
         start.ArgumentList.Add("exec");
         start.ArgumentList.Add(typeof(BusGame.Program).Assembly.Location);
         foreach (var a in args) start.ArgumentList.Add(a);

@@ -12,6 +12,7 @@ namespace Game.Tests.Reliability;
 /// makes a write wait in memory, said in the notice strip, and the store writes it through by itself once the lock
 /// goes away, without another write. The game's frame never waits for the lock to go.
 /// </summary>
+[Collection(GameStaticsCollection.Name)]
 public sealed class ForeignLockTests(ITestOutputHelper output)
 {
     public enum Other

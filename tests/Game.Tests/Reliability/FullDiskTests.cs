@@ -8,6 +8,7 @@ namespace Game.Tests.Reliability;
 /// The game on a disk with no room left, at the start or part way through a run: the save stays where it is, whole,
 /// the run goes on with its values in memory and says so, and the next start with room reads everything back.
 /// </summary>
+[Collection(GameStaticsCollection.Name)]
 public sealed class FullDiskTests
 {
     public enum When

@@ -3,7 +3,7 @@ using System.Text.Json.Nodes;
 using BusGame;
 using Engine.Hosting;
 using Game.Level;
-using Game.Tests.Levels;
+using Game.Tests.Level;
 
 namespace Game.Tests.Reliability;
 
@@ -12,6 +12,7 @@ namespace Game.Tests.Reliability;
 /// sane size: a device, a pipe, a folder or a huge file is refused at once with a reason, and the outside text a
 /// message repeats is cut short with its control characters escaped.
 /// </summary>
+[Collection(GameStaticsCollection.Name)]
 public sealed class OutsideFileTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("busgame-outside-").FullName;

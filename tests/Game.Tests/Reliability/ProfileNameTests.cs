@@ -8,6 +8,7 @@ namespace Game.Tests.Reliability;
 
 /// <summary>Whatever the profile name holds, it is stored as a value, never as SQL, and shown as the very same text,
 /// as far as the name field reaches: a longer stored name (only a changed save has one) is shown cut to the field.</summary>
+[Collection(GameStaticsCollection.Name)]
 public sealed class ProfileNameTests
 {
     public static TheoryData<string, string> Names => new()

@@ -25,6 +25,15 @@ internal static class SaveInspector
         return connection;
     }
 
+    /// <summary>Whether the file holds the save's table yet.</summary>
+    public static bool HasTable(string path)
+    {
+        using var connection = OpenReadOnly(path);
+        using var cmd = connection.CreateCommand();
+        cmd.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs';";
+        return (long)cmd.ExecuteScalar()! > 0;
+    }
+
     /// <summary>Every row, after checking the file's integrity and the table's shape; fails the test on any fault.</summary>
     public static Dictionary<string, SaveRow> ReadWhole(string path)
     {

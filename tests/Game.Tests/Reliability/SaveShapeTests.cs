@@ -11,6 +11,7 @@ namespace Game.Tests.Reliability;
 /// a value of a kind its key never holds, an infinite volume. Each is handled like other damage, never by silently
 /// losing the player's progress.
 /// </summary>
+[Collection(GameStaticsCollection.Name)]
 public sealed class SaveShapeTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("busgame-shape-").FullName;

@@ -6,6 +6,7 @@ using Game.Flow;
 namespace Game.Tests.Reliability;
 
 /// <summary>A scene that has been left is freed: nothing the game keeps, its static singletons included, holds on to it.</summary>
+[Collection(GameStaticsCollection.Name)]
 public sealed class SceneReleaseTests
 {
     [Theory]

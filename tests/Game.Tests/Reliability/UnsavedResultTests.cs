@@ -6,6 +6,7 @@ using Microsoft.Data.Sqlite;
 namespace Game.Tests.Reliability;
 
 /// <summary>An --autopilot run prints its result line; when the result could not be saved, the line beside it says so.</summary>
+[Collection(GameStaticsCollection.Name)]
 public sealed class UnsavedResultTests
 {
     [Theory]

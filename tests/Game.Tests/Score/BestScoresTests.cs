@@ -2,10 +2,11 @@ using Game.Score;
 
 namespace Game.Tests.Score;
 
+[Collection(GameStaticsCollection.Name)]
 public class BestScoresTests
 {
     [Fact]
-    public void BestStarsAndBestTimeOnlyEverGetBetterAndSurviveARestart()
+    public void Best_stars_and_best_time_only_ever_get_better_and_survive_a_restart()
     {
         var dir = Directory.CreateTempSubdirectory("busgame-best-").FullName;
         try
@@ -31,7 +32,7 @@ public class BestScoresTests
     [InlineData(7, -3f)]
     [InlineData(-1, 0f)]
     [InlineData(4, 99999f)]
-    public void ADamagedBestReadsAsNoneAndTheNextWinReplacesIt(int stars, float time)
+    public void A_damaged_best_reads_as_none_and_the_next_win_replaces_it(int stars, float time)
     {
         using var game = new GameFixture(startAtSplash: false, save: s =>
         {

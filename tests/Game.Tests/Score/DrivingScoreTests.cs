@@ -6,6 +6,7 @@ using Game.Score;
 namespace Game.Tests.Score;
 
 /// <summary>The score as the level sees the bus driven: a rough driver against the autopilot, and the harsh-braking threshold.</summary>
+[Collection(GameStaticsCollection.Name)]
 public sealed class DrivingScoreTests
 {
     private static ScoreSheet DriveLevelOne(bool smooth)
@@ -20,7 +21,7 @@ public sealed class DrivingScoreTests
     }
 
     [Fact]
-    public void ARoughDriverOnTheSameRouteScoresLowerThanTheAutopilot()
+    public void A_rough_driver_on_the_same_route_scores_lower_than_the_autopilot()
     {
         var gentle = DriveLevelOne(smooth: true);
         var rough = DriveLevelOne(smooth: false);
@@ -36,7 +37,7 @@ public sealed class DrivingScoreTests
     [Theory]
     [InlineData(1.0f, 1)]
     [InlineData(0.3f, 0)]
-    public void BrakingHarderThanTheThresholdCountsOnceAndAFirmStopDoesNot(float pedal, int harsh)
+    public void Braking_harder_than_the_threshold_counts_once_and_a_firm_stop_does_not(float pedal, int harsh)
     {
         using var game = new GameFixture(new GameOptions { PlayLevel = 1, Ads = "off" });
         Assert.True(game.RunUntil(() => GameplayController.instance?.currentPlayer?.ActiveSelf == true, 10));

@@ -2,6 +2,7 @@ using Game.Score;
 
 namespace Game.Tests.Score;
 
+[RunsBesideWorlds]
 public class ScoreRulesTests
 {
     public static TheoryData<ScoreEvent, int, int> Weights => new()
@@ -20,7 +21,7 @@ public class ScoreRulesTests
 
     [Theory]
     [MemberData(nameof(Weights))]
-    public void EachRuleCountsItsWeightEveryTime(ScoreEvent e, int times, int points)
+    public void Each_rule_counts_its_weight_every_time(ScoreEvent e, int times, int points)
     {
         var sheet = new ScoreSheet();
         var before = sheet.Total;
@@ -30,7 +31,7 @@ public class ScoreRulesTests
     }
 
     [Fact]
-    public void EveryEventHasOneRule()
+    public void Every_event_has_one_rule()
     {
         foreach (var e in Enum.GetValues<ScoreEvent>()) Assert.Single(ScoreRules.All, r => r.Event == e);
     }
@@ -40,7 +41,7 @@ public class ScoreRulesTests
     [InlineData(50.0, 100.0, 0.5f, ScoreRules.TimeLeftPoints / 2, ScoreRules.ComfortPoints / 2)]
     [InlineData(100.0, 100.0, 0f, ScoreRules.TimeLeftPoints, 0)]
     [InlineData(30.0, 0.0, 2f, 0, ScoreRules.ComfortPoints)]
-    public void TimeLeftAndComfortEarnTheirShareOfTheirPoints(double left, double limit, float comfort, int timePoints, int comfortPoints)
+    public void Time_left_and_comfort_earn_their_share_of_their_points(double left, double limit, float comfort, int timePoints, int comfortPoints)
     {
         var sheet = new ScoreSheet { TimeLeft = left, TimeLimit = limit, Comfort = comfort };
         Assert.Equal((timePoints, comfortPoints), (sheet.TimePoints, sheet.ComfortPoints));
@@ -54,10 +55,10 @@ public class ScoreRulesTests
     [InlineData(ScoreRules.ThreeStars - 1, 2)]
     [InlineData(ScoreRules.ThreeStars, 3)]
     [InlineData(5000, 3)]
-    public void StarsComeFromTheScoreBoundaries(int score, int stars) => Assert.Equal(stars, ScoreRules.Stars(score));
+    public void Stars_come_from_the_score_boundaries(int score, int stars) => Assert.Equal(stars, ScoreRules.Stars(score));
 
     [Fact]
-    public void ThePenaltiesNeverTakeTheScoreBelowZero()
+    public void The_penalties_never_take_the_score_below_zero()
     {
         var sheet = new ScoreSheet();
         sheet.Add(ScoreEvent.Collision, 50);

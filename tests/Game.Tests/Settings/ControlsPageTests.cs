@@ -9,6 +9,7 @@ using Game.Tests.Menus;
 namespace Game.Tests.Settings;
 
 /// <summary>The settings' Controls page worked as a player would: press an entry, then a key or button.</summary>
+[Collection(GameStaticsCollection.Name)]
 public sealed class ControlsPageTests
 {
     private static (GameFixture Game, ControlsPage Page) OpenPage()
@@ -34,7 +35,7 @@ public sealed class ControlsPageTests
     private static Button Entry(string action, string slot) => GameObject.Find($"{action}Row")!.Transform.Find(slot)!.GameObject.GetComponent<Button>()!;
 
     [Fact]
-    public void PressingAnEntryThenAKeyRebindsItMovesItFromItsOldActionAndStoresIt()
+    public void Pressing_an_entry_then_a_key_rebinds_it_moves_it_from_its_old_action_and_stores_it()
     {
         var (game, page) = OpenPage();
         using (game)
@@ -54,7 +55,7 @@ public sealed class ControlsPageTests
     }
 
     [Fact]
-    public void APadEntryTakesTheNextGamepadButtonAndResetBringsTheDefaultsBack()
+    public void A_pad_entry_takes_the_next_gamepad_button_and_reset_brings_the_defaults_back()
     {
         var (game, page) = OpenPage();
         using (game)
@@ -76,7 +77,7 @@ public sealed class ControlsPageTests
     }
 
     [Fact]
-    public void EscapeWhileWaitingForAKeyChangesNothingAndLeavesThePageOpenAndTheNextEscapeClosesIt()
+    public void Escape_while_waiting_for_a_key_changes_nothing_and_leaves_the_page_open_and_the_next_escape_closes_it()
     {
         var (game, page) = OpenPage();
         using (game)

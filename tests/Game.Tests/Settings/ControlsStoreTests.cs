@@ -3,10 +3,11 @@ using Game.Settings;
 
 namespace Game.Tests.Settings;
 
+[Collection(GameStaticsCollection.Name)]
 public class ControlsStoreTests
 {
     [Fact]
-    public void RebindingsSurviveARestartOfTheGame()
+    public void Rebindings_survive_a_restart_of_the_game()
     {
         var dir = Directory.CreateTempSubdirectory("busgame-controls-").FullName;
         using (var first = new GameFixture(dataDir: dir))
@@ -34,7 +35,7 @@ public class ControlsStoreTests
     [InlineData("Up|W|Turbo Button")]
     [InlineData("5|W|")]
     [InlineData("")]
-    public void ADamagedBindingFallsBackToItsDefaultWithANotice(string stored)
+    public void A_damaged_binding_falls_back_to_its_default_with_a_notice(string stored)
     {
         using var game = new GameFixture(save: s =>
         {
@@ -49,7 +50,7 @@ public class ControlsStoreTests
     }
 
     [Fact]
-    public void StoredDeviceAxesComeBackAndDamagedOnesAreRefused()
+    public void Stored_device_axes_come_back_and_damaged_ones_are_refused()
     {
         using var game = new GameFixture(startAtSplash: false);
         var steer = new AxisBinding("Wheel X", 0, AxisKind.Centred) { From = -0.9f, To = 0.85f, Invert = true, DeadZone = 0.08f };

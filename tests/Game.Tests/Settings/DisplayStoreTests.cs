@@ -3,10 +3,11 @@ using Game.Settings;
 
 namespace Game.Tests.Settings;
 
+[Collection(GameStaticsCollection.Name)]
 public class DisplayStoreTests
 {
     [Fact]
-    public void TheWindowsPlaceAndChoicesComeBackAsTheyWereStored()
+    public void The_windows_place_and_choices_come_back_as_they_were_stored()
     {
         using var game = new GameFixture(startAtSplash: false);
         var stored = new DisplaySettings { Width = 1600, Height = 900, X = 40, Y = -20, Fullscreen = true, VSync = false, FrameRateLimit = 120 };
@@ -23,7 +24,7 @@ public class DisplayStoreTests
     [InlineData(DisplayStore.Height, 99999)]
     [InlineData(DisplayStore.VSync, 7)]
     [InlineData(DisplayStore.FrameRateLimit, 59)]
-    public void AStoredValueOutOfRangeKeepsItsDefaultWithANotice(string key, int value)
+    public void A_stored_value_out_of_range_keeps_its_default_with_a_notice(string key, int value)
     {
         using var game = new GameFixture(startAtSplash: false);
         game.Store.SetInt(key, value);

@@ -3,6 +3,7 @@ using Game.Settings;
 
 namespace Game.Tests.Settings;
 
+[Collection(GameStaticsCollection.Name)]
 public class WheelCalibrationTests
 {
     private static JoystickDevice Pose(params float[] axes)
@@ -35,7 +36,7 @@ public class WheelCalibrationTests
 
     [Theory]
     [MemberData(nameof(Rigs))]
-    public void ThePosesFindEachAxisAndItsRange(string rig, float[][] poses, (int Axis, float From, float To)?[] expected)
+    public void The_poses_find_each_axis_and_its_range(string rig, float[][] poses, (int Axis, float From, float To)?[] expected)
     {
         var calibration = new WheelCalibration("Wheel");
         foreach (var pose in poses) calibration.Record(Pose(pose));
@@ -47,7 +48,7 @@ public class WheelCalibrationTests
     }
 
     [Fact]
-    public void StoredCalibrationIsAppliedWhenTheDeviceAppears()
+    public void Stored_calibration_is_applied_when_the_device_appears()
     {
         using var game = new GameFixture(startAtSplash: false);
         var calibration = new WheelCalibration("G29 Racing Wheel");

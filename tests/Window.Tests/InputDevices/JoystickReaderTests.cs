@@ -21,7 +21,7 @@ public sealed class JoystickReaderTests : IDisposable
     }
 
     [Fact]
-    public void AxisEventsOfAJoystickDeviceReachTheInputAndAnAssignedWheelSteers()
+    public void Axis_events_of_a_joystick_device_reach_the_input_and_an_assigned_wheel_steers()
     {
         var events = new[]
         {

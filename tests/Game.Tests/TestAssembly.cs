@@ -1,2 +1,0 @@
-// The game keeps its singletons in static fields, as scenes expect; one world at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
