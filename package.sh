@@ -11,7 +11,7 @@ if [ -e "$out" ] && [ -n "$(ls -A "$out" 2>/dev/null)" ] && [ ! -x "$out/lib/Bus
 fi
 rm -rf "$out"
 dotnet publish src/BusGame/BusGame.csproj -c Release -r linux-x64 --self-contained \
-  -p:PublishReadyToRun=true -p:TieredPGO=false -nologo -v q -o "$out/lib"
+  -p:PublishReadyToRun=true -nologo -v q -o "$out/lib"
 cp src/BusGame/assets/icon.png "$out/bustown-routes.png"
 cat > "$out/bustown-routes" <<'LAUNCHER'
 #!/bin/sh

@@ -1,5 +1,6 @@
 #!/usr/bin/env bash
-# Runs the game; any options are passed on (see README).
+# Runs the game as it ships (ReadyToRun, see publish.sh); any options are passed on (see README).
 set -euo pipefail
 cd "$(dirname "$0")"
-dotnet run --project src/BusGame/BusGame.csproj -c Release -- "$@"
+./publish.sh src/BusGame/BusGame.csproj .build/game
+exec .build/game/BusGame "$@"

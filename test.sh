@@ -15,6 +15,9 @@ fi
 
 dotnet build BusGame.slnx -c Release -nologo -v q
 
+# The window tests photograph every scene into this folder and leave the pictures there to be looked at.
+export BUSGAME_TEST_SCREENSHOTS="${BUSGAME_TEST_SCREENSHOTS:-$PWD/test-screenshots}"
+
 results=$(mktemp -d)
 # Stopped part way (Ctrl-C), the suites still running are stopped with it.
 trap 'jobs -p | xargs -r kill 2>/dev/null || true; rm -rf "$results"' EXIT
@@ -70,4 +73,5 @@ line = f"tests: {passed} passed, {failed} failed, {skipped} skipped"
 if sys.argv[2].strip(): line += f"; failing suites:{sys.argv[2]}"
 print(line)
 PY
+echo "screenshots: $BUSGAME_TEST_SCREENSHOTS"
 exit $status

@@ -6,21 +6,34 @@ namespace Bench;
 /// <summary>The game executable run as a player runs it, in its own window, driven by an input script: start-up time and a session's peak memory.</summary>
 internal static class ChildRuns
 {
-    private const int StartupRuns = 3;
+    private const int StartupRuns = 5;
+    private const int SessionRuns = 3;
 
     public static void Run(TextWriter output)
     {
-        var best = double.MaxValue;
-        for (var i = 0; i < StartupRuns; i++) best = Math.Min(best, StartupMs());
-        Figure.Write(output, "startup_ms", best);
-        Figure.Write(output, "peak_rss_mb", SessionPeakMb());
+        // One player's folder for all starts: the first one makes what later starts find ready (the font atlases).
+        var player = Directory.CreateTempSubdirectory("busgame-bench-player-").FullName;
+        try
+        {
+            Figure.Write(output, "first_startup_ms", StartupMs(player));
+            var startups = new List<double>();
+            for (var i = 0; i < StartupRuns; i++) startups.Add(StartupMs(player));
+            Figure.Write(output, "startup_ms", Spread.Of(startups));
+        }
+        finally
+        {
+            Directory.Delete(player, recursive: true);
+        }
+        var peaks = new List<double>();
+        for (var i = 0; i < SessionRuns; i++) peaks.Add(SessionPeakMb());
+        Figure.Write(output, "peak_rss_mb", Spread.Of(peaks));
     }
 
     /// <summary>From starting the process to the line it prints right after the main menu's first frame.</summary>
-    private static double StartupMs()
+    private static double StartupMs(string dataDir)
     {
         const string marker = "main menu drawn";
-        using var run = new GameProcess($"wait-scene MainMenu 60\nprint {marker}\nquit\n");
+        using var run = new GameProcess($"wait-scene MainMenu 60\nprint {marker}\nquit\n", dataDir);
         var clock = Stopwatch.StartNew();
         run.Start();
         for (var line = run.Process.StandardOutput.ReadLine(); line != null; line = run.Process.StandardOutput.ReadLine())
@@ -79,12 +92,13 @@ internal static class ChildRuns
         private readonly ProcessStartInfo _start;
         private Task<string>? _errors;
 
-        public GameProcess(string script)
+        /// <param name="dataDir">the save and cache folder; by default one of its own</param>
+        public GameProcess(string script, string? dataDir = null)
         {
             var file = Path.Combine(_dir, "script.txt");
             File.WriteAllText(file, script);
             _start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { typeof(GameLauncher).Assembly.Location, "--data-dir", Path.Combine(_dir, "data"), "--ads", "off" })
+            foreach (var a in new[] { typeof(GameLauncher).Assembly.Location, "--data-dir", dataDir ?? Path.Combine(_dir, "data"), "--ads", "off" })
                 _start.ArgumentList.Add(a);
             _start.Environment[TestHooks.ScriptVariable] = file;
             _start.Environment[TestHooks.SplashWaitVariable] = "0";

@@ -2,31 +2,30 @@ using System.Globalization;
 
 namespace Bench;
 
-/// <summary>The figures of one run, printed as a table and, last, as one summary line.</summary>
+/// <summary>The figures of one run, printed as a table (median, range, target) and, last, as one summary line.</summary>
 internal sealed class Figures
 {
-    private readonly List<(string Name, string Value, string Unit, string What)> _rows = new();
+    private readonly List<(string Name, string Value, string Range, string Unit, string Target, string What)> _rows = new();
 
-    public void Add(string name, double value, string unit, string what, string format = "0.0") =>
-        _rows.Add((name, value.ToString(format, CultureInfo.InvariantCulture), unit, what));
+    public void Add(string name, Spread value, string unit, string target, string what, string format = "0.0")
+    {
+        var range = value.Low == value.High ? "" : $"{Format(value.Low, format)}–{Format(value.High, format)}";
+        _rows.Add((name, Format(value.Median, format), range, unit, target, what));
+    }
 
-    public void Missing(string name, string why) => _rows.Add((name, "n/a", "", why));
+    public void Missing(string name, string target, string why) => _rows.Add((name, "n/a", "", "", target, why));
 
     public void Print(TextWriter output)
     {
         var nameWidth = Math.Max(4, _rows.Max(r => r.Name.Length));
-        var valueWidth = Math.Max(5, _rows.Max(r => r.Value.Length));
-        output.WriteLine($"{"name".PadRight(nameWidth)}  {"value".PadLeft(valueWidth)}  {"unit",-6}  what");
-        foreach (var (name, value, unit, what) in _rows)
-            output.WriteLine($"{name.PadRight(nameWidth)}  {value.PadLeft(valueWidth)}  {unit,-6}  {what}");
+        var valueWidth = Math.Max(6, _rows.Max(r => r.Value.Length));
+        var rangeWidth = Math.Max(5, _rows.Max(r => r.Range.Length));
+        var targetWidth = Math.Max(6, _rows.Max(r => r.Target.Length));
+        output.WriteLine($"{"name".PadRight(nameWidth)}  {"median".PadLeft(valueWidth)}  {"range".PadRight(rangeWidth)}  {"unit",-4}  {"target".PadRight(targetWidth)}  what");
+        foreach (var (name, value, range, unit, target, what) in _rows)
+            output.WriteLine($"{name.PadRight(nameWidth)}  {value.PadLeft(valueWidth)}  {range.PadRight(rangeWidth)}  {unit,-4}  {target.PadRight(targetWidth)}  {what}");
         output.WriteLine("summary: " + string.Join(' ', _rows.Select(r => $"{r.Name}={r.Value}")));
     }
 
-    public static double Median(List<double> values)
-    {
-        if (values.Count == 0) return double.NaN;
-        values.Sort();
-        var mid = values.Count / 2;
-        return values.Count % 2 == 1 ? values[mid] : (values[mid - 1] + values[mid]) / 2;
-    }
+    private static string Format(double v, string format) => v.ToString(format, CultureInfo.InvariantCulture);
 }

@@ -4,33 +4,49 @@ namespace Bench;
 
 /// <summary>
 /// The game's figures: each group is measured in a fresh child process (a cold start, one window, the
-/// game's statics to itself), then all are printed as a table and one summary line.
+/// game's statics to itself), then all are printed as a table with medians, ranges and targets, and one summary line.
 /// </summary>
 internal static class GameBenchmark
 {
+    private const int LoadRuns = 5;
+
     private static readonly Dictionary<string, Action<TextWriter>> Parts = new()
     {
         ["headless"] = HeadlessFrames.Run,
-        ["window"] = WindowFrames.Run,
+        ["window"] = WindowFrames.Run720,
+        ["window-1080"] = WindowFrames.Run1080,
+        ["load"] = WindowFrames.RunLoad,
         ["process"] = ChildRuns.Run,
     };
 
     public static int Run(string[] args)
     {
-        var measured = new Dictionary<string, double>();
+        var measured = new Dictionary<string, List<Spread>>();
         var ok = true;
-        foreach (var part in Parts.Keys) ok &= RunChild(part, measured);
+        foreach (var part in Parts.Keys)
+        {
+            var runs = part == "load" ? LoadRuns : 1;
+            for (var i = 0; i < runs; i++) ok &= RunChild(part, measured);
+        }
 
-        var figures = new Figures();
-        Add(figures, measured, "headless_frame_us", "us", $"median frame of career level {GameSession.Level}, autopilot driving, no drawing (quietest of 3 rounds)");
-        Add(figures, measured, "alloc_bytes_per_frame", "B", "managed bytes allocated per frame in that steady state", "0");
-        Add(figures, measured, "window_fps", "fps", "that scene drawn in the game's window at 1280x720, vsync off (best of 5 rounds)");
-        Add(figures, measured, "bare_fps", "fps", "the same frame's draw list by a plain Raylib loop, in turns with it");
-        Add(figures, measured, "draw_calls", "", "draw calls per frame in that scene", "0");
-        Add(figures, measured, "startup_ms", "ms", "process start to the main menu's first frame, splash wait 0 (best of 3)");
-        Add(figures, measured, "load_ms", "ms", "gameplay scene load, request to its first drawn frame");
-        Add(figures, measured, "peak_rss_mb", "MB", "peak resident memory of a session: front end, level 1, home");
-        figures.Print(Console.Out);
+        var f = new Figures();
+        var level = GameSession.Level;
+        Add(f, measured, "headless_frame_us", "us", "<= 60", $"one frame of career level {level}, autopilot driving, no drawing: median of the steady 600-frame rounds after warm-up");
+        Add(f, measured, "alloc_bytes_per_frame", "B", "0", "managed bytes allocated per headless frame in those rounds", "0.00");
+        Add(f, measured, "window_fps", "fps", "", "that scene on its route in the game's window at 1280x720, vsync off (1 s rounds)");
+        Add(f, measured, "night_rain_window_fps", "fps", ">= 60", "that scene at night in rain at the high graphics quality (1 s rounds)");
+        Add(f, measured, "bare_fps", "fps", "", "the same frame's draw list (meshes, particles, texts with effects, panels, fills) by a plain Raylib loop, in turns");
+        Add(f, measured, "draw_calls", "", "", "draw calls per frame on the route", "0");
+        Add(f, measured, "window_alloc_bytes_per_frame", "B", "0", "managed bytes allocated per window frame on the route", "0.00");
+        Add(f, measured, "worst_view_fps", "fps", ">= 60", "the slowest view of a camera sweep over the town (5x5 places, 8 headings) at 1280x720");
+        Add(f, measured, "worst_view_bare_fps", "fps", "", "the bare loop drawing that view, in turns");
+        Add(f, measured, "worst_view_ratio", "", ">= 0.9", "worst_view_fps / worst_view_bare_fps", "0.00");
+        Add(f, measured, "worst_view_fps_1080", "fps", ">= 45", "the slowest view of the same sweep at 1920x1080");
+        Add(f, measured, "startup_ms", "ms", "<= 450", "process start to the main menu's first frame, splash wait 0 (5 runs on one player's folder)");
+        Add(f, measured, "first_startup_ms", "ms", "", "the same for the first start on a new folder (the font atlases are made and cached)");
+        Add(f, measured, "load_ms", "ms", "<= 200", $"gameplay scene load, cold: request to its first drawn frame ({LoadRuns} processes)");
+        Add(f, measured, "peak_rss_mb", "MB", "<= 250", "peak resident memory of a session: front end, level 1 for 20 s, home (3 runs)");
+        f.Print(Console.Out);
         return ok ? 0 : 1;
     }
 
@@ -46,21 +62,23 @@ internal static class GameBenchmark
         return 0;
     }
 
-    private static void Add(Figures figures, Dictionary<string, double> measured, string name, string unit, string what, string format = "0.0")
+    private static void Add(Figures figures, Dictionary<string, List<Spread>> measured, string name, string unit, string target, string what, string format = "0.0")
     {
-        if (measured.TryGetValue(name, out var value) && double.IsFinite(value)) figures.Add(name, value, unit, what, format);
-        else figures.Missing(name, what + " (not measured)");
+        if (measured.TryGetValue(name, out var runs) && runs.Count > 0 && double.IsFinite(runs[0].Median))
+            figures.Add(name, Spread.Of(runs), unit, target, what, format);
+        else figures.Missing(name, target, what + " (not measured)");
     }
 
-    private static bool RunChild(string part, Dictionary<string, double> measured)
+    private static bool RunChild(string part, Dictionary<string, List<Spread>> measured)
     {
         var start = SelfStart("game-part", part);
         start.RedirectStandardOutput = true;
         using var child = Process.Start(start)!;
         for (var line = child.StandardOutput.ReadLine(); line != null; line = child.StandardOutput.ReadLine())
         {
-            if (Figure.TryRead(line, out var name, out var value)) measured[name] = value;
-            else Console.Error.WriteLine(line);
+            if (!Figure.TryRead(line, out var name, out var value)) Console.Error.WriteLine(line);
+            else if (measured.TryGetValue(name, out var runs)) runs.Add(value);
+            else measured[name] = [value];
         }
         child.WaitForExit();
         if (child.ExitCode == 0) return true;

@@ -43,6 +43,7 @@ internal sealed class GameSession : IDisposable
     public void Dispose()
     {
         World.Dispose();
+        GameStatics.Reset();
         SqliteConnection.ClearAllPools();
         try { Directory.Delete(_dir, recursive: true); }
         catch (IOException) { }

@@ -3,40 +3,91 @@ using Engine.Hosting;
 
 namespace Bench;
 
-/// <summary>Cost and allocation of one gameplay frame with no drawing: logic, physics, UI, audio state.</summary>
+/// <summary>
+/// Cost and allocation of one gameplay frame with no drawing: logic, physics, UI, audio state. Rounds of
+/// frames run until the round medians stop falling (the JIT has settled), then the steady rounds count.
+/// A level that ends is started again in a fresh world of the same process, so the warm code carries over.
+/// </summary>
 internal static class HeadlessFrames
 {
-    private const int WarmUpFrames = 600;
-    private const int Rounds = 3;
     private const int FramesPerRound = 600;
+    private const int SteadyRounds = 7;
+    // Tiered compilation keeps putting off its recompiles while new code still runs, so round medians can sit
+    // on a plateau for a while and then fall: every run warms up at least this long before looking for steadiness.
+    private const int MinWarmUpRounds = 15;
+    private const int MaxWarmUpRounds = 40;
+    // Steady: a round within this fraction of the two before it.
+    private const double Tolerance = 0.04;
 
     public static void Run(TextWriter output)
     {
-        using var session = new GameSession(headless: true);
-        var world = session.World;
         var dt = HeadlessHost.DefaultFrameTime;
-        session.StepIntoLevel(() => world.Frame(dt));
-        for (var f = 0; f < WarmUpFrames && !session.Over; f++) world.Frame(dt);
-
-        // A shared machine slows whole stretches of frames; the quietest round is the closest to the frame's cost.
-        var best = double.MaxValue;
+        var session = Start(dt);
         var times = new List<double>(FramesPerRound);
-        var frames = 0;
-        var allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
-        for (var round = 0; round < Rounds && !session.Over; round++)
+        var warm = new List<double>();
+        var steady = new List<double>();
+        long allocated = 0, frames = 0;
+        var fresh = true;
+        try
         {
-            times.Clear();
-            for (var f = 0; f < FramesPerRound && !session.Over; f++, frames++)
+            for (var round = 0; steady.Count < SteadyRounds && round < MaxWarmUpRounds + SteadyRounds + 10; round++)
             {
-                var started = Stopwatch.GetTimestamp();
-                world.Frame(dt);
-                times.Add(Stopwatch.GetElapsedTime(started).TotalMicroseconds);
+                if (session.Over || !session.Playing)
+                {
+                    session.Dispose();
+                    session = Start(dt);
+                    fresh = true;
+                }
+                var world = session.World;
+                times.Clear();
+                var allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
+                for (var f = 0; f < FramesPerRound && !session.Over && session.Playing; f++)
+                {
+                    var started = Stopwatch.GetTimestamp();
+                    world.Frame(dt);
+                    times.Add(Stopwatch.GetElapsedTime(started).TotalMicroseconds);
+                }
+                var roundAllocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
+                // A round cut short by the level's end mixes in its last frames, and the first round of a new world
+                // fills its lists for the first time: both left out.
+                if (times.Count < FramesPerRound || fresh)
+                {
+                    fresh = false;
+                    continue;
+                }
+                var median = Spread.Of(times).Median;
+                if (steady.Count == 0 && warm.Count < MaxWarmUpRounds && !Settled(warm, median))
+                {
+                    warm.Add(median);
+                    continue;
+                }
+                steady.Add(median);
+                allocated += roundAllocated;
+                frames += times.Count;
             }
-            if (times.Count > 0) best = Math.Min(best, Figures.Median(times));
         }
-        var allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
-        if (frames == 0) throw new InvalidOperationException("The level ended during the warm-up.");
-        Figure.Write(output, "headless_frame_us", best);
+        finally
+        {
+            session.Dispose();
+        }
+        if (frames == 0) throw new InvalidOperationException("No steady round of gameplay frames.");
+        Console.Error.WriteLine($"headless: {warm.Count} warm-up rounds of {FramesPerRound} frames ({string.Join(", ", warm.Select(w => w.ToString("0")))} us), then {steady.Count} steady");
+        Figure.Write(output, "headless_frame_us", Spread.Of(steady));
         Figure.Write(output, "alloc_bytes_per_frame", allocated / (double)frames);
+    }
+
+    private static bool Settled(List<double> warm, double median)
+    {
+        if (warm.Count < MinWarmUpRounds) return false;
+        var a = warm[^1];
+        var b = warm[^2];
+        return Math.Abs(median - a) <= Tolerance * a && Math.Abs(median - b) <= Tolerance * b;
+    }
+
+    private static GameSession Start(float dt)
+    {
+        var session = new GameSession(headless: true);
+        session.StepIntoLevel(() => session.World.Frame(dt));
+        return session;
     }
 }

@@ -3,59 +3,108 @@ using System.Numerics;
 using BusGame;
 using Engine.RaylibBackend;
 using Engine.Hosting;
+using Engine.Rendering;
+using Game.Sky;
 
 namespace Bench;
 
 /// <summary>
-/// The gameplay scene in the game's own window at 1280 x 720, vsync off: its load, frame rate and draw calls;
-/// and, in the same window, the bare loop drawing that frame's draw list. The two take turns in short rounds,
-/// so a busy machine slows both alike; the best round of each counts.
+/// The gameplay scene in the game's own window, vsync off. At 1280 x 720: the route's frame rate, draw calls and
+/// allocation, beside the bare loop drawing that frame's draw list in turns with it (so a busy machine slows both
+/// alike); then the camera sweep's worst view. At 1920 x 1080: the sweep's worst view. Each figure is the median of
+/// its rounds, with their range. Then the scene at night in rain. And the gameplay scene's cold load, one per process.
 /// </summary>
 internal static class WindowFrames
 {
-    private const int Rounds = 5;
+    private const int Rounds = 7;
     private const double RoundSeconds = 1;
-    private static readonly Vector2 Screen = new(1280, 720);
+    private const int WarmUpFrames = 300;
 
-    public static void Run(TextWriter output)
+    public static void Run720(TextWriter output)
     {
         using var session = new GameSession(headless: false);
-        var world = session.World;
-        using var host = new WindowHost(world, new WindowOptions { Width = (int)Screen.X, Height = (int)Screen.Y, VSync = false, Resizable = false, Audio = false });
-        foreach (var part in WindowRun.Parts()) host.Add(part);
-        host.Open();
+        using var host = Open(session, 1280, 720);
         var dt = HeadlessHost.DefaultFrameTime;
-        // The first frame of the scene includes its drawing: meshes and textures go to the GPU then.
-        Figure.Write(output, "load_ms", session.StepIntoLevel(() => host.Step(dt)));
-        for (var f = 0; f < 300 && !session.Over; f++) host.Step(dt);
+        session.StepIntoLevel(() => host.Step(dt));
+        for (var f = 0; f < WarmUpFrames && !session.Over; f++) host.Step(dt);
 
-        using var bare = new BareLoop(DrawList.Capture(world, Screen));
-        double gameFps = 0, bareFps = 0;
-        long drawCalls = 0, frames = 0;
-        for (var round = 0; round < Rounds && !session.Over; round++)
+        var screen = new Vector2(1280, 720);
+        using (var bare = new BareLoop(DrawList.Capture(session.World, screen)))
         {
-            gameFps = Math.Max(gameFps, Rate(() =>
+            var game = new List<double>();
+            var plain = new List<double>();
+            long drawCalls = 0, frames = 0, allocated = 0;
+            // Made before the rounds: only the frames' own allocation is counted.
+            Action frame = () =>
             {
                 host.Step(dt);
                 drawCalls += host.Stats.DrawCalls;
                 frames++;
-            }, () => session.Over));
-            bareFps = Math.Max(bareFps, Rate(bare.Frame, () => false));
+            };
+            Func<bool> over = () => session.Over;
+            for (var round = 0; round < Rounds && !session.Over; round++)
+            {
+                var before = GC.GetTotalAllocatedBytes(precise: true);
+                game.Add(Rate(frame, RoundSeconds, over));
+                allocated += GC.GetTotalAllocatedBytes(precise: true) - before;
+                plain.Add(Rate(bare.Frame, RoundSeconds));
+            }
+            Figure.Write(output, "window_fps", Spread.Of(game));
+            Figure.Write(output, "bare_fps", Spread.Of(plain));
+            Figure.Write(output, "draw_calls", drawCalls / (double)Math.Max(1, frames));
+            Figure.Write(output, "window_alloc_bytes_per_frame", allocated / (double)Math.Max(1, frames));
         }
-        Figure.Write(output, "window_fps", gameFps);
-        Figure.Write(output, "bare_fps", bareFps);
-        Figure.Write(output, "draw_calls", drawCalls / (double)Math.Max(1, frames));
+        // The same scene at night in rain: lamps, lit windows, head lamps, wet roads and rain streaks.
+        SkyModel.Apply(SceneLighting.Of(session.World), 23f, WeatherKind.Rain, effects: true);
+        var night = new List<double>();
+        for (var round = 0; round < Rounds && !session.Over; round++) night.Add(Rate(() => host.Step(dt), RoundSeconds, () => session.Over));
+        Figure.Write(output, "night_rain_window_fps", Spread.Of(night));
+
+        var (position, heading, fps, bareFps) = new CameraSweep(host, dt).Worst(screen);
+        Console.Error.WriteLine($"worst view at 720p: ({position.X:0}, {position.Z:0}) heading {heading:0}");
+        Figure.Write(output, "worst_view_fps", fps);
+        Figure.Write(output, "worst_view_bare_fps", bareFps);
+        Figure.Write(output, "worst_view_ratio", fps.Median / bareFps.Median);
     }
 
-    private static double Rate(Action frame, Func<bool> stop)
+    public static void Run1080(TextWriter output)
+    {
+        using var session = new GameSession(headless: false);
+        using var host = Open(session, 1920, 1080);
+        var dt = HeadlessHost.DefaultFrameTime;
+        session.StepIntoLevel(() => host.Step(dt));
+        for (var f = 0; f < WarmUpFrames && !session.Over; f++) host.Step(dt);
+        var (position, heading, fps, _) = new CameraSweep(host, dt).Worst(new Vector2(1920, 1080));
+        Console.Error.WriteLine($"worst view at 1080p: ({position.X:0}, {position.Z:0}) heading {heading:0}");
+        Figure.Write(output, "worst_view_fps_1080", fps);
+    }
+
+    /// <summary>The load of the gameplay scene: from the frame that asks for it to the end of its first drawn frame.</summary>
+    public static void RunLoad(TextWriter output)
+    {
+        using var session = new GameSession(headless: false);
+        using var host = Open(session, 1280, 720);
+        // The first frame of the scene includes its drawing: meshes and textures go to the GPU then.
+        Figure.Write(output, "load_ms", session.StepIntoLevel(() => host.Step(HeadlessHost.DefaultFrameTime)));
+    }
+
+    private static WindowHost Open(GameSession session, int width, int height)
+    {
+        var host = new WindowHost(session.World, new WindowOptions { Width = width, Height = height, VSync = false, Resizable = false, Audio = false });
+        foreach (var part in WindowRun.Parts()) host.Add(part);
+        host.Open();
+        return host;
+    }
+
+    public static double Rate(Action frame, double seconds, Func<bool>? stop = null)
     {
         var frames = 0;
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < RoundSeconds && !stop())
+        var started = Stopwatch.GetTimestamp();
+        while (Stopwatch.GetElapsedTime(started).TotalSeconds < seconds && !(stop?.Invoke() ?? false))
         {
             frame();
             frames++;
         }
-        return frames / clock.Elapsed.TotalSeconds;
+        return frames / Stopwatch.GetElapsedTime(started).TotalSeconds;
     }
 }

@@ -30,6 +30,7 @@ public static class GameLauncher
         // Without a window there is nobody to look at a browser.
         if (options.Headless) world.App.Opener = url => log.Info($"Headless run: not opening {url}");
         world.SetService(levels);
+        GraphicsQuality.Apply(world);
         ControlSettings.Load(world);
         var run = new GameRun();
         run.Finished += line =>

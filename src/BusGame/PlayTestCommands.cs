@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Engine.Core;
+using Engine.Driving;
 using Engine.Hosting;
 using Game.Level;
 using Game.Scenes;
@@ -9,7 +10,7 @@ namespace BusGame;
 
 /// <summary>
 /// The game's own step words for play-test scripts: hand the bus to the autopilot, read the countdown, send
-/// the bus into a wrong-way zone, and say how the bus stands against the road.
+/// the bus into a wrong-way zone, say how the bus stands against the road, switch to the driver's view, fail the level.
 /// </summary>
 public static class PlayTestCommands
 {
@@ -22,6 +23,13 @@ public static class PlayTestCommands
         script.AddCommand("countdown", world => Level(world, c => Say($"countdown {c.RemainingSeconds.ToString(CultureInfo.InvariantCulture)}")));
         script.AddCommand("wrong-way", world => Level(world, IntoWrongWay));
         script.AddCommand("bus", world => Level(world, ReportBus));
+        // For the screenshot gallery: the driver's view, and a failed level without waiting out the clock.
+        script.AddCommand("driver-view", world =>
+        {
+            if (world.FindObjectOfType<DrivingCamera>() is { } camera) camera.ToggleView();
+            else world.Log.Error("Input script: driver-view needs a driving camera");
+        });
+        script.AddCommand("fail", world => Level(world, c => c.GameFail()));
     }
 
     private static void Level(World world, Action<GameplayController> act)

@@ -2,6 +2,7 @@ using Engine.RaylibBackend;
 using Game;
 using Engine.App;
 using Engine.Core;
+using Engine.Rendering;
 using Engine.RaylibBackend.Ads;
 using Engine.RaylibBackend.Audio;
 using Engine.RaylibBackend.InputDevices;
@@ -15,24 +16,32 @@ namespace BusGame;
 public static class WindowRun
 {
     /// <summary>The window's parts in the order they run each frame: one line per backend piece.</summary>
-    public static IBackendPart[] Parts() =>
+    /// <param name="cacheDir">where made-once data (the typefaces' atlases) is kept between starts</param>
+    public static IBackendPart[] Parts(string? cacheDir = null) =>
     [
         new InputReader(),
         new JoystickReader(TestHooks.JoystickFolder()),
         new SceneRenderer(),
-        new UiRenderer(),
+        new UiRenderer(cacheDir),
         new AdOverlay(),
         new AudioPlayer(),
     ];
 
     public static int Run(World world, GameOptions options)
     {
-        var window = new WindowOptions { ExitAfter = options.ExitAfter, Screenshot = options.Screenshot, FixedFrameTime = TestHooks.FrameTime(),
-            IconPath = Path.Combine(AppContext.BaseDirectory, "assets", "icon.png") };
+        // A saved low quality opens the window without multisampled buffers at all; switched on later, it takes a restart.
+        var window = new WindowOptions
+        {
+            ExitAfter = options.ExitAfter, Screenshot = options.Screenshot, FixedFrameTime = TestHooks.FrameTime(),
+            IconPath = Path.Combine(AppContext.BaseDirectory, "assets", "icon.png"),
+            Multisample = RenderSettings.Of(world).Antialiasing,
+        };
         var display = DisplaySettings.For(world);
         if (DisplayStore.Load(world.Store, display) is { } notice) SettingsNotice.For(world).Tell(world, notice);
         using var host = new WindowHost(world, window);
-        foreach (var part in Parts()) host.Add(part);
+        // With no data folder the atlases are made afresh each start rather than kept somewhere relative.
+        var dataDir = DataFolder.Resolve(options.DataDir, out _);
+        foreach (var part in Parts(dataDir == null ? null : Path.Combine(dataDir, "cache"))) host.Add(part);
         var script = TestHooks.LoadScript();
         if (script != null)
         {

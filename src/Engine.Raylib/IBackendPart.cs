@@ -11,6 +11,9 @@ public interface IBackendPart : IDisposable
     /// <summary>Before the world's frame: read devices into the world.</summary>
     void BeforeFrame(World world) { }
 
+    /// <summary>Before the screen is cleared, outside any camera: passes that draw into textures of their own (the shadow map).</summary>
+    void DrawOffscreen(World world) { }
+
     /// <summary>Inside the 3D pass of the drawing.</summary>
     void Draw3D(World world) { }
 

@@ -50,6 +50,7 @@ public sealed class TextureCache : IDisposable
         else if (entry.Version != data.Version)
         {
             Raylib.UpdateTexture(entry.Texture, data.Pixels);
+            Raylib.GenTextureMipmaps(ref entry.Texture);
             entry.Version = data.Version;
         }
         return entry.Texture;
@@ -75,7 +76,8 @@ public sealed class TextureCache : IDisposable
         _white = default;
     }
 
-    private static unsafe Texture2D Upload(TextureData data)
+    /// <summary>A GPU copy with its mipmaps, filtered between them, so fine patterns far away blur instead of shimmering.</summary>
+    internal static unsafe Texture2D Upload(TextureData data)
     {
         Texture2D texture;
         fixed (byte* pixels = data.Pixels)
@@ -90,7 +92,8 @@ public sealed class TextureCache : IDisposable
             };
             texture = Raylib.LoadTextureFromImage(image);
         }
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, data.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return texture;
     }

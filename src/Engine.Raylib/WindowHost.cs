@@ -56,7 +56,8 @@ public sealed class WindowHost : IDisposable
         if (Raylib.IsWindowReady()) throw new InvalidOperationException("Only one game window can be open at a time.");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var display = World.GetService<DisplaySettings>() ?? OptionsDisplay();
-        var flags = (display.VSync ? ConfigFlags.VSyncHint : 0) | (Options.Resizable ? ConfigFlags.ResizableWindow : 0);
+        var flags = (display.VSync ? ConfigFlags.VSyncHint : 0) | (Options.Resizable ? ConfigFlags.ResizableWindow : 0) |
+            (Options.Multisample ? ConfigFlags.Msaa4xHint : 0);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(display.Width, display.Height, Options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
@@ -130,6 +131,7 @@ public sealed class WindowHost : IDisposable
     private void Draw(Action? beforePresent)
     {
         Raylib.BeginDrawing();
+        foreach (var part in _parts) part.DrawOffscreen(World);
         Raylib.ClearBackground(RaylibSpace.Color(SceneLighting.Of(World).SkyColor));
         var camera = World.GetSystem<RenderSystem>()?.MainCamera;
         if (camera != null)

@@ -9,6 +9,9 @@ public sealed record WindowOptions
     public bool VSync { get; init; } = true;
     public bool Resizable { get; init; } = true;
 
+    /// <summary>Ask for a 4× multisampled screen (smooth edges); the graphics quality can still switch it off.</summary>
+    public bool Multisample { get; init; } = true;
+
     /// <summary>A PNG shown as the window's icon; a missing or unreadable file leaves the desktop's default.</summary>
     public string? IconPath { get; init; }
 

@@ -53,6 +53,24 @@ public sealed class SqliteStoreTests : IDisposable
     }
 
     [Fact]
+    public void Writing_a_known_key_through_to_disk_allocates_nothing()
+    {
+        using (var store = Open())
+        {
+            store.SetInt("coins", 0);
+            store.SetFloat("Volume", 0f);
+            var coins = 0;
+            Assert.Equal(0, Allocations.Of(() =>
+            {
+                store.SetInt("coins", ++coins);
+                store.SetFloat("Volume", coins / 100f);
+            }));
+        }
+        using (var store = Open()) Assert.True(store.GetInt("coins") > 0 && store.GetFloat("Volume") > 0);
+        Assert.Empty(Errors());
+    }
+
+    [Fact]
     public void Absent_keys_read_as_zero_and_empty_and_are_not_created_by_reading()
     {
         using (var store = Open())

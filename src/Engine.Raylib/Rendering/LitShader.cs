@@ -5,7 +5,11 @@ using Material = Engine.Rendering.Material;
 
 namespace Engine.RaylibBackend.Rendering;
 
-/// <summary>The one scene shader: vertex colour × material colour × texture, lit by sun and ambient, faded into fog.</summary>
+/// <summary>
+/// The one scene shader: vertex colour × material colour × texture, lit by sun and ambient, the sun held
+/// back where the shadow map says something stands in its way, pools of small lights, wet ground darker and
+/// shining, lamps and windows glowing after dark, faded into fog.
+/// </summary>
 public sealed class LitShader : IDisposable
 {
     private const string VertexSource = """
@@ -17,7 +21,10 @@ public sealed class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform mat4 lightViewProjection;
+        uniform float shadowNormalOffset;
         out vec3 fragPosition;
+        out vec4 fragShadow;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
@@ -27,6 +34,8 @@ public sealed class LitShader : IDisposable
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            // Looked up a little off the surface, so a face does not shadow itself.
+            fragShadow = lightViewProjection * vec4(fragPosition + fragNormal * shadowNormalOffset, 1.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -37,7 +46,10 @@ public sealed class LitShader : IDisposable
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
+        in vec4 fragShadow;
         uniform sampler2D texture0;
+        uniform sampler2D shadowMap;
+        uniform vec4 shadowParams;
         uniform vec4 colDiffuse;
         uniform vec4 uvTransform;
         uniform float unlit;
@@ -47,18 +59,83 @@ public sealed class LitShader : IDisposable
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform vec3 viewPosition;
+        uniform float nightLights;
+        uniform float wetness;
+        uniform float glowKind;
+        uniform int lightCount;
+        uniform vec4 lightPosition[8];
+        uniform vec4 lightColor[8];
+        uniform vec3 lightDirection[8];
         out vec4 finalColor;
+        float hash(vec3 p) { return fract(sin(dot(p, vec3(12.9898, 78.233, 37.719))) * 43758.5453); }
+        // 1 in full sun, 0 in shadow; four neighbouring texels blended by where the point falls between them.
+        float sunlight(float eyeDistance)
+        {
+            if (shadowParams.x < 0.5 || eyeDistance > shadowParams.w) return 1.0;
+            vec3 p = fragShadow.xyz / fragShadow.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.y <= 0.0 || p.x >= 1.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float size = shadowParams.y;
+            vec2 texel = p.xy * size - 0.5;
+            vec2 f = fract(texel);
+            vec2 at = (floor(texel) + 0.5) / size;
+            float d = p.z - shadowParams.z;
+            float step1 = 1.0 / size;
+            float a = step(d, texture(shadowMap, at).r);
+            float b = step(d, texture(shadowMap, at + vec2(step1, 0.0)).r);
+            float c = step(d, texture(shadowMap, at + vec2(0.0, step1)).r);
+            float e = step(d, texture(shadowMap, at + vec2(step1, step1)).r);
+            float lit = mix(mix(a, b, f.x), mix(c, e, f.x), f.y);
+            // Shadows thin out towards the end of their reach instead of stopping at a line.
+            return mix(lit, 1.0, smoothstep(shadowParams.w * 0.8, shadowParams.w, eyeDistance));
+        }
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord * uvTransform.zw + uvTransform.xy) * colDiffuse * fragColor;
-            float diffuse = max(dot(normalize(fragNormal), -sunDirection), 0.0);
-            vec3 lit = mix(base.rgb * (ambientColor + sunColor * diffuse), base.rgb, unlit);
-            float fog = clamp((distance(viewPosition, fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            vec2 uv = fragTexCoord * uvTransform.zw + uvTransform.xy;
+            vec4 texel = texture(texture0, uv);
+            vec4 base = texel * colDiffuse * fragColor;
+            vec3 n = normalize(fragNormal);
+            vec3 toEye = viewPosition - fragPosition;
+            float eyeDistance = length(toEye);
+            toEye /= max(eyeDistance, 0.001);
+            float diffuse = max(dot(n, -sunDirection), 0.0);
+            if (diffuse > 0.0 && unlit < 0.5) diffuse *= sunlight(eyeDistance);
+            // Wet ground is darker and mirrors the sky at a glance and the lights above it.
+            float wet = wetness * smoothstep(0.8, 0.95, n.y) * (1.0 - unlit);
+            base.rgb *= 1.0 - 0.45 * wet;
+            vec3 pools = vec3(0.0);
+            vec3 sheen = vec3(0.0);
+            for (int i = 0; i < lightCount; i++)
+            {
+                vec3 d = lightPosition[i].xyz - fragPosition;
+                float dist = length(d);
+                vec3 l = d / max(dist, 0.001);
+                float fall = clamp(1.0 - dist / lightPosition[i].w, 0.0, 1.0);
+                fall *= fall * smoothstep(lightColor[i].w, lightColor[i].w + 0.1, dot(-l, lightDirection[i]));
+                pools += lightColor[i].rgb * fall * max(dot(n, l), 0.0);
+                sheen += lightColor[i].rgb * fall * pow(max(dot(reflect(-l, n), toEye), 0.0), 12.0);
+            }
+            vec3 lit = mix(base.rgb * (ambientColor + sunColor * diffuse + pools), base.rgb, unlit);
+            float glance = pow(1.0 - max(dot(n, toEye), 0.0), 4.0);
+            lit += wet * (sheen * 1.5 + fogColor * glance * 0.35);
+            // After dark: lamps glow whole, windows light room by room.
+            if (glowKind > 1.5)
+            {
+                float glass = step(0.12, texel.b - texel.r);
+                float room = step(0.5, hash(vec3(floor(uv), floor(dot(fragPosition, n) * 2.0))));
+                lit = mix(lit, vec3(1.0, 0.82, 0.5) * (0.75 + 0.5 * texel.g), nightLights * glass * room);
+            }
+            else if (glowKind > 0.5) lit = mix(lit, base.rgb, nightLights);
+            float fog = clamp((eyeDistance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(lit, fogColor, fog), base.a);
         }
         """;
 
     private readonly int _uvTransform, _unlit, _sunDirection, _sunColor, _ambient, _fogColor, _fogRange, _viewPosition;
+    private readonly int _lightViewProjection, _shadowNormalOffset, _shadowParams;
+    private readonly int _nightLights, _wetness, _glowKind, _lightCount, _lightPosition, _lightColor, _lightDirection;
+    private readonly Vector4[] _positions = new Vector4[SceneLighting.MaxLights];
+    private readonly Vector4[] _colors = new Vector4[SceneLighting.MaxLights];
+    private readonly Vector3[] _directions = new Vector3[SceneLighting.MaxLights];
 
     public LitShader()
     {
@@ -71,12 +148,24 @@ public sealed class LitShader : IDisposable
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
         _viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
+        _lightViewProjection = Raylib.GetShaderLocation(Shader, "lightViewProjection");
+        _shadowNormalOffset = Raylib.GetShaderLocation(Shader, "shadowNormalOffset");
+        _shadowParams = Raylib.GetShaderLocation(Shader, "shadowParams");
+        _nightLights = Raylib.GetShaderLocation(Shader, "nightLights");
+        _wetness = Raylib.GetShaderLocation(Shader, "wetness");
+        _glowKind = Raylib.GetShaderLocation(Shader, "glowKind");
+        _lightCount = Raylib.GetShaderLocation(Shader, "lightCount");
+        _lightPosition = Raylib.GetShaderLocation(Shader, "lightPosition");
+        _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+        _lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
+        Raylib.SetShaderValue(Shader, Raylib.GetShaderLocation(Shader, "shadowMap"), ShadowPass.TextureSlot, ShaderUniformDataType.Int);
+        SetShadows(null, 0);
     }
 
     public Shader Shader { get; }
 
     /// <summary>Once per frame: the light, the fog and the eye, all in Raylib's space.</summary>
-    public void SetFrame(SceneLighting lighting, Vector3 eye)
+    public void SetFrame(SceneLighting lighting, Vector3 eye, int maxLights = SceneLighting.MaxLights)
     {
         Set(_sunDirection, RaylibSpace.Point(lighting.SunDirection));
         Set(_sunColor, RaylibSpace.Rgb(lighting.SunColor));
@@ -88,6 +177,48 @@ public sealed class LitShader : IDisposable
             : new Vector2(1e9f, 2e9f);
         Raylib.SetShaderValue(Shader, _fogRange, range, ShaderUniformDataType.Vec2);
         Set(_viewPosition, eye);
+        Raylib.SetShaderValue(Shader, _nightLights, lighting.NightLights, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _wetness, lighting.Wetness, ShaderUniformDataType.Float);
+        SetLights(lighting, maxLights);
+    }
+
+    private unsafe void SetLights(SceneLighting lighting, int maxLights)
+    {
+        var count = Math.Clamp(Math.Min(lighting.LightCount, maxLights), 0, SceneLighting.MaxLights);
+        for (var i = 0; i < count; i++)
+        {
+            ref readonly var light = ref lighting.Lights[i];
+            var p = RaylibSpace.Point(light.Position);
+            _positions[i] = new Vector4(p, MathF.Max(light.Range, 0.01f));
+            _colors[i] = new Vector4(RaylibSpace.Rgb(light.Color), light.ConeCos);
+            _directions[i] = RaylibSpace.Point(light.Direction);
+        }
+        Raylib.SetShaderValue(Shader, _lightCount, count, ShaderUniformDataType.Int);
+        if (count == 0) return;
+        fixed (Vector4* positions = _positions) Raylib.SetShaderValueV(Shader, _lightPosition, positions, ShaderUniformDataType.Vec4, count);
+        fixed (Vector4* colors = _colors) Raylib.SetShaderValueV(Shader, _lightColor, colors, ShaderUniformDataType.Vec4, count);
+        fixed (Vector3* directions = _directions) Raylib.SetShaderValueV(Shader, _lightDirection, directions, ShaderUniformDataType.Vec3, count);
+    }
+
+    /// <summary>
+    /// Once per frame: the shadow map drawn this frame and how far shadows reach, or none (shadows off: the
+    /// sun reaches everything).
+    /// </summary>
+    public void SetShadows(ShadowPass? pass, float distance)
+    {
+        if (pass is not { Ready: true })
+        {
+            Raylib.SetShaderValue(Shader, _shadowParams, Vector4.Zero, ShaderUniformDataType.Vec4);
+            Raylib.SetShaderValue(Shader, _shadowNormalOffset, 0f, ShaderUniformDataType.Float);
+            return;
+        }
+        var texel = pass.Frustum.HalfSize * 2f / pass.Size;
+        Raylib.SetShaderValueMatrix(Shader, _lightViewProjection, pass.LightViewProjection);
+        Raylib.SetShaderValue(Shader, _shadowNormalOffset, texel * 1.5f, ShaderUniformDataType.Float);
+        // Depth bias in the map's 0..1 range: a few centimetres over the light's whole depth.
+        var bias = 0.03f / pass.Frustum.Depth;
+        Raylib.SetShaderValue(Shader, _shadowParams, new Vector4(1f, pass.Size, bias, distance), ShaderUniformDataType.Vec4);
+        pass.Bind();
     }
 
     /// <summary>Per material: texture offset and tiling, lit or not.</summary>
@@ -97,6 +228,7 @@ public sealed class LitShader : IDisposable
         var s = material.TextureScale;
         Raylib.SetShaderValue(Shader, _uvTransform, new Vector4(o.X, o.Y, s.X, s.Y), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(Shader, _unlit, material.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _glowKind, (float)material.NightGlow, ShaderUniformDataType.Float);
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);

@@ -24,7 +24,9 @@ internal sealed class UiFonts : IDisposable
         public float Size;
         public bool Bold;
         public float WrapWidth;
+        // Kept and refilled when the text changes: a clock that ticks every second makes no garbage.
         public readonly List<Line> Lines = new();
+        public int LineCount;
         public Vector2 Measured;
         // The last best-fit answer: the letter size asked for, the rectangle, and the size that fits it.
         public float FitAsked;
@@ -32,24 +34,32 @@ internal sealed class UiFonts : IDisposable
         public float Fitted;
     }
 
-    /// <summary>One laid-out line: its UTF-8 bytes (zero-terminated) and width at the base size.</summary>
-    private readonly record struct Line(byte[] Utf8, float Width);
+    /// <summary>One laid-out line: its UTF-8 bytes (zero-terminated, in a buffer that may be longer), their count and width at the base size.</summary>
+    private sealed class Line
+    {
+        public byte[] Utf8 = [];
+        public int Length;
+        public float Width;
+    }
 
     private readonly ConditionalWeakTable<Text, Shaped> _shaped = new();
-    private readonly StringBuilder _wrap = new();
+    private char[] _wrapped = new char[256];
+    private int _wrappedLength;
+    private byte[] _measure = new byte[64];
     private Font _regular;
     private Font _bold;
     private bool _loaded;
 
-    public void Load(Log log)
+    /// <param name="cacheDir">where the rasterised atlases are kept between starts; null rasterises every time</param>
+    public void Load(Log log, string? cacheDir)
     {
         var dir = Path.Combine(AppContext.BaseDirectory, "fonts");
-        _regular = LoadOne(Path.Combine(dir, "DejaVuSans.ttf"), log);
-        _bold = LoadOne(Path.Combine(dir, "DejaVuSans-Bold.ttf"), log);
+        _regular = LoadOne(Path.Combine(dir, "DejaVuSans.ttf"), log, cacheDir);
+        _bold = LoadOne(Path.Combine(dir, "DejaVuSans-Bold.ttf"), log, cacheDir);
         _loaded = true;
     }
 
-    private static Font LoadOne(string path, Log log)
+    private static Font LoadOne(string path, Log log, string? cacheDir)
     {
         if (!File.Exists(path))
         {
@@ -60,13 +70,12 @@ internal sealed class UiFonts : IDisposable
         var codepoints = new int[95 + 224];
         for (var i = 0; i < 95; i++) codepoints[i] = 32 + i;
         for (var i = 0; i < 224; i++) codepoints[95 + i] = 160 + i;
-        var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-        if (!Raylib.IsFontValid(font))
+        var loaded = FontAtlasCache.Load(path, BaseSize, codepoints, cacheDir);
+        if (loaded is not { } font || !Raylib.IsFontValid(font))
         {
             log.Error($"Font {path} could not be loaded; using the built-in font.");
             return Raylib.GetFontDefault();
         }
-        Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return font;
     }
@@ -88,12 +97,12 @@ internal sealed class UiFonts : IDisposable
         var color = RaylibSpace.Color(text.DrawColor);
         var effect = RaylibSpace.Color(text.EffectColor);
         var end = new Vector2(rect.X + (rect.Width * text.HorizontalAlign), top);
-        for (var i = 0; i < shaped.Lines.Count; i++)
+        for (var i = 0; i < shaped.LineCount; i++)
         {
             var line = shaped.Lines[i];
             var pos = new Vector2(MathF.Round(rect.X + (rect.Width - line.Width * k) * text.HorizontalAlign), top + i * lineHeight);
             end = pos + new Vector2(line.Width * k, 0);
-            if (line.Utf8.Length <= 1) continue;
+            if (line.Length == 0) continue;
             fixed (byte* bytes = line.Utf8)
             {
                 var chars = (sbyte*)bytes;
@@ -116,7 +125,7 @@ internal sealed class UiFonts : IDisposable
         {
             // After the last line's end; an empty text puts it where the text would start.
             var x = end.X + MathF.Max(1f, size * 0.05f);
-            var y = shaped.Lines.Count == 0 ? rect.Y + (rect.Height - size) * text.VerticalAlign : end.Y;
+            var y = shaped.LineCount == 0 ? rect.Y + (rect.Height - size) * text.VerticalAlign : end.Y;
             Raylib.DrawLineEx(new Vector2(x, y), new Vector2(x, y + size), MathF.Max(1.5f, size * 0.07f), color);
         }
         return true;
@@ -156,65 +165,93 @@ internal sealed class UiFonts : IDisposable
         // Measured at the base size; widths scale linearly with the letter size.
         var wrapAt = rectWidth * BaseSize / size;
         var laidOut = Wrap(font, content, wrapAt);
-        shaped.Lines.Clear();
+        shaped.LineCount = 0;
         var width = 0f;
         if (laidOut.Length > 0)
         {
-            foreach (var part in laidOut.Split('\n'))
+            var rest = laidOut;
+            while (true)
             {
-                var utf8 = Encode(part);
-                var w = part.Length == 0 ? 0f : Measure(font, utf8, BaseSize).X;
-                shaped.Lines.Add(new Line(utf8, w));
-                width = MathF.Max(width, w);
+                var end = rest.IndexOf('\n');
+                var part = end < 0 ? rest : rest[..end];
+                if (shaped.LineCount == shaped.Lines.Count) shaped.Lines.Add(new Line());
+                var line = shaped.Lines[shaped.LineCount++];
+                line.Length = Encode(part, ref line.Utf8);
+                line.Width = line.Length == 0 ? 0f : Measure(font, line.Utf8, BaseSize).X;
+                width = MathF.Max(width, line.Width);
+                if (end < 0) break;
+                rest = rest[(end + 1)..];
             }
         }
-        var lines = shaped.Lines.Count;
+        var lines = shaped.LineCount;
         shaped.Measured = new Vector2(width, lines == 0 ? 0 : BaseSize * (lines + (lines - 1) * LineGap));
         return shaped;
     }
 
     /// <summary>Breaks lines at spaces where a line would be wider than the rectangle.</summary>
-    private string Wrap(Font font, string content, float width)
+    private ReadOnlySpan<char> Wrap(Font font, string content, float width)
     {
         if (width <= 0 || content.IndexOf(' ') < 0 || MeasureString(font, content) <= width) return content;
-        _wrap.Clear();
+        _wrappedLength = 0;
         var lineStart = 0;
         var lastSpace = -1;
         for (var i = 0; i <= content.Length; i++)
         {
             if (i < content.Length && content[i] == '\n')
             {
-                _wrap.Append(content, lineStart, i - lineStart + 1);
+                Append(content.AsSpan(lineStart, i - lineStart + 1));
                 lineStart = i + 1;
                 lastSpace = -1;
                 continue;
             }
             if (i < content.Length && content[i] != ' ') continue;
-            if (lastSpace > lineStart && MeasureString(font, content[lineStart..i]) > width)
+            if (lastSpace > lineStart && MeasureString(font, content.AsSpan(lineStart, i - lineStart)) > width)
             {
-                _wrap.Append(content, lineStart, lastSpace - lineStart).Append('\n');
+                Append(content.AsSpan(lineStart, lastSpace - lineStart));
+                Append("\n");
                 lineStart = lastSpace + 1;
             }
             lastSpace = i;
         }
-        if (lineStart < content.Length) _wrap.Append(content, lineStart, content.Length - lineStart);
-        return _wrap.ToString();
+        if (lineStart < content.Length) Append(content.AsSpan(lineStart));
+        return _wrapped.AsSpan(0, _wrappedLength);
     }
 
-    private static float MeasureString(Font font, string s) => Measure(font, Encode(s), BaseSize).X;
+    private void Append(ReadOnlySpan<char> part)
+    {
+        if (_wrappedLength + part.Length > _wrapped.Length) Array.Resize(ref _wrapped, Math.Max(_wrappedLength + part.Length, _wrapped.Length * 2));
+        part.CopyTo(_wrapped.AsSpan(_wrappedLength));
+        _wrappedLength += part.Length;
+    }
+
+    private float MeasureString(Font font, ReadOnlySpan<char> s)
+    {
+        Encode(s, ref _measure);
+        return Measure(font, _measure, BaseSize).X;
+    }
 
     private static unsafe Vector2 Measure(Font font, byte[] utf8, float size)
     {
         fixed (byte* bytes = utf8) return Raylib.MeasureTextEx(font, (sbyte*)bytes, size, size * SpacingPerPixel);
     }
 
-    private static byte[] Encode(string s)
+    /// <summary>The text's UTF-8 bytes and a closing zero into <paramref name="buffer"/>, grown when short; returns the byte count.</summary>
+    private static int Encode(ReadOnlySpan<char> s, ref byte[] buffer)
     {
+        var needed = Encoding.UTF8.GetMaxByteCount(s.Length) + 1;
+        if (buffer.Length < needed) buffer = new byte[Math.Max(needed, buffer.Length * 2)];
+        var n = Encoding.UTF8.GetBytes(s, buffer);
         // Raylib reads up to a zero byte: a NUL inside the text is shown as a replacement mark, not as its end.
-        if (s.Contains('\0')) s = s.Replace('\0', '\uFFFD');
-        var bytes = new byte[Encoding.UTF8.GetByteCount(s) + 1];
-        Encoding.UTF8.GetBytes(s, bytes);
-        return bytes;
+        for (var i = 0; i < n; i++)
+            if (buffer[i] == 0) return EncodeWithoutNul(s, ref buffer);
+        buffer[n] = 0;
+        return n;
+    }
+
+    private static int EncodeWithoutNul(ReadOnlySpan<char> s, ref byte[] buffer)
+    {
+        var replaced = s.ToString().Replace('\0', '\uFFFD');
+        return Encode(replaced, ref buffer);
     }
 
     public void Dispose()

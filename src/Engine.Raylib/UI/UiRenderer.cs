@@ -20,9 +20,14 @@ public sealed class UiRenderer : IBackendPart
     private TextureCache? _textures;
     private FrameStats? _stats;
 
+    private readonly string? _cacheDir;
+
+    /// <param name="cacheDir">where the typefaces' rasterised atlases are kept between starts (null: made at every start)</param>
+    public UiRenderer(string? cacheDir = null) => _cacheDir = cacheDir;
+
     public void Load(World world)
     {
-        _fonts.Load(world.Log);
+        _fonts.Load(world.Log, _cacheDir);
         _textures = world.GetService<TextureCache>();
         _stats = world.GetService<FrameStats>();
     }

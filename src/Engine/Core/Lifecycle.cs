@@ -7,9 +7,9 @@ internal sealed class Lifecycle
 {
     private readonly World _world;
     private readonly List<Script> _startQueue = new();
-    private readonly List<Script> _updaters = new();
-    private readonly List<Script> _lateUpdaters = new();
-    private readonly List<Script> _fixedUpdaters = new();
+    private readonly ActiveScripts _updaters = new();
+    private readonly ActiveScripts _lateUpdaters = new();
+    private readonly ActiveScripts _fixedUpdaters = new();
     private readonly List<Script> _all = new();
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
@@ -17,13 +17,28 @@ internal sealed class Lifecycle
     private readonly Stack<List<Script>> _scratch = new();
     private readonly List<Script> _pendingAwake = new();
     private bool _anyDestroyed;
+    private long _nextOrder;
 
-    public Lifecycle(World world) => _world = world;
+    public Lifecycle(World world)
+    {
+        _world = world;
+        _update = s => Guard(s, static s => s.Update());
+        _lateUpdate = s => Guard(s, static s => s.LateUpdate());
+        _fixedUpdate = s => Guard(s, static s => s.FixedUpdate());
+    }
+
+    private readonly Action<Script> _update;
+    private readonly Action<Script> _lateUpdate;
+    private readonly Action<Script> _fixedUpdate;
 
     /// <summary>While a scene is being built, creation is held back until the build completes.</summary>
     public bool Building { get; set; }
 
     public IReadOnlyList<Script> AllScripts => _all;
+
+    public IReadOnlyList<Script> Updating => _updaters.Scripts;
+    public IReadOnlyList<Script> LateUpdating => _lateUpdaters.Scripts;
+    public IReadOnlyList<Script> FixedUpdating => _fixedUpdaters.Scripts;
 
     public void OnComponentAdded(Component component)
     {
@@ -31,10 +46,7 @@ internal sealed class Lifecycle
         _world.NotifyComponentAdded(component);
         if (component is not Script script) return;
         _all.Add(script);
-        var callbacks = script.Callbacks;
-        if (callbacks.Update) _updaters.Add(script);
-        if (callbacks.LateUpdate) _lateUpdaters.Add(script);
-        if (callbacks.FixedUpdate) _fixedUpdaters.Add(script);
+        script.Order = _nextOrder++;
         if (Building) _pendingAwake.Add(script);
         else if (script.GameObject.ActiveInHierarchy) Activate(script);
     }
@@ -62,6 +74,7 @@ internal sealed class Lifecycle
         if (script.Enabled && !script.EnableSent)
         {
             script.EnableSent = true;
+            Join(script);
             Guard(script, static s => s.OnEnable());
             QueueStart(script);
         }
@@ -71,7 +84,24 @@ internal sealed class Lifecycle
     {
         if (!script.EnableSent) return;
         script.EnableSent = false;
+        Leave(script);
         Guard(script, static s => s.OnDisable());
+    }
+
+    private void Join(Script script)
+    {
+        var callbacks = script.Callbacks;
+        if (callbacks.Update) _updaters.Add(script);
+        if (callbacks.LateUpdate) _lateUpdaters.Add(script);
+        if (callbacks.FixedUpdate) _fixedUpdaters.Add(script);
+    }
+
+    private void Leave(Script script)
+    {
+        var callbacks = script.Callbacks;
+        if (callbacks.Update) _updaters.Remove(script);
+        if (callbacks.LateUpdate) _lateUpdaters.Remove(script);
+        if (callbacks.FixedUpdate) _fixedUpdaters.Remove(script);
     }
 
     private void QueueStart(Script script)
@@ -139,19 +169,11 @@ internal sealed class Lifecycle
         _startQueue.Clear();
     }
 
-    public void RunUpdate() => RunList(_updaters, static s => s.Update());
-    public void RunLateUpdate() => RunList(_lateUpdaters, static s => s.LateUpdate());
-    public void RunFixedUpdate() => RunList(_fixedUpdaters, static s => s.FixedUpdate());
+    public void RunUpdate() => _updaters.Run(_nextOrder, CanRun, _update);
+    public void RunLateUpdate() => _lateUpdaters.Run(_nextOrder, CanRun, _lateUpdate);
+    public void RunFixedUpdate() => _fixedUpdaters.Run(_nextOrder, CanRun, _fixedUpdate);
 
-    private void RunList(List<Script> list, Action<Script> call)
-    {
-        var count = list.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var script = list[i];
-            if (script.Started && !script.DestroyPending && script.IsActiveAndEnabled) Guard(script, call);
-        }
-    }
+    private static readonly Func<Script, bool> CanRun = static s => s.Started && !s.DestroyPending && s.IsActiveAndEnabled;
 
     public void BroadcastPause(bool paused)
     {
@@ -243,9 +265,6 @@ internal sealed class Lifecycle
         if (!_anyDestroyed) return;
         _anyDestroyed = false;
         _all.RemoveAll(static s => s.IsDestroyed);
-        _updaters.RemoveAll(static s => s.IsDestroyed);
-        _lateUpdaters.RemoveAll(static s => s.IsDestroyed);
-        _fixedUpdaters.RemoveAll(static s => s.IsDestroyed);
     }
 
     /// <summary>A fault in one script is logged and does not stop the frame.</summary>

@@ -17,6 +17,9 @@ public abstract class Script : Behaviour
     internal bool EnableSent;
     internal bool StartQueued;
 
+    /// <summary>Creation order in its world: the order of every per-frame callback.</summary>
+    internal long Order;
+
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }
     protected internal virtual void Start() { }

@@ -51,6 +51,11 @@ public sealed class World : IDisposable
     public bool ApplicationPaused => _paused;
     public IReadOnlyList<GameObject> Objects => _objects;
 
+    /// <summary>The scripts each frame's walks call, in order: update, late update, physics step.</summary>
+    public IReadOnlyList<Script> UpdateScripts => Lifecycle.Updating;
+    public IReadOnlyList<Script> LateUpdateScripts => Lifecycle.LateUpdating;
+    public IReadOnlyList<Script> FixedUpdateScripts => Lifecycle.FixedUpdating;
+
     /// <summary>Bumped whenever an object is switched on or off in the hierarchy or moved to another parent, a
     /// behaviour is enabled or disabled, or a component is destroyed, so systems can skip their per-frame
     /// walks while nothing changed.</summary>

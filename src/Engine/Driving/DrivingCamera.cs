@@ -7,7 +7,8 @@ namespace Engine.Driving;
 
 /// <summary>
 /// Follows the active vehicle smoothly from behind and above, pulled in front of any building between it
-/// and the vehicle; <see cref="ToggleView"/> (and the camera key, C unless rebound) switches to the driver's seat and back.
+/// and the vehicle; <see cref="ToggleView"/> (and the camera key, C unless rebound) switches to the driver's seat and back,
+/// the seat pulled in the same way when it would be inside a wall.
 /// Put it on the object that carries the camera.
 /// </summary>
 public sealed class DrivingCamera : Script
@@ -51,7 +52,9 @@ public sealed class DrivingCamera : Script
         if (target == null) return;
         if (DriverView)
         {
-            Transform.SetPositionAndRotation(target.TransformPoint(DriverSeat), target.Rotation);
+            // Pulled back into the cabin when the seat would be in a wall the front has pushed into.
+            var cabin = target.TransformPoint(new Vector3(0, DriverSeat.Y, 0));
+            Transform.SetPositionAndRotation(Unblocked(cabin, target.TransformPoint(DriverSeat), target), target.Rotation);
             return;
         }
 

@@ -9,7 +9,8 @@ public readonly record struct LogEntry(DateTime Utc, LogLevel Level, string Mess
 /// <summary>The debug log: one line per message to the log file, plus an in-memory record tests can read.</summary>
 public sealed class Log : IDisposable
 {
-    private readonly List<LogEntry> _entries = new();
+    // Room for the lines of a long session up front: writing one during play makes no garbage.
+    private readonly List<LogEntry> _entries = new(1024);
     private char[] _line = new char[256];
     private readonly object _gate = new();
     private StreamWriter? _file;

@@ -64,6 +64,9 @@ public abstract class Collider : Behaviour
 
     internal bool Placed => Shape != null;
 
+    /// <summary>A switched-off trigger whose body is kept in the simulation, unreported, for when it comes back on.</summary>
+    internal bool Parked { get; set; }
+
     internal override void OnAttached() => _physics = PhysicsSystem.Install(GameObject.World);
 
     /// <summary>The collision shape at the given scale, centred on the shape's own origin.</summary>

@@ -17,7 +17,6 @@ public sealed class PhysicsSystem : IWorldSystem, IDisposable
 {
     public const int AllLayers = ~0;
     private const float MaxRayDistance = 100_000f;
-    private static readonly TimeSpan NeverSleep = TimeSpan.MaxValue;
 
     private readonly World _world;
     private readonly JWorld _physics;
@@ -25,6 +24,8 @@ public sealed class PhysicsSystem : IWorldSystem, IDisposable
     private readonly List<Rigidbody> _rigidbodies = new();
     private readonly List<Collider> _placedTriggers = new();
     private readonly List<Collider> _ownBodies = new();
+    // Own bodies of triggers riding on a rigid body: the only ones a step's write-back can move.
+    private readonly List<Collider> _riders = new();
     private readonly List<Collider> _moving = new();
     private readonly Dictionary<RigidBodyShape, Collider> _owners = new();
     private readonly TriggerTracker _triggers;
@@ -42,8 +43,8 @@ public sealed class PhysicsSystem : IWorldSystem, IDisposable
         _world = world;
         _physics = new JWorld
         {
-            // Only static colliders sleep (the step then skips them); bodies are kept awake one by one, since a
-            // waiting bus must react to the first touch of the throttle.
+            // Static colliders sleep from the start; a body at rest falls asleep after a second of stillness and
+            // wakes when touched, pushed, moved or given a force (so a waiting bus answers the first touch of the throttle).
             AllowDeactivation = true,
             SubstepCount = 2,
             Gravity = new JVector(0f, -9.81f, 0f),
@@ -127,7 +128,7 @@ public sealed class PhysicsSystem : IWorldSystem, IDisposable
         _physics.Step(dt, multiThread: false);
         ClearForces();
         WriteBackDynamicBodies();
-        PushMovedColliders();
+        PushMoved(_riders);
         _triggers.Detect(_physics, _placedTriggers, _moving, _owners);
         _triggers.Dispatch();
     }
@@ -156,7 +157,7 @@ public sealed class PhysicsSystem : IWorldSystem, IDisposable
 
     private bool RayFilter(IDynamicTreeProxy proxy)
     {
-        if (proxy is not RigidBodyShape shape || !_owners.TryGetValue(shape, out var c)) return false;
+        if (proxy is not RigidBodyShape shape || !_owners.TryGetValue(shape, out var c) || c.Parked) return false;
         if (c.IsTrigger && !_rayHitsTriggers) return false;
         if (_rayIgnore != null && c.AttachedRigidbody == _rayIgnore) return false;
         return ((1 << (c.GameObject.Layer & 31)) & _rayMask) != 0;
@@ -184,8 +185,9 @@ public sealed class PhysicsSystem : IWorldSystem, IDisposable
             if (rb.Body == null) continue;
             if (rb.MassDirty) UpdateMass(rb);
             if (rb.Transform.Version != rb.SyncedVersion) PushPose(rb);
+            if (!rb.Body.IsActive && (rb.PendingForce != Vector3.Zero || rb.PendingTorque != Vector3.Zero)) rb.Body.SetActivationState(true);
         }
-        PushMovedColliders();
+        PushMoved(_ownBodies);
     }
 
     private void RefreshAttachments()
@@ -226,7 +228,16 @@ public sealed class PhysicsSystem : IWorldSystem, IDisposable
             var collider = _colliders[i];
             var host = collider.Host;
             var wanted = collider.IsActiveAndEnabled && (host == null || host.Body != null);
-            if (collider.Placed && (!wanted || collider.ShapeDirty || collider.PlacedIn != host)) Unplace(collider);
+            if (collider.Parked)
+            {
+                if (!wanted) continue;
+                if (collider.ShapeDirty || host != null) Unplace(collider);
+                else Unpark(collider);
+            }
+            // A still trigger switched off (a coin picked up) keeps its body for its return: no new shape or body then.
+            if (collider.Placed && !wanted && !collider.ShapeDirty && collider.IsTrigger && collider.OwnBody != null && collider.AttachedRigidbody == null)
+                Park(collider);
+            else if (collider.Placed && !collider.Parked && (!wanted || collider.ShapeDirty || collider.PlacedIn != host)) Unplace(collider);
             if (!collider.Placed && wanted) Place(collider);
         }
     }
@@ -235,7 +246,6 @@ public sealed class PhysicsSystem : IWorldSystem, IDisposable
     {
         var body = _physics.CreateRigidBody();
         body.Tag = rb;
-        body.DeactivationTime = NeverSleep;
         rb.Body = body;
         PushPose(rb);
         rb.ApplySettings(body);
@@ -271,6 +281,7 @@ public sealed class PhysicsSystem : IWorldSystem, IDisposable
             var offset = Vector3.Transform(transform.TransformPoint(collider.Center) - WorldCenterOfMass(rb), inverse);
             shape = Offset(shape, offset, inverse * transform.Rotation);
             body.AddShape(shape);
+            body.SetActivationState(true);
             collider.PlacedIn = rb;
             rb.MassDirty = true;
         }
@@ -285,6 +296,7 @@ public sealed class PhysicsSystem : IWorldSystem, IDisposable
             own.SetActivationState(false);
             collider.OwnBody = own;
             _ownBodies.Add(collider);
+            if (collider.AttachedRigidbody != null) _riders.Add(collider);
             PushPose(collider);
             own.AddShape(shape);
             if (collider.IsTrigger) _placedTriggers.Add(collider);
@@ -294,8 +306,22 @@ public sealed class PhysicsSystem : IWorldSystem, IDisposable
         if (collider.AttachedRigidbody != null) _moving.Add(collider);
     }
 
+    private void Park(Collider collider)
+    {
+        collider.Parked = true;
+        _placedTriggers.Remove(collider);
+    }
+
+    private void Unpark(Collider collider)
+    {
+        collider.Parked = false;
+        _placedTriggers.Add(collider);
+        if (collider.Transform.Version != collider.SyncedVersion) PushPose(collider);
+    }
+
     private void Unplace(Collider collider)
     {
+        collider.Parked = false;
         if (collider.Shape == null) return;
         _moving.Remove(collider);
         _owners.Remove(collider.Shape);
@@ -304,6 +330,7 @@ public sealed class PhysicsSystem : IWorldSystem, IDisposable
             _physics.Remove(collider.OwnBody);
             collider.OwnBody = null;
             _ownBodies.Remove(collider);
+            _riders.Remove(collider);
             _placedTriggers.Remove(collider);
         }
         else if (collider.PlacedIn is { Body: { } body } rb)
@@ -333,6 +360,7 @@ public sealed class PhysicsSystem : IWorldSystem, IDisposable
             body.SetMassInertia(new JSymmetricMatrix(i.X, 0, 0, i.Y, 0, i.Z), rb.Mass, setAsInverse: false);
         else
             body.SetMassInertia(rb.Mass);
+        body.SetActivationState(true);
     }
 
     private static Vector3 WorldCenterOfMass(Rigidbody rb) =>
@@ -355,11 +383,11 @@ public sealed class PhysicsSystem : IWorldSystem, IDisposable
     }
 
     /// <summary>Static and trigger colliders follow their transforms (a trigger riding on a moving object).</summary>
-    private void PushMovedColliders()
+    private static void PushMoved(List<Collider> colliders)
     {
-        for (var i = 0; i < _ownBodies.Count; i++)
+        for (var i = 0; i < colliders.Count; i++)
         {
-            var collider = _ownBodies[i];
+            var collider = colliders[i];
             if (collider.Transform.Version != collider.SyncedVersion) PushPose(collider);
         }
     }
@@ -392,7 +420,8 @@ public sealed class PhysicsSystem : IWorldSystem, IDisposable
         for (var i = 0; i < _rigidbodies.Count; i++)
         {
             var rb = _rigidbodies[i];
-            if (rb.Body is not { } body || rb.IsKinematic) continue;
+            // Kinematic bodies follow their transforms; sleeping ones have not moved.
+            if (rb.Body is not { } body || rb.IsKinematic || !body.IsActive) continue;
             var rotation = body.Orientation.ToNumerics();
             var center = body.Position.ToNumerics();
             var transform = rb.Transform;

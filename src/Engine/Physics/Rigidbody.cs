@@ -56,6 +56,8 @@ public sealed class Rigidbody : Component
             Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
             Body.Velocity = Jitter2.LinearMath.JVector.Zero;
             Body.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
+            // Released from rest, a body answers at once, asleep or not.
+            Body.SetActivationState(true);
         }
     }
 
@@ -123,6 +125,9 @@ public sealed class Rigidbody : Component
         get => _friction;
         set { _friction = MathF.Max(0f, value); if (Body != null) Body.Friction = _friction; }
     }
+
+    /// <summary>At rest and left out of the simulation until something touches, pushes or moves it.</summary>
+    public bool IsSleeping => Body is { IsActive: false };
 
     /// <summary>World position of the centre of mass.</summary>
     public Vector3 WorldCenterOfMass => Transform.TransformPoint(_centerOfMass);

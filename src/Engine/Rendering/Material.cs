@@ -24,6 +24,9 @@ public sealed class Material
     /// <summary>Drawn at full colour, untouched by sun and ambient light (signs, screens, effects).</summary>
     public bool Unlit { get; set; }
 
+    /// <summary>How the surface lights up as the town's lights come on after dark.</summary>
+    public NightGlow NightGlow { get; set; }
+
     /// <summary>Blended by its alpha and drawn after the solid surfaces.</summary>
     public bool Transparent { get; set; }
 
@@ -31,4 +34,16 @@ public sealed class Material
     public Material Clone() => (Material)MemberwiseClone();
 
     public override string ToString() => Name;
+}
+
+/// <summary>What of a surface glows after dark, by <see cref="SceneLighting.NightLights"/>.</summary>
+public enum NightGlow
+{
+    None,
+
+    /// <summary>All of it: lamps, signals.</summary>
+    Whole,
+
+    /// <summary>The bluish glass of a window texture, some tiles lit and some dark, as rooms are.</summary>
+    Windows,
 }

@@ -19,6 +19,9 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>False keeps this renderer out of <see cref="StaticBatcher"/> merges (things that move or blink).</summary>
     public bool Batchable { get; set; } = true;
 
+    /// <summary>Off for surfaces whose shadow would fall on nothing (ground, road paint) or that should not cast (glass, markers).</summary>
+    public bool CastShadows { get; set; } = true;
+
     /// <summary>Set on the originals a static batch has taken over.</summary>
     public bool IsBatched { get; internal set; }
 

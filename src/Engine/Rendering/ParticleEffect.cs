@@ -13,6 +13,9 @@ public enum ParticleKind
 
     /// <summary>A burst of coloured flakes thrown up and falling (a celebration).</summary>
     Confetti,
+
+    /// <summary>Soft puffs blown out along the object's forward, slowing, rising and swelling as they fade (exhaust).</summary>
+    Puff,
 }
 
 /// <summary>One living particle, in world space.</summary>
@@ -122,8 +125,8 @@ public sealed class ParticleEffect : Behaviour
 
     private void Age(float dt)
     {
-        var gravity = Kind == ParticleKind.Confetti ? -6f : 0f;
-        var drag = Kind == ParticleKind.Confetti ? 0.6f : 0f;
+        var gravity = Kind switch { ParticleKind.Confetti => -6f, ParticleKind.Puff => 0.6f, _ => 0f };
+        var drag = Kind switch { ParticleKind.Confetti => 0.6f, ParticleKind.Puff => 1.5f, _ => 0f };
         var i = 0;
         while (i < AliveCount)
         {
@@ -173,6 +176,14 @@ public sealed class ParticleEffect : Behaviour
                 Lifetime = life * 2f,
                 Size = ParticleSize * 1.5f,
                 Color = ConfettiColors[Math.Min((int)(Next() * ConfettiColors.Length), ConfettiColors.Length - 1)],
+            },
+            ParticleKind.Puff => new Particle
+            {
+                Position = origin + around * (Radius * 0.3f * Next()),
+                Velocity = Transform.Forward * (1.5f + Next()) + around * 0.3f + new Vector3(0, 0.3f, 0),
+                Lifetime = life,
+                Size = ParticleSize * (0.8f + 0.4f * Next()),
+                Color = Color,
             },
             _ => new Particle
             {

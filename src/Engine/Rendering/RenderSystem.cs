@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Core;
 
 namespace Engine.Rendering;
@@ -65,7 +66,16 @@ public sealed class RenderSystem : IWorldSystem
         }
         if (transparent.Count < 2) return;
         _backToFront.Eye = camera.Transform.Position;
-        transparent.Sort(_backToFront);
+        // Sorted as a span with a delegate made once: List.Sort with a comparer wraps it anew on every call.
+        CollectionsMarshal.AsSpan(transparent).Sort(_backToFront.Compare);
+    }
+
+    /// <summary>Fills <paramref name="casters"/> with the solid, shadow-casting renderers inside the sun's shadow box.</summary>
+    public void CollectShadowCasters(in ShadowFrustum frustum, List<MeshRenderer> casters)
+    {
+        casters.Clear();
+        foreach (var r in _renderers)
+            if (r.CastShadows && r.IsDrawable && !r.Material!.Transparent && frustum.Contains(r.WorldBounds)) casters.Add(r);
     }
 
     void IWorldSystem.OnComponentAdded(Component component)
@@ -137,11 +147,12 @@ public sealed class RenderSystem : IWorldSystem
         list.RemoveAt(last);
     }
 
-    private sealed class DistanceComparer : IComparer<MeshRenderer>
+    private sealed class DistanceComparer
     {
         public Vector3 Eye;
+        public readonly Comparison<MeshRenderer> Compare;
 
-        public int Compare(MeshRenderer? a, MeshRenderer? b) =>
-            Vector3.DistanceSquared(b!.WorldBounds.Center, Eye).CompareTo(Vector3.DistanceSquared(a!.WorldBounds.Center, Eye));
+        public DistanceComparer() => Compare = (a, b) =>
+            Vector3.DistanceSquared(b.WorldBounds.Center, Eye).CompareTo(Vector3.DistanceSquared(a.WorldBounds.Center, Eye));
     }
 }

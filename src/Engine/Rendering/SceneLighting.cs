@@ -23,6 +23,15 @@ public sealed class SceneLighting
     public float FogEnd { get; set; } = 450f;
     public Color SkyColor { get; set; } = new(0.53f, 0.73f, 0.92f);
 
+    /// <summary>
+    /// Draw a sky behind the scene instead of the plain sky colour: the fog colour at the horizon rising to
+    /// <see cref="SkyColor"/> overhead, the sun's disc where the light comes from and drifting clouds.
+    /// </summary>
+    public bool SkyDome { get; set; }
+
+    /// <summary>How much of the sky the clouds cover, 0 to 1.</summary>
+    public float CloudCover { get; set; } = 0.45f;
+
     /// <summary>Rain falling around the camera, 0 (none) to 1 (a downpour).</summary>
     public float Rain { get; set; }
 
@@ -31,6 +40,14 @@ public sealed class SceneLighting
 
     /// <summary>How far the town's own lights are on, 0 by day to 1 at night: lamps, lit windows, vehicle lights.</summary>
     public float NightLights { get; set; }
+
+    /// <summary>The most lights the scene shader takes at once.</summary>
+    public const int MaxLights = 8;
+
+    /// <summary>Small lights this frame (lamps near the eye, a bus's head lamps), the first <see cref="LightCount"/> of them used.</summary>
+    public PointLight[] Lights { get; } = new PointLight[MaxLights];
+
+    public int LightCount { get; set; }
 
     /// <summary>The world's lighting, made with daylight defaults the first time it is asked for.</summary>
     public static SceneLighting Of(World world)

@@ -1,4 +1,3 @@
-using System.Text;
 using SQLitePCL;
 
 namespace Engine.Storage;
@@ -133,20 +132,20 @@ internal sealed class SaveWriter : IDisposable
 
     private int Upsert(string key, StoredValue value)
     {
-        raw.sqlite3_bind_text(_upsert, 1, Encoding.UTF8.GetBytes(key));
+        raw.sqlite3_bind_text16(_upsert, 1, key.AsSpan());
         raw.sqlite3_bind_int(_upsert, 2, (int)value.Kind);
         _ = value.Kind switch
         {
             ValueKind.Int => raw.sqlite3_bind_int64(_upsert, 3, value.Int),
             ValueKind.Float => raw.sqlite3_bind_double(_upsert, 3, value.Float),
-            _ => raw.sqlite3_bind_text(_upsert, 3, Encoding.UTF8.GetBytes(value.Text ?? "")),
+            _ => raw.sqlite3_bind_text16(_upsert, 3, (value.Text ?? "").AsSpan()),
         };
         return Step(_upsert);
     }
 
     private int Remove(string key)
     {
-        raw.sqlite3_bind_text(_delete, 1, Encoding.UTF8.GetBytes(key));
+        raw.sqlite3_bind_text16(_delete, 1, key.AsSpan());
         return Step(_delete);
     }
 

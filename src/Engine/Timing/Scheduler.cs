@@ -232,9 +232,8 @@ public sealed class Scheduler
     private void Advance(Routine r)
     {
         var clock = _clock;
-        while (r.Stack.Count > 0)
+        while (r.Top is { } top)
         {
-            var top = r.Stack.Peek();
             bool moved;
             try { moved = top.MoveNext(); }
             catch (Exception ex)
@@ -245,7 +244,7 @@ public sealed class Scheduler
             }
             if (!moved)
             {
-                r.Stack.Pop();
+                r.Pop();
                 continue;
             }
             r.WakeFrame = clock.FrameCount + 1;
@@ -271,7 +270,7 @@ public sealed class Scheduler
                     r.Awaited = other;
                     return;
                 case IEnumerator nested:
-                    r.Stack.Push(nested);
+                    r.Push(nested);
                     continue;
                 default:
                     r.Kind = Routine.WaitKind.NextFrame;

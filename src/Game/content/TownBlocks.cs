@@ -88,7 +88,11 @@ internal static class TownBlocks
         painted.AddBox(centre with { Y = height + 0.3f } - new Vector3(half.X - 0.15f, 0, 0), new Vector3(0.3f, 0.6f, plot.Depth), TownColors.Concrete);
         if (random.Next(3) == 0)
             painted.AddBox(centre + new Vector3(Next(random, -2, 2), height + 1.1f, Next(random, -2, 2)), new Vector3(3, 2.2f, 3), TownColors.Concrete);
-        if (random.Next(10) < 4)
+        else if (TownDressing.Hash(centre) < 0.5f) TownDressing.RoofTank(painted, centre with { Y = height } + new Vector3(half.X * 0.4f, 0, -half.Z * 0.4f));
+        var shop = random.Next(10) < 4;
+        var streetDepth = MathF.Abs(front.X) > 0.5f ? half.X : half.Z;
+        TownDressing.Front(painted, centre + front * streetDepth, front, MathF.Abs(front.X) > 0.5f ? plot.Depth : plot.Width, shop);
+        if (shop)
         {
             // A shop awning over the ground floor, on the street side.
             var frontDepth = MathF.Abs(front.X) > 0.5f ? half.X : half.Z;
@@ -193,7 +197,7 @@ internal static class TownBlocks
 
     private static void TreeAt(Vector3 foot, Transform colliders, MeshBuilder b, Random random)
     {
-        Tree(b, foot, Next(random, 5, 9), TownColors.Leaves[random.Next(TownColors.Leaves.Length)]);
+        TownDressing.AnyTree(b, foot, Next(random, 5, 9), TownColors.Leaves[random.Next(TownColors.Leaves.Length)]);
         Solid(colliders, "Tree", foot + new Vector3(0, 1.5f, 0), new Vector3(0.5f, 3, 0.5f));
     }
 

@@ -32,12 +32,18 @@ public static class TownBuilder
         var materials = new TownMaterials();
         var painted = new MeshBuilder();
         var glow = new MeshBuilder();
+        var lamps = root.AddComponent<StreetLamps>();
 
         Ground(town, root.Transform, colliders, painted, materials);
         River(town, root.Transform, colliders, painted, materials);
         foreach (var edge in town.Roads.Edges)
         {
-            if (edge.Kind == RoadKind.Street) Street(town, edge, colliders, painted, glow);
+            if (edge.Kind == RoadKind.Street)
+            {
+                Street(town, edge, colliders, painted, glow, lamps.heads);
+                TownDressing.Street(town.Roads.PositionOf(edge.A), town.Roads.Direction(edge.Id, true), edge.Length, Kerb, HalfCarriageway, painted,
+                    p => NearStop(town, p) || town.Bridges.Any(br => br.Deck.Contains(p)));
+            }
             else Aisle(town, edge, painted);
             Emit(root.Transform, $"Road {edge.Id}", painted, materials.Painted);
             Emit(root.Transform, $"Road lamps {edge.Id}", glow, materials.Glow);
@@ -46,7 +52,11 @@ public static class TownBuilder
         Emit(root.Transform, "Junctions", painted, materials.Painted);
         foreach (var lot in town.Lots) Lot(town, lot, painted);
         Emit(root.Transform, "Car parks", painted, materials.Painted);
-        foreach (var stop in town.Stops) Shelter(stop, colliders, painted);
+        foreach (var stop in town.Stops)
+        {
+            Shelter(stop, colliders, painted);
+            TownDressing.StopName(root.Transform, stop, StopSignFoot(stop));
+        }
         Emit(root.Transform, "Bus stops", painted, materials.Painted);
         TownBlocks.Build(town, root.Transform, colliders, materials);
         Hedge(town, root.Transform, colliders, painted, materials);
@@ -141,7 +151,7 @@ public static class TownBuilder
     }
 
     /// <summary>A street: asphalt, dashed centre line, edge lines, sidewalks with kerbs, and lamps.</summary>
-    private static void Street(TownLayout town, RoadEdge edge, Transform colliders, MeshBuilder b, MeshBuilder glow)
+    private static void Street(TownLayout town, RoadEdge edge, Transform colliders, MeshBuilder b, MeshBuilder glow, List<Vector3> lamps)
     {
         var roads = town.Roads;
         var a = roads.PositionOf(edge.A);
@@ -175,7 +185,7 @@ public static class TownBuilder
             var p = a + dir * t;
             if (bridge != null && bridge.Deck.Contains(p)) continue;
             var foot = p + right * side * (Kerb - 0.6f) + new Vector3(0, SidewalkTop, 0);
-            Lamp(b, glow, foot, -right * side);
+            lamps.Add(Lamp(b, glow, foot, -right * side));
             Solid(colliders, "Lamp post", foot + new Vector3(0, 3, 0), new Vector3(0.3f, 6, 0.3f));
         }
     }
@@ -281,7 +291,7 @@ public static class TownBuilder
         foreach (var side in new[] { -1f, 1f })
             b.AddBox(foot + r * side * 1.95f + f * 0.5f + new Vector3(0, 1.2f, 0), new Vector3(0.1f, 2.4f, 0.1f), TownColors.Metal);
         TurnedBox(b, foot - f * 0.25f + new Vector3(0, 0.45f, 0), f, new Vector3(2.8f, 0.08f, 0.45f), TownColors.Bark);
-        var sign = foot + r * 2.8f + f * 0.4f;
+        var sign = StopSignFoot(stop);
         b.AddCylinder(sign + new Vector3(0, 1.4f, 0), 0.05f, 2.8f, TownColors.Metal, 6);
         TurnedBox(b, sign + new Vector3(0, 2.75f, 0), f, new Vector3(0.6f, 0.6f, 0.06f), TownColors.BusMarking);
         Solid(colliders, "Bus shelter", foot - f * 0.3f + new Vector3(0, 1.25f, 0), f, new Vector3(4.2f, 2.5f, 1.2f));
@@ -292,6 +302,17 @@ public static class TownBuilder
             Strip(b, stop.StopPoint + side2 * s * 1.6f, along, 14, 0.2f, MarkY, TownColors.BusMarking);
         foreach (var s in new[] { -1f, 1f })
             Strip(b, stop.StopPoint + along * s * 7, side2, 3.2f, 0.2f, MarkY, TownColors.BusMarking);
+    }
+
+    private static Vector3 StopSignFoot(BusStopSite stop) =>
+        stop.ShelterPosition with { Y = SidewalkTop } + RoadGraph.RightOf(Forward(stop.ShelterHeading)) * 2.8f + Forward(stop.ShelterHeading) * 0.4f;
+
+    /// <summary>Whether a point is by a bus stop, where the kerb is kept clear for the bus and the waiting people.</summary>
+    private static bool NearStop(TownLayout town, Vector3 p)
+    {
+        foreach (var stop in town.Stops)
+            if (Vector3.DistanceSquared(p with { Y = 0 }, stop.StopPoint with { Y = 0 }) < 12f * 12f) return true;
+        return false;
     }
 
     /// <summary>A hedge round the town, broken where the river flows out: the edge is not a cliff to drive off.</summary>

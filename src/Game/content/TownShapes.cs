@@ -9,8 +9,8 @@ namespace Game.Content;
 internal sealed class TownMaterials
 {
     public Material Painted { get; } = new("town painted", Color.White);
-    public Material Facade { get; } = new("town facade", Color.White, TownTextures.Windows());
-    public Material Glow { get; } = new("town glow", Color.White) { Unlit = true };
+    public Material Facade { get; } = new("town facade", Color.White, TownTextures.Windows()) { NightGlow = NightGlow.Windows };
+    public Material Glow { get; } = new("town glow", Color.White) { NightGlow = NightGlow.Whole };
     public Material Water { get; } = new("town water", Color.FromHex(0x3a7fb0), TownTextures.Water());
 }
 
@@ -49,12 +49,14 @@ internal static class TownShapes
         b.AddSphere(foot + new Vector3(0.3f, height * 0.82f, -0.2f), height * 0.2f, leaves, 4, 7);
     }
 
-    /// <summary>A street lamp: pole, arm reaching over the road (<paramref name="toRoad"/>), glowing head.</summary>
-    public static void Lamp(MeshBuilder pole, MeshBuilder glow, Vector3 foot, Vector3 toRoad)
+    /// <summary>A street lamp: pole, arm reaching over the road (<paramref name="toRoad"/>), glowing head; returns where the head is.</summary>
+    public static Vector3 Lamp(MeshBuilder pole, MeshBuilder glow, Vector3 foot, Vector3 toRoad)
     {
         pole.AddCylinder(foot + new Vector3(0, 3, 0), 0.1f, 6, TownColors.Metal, 6);
         TurnedBox(pole, foot + new Vector3(0, 6, 0) + toRoad * 0.7f, toRoad, new Vector3(0.12f, 0.12f, 1.5f), TownColors.Metal);
-        glow.AddBox(foot + new Vector3(0, 5.85f, 0) + toRoad * 1.35f, new Vector3(0.45f, 0.18f, 0.7f), TownColors.LampLight);
+        var head = foot + new Vector3(0, 5.85f, 0) + toRoad * 1.35f;
+        glow.AddBox(head, new Vector3(0.45f, 0.18f, 0.7f), TownColors.LampLight);
+        return head;
     }
 
     /// <summary>A static box collider, nothing drawn.</summary>

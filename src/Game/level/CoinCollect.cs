@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine.Logging;
 using Engine.Physics;
 using Engine.Timing;
@@ -9,6 +8,16 @@ namespace Game.Level;
 public sealed class CoinCollect : CoinPickup
 {
     private static readonly WaitForSeconds ReappearDelay = new(5f);
+    private WaitThen? _reappear;
+
+    // The return is made with the coin, so a pickup during play makes nothing new.
+    protected override void Start()
+    {
+        base.Start();
+        _reappear ??= Reappear();
+    }
+
+    private WaitThen Reappear() => new(ReappearDelay, () => SetShown(true));
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -17,12 +26,6 @@ public sealed class CoinCollect : CoinPickup
         Hide();
         Pay();
         PlaySound();
-        StartCoroutine(Reappear());
-    }
-
-    private IEnumerator Reappear()
-    {
-        yield return ReappearDelay;
-        SetShown(true);
+        StartCoroutine((_reappear ??= Reappear()).Restart());
     }
 }

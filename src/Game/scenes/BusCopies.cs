@@ -1,12 +1,13 @@
 using Engine.Core;
 using Engine.Rendering;
 using Game.Content;
+using Game.Level;
 
 namespace Game.Scenes;
 
 /// <summary>
 /// Non-driving copies of the five buses for the cut-scenes. Each bus's model is built once, out of sight,
-/// and every copy shares its meshes; the copy keeps the model's named children (doors, seated passengers).
+/// and every copy shares its meshes; the copy keeps the model's named children (doors with their sliding, seated passengers).
 /// </summary>
 public sealed class BusCopies
 {
@@ -56,8 +57,11 @@ public sealed class BusCopies
                 r.Material = renderer.Material;
                 r.Batchable = false;
             });
+        if (source.GetComponent<BusDoor>() != null) copy.AddComponent<BusDoor>();
         var children = from.Children;
-        for (var i = 0; i < children.Count; i++) CopyOf(children[i].GameObject, copy.Transform);
+        for (var i = 0; i < children.Count; i++)
+            // Nobody drives a cut-scene's bus: it goes without the cockpit.
+            if (children[i].GameObject.Name != BusModel.CockpitName) CopyOf(children[i].GameObject, copy.Transform);
         copy.SetActive(source.ActiveSelf);
         return copy;
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Driving;
+using Engine.Rendering;
 using Game.Content;
 using Game.Extras;
 using Game.Level;
@@ -101,9 +102,30 @@ public static class BusFactory
             a.Loop = true;
         });
         bus.AddComponent<EngineSound>();
+        AddExhaust(bus, look);
         bus.AddComponent<PlayerPosition>(p => p.imageWarning = wrongWayWarning);
         bus.SetActive(false);
         return bus;
+    }
+
+    /// <summary>The exhaust pipe's puffs at the back on the road side, blown backwards.</summary>
+    private static void AddExhaust(GameObject bus, BusLook look)
+    {
+        var pipe = SceneParts.Child("Exhaust", BusModel.RearSection(bus.Transform) ?? bus.Transform,
+            new Vector3(-look.Width * 0.5f + 0.4f, 0.35f, -look.Length * 0.5f - 0.05f - (look.Articulated ? BusModel.Hitch : 0f)));
+        pipe.Transform.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(0, 180, 0));
+        var puffs = pipe.AddComponent<ParticleEffect>(p =>
+        {
+            p.Kind = ParticleKind.Puff;
+            p.Color = new Color(0.55f, 0.56f, 0.58f, 0.8f);
+            p.ParticleSize = 0.4f;
+            p.Radius = 0.1f;
+            p.Rate = 16f;
+            p.Lifetime = 1.3f;
+            p.Loop = true;
+            p.PlayOnEnable = false;
+        });
+        bus.AddComponent<ExhaustPuffs>(e => e.puffs = puffs);
     }
 
     /// <summary>A bus model without physics, for the bus selection's display stage.</summary>

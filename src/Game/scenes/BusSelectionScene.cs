@@ -7,16 +7,14 @@ using Game.Menus;
 
 namespace Game.Scenes;
 
-/// <summary>The bus selection: a turntable stage with the five buses, their ratings, price, buy and play.</summary>
+/// <summary>The bus selection: a turntable stage in a lit showroom with the five buses, their ratings, price, buy and play.</summary>
 internal static class BusSelectionScene
 {
     private static readonly Vector3 Stage = new(0, 0, 0);
 
     public static void Build(World world)
     {
-        MenuKit.Daylight(world);
-        SceneLighting.Of(world).SkyColor = Color.FromHex(0x1B2433);
-        SceneLighting.Of(world).FogColor = Color.FromHex(0x1B2433);
+        Showroom.Light(world);
         var (music, click) = MenuKit.Audio(Sounds.MenuMusic);
         var controller = new GameObject("PlayerSelectionController").AddComponent<PlayerSelectionController>();
         controller.GameObject.AddComponent<EscapeKey>();
@@ -25,6 +23,7 @@ internal static class BusSelectionScene
         controller.waitTime = 1;
 
         var (turntable, ring) = BuildStage();
+        Showroom.Build(new GameObject("Showroom").Transform);
         for (var i = 0; i < BusCatalog.Count; i++)
         {
             var spec = BusCatalog.At(i);
@@ -100,6 +99,8 @@ internal static class BusSelectionScene
             r.Mesh = b.Build("light rig");
             r.Material = SceneParts.Glowing();
             r.Batchable = false;
+            // Lamps high over the stage light it; they throw no shadow across it.
+            r.CastShadows = false;
         });
         rig.AddComponent<CopyRotation>().target = turntable;
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Audio;
 using Engine.Core;
 using Game.Content;
+using Game.Level;
 using Game.Score;
 
 namespace Game.Scenes;
@@ -19,7 +20,7 @@ internal static class BusSignals
             a.Volume = 0.35f;
         });
         var indicators = bus.AddComponent<BusIndicators>(i => (i.leftLamps, i.rightLamps, i.tick) = (left, right, tick));
-        var doors = bus.AddComponent<BusDoors>(d => d.leaves = Leaves(bus.Transform));
+        var doors = bus.AddComponent<BusDoors>(d => d.doors = Doors(bus.Transform));
         bus.AddComponent<SignalControls>(c =>
         {
             (c.indicators, c.doors) = (indicators, doors);
@@ -27,10 +28,11 @@ internal static class BusSignals
         });
     }
 
-    private static Transform[] Leaves(Transform bus)
+    private static BusDoor[] Doors(Transform bus)
     {
-        var front = BusModel.Part(bus, BusModel.FrontDoorName);
-        var rear = BusModel.Part(bus, BusModel.RearDoorName);
-        return front == null ? [] : rear == null ? [front] : [front, rear];
+        var doors = new List<BusDoor>();
+        foreach (var name in new[] { BusModel.FrontDoorName, BusModel.RearDoorName })
+            if (BusModel.Part(bus, name)?.GameObject.GetComponent<BusDoor>() is { } door) doors.Add(door);
+        return doors.ToArray();
     }
 }

@@ -35,6 +35,9 @@ public sealed class CoinRowFactory
     }
 
     /// <summary>Coins evenly spaced along a line on the road, from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    private Mesh? _glintMesh;
+    private Material? _glintMaterial;
+
     public void Row(Transform parent, Vector3 from, Vector3 to, int count, CoinKind kind)
     {
         for (var i = 0; i < count; i++)
@@ -49,11 +52,25 @@ public sealed class CoinRowFactory
         var obj = PickupVolume(name, parent, position);
         var model = SceneParts.MeshObject("Model", obj.Transform, new Vector3(0, CoinHeight, 0), _coinMesh, _material, batchable: false);
         model.AddComponent<Spin>();
+        AddGlint(model.Transform, position);
         var effect = Sparkle(obj.Transform, Gold);
         CoinPickup pickup = kind == CoinKind.Returning ? obj.AddComponent<CoinCollect>() : obj.AddComponent<LevelCoins>();
         pickup.coin = model;
         pickup.EffectParticle = effect;
         return obj;
+    }
+
+    /// <summary>A four-pointed star on the coin's rim that flares now and then as the coin turns.</summary>
+    private void AddGlint(Transform coin, Vector3 place)
+    {
+        _glintMesh ??= new MeshBuilder()
+            .AddBox(Vector3.Zero, new Vector3(0.9f, 0.06f, 0.06f), Color.White)
+            .AddBox(Vector3.Zero, new Vector3(0.06f, 0.9f, 0.06f), Color.White)
+            .Build("glint");
+        _glintMaterial ??= SceneParts.Glowing();
+        var glint = SceneParts.MeshObject("Glint", coin, new Vector3(0.22f, 0.22f, -0.1f), _glintMesh, _glintMaterial, batchable: false);
+        glint.GetComponent<MeshRenderer>()!.CastShadows = false;
+        glint.AddComponent<Glint>(g => g.phase = Engine.Core.MathUtil.Clamp01(Content.TownDressing.Hash(place)));
     }
 
     public GameObject Magnet(Transform parent, Vector3 position)

@@ -3,6 +3,8 @@ using Engine.Animation;
 using Engine.Core;
 using Engine.Rendering;
 using Game.Content;
+using Game.Level;
+using Game.Missions;
 
 namespace Game.Scenes;
 
@@ -159,16 +161,12 @@ public sealed class CutsceneFactory
         return arrives;
     }
 
-    /// <summary>A door that slides out and back along the body, and closes again.</summary>
-    private PathTrack Door(GameObject copy, string name, float opens, float closes)
+    /// <summary>The copy's door opens at one time and closes at another; the door slides by itself.</summary>
+    private static DoorTrack Door(GameObject copy, string name, float opens, float closes)
     {
-        var door = BusModel.Part(copy.Transform, name)!;
-        var shut = door.LocalPosition;
-        var ajar = shut + new Vector3(0.12f, 0, 0);
-        var open = ajar + new Vector3(0, 0, -DoorSlide);
-        return new PathTrack(door) { Local = true }
-            .Key(0, shut, 0).Key(opens, shut, 0).Key(opens + 0.4f, ajar, 0).Key(opens + 1f, open, 0)
-            .Key(closes, open, 0).Key(closes + 0.6f, ajar, 0).Key(closes + 1f, shut, 0);
+        var door = BusModel.Part(copy.Transform, name)!.GameObject.GetComponent<BusDoor>()!;
+        door.slide = DoorSlide;
+        return new DoorTrack(door, opens, closes);
     }
 
     private static GameObject Seated(GameObject copy) => copy.Transform.Find(BusModel.PassengersName)!.GameObject;

@@ -12,8 +12,7 @@ public static class FreeModeFactory
 {
     public static FreeModeContent Build(TownLayout town, Transform parent)
     {
-        var root = new GameObject("FreeMode", parent);
-        var spawn = SceneParts.Marker("FreeModeSpawnPoint", root.Transform, town.FreeModeSpawn.Position, town.FreeModeSpawn.Heading);
+        var (root, spawn) = Shell(town, parent);
         var stops = new StopFactory();
         var planner = new RoutePlanner(town.Roads);
         var points = new List<StopSite>();
@@ -31,7 +30,21 @@ public static class FreeModeFactory
         var route = root.AddComponent<LevelRoute>();
         route.targets = points.ConvertAll(p => p.Root.Transform).ToArray();
         route.legs = legs;
-        root.SetActive(false);
         return new FreeModeContent(root, spawn, points);
+    }
+
+    /// <summary>In a career level: the free-mode object with its spawn marker only, held inactive.</summary>
+    public static FreeModeContent Entry(TownLayout town, Transform parent)
+    {
+        var (root, spawn) = Shell(town, parent);
+        return new FreeModeContent(root, spawn, []);
+    }
+
+    private static (GameObject Root, Transform Spawn) Shell(TownLayout town, Transform parent)
+    {
+        var root = new GameObject("FreeMode", parent);
+        root.SetActive(false);
+        var spawn = SceneParts.Marker("FreeModeSpawnPoint", root.Transform, town.FreeModeSpawn.Position, town.FreeModeSpawn.Heading);
+        return (root, spawn);
     }
 }

@@ -13,8 +13,9 @@ using Game.Sky;
 namespace Game.Scenes;
 
 /// <summary>
-/// The gameplay scene: the town, the twenty levels' contents, the free-mode chain, the five buses, the
-/// driving camera, the interface and the level controller wired to all of it.
+/// The gameplay scene: the town, the played level's content (or the free-mode chain), the five buses, the
+/// driving camera, the interface and the level controller wired to all of it. The levels not being played
+/// keep their entry with its spawn marker, reward and limit, but their content is left unbuilt.
 /// </summary>
 public static class GameplayScene
 {
@@ -22,6 +23,7 @@ public static class GameplayScene
     {
         var world = World.Current!;
         PhysicsSystem.Install(world);
+        MenuKit.Daylight(world);
         var town = TownLayout.Default;
         var levels = world.GetService<LevelSet>() ?? LevelFile.LoadDefault();
 
@@ -33,21 +35,28 @@ public static class GameplayScene
         controller.GameObject.AddComponent<LevelScore>();
         var sky = new GameObject("Sky");
         sky.AddComponent<SkyController>(s => s.rain = sky.AddComponent<AudioSource>(a => (a.Clip, a.Loop) = (RainSound.Loop, true)));
+        sky.AddComponent<TownLights>();
         var ui = PanelsFactory.Build(controller);
         var carControls = DrivingControlsBuilder.Create("CarControlCanvas").GameObject;
 
+        var played = PlayedContent.Choose(levels.Levels.Count);
         var contents = new LevelContentFactory(town);
-        var built = new LevelContent[levels.Levels.Count];
-        var levelData = new LevelsData[built.Length];
+        var built = new List<LevelContent>(1);
+        var levelData = new LevelsData[levels.Levels.Count];
         var levelsRoot = new GameObject("Levels", root).Transform;
         // Level contents wait inactive; the controller switches on the one being played.
         for (var i = 0; i < levelData.Length; i++)
         {
-            built[i] = contents.Build(levels.Levels[i], levelsRoot);
-            levelData[i] = built[i].Data;
+            if (played.Builds(i))
+            {
+                var content = contents.Build(levels.Levels[i], levelsRoot);
+                built.Add(content);
+                levelData[i] = content.Data;
+            }
+            else levelData[i] = contents.Entry(levels.Levels[i], levelsRoot);
             levelData[i].levelObject!.SetActive(false);
         }
-        var free = FreeModeFactory.Build(town, root);
+        var free = played.BuildsFreeMode ? FreeModeFactory.Build(town, root) : FreeModeFactory.Entry(town, root);
 
         var buses = BusFactory.BuildAll(new GameObject("Buses", root).Transform, ui);
         var camera = new GameObject("RccCamera");

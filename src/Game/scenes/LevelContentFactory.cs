@@ -18,10 +18,17 @@ public sealed class LevelContentFactory
 
     public LevelContentFactory(TownLayout town) => _town = town;
 
+    /// <summary>A level that is not being played: its object with the spawn marker, and its reward and limit.</summary>
+    public LevelsData Entry(LevelData level, Transform parent)
+    {
+        var root = new GameObject("Level" + level.Number, parent);
+        return Data(level, root, Spawn(level, root));
+    }
+
     public LevelContent Build(LevelData level, Transform parent)
     {
         var root = new GameObject("Level" + level.Number, parent);
-        var spawn = SceneParts.Marker("SpawnPoint", root.Transform, level.Spawn.Position, level.Spawn.Heading);
+        var spawn = Spawn(level, root);
         var routes = Route("Routes", root.Transform, level.Route, RouteFactory.BeforeBoarding);
         var routes2 = level.RouteAfterBoarding is { } after
             ? Route("Routes2", root.Transform, after, RouteFactory.AfterBoarding)
@@ -48,20 +55,32 @@ public sealed class LevelContentFactory
             route.legs = [SceneParts.ToArray(level.Route.Waypoints)];
         }
 
-        var data = new LevelsData
+        root.AddComponent<RouteSign>(s =>
         {
-            levelObject = root,
-            spawnPoint = spawn,
-            rewardAmount = level.Reward,
-            timeMinutes = level.TimeLimit.Minutes,
-            timeSeconds = level.TimeLimit.Seconds,
-        };
+            s.route = level.Number;
+            s.firstStop = pickUp != null ? _town.Stops[level.Mission.PickUpStop].Name : RouteSign.Depot;
+            s.secondStop = dropOff != null ? _town.Stops[level.Mission.DropOffStop].Name : RouteSign.Depot;
+            s.afterBoarding = routes2;
+        });
+
         return new LevelContent
         {
-            Source = level, Data = data, Root = root, Routes = routes, Routes2 = routes2,
+            Source = level, Data = Data(level, root, spawn), Root = root, Routes = routes, Routes2 = routes2,
             PickUpStop = pickUp, DropOffStop = dropOff, ParkingBay = bay,
         };
     }
+
+    private static Transform Spawn(LevelData level, GameObject root) =>
+        SceneParts.Marker("SpawnPoint", root.Transform, level.Spawn.Position, level.Spawn.Heading);
+
+    private static LevelsData Data(LevelData level, GameObject root, Transform spawn) => new()
+    {
+        levelObject = root,
+        spawnPoint = spawn,
+        rewardAmount = level.Reward,
+        timeMinutes = level.TimeLimit.Minutes,
+        timeSeconds = level.TimeLimit.Seconds,
+    };
 
     /// <summary>A leg's route object: chevrons, and the checkpoints and wrong-way zones that belong to that leg.</summary>
     private static GameObject Route(string name, Transform parent, RouteData data, Color color)

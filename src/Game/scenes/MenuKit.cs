@@ -37,12 +37,15 @@ internal static class MenuKit
         return camera;
     }
 
-    /// <summary>Ground, sky and sun for a menu's 3D backdrop.</summary>
+    /// <summary>Sun, sky with clouds and fog for the town, in play and behind the menus.</summary>
     public static void Daylight(World world)
     {
         var light = SceneLighting.Of(world);
         light.SunDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.5f));
         light.FogStart = 150;
         light.FogEnd = 500;
+        light.SkyDome = true;
+        light.SkyColor = Color.FromHex(0x4A86D0);
+        light.FogColor = Color.FromHex(0xC4D6E6);
     }
 }

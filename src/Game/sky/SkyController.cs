@@ -96,6 +96,8 @@ public sealed class SkyController : Script
         into.SkyColor = SkyModel.Mix(a.SkyColor, b.SkyColor, t);
         into.FogColor = SkyModel.Mix(a.FogColor, b.FogColor, t);
         into.FogEnabled = true;
+        into.SkyDome = b.SkyDome;
+        into.CloudCover = a.CloudCover + (b.CloudCover - a.CloudCover) * t;
         into.FogStart = a.FogStart + (b.FogStart - a.FogStart) * t;
         into.FogEnd = a.FogEnd + (b.FogEnd - a.FogEnd) * t;
         into.Rain = a.Rain + (b.Rain - a.Rain) * t;

@@ -57,6 +57,8 @@ public static class SkyModel
             new Color(0.66f, 0.68f, 0.7f), overcast), day);
         var (start, end) = effects ? Visibility(weather) : Visibility(WeatherKind.Clear);
         light.FogEnabled = true;
+        light.SkyDome = true;
+        light.CloudCover = weather switch { WeatherKind.Cloudy => 0.8f, WeatherKind.Rain => 0.95f, WeatherKind.Fog => 0.6f, _ => 0.25f };
         light.FogStart = start;
         light.FogEnd = end;
         light.Rain = effects && weather == WeatherKind.Rain ? 1f : 0f;

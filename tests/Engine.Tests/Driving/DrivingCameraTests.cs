@@ -69,6 +69,23 @@ public class DrivingCameraTests
     }
 
     [Fact]
+    public void The_drivers_seat_pulls_back_into_the_cabin_when_the_front_is_in_a_wall()
+    {
+        using var d = new DrivingFixture();
+        var camera = Camera(d);
+        // A seat set out past the bus's nose (5.5 m ahead of its middle), and a wall just beyond the nose.
+        camera.DriverSeat = new Vector3(-0.7f, 2.2f, 7.5f);
+        d.Physics.Wall(new Vector3(0, 5, 8), new Vector3(20, 10, 3));
+        camera.ToggleView();
+        d.Hold(0.2);
+
+        var local = d.Bus.Transform.InverseTransformPoint(camera.Transform.Position);
+        Assert.True(local.Z < 6.5f, $"the eye is kept out of the wall, at {local.Z} m ahead of the middle");
+        Assert.True(local.Z > 4f, "and no further back than it has to be");
+        Assert.Equal(2.2f, local.Y, 1);
+    }
+
+    [Fact]
     public void With_its_bus_hidden_the_camera_takes_the_bus_that_is_active()
     {
         using var d = new DrivingFixture();

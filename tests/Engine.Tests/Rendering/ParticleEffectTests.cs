@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Rendering;
@@ -30,6 +31,7 @@ public sealed class ParticleEffectTests : IDisposable
     [InlineData(ParticleKind.Sparkle)]
     [InlineData(ParticleKind.Ring)]
     [InlineData(ParticleKind.Confetti)]
+    [InlineData(ParticleKind.Puff)]
     public void A_one_shot_effect_plays_on_activation_and_dies_out(ParticleKind kind)
     {
         var effect = Effect(kind, loop: false, active: false);
@@ -41,6 +43,20 @@ public sealed class ParticleEffectTests : IDisposable
         Assert.True(effect.IsPlaying && effect.AliveCount > 0, "activation plays the effect");
         _host.StepSeconds(3);
         Assert.False(effect.IsPlaying, "a one-shot effect ends after its particles die");
+    }
+
+    [Fact]
+    public void Puffs_blow_out_along_the_objects_forward_and_rise()
+    {
+        var effect = Effect(ParticleKind.Puff, loop: true);
+        effect.Transform.Position = new Vector3(10, 1, 0);
+        effect.Transform.Rotation = MathUtil.FromEulerDegrees(new Vector3(0, 90, 0));
+        _host.StepSeconds(0.3);
+        var puffs = effect.Particles.ToArray();
+        Assert.NotEmpty(puffs);
+        var middle = puffs.Aggregate(Vector3.Zero, (sum, p) => sum + p.Position) / puffs.Length;
+        Assert.True(middle.X > 10.1f && middle.Y > 1.02f, $"the puffs have left along +X and risen, their middle at {middle}");
+        Assert.True(MathF.Abs(middle.Z) < 0.2f, $"and keep to their line, their middle at {middle}");
     }
 
     [Fact]

@@ -20,6 +20,26 @@ public class RoutineTests
     }
 
     [Fact]
+    public void A_wait_then_acts_after_its_wait_each_time_it_is_started_again_and_makes_no_garbage_doing_so()
+    {
+        using var t = new TestWorld(0.1f);
+        var p = t.Probe("A");
+        var acted = new List<double>();
+        var body = new WaitThen(new WaitForSeconds(0.5f), () => acted.Add(Math.Round(t.World.Clock.Time, 2)));
+        p.StartCoroutine(body.Restart());
+        t.Step(10);
+        p.StartCoroutine(body.Restart());
+        t.Step(3);
+        // Stopped half-way, it starts from the top next time.
+        p.StopAllCoroutines();
+        t.Step(10);
+        Assert.Equal(0, Allocations.Of(() => body.Restart(), tries: 1));
+        p.StartCoroutine(body.Restart());
+        t.Step(10);
+        Assert.Equal([0.5, 2.8], acted);
+    }
+
+    [Fact]
     public void Yielding_null_resumes_next_frame()
     {
         using var t = new TestWorld(0.1f);

@@ -37,6 +37,7 @@ public sealed class PlayerJourneyTests : IDisposable
     private static readonly string[] Shots = ["splash", "welcome", "main-menu", "bus-bought", "level-chosen", "driving", "win", "home"];
 
     private string Script() => $"""
+        focus-in
         wait-scene Splash 30
         wait 0.5
         screenshot {Shot("splash")}

@@ -1,0 +1,31 @@
+using Engine.Core;
+using Engine.Rendering;
+using Game.Content;
+
+namespace Game.Level;
+
+/// <summary>The lit sign over a bus's windscreen: the route number and the next stop, in amber dots.</summary>
+public sealed class DestinationDisplay : Script
+{
+    public const string Idle = "BUSTOWN";
+    public static readonly Color Ink = Color.FromHex(0xFFB020);
+    public static readonly Color Paper = Color.FromHex(0x101010);
+
+    public TextureData? texture;
+
+    /// <summary>What the sign says now.</summary>
+    public string Shown { get; private set; } = Idle;
+
+    private int _route = -1;
+    private string? _stop;
+
+    /// <summary>Shows the route number (none when 0) and the next stop; the same again changes nothing.</summary>
+    public void Show(int route, string nextStop)
+    {
+        if (texture == null || (route == _route && nextStop == _stop)) return;
+        (_route, _stop) = (route, nextStop);
+        var text = route > 0 ? $"{route} {nextStop}" : nextStop;
+        Shown = text;
+        PixelFont.Rewrite(texture, text, Ink, Paper);
+    }
+}
