@@ -3,6 +3,7 @@ using Game;
 using Microsoft.Data.Sqlite;
 using Engine.Core;
 using Game.Level;
+using Game.Traffic;
 
 namespace Bench;
 
@@ -12,9 +13,10 @@ internal sealed class GameSession : IDisposable
     public const int Level = 10;
     private readonly string _dir = Directory.CreateTempSubdirectory("busgame-bench-").FullName;
 
-    public GameSession(bool headless)
+    /// <param name="traffic">the town's traffic; off for the frame figures that the performance targets are set for</param>
+    public GameSession(bool headless, TrafficDensity traffic = TrafficDensity.Off)
     {
-        var options = new GameOptions { Headless = headless, PlayLevel = Level, Bus = 0, Autopilot = true, Ads = "off", DataDir = _dir };
+        var options = new GameOptions { Headless = headless, PlayLevel = Level, Bus = 0, Autopilot = true, Ads = "off", DataDir = _dir, Traffic = traffic };
         World = GameLauncher.CreateWorld(options);
     }
 

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Reflection;
 using Game;
 using Game.State;
+using Game.Traffic;
 
 namespace BusGame;
 
@@ -12,6 +13,7 @@ public static class CommandLine
     public const string Usage =
         "usage: BusGame [--data-dir DIR] [--headless] [--exit-after SECONDS] [--screenshot FILE]\n" +
         "               [--play LEVEL | --play free] [--bus INDEX] [--autopilot] [--ads off|sim|faulty] [--seed N]\n" +
+        "               [--traffic off|light|normal|heavy]\n" +
         "       BusGame --help | --version\n" +
         "  LEVEL is 1 to 20, INDEX is 0 to 4, SECONDS is 0 or more.";
 
@@ -51,6 +53,7 @@ public static class CommandLine
                     "--bus" => options with { Bus = Int(arg, Value(), 0, BusCount - 1) },
                     "--ads" => options with { Ads = Ads(Value()) },
                     "--seed" => options with { Seed = Int(arg, Value(), int.MinValue, int.MaxValue) },
+                    "--traffic" => options with { Traffic = Traffic(Value()) },
                     _ => throw new FormatException($"unknown option {TextSafety.Show(arg)}"),
                 };
             }
@@ -96,6 +99,9 @@ public static class CommandLine
         if (s < 0) throw new FormatException($"{option} must be 0 or more, not {value}");
         return s;
     }
+
+    private static TrafficDensity Traffic(string value) => TrafficDensities.Parse(value)
+        ?? throw new FormatException($"--traffic takes off, light, normal or heavy, not {TextSafety.Quote(value)}");
 
     private static string Ads(string value) => value is "off" or "sim" or "faulty"
         ? value

@@ -1,3 +1,5 @@
+using Game.Traffic;
+
 namespace Game;
 
 /// <summary>How this run was started: what the command line chose.</summary>
@@ -18,6 +20,9 @@ public sealed record GameOptions
     public bool Autopilot { get; init; }
     public string Ads { get; init; } = "sim";
     public int Seed { get; init; } = 1;
+
+    /// <summary>Traffic density from the command line; null keeps the stored setting.</summary>
+    public TrafficDensity? Traffic { get; init; }
 
     /// <summary>Seconds the splash stays; benchmarks set 0.</summary>
     public int SplashWait { get; init; } = 3;

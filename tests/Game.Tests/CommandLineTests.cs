@@ -1,5 +1,6 @@
 using BusGame;
 using Engine.Hosting;
+using Game.Traffic;
 
 namespace Game.Tests;
 
@@ -48,6 +49,9 @@ public class CommandLineTests
     [InlineData("--play 3 --bus", "--bus")]
     [InlineData("--screenshot", "--screenshot")]
     [InlineData("--ads OFF", "--ads")]
+    [InlineData("--traffic busy", "--traffic")]
+    [InlineData("--traffic Normal", "--traffic")]
+    [InlineData("--traffic", "--traffic")]
     [InlineData("--play 1e1", "--play")]
     [InlineData("--play FREE", "--play")]
     [InlineData("--exit-after 1,5", "--exit-after")]
@@ -102,6 +106,8 @@ public class CommandLineTests
         { ["--ads", "off"], new GameOptions { Ads = "off" } },
         { ["--ads", "faulty", "--seed", "-7"], new GameOptions { Ads = "faulty", Seed = -7 } },
         { ["--screenshot", "shot.png", "--exit-after", "2"], new GameOptions { Screenshot = "shot.png", ExitAfter = 2 } },
+        { ["--traffic", "off"], new GameOptions { Traffic = TrafficDensity.Off } },
+        { ["--traffic", "heavy", "--seed", "3"], new GameOptions { Traffic = TrafficDensity.Heavy, Seed = 3 } },
     };
 
     [Theory]

@@ -4,6 +4,7 @@ using Engine.Driving;
 using Engine.Physics;
 using Engine.Timing;
 using Game.Level;
+using Game.Traffic;
 
 namespace Game.Autopilot;
 
@@ -18,6 +19,10 @@ public sealed partial class Autopilot : Script
     public float cornerSpeed = 3f;
     public float stopDeceleration = 2.2f;
     public float reachRadius = 5f;
+    /// <summary>How far ahead the autopilot looks for traffic, people and red lights.</summary>
+    public float trafficLookahead = 45f;
+    /// <summary>The gap it leaves to whatever it stops for.</summary>
+    public float trafficGap = 2.5f;
 
     public LevelRoute route = null!;
 
@@ -30,6 +35,9 @@ public sealed partial class Autopilot : Script
     private int _next;
     private float _reversing;
     private float _blockedFor;
+    /// <summary>Traffic, a crossing or a red light sets the speed: the brakes may be used in full.</summary>
+    private bool _stoppingForTraffic;
+    private float _trafficDeceleration;
 
     protected override void Awake()
     {
@@ -203,6 +211,17 @@ public sealed partial class Autopilot : Script
         for (var i = _next; i < _path.Count - 1; i++) remaining += Vector3.Distance(Flat(_path[i]), Flat(_path[i + 1]));
         var stopping = MathF.Sqrt(2f * stopDeceleration * MathF.Max(0f, remaining - 1.5f));
         var desired = MathF.Min(cruiseSpeed, stopping);
+        // Traffic ahead, people crossing, a red light: brake to stop a gap short of them.
+        if (TrafficSystem.instance is { IsAlive: true } traffic)
+        {
+            var clear = traffic.sim.BusClearance(_path, _next, trafficLookahead, out var lead);
+            var forTraffic = MathF.Sqrt(lead * lead + 2f * stopDeceleration * MathF.Max(0f, clear - trafficGap));
+            _stoppingForTraffic = forTraffic < desired;
+            // What stopping short of it asks of the brakes, m/s².
+            var speed = MathF.Max(0f, _vehicle!.Speed);
+            _trafficDeceleration = (speed * speed - lead * lead) / (2f * MathF.Max(0.5f, clear - trafficGap));
+            desired = MathF.Min(desired, forTraffic);
+        }
         // A sharp turn within the next stretch slows the bus to corner speed.
         var ahead = 0f;
         for (var i = _next; i + 1 < _path.Count - 1 && ahead < 30f; i++)

@@ -11,6 +11,10 @@ public sealed partial class Autopilot
     private const float GentleBrake = 0.4f;
     private const float GentleThrottle = 0.55f;
 
+    /// <summary>Firm braking for traffic that stays under the harsh limit; harder only when a stop needs more than <see cref="FirmDeceleration"/>.</summary>
+    private const float FirmBrake = 0.5f;
+    private const float FirmDeceleration = 3f;
+
     /// <summary>How far ahead a turn is signalled, in metres, and the change of heading that makes one.</summary>
     private const float SignalDistance = 40f;
     private const float SignalTurn = 50f;
@@ -30,7 +34,8 @@ public sealed partial class Autopilot
             if (input.Brake > 0f) input.Brake = 1f;
             return;
         }
-        input.Brake = MathF.Min(input.Brake, GentleBrake);
+        var cap = !_stoppingForTraffic ? GentleBrake : _trafficDeceleration > FirmDeceleration ? 1f : FirmBrake;
+        input.Brake = MathF.Min(input.Brake, cap);
         input.Throttle = MathF.Min(input.Throttle, GentleThrottle);
     }
 

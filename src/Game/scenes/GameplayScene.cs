@@ -9,6 +9,7 @@ using Game.Level;
 using Game.Menus;
 using Game.Score;
 using Game.Sky;
+using Game.Traffic;
 
 namespace Game.Scenes;
 
@@ -68,6 +69,7 @@ public static class GameplayScene
         missions.Add(free);
 
         Wire(controller, carControls, levelData, free, buses, camera, AudioFactory.Build(root));
+        TrafficFactory.Build(root, town, TrafficSetting.For(options), TrafficSetting.SeedFor(options), controller);
         if (options.Autopilot) AutopilotFactory.Attach(controller);
     }
 

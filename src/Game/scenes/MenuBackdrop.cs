@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Rendering;
 using Game.Content;
 using Game.Extras;
+using Game.Traffic;
 
 namespace Game.Scenes;
 
@@ -47,6 +48,7 @@ internal static class MenuBackdrop
             a.Endpostion = SceneParts.Child("BusStop", root, BusStop).Transform;
         });
         RoadsideAdBoard.Build(root, new Vector3(-11, 0, 10), -30);
+        BackdropTraffic.Build(root);
         var shelter = new MeshBuilder();
         shelter.AddBox(new Vector3(9.5f, 1.4f, 10), new Vector3(1.6f, 0.1f, 4), Color.FromHex(0x2F80ED));
         shelter.AddBox(new Vector3(10.2f, 0.8f, 10), new Vector3(0.1f, 1.4f, 4), Color.FromHex(0x9FC9E8));

@@ -4,10 +4,11 @@ using Game.Content;
 using Game.Menus;
 using Game.Settings;
 using Game.Sky;
+using Game.Traffic;
 
 namespace Game.Scenes;
 
-/// <summary>The settings: music and sound on/off button pairs, the volume, the graphics quality, weather effects, the free ride's hour, the controls page and the controller test.</summary>
+/// <summary>The settings: music and sound on/off button pairs, the volume, the graphics quality, weather effects, the free ride's hour, the traffic density, the controls page and the controller test.</summary>
 internal static class SettingsPanel
 {
     /// <summary>The settings popup and the two popups it opens, in drawing order.</summary>
@@ -20,22 +21,24 @@ internal static class SettingsPanel
             Hidden = true, With = p => c.setttingPanel = p,
             Children =
             {
-                Row("Music", -100),
-                UiKit.Button("MusicOffButton", Switch(-100), "ON", Palette.Green, c.TurnMusicOff, keep: b => c.musicOffButton = b.GameObject),
-                UiKit.Button("MusicOnButton", Switch(-100), "OFF", Palette.Red, c.TurnMusicOn, keep: b => c.musicOnButton = b.GameObject),
-                Row("Sound", -166),
-                UiKit.Button("SoundOffButton", Switch(-166), "ON", Palette.Green, c.TurnSoundOff, keep: b => c.soundOffButton = b.GameObject),
-                UiKit.Button("SoundOnButton", Switch(-166), "OFF", Palette.Red, c.TurnSoundOn, keep: b => c.soundOnButton = b.GameObject),
-                Row("Volume", -232),
-                new UiSlider("VolumeSlider", UiPlace.At(UiAnchor.TopRight, -60, -248, 300, 28)) { Value = 1, OnChange = _ => c.ChangeVolume(), Keep = s => c.volumeSlider = s },
-                Row("Graphics", -298),
+                Row("Music", Y(0)),
+                UiKit.Button("MusicOffButton", Switch(Y(0)), "ON", Palette.Green, c.TurnMusicOff, keep: b => c.musicOffButton = b.GameObject),
+                UiKit.Button("MusicOnButton", Switch(Y(0)), "OFF", Palette.Red, c.TurnMusicOn, keep: b => c.musicOnButton = b.GameObject),
+                Row("Sound", Y(1)),
+                UiKit.Button("SoundOffButton", Switch(Y(1)), "ON", Palette.Green, c.TurnSoundOff, keep: b => c.soundOffButton = b.GameObject),
+                UiKit.Button("SoundOnButton", Switch(Y(1)), "OFF", Palette.Red, c.TurnSoundOn, keep: b => c.soundOnButton = b.GameObject),
+                Row("Volume", Y(2)),
+                new UiSlider("VolumeSlider", UiPlace.At(UiAnchor.TopRight, -60, Y(2) - 14, 300, 28)) { Value = 1, OnChange = _ => c.ChangeVolume(), Keep = s => c.volumeSlider = s },
+                Row("Graphics", Y(3)),
                 Graphics(c),
-                new UiLabel("WeatherLabel", UiPlace.At(UiAnchor.TopLeft, 50, -364, 260, 64), "Weather effects") { Alignment = TextAlignment.MiddleLeft },
-                Sky(c, "WeatherButton", -364, hour: false),
-                new UiLabel("FreeRideHourLabel", UiPlace.At(UiAnchor.TopLeft, 50, -430, 260, 64), "Free ride at") { Alignment = TextAlignment.MiddleLeft },
-                Sky(c, "FreeRideHourButton", -430, hour: true),
-                UiKit.Button("ControlsButton", UiPlace.At(UiAnchor.Bottom, -140, 120, 250, 64), "CONTROLS", Palette.Blue, UiKit.Opens(controls, c.PlayButtonClickSound), 26),
-                UiKit.Button("ControllerTestButton", UiPlace.At(UiAnchor.Bottom, 140, 120, 250, 64), "GAMEPAD TEST", Palette.Blue,
+                new UiLabel("WeatherLabel", UiPlace.At(UiAnchor.TopLeft, 50, Y(4), 260, RowHeight), "Weather effects") { Alignment = TextAlignment.MiddleLeft },
+                Sky(c, "WeatherButton", Y(4), hour: false),
+                new UiLabel("FreeRideHourLabel", UiPlace.At(UiAnchor.TopLeft, 50, Y(5), 260, RowHeight), "Free ride at") { Alignment = TextAlignment.MiddleLeft },
+                Sky(c, "FreeRideHourButton", Y(5), hour: true),
+                Row("Traffic", Y(6)),
+                new UiButton("TrafficButton", Switch(Y(6)), "NORMAL") { Color = Palette.Blue, With = TrafficChoice.Attach(c.PlayButtonClickSound) },
+                UiKit.Button("ControlsButton", UiPlace.At(UiAnchor.Bottom, -140, 108, 250, 60), "CONTROLS", Palette.Blue, UiKit.Opens(controls, c.PlayButtonClickSound), 26),
+                UiKit.Button("ControllerTestButton", UiPlace.At(UiAnchor.Bottom, 140, 108, 250, 60), "GAMEPAD TEST", Palette.Blue,
                     UiKit.Opens(tester, c.PlayButtonClickSound), 26),
                 UiKit.Button("BackButton", UiPlace.At(UiAnchor.Bottom, 0, 30, 260, 68), "BACK", Palette.Amber, c.BackToMain, back: BackAction.Panel),
             },
@@ -47,7 +50,7 @@ internal static class SettingsPanel
     private static UiButton Graphics(MainMenuController c)
     {
         GraphicsQualityButton? quality = null;
-        return UiKit.Button("GraphicsButton", Switch(-298), GraphicsQualityButton.HighLabel, Palette.Blue, () => quality?.Toggle(),
+        return UiKit.Button("GraphicsButton", Switch(Y(3)), GraphicsQualityButton.HighLabel, Palette.Blue, () => quality?.Toggle(),
             keep: b => quality = b.GameObject.AddComponent<GraphicsQualityButton>(g => (g.label, g.clickSound) = (b.GetComponentInChildren<Text>(), c.PlayButtonClickSound)));
     }
 
@@ -59,8 +62,13 @@ internal static class SettingsPanel
             keep: b => choice = b.GameObject.AddComponent<SkySettingsButton>(s => (s.hour, s.label, s.clickSound) = (hour, b.GetComponentInChildren<Text>(), c.PlayButtonClickSound)));
     }
 
-    private static UiLabel Row(string label, float y) =>
-        new(label + "Label", UiPlace.At(UiAnchor.TopLeft, 50, y, 200, 64), label) { Alignment = TextAlignment.MiddleLeft };
+    private const float RowHeight = 50, RowStep = 56, FirstRow = -92;
 
-    private static UiPlace Switch(float y) => UiPlace.At(UiAnchor.TopRight, -50, y, 220, 64);
+    /// <summary>The top of row <paramref name="n"/> on the card.</summary>
+    private static float Y(int n) => FirstRow - n * RowStep;
+
+    private static UiLabel Row(string label, float y) =>
+        new(label + "Label", UiPlace.At(UiAnchor.TopLeft, 50, y, 200, RowHeight), label) { Alignment = TextAlignment.MiddleLeft };
+
+    private static UiPlace Switch(float y) => UiPlace.At(UiAnchor.TopRight, -50, y, 220, RowHeight);
 }

@@ -6,6 +6,7 @@ using Engine.Timing;
 using Game.Content;
 using Game.Level;
 using Game.Missions;
+using Game.Traffic;
 
 namespace Game.Score;
 
@@ -89,6 +90,12 @@ public sealed class LevelScore : Script
             _rideTime += dt;
         }
     }
+
+    protected override void OnEnable() => TrafficSystem.RedLightRun += OnRedLight;
+
+    protected override void OnDisable() => TrafficSystem.RedLightRun -= OnRedLight;
+
+    private void OnRedLight(RedLightRun run) => Report(ScoreEvent.RedLight);
 
     protected override void Update()
     {

@@ -13,7 +13,7 @@ public static class ScoreRules
     public const int Start = 600;
 
     /// <summary>Points for finishing with the whole time left; a share of the time left earns its share of these.</summary>
-    public const int TimeLeftPoints = 300;
+    public const int TimeLeftPoints = 200;
 
     /// <summary>Points for passengers who stayed perfectly comfortable from pick-up to drop-off.</summary>
     public const int ComfortPoints = 200;
@@ -59,8 +59,8 @@ public static class ScoreRules
     }
 
     /// <summary>Totals that earn two and three stars; anything won earns one.</summary>
-    public const int TwoStars = 700;
-    public const int ThreeStars = 900;
+    public const int TwoStars = 650;
+    public const int ThreeStars = 850;
 
     public static int Stars(int score) => score >= ThreeStars ? 3 : score >= TwoStars ? 2 : 1;
 

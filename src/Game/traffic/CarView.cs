@@ -1,0 +1,65 @@
+using Engine.Core;
+using Engine.Rendering;
+
+namespace Game.Traffic;
+
+/// <summary>The scene object of one pooled car: its body, and its indicator and brake lamps switched with its state.</summary>
+public sealed class CarView
+{
+    /// <summary>Indicators blink at this many flashes a second.</summary>
+    private const float BlinkRate = 1.5f;
+
+    private readonly GameObject _root;
+    private readonly MeshRenderer _body;
+    private readonly MeshRenderer _left;
+    private readonly MeshRenderer _right;
+    private readonly MeshRenderer _brake;
+    private readonly CarModels _models;
+    private CarKind _kind = (CarKind)(-1);
+    private int _paint = -1;
+
+    public CarView(Transform parent, int index, CarModels models)
+    {
+        _models = models;
+        _root = new GameObject("Car" + index, parent);
+        _body = Part("Body", models.Painted);
+        _left = Part("LeftIndicator", models.Glowing);
+        _right = Part("RightIndicator", models.Glowing);
+        _brake = Part("BrakeLights", models.Glowing);
+        _root.SetActive(false);
+    }
+
+    public GameObject Root => _root;
+
+    public void Show(Car car, float time)
+    {
+        if (!car.Active)
+        {
+            if (_root.ActiveSelf) _root.SetActive(false);
+            return;
+        }
+        if (car.Kind != _kind || car.Paint != _paint)
+        {
+            _kind = car.Kind;
+            _paint = car.Paint;
+            _body.Mesh = _models.Body(_kind, _paint);
+            _left.Mesh = _models.Indicators(_kind, -1);
+            _right.Mesh = _models.Indicators(_kind, 1);
+            _brake.Mesh = _models.BrakeLights(_kind);
+        }
+        if (!_root.ActiveSelf) _root.SetActive(true);
+        _root.Transform.Position = car.Position;
+        _root.Transform.Rotation = MathUtil.LookRotation(car.Forward, System.Numerics.Vector3.UnitY);
+        var blink = (time * BlinkRate) % 1f < 0.5f;
+        _left.Enabled = blink && car.IndicatingLeft;
+        _right.Enabled = blink && car.IndicatingRight;
+        _brake.Enabled = car.Braking;
+    }
+
+    private MeshRenderer Part(string name, Material material) =>
+        new GameObject(name, _root.Transform).AddComponent<MeshRenderer>(r =>
+        {
+            r.Material = material;
+            r.Batchable = false;
+        });
+}

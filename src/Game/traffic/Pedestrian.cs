@@ -1,0 +1,28 @@
+using System.Numerics;
+
+namespace Game.Traffic;
+
+/// <summary>One walker of the pool: the walkway link walked, how far along, and a sideways step away from the bus.</summary>
+public sealed class Pedestrian
+{
+    /// <summary>Walkers keep to the right of the walking line by this much.</summary>
+    public const float KeepRight = 0.3f;
+    public const float Radius = 0.3f;
+
+    public Pedestrian(int id) => Id = id;
+
+    public int Id { get; }
+    public bool Active { get; internal set; }
+    /// <summary>Picks the figure's look.</summary>
+    public int Look { get; internal set; }
+    public int Link { get; internal set; }
+    /// <summary>The link chosen at the end of this one, or -1 while undecided.</summary>
+    public int Next { get; internal set; } = -1;
+    public float Distance { get; internal set; }
+    public float Pace { get; internal set; } = 1.3f;
+    public bool Walking { get; internal set; }
+    public Vector2 Step { get; internal set; }
+    internal float BlockedFor { get; set; }
+    public Vector3 Position { get; internal set; }
+    public Vector3 Forward { get; internal set; } = Vector3.UnitZ;
+}

@@ -1,0 +1,175 @@
+using System.Numerics;
+
+namespace Game.Traffic;
+
+public sealed partial class TrafficSim
+{
+    /// <summary>Walkers keep this far from the bus, stepping aside when it comes closer.</summary>
+    private const float BusBerth = 1.2f, MaxStep = 1.2f;
+
+    /// <summary>Puts a pooled walker on a walkway link; null when the pool is used up.</summary>
+    public Pedestrian? PlacePerson(int link, float distance, int look = 0)
+    {
+        foreach (var p in People)
+        {
+            if (p.Active) continue;
+            p.Active = true;
+            p.Look = look;
+            p.Link = link;
+            p.Next = -1;
+            p.Distance = distance;
+            p.Pace = 1.2f + (look % 5) * 0.06f;
+            p.Step = Vector2.Zero;
+            p.BlockedFor = 0f;
+            PlacePose(p);
+            return p;
+        }
+        return null;
+    }
+
+    public void Remove(Pedestrian person) => person.Active = false;
+
+    /// <summary>True while a walker may step onto a crossing: its walk light is lit.</summary>
+    public bool MayCross(WalkLink crossing) =>
+        !crossing.IsCrossing || Network.Junctions[crossing.Junction].Signals?.WalkLit(crossing.ArmAxis) == true;
+
+    private void StepPerson(Pedestrian p, float dt)
+    {
+        var walkways = Network.Walkways;
+        var link = walkways.Links[p.Link];
+        if (p.Distance >= link.Length)
+        {
+            if (p.Next < 0) p.Next = ChooseWalk(link);
+            var next = walkways.Links[p.Next];
+            if (!MayCross(next))
+            {
+                p.Walking = false;
+                StepAwayFromBus(p, link, dt);
+                PlacePose(p);
+                return;
+            }
+            p.Link = next.Index;
+            p.Next = -1;
+            p.Distance = 0f;
+            link = next;
+        }
+        var pace = p.Pace;
+        // Caught on the crossing as the walk light goes out: hurry across.
+        if (link.IsCrossing && !MayCross(link)) pace *= 1.6f;
+        var blocked = StepAwayFromBus(p, link, dt) || PersonAhead(p, link) || CarAhead(p, link);
+        if (blocked)
+        {
+            p.Walking = false;
+            p.BlockedFor += dt;
+            if (p.BlockedFor > 3f && !link.IsCrossing)
+            {
+                // Stuck face to face: turn round and walk back.
+                p.Link = walkways.Reverse(link).Index;
+                p.Distance = MathF.Max(0f, link.Length - p.Distance);
+                p.Next = -1;
+                p.BlockedFor = 0f;
+            }
+        }
+        else
+        {
+            p.Walking = true;
+            p.BlockedFor = 0f;
+            p.Distance = MathF.Min(link.Length, p.Distance + pace * dt);
+        }
+        PlacePose(p);
+    }
+
+    private int ChooseWalk(WalkLink arrived)
+    {
+        var outs = Network.Walkways.OutOf(arrived.To);
+        var back = arrived.Index ^ 1;
+        if (outs.Count == 1) return outs[0];
+        var pick = _random.Next(outs.Count - 1);
+        for (var i = 0; i < outs.Count; i++)
+        {
+            if (outs[i] == back) continue;
+            if (pick-- == 0) return outs[i];
+        }
+        return back;
+    }
+
+    /// <summary>Sidesteps away from a bus that comes close; true while the next step would take the walker nearer to it.</summary>
+    private bool StepAwayFromBus(Pedestrian p, WalkLink link, float dt)
+    {
+        if (!Bus.Present) return EaseStep(p, dt);
+        var here = Flat(p.Position);
+        var distance = Bus.DistanceTo(here);
+        if (distance > BusBerth + 1f) return EaseStep(p, dt);
+        var right = Flat(RightOf(link.Direction));
+        if (distance < BusBerth)
+        {
+            var away = Vector2.Dot(here - Flat(Bus.Position), right) >= 0f ? right : -right;
+            var step = p.Step + away * (dt * 2.5f);
+            if (step.Length() > MaxStep) step = Vector2.Normalize(step) * MaxStep;
+            p.Step = step;
+        }
+        // On a crossing, walk on out of the road; on the pavement, wait rather than walk into the bus.
+        if (link.IsCrossing) return false;
+        var ahead = here + Flat(link.Direction) * 0.3f;
+        return Bus.DistanceTo(ahead) < distance && distance < BusBerth + 0.5f;
+    }
+
+    private static bool EaseStep(Pedestrian p, float dt)
+    {
+        var length = p.Step.Length();
+        if (length > 1e-4f) p.Step *= MathF.Max(0f, length - dt * 0.5f) / length;
+        return false;
+    }
+
+    private bool PersonAhead(Pedestrian p, WalkLink link)
+    {
+        var here = Flat(p.Position);
+        var dir = Flat(link.Direction);
+        foreach (var other in People)
+        {
+            if (!other.Active || other == p) continue;
+            // Off a crossing, walkers make their way through those waiting at the kerb: the road must clear.
+            if (link.IsCrossing && !other.Walking && !Network.Walkways.Links[other.Link].IsCrossing) continue;
+            var to = Flat(other.Position) - here;
+            if (to.LengthSquared() > 1.5f) continue;
+            var along = Vector2.Dot(to, dir);
+            if (along > 0f && along < 0.9f && MathF.Abs(to.X * dir.Y - to.Y * dir.X) < 0.5f) return true;
+        }
+        return false;
+    }
+
+    private bool CarAhead(Pedestrian p, WalkLink link)
+    {
+        var ahead = Flat(p.Position + link.Direction * 0.6f);
+        foreach (var car in Cars)
+            if (car.Active && FlatDistance(car.Position, p.Position) < 8f && car.Footprint.DistanceTo(ahead) < Pedestrian.Radius + 0.2f) return true;
+        return false;
+    }
+
+    private void PlacePose(Pedestrian p)
+    {
+        var link = Network.Walkways.Links[p.Link];
+        var dir = link.Direction;
+        var along = MathF.Min(p.Distance, link.Length);
+        p.Position = link.Start + dir * along + RightOf(dir) * Pedestrian.KeepRight + new Vector3(p.Step.X, 0, p.Step.Y);
+        p.Forward = dir;
+    }
+
+    private static Vector3 RightOf(Vector3 d) => new(d.Z, 0, -d.X);
+
+    private bool TrySpawnPerson(bool anywhere)
+    {
+        var links = Network.Walkways.Links;
+        var link = links[_random.Next(links.Count)];
+        if (link.IsCrossing) return false;
+        var distance = Range(0f, link.Length);
+        var p = link.Start + link.Direction * distance;
+        var d = FlatDistance(p, Focus);
+        if (d > PeopleRadius || d < (anywhere ? 12f : 25f)) return false;
+        if (!anywhere && InView(p, 90f)) return false;
+        if (Bus.Present && Bus.Frozen && d < 30f) return false;
+        foreach (var other in People)
+            if (other.Active && FlatDistance(other.Position, p) < 1.5f) return false;
+        return PlacePerson(link.Index, distance, _random.Next(1000)) != null;
+    }
+}

@@ -1,0 +1,172 @@
+using System.Numerics;
+
+namespace Game.Traffic;
+
+/// <summary>
+/// The town's traffic and people, moved along their lanes and walkways without physics: signals, cars that
+/// follow, give way and stop, walkers that wait for the green man, all kept round the bus. Everything comes
+/// from pools made up front and one generator of its own, so a run is the same for the same seed.
+/// </summary>
+public sealed partial class TrafficSim
+{
+    /// <summary>Cars are kept within this distance of the bus; people within <see cref="PeopleRadius"/>.</summary>
+    public const float CarRadius = 250f, PeopleRadius = 140f;
+    private const float PopulateEvery = 0.25f;
+
+    private readonly Random _random;
+    private float _populateIn;
+
+    public TrafficSim(TrafficNetwork network, int cars, int people, int seed)
+    {
+        Network = network;
+        _random = new Random(seed);
+        Cars = new Car[cars];
+        for (var i = 0; i < cars; i++) Cars[i] = new Car(i);
+        People = new Pedestrian[people];
+        for (var i = 0; i < people; i++) People[i] = new Pedestrian(i);
+        _nearCars = new int[Math.Max(1, cars)];
+        _nearPeople = new int[Math.Max(1, people)];
+        _lastFront = new float[network.Junctions.Length * 4];
+        _onRoute = new bool[network.Roads.Edges.Count * 2];
+        Array.Fill(_lastFront, float.NaN);
+    }
+
+    public TrafficNetwork Network { get; }
+    public Car[] Cars { get; }
+    public Pedestrian[] People { get; }
+    public BusShape Bus { get; } = new();
+    public float Time { get; private set; }
+
+    /// <summary>Keep the pools filled round the bus (off for tests that place everything themselves).</summary>
+    public bool Populate { get; set; } = true;
+
+    /// <summary>The camera, so that cars and people come and go only where nobody is looking.</summary>
+    public Vector3 ViewPosition { get; set; }
+    public Vector3 ViewForward { get; set; } = Vector3.UnitZ;
+
+    /// <summary>Raised when the bus crosses a stop line on red.</summary>
+    public event Action<RedLightRun>? RanRedLight;
+
+    /// <summary>Knocks the bus gave cars since the last look: the summed direction from the cars towards the bus.</summary>
+    public Vector2 Bumps { get; private set; }
+
+    public void ClearBumps() => Bumps = Vector2.Zero;
+
+    public int ActiveCars
+    {
+        get
+        {
+            var n = 0;
+            foreach (var c in Cars) if (c.Active) n++;
+            return n;
+        }
+    }
+
+    public int ActivePeople
+    {
+        get
+        {
+            var n = 0;
+            foreach (var p in People) if (p.Active) n++;
+            return n;
+        }
+    }
+
+    public void Step(float dt)
+    {
+        if (dt <= 0f) return;
+        Time += dt;
+        StepSignals(dt);
+        for (var i = 0; i < Cars.Length; i++)
+            if (Cars[i].Active) StepCar(Cars[i], dt);
+        PushCarsOffTheBus();
+        for (var i = 0; i < People.Length; i++)
+            if (People[i].Active) StepPerson(People[i], dt);
+        WatchStopLines();
+        WatchBusBlocker(dt);
+        if (!Populate) return;
+        _populateIn -= dt;
+        if (_populateIn > 0f) return;
+        _populateIn = PopulateEvery;
+        Repopulate();
+    }
+
+    private void StepSignals(float dt)
+    {
+        foreach (var j in Network.Signalled)
+            j.Signals!.Step(dt, BusApproachAxis(j));
+    }
+
+    /// <summary>The axis the bus comes up to a signalled junction along, within 70 m of it, or -1.</summary>
+    private int BusApproachAxis(Junction j)
+    {
+        if (!Bus.Present || Bus.Frozen) return -1;
+        var to = j.Position - Bus.Front;
+        to.Y = 0;
+        var along = Vector3.Dot(to, Bus.Forward);
+        if (along < TrafficNetwork.StopLine - 3f || along > 70f) return -1;
+        var across = to - Bus.Forward * along;
+        if (across.Length() > 6f) return -1;
+        return Junction.AxisOf(Junction.WayIndex(Bus.Forward));
+    }
+
+    /// <summary>Inside the camera's view out to a distance (with a margin round the edges of the picture).</summary>
+    private bool InView(Vector3 p, float range)
+    {
+        var to = p - ViewPosition;
+        to.Y = 0;
+        var d = to.Length();
+        if (d < 25f) return true;
+        if (d > range) return false;
+        var f = new Vector3(ViewForward.X, 0, ViewForward.Z);
+        return Vector3.Dot(to / d, f.LengthSquared() > 1e-6f ? Vector3.Normalize(f) : Vector3.UnitZ) > 0.2f;
+    }
+
+    private readonly bool[] _onRoute;
+
+    /// <summary>True for the lanes of the bus's route ahead, which traffic keeps off.</summary>
+    public bool OnRoute(int lane) => _onRoute[lane];
+
+    /// <summary>
+    /// The way the bus is to drive now (the waypoints of its current leg), or null. Cars keep off its lanes: none
+    /// comes onto them, and those on them that nobody sees are taken away, so the bus finds its way clear.
+    /// </summary>
+    public void SetRoute(IReadOnlyList<Vector3>? waypoints)
+    {
+        Array.Clear(_onRoute);
+        if (waypoints == null) return;
+        for (var i = 0; i + 1 < waypoints.Count; i++)
+        {
+            var a = waypoints[i];
+            var b = waypoints[i + 1];
+            var leg = b - a;
+            leg.Y = 0;
+            if (leg.LengthSquared() < 0.25f) continue;
+            var dir = Vector3.Normalize(leg);
+            var mid = (a + b) / 2;
+            foreach (var lane in Network.StreetLanes)
+            {
+                var path = Network.Lane(lane);
+                var laneDir = Vector3.Normalize(path.End - path.Start);
+                if (Vector3.Dot(laneDir, dir) < 0.9f) continue;
+                var t = Math.Clamp(Vector3.Dot(mid - path.Start, laneDir), -TrafficNetwork.StopLine, path.Length + TrafficNetwork.StopLine);
+                if (FlatDistance(path.Start + laneDir * t, mid) < 1.5f) _onRoute[lane] = true;
+            }
+        }
+        foreach (var car in Cars)
+            if (car.Active && _onRoute[car.Lane] && !InView(car.Position, 200f)) Remove(car);
+    }
+
+    private Vector3 Focus => Bus.Present ? Bus.Position : ViewPosition;
+
+    private static float FlatDistance(Vector3 a, Vector3 b)
+    {
+        var dx = a.X - b.X;
+        var dz = a.Z - b.Z;
+        return MathF.Sqrt(dx * dx + dz * dz);
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    private float Range(float min, float max) => min + (float)_random.NextDouble() * (max - min);
+}
