@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Builds the game and runs every test suite side by side (they share no state: each keeps its worlds, saves
-# and windows to itself); the window and process suites run under Xvfb, installed when missing.
+# and windows to itself); the window and process suites run under Xvfb and the sound test through a
+# PulseAudio null sink, both installed when missing.
 set -euo pipefail
 cd "$(dirname "$0")"
 
@@ -11,6 +12,13 @@ if { has_tests Window.Tests || has_tests Processes.Tests; } && ! command -v xvfb
   echo "Installing Xvfb for the window tests..."
   if [ "$(id -u)" = 0 ]; then apt-get update -qq && apt-get install -y -qq xvfb libgl1-mesa-dri >/dev/null
   else sudo apt-get update -qq && sudo apt-get install -y -qq xvfb libgl1-mesa-dri >/dev/null; fi
+fi
+
+# The sound test records the game through a PulseAudio null sink of its own.
+if has_tests Window.Tests && ! { command -v pulseaudio && command -v parec && command -v pactl; } >/dev/null 2>&1; then
+  echo "Installing PulseAudio for the sound test..."
+  if [ "$(id -u)" = 0 ]; then apt-get update -qq && apt-get install -y -qq pulseaudio pulseaudio-utils >/dev/null
+  else sudo apt-get update -qq && sudo apt-get install -y -qq pulseaudio pulseaudio-utils >/dev/null; fi
 fi
 
 dotnet build BusGame.slnx -c Release -nologo -v q

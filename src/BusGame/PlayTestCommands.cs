@@ -10,7 +10,8 @@ namespace BusGame;
 
 /// <summary>
 /// The game's own step words for play-test scripts: hand the bus to the autopilot, read the countdown, send
-/// the bus into a wrong-way zone, say how the bus stands against the road, switch to the driver's view, fail the level.
+/// the bus into a wrong-way zone, say how the bus stands against the road, switch to the driver's view, fail the level,
+/// and watch the chase camera.
 /// </summary>
 public static class PlayTestCommands
 {
@@ -23,6 +24,10 @@ public static class PlayTestCommands
         script.AddCommand("countdown", world => Level(world, c => Say($"countdown {c.RemainingSeconds.ToString(CultureInfo.InvariantCulture)}")));
         script.AddCommand("wrong-way", world => Level(world, IntoWrongWay));
         script.AddCommand("bus", world => Level(world, ReportBus));
+        CameraWatch? watch = null;
+        script.AddCommand("camera-watch", _ => watch = new GameObject("Camera watch").AddComponent<CameraWatch>());
+        script.AddCommand("camera-report", _ =>
+            Say(watch == null ? "camera not watched" : $"camera inside the bus in {watch.Inside} of {watch.Frames} frames"));
         // For the screenshot gallery: the driver's view, and a failed level without waiting out the clock.
         script.AddCommand("driver-view", world =>
         {

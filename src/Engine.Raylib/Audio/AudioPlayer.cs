@@ -10,6 +10,9 @@ namespace Engine.RaylibBackend.Audio;
 /// </summary>
 public sealed class AudioPlayer : IBackendPart
 {
+    /// <summary>One delegate for attaching and detaching the limiter on the whole mix.</summary>
+    private static readonly Raylib_cs.AudioCallback<float> Limiter = MasterLimiter.Process;
+
     private readonly ClipSounds _sounds = new();
     private readonly Dictionary<AudioSource, SourceVoice> _voices = new(ReferenceEqualityComparer.Instance);
     private readonly List<SourceVoice> _voiceList = new();
@@ -28,6 +31,7 @@ public sealed class AudioPlayer : IBackendPart
         }
         DeviceReady = IsAudioDeviceReady();
         if (!DeviceReady) world.Log.Info("No sound device: the game runs silently.");
+        else AttachAudioMixedProcessor(Limiter);
     }
 
     public void AfterFrame(World world)
@@ -66,6 +70,7 @@ public sealed class AudioPlayer : IBackendPart
         _voiceList.Clear();
         _voices.Clear();
         if (!DeviceReady) return;
+        DetachAudioMixedProcessor(Limiter);
         _sounds.Dispose();
         if (_ownsDevice) CloseAudioDevice();
         _ownsDevice = false;

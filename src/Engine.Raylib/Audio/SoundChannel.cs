@@ -51,9 +51,6 @@ internal struct SoundChannel
         Paused = paused;
     }
 
-    /// <summary>The device reached the end of the clip while not paused.</summary>
-    public readonly bool Finished => Started && !Paused && !IsSoundPlaying(Sound);
-
     public void Apply(float volume, float pitch)
     {
         if (Clip == null) return;

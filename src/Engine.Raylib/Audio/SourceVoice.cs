@@ -6,6 +6,7 @@ namespace Engine.RaylibBackend.Audio;
 internal sealed class SourceVoice
 {
     private SoundChannel _main;
+    private readonly LoopChannel _loop = new();
     private readonly SoundChannel[] _shots = new SoundChannel[AudioSource.MaxOneShots];
 
     public SourceVoice(AudioSource source) => Source = source;
@@ -20,16 +21,8 @@ internal sealed class SourceVoice
         var paused = source.IsPaused || listener.Paused;
         var volume = source.Mute ? 0f : source.Volume * listener.Volume;
 
-        _main.Bind(source.Clip, sounds);
-        if (!source.ClipPlaying) _main.Stop();
-        else if (_main.Serial != source.PlayCount || (source.Loop && _main.Finished))
-        {
-            _main.Serial = source.PlayCount;
-            _main.Apply(volume, source.Pitch);
-            _main.Start();
-        }
-        _main.Apply(volume, source.Pitch);
-        _main.SetPaused(paused);
+        if (source.Loop) SyncLoop(source, volume, paused);
+        else SyncMain(source, sounds, volume, paused);
 
         var shots = source.OneShots;
         for (var i = 0; i < _shots.Length; i++)
@@ -53,8 +46,42 @@ internal sealed class SourceVoice
         }
     }
 
+    /// <summary>A clip that plays once: a sound started again on each play.</summary>
+    private void SyncMain(AudioSource source, ClipSounds sounds, float volume, bool paused)
+    {
+        _loop.Release();
+        _main.Bind(source.Clip, sounds);
+        if (!source.ClipPlaying) _main.Stop();
+        else if (_main.Serial != source.PlayCount)
+        {
+            _main.Serial = source.PlayCount;
+            _main.Apply(volume, source.Pitch);
+            _main.Start();
+        }
+        _main.Apply(volume, source.Pitch);
+        _main.SetPaused(paused);
+    }
+
+    /// <summary>A looping clip: streamed without a break at its loop point.</summary>
+    private void SyncLoop(AudioSource source, float volume, bool paused)
+    {
+        _main.Release();
+        _loop.Bind(source.Clip);
+        if (!source.ClipPlaying) _loop.Stop();
+        else if (_loop.Serial != source.PlayCount || !_loop.Playing)
+        {
+            _loop.Serial = source.PlayCount;
+            _loop.Apply(volume, source.Pitch);
+            _loop.Start();
+        }
+        _loop.Apply(volume, source.Pitch);
+        _loop.SetPaused(paused);
+        if (!paused) _loop.Feed();
+    }
+
     public void Release()
     {
+        _loop.Release();
         _main.Release();
         for (var i = 0; i < _shots.Length; i++) _shots[i].Release();
     }

@@ -116,8 +116,9 @@ public sealed class UiRenderer : IBackendPart
         var count = ImageFill.Radial360(image.FillAmount, image.FillOrigin, image.FillClockwise, _fan);
         if (count < 3 || _textures == null) return false;
         var texture = sprite != null ? _textures.Get(sprite) : _textures.White;
-        Rlgl.SetTexture(texture.Id);
+        // The texture goes on after Begin: a change of draw mode starts a new batch entry on the plain texture.
         Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.SetTexture(texture.Id);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (var i = 1; i < count - 1; i++)
         {

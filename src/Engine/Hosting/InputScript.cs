@@ -19,6 +19,7 @@ namespace Engine.Hosting;
 /// expect-gone PATH              fails at once if an active object at PATH exists
 /// wait-advert [TIMEOUT]         until a full-screen advertisement covers the game
 /// click PATH [TIMEOUT]          press and release the pointer on the centre of that UI element once it can be clicked
+/// hold PATH SECONDS             press the pointer on that UI element, keep it down for SECONDS, then release
 /// wait SECONDS                  let the game run
 /// screenshot FILE               write this frame as a PNG (the window host takes it)
 /// print TEXT                    write TEXT as a line on standard output
@@ -39,10 +40,11 @@ public sealed class InputScript
     private double _stepStarted = double.NaN;
     private ClickPhase _click;
     private Vector2 _clickAt;
+    private double _pressedAt;
     private string? _screenshot;
     private bool _screenshotAsked;
 
-    private enum Kind { WaitScene, WaitActive, WaitGone, ExpectGone, WaitAdvert, Click, Wait, Screenshot, Print, Quit, Command }
+    private enum Kind { WaitScene, WaitActive, WaitGone, ExpectGone, WaitAdvert, Click, Hold, Wait, Screenshot, Print, Quit, Command }
 
     private enum ClickPhase { Seeking, Hovering, Pressed }
 
@@ -142,7 +144,9 @@ public sealed class InputScript
             case Kind.WaitAdvert:
                 return Until(world.GetService<AdService>()?.Presenter.IsCovering == true, step, world, waited, "no full-screen advertisement came");
             case Kind.Click:
-                return Click(step, world, waited);
+                return Click(step, world, waited, step.Seconds, 0);
+            case Kind.Hold:
+                return Click(step, world, waited, DefaultTimeout, step.Seconds);
             case Kind.Screenshot:
                 // The host takes it while drawing a frame; the script goes on once it has.
                 if (!_screenshotAsked)
@@ -173,9 +177,14 @@ public sealed class InputScript
         return false;
     }
 
-    private bool Click(Step step, World world, double waited)
+    private bool Click(Step step, World world, double waited, double timeout, double holdFor)
     {
         var input = world.Input;
+        if (_click == ClickPhase.Pressed && world.Clock.UnscaledTime - _pressedAt < holdFor)
+        {
+            input.SetPointer(_clickAt, true);
+            return false;
+        }
         if (_click == ClickPhase.Pressed)
         {
             // The release needs this frame to itself: the next step may move the pointer.
@@ -189,13 +198,15 @@ public sealed class InputScript
         if (!clickable)
         {
             _click = ClickPhase.Seeking;
-            return Until(false, step, world, waited, $"{TextSafety.Show(step.Argument)} could not be clicked");
+            if (waited >= timeout) Fail(world, step, $"{TextSafety.Show(step.Argument)} could not be clicked within {timeout.ToString(CultureInfo.InvariantCulture)} s");
+            return false;
         }
         // Like a hand on a mouse: over the element for a frame, then down for a frame, then up.
         _clickAt = rect!.GetScreenRect(input.ScreenSize).Center;
         var press = _click == ClickPhase.Hovering;
         input.SetPointer(_clickAt, press);
         _click = press ? ClickPhase.Pressed : ClickPhase.Hovering;
+        if (press) _pressedAt = world.Clock.UnscaledTime;
         return false;
     }
 
@@ -251,6 +262,10 @@ public sealed class InputScript
                 if (parts.Length == 2 && !TryParseSeconds(parts[1], out timeout)) { problem = $"{TextSafety.Quote(parts[1])} is not a number of seconds"; return null; }
                 var kind = word switch { "wait-scene" => Kind.WaitScene, "wait-active" => Kind.WaitActive, "wait-gone" => Kind.WaitGone, _ => Kind.Click };
                 return new Step(kind, parts[0], timeout, number);
+            case "hold":
+                var held = rest.Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
+                if (held.Length != 2 || !TryParseSeconds(held[1], out var holdFor)) { problem = "hold takes a name and a number of seconds"; return null; }
+                return new Step(Kind.Hold, held[0], holdFor, number);
             case "expect-gone":
                 if (rest.Length == 0 || rest.Contains(' ')) { problem = "expect-gone takes a name"; return null; }
                 return new Step(Kind.ExpectGone, rest, 0, number);

@@ -36,6 +36,9 @@ public static class Icons
 
     public static TextureData Circle() => Draw("icon circle", p => p.LengthSquared() <= 1f);
 
+    /// <summary>A thick ring: a progress dial that fills round its edge.</summary>
+    public static TextureData ProgressRing() => Draw("icon progress ring", p => Ring(p, 0.78f, 0.36f));
+
     public static TextureData Lock() => Draw("icon lock", p =>
         (MathF.Abs(p.X) < 0.62f && p.Y < 0.1f && p.Y > -0.85f && !Disc(p, new(0, -0.35f), 0.14f))
         || (Ring(p - new Vector2(0, 0.1f), 0.4f, 0.16f) && p.Y > 0.1f));

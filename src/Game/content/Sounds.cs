@@ -13,6 +13,7 @@ public static class Sounds
     private static readonly Lazy<AudioClip> CoinClip = new(SoundEffects.Coin);
     private static readonly Lazy<AudioClip> HornClip = new(SoundEffects.Horn);
     private static readonly Lazy<AudioClip> EngineClip = new(SoundEffects.Engine);
+    private static readonly Lazy<AudioClip> BumpClip = new(SoundEffects.Bump);
     private static readonly Lazy<AudioClip> SuccessClip = new(SoundEffects.Success);
     private static readonly Lazy<AudioClip> FailClip = new(SoundEffects.Fail);
     private static readonly Lazy<AudioClip> MenuMusicClip = new(SongBook.Menu.Render);
@@ -30,6 +31,9 @@ public static class Sounds
 
     /// <summary>The engine hum; loops, meant to be pitched with the speed.</summary>
     public static AudioClip Engine => EngineClip.Value;
+
+    /// <summary>The bus knocking into a wall.</summary>
+    public static AudioClip Bump => BumpClip.Value;
 
     public static AudioClip Success => SuccessClip.Value;
     public static AudioClip Fail => FailClip.Value;
@@ -53,7 +57,7 @@ public static class Sounds
     /// <summary>Renders the radio's tunes on a worker thread, so that switching the radio on does not wait for them.</summary>
     public static Task PrepareRadioInBackground() => Task.Run(() => RadioTunes());
 
-    /// <summary>A sound by its clip name ("click", "coin", "horn", "engine", "success", "fail", "menuMusic", "levelMusic" or a radio tune's name); null when unknown.</summary>
+    /// <summary>A sound by its clip name ("click", "coin", "horn", "engine", "bump", "success", "fail", "menuMusic", "levelMusic" or a radio tune's name); null when unknown.</summary>
     public static AudioClip? Get(string name)
     {
         switch (name)
@@ -62,6 +66,7 @@ public static class Sounds
             case "coin": return Coin;
             case "horn": return Horn;
             case "engine": return Engine;
+            case "bump": return Bump;
             case "success": return Success;
             case "fail": return Fail;
             case "menuMusic": return MenuMusic;

@@ -97,8 +97,10 @@ internal static class TownBlocks
             // A shop awning over the ground floor, on the street side.
             var frontDepth = MathF.Abs(front.X) > 0.5f ? half.X : half.Z;
             var frontWidth = MathF.Abs(front.X) > 0.5f ? plot.Depth : plot.Width;
-            TurnedBox(painted, centre + front * (frontDepth + 0.8f) + new Vector3(0, 2.9f, 0), front,
-                new Vector3(frontWidth * 0.8f, 0.15f, 1.6f), TownColors.Awnings[random.Next(TownColors.Awnings.Length)]);
+            var awning = centre + front * (frontDepth + 0.8f) + new Vector3(0, 2.9f, 0);
+            var awningSize = new Vector3(frontWidth * 0.8f, 0.15f, 1.6f);
+            TurnedBox(painted, awning, front, awningSize, TownColors.Awnings[random.Next(TownColors.Awnings.Length)]);
+            CameraBlock(colliders, "Awning", awning, front, awningSize);
         }
         Solid(colliders, "Building", mid, half * 2);
     }
@@ -197,8 +199,11 @@ internal static class TownBlocks
 
     private static void TreeAt(Vector3 foot, Transform colliders, MeshBuilder b, Random random)
     {
-        TownDressing.AnyTree(b, foot, Next(random, 5, 9), TownColors.Leaves[random.Next(TownColors.Leaves.Length)]);
+        var height = Next(random, 5, 9);
+        TownDressing.AnyTree(b, foot, height, TownColors.Leaves[random.Next(TownColors.Leaves.Length)]);
         Solid(colliders, "Tree", foot + new Vector3(0, 1.5f, 0), new Vector3(0.5f, 3, 0.5f));
+        // The crown, a little inside the leaves so the camera may brush them.
+        CameraBlock(colliders, "Tree crown", foot + new Vector3(0, height * 0.66f, 0), Vector3.UnitZ, new Vector3(height * 0.5f, height * 0.55f, height * 0.5f));
     }
 
     private static float Next(Random random, float min, float max) => min + (float)random.NextDouble() * (max - min);

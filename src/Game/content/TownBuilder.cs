@@ -31,8 +31,8 @@ public static class TownBuilder
         var colliders = new GameObject("Colliders", root.Transform).Transform;
         var materials = new TownMaterials();
         var painted = new MeshBuilder();
-        var glow = new MeshBuilder();
-        var lamps = root.AddComponent<StreetLamps>();
+        var lamps = new LampPosts(root.Transform, materials);
+        var lights = root.AddComponent<StreetLamps>();
 
         Ground(town, root.Transform, colliders, painted, materials);
         River(town, root.Transform, colliders, painted, materials);
@@ -40,13 +40,12 @@ public static class TownBuilder
         {
             if (edge.Kind == RoadKind.Street)
             {
-                Street(town, edge, colliders, painted, glow, lamps.heads);
+                Street(town, edge, painted, lamps, lights.heads);
                 TownDressing.Street(town.Roads.PositionOf(edge.A), town.Roads.Direction(edge.Id, true), edge.Length, Kerb, HalfCarriageway, painted,
                     p => NearStop(town, p) || town.Bridges.Any(br => br.Deck.Contains(p)));
             }
             else Aisle(town, edge, painted);
             Emit(root.Transform, $"Road {edge.Id}", painted, materials.Painted);
-            Emit(root.Transform, $"Road lamps {edge.Id}", glow, materials.Glow);
         }
         foreach (var node in town.Roads.Nodes) Junction(town, node, painted);
         Emit(root.Transform, "Junctions", painted, materials.Painted);
@@ -151,7 +150,7 @@ public static class TownBuilder
     }
 
     /// <summary>A street: asphalt, dashed centre line, edge lines, sidewalks with kerbs, and lamps.</summary>
-    private static void Street(TownLayout town, RoadEdge edge, Transform colliders, MeshBuilder b, MeshBuilder glow, List<Vector3> lamps)
+    private static void Street(TownLayout town, RoadEdge edge, MeshBuilder b, LampPosts lamps, List<Vector3> heads)
     {
         var roads = town.Roads;
         var a = roads.PositionOf(edge.A);
@@ -185,8 +184,7 @@ public static class TownBuilder
             var p = a + dir * t;
             if (bridge != null && bridge.Deck.Contains(p)) continue;
             var foot = p + right * side * (Kerb - 0.6f) + new Vector3(0, SidewalkTop, 0);
-            lamps.Add(Lamp(b, glow, foot, -right * side));
-            Solid(colliders, "Lamp post", foot + new Vector3(0, 3, 0), new Vector3(0.3f, 6, 0.3f));
+            heads.Add(lamps.Add(foot, -right * side));
         }
     }
 

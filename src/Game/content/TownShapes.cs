@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Driving;
 using Engine.Physics;
 using Engine.Rendering;
 
@@ -49,13 +50,18 @@ internal static class TownShapes
         b.AddSphere(foot + new Vector3(0.3f, height * 0.82f, -0.2f), height * 0.2f, leaves, 4, 7);
     }
 
-    /// <summary>A street lamp: pole, arm reaching over the road (<paramref name="toRoad"/>), glowing head; returns where the head is.</summary>
+    /// <summary>
+    /// A street lamp: a dark pole with a light band at a driver's eye height, so it shows against the pavement,
+    /// an arm reaching over the road (<paramref name="toRoad"/>) and a glowing head; returns where the head is.
+    /// </summary>
     public static Vector3 Lamp(MeshBuilder pole, MeshBuilder glow, Vector3 foot, Vector3 toRoad)
     {
-        pole.AddCylinder(foot + new Vector3(0, 3, 0), 0.1f, 6, TownColors.Metal, 6);
-        TurnedBox(pole, foot + new Vector3(0, 6, 0) + toRoad * 0.7f, toRoad, new Vector3(0.12f, 0.12f, 1.5f), TownColors.Metal);
+        pole.AddCylinder(foot + new Vector3(0, 0.3f, 0), 0.2f, 0.6f, TownColors.Concrete, 8);
+        pole.AddCylinder(foot + new Vector3(0, 3, 0), 0.13f, 6, TownColors.LampPole, 8);
+        pole.AddCylinder(foot + new Vector3(0, 1.45f, 0), 0.14f, 0.5f, TownColors.LampBand, 8);
+        TurnedBox(pole, foot + new Vector3(0, 6, 0) + toRoad * 0.7f, toRoad, new Vector3(0.14f, 0.14f, 1.5f), TownColors.LampPole);
         var head = foot + new Vector3(0, 5.85f, 0) + toRoad * 1.35f;
-        glow.AddBox(head, new Vector3(0.45f, 0.18f, 0.7f), TownColors.LampLight);
+        glow.AddBox(head, new Vector3(0.5f, 0.2f, 0.75f), TownColors.LampLight);
         return head;
     }
 
@@ -65,6 +71,15 @@ internal static class TownShapes
         var obj = new GameObject(name, parent);
         obj.Transform.Position = centre;
         obj.AddComponent<BoxCollider>(c => c.Size = size);
+    }
+
+    /// <summary>A box the driving camera keeps out of, though nothing collides with it (an awning, a tree's crown).</summary>
+    public static void CameraBlock(Transform parent, string name, Vector3 centre, Vector3 forward, Vector3 size)
+    {
+        var obj = new GameObject(name, parent);
+        obj.Transform.Position = centre;
+        obj.Transform.Rotation = MathUtil.LookRotation(forward, Vector3.UnitY);
+        obj.AddComponent<CameraBlocker>(c => c.Size = size);
     }
 
     /// <summary>A static box collider turned to a forward direction.</summary>
@@ -114,6 +129,8 @@ internal static class TownColors
     public static readonly Color Bark = Color.FromHex(0x6b4a2f);
     public static readonly Color Metal = Color.FromHex(0x55595f);
     public static readonly Color LampLight = Color.FromHex(0xfff2c4);
+    public static readonly Color LampPole = Color.FromHex(0x263a30);
+    public static readonly Color LampBand = Color.FromHex(0xf4f1e6);
     public static readonly Color Concrete = Color.FromHex(0x9a978f);
     public static readonly Color RiverBed = Color.FromHex(0x4a5a3c);
     public static readonly Color Glass = Color.FromHex(0x9cc7d8);

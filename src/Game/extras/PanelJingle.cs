@@ -7,9 +7,10 @@ namespace Game.Extras;
 public sealed class PanelJingle : Script
 {
     public AudioClip? clip;
+    public float volume = 1f;
 
     protected override void OnEnable()
     {
-        if (clip != null) OneShotSound.Play(clip);
+        if (clip != null) OneShotSound.Play(clip, volume);
     }
 }

@@ -24,6 +24,6 @@ public static class AudioFactory
             s.Clip = clip;
             s.Loop = loop;
             s.PlayOnAwake = loop;
-            s.Volume = loop ? 0.5f : 1f;
+            s.Volume = loop ? SoundLevels.Music : 1f;
         });
 }

@@ -5,6 +5,7 @@ using Engine.Driving;
 using Engine.Rendering;
 using Game.Content;
 using Game.Extras;
+using Game.Furniture;
 using Game.Level;
 
 namespace Game.Scenes;
@@ -102,6 +103,8 @@ public static class BusFactory
             a.Loop = true;
         });
         bus.AddComponent<EngineSound>();
+        bus.AddComponent<BusBump>(b => b.clip = Sounds.Bump);
+        bus.AddComponent<FurnitureFeeler>();
         AddExhaust(bus, look);
         bus.AddComponent<PlayerPosition>(p => p.imageWarning = wrongWayWarning);
         bus.SetActive(false);

@@ -31,6 +31,8 @@ public sealed class CutsceneFactory
     private const float Turn = 0.35f;
     private const float StepUp = 0.6f;
     private const float DoorSlide = 1.0f;
+    /// <summary>How far along the lane the shelter reaches either side of the stop, with a little room.</summary>
+    public const float ShelterEnd = 2.6f;
 
     private readonly CharacterFactory _people;
     private readonly BusCopies _buses;
@@ -69,18 +71,21 @@ public sealed class CutsceneFactory
             player.Add(Door(copy, BusModel.FrontDoorName, DoorOpens, closes));
             player.Add(new ActivationTrack(Seated(copy)).ActiveFrom(last));
             player.Add(new PathTrack(copy.Transform) { Local = true }.Key(0, new Vector3(0, 0, PullInFrom), 0).Key(PulledIn, Vector3.Zero, 0).Key(BoardingLength, Vector3.Zero, 0));
+            // The kerb-side shots stand in the strip between the bus and the shelter, beyond the shelter's end, so
+            // neither its back wall nor the facades behind it come between the lens and the door.
+            var strip = look.Width * 0.5f + 1.1f;
             return
             [
                 (0f, new Vector3(-7, 3.2f, 16), new Vector3(0, 1.6f, -14)),
                 (PulledIn - 0.5f, new Vector3(-4, 2.6f, 12), new Vector3(0, 1.5f, 0)),
-                (PulledIn + 2f, new Vector3(look.Width * 0.5f + 4.5f, 4.2f, door.Z + 7), new Vector3(look.Width * 0.5f + 0.6f, 1f, door.Z - 1)),
-                (PulledIn + 9f, new Vector3(look.Width * 0.5f + 5f, 3f, door.Z - 5), new Vector3(look.Width * 0.5f, 1.2f, door.Z)),
-                (BoardingLength, new Vector3(look.Width * 0.5f + 9f, 7f, -look.Length * 0.5f - 10), Vector3.UnitY * 1.5f),
+                (PulledIn + 2f, new Vector3(strip, 3f, MathF.Max(door.Z, ShelterEnd) + 8), new Vector3(look.Width * 0.5f + 0.3f, 1.1f, door.Z - 0.5f)),
+                (PulledIn + 9f, new Vector3(strip - 0.1f, 2.2f, MathF.Max(door.Z, ShelterEnd) + 5), new Vector3(look.Width * 0.5f + 0.2f, 1.3f, door.Z)),
+                (BoardingLength, new Vector3(strip + 0.2f, 3f + look.Height, MathF.Max(door.Z, ShelterEnd) + 16), Vector3.UnitY * 1.5f),
             ];
         });
     }
 
-    /// <summary>Drop-off: passengers step out of the rear door, walk to the shelter and wait there; the bus leaves.</summary>
+    /// <summary>Drop-off: passengers step out of the rear door, walk along the kerb to the shelter and wait beside it; the bus shuts its doors.</summary>
     public StopCutscenes DropOff(Transform stop, Vector3 shelterPlace, float shelterHeading, int seed)
     {
         var walkers = _people.Crowd("Alighting", stop, Vector3.Zero, 0, Alighters, seed);
@@ -108,17 +113,22 @@ public sealed class CutsceneFactory
             var closes = last + 1f;
             player.Add(Door(copy, BusModel.RearDoorName, DoorOpens, closes));
             player.Add(new ActivationTrack(Seated(copy)).Active(0, last));
-            var leaves = closes + 1.5f;
+            // The bus stays at the stop with its doors shut: once the cut-scene camera goes, the driving camera
+            // behind the stop shows it there under the win panel.
+            var gathered = closes + 1.5f;
             player.Add(new PathTrack(copy.Transform) { Local = true }
-                .Key(0, new Vector3(0, 0, PullInFrom), 0).Key(PulledIn, Vector3.Zero, 0)
-                .Key(leaves, Vector3.Zero, 0).Key(DropOffLength, new Vector3(0, 0, 30), 0));
+                .Key(0, new Vector3(0, 0, PullInFrom), 0).Key(PulledIn, Vector3.Zero, 0).Key(DropOffLength, Vector3.Zero, 0));
+            // Both kerb-side shots stand ahead of the bus in the strip between it and the shelter; the last one
+            // crosses ahead of the bus to the far side of the road and looks back at the bus and the shelter.
+            var strip = look.Width * 0.5f + 1.1f;
+            var ahead = MathF.Max(MathF.Max(door.Z, ShelterEnd), look.Length * 0.5f) + 3;
             return
             [
                 (0f, new Vector3(-7, 3.2f, 16), new Vector3(0, 1.6f, -14)),
                 (PulledIn - 0.5f, new Vector3(-4, 2.6f, 12), new Vector3(0, 1.5f, 0)),
-                (PulledIn + 2f, new Vector3(look.Width * 0.5f + 4.5f, 4.2f, door.Z - 7), new Vector3(look.Width * 0.5f + 0.6f, 1f, door.Z + 1)),
-                (leaves, new Vector3(look.Width * 0.5f + 5f, 3f, door.Z + 7), shelterPlace + Vector3.UnitY),
-                (DropOffLength, new Vector3(-6, 5, -12), new Vector3(0, 1.5f, 20)),
+                (PulledIn + 2f, new Vector3(strip, 3f, ahead + 5), new Vector3(look.Width * 0.5f + 0.3f, 1.1f, door.Z + 0.5f)),
+                (gathered, new Vector3(strip + 0.3f, 3.4f, ahead + 7), shelterPlace + Vector3.UnitY * 1.2f),
+                (DropOffLength, new Vector3(-6.5f, 2.5f + look.Height, ahead + 6), new Vector3(1.5f, 1.2f, 0)),
             ];
         });
     }

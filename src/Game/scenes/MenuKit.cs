@@ -16,7 +16,7 @@ internal static class MenuKit
         {
             s.Clip = music;
             s.Loop = true;
-            s.Volume = 0.5f;
+            s.Volume = SoundLevels.Music;
             s.PlayOnAwake = true;
         });
         var click = new GameObject("ButtonClick").AddComponent<AudioSource>(s =>

@@ -53,7 +53,7 @@ public sealed class MissionFactory
             var next = i + 1 < points.Count ? points[i + 1].Root : null;
             var end = WalkingCharacter(site, spot);
             var camera = EndingCamera(site.Root.Transform, spot);
-            site.Root.AddComponent<FreeModeParkingControl>(p =>
+            var point = site.Root.AddComponent<FreeModeParkingControl>(p =>
             {
                 p.character = site.Characters;
                 p.endPostion = end;
@@ -61,6 +61,7 @@ public sealed class MissionFactory
                 p.animationCamera = camera;
                 p.nextParkingPoint = next;
             });
+            camera.AddComponent<EndingShot>(s => s.point = point);
         }
     }
 
@@ -90,8 +91,9 @@ public sealed class MissionFactory
 
     private GameObject DropOff(StopSite stop, BusStopSite site)
     {
-        // The passengers getting off wait behind the stop's own crowd.
-        var shelter = stop.Characters.Transform.LocalPosition + new Vector3(1f, 0, 0);
+        // The passengers getting off gather on the pavement beside the shelter, ahead of it, so that none of
+        // them walks through its back wall.
+        var shelter = stop.Characters.Transform.LocalPosition + new Vector3(-0.2f, 0, CutsceneFactory.ShelterEnd + 3.5f);
         var scenes = _cutscenes.DropOff(stop.Root.Transform, shelter, -90f, site.Index + 1000);
         stop.Root.AddComponent<DropPassengers>(d =>
         {
@@ -122,7 +124,7 @@ public sealed class MissionFactory
             e.Lifetime = 2.5f;
         });
         celebration.SetActive(false);
-        bay.Root.AddComponent<ParkingControl>(p =>
+        var point = bay.Root.AddComponent<ParkingControl>(p =>
         {
             p.character = bay.Characters;
             p.endPostion = end;
@@ -132,6 +134,7 @@ public sealed class MissionFactory
             p.effectParticle = celebration;
             p.RccCanvas = _carControls;
         });
+        camera.AddComponent<EndingShot>(s => s.point = point);
     }
 
     /// <summary>Turns the bay's character towards where it walks to and answers that place.</summary>

@@ -112,7 +112,7 @@ public static class PanelsFactory
                 },
                 new UiBox("ParkingImage", UiPlace.At(UiAnchor.Center, 0, 0, 180, 180))
                 {
-                    Sprite = Icons.Circle(), Color = Palette.Green.WithAlpha(0.85f), RaycastTarget = false,
+                    Sprite = Icons.ProgressRing(), Color = Palette.Green.WithAlpha(0.85f), RaycastTarget = false,
                     FillMethod = FillMethod.Radial360, FillAmount = 0f, Hidden = true, Keep = i => c.parkingImage = i,
                 },
             },
@@ -168,7 +168,11 @@ public static class PanelsFactory
             With = p =>
             {
                 c.gameWinPanel = p;
-                p.AddComponent<PanelJingle>(j => j.clip = Sounds.Success);
+                p.AddComponent<PanelJingle>(j =>
+                {
+                    j.clip = Sounds.Success;
+                    j.volume = SoundLevels.Win;
+                });
             },
             Children =
             {
@@ -191,7 +195,11 @@ public static class PanelsFactory
             {
                 c.gameFailPanel = p;
                 p.AddComponent<RectBannerManager>();
-                p.AddComponent<PanelJingle>(j => j.clip = Sounds.Fail);
+                p.AddComponent<PanelJingle>(j =>
+                {
+                    j.clip = Sounds.Fail;
+                    j.volume = SoundLevels.Fail;
+                });
             },
             Children =
             {

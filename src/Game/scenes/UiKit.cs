@@ -59,7 +59,7 @@ internal static class UiKit
                 new UiLabel("Text", UiPlace.Center(0, 20, 600, 80), "Loading...") { Size = 48, Bold = true },
                 new UiBox("Spinner", UiPlace.Center(0, -60, 64, 64))
                 {
-                    Sprite = Icons.Circle(), Color = Palette.Gold, RaycastTarget = false, FillMethod = FillMethod.Radial360,
+                    Sprite = Icons.ProgressRing(), Color = Palette.Gold, RaycastTarget = false, FillMethod = FillMethod.Radial360,
                     With = s => s.AddComponent<LoadingSpinner>(),
                 },
             },

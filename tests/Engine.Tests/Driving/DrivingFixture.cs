@@ -10,13 +10,13 @@ namespace Engine.Tests.Driving;
 /// <summary>A flat test ground with one bus on it, driven by keys or by code.</summary>
 internal sealed class DrivingFixture : IDisposable
 {
-    public DrivingFixture(VehicleTuning? tuning = null, float groundSize = 3000f)
+    public DrivingFixture(VehicleTuning? tuning = null, float groundSize = 3000f, BusBody? body = null)
     {
         Physics = new PhysicsFixture();
         Physics.Ground(groundSize);
         World.MakeCurrent();
         var bus = new GameObject("Bus") { Tag = "Player" };
-        Bus = VehicleSetup.MakeBus(bus, new BusBody(), tuning ?? VehicleTuning.FromRatings(0.5f, 0.5f, 0.5f));
+        Bus = VehicleSetup.MakeBus(bus, body ?? new BusBody(), tuning ?? VehicleTuning.FromRatings(0.5f, 0.5f, 0.5f));
         Body = bus.GetComponent<Rigidbody>()!;
         Bus.PlayerControlled = false;
     }

@@ -46,8 +46,27 @@ public sealed class InputScriptTests
         Assert.Equal(["Right", "Late", "Left"], clicks);
     }
 
+    [Fact]
+    public void AHoldKeepsThePointerDownOnTheElementForItsSecondsThenLetsGo()
+    {
+        using var scene = new UiTestScene();
+        var pedal = Ui.Button(scene.Root, "Pedal", UiPlace.Center(0, 0, 200, 200), "GO");
+        var clicks = 0;
+        pedal.OnClick.AddListener(() => clicks++);
+        var script = InputScript.Parse("hold Pedal 0.5\nwait 0.2");
+        var pressed = 0;
+        Play(scene, script, 60, _ => { if (pedal.IsPressed) pressed++; });
+
+        Assert.Empty(script.Problems);
+        Assert.True(script.Finished);
+        Assert.InRange(pressed * scene.Host.FrameTime, 0.45, 0.6);
+        Assert.False(pedal.IsPressed, "released at the end");
+        Assert.Equal(1, clicks);
+    }
+
     [Theory]
     [InlineData("click NoSuchButton 0.5", "line 1: NoSuchButton could not be clicked within 0.5 s")]
+    [InlineData("hold NoSuchPedal 2", "line 1: NoSuchPedal could not be clicked within 10 s")]
     [InlineData("wait-active Nowhere 0.25", "line 1: Nowhere did not appear within 0.25 s")]
     [InlineData("wait-scene Elsewhere 0.25", "line 1: the scene Elsewhere did not come within 0.25 s")]
     [InlineData("screenshot shot.png", "line 1: the screenshot was not taken (is there a window?) within 10 s")]
@@ -72,6 +91,7 @@ public sealed class InputScriptTests
         var script = InputScript.Parse("""
             wait soon
             click
+            hold Pedal
             teleport to the moon
             launch
             wait 0.1
@@ -80,14 +100,14 @@ public sealed class InputScriptTests
         var ran = 0;
         script.AddCommand("ready", _ => ran++);
         Assert.Equal(["line 1: wait takes a number of seconds", "line 2: click takes a name and an optional timeout",
-            "line 3: unknown step \"teleport to the moon\""], script.Problems);
+            "line 3: hold takes a name and a number of seconds", "line 4: unknown step \"teleport to the moon\""], script.Problems);
 
         Play(scene, script, 30);
 
         Assert.True(script.Finished);
         Assert.Null(script.Failure);
         Assert.Equal(1, ran);
-        Assert.Contains("Input script, line 4: unknown command launch, skipped", script.Problems);
+        Assert.Contains("Input script, line 5: unknown command launch, skipped", script.Problems);
     }
 
     [Fact]

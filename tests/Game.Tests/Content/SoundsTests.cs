@@ -13,6 +13,7 @@ public sealed class SoundsTests
         { "coin", 0.2f, 1f },
         { "horn", 0.55f, 0.65f },
         { "engine", 0.3f, 2f },
+        { "bump", 0.2f, 0.6f },
         { "success", 0.8f, 3f },
         { "fail", 0.8f, 3f },
         { "menuMusic", 16f, 24f },
@@ -72,6 +73,31 @@ public sealed class SoundsTests
         var neighbours = MathF.Max(MathF.Abs(samples[1] - samples[0]), MathF.Abs(samples[^1] - samples[^2]));
         var seam = MathF.Abs(samples[0] - samples[^1]);
         Assert.True(seam <= 2f * neighbours + 0.01f, $"{name}: the loop point jumps by {seam}, its neighbours by {neighbours}");
+    }
+
+    /// <summary>Loudness in decibels of the loudest quarter second, at the volume the game plays it.</summary>
+    private static double LoudestDb(AudioClip clip, float volume)
+    {
+        var window = clip.SampleRate / 4;
+        var loudest = 0.0;
+        for (var start = 0; start + window <= clip.Samples.Length; start += window / 2)
+        {
+            var sum = 0.0;
+            for (var i = start; i < start + window; i++) sum += clip.Samples[i] * (double)clip.Samples[i];
+            loudest = Math.Max(loudest, Math.Sqrt(sum / window));
+        }
+        return 20 * Math.Log10(loudest * volume);
+    }
+
+    public static TheoryData<string, float> Jingles => new() { { "success", SoundLevels.Win }, { "fail", SoundLevels.Fail } };
+
+    [Theory]
+    [MemberData(nameof(Jingles))]
+    public void The_win_and_fail_jingles_stand_out_from_the_level_music_by_a_few_decibels_only(string name, float volume)
+    {
+        var music = LoudestDb(Sounds.LevelMusic, SoundLevels.Music);
+        var jingle = LoudestDb(Sounds.Get(name)!, volume);
+        Assert.InRange(jingle - music, 0, 6);
     }
 
     private static void AssertAudible(AudioClip clip)

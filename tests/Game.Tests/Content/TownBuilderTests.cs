@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Hosting;
 using Engine.Physics;
 using Engine.Rendering;
+using Game.Furniture;
 using Game.Content;
 
 namespace Game.Tests.Content;
@@ -30,10 +31,13 @@ public sealed class TownBuilderTests : IDisposable
     {
         var renderers = new List<MeshRenderer>();
         _town.GetComponentsInChildren(renderers);
-        var drawn = renderers.Where(r => r.IsDrawable).ToList();
-        var pieces = renderers.Count - drawn.Count;
-        Assert.True(pieces > 100, $"the town is built from many pieces, not {pieces}");
+        // Furniture that can be knocked over is drawn piece by piece; everything else that stands still is merged.
+        var furniture = renderers.Where(r => r.GameObject.GetComponentInParent<Knockable>() != null).ToList();
+        var drawn = renderers.Where(r => r.IsDrawable).Except(furniture).ToList();
+        var pieces = renderers.Count - drawn.Count - furniture.Count;
+        Assert.True(pieces > 80, $"the town is built from many pieces, not {pieces}");
         Assert.True(drawn.Count < pieces / 2, $"{drawn.Count} meshes drawn for {pieces} pieces");
+        Assert.All(furniture, r => Assert.False(r.IsBatched, $"{r.GameObject.Name} can fall, so it is not merged"));
         // Only the flowing river is drawn apart from the batches.
         Assert.All(drawn.Where(r => r.GameObject.Name != TownBuilder.RiverWaterName), r => Assert.StartsWith("Static batch", r.GameObject.Name));
         Assert.All(drawn, r => Assert.True(r.Mesh!.VertexCount <= Mesh.MaxVertices));

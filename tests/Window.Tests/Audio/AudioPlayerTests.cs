@@ -62,3 +62,33 @@ public sealed class AudioPlayerTests
         return samples;
     }
 }
+
+public sealed class MasterLimiterTests
+{
+    [Theory]
+    [InlineData(0.25f, 0.2f)]
+    [InlineData(-0.5f, -0.4f)]
+    [InlineData(0f, 0f)]
+    [InlineData(float.NaN, 0f)]
+    public void Quiet_samples_only_lose_the_headroom(float input, float expected)
+    {
+        Span<float> samples = [input];
+        MasterLimiter.Process(samples);
+        Assert.Equal(expected, samples[0], 4);
+    }
+
+    [Fact]
+    public void However_loud_the_mix_no_sample_passes_the_ceiling_below_full_scale_and_louder_stays_louder()
+    {
+        var previous = 0f;
+        for (var level = 0.05f; level < 8f; level += 0.05f)
+        {
+            Span<float> samples = [level, -level];
+            MasterLimiter.Process(samples);
+            Assert.True(samples[0] <= MasterLimiter.Ceiling && samples[1] >= -MasterLimiter.Ceiling, $"{level} came out at {samples[0]}");
+            Assert.True(samples[0] >= previous, $"{level} came out quieter than a softer sample");
+            Assert.Equal(-samples[0], samples[1]);
+            previous = samples[0];
+        }
+    }
+}

@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.UI;
+using Game.Content;
 
 namespace Window.Tests.UI;
 
@@ -58,6 +59,36 @@ public sealed class UiDrawingTests
             }
         Assert.True(bright > 1500, $"the letters are drawn ({bright} white pixels)");
         Assert.Equal(0, brightRight);
+    }
+
+    [Fact]
+    public void A_radial_fill_draws_its_sprite_clipped_to_the_filled_angle()
+    {
+        var backdrop = Color.FromHex(0x101418);
+        var green = Color.FromHex(0x30C050);
+        var frame = _window.Run(() =>
+        {
+            var canvas = Ui.Canvas("Canvas").Transform;
+            Ui.Panel(canvas, "Backdrop", UiPlace.Fill(), backdrop);
+            // A plain panel first, so the fill follows a textured quad in the same batch, as in a level.
+            Ui.Panel(canvas, "Before", UiPlace.At(UiAnchor.TopLeft, 0, 0, 10, 10), backdrop);
+            var ring = Ui.Image(canvas, "Ring", UiPlace.Center(0, 0, 200, 200), Icons.ProgressRing(), green);
+            ring.FillMethod = FillMethod.Radial360;
+            ring.FillOrigin = FillOrigin.Top;
+            ring.FillAmount = 0.5f;
+            return _window.Host.DrawAndCapture();
+        });
+        // The ring is 540..740 x 260..460, its band 60 to 96 pixels from the centre; half from the top, clockwise, is the right half.
+        var cases = new (int X, int Y, Color Expected, string What)[]
+        {
+            (718, 360, green, "the ring's band in the filled half"),
+            (640, 282, green, "the ring's top, where the fill starts"),
+            (562, 360, backdrop, "the ring's band in the empty half"),
+            (660, 360, backdrop, "the hole of the ring inside the filled angle"),
+            (735, 265, backdrop, "the square's corner outside the ring inside the filled angle"),
+        };
+        foreach (var (x, y, expected, what) in cases)
+            Assert.True(Near(Pixels.At(frame, x, y), expected), $"{what}: got {Pixels.At(frame, x, y)}");
     }
 
     [Fact]

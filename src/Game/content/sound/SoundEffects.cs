@@ -49,6 +49,16 @@ internal static class SoundEffects
         return buffer.ToClip("engine");
     }
 
+    /// <summary>A dull knock of the body against a wall: a low thump and a short rattle.</summary>
+    public static AudioClip Bump()
+    {
+        var buffer = new SampleBuffer(0.4, loop: false, seed: 19);
+        buffer.AddThump(0, 0.9f, 110, 40, 0.25);
+        buffer.AddNoise(0, 0.12, 0.3f, 0.04, 0.3f);
+        buffer.Normalize(0.8f);
+        return buffer.ToClip("bump");
+    }
+
     public static AudioClip Success()
     {
         var buffer = new SampleBuffer(1.6, loop: false, seed: 13);

@@ -1,0 +1,81 @@
+using System.Diagnostics;
+using System.Text.RegularExpressions;
+using BusGame;
+using Engine.Rendering;
+
+namespace Processes.Tests.EndToEnd;
+
+/// <summary>
+/// The double-decker driven in its window by a player's presses: it stands at the start with the road ahead in
+/// view over its roof, then backs up on the BRAKE pedal, and the chase camera never enters the bus.
+/// </summary>
+public sealed class ChaseCameraPlayTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("busgame-chase-").FullName;
+
+    private string Shot(string name) => Path.Combine(_dir, name + ".png");
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private string Script() => $"""
+        wait-scene Gameplay 30
+        wait-gone LoadingPanel 30
+        camera-watch
+        wait 1
+        screenshot {Shot("double-decker")}
+        hold Brake 8
+        screenshot {Shot("reversing")}
+        camera-report
+        quit
+        """;
+
+    [Fact]
+    public void Backing_up_the_double_decker_the_chase_camera_stays_outside_the_bus()
+    {
+        var scriptFile = Path.Combine(_dir, "chase.txt");
+        File.WriteAllText(scriptFile, Script());
+        var (code, said) = RunGame(scriptFile);
+
+        Assert.True(code == 0, $"the game exited with {code}:\n{said}");
+        var report = Regex.Match(said, @"camera inside the bus in (\d+) of (\d+) frames");
+        Assert.True(report.Success, $"the camera was watched:\n{said}");
+        Assert.True(int.Parse(report.Groups[2].Value) > 100, $"the watch saw the drive ({report.Value})");
+        Assert.Equal("0", report.Groups[1].Value);
+
+        var standing = PngFile.Read(Shot("double-decker"));
+        var reversed = PngFile.Read(Shot("reversing"));
+        // Over the roof the road runs on into the distance, under the navigation box: the roof's far edge stays
+        // in the lower two thirds of the picture.
+        var roof = Enumerable.Range(90, 600).First(y => Reddish(standing, 640, y));
+        Assert.True(roof > 220, $"the road ahead shows over the double-decker's roof (the roof reaches up to y = {roof})");
+        Assert.True(RedShare(standing) > 0.3, "the double-decker stands in the middle of the picture");
+        Assert.True(RedShare(reversed) > 0.3, "backing up, the camera still shows the bus from behind");
+    }
+
+    /// <summary>The double-decker in level 1, the script and a steady frame clock from the environment.</summary>
+    private (int Code, string Output) RunGame(string scriptFile)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { typeof(GameLauncher).Assembly.Location, "--data-dir", Path.Combine(_dir, "data"), "--ads", "off", "--play", "1", "--bus", "3" })
+            start.ArgumentList.Add(a);
+        start.Environment[TestHooks.ScriptVariable] = scriptFile;
+        start.Environment[TestHooks.FrameTimeVariable] = "0.05";
+        start.Environment[TestHooks.SplashWaitVariable] = "0";
+        using var process = Process.Start(start)!;
+        var error = process.StandardError.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(4))) process.Kill(entireProcessTree: true);
+        process.WaitForExit();
+        return (process.ExitCode, output.Result + error.Result);
+    }
+
+    /// <summary>The share of the middle column, from just above the middle to near the bottom, that is the bus's red.</summary>
+    private static double RedShare(TextureData picture) =>
+        Enumerable.Range(300, 300).Count(y => Reddish(picture, 640, y)) / 300.0;
+
+    private static bool Reddish(TextureData picture, int x, int y)
+    {
+        var i = (y * picture.Width + x) * 4;
+        return picture.Pixels[i] > 50 && picture.Pixels[i] > 1.6 * picture.Pixels[i + 1] && picture.Pixels[i] > 1.6 * picture.Pixels[i + 2];
+    }
+}

@@ -1,0 +1,120 @@
+using System.Diagnostics;
+
+namespace Window.Tests.Audio;
+
+/// <summary>
+/// A PulseAudio server of the test's own with one null sink, and a recording of what reaches that sink (its
+/// monitor) as 16-bit stereo at 44.1 kHz. The game joins it through <see cref="Server"/>. Both processes are
+/// ended by their ids when the device is disposed.
+/// </summary>
+internal sealed class VirtualSoundDevice : IDisposable
+{
+    public const int Rate = 44100;
+    private const string Sink = "busgame_test";
+
+    private readonly string _dir;
+    private readonly Process _server;
+    private Process? _recorder;
+    private FileStream? _recording;
+    private Task? _copy;
+
+    /// <summary>Why the device cannot be made on this machine, or null when it can.</summary>
+    public static string? Missing()
+    {
+        foreach (var tool in new[] { "pulseaudio", "parec", "pactl" })
+            if (!OnPath(tool)) return $"{tool} is not installed (./test.sh installs PulseAudio)";
+        return null;
+    }
+
+    public VirtualSoundDevice(string dir)
+    {
+        _dir = dir;
+        Socket = Path.Combine(dir, "native");
+        _server = Start("pulseaudio", "-n", "--daemonize=no", "--exit-idle-time=-1", "--use-pid-file=no", $"--log-target=file:{Path.Combine(dir, "pulse.log")}",
+            "-L", $"module-null-sink sink_name={Sink} rate={Rate}",
+            "-L", $"module-native-protocol-unix socket={Socket} auth-anonymous=1");
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (!SinkReady())
+        {
+            if (_server.HasExited || DateTime.UtcNow > deadline)
+                throw new InvalidOperationException($"the PulseAudio server did not come up: {ServerLog()}");
+            Thread.Sleep(100);
+        }
+    }
+
+    public string Socket { get; }
+
+    /// <summary>The value of PULSE_SERVER that reaches this device.</summary>
+    public string Server => "unix:" + Socket;
+
+    public string RecordingPath => Path.Combine(_dir, "recording.raw");
+
+    public void StartRecording()
+    {
+        _recorder = Start("parec", $"--device={Sink}.monitor", "--format=s16le", $"--rate={Rate}", "--channels=2", "--raw");
+        _recording = File.Create(RecordingPath);
+        _copy = _recorder.StandardOutput.BaseStream.CopyToAsync(_recording);
+    }
+
+    /// <summary>Stops the recording and answers it as mono samples (the two channels averaged), -1 to 1, and how many
+    /// samples of either channel sat at full scale.</summary>
+    public (float[] Samples, int Clipped) StopRecording()
+    {
+        if (_recorder == null) return ([], 0);
+        _recorder.Kill();
+        _recorder.WaitForExit();
+        _copy!.Wait(TimeSpan.FromSeconds(10));
+        _recording!.Dispose();
+        var bytes = File.ReadAllBytes(RecordingPath);
+        var samples = new float[bytes.Length / 4];
+        var clipped = 0;
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var left = BitConverter.ToInt16(bytes, i * 4);
+            var right = BitConverter.ToInt16(bytes, i * 4 + 2);
+            if (Math.Abs((int)left) >= short.MaxValue) clipped++;
+            if (Math.Abs((int)right) >= short.MaxValue) clipped++;
+            samples[i] = (left + right) / 65536f;
+        }
+        return (samples, clipped);
+    }
+
+    private bool SinkReady()
+    {
+        using var list = Start("pactl", "list", "short", "sinks");
+        var text = list.StandardOutput.ReadToEnd();
+        list.WaitForExit();
+        return list.ExitCode == 0 && text.Contains(Sink, StringComparison.Ordinal);
+    }
+
+    private string ServerLog()
+    {
+        var log = Path.Combine(_dir, "pulse.log");
+        return File.Exists(log) ? File.ReadAllText(log) : "(no log)";
+    }
+
+    private Process Start(string tool, params string[] args)
+    {
+        var start = new ProcessStartInfo(tool) { RedirectStandardOutput = true };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        // Everything the server keeps (cookie, runtime files) stays in the test's folder.
+        start.Environment["HOME"] = _dir;
+        start.Environment["XDG_RUNTIME_DIR"] = _dir;
+        start.Environment["XDG_CONFIG_HOME"] = _dir;
+        start.Environment["PULSE_SERVER"] = Server;
+        return Process.Start(start)!;
+    }
+
+    private static bool OnPath(string tool) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => d.Length > 0 && File.Exists(Path.Combine(d, tool)));
+
+    public void Dispose()
+    {
+        if (_recorder is { HasExited: false }) _recorder.Kill();
+        _recorder?.Dispose();
+        _recording?.Dispose();
+        if (!_server.HasExited) _server.Kill();
+        _server.WaitForExit();
+        _server.Dispose();
+    }
+}
