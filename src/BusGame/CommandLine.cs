@@ -1,3 +1,4 @@
+using Engine.Logging;
 using System.Globalization;
 using System.Reflection;
 using Game;
@@ -53,7 +54,7 @@ public static class CommandLine
                     "--ads" => options with { Ads = Ads(Value()) },
                     "--seed" => options with { Seed = Int(arg, Value(), int.MinValue, int.MaxValue) },
                     "--traffic" => options with { Traffic = Traffic(Value()) },
-                    _ => throw new FormatException($"unknown option {arg}"),
+                    _ => throw new FormatException($"unknown option {TextSafety.Show(arg)}"),
                 };
             }
             catch (FormatException e)
@@ -86,7 +87,7 @@ public static class CommandLine
     private static int Int(string option, string value, int min, int max)
     {
         if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
-            throw new FormatException($"{option} takes a whole number, not \"{value}\"");
+            throw new FormatException($"{option} takes a whole number, not {TextSafety.Quote(value)}");
         if (n < min || n > max) throw new FormatException($"{option} must be between {min} and {max}, not {n}");
         return n;
     }
@@ -94,15 +95,15 @@ public static class CommandLine
     private static double Seconds(string option, string value)
     {
         if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !double.IsFinite(s))
-            throw new FormatException($"{option} takes a number of seconds, not \"{value}\"");
+            throw new FormatException($"{option} takes a number of seconds, not {TextSafety.Quote(value)}");
         if (s < 0) throw new FormatException($"{option} must be 0 or more, not {value}");
         return s;
     }
 
     private static TrafficDensity Traffic(string value) => TrafficDensities.Parse(value)
-        ?? throw new FormatException($"--traffic takes off, light, normal or heavy, not \"{value}\"");
+        ?? throw new FormatException($"--traffic takes off, light, normal or heavy, not {TextSafety.Quote(value)}");
 
     private static string Ads(string value) => value is "off" or "sim" or "faulty"
         ? value
-        : throw new FormatException($"--ads takes off, sim or faulty, not \"{value}\"");
+        : throw new FormatException($"--ads takes off, sim or faulty, not {TextSafety.Quote(value)}");
 }

@@ -6,6 +6,7 @@ using Engine.Storage;
 using Game.Level;
 using Game.Scenes;
 using Game.Settings;
+using Game.State;
 
 namespace BusGame;
 
@@ -23,11 +24,8 @@ public static class GameLauncher
     {
         var levels = LoadLevels();
         GameStatics.Reset();
-        var dataDir = DataFolder.Resolve(options.DataDir);
         var log = new Log();
-        log.OpenFile(Path.Combine(dataDir, "busgame.log"));
-        var store = SqliteKeyValueStore.Open(Path.Combine(dataDir, "save.db"), log);
-        if (store.Notice != null) Console.Error.WriteLine(store.Notice);
+        var store = OpenStore(options, log);
         var world = new World(store, log);
         // Without a window there is nobody to look at a browser.
         if (options.Headless) world.App.Opener = url => log.Info($"Headless run: not opening {url}");
@@ -35,11 +33,40 @@ public static class GameLauncher
         GraphicsQuality.Apply(world);
         ControlSettings.Load(world);
         var run = new GameRun();
-        run.Finished += Console.WriteLine;
+        run.Finished += line =>
+        {
+            Console.WriteLine(line);
+            // Beside the result, so a run that won but could not keep it is not taken for a saved one.
+            if (!store.IsSaved) Console.WriteLine($"not saved: {store.Notice ?? "progress made in this run is kept in memory only."}");
+        };
         world.SetService(run);
         GameScenes.Register(world, options);
         if (startAtSplash) GameScenes.Start(world);
         return world;
+    }
+
+    /// <summary>The save in the data folder, or one in memory when there is no folder for it; what the player must
+    /// know about it is said on standard error, each message once, including write failures later in the run.</summary>
+    private static IKeyValueStore OpenStore(GameOptions options, Log log)
+    {
+        var dataDir = DataFolder.Resolve(options.DataDir, out var problem);
+        if (dataDir == null)
+        {
+            log.Error(problem!);
+            Console.Error.WriteLine(problem);
+            return new MemoryKeyValueStore(problem);
+        }
+        log.OpenFile(Path.Combine(dataDir, "busgame.log"));
+        var store = SqliteKeyValueStore.Open(Path.Combine(dataDir, "save.db"), log, PlayerPrefManager.KindOf);
+        var told = new HashSet<string>();
+        void Tell(string text)
+        {
+            lock (told)
+                if (told.Add(text)) Console.Error.WriteLine(text);
+        }
+        if (store.Notice != null) Tell(store.Notice);
+        store.NoticeRaised += Tell;
+        return store;
     }
 
     /// <summary>The built-in levels, or the file named by <see cref="LevelsVariable"/>; checked either way.</summary>

@@ -1,10 +1,14 @@
 using Engine.Core;
+using Engine.RaylibBackend;
 using Game.Level;
 
 namespace BusGame;
 
 public static class Program
 {
+    public const string NoWindowHelp =
+        "Run it with --headless to play without a window, or under a virtual display: xvfb-run -a ./run.sh";
+
     public static int Main(string[] args)
     {
         if (CommandLine.AsksFor(args, "--help"))
@@ -23,6 +27,13 @@ public static class Program
             Console.Error.WriteLine($"BusGame: {error}");
             Console.Error.WriteLine(CommandLine.Usage);
             return 2;
+        }
+        // Before the save is opened: a run that cannot show its window leaves everything as it was.
+        if (!options.Headless && DisplayProbe.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine($"BusGame: no window could be opened: {noDisplay}.");
+            Console.Error.WriteLine(NoWindowHelp);
+            return 1;
         }
         World world;
         try

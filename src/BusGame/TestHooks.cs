@@ -1,3 +1,4 @@
+using Engine.Logging;
 using System.Globalization;
 using Game;
 using Engine.Hosting;
@@ -39,7 +40,7 @@ public static class TestHooks
         if (string.IsNullOrEmpty(text)) return null;
         if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && seconds is > 0 and <= 0.1f)
             return seconds;
-        Console.Error.WriteLine($"BusGame: {FrameTimeVariable} must be a number of seconds above 0 and at most 0.1, not \"{text}\"; ignored");
+        Console.Error.WriteLine($"BusGame: {FrameTimeVariable} must be a number of seconds above 0 and at most 0.1, not {TextSafety.Quote(text)}; ignored");
         return null;
     }
 
@@ -49,7 +50,7 @@ public static class TestHooks
         if (string.IsNullOrEmpty(wait)) return options;
         if (int.TryParse(wait, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seconds) && seconds is >= 0 and <= 60)
             return options with { SplashWait = seconds };
-        Console.Error.WriteLine($"BusGame: {SplashWaitVariable} must be a whole number of seconds from 0 to 60, not \"{wait}\"; ignored");
+        Console.Error.WriteLine($"BusGame: {SplashWaitVariable} must be a whole number of seconds from 0 to 60, not {TextSafety.Quote(wait)}; ignored");
         return options;
     }
 

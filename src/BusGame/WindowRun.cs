@@ -39,7 +39,9 @@ public static class WindowRun
         var display = DisplaySettings.For(world);
         if (DisplayStore.Load(world.Store, display) is { } notice) SettingsNotice.For(world).Tell(world, notice);
         using var host = new WindowHost(world, window);
-        foreach (var part in Parts(Path.Combine(DataFolder.Resolve(options.DataDir), "cache"))) host.Add(part);
+        // With no data folder the atlases are made afresh each start rather than kept somewhere relative.
+        var dataDir = DataFolder.Resolve(options.DataDir, out _);
+        foreach (var part in Parts(dataDir == null ? null : Path.Combine(dataDir, "cache"))) host.Add(part);
         var script = TestHooks.LoadScript();
         if (script != null)
         {

@@ -3,6 +3,8 @@ using System.Numerics;
 using Engine.Ads;
 using Engine.Core;
 using Engine.UI;
+using Engine.Logging;
+using Engine.Storage;
 
 namespace Engine.Hosting;
 
@@ -78,12 +80,12 @@ public sealed class InputScript
     {
         try
         {
-            return Parse(File.ReadAllText(path));
+            return Parse(OutsideFile.ReadText(path));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             var script = new InputScript();
-            script._problems.Add($"cannot read {path}: {e.Message}");
+            script._problems.Add($"cannot read {TextSafety.Quote(path)}: {TextSafety.Show(e.Message, 300)}; ignored");
             return script;
         }
     }
@@ -131,13 +133,13 @@ public sealed class InputScript
                 return waited >= step.Seconds;
             case Kind.WaitScene:
                 return Until(world.Scenes.ActiveScene is { IsLoaded: true } s && s.Name == step.Argument && !world.Scenes.LoadPending,
-                    step, world, waited, $"the scene {step.Argument} did not come");
+                    step, world, waited, $"the scene {TextSafety.Show(step.Argument)} did not come");
             case Kind.WaitActive:
-                return Until(Find(world, step.Argument) != null, step, world, waited, $"{step.Argument} did not appear");
+                return Until(Find(world, step.Argument) != null, step, world, waited, $"{TextSafety.Show(step.Argument)} did not appear");
             case Kind.WaitGone:
-                return Until(Find(world, step.Argument) == null, step, world, waited, $"{step.Argument} did not go away");
+                return Until(Find(world, step.Argument) == null, step, world, waited, $"{TextSafety.Show(step.Argument)} did not go away");
             case Kind.ExpectGone:
-                if (Find(world, step.Argument) != null) Fail(world, step, $"{step.Argument} is there");
+                if (Find(world, step.Argument) != null) Fail(world, step, $"{TextSafety.Show(step.Argument)} is there");
                 return Failure == null;
             case Kind.WaitAdvert:
                 return Until(world.GetService<AdService>()?.Presenter.IsCovering == true, step, world, waited, "no full-screen advertisement came");
@@ -196,7 +198,7 @@ public sealed class InputScript
         if (!clickable)
         {
             _click = ClickPhase.Seeking;
-            if (waited >= timeout) Fail(world, step, $"{step.Argument} could not be clicked within {timeout.ToString(CultureInfo.InvariantCulture)} s");
+            if (waited >= timeout) Fail(world, step, $"{TextSafety.Show(step.Argument)} could not be clicked within {timeout.ToString(CultureInfo.InvariantCulture)} s");
             return false;
         }
         // Like a hand on a mouse: over the element for a frame, then down for a frame, then up.
@@ -257,7 +259,7 @@ public sealed class InputScript
                 var parts = rest.Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
                 if (parts.Length is < 1 or > 2) { problem = $"{word} takes a name and an optional timeout"; return null; }
                 var timeout = DefaultTimeout;
-                if (parts.Length == 2 && !TryParseSeconds(parts[1], out timeout)) { problem = $"\"{parts[1]}\" is not a number of seconds"; return null; }
+                if (parts.Length == 2 && !TryParseSeconds(parts[1], out timeout)) { problem = $"{TextSafety.Quote(parts[1])} is not a number of seconds"; return null; }
                 var kind = word switch { "wait-scene" => Kind.WaitScene, "wait-active" => Kind.WaitActive, "wait-gone" => Kind.WaitGone, _ => Kind.Click };
                 return new Step(kind, parts[0], timeout, number);
             case "hold":
@@ -269,7 +271,7 @@ public sealed class InputScript
                 return new Step(Kind.ExpectGone, rest, 0, number);
             case "wait-advert":
                 var limit = DefaultTimeout;
-                if (rest.Length > 0 && !TryParseSeconds(rest, out limit)) { problem = $"\"{rest}\" is not a number of seconds"; return null; }
+                if (rest.Length > 0 && !TryParseSeconds(rest, out limit)) { problem = $"{TextSafety.Quote(rest)} is not a number of seconds"; return null; }
                 return new Step(Kind.WaitAdvert, "", limit, number);
             case "wait":
                 if (!TryParseSeconds(rest, out var seconds)) { problem = "wait takes a number of seconds"; return null; }
@@ -282,7 +284,7 @@ public sealed class InputScript
             case "quit":
                 return new Step(Kind.Quit, "", 0, number);
             default:
-                if (rest.Length > 0 || !IsWord(word)) { problem = $"unknown step \"{line}\""; return null; }
+                if (rest.Length > 0 || !IsWord(word)) { problem = $"unknown step {TextSafety.Quote(line)}"; return null; }
                 return new Step(Kind.Command, word, 0, number);
         }
     }

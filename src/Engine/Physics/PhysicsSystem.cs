@@ -50,10 +50,18 @@ public sealed class PhysicsSystem : IWorldSystem, IDisposable
             Gravity = new JVector(0f, -9.81f, 0f),
             BroadPhaseFilter = new TriggerFilter(),
         };
+        // Two still bodies never touch: keeping their pairs out of the tree's pair list keeps a level of many
+        // overlapping still volumes (stacked coins or hazards) linear to build and to step.
+        _physics.DynamicTree.Filter = static (a, b) => JWorld.DefaultDynamicTreeFilter(a, b) && !(IsStill(a) && IsStill(b));
         _triggers = new TriggerTracker(world);
         _rayFilter = RayFilter;
         _physics.PreSubStep += ApplyForces;
     }
+
+    /// <summary>Pairs of shapes the broad phase keeps to look at each step.</summary>
+    internal int PotentialPairCount => _physics.DynamicTree.HashSetInfo.Count;
+
+    private static bool IsStill(IDynamicTreeProxy proxy) => proxy is RigidBodyShape { RigidBody.MotionType: MotionType.Static };
 
     public Vector3 Gravity
     {
@@ -282,14 +290,15 @@ public sealed class PhysicsSystem : IWorldSystem, IDisposable
             shape = Offset(shape, collider.Center * scale, Quaternion.Identity);
             var own = _physics.CreateRigidBody();
             own.Tag = collider;
-            own.AddShape(shape);
+            // Still and asleep before its shape joins the tree, so the tree never pairs it with other still shapes;
+            // asleep, the step skips it (moving it still updates its bounds).
             own.MotionType = MotionType.Static;
-            // A static body never needs the step's attention; asleep, the step skips it (moving it still updates its bounds).
             own.SetActivationState(false);
             collider.OwnBody = own;
             _ownBodies.Add(collider);
             if (collider.AttachedRigidbody != null) _riders.Add(collider);
             PushPose(collider);
+            own.AddShape(shape);
             if (collider.IsTrigger) _placedTriggers.Add(collider);
         }
         collider.Shape = shape;

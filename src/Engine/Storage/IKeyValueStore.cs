@@ -15,6 +15,9 @@ public interface IKeyValueStore : IDisposable
     /// <summary>False when the store keeps values only for this run (the save could not be opened for writing).</summary>
     bool IsPersistent { get; }
 
+    /// <summary>True when every value set so far is on disk.</summary>
+    bool IsSaved { get; }
+
     /// <summary>What the player should be told about the save, if anything: why this run cannot keep
     /// progress, or where a damaged save was set aside.</summary>
     string? Notice { get; }

@@ -4,10 +4,16 @@ namespace Engine.Storage;
 public class MemoryKeyValueStore : IKeyValueStore
 {
     private readonly Dictionary<string, StoredValue> _values = new(StringComparer.Ordinal);
+    private readonly string? _notice;
+
+    /// <param name="notice">why this run keeps its values in memory, when the player should be told</param>
+    public MemoryKeyValueStore(string? notice = null) => _notice = notice;
 
     public virtual bool IsPersistent => false;
 
-    public virtual string? Notice => null;
+    public virtual bool IsSaved => false;
+
+    public virtual string? Notice => _notice;
 
     /// <summary>Every value held, for writing them into a new file.</summary>
     private protected IEnumerable<KeyValuePair<string, StoredValue>> Values => _values;

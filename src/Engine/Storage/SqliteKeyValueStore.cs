@@ -1,32 +1,40 @@
 using System.Globalization;
-using System.Diagnostics;
 using Microsoft.Data.Sqlite;
-using SQLitePCL;
 using Engine.Logging;
 
 namespace Engine.Storage;
 
 /// <summary>
 /// The save: one SQLite file, read once into memory and written through on every set (WAL, full sync),
-/// so a value is on disk when the set returns. A file that is not a readable save is moved aside, never deleted.
+/// so a value is on disk when the set returns. A file that is not a readable save is moved aside, never deleted;
+/// a save that only cannot be written now (full disk, another program's lock, no permission) stays where it is.
 /// </summary>
 public sealed class SqliteKeyValueStore : MemoryKeyValueStore
 {
+    public const string DiskFullNotice = "The disk is full: progress made in this run will not be kept.";
+    public const string HeldNotice = "Another program is holding the save: the latest progress is not on disk yet; it is written as soon as the save is free.";
+
+    /// <summary>SQLite's codes for a save that is fine but cannot be used right now: permission, busy, locked,
+    /// read-only, I/O, full, cannot open, protocol, authorisation.</summary>
+    private static readonly int[] EnvironmentCodes = [3, 5, 6, 8, 10, 13, 14, 15, 23];
+
     private readonly Log _log;
+    private readonly Func<string, ValueKind?> _kindOf;
     private SqliteConnection? _connection;
-    private const string UpsertSql = "INSERT INTO prefs(key, kind, value) VALUES ($key, $kind, $value) " +
-                                     "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value;";
-    // The upsert runs on the prepared statement itself: binding and stepping it allocates nothing, so a
-    // value written during play (a coin) costs the frame no garbage.
-    private sqlite3_stmt? _upsert;
-    private SqliteCommand? _delete;
+    private SaveWriter? _writer;
     private FileStream? _lock;
-    private bool _writeFailed;
+    private bool _snapshot;
     private string _path = "";
 
-    private SqliteKeyValueStore(Log log) => _log = log;
+    private SqliteKeyValueStore(Log log, Func<string, ValueKind?>? kindOf)
+    {
+        _log = log;
+        _kindOf = kindOf ?? (_ => null);
+    }
 
-    public override bool IsPersistent => _connection != null;
+    public override bool IsPersistent => _writer != null;
+
+    public override bool IsSaved => _writer is { HasPending: false };
 
     /// <summary>Why this run cannot keep progress, when it cannot; shown to the player.</summary>
     public string? Problem { get; private set; }
@@ -36,24 +44,31 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore
 
     private string? _setAsideNotice;
 
-    public override string? Notice => Problem ?? _setAsideNotice;
+    public override string? Notice => Problem ?? _writer?.Problem ?? _setAsideNotice;
 
-    public static SqliteKeyValueStore Open(string path, Log log)
+    /// <summary>Raised when a write fails in a new way after the save was opened (possibly off the main thread).</summary>
+    public event Action<string>? NoticeRaised;
+
+    /// <param name="kindOf">the kind each known key must hold; a value of another kind is unreadable</param>
+    public static SqliteKeyValueStore Open(string path, Log log, Func<string, ValueKind?>? kindOf = null)
     {
-        var store = new SqliteKeyValueStore(log);
+        var store = new SqliteKeyValueStore(log, kindOf);
         store.OpenFile(Path.GetFullPath(path));
         return store;
     }
 
+    private string Folder => Path.GetDirectoryName(_path)!;
+
     private void OpenFile(string path)
     {
         _path = path;
+        var existed = File.Exists(path);
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            Directory.CreateDirectory(Folder);
             _lock = new FileStream(path + ".lock", FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
-        catch (IOException) when (File.Exists(path + ".lock"))
+        catch (IOException) when (File.Exists(path + ".lock") && !DiskSpace.IsFull(Folder))
         {
             KeepInMemory("Another copy of the game is using this save; progress made in this run will not be kept.");
             ReadSnapshot(path);
@@ -61,7 +76,7 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            KeepInMemory($"The save folder cannot be written ({e.Message}); progress made in this run will not be kept.");
+            KeepInMemory(DiskSpace.IsFull(Folder) ? DiskFullNotice : FolderProblem(e));
             ReadSnapshot(path);
             return;
         }
@@ -74,15 +89,14 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore
         catch (Exception e) when (e is SqliteException or InvalidDataException)
         {
             CloseConnection();
-            // Busy or locked: someone else holds it. Read-only or not openable: the file is fine, we just cannot write it.
-            if (e is SqliteException { SqliteErrorCode: 5 or 6 })
+            // The file may be perfectly good: only a file that reads as something other than a save is set aside.
+            if (e is SqliteException s && Array.IndexOf(EnvironmentCodes, s.SqliteErrorCode) >= 0)
             {
-                KeepInMemory("Another program is using the save; progress made in this run will not be kept.");
-                return;
-            }
-            if (e is SqliteException { SqliteErrorCode: 8 or 14 })
-            {
-                KeepInMemory($"The save cannot be written ({e.Message}); progress made in this run will not be kept.");
+                KeepInMemory(s.SqliteErrorCode is 5 or 6
+                    ? "Another program is using the save; progress made in this run will not be kept."
+                    : s.SqliteErrorCode == 13 || DiskSpace.IsFull(Folder) ? DiskFullNotice
+                    : $"The save cannot be written ({e.Message}); progress made in this run will not be kept.");
+                if (!existed) RemoveEmptyFile(path);
                 ReadSnapshot(path);
                 return;
             }
@@ -93,36 +107,101 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore
         {
             Connect(path);
             // Whatever was read before the damage showed is kept in the new save.
-            foreach (var (key, value) in Values) Written(key, value);
+            _writer!.SetAll(Values);
         }
         catch (Exception e) when (e is SqliteException or InvalidDataException)
         {
             CloseConnection();
-            KeepInMemory($"A new save cannot be created ({e.Message}); progress made in this run will not be kept.");
+            KeepInMemory(e is SqliteException { SqliteErrorCode: 13 } || DiskSpace.IsFull(Folder)
+                ? DiskFullNotice
+                : $"A new save cannot be created ({e.Message}); progress made in this run will not be kept.");
+            RemoveEmptyFile(path);
         }
     }
 
-    /// <summary>A run that cannot write the save (a second copy, a read-only folder) starts from it as it stands and never writes to it.</summary>
+    /// <summary>A folder that cannot hold the save, in words: a loop of links or a file in its place is named as such,
+    /// where the system would only say that something "already exists".</summary>
+    private string FolderProblem(Exception e)
+    {
+        const string lost = "; progress made in this run will not be kept.";
+        for (var path = Folder; !string.IsNullOrEmpty(path); path = Path.GetDirectoryName(path))
+        {
+            try
+            {
+                var entry = new FileInfo(path);
+                if (entry.LinkTarget != null && !Directory.Exists(path))
+                {
+                    entry.ResolveLinkTarget(returnFinalTarget: true);
+                    return $"The save folder {TextSafety.Quote(path)} is a symbolic link to something that is not a folder{lost}";
+                }
+                if (entry.Exists) return $"The save folder {TextSafety.Quote(path)} is a file, not a folder{lost}";
+            }
+            catch (IOException)
+            {
+                return $"The save folder {TextSafety.Quote(path)} is a symbolic link that leads back to itself{lost}";
+            }
+        }
+        return $"The save folder cannot be written ({TextSafety.Show(e.Message, 300)}){lost}";
+    }
+
+    /// <summary>An empty file this run created and could not fill is no save: leave the folder as it was.</summary>
+    private static void RemoveEmptyFile(string path)
+    {
+        try
+        {
+            if (File.Exists(path) && new FileInfo(path).Length == 0) File.Delete(path);
+            foreach (var suffix in new[] { "-wal", "-shm", "-journal" })
+                if (File.Exists(path + suffix) && new FileInfo(path + suffix).Length == 0) File.Delete(path + suffix);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>A run that cannot write the save (a second copy, a read-only folder, a full disk) starts from it as it
+    /// stands and never writes to it.</summary>
     private void ReadSnapshot(string path)
     {
         if (!File.Exists(path)) return;
+        _snapshot = true;
+        var sideFiles = new[] { File.Exists(path + "-wal"), File.Exists(path + "-shm") };
         try
         {
-            var builder = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false };
-            _connection = new SqliteConnection(builder.ToString());
-            _connection.Open();
-            Execute("PRAGMA busy_timeout=2000;");
-            CheckSchema();
-            ReadAll();
+            ReadOnly(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false });
         }
         catch (Exception e) when (e is SqliteException or InvalidDataException)
         {
-            _log.Error($"The save could not be read by this copy either ({e.Message}); it starts from defaults.");
+            CloseConnection();
+            // With no room for the side files a WAL save can still be read as a file nobody changes.
+            if (!sideFiles[0]) RemoveEmptyFile(path + "-wal");
+            if (!sideFiles[1] && File.Exists(path + "-shm") && new FileInfo(path + "-shm").Length < 64 * 1024) TryDelete(path + "-shm");
+            try
+            {
+                ReadOnly(new SqliteConnectionStringBuilder
+                    { DataSource = new Uri(path).AbsoluteUri + "?immutable=1", Mode = SqliteOpenMode.ReadOnly, Pooling = false });
+            }
+            catch (Exception again) when (again is SqliteException or InvalidDataException)
+            {
+                _log.Error($"The save could not be read by this copy either ({again.Message}); it starts from defaults.");
+            }
         }
         finally
         {
             CloseConnection();
         }
+    }
+
+    private void ReadOnly(SqliteConnectionStringBuilder builder)
+    {
+        _connection = new SqliteConnection(builder.ToString());
+        _connection.Open();
+        Execute("PRAGMA busy_timeout=2000;");
+        CheckSchema();
+        ReadAll();
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     private void Connect(string path)
@@ -132,26 +211,34 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore
         _connection.Open();
         Execute("PRAGMA busy_timeout=2000;");
         // Checked before anything is written, so a file that is not ours is moved aside exactly as it was.
-        CheckSchema();
+        if (!CheckSchema())
+        {
+            // Readable but unable to take a write: what it holds goes into a new save.
+            ReadAll();
+            throw new InvalidDataException("the save table has no primary key, so it cannot take a write");
+        }
         Execute("PRAGMA journal_mode=WAL;");
         Execute("PRAGMA synchronous=FULL;");
         Execute("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value);");
         ReadAll();
-        SqliteException.ThrowExceptionForRC(raw.sqlite3_prepare_v2(_connection.Handle, UpsertSql, out _upsert), _connection.Handle);
-        _delete = _connection.CreateCommand();
-        _delete.CommandText = "DELETE FROM prefs WHERE key = $key;";
-        _delete.Parameters.Add("$key", SqliteType.Text);
+        _writer = new SaveWriter(_connection.Handle!, Folder);
+        _writer.ProblemRaised += problem =>
+        {
+            _log.Error(problem);
+            NoticeRaised?.Invoke(problem);
+        };
     }
 
-    /// <summary>A database of someone else's tables, or a prefs table of another shape, is not our save.</summary>
-    private void CheckSchema()
+    /// <summary>A database of someone else's tables, or a prefs table of another shape, is not our save. False for a
+    /// table of the right columns whose key is not unique: readable, but every write would fail.</summary>
+    private bool CheckSchema()
     {
         using var cmd = _connection!.CreateCommand();
         cmd.CommandText = "SELECT name FROM sqlite_master WHERE type = 'table';";
         var tables = new List<string>();
         using (var reader = cmd.ExecuteReader())
             while (reader.Read()) tables.Add(reader.GetString(0));
-        if (tables.Count == 0) return;
+        if (tables.Count == 0) return true;
         if (!tables.Contains("prefs")) throw new InvalidDataException("the file holds other tables than the save's");
         cmd.CommandText = "SELECT name FROM pragma_table_info('prefs');";
         var columns = new List<string>();
@@ -159,6 +246,16 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore
             while (reader.Read()) columns.Add(reader.GetString(0));
         if (!columns.Contains("key") || !columns.Contains("kind") || !columns.Contains("value"))
             throw new InvalidDataException("the save table has an unknown layout");
+        cmd.CommandText = SaveWriter.UpsertSql;
+        try
+        {
+            cmd.Prepare();
+        }
+        catch (SqliteException)
+        {
+            return false;
+        }
+        return true;
     }
 
     private void ReadAll()
@@ -183,7 +280,9 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore
                     (2, string s) => StoredValue.Of(s),
                     _ => null,
                 };
-                if (value is { } v) Load(key, v);
+                // A value of a kind its key never holds (coins as a real number) reads no better than a broken one.
+                var expected = _kindOf(key);
+                if (value is { } v && (expected == null || expected == v.Kind)) Load(key, v);
                 else
                 {
                     skipped++;
@@ -192,7 +291,7 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore
             }
         }
         if (skipped == 0) return;
-        var copy = _lock != null ? CopyAside() : null;
+        var copy = _lock != null && !_snapshot ? CopyAside() : null;
         _log.Error(copy == null
             ? $"{skipped} unreadable value(s) in the save were ignored; their defaults apply."
             : $"{skipped} unreadable value(s) in the save were ignored; their defaults apply. The save as it was is kept in {copy}.");
@@ -272,70 +371,15 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore
         cmd.ExecuteNonQuery();
     }
 
-    private protected override void Written(string key, StoredValue value)
-    {
-        if (_upsert is not { } statement || _connection == null) return;
-        raw.sqlite3_bind_text16(statement, 1, key.AsSpan());
-        raw.sqlite3_bind_int64(statement, 2, (int)value.Kind);
-        _ = value.Kind switch
-        {
-            ValueKind.Int => raw.sqlite3_bind_int64(statement, 3, value.Int),
-            ValueKind.Float => raw.sqlite3_bind_double(statement, 3, value.Float),
-            _ => raw.sqlite3_bind_text16(statement, 3, (value.Text ?? "").AsSpan()),
-        };
-        try { Step(statement, _connection); }
-        catch (SqliteException e) { WriteFailed(e); }
-    }
+    private protected override void Written(string key, StoredValue value) => _writer?.Set(key, value);
 
-    /// <summary>Steps a write as a command would: a busy file is tried again every 150 ms for the command timeout.</summary>
-    private static void Step(sqlite3_stmt statement, SqliteConnection connection)
-    {
-        var started = Stopwatch.GetTimestamp();
-        int rc;
-        try
-        {
-            while ((rc = raw.sqlite3_step(statement)) is raw.SQLITE_BUSY or raw.SQLITE_LOCKED
-                   && Stopwatch.GetElapsedTime(started).TotalSeconds < connection.DefaultTimeout)
-            {
-                raw.sqlite3_reset(statement);
-                Thread.Sleep(150);
-            }
-        }
-        finally
-        {
-            raw.sqlite3_reset(statement);
-        }
-        if (rc != raw.SQLITE_DONE) SqliteException.ThrowExceptionForRC(rc, connection.Handle);
-    }
-
-    private protected override void Deleted(string key)
-    {
-        if (_delete == null) return;
-        _delete.Parameters[0].Value = key;
-        Run(_delete);
-    }
-
-    private void Run(SqliteCommand cmd)
-    {
-        try { cmd.ExecuteNonQuery(); }
-        catch (SqliteException e) { WriteFailed(e); }
-    }
-
-    private void WriteFailed(SqliteException e)
-    {
-        if (_writeFailed) return;
-        _writeFailed = true;
-        Problem = $"The save cannot be written ({e.Message}); progress may not be kept.";
-        _log.Error(Problem);
-    }
+    private protected override void Deleted(string key) => _writer?.Delete(key);
 
     private void CloseConnection()
     {
-        _upsert?.Dispose();
-        _delete?.Dispose();
+        _writer?.Dispose();
+        _writer = null;
         _connection?.Dispose();
-        _upsert = null;
-        _delete = null;
         _connection = null;
     }
 

@@ -1,6 +1,7 @@
 namespace Engine.Storage;
 
-internal enum ValueKind { Int = 0, Float = 1, String = 2 }
+/// <summary>What a stored value holds; also the number in the save's kind column.</summary>
+public enum ValueKind { Int = 0, Float = 1, String = 2 }
 
 /// <summary>One stored value with its type; a read of another type falls back like an absent key.</summary>
 internal readonly record struct StoredValue(ValueKind Kind, long Int, double Float, string? Text)

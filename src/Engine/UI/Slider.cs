@@ -41,14 +41,14 @@ public sealed class Slider : Selectable
     public float NormalizedValue
     {
         get => _max == _min ? 0f : (_value - _min) / (_max - _min);
-        set => Value = _min + (_max - _min) * Math.Clamp(Finite(value), 0f, 1f);
+        set => Value = _min + (_max - _min) * Bounded(value, 0f, 1f);
     }
 
     public void SetValueWithoutNotify(float value)
     {
         var lo = Math.Min(_min, _max);
         var hi = Math.Max(_min, _max);
-        var v = Math.Clamp(Finite(value), lo, hi);
+        var v = Bounded(value, lo, hi);
         if (_wholeNumbers) v = MathF.Round(v);
         _value = v;
         UpdateVisuals();
@@ -79,4 +79,7 @@ public sealed class Slider : Selectable
     }
 
     private static float Finite(float v) => float.IsFinite(v) ? v : 0f;
+
+    /// <summary>An infinite value goes to its end of the range (a stored volume of infinity is the loudest, not silence); NaN to the low end.</summary>
+    private static float Bounded(float v, float lo, float hi) => float.IsNaN(v) ? lo : Math.Clamp(v, lo, hi);
 }

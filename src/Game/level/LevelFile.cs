@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Game.Content;
+using Engine.Logging;
+using Engine.Storage;
 using Game.Sky;
 
 namespace Game.Level;
@@ -17,6 +19,11 @@ public static class LevelFile
     /// <summary>How far a route may start or end from the place it belongs to.</summary>
     public const float RouteEndTolerance = 15;
     public const int MaxCoinsPerRow = 50;
+    // Caps on every list, far above what the shipped levels hold (8 coin rows, 5 volumes, 51 waypoints, 13 gates).
+    public const int MaxCoinRows = 40;
+    public const int MaxVolumes = 40;
+    public const int MaxWaypoints = 400;
+    public const int MaxGates = 100;
     public const int MaxReward = 100_000;
 
     private static readonly Lazy<LevelSet> Default = new(() =>
@@ -35,15 +42,15 @@ public static class LevelFile
 
     public static LevelSet Load(string path, TownLayout town)
     {
-        var name = Path.GetFileName(path);
+        var name = TextSafety.Show(Path.GetFileName(path));
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = OutsideFile.ReadText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            throw new LevelDataException($"{name}: cannot be read: {e.Message}", e);
+            throw new LevelDataException($"{name}: cannot be read: {TextSafety.Show(e.Message, 300)}", e);
         }
         return Parse(text, name, town);
     }
@@ -61,7 +68,7 @@ public static class LevelFile
         }
         using (document)
         {
-            var json = new LevelJson(fileName, null);
+            var json = new LevelJson(TextSafety.Show(fileName), null);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
                 throw json.Fail("", $"must be an object holding the \"levels\" list (was {LevelJson.Show(document.RootElement)})");
             var root = json.Object(document.RootElement, "", "levels");
@@ -134,7 +141,7 @@ public static class LevelFile
 
             var coinRows = new List<CoinRow>();
             var i = 0;
-            foreach (var row in json.List(json.Required(level, "", "coinRows"), "coinRows", 0).EnumerateArray())
+            foreach (var row in json.List(json.Required(level, "", "coinRows"), "coinRows", 0, MaxCoinRows).EnumerateArray())
             {
                 var field = $"coinRows[{i++}]";
                 var o = json.Object(row, field, "start", "end", "count", "kind");
@@ -178,7 +185,7 @@ public static class LevelFile
                     return Mission.Parking(InRange(bay, "mission.bay", bays, "bay"));
                 }
                 default:
-                    throw json.Fail("mission.kind", $"unknown mission kind \"{kind}\" (expected \"passengers\" or \"parking\")");
+                    throw json.Fail("mission.kind", $"unknown mission kind {TextSafety.Quote(kind, 40)} (expected \"passengers\" or \"parking\")");
             }
         }
 
@@ -208,7 +215,7 @@ public static class LevelFile
             var o = json.Object(e, field, "waypoints", "checkpoints", "wrongWayZones");
             var waypoints = new List<Vector3>();
             var i = 0;
-            foreach (var p in json.List(json.Required(o, field, "waypoints"), field + ".waypoints", 2).EnumerateArray())
+            foreach (var p in json.List(json.Required(o, field, "waypoints"), field + ".waypoints", 2, MaxWaypoints).EnumerateArray())
                 waypoints.Add(json.Position(p, $"{field}.waypoints[{i++}]"));
             return new RouteData(waypoints, ReadGates(json.Required(o, field, "checkpoints"), field + ".checkpoints"),
                 ReadGates(json.Required(o, field, "wrongWayZones"), field + ".wrongWayZones"));
@@ -218,7 +225,7 @@ public static class LevelFile
         {
             var gates = new List<GateVolume>();
             var i = 0;
-            foreach (var g in json.List(e, field, 0).EnumerateArray())
+            foreach (var g in json.List(e, field, 0, MaxGates).EnumerateArray())
             {
                 var f = $"{field}[{i++}]";
                 var o = json.Object(g, f, "position", "size", "heading");
@@ -233,7 +240,7 @@ public static class LevelFile
         {
             var boxes = new List<BoxVolume>();
             var i = 0;
-            foreach (var b in json.List(e, field, 0).EnumerateArray())
+            foreach (var b in json.List(e, field, 0, MaxVolumes).EnumerateArray())
             {
                 var f = $"{field}[{i++}]";
                 var o = json.Object(b, f, "position", "size");

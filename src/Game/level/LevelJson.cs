@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Engine.UI;
+using Engine.Logging;
 
 namespace Game.Level;
 
@@ -32,18 +33,26 @@ internal sealed class LevelJson
         return new LevelDataException($"{_file}: {level}{name}{problem}");
     }
 
+    /// <summary>A value as the file holds it, short and with no control characters, for a message.</summary>
     public static string Show(JsonElement e)
     {
         var text = e.GetRawText();
-        return text.Length > 40 ? text[..37] + "..." : text;
+        return text.Length > 40 ? TextSafety.Show(text[..37], 37) + "..." : TextSafety.Show(text);
     }
 
-    /// <summary>An object holding only the fields named; a field not on the list is most likely a typing error.</summary>
+    /// <summary>An object holding only the fields named, each once; a field not on the list is most likely a typing
+    /// error, and of a field given twice only one would count.</summary>
     public JsonElement Object(JsonElement e, string field, params string[] allowed)
     {
         if (e.ValueKind != JsonValueKind.Object) throw Fail(field, $"must be an object (was {Show(e)})");
+        var seen = 0UL;
         foreach (var p in e.EnumerateObject())
-            if (Array.IndexOf(allowed, p.Name) < 0) throw Fail(Join(field, p.Name), "unknown field");
+        {
+            var index = Array.IndexOf(allowed, p.Name);
+            if (index < 0) throw Fail(Join(field, TextSafety.Show(p.Name, 60)), "unknown field");
+            if ((seen & (1UL << index)) != 0) throw Fail(Join(field, p.Name), "appears twice; each field may be given once");
+            seen |= 1UL << index;
+        }
         return e;
     }
 
@@ -92,11 +101,14 @@ internal sealed class LevelJson
         return index;
     }
 
-    public JsonElement List(JsonElement e, string field, int minCount)
+    /// <summary>A list of <paramref name="minCount"/> to <paramref name="maxCount"/> entries; the upper bound keeps
+    /// a level from holding more than the game can build and run.</summary>
+    public JsonElement List(JsonElement e, string field, int minCount, int maxCount = int.MaxValue)
     {
         if (e.ValueKind != JsonValueKind.Array) throw Fail(field, $"must be a list (was {Show(e)})");
         var count = e.GetArrayLength();
         if (count < minCount) throw Fail(field, $"must hold at least {minCount} {(minCount == 1 ? "entry" : "entries")} (has {count})");
+        if (count > maxCount) throw Fail(field, $"must hold at most {maxCount} entries (has {count})");
         return e;
     }
 

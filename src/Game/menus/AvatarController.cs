@@ -26,7 +26,7 @@ public sealed class AvatarController : Script
 
     public void ShowProfileImage() => SetPictures(PlayerPrefManager.instance!.GetAvatarImageIndex());
 
-    public void ShowProfileName() => SetNames(PlayerPrefManager.instance!.GetAvatarName());
+    public void ShowProfileName() => SetNames(FitToField(PlayerPrefManager.instance!.GetAvatarName()));
 
     public void ChangeProfileImage(int imageIndex)
     {
@@ -48,6 +48,15 @@ public sealed class AvatarController : Script
         var picture = index >= 0 && index < profileImages.Count ? profileImages[index] : profileImages.FirstOrDefault();
         if (profileImageMainMenu != null) profileImageMainMenu.Sprite = picture;
         if (profileImagProfilePanel != null) profileImagProfilePanel.Sprite = picture;
+    }
+
+    /// <summary>A stored name longer than the name field takes (only a changed save has one) is read cut to the
+    /// field's limit, whole characters only, so a huge one cannot slow every frame that draws it.</summary>
+    private string FitToField(string name)
+    {
+        var limit = profileInputField?.CharacterLimit ?? 0;
+        if (limit <= 0 || name.Length <= limit) return name;
+        return name[..(char.IsHighSurrogate(name[limit - 1]) ? limit - 1 : limit)];
     }
 
     private void SetNames(string name)

@@ -1,5 +1,6 @@
 using Engine.App;
 using Engine.Core;
+using Engine.Storage;
 
 namespace Game.State;
 
@@ -64,6 +65,24 @@ public sealed class PlayerPrefManager : Script
         if (!Prefs.HasKey(avatarName)) Prefs.SetString(avatarName, "Name");
         WriteIfAbsent(avatarImageIndex, 0);
         WriteIfAbsent(firstTime, 0);
+    }
+
+    /// <summary>The kind each key of the save holds; null for keys that are not the game state's.</summary>
+    public static ValueKind? KindOf(string key) => key switch
+    {
+        volume => ValueKind.Float,
+        avatarName => ValueKind.String,
+        coins or levelsUnlocked or music or sound or unlockEverything or unlockAllLevels or unlockAllPlayers or removeAds
+            or avatarImageIndex or firstTime => ValueKind.Int,
+        _ when key.StartsWith(player, StringComparison.Ordinal) && key.Length > player.Length && IsNumber(key.AsSpan(player.Length)) => ValueKind.Int,
+        _ => null,
+    };
+
+    private static bool IsNumber(ReadOnlySpan<char> text)
+    {
+        foreach (var c in text)
+            if (!char.IsAsciiDigit(c)) return false;
+        return true;
     }
 
     private static void WriteIfAbsent(string key, int value)

@@ -15,20 +15,26 @@ public sealed class SaveNotice : Script
     public Text? message;
 
     private string? _shown;
+    private readonly HashSet<string> _dismissed = new(StringComparer.Ordinal);
 
     protected override void Start() => Refresh();
 
     protected override void Update() => Refresh();
 
-    /// <summary>The store's message can change mid-run, when a write fails.</summary>
+    /// <summary>The store's message can change mid-run, when a write fails or goes through again; a message the
+    /// player has put away with OK stays away when it comes back.</summary>
     private void Refresh()
     {
         var notice = Prefs.Notice ?? SettingsNotice.For(GameObject.World).Message;
         if (ReferenceEquals(notice, _shown)) return;
         _shown = notice;
         if (message != null) message.Content = notice ?? "";
-        panel?.SetActive(notice != null);
+        panel?.SetActive(notice != null && !_dismissed.Contains(notice));
     }
 
-    public void Hide() => panel?.SetActive(false);
+    public void Hide()
+    {
+        if (_shown != null) _dismissed.Add(_shown);
+        panel?.SetActive(false);
+    }
 }

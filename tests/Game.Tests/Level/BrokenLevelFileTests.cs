@@ -9,6 +9,8 @@ namespace Game.Tests.Level;
 public sealed class BrokenLevelFileTests : IDisposable
 {
     private const string Infinity = "\"__infinity__\"";
+    /// <summary>A value that becomes the field given twice: JSON objects here cannot hold a key twice, the file can.</summary>
+    private static JsonNode Twice(string key) => JsonValue.Create($"__twice_{key}__");
     private readonly string _folder = Directory.CreateTempSubdirectory("busgame-levels-").FullName;
 
     public void Dispose() => Directory.Delete(_folder, true);
@@ -54,6 +56,14 @@ public sealed class BrokenLevelFileTests : IDisposable
         ["passenger level without a second route"] = r => Level(r, 16).Remove("routeAfterBoarding"),
         ["route leading to another stop"] = r => Level(r, 17)["mission"]!["pickUpStop"] = OtherStop(Level(r, 17)),
         ["levels not a list"] = r => r["levels"] = new JsonObject(),
+        ["too many coin rows"] = r => Level(r, 1)["coinRows"] = Copies(Level(r, 1)["coinRows"]![0]!, LevelFile.MaxCoinRows + 1),
+        ["too many hazards"] = r => Level(r, 12)["hazards"] = Copies(Level(r, 12)["hazards"]![0]!, LevelFile.MaxVolumes + 1),
+        ["too many respawns"] = r => Level(r, 12)["respawns"] = Copies(Level(r, 12)["hazards"]![0]!, LevelFile.MaxVolumes + 1),
+        ["too many checkpoints"] = r => Level(r, 13)["route"]!["checkpoints"] = Copies(Level(r, 13)["route"]!["checkpoints"]![0]!, LevelFile.MaxGates + 1),
+        ["too many wrong-way zones"] = r => Level(r, 13)["route"]!["wrongWayZones"] = Copies(Level(r, 13)["route"]!["checkpoints"]![0]!, LevelFile.MaxGates + 1),
+        ["too many waypoints"] = r => Level(r, 11)["route"]!["waypoints"] = Copies(Level(r, 11)["route"]!["waypoints"]![0]!, LevelFile.MaxWaypoints + 1),
+        ["a field given twice"] = r => Level(r, 6)["reward"] = Twice("reward"),
+        ["a nested field given twice"] = r => Level(r, 7)["timeLimit"]!["seconds"] = Twice("seconds"),
     };
 
     public static TheoryData<string, string, string, string> Cases => new()
@@ -97,6 +107,14 @@ public sealed class BrokenLevelFileTests : IDisposable
         { "passenger level without a second route", "level 16", "routeAfterBoarding", "missing" },
         { "route leading to another stop", "level 17", "route.waypoints", "must end at pick-up stop" },
         { "levels not a list", "", "levels", "must be a list" },
+        { "too many coin rows", "level 1", "coinRows", "must hold at most 40 entries (has 41)" },
+        { "too many hazards", "level 12", "hazards", "must hold at most 40 entries (has 41)" },
+        { "too many respawns", "level 12", "respawns", "must hold at most 40 entries (has 41)" },
+        { "too many checkpoints", "level 13", "route.checkpoints", "must hold at most 100 entries (has 101)" },
+        { "too many wrong-way zones", "level 13", "route.wrongWayZones", "must hold at most 100 entries (has 101)" },
+        { "too many waypoints", "level 11", "route.waypoints", "must hold at most 400 entries (has 401)" },
+        { "a field given twice", "level 6", "reward", "appears twice" },
+        { "a nested field given twice", "level 7", "timeLimit.seconds", "appears twice" },
     };
 
     [Theory]
@@ -106,7 +124,8 @@ public sealed class BrokenLevelFileTests : IDisposable
         var root = ShippedLevels.Json();
         Breaks[name](root);
         var path = Path.Combine(_folder, "broken-levels.json");
-        File.WriteAllText(path, root.ToJsonString().Replace(Infinity, "1e400"));
+        File.WriteAllText(path, System.Text.RegularExpressions.Regex.Replace(root.ToJsonString().Replace(Infinity, "1e400"),
+            "\"__twice_(\\w+)__\"", "10, \"$1\": 20"));
 
         var error = Assert.Throws<LevelDataException>(() => LevelFile.Load(path));
 
@@ -165,6 +184,13 @@ public sealed class BrokenLevelFileTests : IDisposable
         foreach (var level in root["levels"]!.AsArray())
             if (level!["number"]!.GetValue<int>() == number) return level.AsObject();
         throw new ArgumentException($"no level {number} in the shipped file");
+    }
+
+    private static JsonArray Copies(JsonNode entry, int count)
+    {
+        var list = new JsonArray();
+        for (var i = 0; i < count; i++) list.Add(entry.DeepClone());
+        return list;
     }
 
     private static int OtherStop(JsonObject level)

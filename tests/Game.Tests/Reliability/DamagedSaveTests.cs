@@ -289,17 +289,17 @@ public sealed class DamagedSaveTests : IDisposable
         finally { Console.SetError(old); }
     }
 
-    private static SaveNotice FindNotice(GameFixture game) =>
+    internal static SaveNotice FindNotice(GameFixture game) =>
         game.World.Objects.Select(o => o.GetComponent<SaveNotice>()).Single(n => n != null)!;
 
     /// <summary>The notice's text while it is up in the window, else null.</summary>
-    private static string? NoticeShown(GameFixture game)
+    internal static string? NoticeShown(GameFixture game)
     {
         var notice = FindNotice(game);
         return notice.panel!.ActiveInHierarchy ? notice.message!.Content : null;
     }
 
-    private static void AssertTold(string? shown, string stderr, string what)
+    internal static void AssertTold(string? shown, string stderr, string what)
     {
         Assert.NotNull(shown);
         Assert.Contains(what, shown);

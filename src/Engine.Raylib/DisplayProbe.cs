@@ -1,0 +1,38 @@
+using System.Runtime.InteropServices;
+
+namespace Engine.RaylibBackend;
+
+/// <summary>
+/// Asks the X server for a connection before the window library tries: without one, the library only warns and
+/// then crashes the process, so the game looks first and can say what is wrong.
+/// </summary>
+public static class DisplayProbe
+{
+    /// <summary>Why no window can be opened here, or null when a display answers.</summary>
+    public static string? Problem()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display)) return "there is no display (DISPLAY is not set)";
+        IntPtr connection;
+        try
+        {
+            connection = XOpenDisplay(IntPtr.Zero);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return "the X11 library (libX11) is not installed";
+        }
+        if (connection == IntPtr.Zero) return $"the display {Logging.TextSafety.Quote(display)} does not answer or refuses the connection";
+        XCloseDisplay(connection);
+        return null;
+    }
+
+#pragma warning disable SYSLIB1054 // two plain calls; the generated form would need unsafe code
+    [DllImport("libX11.so.6")]
+    private static extern IntPtr XOpenDisplay(IntPtr name);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(IntPtr display);
+#pragma warning restore SYSLIB1054
+}
