@@ -42,31 +42,37 @@ start() {
   names+=("$name")
   pids+=($!)
 }
-# The slowest first; each X server gets numbers of its own so the two never race for one.
-start Processes.Tests xvfb-run -a -n 140 -s "-screen 0 1280x720x24"
-start Window.Tests xvfb-run -a -n 120 -s "-screen 0 1280x720x24"
-start Game.Tests
-start Engine.Tests
-
 # Each suite's output in one piece, as each finishes.
 status=0
 broken=""
-running=("${pids[@]}")
-while [ "${#running[@]}" -gt 0 ]; do
-  if wait -n -p done "${running[@]}"; then ok=1; else ok=0; fi
-  left=()
-  for i in "${!pids[@]}"; do
-    if [ "${pids[$i]}" = "$done" ]; then name=${names[$i]}; fi
+collect() {
+  local running=("${pids[@]}") left pid i name ok done
+  while [ "${#running[@]}" -gt 0 ]; do
+    if wait -n -p done "${running[@]}"; then ok=1; else ok=0; fi
+    left=()
+    for i in "${!pids[@]}"; do
+      if [ "${pids[$i]}" = "$done" ]; then name=${names[$i]}; fi
+    done
+    for pid in "${running[@]}"; do [ "$pid" = "$done" ] || left+=("$pid"); done
+    running=("${left[@]}")
+    echo "== $name"
+    cat "$results/$name.out"
+    if [ "$ok" = 0 ]; then
+      status=1
+      broken="$broken $name"
+    fi
   done
-  for pid in "${running[@]}"; do [ "$pid" = "$done" ] || left+=("$pid"); done
-  running=("${left[@]}")
-  echo "== $name"
-  cat "$results/$name.out"
-  if [ "$ok" = 0 ]; then
-    status=1
-    broken="$broken $name"
-  fi
-done
+  names=()
+  pids=()
+}
+# The in-process suites side by side; each X server gets numbers of its own so two never race for one.
+start Window.Tests xvfb-run -a -n 120 -s "-screen 0 1280x720x24"
+start Game.Tests
+start Engine.Tests
+collect
+# Then the suite that starts the game's own processes, alone: its play tests run on the wall clock.
+start Processes.Tests xvfb-run -a -n 140 -s "-screen 0 1280x720x24"
+collect
 
 # One closing line over all suites; a suite that crashed or did not build is named, never counted as passed.
 python3 - "$results" "$broken" <<'PY'

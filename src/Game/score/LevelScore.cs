@@ -39,8 +39,6 @@ public sealed class LevelScore : Script
     private Rigidbody? _body;
     private BusDoors? _doors;
     private BusIndicators? _indicators;
-    private BusBump? _bump;
-    private int _bumps;
     private float _lastSpeed, _accel, _lastAccel;
     private float _brakeTime, _pushTime;
     private bool _braking, _pushing, _cornering, _jolting, _doorsFault, _tracking;
@@ -82,12 +80,6 @@ public sealed class LevelScore : Script
         Discomfort(ref _jolting, MathF.Abs(jerk) > ScoreRules.JoltMs3 && MathF.Abs(speed) > 1f, ScoreRules.ComfortCorner * 0.5f);
         var sideways = MathF.Abs(speed * _body.AngularVelocity.Y);
         Discomfort(ref _cornering, sideways > ScoreRules.SharpCorneringMs2, ScoreRules.ComfortCorner);
-        // Each knock the bus feels (a wall, a car, a lamp post) is one collision.
-        if (_bump != null && _bump.Bumps != _bumps)
-        {
-            _bumps = _bump.Bumps;
-            Collided();
-        }
         WatchWheels(speed, dt);
         WatchDoors(speed);
 
@@ -149,8 +141,6 @@ public sealed class LevelScore : Script
         _body = bus?.GetComponent<Rigidbody>();
         _doors = bus?.GetComponent<BusDoors>();
         _indicators = bus?.GetComponent<BusIndicators>();
-        _bump = bus?.GetComponent<BusBump>();
-        _bumps = _bump?.Bumps ?? 0;
         if (_indicators != null) _indicators.TurnSignalled += OnTurnSignalled;
         _onPavement = new bool[_vehicle?.Wheels.Count ?? 0];
         _tracking = false;

@@ -44,6 +44,7 @@ public sealed class BackdropTraffic : Script
         {
             var car = new GameObject("MenuCar" + movers.Count, root);
             SceneParts.MeshObject("Body", car.Transform, Vector3.Zero, models.Body(kind, paint), models.Painted, batchable: false);
+            SceneParts.MeshObject("Lamps", car.Transform, Vector3.Zero, models.HeadAndTailLamps(kind), models.Lamps, batchable: false);
             car.Transform.LocalPosition = new Vector3(lane.X, 0, start);
             movers.Add(car.Transform);
             lanes.Add(lane);

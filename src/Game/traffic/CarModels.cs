@@ -13,6 +13,9 @@ public sealed class CarModels
     private static readonly uint[] Paints = [0xC0392B, 0x2E86DE, 0xECF0F1, 0x2C3E50, 0x27AE60, 0x95A5A6];
     private static readonly Color Glass = Color.FromHex(0x2B3A4A);
     private static readonly Color Tyre = Color.FromHex(0x1C1C1C);
+    /// <summary>Height of a car's floor above the road.</summary>
+    private const float Floor = 0.32f;
+
     private static readonly Color Headlamp = Color.FromHex(0xF4F1DE);
     private static readonly Color TailLamp = Color.FromHex(0x6E1A1A);
     private static readonly Color TaxiYellow = Color.FromHex(0xF2C230);
@@ -24,6 +27,7 @@ public sealed class CarModels
 
     public Material Painted { get; } = new("painted", Color.White);
     public Material Glowing { get; } = new("glowing", Color.White) { Unlit = true };
+    public Material Lamps { get; } = new("car lamps", Color.White) { NightGlow = NightGlow.Whole };
 
     /// <summary>Builds every kind in every paint with its lamps now, so that no car that comes later builds a mesh mid-game.</summary>
     public CarModels Prepared()
@@ -46,7 +50,7 @@ public sealed class CarModels
         var colour = kind == CarKind.Taxi ? TaxiYellow : Color.FromHex(Paints[paint]);
         var b = new MeshBuilder();
         float hl = s.Length / 2, hw = s.Width / 2;
-        const float wheel = 0.34f, floor = 0.32f;
+        const float wheel = 0.34f, floor = Floor;
         if (kind == CarKind.SmallLorry)
         {
             const float cab = 1.9f;
@@ -75,15 +79,24 @@ public sealed class CarModels
         foreach (var x in (ReadOnlySpan<float>)[-hw + 0.15f, hw - 0.15f])
             foreach (var z in (ReadOnlySpan<float>)[hl - 0.85f, -hl + 0.85f])
                 b.AddBox(new Vector3(x, wheel, z), new Vector3(0.3f, wheel * 2, wheel * 2), Tyre);
-        foreach (var x in (ReadOnlySpan<float>)[-hw + 0.3f, hw - 0.3f])
-        {
-            b.AddBox(new Vector3(x, floor + 0.45f, hl + 0.01f), new Vector3(0.35f, 0.16f, 0.04f), Headlamp);
-            b.AddBox(new Vector3(x, floor + 0.45f, -hl - 0.01f), new Vector3(0.35f, 0.16f, 0.04f), TailLamp);
-        }
         mesh = b.Build($"car {kind} {paint}");
         _bodies[(kind, paint)] = mesh;
         return mesh;
     }
+
+    /// <summary>The head and tail lamps, in a material of their own that glows after dark.</summary>
+    public Mesh HeadAndTailLamps(CarKind kind) => Lamp(kind, 2, () =>
+    {
+        var s = CarShape.Of(kind);
+        float hl = s.Length / 2, hw = s.Width / 2;
+        var b = new MeshBuilder();
+        foreach (var x in (ReadOnlySpan<float>)[-hw + 0.3f, hw - 0.3f])
+        {
+            b.AddBox(new Vector3(x, Floor + 0.45f, hl + 0.01f), new Vector3(0.35f, 0.16f, 0.04f), Headlamp);
+            b.AddBox(new Vector3(x, Floor + 0.45f, -hl - 0.01f), new Vector3(0.35f, 0.16f, 0.04f), TailLamp);
+        }
+        return b.Build($"car {kind} lamps");
+    });
 
     /// <summary>The indicator lamps of one side (-1 left, 1 right), front and back.</summary>
     public Mesh Indicators(CarKind kind, int side) => Lamp(kind, side, () =>

@@ -3,7 +3,7 @@ using Engine.Rendering;
 
 namespace Game.Traffic;
 
-/// <summary>The scene object of one pooled car: its body, and its indicator and brake lamps switched with its state.</summary>
+/// <summary>The scene object of one pooled car: its body, its head and tail lamps (lit after dark), and its indicator and brake lamps switched with its state.</summary>
 public sealed class CarView
 {
     /// <summary>Indicators blink at this many flashes a second.</summary>
@@ -14,6 +14,7 @@ public sealed class CarView
     private readonly MeshRenderer _left;
     private readonly MeshRenderer _right;
     private readonly MeshRenderer _brake;
+    private readonly MeshRenderer _lamps;
     private readonly CarModels _models;
     private CarKind _kind = (CarKind)(-1);
     private int _paint = -1;
@@ -26,6 +27,7 @@ public sealed class CarView
         _left = Part("LeftIndicator", models.Glowing);
         _right = Part("RightIndicator", models.Glowing);
         _brake = Part("BrakeLights", models.Glowing);
+        _lamps = Part("Lamps", models.Lamps);
         _root.SetActive(false);
     }
 
@@ -46,6 +48,7 @@ public sealed class CarView
             _left.Mesh = _models.Indicators(_kind, -1);
             _right.Mesh = _models.Indicators(_kind, 1);
             _brake.Mesh = _models.BrakeLights(_kind);
+            _lamps.Mesh = _models.HeadAndTailLamps(_kind);
         }
         if (!_root.ActiveSelf) _root.SetActive(true);
         _root.Transform.Position = car.Position;

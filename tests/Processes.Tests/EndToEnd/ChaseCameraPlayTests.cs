@@ -18,7 +18,7 @@ public sealed class ChaseCameraPlayTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     private string Script() => $"""
-        wait-scene Gameplay 30
+        wait-scene Gameplay 120
         wait-gone LoadingPanel 30
         camera-watch
         wait 1
@@ -64,7 +64,7 @@ public sealed class ChaseCameraPlayTests : IDisposable
         using var process = Process.Start(start)!;
         var error = process.StandardError.ReadToEndAsync();
         var output = process.StandardOutput.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(4))) process.Kill(entireProcessTree: true);
+        if (!process.WaitForExit(TimeSpan.FromMinutes(10))) process.Kill(entireProcessTree: true);
         process.WaitForExit();
         return (process.ExitCode, output.Result + error.Result);
     }

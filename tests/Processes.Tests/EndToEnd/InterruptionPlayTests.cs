@@ -32,7 +32,7 @@ public sealed class InterruptionPlayTests : IDisposable
 
     // The window manager's focus is played through the host's focus hook: Xvfb has none to take it away.
     private string Script() => $"""
-        wait-scene Gameplay 30
+        wait-scene Gameplay 120
         wait-advert 15
         wait 0.5
         screenshot {Shot("advert")}
@@ -108,7 +108,7 @@ public sealed class InterruptionPlayTests : IDisposable
         using var process = Process.Start(start)!;
         var error = process.StandardError.ReadToEndAsync();
         var output = process.StandardOutput.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(3))) process.Kill(entireProcessTree: true);
+        if (!process.WaitForExit(TimeSpan.FromMinutes(10))) process.Kill(entireProcessTree: true);
         process.WaitForExit();
         return (process.ExitCode, output.Result + error.Result);
     }

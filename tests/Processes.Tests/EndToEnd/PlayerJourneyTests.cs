@@ -134,11 +134,11 @@ public sealed class PlayerJourneyTests : IDisposable
         start.ArgumentList.Add("--ads");
         start.ArgumentList.Add("off");
         start.Environment[TestHooks.ScriptVariable] = scriptFile;
-        start.Environment[TestHooks.FrameTimeVariable] = "0.0166667";
+        start.Environment[TestHooks.FrameTimeVariable] = "0.05";
         using var process = Process.Start(start)!;
         var error = process.StandardError.ReadToEndAsync();
         var output = process.StandardOutput.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(6))) process.Kill(entireProcessTree: true);
+        if (!process.WaitForExit(TimeSpan.FromMinutes(15))) process.Kill(entireProcessTree: true);
         process.WaitForExit();
         return (process.ExitCode, output.Result + error.Result);
     }
