@@ -17,7 +17,9 @@ public sealed class ChaseCameraPlayTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
+    // Held focus first, so the other game windows the suite opens beside it do not pause it.
     private string Script() => $"""
+        focus-in
         wait-scene Gameplay 120
         wait-gone LoadingPanel 30
         camera-watch

@@ -31,7 +31,9 @@ public sealed class InterruptionPlayTests : IDisposable
     }
 
     // The window manager's focus is played through the host's focus hook: Xvfb has none to take it away.
+    // Held focus first, so the other game windows the suite opens beside it do not pause it.
     private string Script() => $"""
+        focus-in
         wait-scene Gameplay 120
         wait-advert 15
         wait 0.5
