@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.RegularExpressions;
 using BusGame;
 using Engine.Rendering;
@@ -36,7 +35,8 @@ public sealed class ChaseCameraPlayTests : IDisposable
     {
         var scriptFile = Path.Combine(_dir, "chase.txt");
         File.WriteAllText(scriptFile, Script());
-        var (code, said) = RunGame(scriptFile);
+        // The double-decker in level 1.
+        var (code, said) = ScriptedGame.Run(Path.Combine(_dir, "data"), scriptFile, "0.05", quickSplash: true, minutes: 10, "--play", "1", "--bus", "3");
 
         Assert.True(code == 0, $"the game exited with {code}:\n{said}");
         var report = Regex.Match(said, @"camera inside the bus in (\d+) of (\d+) frames");
@@ -52,23 +52,6 @@ public sealed class ChaseCameraPlayTests : IDisposable
         Assert.True(roof > 220, $"the road ahead shows over the double-decker's roof (the roof reaches up to y = {roof})");
         Assert.True(RedShare(standing) > 0.3, "the double-decker stands in the middle of the picture");
         Assert.True(RedShare(reversed) > 0.3, "backing up, the camera still shows the bus from behind");
-    }
-
-    /// <summary>The double-decker in level 1, the script and a steady frame clock from the environment.</summary>
-    private (int Code, string Output) RunGame(string scriptFile)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { typeof(GameLauncher).Assembly.Location, "--data-dir", Path.Combine(_dir, "data"), "--ads", "off", "--play", "1", "--bus", "3" })
-            start.ArgumentList.Add(a);
-        start.Environment[TestHooks.ScriptVariable] = scriptFile;
-        start.Environment[TestHooks.FrameTimeVariable] = "0.05";
-        start.Environment[TestHooks.SplashWaitVariable] = "0";
-        using var process = Process.Start(start)!;
-        var error = process.StandardError.ReadToEndAsync();
-        var output = process.StandardOutput.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(10))) process.Kill(entireProcessTree: true);
-        process.WaitForExit();
-        return (process.ExitCode, output.Result + error.Result);
     }
 
     /// <summary>The share of the middle column, from just above the middle to near the bottom, that is the bus's red.</summary>

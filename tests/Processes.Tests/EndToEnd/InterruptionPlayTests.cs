@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using BusGame;
@@ -72,7 +71,7 @@ public sealed class InterruptionPlayTests : IDisposable
         var scriptFile = Path.Combine(_dir, "interruptions.txt");
         File.WriteAllText(scriptFile, Script());
 
-        var (code, output) = RunGame(scriptFile);
+        var (code, output) = ScriptedGame.Run(Data, scriptFile, quickSplash: true, minutes: 10, options: ["--play", "1", "--ads", "sim"]);
 
         Assert.True(code == 0, $"the game exited with {code}:\n{output}");
         Assert.DoesNotContain("Input script", output);
@@ -97,22 +96,6 @@ public sealed class InterruptionPlayTests : IDisposable
             Assert.Equal((WindowWidth, WindowHeight), (picture.Width, picture.Height));
             Assert.True(Share(picture, colour) < 0.3, $"the {name} screenshot shows the level, not the advert");
         }
-    }
-
-    private (int Code, string Output) RunGame(string scriptFile)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(typeof(GameLauncher).Assembly.Location);
-        foreach (var a in new[] { "--data-dir", Data, "--play", "1", "--ads", "sim" }) start.ArgumentList.Add(a);
-        start.Environment[TestHooks.ScriptVariable] = scriptFile;
-        start.Environment[TestHooks.FrameTimeVariable] = "0.0166667";
-        start.Environment[TestHooks.SplashWaitVariable] = "0";
-        using var process = Process.Start(start)!;
-        var error = process.StandardError.ReadToEndAsync();
-        var output = process.StandardOutput.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(10))) process.Kill(entireProcessTree: true);
-        process.WaitForExit();
-        return (process.ExitCode, output.Result + error.Result);
     }
 
     /// <summary>The share of pixels (every fourth) within a few levels of one colour.</summary>

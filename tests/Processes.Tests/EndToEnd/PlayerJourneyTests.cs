@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using BusGame;
 using Microsoft.Data.Sqlite;
 using Engine.Logging;
@@ -90,7 +89,7 @@ public sealed class PlayerJourneyTests : IDisposable
         var scriptFile = Path.Combine(_dir, "journey.txt");
         File.WriteAllText(scriptFile, Script());
 
-        var (code, output) = RunGame(scriptFile);
+        var (code, output) = ScriptedGame.Run(Data, scriptFile, "0.05");
 
         Assert.True(code == 0, $"the game exited with {code}:\n{output}");
         Assert.DoesNotContain("Input script", output);
@@ -106,9 +105,9 @@ public sealed class PlayerJourneyTests : IDisposable
             Assert.True(File.Exists(Shot(name)), $"the {name} screenshot was taken");
             var picture = PngFile.Read(Shot(name));
             Assert.Equal((WindowWidth, WindowHeight), (picture.Width, picture.Height));
-            Assert.True(Colours(picture) >= 64, $"the {name} screenshot shows a scene, not a blank window ({Colours(picture)} colours)");
+            Assert.True(ScriptedGame.Colours(picture) >= 64, $"the {name} screenshot shows a scene, not a blank window ({ScriptedGame.Colours(picture)} colours)");
             if (previous != null)
-                Assert.True(Difference(previous, picture) > 4, $"the {name} screenshot shows something new ({Difference(previous, picture):0.0} apart)");
+                Assert.True(ScriptedGame.Difference(previous, picture) > 4, $"the {name} screenshot shows something new ({ScriptedGame.Difference(previous, picture):0.0} apart)");
             previous = picture;
         }
 
@@ -123,41 +122,4 @@ public sealed class PlayerJourneyTests : IDisposable
         }
     }
 
-    /// <summary>The executable with no options but its own save, as a player runs it; the script and a steady frame clock from the environment.</summary>
-    private (int Code, string Output) RunGame(string scriptFile)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(typeof(GameLauncher).Assembly.Location);
-        start.ArgumentList.Add("--data-dir");
-        start.ArgumentList.Add(Data);
-        // Advertisements cover the screen at random moments; the journey is about the game.
-        start.ArgumentList.Add("--ads");
-        start.ArgumentList.Add("off");
-        start.Environment[TestHooks.ScriptVariable] = scriptFile;
-        start.Environment[TestHooks.FrameTimeVariable] = "0.05";
-        using var process = Process.Start(start)!;
-        var error = process.StandardError.ReadToEndAsync();
-        var output = process.StandardOutput.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(15))) process.Kill(entireProcessTree: true);
-        process.WaitForExit();
-        return (process.ExitCode, output.Result + error.Result);
-    }
-
-    /// <summary>Distinct colours, each channel taken to 16 levels, over every fourth pixel.</summary>
-    private static int Colours(TextureData picture)
-    {
-        var seen = new HashSet<int>();
-        for (var i = 0; i < picture.Pixels.Length; i += 16)
-            seen.Add((picture.Pixels[i] >> 4) << 8 | (picture.Pixels[i + 1] >> 4) << 4 | picture.Pixels[i + 2] >> 4);
-        return seen.Count;
-    }
-
-    /// <summary>Mean difference per channel between two pictures of the same size, 0 to 255.</summary>
-    private static double Difference(TextureData a, TextureData b)
-    {
-        long sum = 0;
-        for (var i = 0; i < a.Pixels.Length; i += 4)
-            sum += Math.Abs(a.Pixels[i] - b.Pixels[i]) + Math.Abs(a.Pixels[i + 1] - b.Pixels[i + 1]) + Math.Abs(a.Pixels[i + 2] - b.Pixels[i + 2]);
-        return sum / (a.Pixels.Length / 4 * 3.0);
-    }
 }

@@ -175,6 +175,6 @@ public sealed class SceneGalleryTests : IDisposable
         Directory.CreateDirectory(data);
         var file = Path.Combine(_dir, name + ".txt");
         File.WriteAllText(file, script);
-        return ScriptedGame.Run(data, file, frameTime, options);
+        return ScriptedGame.Run(data, file, frameTime, options: options);
     }
 }

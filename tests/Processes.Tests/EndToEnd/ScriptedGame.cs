@@ -7,8 +7,12 @@ namespace Processes.Tests.EndToEnd;
 /// <summary>The game executable run in a window of its own, played by an input script, and what to make of its pictures.</summary>
 internal static class ScriptedGame
 {
-    /// <summary>The executable on its own save, the script and a steady frame clock (game seconds a frame) from the environment, adverts off; its exit code and output.</summary>
-    public static (int Code, string Output) Run(string dataDir, string scriptFile, string frameTime = "0.0166667", params string[] options)
+    /// <summary>
+    /// The executable on its own save, the script and a steady frame clock (game seconds a frame) from the environment,
+    /// adverts off unless <paramref name="options"/> say otherwise; its exit code and output, or killed after <paramref name="minutes"/>.
+    /// </summary>
+    public static (int Code, string Output) Run(string dataDir, string scriptFile, string frameTime = "0.0166667", bool quickSplash = false,
+        int minutes = 15, params string[] options)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(typeof(GameLauncher).Assembly.Location);
@@ -20,10 +24,11 @@ internal static class ScriptedGame
         foreach (var option in options) start.ArgumentList.Add(option);
         start.Environment[TestHooks.ScriptVariable] = scriptFile;
         start.Environment[TestHooks.FrameTimeVariable] = frameTime;
+        if (quickSplash) start.Environment[TestHooks.SplashWaitVariable] = "0";
         using var process = Process.Start(start)!;
         var error = process.StandardError.ReadToEndAsync();
         var output = process.StandardOutput.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(15))) process.Kill(entireProcessTree: true);
+        if (!process.WaitForExit(TimeSpan.FromMinutes(minutes))) process.Kill(entireProcessTree: true);
         process.WaitForExit();
         return (process.ExitCode, output.Result + error.Result);
     }
