@@ -30,6 +30,8 @@ public sealed partial class Autopilot : Script
     private Rigidbody? _body;
     private float _wheelbase = 6f;
     private float _rearAxle = -3f;
+    /// <summary>Where the bus's front is, ahead of its middle, and half its width, m.</summary>
+    private float _frontOverhang = 6f, _halfWidth = 1.25f;
     private readonly List<Vector3> _path = new();
     private int _target = -2;
     private int _next;
@@ -57,6 +59,7 @@ public sealed partial class Autopilot : Script
         front /= steered;
         rear /= fixedWheels;
         if (front > rear) (_wheelbase, _rearAxle) = (front - rear, rear);
+        if (GetComponent<BoxCollider>() is { } box) (_frontOverhang, _halfWidth) = (box.Center.Z + box.Size.Z / 2, box.Size.X / 2);
     }
 
     protected override void FixedUpdate()
@@ -102,7 +105,7 @@ public sealed partial class Autopilot : Script
         }
         else if (speed < desired)
         {
-            input.Throttle = Math.Clamp((desired - speed) / 3f + 0.3f, 0f, 1f);
+            input.Throttle = Math.Clamp((desired - speed) / 3f + 0.3f * MathUtil.Clamp01(desired - speed), 0f, 1f);
             input.Brake = 0f;
         }
         else
@@ -150,8 +153,10 @@ public sealed partial class Autopilot : Script
         _path.Clear();
         _next = 0;
         if (target < 0 || target >= route.legs.Length) return;
-        _path.AddRange(route.legs[target]);
-        _path.Add(route.targets[target].Position);
+        _raw.Clear();
+        _raw.AddRange(route.legs[target]);
+        _raw.Add(route.targets[target].Position);
+        RoundCorners();
         // Start from the nearest point, so a leg picked up mid-way does not drive back to its start.
         var best = float.MaxValue;
         for (var i = 0; i < _path.Count; i++)
@@ -214,7 +219,7 @@ public sealed partial class Autopilot : Script
         // Traffic ahead, people crossing, a red light: brake to stop a gap short of them.
         if (TrafficSystem.instance is { IsAlive: true } traffic)
         {
-            var clear = traffic.sim.BusClearance(_path, _next, trafficLookahead, out var lead);
+            var clear = traffic.sim.BusClearance(_path, _next, trafficLookahead, out var lead, FrontSwing);
             var forTraffic = MathF.Sqrt(lead * lead + 2f * stopDeceleration * MathF.Max(0f, clear - trafficGap));
             _stoppingForTraffic = forTraffic < desired;
             // What stopping short of it asks of the brakes, m/s².
@@ -222,17 +227,7 @@ public sealed partial class Autopilot : Script
             _trafficDeceleration = (speed * speed - lead * lead) / (2f * MathF.Max(0.5f, clear - trafficGap));
             desired = MathF.Min(desired, forTraffic);
         }
-        // A sharp turn within the next stretch slows the bus to corner speed.
-        var ahead = 0f;
-        for (var i = _next; i + 1 < _path.Count - 1 && ahead < 30f; i++)
-        {
-            var a = Flat(_path[i + 1] - _path[i]);
-            var b = Flat(_path[i + 2] - _path[i + 1]);
-            ahead += a.Length();
-            if (a.LengthSquared() < 0.01f || b.LengthSquared() < 0.01f) continue;
-            var turn = MathF.Abs(MathUtil.SignedYawDegrees(a, b));
-            if (turn > 30f) desired = MathF.Min(desired, MathUtil.Lerp(cruiseSpeed, cornerSpeed, MathUtil.Clamp01((turn - 30f) / 60f)));
-        }
+        desired = CornerLimit(position, desired);
         return desired;
     }
 

@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Driving;
+using Engine.Timing;
 using Game.Score;
 
 namespace Game.Autopilot;
@@ -22,22 +23,38 @@ public sealed partial class Autopilot
     /// <summary>False makes a rough driver of it (for comparing scores): pedals flat down or off, and no signals.</summary>
     public bool smooth = true;
 
+    /// <summary>How fast the autopilot moves a pedal, full travel per second.</summary>
+    private const float PedalRate = 1.2f;
+
     private BusIndicators? _indicators;
+    private float _throttle, _brake;
 
     /// <summary>Caps the pedals, except while backing away from something in the way.</summary>
     private void DriveGently(VehicleInput input)
     {
-        if (_reversing > 0f) return;
+        if (_reversing > 0f)
+        {
+            (_throttle, _brake) = (input.Throttle, input.Brake);
+            return;
+        }
         if (!smooth)
         {
             if (input.Throttle > 0f) input.Throttle = 1f;
             if (input.Brake > 0f) input.Brake = 1f;
             return;
         }
-        var cap = !_stoppingForTraffic ? GentleBrake : _trafficDeceleration > FirmDeceleration ? 1f : FirmBrake;
-        input.Brake = MathF.Min(input.Brake, cap);
-        input.Throttle = MathF.Min(input.Throttle, GentleThrottle);
+        var urgent = _stoppingForTraffic && _trafficDeceleration > FirmDeceleration;
+        var cap = !_stoppingForTraffic ? GentleBrake : urgent ? 1f : FirmBrake;
+        var dt = GameClock.FixedDeltaTime;
+        // Pedals pressed and let go smoothly: a foot that jumps between on and off jolts the passengers.
+        _throttle = MoveTowards(_throttle, MathF.Min(input.Throttle, GentleThrottle), PedalRate * dt);
+        _brake = urgent ? MathF.Min(input.Brake, cap) : MoveTowards(_brake, MathF.Min(input.Brake, cap), PedalRate * dt);
+        input.Throttle = _throttle;
+        input.Brake = _brake;
     }
+
+    private static float MoveTowards(float from, float to, float step) =>
+        from < to ? MathF.Min(to, from + step) : MathF.Max(to, from - step);
 
     /// <summary>Puts the signal on for the next turn of the route within reach; the signal cancels itself after it.</summary>
     private void SignalTurns()

@@ -8,6 +8,9 @@ public sealed partial class TrafficSim
     /// <summary>Cars that hold the bus up this long while waiting for it themselves are taken off the road.</summary>
     private const float DeadlockSeconds = 1.5f, StuckSeconds = 4f;
 
+    /// <summary>A stretch of route at more than about 25° to the bus's heading is one it turns onto.</summary>
+    private const float TurnAway = 0.9f;
+
     private readonly float[] _lastFront;
     private int _busBlocker = -1;
     private float _busBlockedFor;
@@ -17,7 +20,9 @@ public sealed partial class TrafficSim
     /// car or person in its way, or a stop line on red (or on amber, where it can still stop). Measured from its front;
     /// <paramref name="leadSpeed"/> is how fast a car it found there drives along the route.
     /// </summary>
-    public float BusClearance(IReadOnlyList<Vector3> route, int next, float maxDistance, out float leadSpeed)
+    /// <param name="swing">how much further out to look where the route turns away from the bus's heading: a long bus's
+    /// front swings wide of its path in a turn</param>
+    public float BusClearance(IReadOnlyList<Vector3> route, int next, float maxDistance, out float leadSpeed, float swing = 0f)
     {
         _busBlocker = -1;
         leadSpeed = 0f;
@@ -42,7 +47,8 @@ public sealed partial class TrafficSim
                 sample = from + dir * MathF.Min(t, leg);
                 run += Vector3.Distance(prev, sample);
                 if (run < half - 1f) continue;
-                if (StopLineBetween(prev, sample, dir, run - half, speed) || InTheWay(Flat(sample), reach))
+                var turning = swing > 0f && Vector3.Dot(dir, Bus.Forward with { Y = 0 }) < TurnAway;
+                if (StopLineBetween(prev, sample, dir, run - half, speed) || InTheWay(Flat(sample), turning ? reach + swing : reach))
                 {
                     if (_busBlocker >= 0) leadSpeed = MathF.Max(0f, Vector3.Dot(Cars[_busBlocker].Forward, dir) * Cars[_busBlocker].Speed);
                     return MathF.Max(0f, run - half - 1.5f);
