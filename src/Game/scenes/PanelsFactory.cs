@@ -122,16 +122,24 @@ public static class PanelsFactory
         private static UiNode ComfortMeterTree()
         {
             ComfortMeter? meter = null;
-            return new UiBox("ComfortMeter", UiPlace.At(UiAnchor.TopLeft, 20, -156, 220, 50))
+            // The watcher stays switched on beside the meter it shows and hides.
+            return new UiNode("ComfortDisplay", UiPlace.Fill())
             {
-                Color = Palette.Hud, CornerRadius = 12, RaycastTarget = false, Hidden = true,
-                With = m => meter = m.AddComponent<ComfortMeter>(c => c.panel = m),
+                With = o => meter = o.AddComponent<ComfortMeter>(),
                 Children =
                 {
-                    new UiLabel("Label", UiPlace.At(UiAnchor.TopLeft, 12, -2, 200, 22), "PASSENGER COMFORT") { Size = 15, Bold = true, Alignment = TextAlignment.MiddleLeft },
-                    new UiBox("Bar", UiPlace.At(UiAnchor.BottomLeft, 12, 8, 196, 14))
+                    new UiBox("ComfortMeter", UiPlace.At(UiAnchor.TopLeft, 20, -156, 220, 50))
                     {
-                        Color = Palette.Green, RaycastTarget = false, FillMethod = FillMethod.Horizontal, FillOrigin = FillOrigin.Left, Keep = i => meter!.bar = i,
+                        Color = Palette.Hud, CornerRadius = 12, RaycastTarget = false, Hidden = true,
+                        With = m => meter!.panel = m,
+                        Children =
+                        {
+                            new UiLabel("Label", UiPlace.At(UiAnchor.TopLeft, 12, -2, 200, 22), "PASSENGER COMFORT") { Size = 15, Bold = true, Alignment = TextAlignment.MiddleLeft },
+                            new UiBox("Bar", UiPlace.At(UiAnchor.BottomLeft, 12, 8, 196, 14))
+                            {
+                                Color = Palette.Green, RaycastTarget = false, FillMethod = FillMethod.Horizontal, FillOrigin = FillOrigin.Left, Keep = i => meter!.bar = i,
+                            },
+                        },
                     },
                 },
             };

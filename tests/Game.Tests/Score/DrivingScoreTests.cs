@@ -34,6 +34,22 @@ public sealed class DrivingScoreTests
         Assert.True(gentle.Stars >= 2 && rough.Stars < gentle.Stars, $"stars: gentle {gentle.Stars}, rough {rough.Stars}");
     }
 
+    [Fact]
+    public void The_comfort_meter_shows_while_the_passengers_ride()
+    {
+        using var game = new GameFixture(new GameOptions { PlayLevel = 1, Autopilot = true, Ads = "off" });
+        Assert.True(game.RunUntil(() => GameplayController.instance?.GetComponent<LevelScore>() != null, 10));
+        var score = GameplayController.instance!.GetComponent<LevelScore>()!;
+        game.StepSeconds(1);
+        Assert.Null(game.World.FindObject("ComfortMeter"));
+        Assert.True(game.RunUntil(() => score.Riding, 200), "the passengers board");
+        game.StepFrames(2);
+        Assert.NotNull(game.World.FindObject("ComfortMeter"));
+        Assert.True(game.RunUntil(() => !score.Riding, 200), "the passengers get off");
+        game.StepFrames(2);
+        Assert.Null(game.World.FindObject("ComfortMeter"));
+    }
+
     [Theory]
     [InlineData(1.0f, 1)]
     [InlineData(0.3f, 0)]
