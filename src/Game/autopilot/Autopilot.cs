@@ -90,7 +90,7 @@ public sealed partial class Autopilot : Script
         var to = Flat(aim - rearAxle);
         var alpha = MathUtil.SignedYawDegrees(Transform.Forward, to) * MathUtil.Deg2Rad;
         var steerAngle = MathF.Atan(2f * _wheelbase * MathF.Sin(alpha) / MathF.Max(1f, to.Length())) * MathUtil.Rad2Deg;
-        input.Steer = Math.Clamp(steerAngle / _vehicle.Tuning.MaxSteerAngle, -1f, 1f);
+        input.Steer = Math.Clamp(steerAngle / LockAngle(_vehicle.Speed), -1f, 1f);
         WatchForBlocking(input);
         if (Reverse(input, alpha, to.Length())) return;
         // Far off the heading of the route: crawl, where the steering locks widest.
@@ -111,7 +111,10 @@ public sealed partial class Autopilot : Script
         else
         {
             input.Throttle = 0f;
-            input.Brake = speed > desired + 1f ? Math.Clamp((speed - desired) / 4f, 0f, 1f) : 0f;
+            // Little slack over the wanted speed when it is low: a bus that must stop does not creep on.
+            var over = speed - desired;
+            var slack = MathF.Min(1f, 0.2f + desired * 0.1f);
+            input.Brake = over > slack ? Math.Clamp(over / 4f + (desired < 0.5f ? 0.25f : 0f), 0f, 1f) : 0f;
         }
         DriveGently(input);
         SignalTurns();
@@ -184,8 +187,8 @@ public sealed partial class Autopilot : Script
     /// </summary>
     private Vector3 AimPoint(Vector3 rearAxle)
     {
-        // Looking at least a turning circle ahead makes a long bus turn in early enough for a corner.
-        var lookahead = MathF.Max(6f, TurningRadius) + MathF.Abs(_vehicle!.Speed) * 0.5f;
+        // The corners are arcs the bus can follow: a look-ahead shorter than its turning circle keeps it on them.
+        var lookahead = MathF.Max(4f, 0.6f * TurningRadius) + MathF.Abs(_vehicle!.Speed) * 0.5f;
         var centre = Flat(rearAxle);
         var aim = _path[_next];
         var found = false;
@@ -222,16 +225,24 @@ public sealed partial class Autopilot : Script
             var clear = traffic.sim.BusClearance(_path, _next, trafficLookahead, out var lead, FrontSwing);
             var forTraffic = MathF.Sqrt(lead * lead + 2f * stopDeceleration * MathF.Max(0f, clear - trafficGap));
             _stoppingForTraffic = forTraffic < desired;
-            // What stopping short of it asks of the brakes, m/s².
+            // What stopping short of it asks of the brakes, m/s², when half the gap may be used up.
             var speed = MathF.Max(0f, _vehicle!.Speed);
-            _trafficDeceleration = (speed * speed - lead * lead) / (2f * MathF.Max(0.5f, clear - trafficGap));
+            _trafficDeceleration = (speed * speed - lead * lead) / (2f * MathF.Max(0.5f, clear - trafficGap * 0.5f));
             desired = MathF.Min(desired, forTraffic);
         }
         desired = CornerLimit(position, desired);
         return desired;
     }
 
-    private float TurningRadius => _wheelbase / MathF.Tan(MathF.Max(10f, _vehicle!.Tuning.MaxSteerAngle) * MathUtil.Deg2Rad);
+    /// <summary>The steering lock at a speed: the wheels turn less far the faster the bus goes.</summary>
+    private float LockAngle(float speed)
+    {
+        var tuning = _vehicle!.Tuning;
+        return tuning.MaxSteerAngle * MathUtil.Lerp(1f, tuning.HighSpeedSteerFactor, MathUtil.Clamp01(MathF.Abs(speed) / MathF.Max(1f, tuning.TopSpeed)));
+    }
+
+    /// <summary>The bus's tightest circle at corner speed, m, measured at its rear axle.</summary>
+    private float TurningRadius => _wheelbase / MathF.Tan(MathF.Max(10f, LockAngle(cornerSpeed)) * MathUtil.Deg2Rad);
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 }

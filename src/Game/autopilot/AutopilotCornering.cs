@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Game.Content;
 
 namespace Game.Autopilot;
 
@@ -13,13 +14,26 @@ public sealed partial class Autopilot
     private const float SharpTurn = 30f;
 
     /// <summary>How much wider than its tightest circle the bus's arc through a corner is, for room to spare on the steering.</summary>
-    private const float CornerRadiusMargin = 1.15f;
+    private const float CornerRadiusMargin = 1.1f;
+
+    /// <summary>How far the bus's inner side may pass inside the point of a kerb corner, m: the kerb is rounded there.</summary>
+    private const float KerbCornerOverrun = 1.0f;
+
+    /// <summary>The run, m, over which the bus moves out from its lane before a tight corner and back in after it.</summary>
+    private const float SwingRun = 8f;
+
+    /// <summary>
+    /// How far wide of its lane's middle the bus's front may swing at the end of a turn across the oncoming lane, m
+    /// (the lamps stand 3.9 m out, felt 0.8 m off), and how far in towards the middle the bus may keep to make it so
+    /// (it still clears cars waiting at the other lane's stop line).
+    /// </summary>
+    private const float OuterRoom = 2.8f, MaxInwardSwing = 1.2f;
 
     /// <summary>Spacing of the points along a rounded corner, m.</summary>
     private const float ArcStep = 1f;
 
     /// <summary>Deceleration the autopilot plans with to reach corner speed, m/s² (well below harsh braking).</summary>
-    private const float CornerDeceleration = 1.2f;
+    private const float CornerDeceleration = 1.6f;
 
     /// <summary>How far the bus's outer front corner swings wide of its rear axle's arc at the corner radius, m.</summary>
     private float FrontSwing
@@ -34,18 +48,23 @@ public sealed partial class Autopilot
 
     private readonly List<Vector3> _raw = new();
 
-    /// <summary>The whole turn, in degrees, of the corner each path point belongs to (0 on the straight).</summary>
+    /// <summary>The whole turn, in degrees, of the corner each path point belongs to (0 on the straight), and which corner (-1 none).</summary>
     private readonly List<float> _turnAt = new();
+    private readonly List<int> _cornerAt = new();
 
-    /// <summary>Rebuilds the path from <see cref="_raw"/>: straight runs merged, each sharp corner an arc tangent to both lanes.</summary>
+    /// <summary>
+    /// Rebuilds the path from <see cref="_raw"/>: straight runs merged, and each sharp corner an arc the bus can
+    /// follow: for a tight turn to the kerb side it swings out towards the middle of the road so its inner side
+    /// passes the kerb corner; across the oncoming lane it keeps in so its front does not swing onto the far pavement.
+    /// </summary>
     private void RoundCorners()
     {
         _path.Clear();
         _turnAt.Clear();
+        _cornerAt.Clear();
         if (_raw.Count == 0) return;
-        var radius = TurningRadius * CornerRadiusMargin;
         MergeStraightRuns();
-        AddPoint(_raw[0], 0f);
+        AddPoint(_raw[0], 0f, -1);
         for (var i = 1; i < _raw.Count - 1; i++)
         {
             var corner = _raw[i];
@@ -54,33 +73,67 @@ public sealed partial class Autopilot
             var inLength = before.Length();
             var outLength = after.Length();
             if (inLength < 0.01f || outLength < 0.01f) continue;
-            var turn = MathF.Abs(MathUtil.SignedYawDegrees(before, after));
+            var signed = MathUtil.SignedYawDegrees(before, after);
+            var turn = MathF.Abs(signed);
             if (turn < 1f) continue;
             if (turn < SharpTurn || turn > 150f)
             {
-                AddPoint(corner, turn < SharpTurn ? 0f : turn);
+                AddPoint(corner, turn < SharpTurn ? 0f : turn, turn < SharpTurn ? -1 : i);
                 continue;
             }
-            var half = turn * 0.5f * MathUtil.Deg2Rad;
-            var reach = MathF.Min(radius * MathF.Tan(half), MathF.Min(inLength, outLength) * 0.5f);
-            var a = before / inLength;
-            var b = after / outLength;
-            var start = corner - a * reach;
-            var end = corner + b * reach;
-            var r = reach / MathF.Tan(half);
-            var inward = b - a * Vector3.Dot(a, b);
-            var centre = start + Vector3.Normalize(inward) * r;
-            var from = Flat(start - centre);
-            var to = Flat(end - centre);
-            var steps = Math.Max(2, (int)MathF.Ceiling(r * turn * MathUtil.Deg2Rad / ArcStep));
-            for (var s = 0; s <= steps; s++)
-            {
-                var t = s / (float)steps;
-                var u = Vector3.Normalize(Vector3.Lerp(from, to, t));
-                AddPoint(new Vector3(centre.X, MathUtil.Lerp(start.Y, end.Y, t), centre.Z) + u * r, turn);
-            }
+            Corner(corner, before / inLength, after / outLength, MathF.Min(inLength, outLength), turn, signed > 0f, i);
         }
-        AddPoint(_raw[^1], 0f);
+        AddPoint(_raw[^1], 0f, -1);
+    }
+
+    /// <summary>
+    /// One rounded corner at the crossing point of two lanes' middle lines. The arc's centre lies on the corner's
+    /// inner bisector; the kerb corner lies on it too, <c>kerb</c> from both lane lines. The bus on an arc of
+    /// radius r about the centre keeps its inner side clear of the kerb corner while (r - kerb) g &lt;= r - half width,
+    /// where g is how far along the bisector a point one metre from both lines lies.
+    /// </summary>
+    private void Corner(Vector3 corner, Vector3 a, Vector3 b, float room, float turn, bool toKerbSide, int id)
+    {
+        var inA = Vector3.Normalize(b - a * Vector3.Dot(a, b));
+        var inB = Vector3.Normalize(b * Vector3.Dot(a, b) - a);
+        var bisector = (inA + inB) / (1f + Vector3.Dot(inA, inB));
+        var g = bisector.Length();
+        var kerb = TownLayout.CarriagewayWidth / 2 + (toKerbSide ? -TownLayout.LaneOffset : TownLayout.LaneOffset);
+        var clear = _halfWidth - KerbCornerOverrun;
+        // As tight as the bus turns, with a margin: the wider the arc, the further its front swings out at the end.
+        var r = TurningRadius * CornerRadiusMargin;
+        // Out from the lanes by as much as the arc needs to pass the kerb corner; or, across the oncoming lane,
+        // in towards the middle by as much as the front swinging wide at the end of the arc needs to keep off the
+        // far pavement's lamps and people.
+        var front = _frontOverhang - _rearAxle;
+        var outerSwing = MathF.Sqrt((r + _halfWidth) * (r + _halfWidth) + front * front) - r;
+        var swing = toKerbSide
+            ? MathF.Max(0f, (r * (g - 1f) + clear) / g - kerb)
+            : -Math.Clamp(outerSwing - OuterRoom, 0f, MaxInwardSwing);
+        var half = turn * 0.5f * MathUtil.Deg2Rad;
+        var reach = r * MathF.Tan(half);
+        var lead = swing != 0f ? SwingRun : 0f;
+        if (reach + lead > room * 0.5f)
+        {
+            // Little room to the next corner: the tightest arc that fits, on the lanes.
+            reach = MathF.Min(reach, room * 0.5f);
+            (r, swing, lead) = (reach / MathF.Tan(half), 0f, 0f);
+        }
+        var crossing = corner - bisector * swing;
+        var start = crossing - a * reach;
+        var end = crossing + b * reach;
+        if (lead > 0f) AddPoint(corner - a * (reach + lead), turn, id);
+        var centre = crossing + bisector * r;
+        var from = Flat(start - centre);
+        var to = Flat(end - centre);
+        var steps = Math.Max(2, (int)MathF.Ceiling(r * turn * MathUtil.Deg2Rad / ArcStep));
+        for (var s = 0; s <= steps; s++)
+        {
+            var t = s / (float)steps;
+            var u = Vector3.Normalize(Vector3.Lerp(from, to, t));
+            AddPoint(new Vector3(centre.X, MathUtil.Lerp(start.Y, end.Y, t), centre.Z) + u * r, turn, id);
+        }
+        if (lead > 0f) AddPoint(corner + b * (reach + lead), turn, id);
     }
 
     /// <summary>Drops the points of <see cref="_raw"/> that lie on a straight run, so each corner sees the whole lanes either side.</summary>
@@ -97,22 +150,27 @@ public sealed partial class Autopilot
         _raw.RemoveRange(kept, _raw.Count - kept);
     }
 
-    private void AddPoint(Vector3 p, float turn)
+    private float CornerSpeed(float turn) => MathUtil.Lerp(cruiseSpeed, cornerSpeed, MathUtil.Clamp01((turn - SharpTurn) / 60f));
+
+    private void AddPoint(Vector3 p, float turn, int corner)
     {
         _path.Add(p);
         _turnAt.Add(turn);
+        _cornerAt.Add(corner);
     }
 
     /// <summary>The speed that still slows to corner speed, at <see cref="CornerDeceleration"/>, by each sharp corner within reach.</summary>
     private float CornerLimit(Vector3 position, float desired)
     {
+        // Already in the corner: its speed now.
+        if (_next > 0 && _cornerAt[_next] >= 0 && _cornerAt[_next - 1] == _cornerAt[_next] && _turnAt[_next] >= SharpTurn) desired = MathF.Min(desired, CornerSpeed(_turnAt[_next]));
         var ahead = Vector3.Distance(Flat(position), Flat(_path[_next]));
         for (var i = _next; i < _path.Count && ahead < 40f; i++)
         {
             if (i > _next) ahead += Vector3.Distance(Flat(_path[i - 1]), Flat(_path[i]));
             var turn = _turnAt[i];
             if (turn < SharpTurn) continue;
-            var slow = MathUtil.Lerp(cruiseSpeed, cornerSpeed, MathUtil.Clamp01((turn - SharpTurn) / 60f));
+            var slow = CornerSpeed(turn);
             desired = MathF.Min(desired, MathF.Sqrt(slow * slow + 2f * CornerDeceleration * ahead));
         }
         return desired;

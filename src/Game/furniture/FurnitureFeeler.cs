@@ -15,6 +15,9 @@ public sealed class FurnitureFeeler : Script
     /// <summary>How far ahead of its box the vehicle feels a piece, m.</summary>
     public const float Reach = 0.6f;
 
+    /// <summary>Pieces this vehicle has knocked over.</summary>
+    public int Strikes { get; private set; }
+
     private Rigidbody? _body;
     private BoxCollider? _box;
 
@@ -43,7 +46,7 @@ public sealed class FurnitureFeeler : Script
             var foot = Transform.InverseTransformPoint(piece.Transform.Position) - _box.Center;
             if (MathF.Abs(foot.X) > half.X + piece.radius || MathF.Abs(foot.Z) > half.Z + piece.radius) continue;
             if (foot.Y > half.Y || foot.Y + piece.height < -half.Y) continue;
-            piece.Strike(velocity, _body.WorldCenterOfMass);
+            if (piece.Strike(velocity, _body.WorldCenterOfMass)) Strikes++;
         }
     }
 }

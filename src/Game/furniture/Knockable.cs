@@ -33,11 +33,11 @@ public sealed class Knockable : Script
 
     protected override void OnDisable() => Standing.Of(GameObject.World).Remove(this);
 
-    /// <summary>A vehicle at <paramref name="strikerCentre"/> moving at <paramref name="velocity"/> runs into the piece.</summary>
-    public void Strike(Vector3 velocity, Vector3 strikerCentre)
+    /// <summary>A vehicle at <paramref name="strikerCentre"/> moving at <paramref name="velocity"/> runs into the piece; true when that knocks it over.</summary>
+    public bool Strike(Vector3 velocity, Vector3 strikerCentre)
     {
         var push = velocity with { Y = 0 };
-        if (IsKnocked || push.Length() < StrikeSpeed) return;
+        if (IsKnocked || push.Length() < StrikeSpeed) return false;
         IsKnocked = true;
         Standing.Of(GameObject.World).Remove(this);
         Body = GameObject.AddComponent<Rigidbody>(r =>
@@ -54,6 +54,7 @@ public sealed class Knockable : Script
         var thrown = push * 0.6f + across * (2f + push.Length() * 0.4f);
         Body.Velocity = thrown + Vector3.UnitY * 1.5f;
         Body.AngularVelocity = Vector3.Cross(Vector3.UnitY, Vector3.Normalize(thrown)) * MathF.Min(6f, push.Length() / MathF.Max(0.5f, height) * 2f);
+        return true;
     }
 
     /// <summary>The pieces of a world that still stand, for the feelers to look through.</summary>

@@ -4,6 +4,7 @@ using Engine.Driving;
 using Engine.Physics;
 using Engine.Timing;
 using Game.Content;
+using Game.Furniture;
 using Game.Level;
 using Game.Missions;
 using Game.Traffic;
@@ -39,6 +40,10 @@ public sealed class LevelScore : Script
     private Rigidbody? _body;
     private BusDoors? _doors;
     private BusIndicators? _indicators;
+    private BusBump? _bump;
+    private FurnitureFeeler? _feeler;
+    private int _seenKnocks, _seenStrikes, _seenTrafficContacts;
+    private double _contactAt = double.NegativeInfinity, _knockAt = double.NegativeInfinity, _knockCountedAt = double.NegativeInfinity;
     private float _lastSpeed, _accel, _lastAccel;
     private float _brakeTime, _pushTime;
     private bool _braking, _pushing, _cornering, _jolting, _doorsFault, _tracking;
@@ -55,6 +60,7 @@ public sealed class LevelScore : Script
     protected override void FixedUpdate()
     {
         Follow(Level?.currentPlayer);
+        WatchCollisions();
         if (Finished || !Running || _body == null || _vehicle == null)
         {
             _tracking = false;
@@ -108,7 +114,40 @@ public sealed class LevelScore : Script
         if (!Finished && Level is { IsFreeMode: false } c) Finish(c);
     }
 
-    /// <summary>A bump into something solid, counted once per knock.</summary>
+    /// <summary>
+    /// Counts each new contact with a car, a walker or a piece of street furniture once, and each knock against
+    /// something solid that is not part of a collision counted just before (the knock of that same contact).
+    /// </summary>
+    private void WatchCollisions()
+    {
+        var now = GameObject.World.Clock.FixedTime;
+        var contacts = Seen(TrafficSystem.instance is { IsAlive: true } t ? t.sim.BusContacts : 0, ref _seenTrafficContacts) +
+                       Seen(_feeler?.Strikes ?? 0, ref _seenStrikes);
+        for (var i = 0; i < contacts; i++)
+        {
+            // A knock counted a moment ago was this contact's: the bus felt it first.
+            if (now - _knockCountedAt <= ScoreRules.SameCollisionSeconds) _knockCountedAt = double.NegativeInfinity;
+            else Collided();
+            _contactAt = now;
+        }
+        if (Seen(_bump?.Bumps ?? 0, ref _seenKnocks) == 0) return;
+        if (now - _contactAt > ScoreRules.SameCollisionSeconds && now - _knockAt > ScoreRules.SameCollisionSeconds)
+        {
+            Collided();
+            _knockCountedAt = now;
+        }
+        _knockAt = now;
+    }
+
+    /// <summary>How far a running count has gone since it was last seen.</summary>
+    private static int Seen(int count, ref int seen)
+    {
+        var added = Math.Max(0, count - seen);
+        seen = count;
+        return added;
+    }
+
+    /// <summary>A collision, counted once per contact.</summary>
     public void Collided()
     {
         if (Finished || !Running) return;
@@ -141,6 +180,10 @@ public sealed class LevelScore : Script
         _body = bus?.GetComponent<Rigidbody>();
         _doors = bus?.GetComponent<BusDoors>();
         _indicators = bus?.GetComponent<BusIndicators>();
+        _bump = bus?.GetComponent<BusBump>();
+        _feeler = bus?.GetComponent<FurnitureFeeler>();
+        _seenKnocks = _bump?.Bumps ?? 0;
+        _seenStrikes = _feeler?.Strikes ?? 0;
         if (_indicators != null) _indicators.TurnSignalled += OnTurnSignalled;
         _onPavement = new bool[_vehicle?.Wheels.Count ?? 0];
         _tracking = false;

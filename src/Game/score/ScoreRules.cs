@@ -36,6 +36,12 @@ public static class ScoreRules
     /// <summary>An episode of harsh driving counts once; it must last this long, in seconds, to count at all.</summary>
     public const float EpisodeSeconds = 0.15f;
 
+    /// <summary>
+    /// A knock the bus feels within this many seconds of a contact or of another knock is part of the same collision,
+    /// in s: a car shoved or a wall scraped along is one collision, however many physics steps it lasts.
+    /// </summary>
+    public const float SameCollisionSeconds = 0.5f;
+
     /// <summary>Speed above which open doors mean the bus drove off with them open, in m/s.</summary>
     public const float DoorsDrivingSpeed = 1.5f;
 

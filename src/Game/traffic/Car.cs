@@ -32,6 +32,8 @@ public sealed class Car
     public bool Braking { get; internal set; }
     /// <summary>Stands because the bus is in the way.</summary>
     public bool WaitingForBus { get; internal set; }
+    /// <summary>In contact with the bus: from the first touch until it is clear of it again.</summary>
+    public bool TouchingBus { get; internal set; }
     public Vector3 Position { get; private set; }
     public Vector3 Forward { get; private set; } = Vector3.UnitZ;
     /// <summary>The car's box on the ground where it stands now.</summary>

@@ -23,6 +23,8 @@ public sealed class Pedestrian
     public bool Walking { get; internal set; }
     public Vector2 Step { get; internal set; }
     internal float BlockedFor { get; set; }
+    /// <summary>Brushed by the bus: from the first touch until it is clear of it again.</summary>
+    public bool TouchingBus { get; internal set; }
     public Vector3 Position { get; internal set; }
     public Vector3 Forward { get; internal set; } = Vector3.UnitZ;
 }

@@ -8,8 +8,14 @@ public sealed partial class TrafficSim
     /// <summary>Cars that hold the bus up this long while waiting for it themselves are taken off the road.</summary>
     private const float DeadlockSeconds = 1.5f, StuckSeconds = 4f;
 
+    /// <summary>A car or walker touched by the bus stays in contact until this far clear of it, m.</summary>
+    public const float ContactGap = 0.5f;
+
     /// <summary>A stretch of route at more than about 25° to the bus's heading is one it turns onto.</summary>
     private const float TurnAway = 0.9f;
+
+    /// <summary>How far ahead of its front the bus's swing in a turn is looked for, m: a little more than its own length, to slow down in time.</summary>
+    private const float SwingAhead = 20f;
 
     private readonly float[] _lastFront;
     private int _busBlocker = -1;
@@ -47,8 +53,8 @@ public sealed partial class TrafficSim
                 sample = from + dir * MathF.Min(t, leg);
                 run += Vector3.Distance(prev, sample);
                 if (run < half - 1f) continue;
-                var turning = swing > 0f && Vector3.Dot(dir, Bus.Forward with { Y = 0 }) < TurnAway;
-                if (StopLineBetween(prev, sample, dir, run - half, speed) || InTheWay(Flat(sample), turning ? reach + swing : reach))
+                var turning = swing > 0f && run - half < SwingAhead && Vector3.Dot(dir, Bus.Forward with { Y = 0 }) < TurnAway;
+                if (StopLineBetween(prev, sample, dir, run - half, speed) || InTheWay(Flat(sample), turning ? reach + swing : reach, reach))
                 {
                     if (_busBlocker >= 0) leadSpeed = MathF.Max(0f, Vector3.Dot(Cars[_busBlocker].Forward, dir) * Cars[_busBlocker].Speed);
                     return MathF.Max(0f, run - half - 1.5f);
@@ -59,12 +65,23 @@ public sealed partial class TrafficSim
         return maxDistance;
     }
 
-    private bool InTheWay(Vector2 q, float reach)
+    /// <summary>Contacts the bus has made with cars and walkers: each counts once, from its first touch until the two are apart.</summary>
+    public int BusContacts { get; private set; }
+
+    /// <summary>Whether a contact goes on, counting a new one; <paramref name="near"/> is whether the two are still within <see cref="ContactGap"/>.</summary>
+    private bool WatchContact(bool wasTouching, bool touching, bool near)
+    {
+        if (touching && !wasTouching) BusContacts++;
+        return touching || (wasTouching && near);
+    }
+
+    /// <summary>A car within <paramref name="carReach"/> of a point of the route, or a walker out on a crossing within <paramref name="reach"/>.</summary>
+    private bool InTheWay(Vector2 q, float carReach, float reach)
     {
         for (var k = 0; k < _nearCarCount; k++)
         {
             var car = Cars[_nearCars[k]];
-            if (car.Footprint.DistanceTo(q) >= reach) continue;
+            if (car.Footprint.DistanceTo(q) >= carReach) continue;
             _busBlocker = car.Id;
             return true;
         }
@@ -102,7 +119,8 @@ public sealed partial class TrafficSim
     /// </summary>
     private void WatchBusBlocker(float dt)
     {
-        if (_busBlocker < 0 || MathF.Abs(Bus.Speed) > 0.5f || Cars[_busBlocker].Speed > 0.2f)
+        // One creeping up to where it waits for the bus is as stuck as one standing.
+        if (_busBlocker < 0 || MathF.Abs(Bus.Speed) > 0.5f || (Cars[_busBlocker].Speed > 0.2f && !Cars[_busBlocker].WaitingForBus))
         {
             _busBlockedFor = 0f;
             return;

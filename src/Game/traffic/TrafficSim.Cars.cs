@@ -33,6 +33,7 @@ public sealed partial class TrafficSim
             car.Hazard = 0f;
             car.Knock = Vector2.Zero;
             car.WaitingForBus = false;
+            car.TouchingBus = false;
             ChooseExit(car);
             UpdatePose(car);
             return car;
@@ -322,11 +323,17 @@ public sealed partial class TrafficSim
         if (!Bus.Present) return;
         foreach (var car in Cars)
         {
-            if (!car.Active || FlatDistance(car.Position, Bus.Position) > Bus.HalfLength + 8f) continue;
+            if (!car.Active || FlatDistance(car.Position, Bus.Position) > Bus.HalfLength + 8f)
+            {
+                car.TouchingBus = false;
+                continue;
+            }
+            var touched = false;
             for (var i = 0; i < Bus.BoxCount; i++)
             {
                 var depth = Bus.Box(i).Penetration(car.Footprint, out var push);
                 if (depth <= 0f) continue;
+                touched = true;
                 // The bus feels the first knock; a car it keeps pressing on just gives way.
                 if (car.Hazard <= 0f) Bumps -= push;
                 Shove(car, push * (depth + 0.3f));
@@ -338,6 +345,7 @@ public sealed partial class TrafficSim
                     if (overlap > 0f) Shove(other, on * (overlap + 0.1f));
                 }
             }
+            car.TouchingBus = WatchContact(car.TouchingBus, touched, Bus.Overlaps(car.Footprint.Grown(ContactGap)));
         }
     }
 

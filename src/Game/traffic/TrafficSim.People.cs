@@ -21,6 +21,7 @@ public sealed partial class TrafficSim
             p.Pace = 1.2f + (look % 5) * 0.06f;
             p.Step = Vector2.Zero;
             p.BlockedFor = 0f;
+            p.TouchingBus = false;
             PlacePose(p);
             return p;
         }
@@ -96,9 +97,14 @@ public sealed partial class TrafficSim
     /// <summary>Sidesteps away from a bus that comes close; true while the next step would take the walker nearer to it.</summary>
     private bool StepAwayFromBus(Pedestrian p, WalkLink link, float dt)
     {
-        if (!Bus.Present) return EaseStep(p, dt);
+        if (!Bus.Present)
+        {
+            p.TouchingBus = false;
+            return EaseStep(p, dt);
+        }
         var here = Flat(p.Position);
         var distance = Bus.DistanceTo(here);
+        p.TouchingBus = WatchContact(p.TouchingBus, distance < Pedestrian.Radius, distance < Pedestrian.Radius + ContactGap);
         if (distance > BusBerth + 1f) return EaseStep(p, dt);
         var right = Flat(RightOf(link.Direction));
         if (distance < BusBerth)
