@@ -4,8 +4,8 @@ namespace Processes.Tests.EndToEnd;
 
 /// <summary>
 /// Photographs every scene of the game in its own window, for people to look at, in three runs side by side:
-/// the front end and each bus on the selection stage; a passenger level in both views with its boarding,
-/// drop-off; a parking level at its finish and its win panel, then the next level failed. The pictures stay in <see cref="Folder"/>.
+/// the front end and each bus on the selection stage; a passenger level in both views with its boarding, the
+/// comfort meter and a turn signal blinking while the passengers ride, its drop-off; a parking level at its finish and its win panel, then the next level failed. The pictures stay in <see cref="Folder"/>.
 /// Each run holds its focus (focus-in), so the windows opening beside it do not pause it.
 /// </summary>
 public sealed class SceneGalleryTests : IDisposable
@@ -103,6 +103,11 @@ public sealed class SceneGalleryTests : IDisposable
         wait-active BoardingCamera0 300
         wait 7
         screenshot {Shot("14-boarding")}
+        wait-active ComfortMeter 300
+        wait 3
+        click IndicatorLeftButton
+        wait 0.1
+        screenshot {Shot("19-comfort-and-signal")}
         wait-active DropOffCamera0 300
         wait 5
         screenshot {Shot("15-drop-off")}
@@ -135,6 +140,7 @@ public sealed class SceneGalleryTests : IDisposable
     [
         "01-splash", "02-welcome", "03-main-menu", "04-settings", "05-profile", "06-bus-0", "07-bus-1", "08-bus-2", "09-bus-3", "10-bus-4",
         "11-level-selection", "12-chase-view", "13-driver-view", "14-boarding", "15-drop-off", "16-win", "17-parking-finish", "18-fail",
+        "19-comfort-and-signal",
     ];
 
     [Fact]
