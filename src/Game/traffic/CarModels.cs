@@ -38,6 +38,7 @@ public sealed class CarModels
             Indicators((CarKind)kind, -1);
             Indicators((CarKind)kind, 1);
             BrakeLights((CarKind)kind);
+            HeadAndTailLamps((CarKind)kind);
         }
         return this;
     }
@@ -85,7 +86,7 @@ public sealed class CarModels
     }
 
     /// <summary>The head and tail lamps, in a material of their own that glows after dark.</summary>
-    public Mesh HeadAndTailLamps(CarKind kind) => Lamp(kind, 2, () =>
+    public Mesh HeadAndTailLamps(CarKind kind) => Lamp(kind, 2, static (kind, _) =>
     {
         var s = CarShape.Of(kind);
         float hl = s.Length / 2, hw = s.Width / 2;
@@ -99,7 +100,7 @@ public sealed class CarModels
     });
 
     /// <summary>The indicator lamps of one side (-1 left, 1 right), front and back.</summary>
-    public Mesh Indicators(CarKind kind, int side) => Lamp(kind, side, () =>
+    public Mesh Indicators(CarKind kind, int side) => Lamp(kind, side, static (kind, side) =>
     {
         var s = CarShape.Of(kind);
         var x = side * (s.Width / 2 - 0.08f);
@@ -109,7 +110,7 @@ public sealed class CarModels
             .Build($"car {kind} indicators {side}");
     });
 
-    public Mesh BrakeLights(CarKind kind) => Lamp(kind, 0, () =>
+    public Mesh BrakeLights(CarKind kind) => Lamp(kind, 0, static (kind, _) =>
     {
         var s = CarShape.Of(kind);
         var b = new MeshBuilder();
@@ -118,10 +119,11 @@ public sealed class CarModels
         return b.Build($"car {kind} brake lights");
     });
 
-    private Mesh Lamp(CarKind kind, int side, Func<Mesh> build)
+    // The builders are static lambdas, so a look-up of a mesh already built allocates nothing.
+    private Mesh Lamp(CarKind kind, int side, Func<CarKind, int, Mesh> build)
     {
         if (_lamps.TryGetValue((kind, side), out var mesh)) return mesh;
-        mesh = build();
+        mesh = build(kind, side);
         _lamps[(kind, side)] = mesh;
         return mesh;
     }
