@@ -83,9 +83,10 @@ public sealed partial class Autopilot : Script
             return;
         }
         var position = Transform.Position;
-        Advance(position);
         // Pure pursuit from the rear axle: the steering angle that puts the bus on an arc through the aim point.
+        // The route is followed from there too, so a corner's points are not passed before the bus has driven them.
         var rearAxle = Transform.TransformPoint(new Vector3(0f, 0f, _rearAxle));
+        Advance(rearAxle);
         var aim = AimPoint(rearAxle);
         var to = Flat(aim - rearAxle);
         var alpha = MathUtil.SignedYawDegrees(Transform.Forward, to) * MathUtil.Deg2Rad;

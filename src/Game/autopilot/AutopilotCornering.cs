@@ -27,7 +27,7 @@ public sealed partial class Autopilot
     /// (the lamps stand 3.9 m out, felt 0.8 m off), and how far in towards the middle the bus may keep to make it so
     /// (it still clears cars waiting at the other lane's stop line).
     /// </summary>
-    private const float OuterRoom = 2.8f, MaxInwardSwing = 1.2f;
+    private const float OuterRoom = 2.5f, MaxInwardSwing = 1.8f;
 
     /// <summary>Spacing of the points along a rounded corner, m.</summary>
     private const float ArcStep = 1f;
@@ -102,27 +102,28 @@ public sealed partial class Autopilot
         var clear = _halfWidth - KerbCornerOverrun;
         // As tight as the bus turns, with a margin: the wider the arc, the further its front swings out at the end.
         var r = TurningRadius * CornerRadiusMargin;
-        // Out from the lanes by as much as the arc needs to pass the kerb corner; or, across the oncoming lane,
-        // in towards the middle by as much as the front swinging wide at the end of the arc needs to keep off the
-        // far pavement's lamps and people.
-        var front = _frontOverhang - _rearAxle;
-        var outerSwing = MathF.Sqrt((r + _halfWidth) * (r + _halfWidth) + front * front) - r;
-        var swing = toKerbSide
-            ? MathF.Max(0f, (r * (g - 1f) + clear) / g - kerb)
-            : -Math.Clamp(outerSwing - OuterRoom, 0f, MaxInwardSwing);
+        // Out from both lanes by as much as the arc needs to pass the kerb corner; or, across the oncoming lane,
+        // ending in towards the middle of the road it turns into by as much as the front, swinging wide at the end
+        // of the arc, needs to keep off the far pavement's lamps and people. The road it leaves is kept to: its
+        // middle is where the oncoming traffic comes out of the junction.
+        var outerSwing = FrontSwing + _halfWidth;
+        var swing = toKerbSide ? MathF.Max(0f, (r * (g - 1f) + clear) / g - kerb) : 0f;
+        var (entryOut, exitOut) = toKerbSide ? (swing, swing) : (0f, -Math.Clamp(outerSwing - OuterRoom, 0f, MaxInwardSwing));
         var half = turn * 0.5f * MathUtil.Deg2Rad;
         var reach = r * MathF.Tan(half);
-        var lead = swing != 0f ? SwingRun : 0f;
-        if (reach + lead > room * 0.5f)
+        var crossing = corner + Crossing(inA, inB, entryOut, exitOut);
+        var start = crossing - a * reach;
+        var end = crossing + b * reach;
+        var leadIn = entryOut != 0f ? Vector3.Dot(corner - start, a) + SwingRun : 0f;
+        var leadOut = exitOut != 0f ? Vector3.Dot(end - corner, b) + SwingRun : 0f;
+        if (MathF.Max(MathF.Max(leadIn, leadOut), reach) > room * 0.5f)
         {
             // Little room to the next corner: the tightest arc that fits, on the lanes.
             reach = MathF.Min(reach, room * 0.5f);
-            (r, swing, lead) = (reach / MathF.Tan(half), 0f, 0f);
+            (r, leadIn, leadOut, crossing) = (reach / MathF.Tan(half), 0f, 0f, corner);
+            (start, end) = (crossing - a * reach, crossing + b * reach);
         }
-        var crossing = corner - bisector * swing;
-        var start = crossing - a * reach;
-        var end = crossing + b * reach;
-        if (lead > 0f) AddPoint(corner - a * (reach + lead), turn, id);
+        if (leadIn > 0f) AddPoint(corner - a * leadIn, turn, id);
         var centre = crossing + bisector * r;
         var from = Flat(start - centre);
         var to = Flat(end - centre);
@@ -133,7 +134,19 @@ public sealed partial class Autopilot
             var u = Vector3.Normalize(Vector3.Lerp(from, to, t));
             AddPoint(new Vector3(centre.X, MathUtil.Lerp(start.Y, end.Y, t), centre.Z) + u * r, turn, id);
         }
-        if (lead > 0f) AddPoint(corner + b * (reach + lead), turn, id);
+        if (leadOut > 0f) AddPoint(corner + b * leadOut, turn, id);
+    }
+
+    /// <summary>
+    /// Where the two lane lines of a corner cross once moved out (against their inward normals) by
+    /// <paramref name="entryOut"/> and <paramref name="exitOut"/> metres, from where they cross now.
+    /// </summary>
+    private static Vector3 Crossing(Vector3 inA, Vector3 inB, float entryOut, float exitOut)
+    {
+        // Solve u . inA = -entryOut and u . inB = -exitOut on the ground.
+        var det = inA.X * inB.Z - inA.Z * inB.X;
+        if (MathF.Abs(det) < 1e-4f) return Vector3.Zero;
+        return new Vector3((-entryOut * inB.Z + exitOut * inA.Z) / det, 0f, (-exitOut * inA.X + entryOut * inB.X) / det);
     }
 
     /// <summary>Drops the points of <see cref="_raw"/> that lie on a straight run, so each corner sees the whole lanes either side.</summary>
