@@ -23,8 +23,8 @@ public sealed partial class Autopilot
     /// <summary>False makes a rough driver of it (for comparing scores): pedals flat down or off, and no signals.</summary>
     public bool smooth = true;
 
-    /// <summary>How fast the autopilot moves a pedal, full travel per second.</summary>
-    private const float PedalRate = 1.2f;
+    /// <summary>How fast the autopilot presses a pedal down and lets it up, full travel per second.</summary>
+    private const float PedalRate = 1.2f, PedalRelease = 5f;
 
     private BusIndicators? _indicators;
     private float _throttle, _brake;
@@ -46,15 +46,17 @@ public sealed partial class Autopilot
         var urgent = _stoppingForTraffic && _trafficDeceleration > FirmDeceleration;
         var cap = !_stoppingForTraffic ? GentleBrake : urgent ? 1f : FirmBrake;
         var dt = GameClock.FixedDeltaTime;
-        // Pedals pressed and let go smoothly: a foot that jumps between on and off jolts the passengers.
-        _throttle = MoveTowards(_throttle, MathF.Min(input.Throttle, GentleThrottle), PedalRate * dt);
-        _brake = urgent ? MathF.Min(input.Brake, cap) : MoveTowards(_brake, MathF.Min(input.Brake, cap), PedalRate * dt);
+        // Pedals pressed down smoothly, as a foot that stamps jolts the passengers; let up quickly, so a brake held on
+        // from a stop for traffic does not go on braking hard once the way is clear.
+        _throttle = Press(_throttle, MathF.Min(input.Throttle, GentleThrottle), dt);
+        _brake = urgent ? MathF.Min(input.Brake, cap) : Press(_brake, MathF.Min(input.Brake, cap), dt);
         input.Throttle = _throttle;
         input.Brake = _brake;
     }
 
-    private static float MoveTowards(float from, float to, float step) =>
-        from < to ? MathF.Min(to, from + step) : MathF.Max(to, from - step);
+    /// <summary>A pedal pressed down gradually and let up quickly.</summary>
+    private static float Press(float from, float to, float dt) =>
+        from < to ? MathF.Min(to, from + PedalRate * dt) : MathF.Max(to, from - PedalRelease * dt);
 
     /// <summary>Puts the signal on for the next turn of the route within reach; the signal cancels itself after it.</summary>
     private void SignalTurns()

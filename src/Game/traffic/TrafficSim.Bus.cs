@@ -75,7 +75,7 @@ public sealed partial class TrafficSim
         return touching || (wasTouching && near);
     }
 
-    /// <summary>A car within <paramref name="carReach"/> of a point of the route, or a walker out on a crossing within <paramref name="reach"/>.</summary>
+    /// <summary>A car within <paramref name="carReach"/> of a point of the route, or a walker out on a crossing within <paramref name="reach"/> (walking across it, halfway to the car reach).</summary>
     private bool InTheWay(Vector2 q, float carReach, float reach)
     {
         for (var k = 0; k < _nearCarCount; k++)
@@ -85,11 +85,14 @@ public sealed partial class TrafficSim
             _busBlocker = car.Id;
             return true;
         }
-        // Walkers on the pavement step aside for the bus; only those out on a crossing hold it up.
+        // Walkers on the pavement step aside for the bus; only those out on a crossing hold it up, those walking
+        // across it within half the swing of a turning bus too.
         for (var k = 0; k < _nearPeopleCount; k++)
         {
             var p = People[_nearPeople[k]];
-            if (Network.Walkways.Links[p.Link].IsCrossing && Vector2.Distance(Flat(p.Position), q) < reach + Pedestrian.Radius + 0.3f) return true;
+            if (!Network.Walkways.Links[p.Link].IsCrossing) continue;
+            var within = p.Walking ? (reach + carReach) * 0.5f : reach;
+            if (Vector2.Distance(Flat(p.Position), q) < within + Pedestrian.Radius + 0.3f) return true;
         }
         return false;
     }
