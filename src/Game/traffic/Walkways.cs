@@ -13,7 +13,7 @@ public sealed record WalkLink(int Index, int From, int To, Vector3 Start, Vector
 /// <summary>
 /// Where people walk: a line down the middle of every pavement, round the corners where no street leaves,
 /// and over the zebra crossings of the signalled junctions. Pavements with a bus shelter are left out, so
-/// walkers keep off the stops. Every link has its reverse beside it.
+/// walkers keep off the stops, and so are those with a lay-by of parked cars. Every link has its reverse beside it.
 /// </summary>
 public sealed class Walkways
 {
@@ -66,7 +66,7 @@ public sealed class Walkways
             {
                 var start = a.Position + dir * inA + right * (s * Line);
                 var end = b.Position - dir * inB + right * (s * Line);
-                if (NearShelter(start, end, shelters)) continue;
+                if (NearShelter(start, end, shelters) || HasLayBy(network.Town, e.Id, s)) continue;
                 Both(Point(start), Point(end), -1, 0);
             }
         }
@@ -77,6 +77,14 @@ public sealed class Walkways
 
     /// <summary>The link walked the other way.</summary>
     public WalkLink Reverse(WalkLink link) => _links[link.Index ^ 1];
+
+    /// <summary>A lay-by takes the pavement's walking line there: the pavement behind it is left to the scenery.</summary>
+    private static bool HasLayBy(TownLayout town, int edge, float side)
+    {
+        foreach (var strip in town.ParkingStrips)
+            if (strip.Edge == edge && strip.Side == side) return true;
+        return false;
+    }
 
     private static bool NearShelter(Vector3 a, Vector3 b, IReadOnlyList<BusStopSite> stops)
     {
