@@ -30,6 +30,7 @@ internal sealed class BareLoop : IDisposable
     private readonly (Vector3 Position, float Size, RlColor Color)[] _particles;
     private readonly (DrawList.UiItem Item, RlColor Color, RlColor Effect, Texture2D Texture, byte[]? Utf8)[] _ui;
     private readonly Texture2D _white;
+    private readonly Texture2D _dot = ParticleDrawer.SoftDot();
     private readonly Font _regular;
     private readonly Font _bold;
     private readonly Camera3D _camera;
@@ -92,14 +93,47 @@ internal sealed class BareLoop : IDisposable
             }
             Raylib.DrawMesh(gpu, _material, model);
         }
-        foreach (var (position, size, color) in _particles) Raylib.DrawCube(position, size, size, size, color);
-        Rlgl.DrawRenderBatchActive();
+        DrawParticles();
         Raylib.EndMode3D();
         Rlgl.DisableBackfaceCulling();
         foreach (var (item, color, effect, texture, utf8) in _ui) DrawUi(item, color, effect, texture, utf8);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndDrawing();
+    }
+
+    /// <summary>Camera-facing soft quads in one blended batch without depth writes, as the game draws its particles.</summary>
+    private void DrawParticles()
+    {
+        var forward = Vector3.Normalize(_camera.Target - _camera.Position);
+        var right = Vector3.Normalize(Vector3.Cross(forward, _camera.Up));
+        var up = Vector3.Cross(right, forward);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(_dot.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        foreach (var (position, size, color) in _particles)
+        {
+            var a = right * (0.5f * size);
+            var b = up * (0.5f * size);
+            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+            Corner(position - a - b, 0, 1);
+            Corner(position + a - b, 1, 1);
+            Corner(position + a + b, 1, 0);
+            Corner(position - a + b, 0, 0);
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private static void Corner(Vector3 at, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(at.X, at.Y, at.Z);
     }
 
     private unsafe void DrawUi(DrawList.UiItem item, RlColor color, RlColor effect, Texture2D texture, byte[]? utf8)
@@ -167,6 +201,7 @@ internal sealed class BareLoop : IDisposable
     {
         foreach (var m in _meshes.Values) Raylib.UnloadMesh(m);
         foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
+        Raylib.UnloadTexture(_dot);
         Raylib.UnloadFont(_regular);
         Raylib.UnloadFont(_bold);
         Raylib.MemFree(_material.Maps);

@@ -13,7 +13,10 @@ internal static class GameBenchmark
     private static readonly Dictionary<string, Action<TextWriter>> Parts = new()
     {
         ["headless"] = HeadlessFrames.Run,
+        ["headless-traffic"] = HeadlessFrames.RunTraffic,
         ["window"] = WindowFrames.Run720,
+        ["window-traffic"] = WindowFrames.RunTraffic,
+        ["window-low"] = WindowFrames.RunLow,
         ["window-1080"] = WindowFrames.Run1080,
         ["load"] = WindowFrames.RunLoad,
         ["process"] = ChildRuns.Run,
@@ -29,18 +32,31 @@ internal static class GameBenchmark
             for (var i = 0; i < runs; i++) ok &= RunChild(part, measured);
         }
 
+        // Traffic's cost, as a share of the frame without it in this same run.
+        if (measured.TryGetValue("traffic_frame_us", out var traffic) && measured.TryGetValue("headless_frame_us", out var bare))
+        {
+            var ratio = traffic[0].Median / bare[0].Median;
+            measured["traffic_frame_ratio"] = [new Spread(ratio, ratio, ratio)];
+        }
         var f = new Figures();
         var level = GameSession.Level;
         Add(f, measured, "headless_frame_us", "us", "<= 60", $"one frame of career level {level}, autopilot driving, no drawing: median of the steady 600-frame rounds after warm-up");
         Add(f, measured, "alloc_bytes_per_frame", "B", "0", "managed bytes allocated per headless frame in those rounds", "0.00");
+        Add(f, measured, "traffic_frame_us", "us", "", "the same frame in normal traffic");
+        Add(f, measured, "traffic_frame_ratio", "", "<= 1.5", "traffic_frame_us / headless_frame_us", "0.00");
+        Add(f, measured, "traffic_alloc_bytes_per_frame", "B", "0", "managed bytes allocated per headless frame in normal traffic", "0.00");
         Add(f, measured, "window_fps", "fps", "", "that scene on its route in the game's window at 1280x720, vsync off (1 s rounds)");
         Add(f, measured, "night_rain_window_fps", "fps", ">= 60", "that scene at night in rain at the high graphics quality (1 s rounds)");
+        Add(f, measured, "traffic_window_fps", "fps", ">= 60", "that scene in normal traffic (1 s rounds)");
+        Add(f, measured, "traffic_window_alloc_bytes_per_frame", "B", "0", "managed bytes allocated per window frame in normal traffic", "0.00");
+        Add(f, measured, "window_fps_low", "fps", "", "that scene at the low graphics quality: no shadows, no multisampling");
         Add(f, measured, "bare_fps", "fps", "", "the same frame's draw list (meshes, particles, texts with effects, panels, fills) by a plain Raylib loop, in turns");
         Add(f, measured, "draw_calls", "", "", "draw calls per frame on the route", "0");
         Add(f, measured, "window_alloc_bytes_per_frame", "B", "0", "managed bytes allocated per window frame on the route", "0.00");
         Add(f, measured, "worst_view_fps", "fps", ">= 60", "the slowest view of a camera sweep over the town (5x5 places, 8 headings) at 1280x720");
         Add(f, measured, "worst_view_bare_fps", "fps", "", "the bare loop drawing that view, in turns");
         Add(f, measured, "worst_view_ratio", "", ">= 0.9", "worst_view_fps / worst_view_bare_fps", "0.00");
+        Add(f, measured, "worst_view_fps_low", "fps", ">= 60", "the slowest view of the sweep at 1280x720 at the low graphics quality");
         Add(f, measured, "worst_view_fps_1080", "fps", ">= 45", "the slowest view of the same sweep at 1920x1080");
         Add(f, measured, "startup_ms", "ms", "<= 450", "process start to the main menu's first frame, splash wait 0 (5 runs on one player's folder)");
         Add(f, measured, "first_startup_ms", "ms", "", "the same for the first start on a new folder (the font atlases are made and cached)");

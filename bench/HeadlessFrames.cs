@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Engine.Hosting;
+using Game.Traffic;
 
 namespace Bench;
 
@@ -19,10 +20,15 @@ internal static class HeadlessFrames
     // Steady: a round within this fraction of the two before it.
     private const double Tolerance = 0.04;
 
-    public static void Run(TextWriter output)
+    public static void Run(TextWriter output) => Run(output, TrafficDensity.Off, "headless_frame_us", "alloc_bytes_per_frame");
+
+    /// <summary>The same frame in the town's normal traffic.</summary>
+    public static void RunTraffic(TextWriter output) => Run(output, TrafficDensity.Normal, "traffic_frame_us", "traffic_alloc_bytes_per_frame");
+
+    private static void Run(TextWriter output, TrafficDensity traffic, string frameFigure, string allocFigure)
     {
         var dt = HeadlessHost.DefaultFrameTime;
-        var session = Start(dt);
+        var session = Start(dt, traffic);
         var times = new List<double>(FramesPerRound);
         var warm = new List<double>();
         var steady = new List<double>();
@@ -35,7 +41,7 @@ internal static class HeadlessFrames
                 if (session.Over || !session.Playing)
                 {
                     session.Dispose();
-                    session = Start(dt);
+                    session = Start(dt, traffic);
                     fresh = true;
                 }
                 var world = session.World;
@@ -71,9 +77,9 @@ internal static class HeadlessFrames
             session.Dispose();
         }
         if (frames == 0) throw new InvalidOperationException("No steady round of gameplay frames.");
-        Console.Error.WriteLine($"headless: {warm.Count} warm-up rounds of {FramesPerRound} frames ({string.Join(", ", warm.Select(w => w.ToString("0")))} us), then {steady.Count} steady");
-        Figure.Write(output, "headless_frame_us", Spread.Of(steady));
-        Figure.Write(output, "alloc_bytes_per_frame", allocated / (double)frames);
+        Console.Error.WriteLine($"{frameFigure}: {warm.Count} warm-up rounds of {FramesPerRound} frames ({string.Join(", ", warm.Select(w => w.ToString("0")))} us), then {steady.Count} steady");
+        Figure.Write(output, frameFigure, Spread.Of(steady));
+        Figure.Write(output, allocFigure, allocated / (double)frames);
     }
 
     private static bool Settled(List<double> warm, double median)
@@ -84,9 +90,9 @@ internal static class HeadlessFrames
         return Math.Abs(median - a) <= Tolerance * a && Math.Abs(median - b) <= Tolerance * b;
     }
 
-    private static GameSession Start(float dt)
+    private static GameSession Start(float dt, TrafficDensity traffic)
     {
-        var session = new GameSession(headless: true);
+        var session = new GameSession(headless: true, traffic);
         session.StepIntoLevel(() => session.World.Frame(dt));
         return session;
     }

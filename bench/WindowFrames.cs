@@ -4,15 +4,18 @@ using BusGame;
 using Engine.RaylibBackend;
 using Engine.Hosting;
 using Engine.Rendering;
+using Game.Settings;
 using Game.Sky;
+using Game.Traffic;
 
 namespace Bench;
 
 /// <summary>
 /// The gameplay scene in the game's own window, vsync off. At 1280 x 720: the route's frame rate, draw calls and
 /// allocation, beside the bare loop drawing that frame's draw list in turns with it (so a busy machine slows both
-/// alike); then the camera sweep's worst view. At 1920 x 1080: the sweep's worst view. Each figure is the median of
-/// its rounds, with their range. Then the scene at night in rain. And the gameplay scene's cold load, one per process.
+/// alike); the scene at night in rain; then the camera sweep's worst view. The route in normal traffic, and the route
+/// and worst view at the low graphics quality. At 1920 x 1080: the sweep's worst view. Each figure is the median of
+/// its rounds, with their range. And the gameplay scene's cold load, one per process.
 /// </summary>
 internal static class WindowFrames
 {
@@ -23,36 +26,16 @@ internal static class WindowFrames
     public static void Run720(TextWriter output)
     {
         using var session = new GameSession(headless: false);
-        using var host = Open(session, 1280, 720);
+        using var host = OpenOnRoute(session, 1280, 720);
         var dt = HeadlessHost.DefaultFrameTime;
-        session.StepIntoLevel(() => host.Step(dt));
-        for (var f = 0; f < WarmUpFrames && !session.Over; f++) host.Step(dt);
-
         var screen = new Vector2(1280, 720);
         using (var bare = new BareLoop(DrawList.Capture(session.World, screen)))
         {
-            var game = new List<double>();
-            var plain = new List<double>();
-            long drawCalls = 0, frames = 0, allocated = 0;
-            // Made before the rounds: only the frames' own allocation is counted.
-            Action frame = () =>
-            {
-                host.Step(dt);
-                drawCalls += host.Stats.DrawCalls;
-                frames++;
-            };
-            Func<bool> over = () => session.Over;
-            for (var round = 0; round < Rounds && !session.Over; round++)
-            {
-                var before = GC.GetTotalAllocatedBytes(precise: true);
-                game.Add(Rate(frame, RoundSeconds, over));
-                allocated += GC.GetTotalAllocatedBytes(precise: true) - before;
-                plain.Add(Rate(bare.Frame, RoundSeconds));
-            }
-            Figure.Write(output, "window_fps", Spread.Of(game));
-            Figure.Write(output, "bare_fps", Spread.Of(plain));
-            Figure.Write(output, "draw_calls", drawCalls / (double)Math.Max(1, frames));
-            Figure.Write(output, "window_alloc_bytes_per_frame", allocated / (double)Math.Max(1, frames));
+            var route = Route(session, host, bare);
+            Figure.Write(output, "window_fps", route.Fps);
+            Figure.Write(output, "bare_fps", route.BareFps);
+            Figure.Write(output, "draw_calls", route.DrawCalls);
+            Figure.Write(output, "window_alloc_bytes_per_frame", route.AllocatedPerFrame);
         }
         // The same scene at night in rain: lamps, lit windows, head lamps, wet roads and rain streaks.
         SkyModel.Apply(SceneLighting.Of(session.World), 23f, WeatherKind.Rain, effects: true);
@@ -67,13 +50,61 @@ internal static class WindowFrames
         Figure.Write(output, "worst_view_ratio", fps.Median / bareFps.Median);
     }
 
+    /// <summary>The route at 1280 x 720 in the town's normal traffic.</summary>
+    public static void RunTraffic(TextWriter output)
+    {
+        using var session = new GameSession(headless: false, TrafficDensity.Normal);
+        using var host = OpenOnRoute(session, 1280, 720);
+        var route = Route(session, host, bare: null);
+        Figure.Write(output, "traffic_window_fps", route.Fps);
+        Figure.Write(output, "traffic_window_alloc_bytes_per_frame", route.AllocatedPerFrame);
+    }
+
+    /// <summary>The route and the sweep's worst view at 1280 x 720 at the low graphics quality, chosen before the window opens.</summary>
+    public static void RunLow(TextWriter output)
+    {
+        using var session = new GameSession(headless: false);
+        GraphicsQuality.Set(session.World, high: false);
+        using var host = OpenOnRoute(session, 1280, 720);
+        Figure.Write(output, "window_fps_low", Route(session, host, bare: null).Fps);
+        var (position, heading, fps, _) = new CameraSweep(host, HeadlessHost.DefaultFrameTime).Worst(new Vector2(1280, 720));
+        Console.Error.WriteLine($"worst view at 720p, low quality: ({position.X:0}, {position.Z:0}) heading {heading:0}");
+        Figure.Write(output, "worst_view_fps_low", fps);
+    }
+
+    private readonly record struct RouteFigures(Spread Fps, Spread BareFps, double DrawCalls, double AllocatedPerFrame);
+
+    /// <summary>The route's frame rate in 1 s rounds, taking turns with the bare loop when one is given.</summary>
+    private static RouteFigures Route(GameSession session, WindowHost host, BareLoop? bare)
+    {
+        var dt = HeadlessHost.DefaultFrameTime;
+        var game = new List<double>();
+        var plain = new List<double>();
+        long drawCalls = 0, frames = 0, allocated = 0;
+        // Made before the rounds: only the frames' own allocation is counted.
+        Action frame = () =>
+        {
+            host.Step(dt);
+            drawCalls += host.Stats.DrawCalls;
+            frames++;
+        };
+        Func<bool> over = () => session.Over;
+        for (var round = 0; round < Rounds && !session.Over; round++)
+        {
+            var before = GC.GetTotalAllocatedBytes(precise: true);
+            game.Add(Rate(frame, RoundSeconds, over));
+            allocated += GC.GetTotalAllocatedBytes(precise: true) - before;
+            if (bare != null) plain.Add(Rate(bare.Frame, RoundSeconds));
+        }
+        var perFrame = Math.Max(1, frames);
+        return new RouteFigures(Spread.Of(game), Spread.Of(plain), drawCalls / (double)perFrame, allocated / (double)perFrame);
+    }
+
     public static void Run1080(TextWriter output)
     {
         using var session = new GameSession(headless: false);
-        using var host = Open(session, 1920, 1080);
+        using var host = OpenOnRoute(session, 1920, 1080);
         var dt = HeadlessHost.DefaultFrameTime;
-        session.StepIntoLevel(() => host.Step(dt));
-        for (var f = 0; f < WarmUpFrames && !session.Over; f++) host.Step(dt);
         var (position, heading, fps, _) = new CameraSweep(host, dt).Worst(new Vector2(1920, 1080));
         Console.Error.WriteLine($"worst view at 1080p: ({position.X:0}, {position.Z:0}) heading {heading:0}");
         Figure.Write(output, "worst_view_fps_1080", fps);
@@ -90,9 +121,20 @@ internal static class WindowFrames
 
     private static WindowHost Open(GameSession session, int width, int height)
     {
-        var host = new WindowHost(session.World, new WindowOptions { Width = width, Height = height, VSync = false, Resizable = false, Audio = false });
+        var multisample = RenderSettings.Of(session.World).Antialiasing;
+        var host = new WindowHost(session.World, new WindowOptions { Width = width, Height = height, VSync = false, Resizable = false, Audio = false, Multisample = multisample });
         foreach (var part in WindowRun.Parts()) host.Add(part);
         host.Open();
+        return host;
+    }
+
+    /// <summary>The window open and the level warmed up on its route.</summary>
+    private static WindowHost OpenOnRoute(GameSession session, int width, int height)
+    {
+        var host = Open(session, width, height);
+        var dt = HeadlessHost.DefaultFrameTime;
+        session.StepIntoLevel(() => host.Step(dt));
+        for (var f = 0; f < WarmUpFrames && !session.Over; f++) host.Step(dt);
         return host;
     }
 

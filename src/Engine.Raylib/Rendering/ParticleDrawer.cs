@@ -77,7 +77,7 @@ internal sealed class ParticleDrawer : IDisposable
     }
 
     /// <summary>White, opaque in the middle and fading to nothing at the rim.</summary>
-    private static Texture2D SoftDot()
+    internal static Texture2D SoftDot()
     {
         var data = new TextureData("particle dot", DotSize, DotSize) { Repeat = false };
         for (var y = 0; y < DotSize; y++)

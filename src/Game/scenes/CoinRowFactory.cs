@@ -16,7 +16,8 @@ public sealed class CoinRowFactory
 
     private readonly Mesh _coinMesh;
     private readonly Mesh _magnetMesh;
-    private readonly Material _material = SceneParts.Painted();
+    // Coins and magnets keep their colours after dark, so the row still reads at night.
+    private readonly Material _material = new("coins", Color.White) { NightGlow = NightGlow.Whole };
 
     public CoinRowFactory()
     {

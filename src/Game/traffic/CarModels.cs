@@ -42,6 +42,7 @@ public sealed class CarModels
             Indicators((CarKind)kind, -1);
             Indicators((CarKind)kind, 1);
             BrakeLights((CarKind)kind);
+            HeadAndTailLamps((CarKind)kind);
         }
         return this;
     }
@@ -89,15 +90,15 @@ public sealed class CarModels
     }
 
     /// <summary>The head and tail lamps, in a material of their own that glows after dark.</summary>
-    public Mesh HeadAndTailLamps(CarKind kind) => Lamp(kind, 2, () =>
+    public Mesh HeadAndTailLamps(CarKind kind) => Lamp(kind, 2, static (kind, _) =>
         LampPair(LampPair(new MeshBuilder(), kind, 1, Headlamp), kind, -1, TailLamp).Build($"car {kind} lamps"));
 
     /// <summary>A parked car's head lamps, for the glowing material: dim, their glass catching the street lights after dark.</summary>
-    public Mesh ParkedHeadLamps(CarKind kind) => Lamp(kind, 3, () =>
+    public Mesh ParkedHeadLamps(CarKind kind) => Lamp(kind, 3, static (kind, _) =>
         LampPair(new MeshBuilder(), kind, 1, ParkedHeadlamp).Build($"car {kind} parked lamps"));
 
     /// <summary>Tail lamps that are off, drawn with the body.</summary>
-    public Mesh TailLampsOff(CarKind kind) => Lamp(kind, 4, () =>
+    public Mesh TailLampsOff(CarKind kind) => Lamp(kind, 4, static (kind, _) =>
         LampPair(new MeshBuilder(), kind, -1, TailLamp).Build($"car {kind} tail lamps"));
 
     /// <summary>The two lamps at the front (1) or back (-1) end of a car.</summary>
@@ -110,7 +111,7 @@ public sealed class CarModels
     }
 
     /// <summary>The indicator lamps of one side (-1 left, 1 right), front and back.</summary>
-    public Mesh Indicators(CarKind kind, int side) => Lamp(kind, side, () =>
+    public Mesh Indicators(CarKind kind, int side) => Lamp(kind, side, static (kind, side) =>
     {
         var s = CarShape.Of(kind);
         var x = side * (s.Width / 2 - 0.08f);
@@ -120,7 +121,7 @@ public sealed class CarModels
             .Build($"car {kind} indicators {side}");
     });
 
-    public Mesh BrakeLights(CarKind kind) => Lamp(kind, 0, () =>
+    public Mesh BrakeLights(CarKind kind) => Lamp(kind, 0, static (kind, _) =>
     {
         var s = CarShape.Of(kind);
         var b = new MeshBuilder();
@@ -129,10 +130,11 @@ public sealed class CarModels
         return b.Build($"car {kind} brake lights");
     });
 
-    private Mesh Lamp(CarKind kind, int side, Func<Mesh> build)
+    // The builders are static lambdas, so a look-up of a mesh already built allocates nothing.
+    private Mesh Lamp(CarKind kind, int side, Func<CarKind, int, Mesh> build)
     {
         if (_lamps.TryGetValue((kind, side), out var mesh)) return mesh;
-        mesh = build();
+        mesh = build(kind, side);
         _lamps[(kind, side)] = mesh;
         return mesh;
     }
