@@ -12,6 +12,8 @@ public sealed record ParkingStrip(int Edge, float Side, float From, float To)
     public const float Width = TownLayout.SidewalkWidth;
     /// <summary>Length of one marked space.</summary>
     public const float Space = 6.5f;
+    /// <summary>Metres before and after a lay-by over which walkers step over to the pavement behind it.</summary>
+    public const float StepOver = 3f;
 
     public int Spaces => (int)MathF.Round((To - From) / Space);
 
@@ -36,7 +38,7 @@ internal static class ParkingStripPlan
 {
     /// <summary>Metres kept free from a node: past the stop line, the crossing and the corner.</summary>
     private const float EndClear = 17;
-    private const float LampClear = 2, StopClear = 32, PointClear = 22, SpawnClear = 14, BridgeClear = 8;
+    private const float LampClear = ParkingStrip.StepOver + 1, StopClear = 32, PointClear = 22, SpawnClear = 14, BridgeClear = 8;
 
     public static List<ParkingStrip> Build(RoadGraph roads, IReadOnlyList<TownBlock> blocks, IReadOnlyList<BridgeLayout> bridges,
         IReadOnlyList<BusStopSite> stops, IReadOnlyList<ParkingSpot> parkingPoints, IReadOnlyList<Vector3> starts, IReadOnlyList<ParkingLot> lots)

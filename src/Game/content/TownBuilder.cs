@@ -44,7 +44,7 @@ public static class TownBuilder
             {
                 Street(town, edge, painted, lamps, lights.heads);
                 TownDressing.Street(town.Roads.PositionOf(edge.A), town.Roads.Direction(edge.Id, true), edge.Length, Kerb, HalfCarriageway, painted,
-                    p => NearStop(town, p) || town.Bridges.Any(br => br.Deck.Contains(p)) || town.ParkingStrips.Any(s => s.Covers(town.Roads, p, 0.5f)));
+                    p => NearStop(town, p) || town.Bridges.Any(br => br.Deck.Contains(p)) || town.ParkingStrips.Any(s => s.Covers(town.Roads, p, ParkingStrip.StepOver + 0.5f)));
             }
             else Aisle(town, edge, painted);
             Emit(root.Transform, $"Road {edge.Id}", painted, materials.Painted);
@@ -234,7 +234,8 @@ public static class TownBuilder
             Strip(b, a + dir * (strip.From + k * ParkingStrip.Space) + right * (across + 0.1f), right, ParkingStrip.Width - 0.2f, 0.12f, MarkY, TownColors.Marking);
         foreach (var t in new[] { strip.From - 0.1f, strip.To + 0.1f })
             b.AddBox((a + dir * t + right * across) with { Y = SidewalkTop / 2 + 0.01f }, Sized(dir, ParkingStrip.Width, SidewalkTop + 0.02f, 0.2f), TownColors.Kerb);
-        Pavement(b, a, dir, strip.Side, strip.From - 0.2f, strip.To + 0.2f, ParkingStrip.Width);
+        // Reaching past the ends, where walkers step over to it.
+        Pavement(b, a, dir, strip.Side, strip.From - ParkingStrip.StepOver, strip.To + ParkingStrip.StepOver, ParkingStrip.Width);
     }
 
     /// <summary>The parts of a street on land: a bridge's deck carries its own walkways.</summary>

@@ -13,7 +13,7 @@ namespace Game.Tests.Traffic;
 
 /// <summary>
 /// The cars parked in the town's lay-bys, over the whole town with every shipped level built in it: they keep
-/// off the stops, bays, parking points, junctions, the lanes everything drives, the walkers' lines and the levels'
+/// off the stops, bays, parking points, junctions, the lanes everything drives, where walkers are drawn and the levels'
 /// objects, and they stand merged into the town's batches.
 /// </summary>
 [Collection(GameStaticsCollection.Name)]
@@ -89,7 +89,7 @@ public sealed class ParkedCarTests : IDisposable
             foreach (var (what, line) in driven)
                 Assert.True(Distance(car.Box, line) > TownLayout.LaneWidth / 2, $"car at {at} stands on {what}");
             foreach (var link in network.Walkways.Links)
-                Assert.True(Distance(car.Box, [link.Start, link.End]) > Pedestrian.Radius + 0.3f, $"car at {at} stands on a walkway");
+                Assert.True(Distance(car.Box, Walked(network.Walkways, link)) > Pedestrian.Radius + 0.3f, $"car at {at} stands where walkers walk");
             foreach (var box in levelBoxes.Select(Ground).Where(b => b.Low < 3 && b.High > 0))
                 Assert.False(car.Box.Overlaps(box.Box), $"car at {at} stands on {box.Name}");
             foreach (var solid in solids.Select(Ground).Where(b => b.Low < car.High && b.High > 0.1f))
@@ -131,6 +131,19 @@ public sealed class ParkedCarTests : IDisposable
         var points = new List<Vector3>();
         for (var d = 0f; d < path.Length; d += 0.5f) points.Add(path.Sample(d, out _));
         points.Add(path.End);
+        return points;
+    }
+
+    /// <summary>Where the figure of a walker on a link is drawn, keeping right, from its start to its end.</summary>
+    private static List<Vector3> Walked(Walkways walkways, WalkLink link)
+    {
+        var right = new Vector3(link.Direction.Z, 0, -link.Direction.X) * Pedestrian.KeepRight;
+        var points = new List<Vector3>();
+        for (var d = 0f; d <= link.Length; d += 0.5f)
+        {
+            var at = link.Start + link.Direction * d + right;
+            points.Add(at + walkways.AroundLayBys(link.Index, at));
+        }
         return points;
     }
 
