@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Engine.Core;
 using Engine.Logging;
 
@@ -21,6 +22,9 @@ public sealed class Scheduler
     private readonly Log _log;
     /// <summary>By due time, then by order of scheduling.</summary>
     private readonly List<InvokeEntry> _invokes = new();
+    // Spent entries and each script's bound methods are kept, so a call scheduled again (an effect shown once more) allocates nothing.
+    private readonly Stack<InvokeEntry> _spent = new();
+    private readonly ConditionalWeakTable<Script, Dictionary<string, Action>> _bound = new();
     private readonly List<Routine> _routines = new();
     private long _nextSeq;
 
@@ -35,9 +39,9 @@ public sealed class Scheduler
 
     private sealed class InvokeEntry
     {
-        public required Script Target;
-        public required string Name;
-        public required Action Action;
+        public Script Target = null!;
+        public string Name = "";
+        public Action Action = null!;
         public double Due;
         public float Rate;
         public long Seq;
@@ -64,15 +68,29 @@ public sealed class Scheduler
             _log.Error($"InvokeRepeating: repeat rate of {target.GetType().Name}.{name} must be above 0.");
             return;
         }
-        Insert(new InvokeEntry
-        {
-            Target = target,
-            Name = name,
-            Action = method.CreateDelegate<Action>(target),
-            Due = _clock.Time + Math.Max(0f, delay),
-            Rate = rate,
-            Seq = _nextSeq++,
-        });
+        var entry = _spent.Count > 0 ? _spent.Pop() : new InvokeEntry();
+        entry.Target = target;
+        entry.Name = name;
+        entry.Action = Bound(target, name, method);
+        entry.Due = _clock.Time + Math.Max(0f, delay);
+        entry.Rate = rate;
+        entry.Seq = _nextSeq++;
+        Insert(entry);
+    }
+
+    private Action Bound(Script target, string name, MethodInfo method)
+    {
+        var byName = _bound.GetValue(target, static _ => new Dictionary<string, Action>());
+        if (!byName.TryGetValue(name, out var action)) byName[name] = action = method.CreateDelegate<Action>(target);
+        return action;
+    }
+
+    private void Recycle(InvokeEntry entry)
+    {
+        entry.Target = null!;
+        entry.Action = null!;
+        entry.Name = "";
+        _spent.Push(entry);
     }
 
     private void Insert(InvokeEntry entry)
@@ -108,7 +126,11 @@ public sealed class Scheduler
         for (var i = 0; i < _invokes.Count; i++)
         {
             var e = _invokes[i];
-            if (e.Target == target && (name == null || e.Name == name)) continue;
+            if (e.Target == target && (name == null || e.Name == name))
+            {
+                Recycle(e);
+                continue;
+            }
             _invokes[kept++] = e;
         }
         _invokes.RemoveRange(kept, _invokes.Count - kept);
@@ -135,13 +157,17 @@ public sealed class Scheduler
             if (index < 0) break;
             var next = _invokes[index];
             _invokes.RemoveAt(index);
-            if (next.Rate > 0)
+            // Known before the call: a call run once is out of the list, and nothing else can hand its entry on meanwhile.
+            var once = next.Rate <= 0;
+            if (!once)
             {
                 next.Due += next.Rate;
                 Insert(next);
             }
+            var target = next.Target;
             try { next.Action(); }
-            catch (Exception ex) { _log.Exception(ex, next.Target.GetType().Name); }
+            catch (Exception ex) { _log.Exception(ex, target.GetType().Name); }
+            if (once) Recycle(next);
         }
     }
 

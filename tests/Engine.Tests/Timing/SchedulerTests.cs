@@ -47,6 +47,8 @@ public sealed class SchedulerTests : IDisposable
     [InlineData("A.CancelB 0.2 | B.Call 0.1 0.1", "0.1: B.Call | 0.2: A.CancelB")]
     [InlineData("B.Call 0.2 | A.CancelB 0.2", "0.2: B.Call A.CancelB")]
     [InlineData("A.CountToThree 0 0.1", "0.1: A.CountToThree A.CountToThree | 0.2: A.CountToThree")]
+    // A repeat that ends itself and schedules another call: the new call keeps its place.
+    [InlineData("A.SwapForCall 0 0.1", "0.1: A.SwapForCall | 0.2: A.Call")]
     // Scheduling from a callback: the new call waits its own delay, and never runs in the pass that made it.
     [InlineData("A.CallInTwoTenths 0.1", "0.1: A.CallInTwoTenths | 0.3: A.Call")]
     [InlineData("A.Again 0", "0.1: A.Again | 0.2: A.Again | 0.3: A.Again | 0.4: A.Again | 0.5: A.Again")]
@@ -85,6 +87,23 @@ public sealed class SchedulerTests : IDisposable
         _scheduler.Invoke(Target("C"), "Call", 0.1f, -1f);
         Assert.Equal("0.1: C.Call", Run(0.3));
         Assert.Equal(2, _scheduler.PendingInvokeCount);
+    }
+
+    [Fact]
+    public void A_call_scheduled_again_once_it_has_run_or_been_cancelled_allocates_nothing()
+    {
+        var a = Target("A");
+        _scheduler.Invoke(a, "Quiet", 0f, -1f);
+        Run(0.1);
+        Assert.Equal(0, Allocations.Of(() =>
+        {
+            _scheduler.Invoke(a, "Quiet", 0.05f, -1f);
+            _scheduler.CancelInvoke(a, "Quiet");
+            _scheduler.Invoke(a, "Quiet", 0f, -1f);
+            _clock.BeginFrame(Frame);
+            _scheduler.RunDueInvokes();
+        }));
+        Assert.Equal(0, _scheduler.PendingInvokeCount);
     }
 
     /// <summary>Steps frames up to <paramref name="until"/> seconds and lists what each frame called.</summary>
@@ -137,6 +156,15 @@ public sealed class SchedulerTests : IDisposable
         {
             Note(nameof(CountToThree));
             if (++_count == 3) Scheduler.CancelInvoke(this, nameof(CountToThree));
+        }
+
+        private void Quiet() { }
+
+        private void SwapForCall()
+        {
+            Note(nameof(SwapForCall));
+            Scheduler.CancelInvoke(this, nameof(SwapForCall));
+            Scheduler.Invoke(this, nameof(Call), 0.1f, -1f);
         }
 
         private void CallInTwoTenths()
