@@ -10,6 +10,7 @@ public sealed class PersonView
     private readonly Animator _figure;
     private readonly Walkways _walkways;
     private bool _walking;
+    private Pose _pose;
 
     public PersonView(Transform parent, int index, CharacterFactory people, Walkways walkways)
     {
@@ -18,7 +19,8 @@ public sealed class PersonView
         _figure.GameObject.SetActive(false);
     }
 
-    public void Show(Pedestrian person)
+    /// <param name="placed">whether to move the figure to its place this frame (a far one waits a frame now and then)</param>
+    public void Show(Pedestrian person, bool placed)
     {
         var obj = _figure.GameObject;
         if (!person.Active)
@@ -26,9 +28,12 @@ public sealed class PersonView
             if (obj.ActiveSelf) obj.SetActive(false);
             return;
         }
-        if (!obj.ActiveSelf) obj.SetActive(true);
-        obj.Transform.Position = person.Position + _walkways.AroundLayBys(person.Link, person.Position);
-        obj.Transform.Rotation = MathUtil.LookRotation(person.Forward, System.Numerics.Vector3.UnitY);
+        if (!obj.ActiveSelf)
+        {
+            obj.SetActive(true);
+            placed = true;
+        }
+        if (placed) _pose.Place(obj.Transform, person.Position + _walkways.AroundLayBys(person.Link, person.Position), person.Forward);
         if (person.Walking == _walking) return;
         _walking = person.Walking;
         _figure.SetBool(CharacterFactory.WalkParameter, _walking);
