@@ -7,14 +7,7 @@ internal sealed class Vehicles
 {
     private readonly List<Vehicle> _all = new();
 
-    public static Vehicles Of(World world)
-    {
-        var found = world.GetService<Vehicles>();
-        if (found != null) return found;
-        found = new Vehicles();
-        world.SetService(found);
-        return found;
-    }
+    public static Vehicles Of(World world) => world.Service<Vehicles>();
 
     public void Add(Vehicle vehicle) => _all.Add(vehicle);
 
