@@ -32,10 +32,5 @@ public sealed class DisplaySettings
 
     public void Changed() => Version++;
 
-    public static DisplaySettings For(World world)
-    {
-        var settings = world.GetService<DisplaySettings>();
-        if (settings == null) world.SetService(settings = new DisplaySettings());
-        return settings;
-    }
+    public static DisplaySettings For(World world) => world.Service<DisplaySettings>();
 }

@@ -79,6 +79,16 @@ public sealed class World : IDisposable
     public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
     public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
+    /// <summary>The world's service of this type, made on first use.</summary>
+    public T Service<T>() where T : class, new()
+    {
+        var found = GetService<T>();
+        if (found != null) return found;
+        found = new T();
+        SetService(found);
+        return found;
+    }
+
     internal void Register(GameObject obj)
     {
         _objects.Add(obj);

@@ -33,14 +33,7 @@ internal sealed class CameraBlockers
 {
     private readonly List<CameraBlocker> _blockers = new();
 
-    public static CameraBlockers Of(World world)
-    {
-        var found = world.GetService<CameraBlockers>();
-        if (found != null) return found;
-        found = new CameraBlockers();
-        world.SetService(found);
-        return found;
-    }
+    public static CameraBlockers Of(World world) => world.Service<CameraBlockers>();
 
     public void Add(CameraBlocker blocker) => _blockers.Add(blocker);
 

@@ -150,7 +150,7 @@ public sealed class DrivingCamera : Script
     private Transform? ResolveTarget()
     {
         if (Target != null && Target.GameObject.ActiveInHierarchy && !Target.GameObject.IsDestroyed) return Target;
-        var vehicle = GameObject.World.FindObjectOfType<Vehicle>();
+        var vehicle = Vehicles.Of(GameObject.World).FirstActive();
         if (vehicle == null) return null;
         if (Target != vehicle.Transform) _snap = true;
         Target = vehicle.Transform;

@@ -63,12 +63,5 @@ public sealed class DrivingSettings
     private static float Limit(float value, float fallback) =>
         float.IsFinite(value) ? Math.Clamp(value, MinSteerShare, MaxSteerShare) : fallback;
 
-    public static DrivingSettings For(World world)
-    {
-        var settings = world.GetService<DrivingSettings>();
-        if (settings != null) return settings;
-        settings = new DrivingSettings();
-        world.SetService(settings);
-        return settings;
-    }
+    public static DrivingSettings For(World world) => world.Service<DrivingSettings>();
 }

@@ -68,7 +68,10 @@ public sealed class Vehicle : Script
         _body.Drag = 0f;
         _body.AngularDrag = 0.02f;
         _physics = GameObject.World.GetSystem<PhysicsSystem>();
+        Vehicles.Of(GameObject.World).Add(this);
     }
+
+    protected internal override void OnDestroy() => Vehicles.Of(GameObject.World).Remove(this);
 
     protected internal override void FixedUpdate()
     {

@@ -26,12 +26,5 @@ public sealed class RenderSettings
     /// <summary>Rain streaks drawn round the eye in a downpour.</summary>
     public int RainDrops { get; set; } = 700;
 
-    public static RenderSettings Of(World world)
-    {
-        var settings = world.GetService<RenderSettings>();
-        if (settings != null) return settings;
-        settings = new RenderSettings();
-        world.SetService(settings);
-        return settings;
-    }
+    public static RenderSettings Of(World world) => world.Service<RenderSettings>();
 }

@@ -50,12 +50,5 @@ public sealed class SceneLighting
     public int LightCount { get; set; }
 
     /// <summary>The world's lighting, made with daylight defaults the first time it is asked for.</summary>
-    public static SceneLighting Of(World world)
-    {
-        var lighting = world.GetService<SceneLighting>();
-        if (lighting != null) return lighting;
-        lighting = new SceneLighting();
-        world.SetService(lighting);
-        return lighting;
-    }
+    public static SceneLighting Of(World world) => world.Service<SceneLighting>();
 }

@@ -21,6 +21,14 @@ internal sealed class LampPosts
     private readonly Mesh _head;
     private int _count;
 
+    /// <summary>Where a street's lamps stand: metres from its start every 30, kept out of the junctions, alternating sides (1 right, -1 left).</summary>
+    public static IEnumerable<(float T, float Side)> Stations(float length)
+    {
+        const float kerb = TownLayout.RoadWidth / 2;
+        var n = 0;
+        for (var t = kerb + 8; t < length - kerb - 4; t += 30, n++) yield return (t, n % 2 == 0 ? 1f : -1f);
+    }
+
     public LampPosts(Transform parent, TownMaterials materials)
     {
         _parent = new GameObject("Lamp posts", parent).Transform;

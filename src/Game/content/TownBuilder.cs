@@ -3,6 +3,7 @@ using static Game.Content.TownShapes;
 using Engine.Core;
 using Engine.Rendering;
 using Game.Extras;
+using Game.Traffic;
 
 namespace Game.Content;
 
@@ -25,7 +26,8 @@ public static class TownBuilder
     public const float SidewalkTop = 0.14f;
     private const float Kerb = TownLayout.RoadWidth / 2, HalfCarriageway = TownLayout.CarriagewayWidth / 2;
 
-    public static GameObject Build(TownLayout town, Transform? parent = null)
+    /// <summary>The town under <paramref name="parent"/>, with <paramref name="parked"/> cars standing in its lay-bys.</summary>
+    public static GameObject Build(TownLayout town, Transform? parent = null, IReadOnlyList<ParkedCar>? parked = null)
     {
         var root = new GameObject("Town", parent);
         var colliders = new GameObject("Colliders", root.Transform).Transform;
@@ -42,7 +44,7 @@ public static class TownBuilder
             {
                 Street(town, edge, painted, lamps, lights.heads);
                 TownDressing.Street(town.Roads.PositionOf(edge.A), town.Roads.Direction(edge.Id, true), edge.Length, Kerb, HalfCarriageway, painted,
-                    p => NearStop(town, p) || town.Bridges.Any(br => br.Deck.Contains(p)));
+                    p => NearStop(town, p) || town.Bridges.Any(br => br.Deck.Contains(p)) || town.ParkingStrips.Any(s => s.Covers(town.Roads, p, ParkingStrip.StepOver + 0.5f)));
             }
             else Aisle(town, edge, painted);
             Emit(root.Transform, $"Road {edge.Id}", painted, materials.Painted);
@@ -57,11 +59,26 @@ public static class TownBuilder
             TownDressing.StopName(root.Transform, stop, StopSignFoot(stop));
         }
         Emit(root.Transform, "Bus stops", painted, materials.Painted);
+        if (parked != null) ParkedCarsIn(town, parked, root.Transform, colliders, materials);
         TownBlocks.Build(town, root.Transform, colliders, materials);
         Hedge(town, root.Transform, colliders, painted, materials);
 
         StaticBatcher.Merge(root, CellSize);
         return root;
+    }
+
+    /// <summary>The parked cars, a drawn piece per lay-by so that each merges into its own cell.</summary>
+    private static void ParkedCarsIn(TownLayout town, IReadOnlyList<ParkedCar> parked, Transform root, Transform colliders, TownMaterials m)
+    {
+        var models = new CarModels();
+        var bodies = new MeshBuilder();
+        var lamps = new MeshBuilder();
+        foreach (var strip in town.ParkingStrips)
+        {
+            ParkedCars.Build(parked.Where(c => strip.Covers(town.Roads, c.Position, 0)), models, bodies, lamps, colliders);
+            Emit(root, $"Parked cars {strip.Edge} {strip.From}", bodies, m.Painted);
+            Emit(root, $"Parked car lamps {strip.Edge} {strip.From}", lamps, m.Glow);
+        }
     }
 
     /// <summary>Land on both sides of the river, sunk as deep as the channel, and fields beyond the edge.</summary>
@@ -166,26 +183,59 @@ public static class TownBuilder
             Strip(b, mid + right * side * (HalfCarriageway - 0.3f), dir, edge.Length - 2 * Kerb, 0.15f, MarkY, TownColors.Marking);
 
         var bridge = town.Bridges.FirstOrDefault(br => br.Edge == edge.Id);
+        var strips = town.ParkingStrips.Where(s => s.Edge == edge.Id).ToList();
         foreach (var (from, to) in LandStretches(edge, a, dir, bridge))
             foreach (var side in new[] { -1f, 1f })
-            {
-                var length = to - from;
-                var centre = a + dir * ((from + to) / 2) + right * side * (HalfCarriageway + TownLayout.SidewalkWidth / 2);
-                b.AddBox(centre with { Y = SidewalkTop / 2 }, Sized(dir, TownLayout.SidewalkWidth, SidewalkTop, length), TownColors.Sidewalk);
-                b.AddBox((a + dir * ((from + to) / 2) + right * side * (HalfCarriageway + 0.1f)) with { Y = SidewalkTop / 2 + 0.01f },
-                    Sized(dir, 0.2f, SidewalkTop + 0.02f, length), TownColors.Kerb);
-            }
+                foreach (var (s0, s1) in Around(strips, side, from, to))
+                    Pavement(b, a, dir, side, s0, s1, 0);
+        foreach (var strip in strips) LayBy(b, a, dir, strip);
 
         // Lamps every 30 m, alternating sides, kept out of junctions and off the bridges.
-        var n = 0;
-        for (var t = Kerb + 8; t < edge.Length - Kerb - 4; t += 30, n++)
+        foreach (var (t, side) in LampPosts.Stations(edge.Length))
         {
-            var side = n % 2 == 0 ? 1f : -1f;
             var p = a + dir * t;
             if (bridge != null && bridge.Deck.Contains(p)) continue;
             var foot = p + right * side * (Kerb - 0.6f) + new Vector3(0, SidewalkTop, 0);
             heads.Add(lamps.Add(foot, -right * side));
         }
+    }
+
+    /// <summary>A pavement with its kerb along one side of a street, from one distance to another, set back from the carriageway.</summary>
+    private static void Pavement(MeshBuilder b, Vector3 a, Vector3 dir, float side, float from, float to, float setBack)
+    {
+        var right = RoadGraph.RightOf(dir) * side;
+        var length = to - from;
+        var mid = a + dir * ((from + to) / 2);
+        b.AddBox((mid + right * (HalfCarriageway + setBack + TownLayout.SidewalkWidth / 2)) with { Y = SidewalkTop / 2 },
+            Sized(dir, TownLayout.SidewalkWidth, SidewalkTop, length), TownColors.Sidewalk);
+        b.AddBox((mid + right * (HalfCarriageway + setBack + 0.1f)) with { Y = SidewalkTop / 2 + 0.01f },
+            Sized(dir, 0.2f, SidewalkTop + 0.02f, length), TownColors.Kerb);
+    }
+
+    /// <summary>The stretches of one side from <paramref name="from"/> to <paramref name="to"/> that no lay-by takes.</summary>
+    private static IEnumerable<(float From, float To)> Around(List<ParkingStrip> strips, float side, float from, float to)
+    {
+        foreach (var strip in strips.Where(s => s.Side == side).OrderBy(s => s.From))
+        {
+            if (strip.To <= from || strip.From >= to) continue;
+            if (strip.From > from) yield return (from, strip.From);
+            from = strip.To;
+        }
+        if (to > from) yield return (from, to);
+    }
+
+    /// <summary>A lay-by: asphalt where the pavement was, the spaces marked, kerbs at its ends and the pavement behind it.</summary>
+    private static void LayBy(MeshBuilder b, Vector3 a, Vector3 dir, ParkingStrip strip)
+    {
+        var right = RoadGraph.RightOf(dir) * strip.Side;
+        var across = HalfCarriageway + ParkingStrip.Width / 2;
+        Strip(b, a + dir * ((strip.From + strip.To) / 2) + right * across, dir, strip.To - strip.From, ParkingStrip.Width, RoadY, TownColors.Asphalt);
+        for (var k = 0; k <= strip.Spaces; k++)
+            Strip(b, a + dir * (strip.From + k * ParkingStrip.Space) + right * (across + 0.1f), right, ParkingStrip.Width - 0.2f, 0.12f, MarkY, TownColors.Marking);
+        foreach (var t in new[] { strip.From - 0.1f, strip.To + 0.1f })
+            b.AddBox((a + dir * t + right * across) with { Y = SidewalkTop / 2 + 0.01f }, Sized(dir, ParkingStrip.Width, SidewalkTop + 0.02f, 0.2f), TownColors.Kerb);
+        // Reaching past the ends, where walkers step over to it.
+        Pavement(b, a, dir, strip.Side, strip.From - ParkingStrip.StepOver, strip.To + ParkingStrip.StepOver, ParkingStrip.Width);
     }
 
     /// <summary>The parts of a street on land: a bridge's deck carries its own walkways.</summary>

@@ -91,4 +91,6 @@ public sealed class TownLayout
     public required Pose FreeModeSpawn { get; init; }
     /// <summary>Where free mode starts on the road, for planning its first leg.</summary>
     public required RoadPoint FreeModeSpawnRoad { get; init; }
+    /// <summary>The lay-bys where cars stand parked, off the lanes.</summary>
+    public IReadOnlyList<ParkingStrip> ParkingStrips { get; init; } = [];
 }

@@ -96,19 +96,25 @@ internal static class TownPlan
         }
 
         var (freeRoad, freePose) = OnStreet(roads, new(-120, 0), new(0, 0), 30);
+        var blocks = BuildBlocks();
+        var bridges = BuildBridges(roads);
+        var freeChain = BuildFreeChain(roads, bays);
+        var starts = spawns.Select(s => s.Pose.Position).Append(freePose.Position).ToList();
+        var strips = ParkingStripPlan.Build(roads, blocks, bridges, stops, freeChain, starts, lots);
         return new TownLayout
         {
             Roads = roads,
-            Blocks = BuildBlocks(),
+            Blocks = blocks,
             River = new RiverLayout(new GroundRect(-TownLayout.HalfSize, RiverMinZ, TownLayout.HalfSize, RiverMaxZ), -2.5f, -6f),
-            Bridges = BuildBridges(roads),
+            Bridges = bridges,
             Stops = stops,
             Lots = lots,
             Bays = bays,
-            FreeParkingPoints = BuildFreeChain(roads, bays),
+            FreeParkingPoints = freeChain,
             Spawns = spawns,
             FreeModeSpawn = freePose,
             FreeModeSpawnRoad = freeRoad,
+            ParkingStrips = strips,
         };
     }
 

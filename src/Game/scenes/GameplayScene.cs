@@ -29,7 +29,7 @@ public static class GameplayScene
         var levels = world.GetService<LevelSet>() ?? LevelFile.LoadDefault();
 
         var root = new GameObject("Gameplay").Transform;
-        TownBuilder.Build(town, root);
+        TownBuilder.Build(town, root, ParkedCars.Plan(town, levels.Levels));
         var controller = new GameObject("GameplayController").AddComponent<GameplayController>();
         // In a level Escape is the pause binding: it pauses and resumes.
         controller.GameObject.AddComponent<EscapeKey>(e => e.pauseBinding = true);

@@ -7,12 +7,7 @@ public sealed class SettingsNotice
 {
     public string? Message { get; private set; }
 
-    public static SettingsNotice For(World world)
-    {
-        var notice = world.GetService<SettingsNotice>();
-        if (notice == null) world.SetService(notice = new SettingsNotice());
-        return notice;
-    }
+    public static SettingsNotice For(World world) => world.Service<SettingsNotice>();
 
     /// <summary>Keeps the first message of the run; it is also written to standard error and the log.</summary>
     public void Tell(World world, string message)

@@ -10,6 +10,9 @@ namespace Game.Traffic;
 /// </summary>
 public sealed class CarModels
 {
+    /// <summary>How many paints a kind comes in.</summary>
+    public static int PaintCount => Paints.Length;
+
     private static readonly uint[] Paints = [0xC0392B, 0x2E86DE, 0xECF0F1, 0x2C3E50, 0x27AE60, 0x95A5A6];
     private static readonly Color Glass = Color.FromHex(0x2B3A4A);
     private static readonly Color Tyre = Color.FromHex(0x1C1C1C);
@@ -18,6 +21,7 @@ public sealed class CarModels
 
     private static readonly Color Headlamp = Color.FromHex(0xF4F1DE);
     private static readonly Color TailLamp = Color.FromHex(0x6E1A1A);
+    private static readonly Color ParkedHeadlamp = Color.FromHex(0x8E8B80);
     private static readonly Color TaxiYellow = Color.FromHex(0xF2C230);
     public static readonly Color IndicatorLit = Color.FromHex(0xFFA51F);
     public static readonly Color BrakeLit = Color.FromHex(0xFF2A2A);
@@ -87,17 +91,24 @@ public sealed class CarModels
 
     /// <summary>The head and tail lamps, in a material of their own that glows after dark.</summary>
     public Mesh HeadAndTailLamps(CarKind kind) => Lamp(kind, 2, static (kind, _) =>
+        LampPair(LampPair(new MeshBuilder(), kind, 1, Headlamp), kind, -1, TailLamp).Build($"car {kind} lamps"));
+
+    /// <summary>A parked car's head lamps, for the glowing material: dim, their glass catching the street lights after dark.</summary>
+    public Mesh ParkedHeadLamps(CarKind kind) => Lamp(kind, 3, static (kind, _) =>
+        LampPair(new MeshBuilder(), kind, 1, ParkedHeadlamp).Build($"car {kind} parked lamps"));
+
+    /// <summary>Tail lamps that are off, drawn with the body.</summary>
+    public Mesh TailLampsOff(CarKind kind) => Lamp(kind, 4, static (kind, _) =>
+        LampPair(new MeshBuilder(), kind, -1, TailLamp).Build($"car {kind} tail lamps"));
+
+    /// <summary>The two lamps at the front (1) or back (-1) end of a car.</summary>
+    private static MeshBuilder LampPair(MeshBuilder b, CarKind kind, float end, Color colour)
     {
         var s = CarShape.Of(kind);
-        float hl = s.Length / 2, hw = s.Width / 2;
-        var b = new MeshBuilder();
-        foreach (var x in (ReadOnlySpan<float>)[-hw + 0.3f, hw - 0.3f])
-        {
-            b.AddBox(new Vector3(x, Floor + 0.45f, hl + 0.01f), new Vector3(0.35f, 0.16f, 0.04f), Headlamp);
-            b.AddBox(new Vector3(x, Floor + 0.45f, -hl - 0.01f), new Vector3(0.35f, 0.16f, 0.04f), TailLamp);
-        }
-        return b.Build($"car {kind} lamps");
-    });
+        foreach (var x in (ReadOnlySpan<float>)[-s.Width / 2 + 0.3f, s.Width / 2 - 0.3f])
+            b.AddBox(new Vector3(x, Floor + 0.45f, end * (s.Length / 2 + 0.01f)), new Vector3(0.35f, 0.16f, 0.04f), colour);
+        return b;
+    }
 
     /// <summary>The indicator lamps of one side (-1 left, 1 right), front and back.</summary>
     public Mesh Indicators(CarKind kind, int side) => Lamp(kind, side, static (kind, side) =>

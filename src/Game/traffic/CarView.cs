@@ -18,6 +18,7 @@ public sealed class CarView
     private readonly CarModels _models;
     private CarKind _kind = (CarKind)(-1);
     private int _paint = -1;
+    private Pose _pose;
 
     public CarView(Transform parent, int index, CarModels models)
     {
@@ -33,7 +34,8 @@ public sealed class CarView
 
     public GameObject Root => _root;
 
-    public void Show(Car car, float time)
+    /// <param name="placed">whether to move the car's body to its place this frame (a far one waits a frame now and then)</param>
+    public void Show(Car car, float time, bool placed)
     {
         if (!car.Active)
         {
@@ -50,9 +52,12 @@ public sealed class CarView
             _brake.Mesh = _models.BrakeLights(_kind);
             _lamps.Mesh = _models.HeadAndTailLamps(_kind);
         }
-        if (!_root.ActiveSelf) _root.SetActive(true);
-        _root.Transform.Position = car.Position;
-        _root.Transform.Rotation = MathUtil.LookRotation(car.Forward, System.Numerics.Vector3.UnitY);
+        if (!_root.ActiveSelf)
+        {
+            _root.SetActive(true);
+            placed = true;
+        }
+        if (placed) _pose.Place(_root.Transform, car.Position, car.Forward);
         var blink = (time * BlinkRate) % 1f < 0.5f;
         _left.Enabled = blink && car.IndicatingLeft;
         _right.Enabled = blink && car.IndicatingRight;

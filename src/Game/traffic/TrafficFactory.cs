@@ -21,7 +21,7 @@ public static class TrafficFactory
         for (var i = 0; i < cars.Length; i++) cars[i] = new CarView(root, i, models);
         var figures = new CharacterFactory();
         var people = new PersonView[sim.People.Length];
-        for (var i = 0; i < people.Length; i++) people[i] = new PersonView(root, i, figures);
+        for (var i = 0; i < people.Length; i++) people[i] = new PersonView(root, i, figures, network.Walkways);
         var notice = RedLightNotice();
         return root.GameObject.AddComponent<TrafficSystem>(t =>
         {

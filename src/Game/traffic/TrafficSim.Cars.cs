@@ -16,6 +16,9 @@ public sealed partial class TrafficSim
     private readonly int[] _nearCars;
     private readonly int[] _nearPeople;
     private int _nearCarCount, _nearPeopleCount;
+    // The points a car looks along, 2 m apart up to its longest look ahead.
+    private readonly (float Ahead, Vector2 At, Vector3 Direction)[] _corridor = new (float, Vector2, Vector3)[(int)(MaxLookahead / 2f) + 1];
+    private const float MaxLookahead = 45f;
 
     /// <summary>Puts a pooled car on a lane at a distance along it; null when the pool is used up.</summary>
     public Car? PlaceCar(CarKind kind, int lane, float distance, float speed, int paint = 0)
@@ -117,7 +120,7 @@ public sealed partial class TrafficSim
         car.Signalling = car.TurnSign != 0 && (car.Turning || Network.Lane(car.Lane).Length - car.Distance < IndicateFrom);
     }
 
-    private static float Lookahead(float v) => Math.Clamp(8f + v * 2f + v * v / (2f * ComfortBrake), 12f, 45f);
+    private static float Lookahead(float v) => Math.Clamp(8f + v * 2f + v * v / (2f * ComfortBrake), 12f, MaxLookahead);
 
     /// <summary>Slow enough at the turn to take it: the corner speed in it, and a braking curve towards it.</summary>
     private float CornerLimit(Car car, TrackPath path, float cruise)
@@ -186,11 +189,32 @@ public sealed partial class TrafficSim
         var look = gap;
         GatherNear(car.Position, look + 10f, car.Id);
         var reach = car.HalfWidth + 0.3f;
+        var samples = 0;
+        var low = new Vector2(float.MaxValue);
+        var high = new Vector2(float.MinValue);
         for (var d = 0f; d < look; d += 2f)
         {
-            var p = AheadOf(car, car.HalfLength + d, out var dir);
-            var q = Flat(p);
-            for (var k = 0; k < _nearCarCount; k++)
+            var q = Flat(AheadOf(car, car.HalfLength + d, out var dir));
+            _corridor[samples] = (d, q, dir);
+            low = Vector2.Min(low, q);
+            high = Vector2.Max(high, q);
+            samples++;
+        }
+        // Only what comes within reach of the corridor's bounds can stand in it; the order of the checks is kept.
+        var personReach = reach + Pedestrian.Radius + 0.4f;
+        var cars = 0;
+        for (var k = 0; k < _nearCarCount; k++)
+        {
+            var f = Cars[_nearCars[k]].Footprint;
+            if (NearBounds(f.Centre, MathF.Sqrt(f.HalfLength * f.HalfLength + f.HalfWidth * f.HalfWidth) + reach, low, high)) _nearCars[cars++] = _nearCars[k];
+        }
+        var people = 0;
+        for (var k = 0; k < _nearPeopleCount; k++)
+            if (NearBounds(Flat(People[_nearPeople[k]].Position), personReach, low, high)) _nearPeople[people++] = _nearPeople[k];
+        for (var i = 0; i < samples; i++)
+        {
+            var (d, q, dir) = _corridor[i];
+            for (var k = 0; k < cars; k++)
             {
                 var other = Cars[_nearCars[k]];
                 if (other.Footprint.DistanceTo(q) >= reach) continue;
@@ -198,9 +222,9 @@ public sealed partial class TrafficSim
                 leadSpeed = MathF.Max(0f, Vector3.Dot(other.Forward, dir) * other.Speed);
                 return;
             }
-            for (var k = 0; k < _nearPeopleCount; k++)
+            for (var k = 0; k < people; k++)
             {
-                if (Vector2.Distance(Flat(People[_nearPeople[k]].Position), q) >= reach + Pedestrian.Radius + 0.4f) continue;
+                if (Vector2.Distance(Flat(People[_nearPeople[k]].Position), q) >= personReach) continue;
                 gap = MathF.Min(gap, MathF.Max(0f, d - 1.5f));
                 leadSpeed = 0f;
                 return;
@@ -214,6 +238,9 @@ public sealed partial class TrafficSim
             }
         }
     }
+
+    private static bool NearBounds(Vector2 centre, float radius, Vector2 low, Vector2 high) =>
+        centre.X > low.X - radius && centre.X < high.X + radius && centre.Y > low.Y - radius && centre.Y < high.Y + radius;
 
     /// <summary>The cars (but one) and people within a distance of a point, into the scratch lists.</summary>
     private void GatherNear(Vector3 at, float within, int exceptCar)

@@ -45,6 +45,11 @@ public sealed class TrafficSystem : Script
     private float _noticeFor;
     private LevelRoute? _route;
     private int _leg = -2;
+    private int _frame;
+
+    // Beyond these distances from the eye a figure is placed every other frame: its step there is a pixel or two.
+    private const float FarCar = 150f;
+    private const float FarPerson = 40f;
 
     protected override void Awake()
     {
@@ -72,14 +77,24 @@ public sealed class TrafficSystem : Script
         sim.Step(dt);
         ApplyBumps();
         var time = sim.Time;
-        for (var i = 0; i < cars.Length; i++) cars[i].Show(sim.Cars[i], time);
-        for (var i = 0; i < people.Length; i++) people[i].Show(sim.People[i]);
+        _frame++;
+        var eye = sim.ViewPosition;
+        for (var i = 0; i < cars.Length; i++) cars[i].Show(sim.Cars[i], time, PoseDue(i, sim.Cars[i].Position, eye, FarCar));
+        for (var i = 0; i < people.Length; i++) people[i].Show(sim.People[i], PoseDue(i, sim.People[i].Position, eye, FarPerson));
         for (var i = 0; i < signals.Length; i++) signals[i].Show();
         if (_noticeFor > 0f)
         {
             _noticeFor -= dt;
             if (_noticeFor <= 0f) redLightNotice?.SetActive(false);
         }
+    }
+
+    private bool PoseDue(int index, Vector3 at, Vector3 eye, float far)
+    {
+        if (((_frame + index) & 1) == 0) return true;
+        var dx = at.X - eye.X;
+        var dz = at.Z - eye.Z;
+        return dx * dx + dz * dz < far * far;
     }
 
     private void OnRanRedLight(RedLightRun run)

@@ -13,7 +13,7 @@ public sealed record WalkLink(int Index, int From, int To, Vector3 Start, Vector
 /// <summary>
 /// Where people walk: a line down the middle of every pavement, round the corners where no street leaves,
 /// and over the zebra crossings of the signalled junctions. Pavements with a bus shelter are left out, so
-/// walkers keep off the stops. Every link has its reverse beside it.
+/// walkers keep off the stops. Past a lay-by walkers are drawn on the pavement behind it. Every link has its reverse beside it.
 /// </summary>
 public sealed class Walkways
 {
@@ -25,6 +25,10 @@ public sealed class Walkways
     private readonly List<Vector3> _points = new();
     private readonly List<WalkLink> _links = new();
     private readonly List<List<int>> _out = new();
+    private readonly List<LayByBend[]?> _bends = new();
+
+    /// <summary>A lay-by along a street side: the street's start and direction, the way out from the road, and its stretch.</summary>
+    private readonly record struct LayByBend(Vector3 Start, Vector3 Along, Vector3 Outward, float From, float To);
 
     public Walkways(TrafficNetwork network)
     {
@@ -68,8 +72,10 @@ public sealed class Walkways
                 var end = b.Position - dir * inB + right * (s * Line);
                 if (NearShelter(start, end, shelters)) continue;
                 Both(Point(start), Point(end), -1, 0);
+                AddBends(network.Town, e.Id, s);
             }
         }
+        while (_bends.Count < _links.Count) _bends.Add(null);
     }
 
     public IReadOnlyList<WalkLink> Links => _links;
@@ -77,6 +83,37 @@ public sealed class Walkways
 
     /// <summary>The link walked the other way.</summary>
     public WalkLink Reverse(WalkLink link) => _links[link.Index ^ 1];
+
+    /// <summary>
+    /// Where a walker on a link is drawn aside of its walking line: round a lay-by, onto the pavement behind it,
+    /// stepping over in the last few metres before it. Only the figure moves; the walk itself is the line's.
+    /// </summary>
+    public Vector3 AroundLayBys(int link, Vector3 at)
+    {
+        var bends = _bends[link];
+        if (bends == null) return Vector3.Zero;
+        foreach (var bend in bends)
+        {
+            var along = Vector3.Dot(at - bend.Start, bend.Along);
+            var into = MathF.Min(along - (bend.From - ParkingStrip.StepOver), bend.To + ParkingStrip.StepOver - along) / (ParkingStrip.StepOver - 0.5f);
+            if (into > 0f) return bend.Outward * (ParkingStrip.Width * MathF.Min(1f, into));
+        }
+        return Vector3.Zero;
+    }
+
+    /// <summary>Gives the two links just added along one side of a street the lay-bys on that side.</summary>
+    private void AddBends(TownLayout town, int edge, float side)
+    {
+        var roads = town.Roads;
+        var dir = roads.Direction(edge, true);
+        List<LayByBend>? bends = null;
+        foreach (var strip in town.ParkingStrips)
+            if (strip.Edge == edge && strip.Side == side)
+                (bends ??= new()).Add(new LayByBend(roads.PositionOf(roads.Edges[edge].A), dir, RoadGraph.RightOf(dir) * side, strip.From, strip.To));
+        while (_bends.Count < _links.Count) _bends.Add(null);
+        if (bends == null) return;
+        _bends[^1] = _bends[^2] = bends.ToArray();
+    }
 
     private static bool NearShelter(Vector3 a, Vector3 b, IReadOnlyList<BusStopSite> stops)
     {

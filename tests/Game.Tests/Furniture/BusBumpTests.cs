@@ -1,24 +1,29 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Rendering;
 using Game.Furniture;
+using Game.Traffic;
 
 namespace Game.Tests.Furniture;
 
-/// <summary>A bus that runs into a wall feels it: a knock and a shake of the camera; braking or felling a lamp is no knock.</summary>
+/// <summary>A bus that runs into a wall or a parked car feels it: a knock and a shake of the camera; braking or felling a lamp is no knock.</summary>
 [Collection(GameStaticsCollection.Name)]
 public sealed class BusBumpTests
 {
-    public enum Obstacle { Wall, HardBraking, LampPost }
+    public enum Obstacle { Wall, HardBraking, LampPost, ParkedCar }
 
     [Theory]
     [InlineData(Obstacle.Wall, 1)]
     [InlineData(Obstacle.HardBraking, 0)]
     [InlineData(Obstacle.LampPost, 0)]
+    [InlineData(Obstacle.ParkedCar, 1)]
     public void Only_running_into_something_solid_gives_a_knock(Obstacle obstacle, int knocks)
     {
         using var street = new TestStreet();
         if (obstacle == Obstacle.Wall) street.Wall(new Vector3(0, 3, 25), new Vector3(20, 6, 2));
         if (obstacle == Obstacle.LampPost) StreetFurniture.MakeKnockable(new GameObject("Lamp") { Transform = { Position = new Vector3(0.4f, 0, 25) } }, new Vector3(0.3f, 6, 0.3f), 150f);
+        if (obstacle == Obstacle.ParkedCar)
+            ParkedCars.Build([new ParkedCar(CarKind.Saloon, 1, new Vector3(0.5f, 0, 25), Vector3.UnitX)], new CarModels(), new MeshBuilder(), new MeshBuilder(), new GameObject("Parked").Transform);
         street.Roll(9f);
         var shook = false;
         var sounded = false;

@@ -3,9 +3,10 @@ using Microsoft.Data.Sqlite;
 namespace Processes.Tests.EndToEnd;
 
 /// <summary>
-/// Photographs every scene of the game in its own window, for people to look at, in three runs side by side:
+/// Photographs every scene of the game in its own window, for people to look at, in runs side by side:
 /// the front end and each bus on the selection stage; a passenger level in both views with its boarding, the
-/// comfort meter and a turn signal blinking while the passengers ride, its drop-off; a parking level at its finish and its win panel, then the next level failed. The pictures stay in <see cref="Folder"/>.
+/// comfort meter and a turn signal blinking while the passengers ride, its drop-off; a parking level at its finish
+/// and its win panel, then the next level failed; a street of parked cars by day and by night. The pictures stay in <see cref="Folder"/>.
 /// Each run holds its focus (focus-in), so the windows opening beside it do not pause it.
 /// </summary>
 public sealed class SceneGalleryTests : IDisposable
@@ -107,7 +108,7 @@ public sealed class SceneGalleryTests : IDisposable
         wait 3
         click IndicatorLeftButton
         wait 0.1
-        screenshot {Shot("19-comfort-and-signal")}
+        screenshot {Shot("21-comfort-and-signal")}
         wait-active DropOffCamera0 300
         wait 5
         screenshot {Shot("15-drop-off")}
@@ -136,11 +137,22 @@ public sealed class SceneGalleryTests : IDisposable
         quit
         """;
 
+    /// <summary>Fifteen seconds into a level that starts short of a street with lay-bys on both sides: the bus passes the parked cars.</summary>
+    private static string ParkedCars(string name) => $"""
+        focus-in
+        wait-scene Gameplay 60
+        wait-gone LoadingPanel 30
+        autopilot
+        wait 15
+        screenshot {Shot(name)}
+        quit
+        """;
+
     private static readonly string[] Shots =
     [
         "01-splash", "02-welcome", "03-main-menu", "04-settings", "05-profile", "06-bus-0", "07-bus-1", "08-bus-2", "09-bus-3", "10-bus-4",
         "11-level-selection", "12-chase-view", "13-driver-view", "14-boarding", "15-drop-off", "16-win", "17-parking-finish", "18-fail",
-        "19-comfort-and-signal",
+        "19-parked-cars-day", "20-parked-cars-night", "21-comfort-and-signal",
     ];
 
     [Fact]
@@ -153,6 +165,8 @@ public sealed class SceneGalleryTests : IDisposable
             Task.Run(() => Play("front", FrontEnd(), Steady)),
             Task.Run(() => Play("passengers", Passengers(), Fast, "--play", "1", "--bus", "0")),
             Task.Run(() => Play("parking", ParkingAndFail(), Fast, "--play", "3", "--bus", "1")),
+            Task.Run(() => Play("parked-day", ParkedCars("19-parked-cars-day"), Fast, "--play", "5", "--bus", "0")),
+            Task.Run(() => Play("parked-night", ParkedCars("20-parked-cars-night"), Fast, "--play", "20", "--bus", "0")),
         };
         var failed = (await Task.WhenAll(runs)).Where(r => r.Code != 0).Select(r => $"the game exited with {r.Code}:\n{r.Output}").ToArray();
         Assert.True(failed.Length == 0, string.Join("\n\n", failed));
