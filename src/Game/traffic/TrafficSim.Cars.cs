@@ -16,9 +16,7 @@ public sealed partial class TrafficSim
     private readonly int[] _nearCars;
     private readonly int[] _nearPeople;
     private int _nearCarCount, _nearPeopleCount;
-    // The points a car looks along, 2 m apart up to its longest look ahead.
-    private readonly (float Ahead, Vector2 At, Vector3 Direction)[] _corridor = new (float, Vector2, Vector3)[(int)(MaxLookahead / 2f) + 1];
-    private const float MaxLookahead = 45f;
+
 
     /// <summary>Puts a pooled car on a lane at a distance along it; null when the pool is used up.</summary>
     public Car? PlaceCar(CarKind kind, int lane, float distance, float speed, int paint = 0)
@@ -120,7 +118,7 @@ public sealed partial class TrafficSim
         car.Signalling = car.TurnSign != 0 && (car.Turning || Network.Lane(car.Lane).Length - car.Distance < IndicateFrom);
     }
 
-    private static float Lookahead(float v) => Math.Clamp(8f + v * 2f + v * v / (2f * ComfortBrake), 12f, MaxLookahead);
+    private static float Lookahead(float v) => Math.Clamp(8f + v * 2f + v * v / (2f * ComfortBrake), 12f, 45f);
 
     /// <summary>Slow enough at the turn to take it: the corner speed in it, and a braking curve towards it.</summary>
     private float CornerLimit(Car car, TrackPath path, float cruise)
@@ -189,31 +187,27 @@ public sealed partial class TrafficSim
         var look = gap;
         GatherNear(car.Position, look + 10f, car.Id);
         var reach = car.HalfWidth + 0.3f;
-        var samples = 0;
-        var low = new Vector2(float.MaxValue);
-        var high = new Vector2(float.MinValue);
-        for (var d = 0f; d < look; d += 2f)
-        {
-            var q = Flat(AheadOf(car, car.HalfLength + d, out var dir));
-            _corridor[samples] = (d, q, dir);
-            low = Vector2.Min(low, q);
-            high = Vector2.Max(high, q);
-            samples++;
-        }
-        // Only what comes within reach of the corridor's bounds can stand in it; the order of the checks is kept.
         var personReach = reach + Pedestrian.Radius + 0.4f;
+        var last = MathF.Ceiling(look / 2f) * 2f - 2f;
+        // Along a straight lane the corridor's ends bound it; through a turn every point it looks at does.
+        var straight = !car.Turning && car.Distance + car.HalfLength + last <= Network.Lane(car.Lane).Length;
+        var (low, high) = Bounds(car, look, last, straight);
+        // Only what comes within reach of the corridor's bounds can stand in it; the order of the checks is kept.
         var cars = 0;
         for (var k = 0; k < _nearCarCount; k++)
         {
             var f = Cars[_nearCars[k]].Footprint;
-            if (NearBounds(f.Centre, MathF.Sqrt(f.HalfLength * f.HalfLength + f.HalfWidth * f.HalfWidth) + reach, low, high)) _nearCars[cars++] = _nearCars[k];
+            if (NearBounds(f, reach, low, high)) _nearCars[cars++] = _nearCars[k];
         }
         var people = 0;
         for (var k = 0; k < _nearPeopleCount; k++)
             if (NearBounds(Flat(People[_nearPeople[k]].Position), personReach, low, high)) _nearPeople[people++] = _nearPeople[k];
-        for (var i = 0; i < samples; i++)
+        var bus = false;
+        for (var i = 0; Bus.Present && i < Bus.BoxCount; i++) bus |= NearBounds(Bus.Box(i), reach + 0.5f, low, high);
+        if (cars == 0 && people == 0 && !bus) return;
+        for (var d = 0f; d < look; d += 2f)
         {
-            var (d, q, dir) = _corridor[i];
+            var q = Flat(AheadOf(car, car.HalfLength + d, out var dir));
             for (var k = 0; k < cars; k++)
             {
                 var other = Cars[_nearCars[k]];
@@ -229,7 +223,7 @@ public sealed partial class TrafficSim
                 leadSpeed = 0f;
                 return;
             }
-            if (Bus.Present && Bus.DistanceTo(q) < reach + 0.5f)
+            if (bus && Bus.DistanceTo(q) < reach + 0.5f)
             {
                 gap = MathF.Min(gap, MathF.Max(0f, d - 1.5f));
                 leadSpeed = MathF.Max(0f, Vector3.Dot(Bus.Velocity, dir));
@@ -238,6 +232,24 @@ public sealed partial class TrafficSim
             }
         }
     }
+
+    /// <summary>The box round the points a car looks at, 2 m apart up to <paramref name="look"/>: on a straight lane its two ends.</summary>
+    private (Vector2 Low, Vector2 High) Bounds(Car car, float look, float last, bool straight)
+    {
+        var low = new Vector2(float.MaxValue);
+        var high = new Vector2(float.MinValue);
+        for (var d = 0f; d < look; d = straight && d < last ? last : d + 2f)
+        {
+            var q = Flat(AheadOf(car, car.HalfLength + d, out _));
+            low = Vector2.Min(low, q);
+            high = Vector2.Max(high, q);
+            if (straight && d >= last) break;
+        }
+        return (low, high);
+    }
+
+    private static bool NearBounds(in Footprint f, float reach, Vector2 low, Vector2 high) =>
+        NearBounds(f.Centre, MathF.Sqrt(f.HalfLength * f.HalfLength + f.HalfWidth * f.HalfWidth) + reach, low, high);
 
     private static bool NearBounds(Vector2 centre, float radius, Vector2 low, Vector2 high) =>
         centre.X > low.X - radius && centre.X < high.X + radius && centre.Y > low.Y - radius && centre.Y < high.Y + radius;

@@ -134,10 +134,10 @@ public sealed partial class TrafficSim
         foreach (var other in People)
         {
             if (!other.Active || other == p) continue;
-            // Off a crossing, walkers make their way through those waiting at the kerb: the road must clear.
-            if (link.IsCrossing && !other.Walking && !Network.Walkways.Links[other.Link].IsCrossing) continue;
             var to = Flat(other.Position) - here;
             if (to.LengthSquared() > 1.5f) continue;
+            // Off a crossing, walkers make their way through those waiting at the kerb: the road must clear.
+            if (link.IsCrossing && !other.Walking && !Network.Walkways.Links[other.Link].IsCrossing) continue;
             var along = Vector2.Dot(to, dir);
             if (along > 0f && along < 0.9f && MathF.Abs(to.X * dir.Y - to.Y * dir.X) < 0.5f) return true;
         }
