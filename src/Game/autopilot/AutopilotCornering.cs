@@ -157,7 +157,7 @@ public sealed partial class Autopilot
         {
             var p = _raw[i];
             if (Vector3.Distance(Flat(p), Flat(_raw[kept - 1])) < 0.01f) continue;
-            if (i < _raw.Count - 1 && kept >= 1 && MathF.Abs(MathUtil.SignedYawDegrees(Flat(p - _raw[kept - 1]), Flat(_raw[i + 1] - p))) < 1f) continue;
+            if (i < _raw.Count - 1 && MathF.Abs(MathUtil.SignedYawDegrees(Flat(p - _raw[kept - 1]), Flat(_raw[i + 1] - p))) < 1f) continue;
             _raw[kept++] = p;
         }
         _raw.RemoveRange(kept, _raw.Count - kept);

@@ -62,14 +62,7 @@ public sealed class Knockable : Script
     {
         public readonly List<Knockable> Pieces = new();
 
-        public static Standing Of(World world)
-        {
-            var found = world.GetService<Standing>();
-            if (found != null) return found;
-            found = new Standing();
-            world.SetService(found);
-            return found;
-        }
+        public static Standing Of(World world) => world.Service<Standing>();
 
         public void Add(Knockable piece) => Pieces.Add(piece);
 

@@ -38,10 +38,5 @@ public sealed class BackAction : Script
     protected override void OnDisable() => Showing(GameObject.World).Remove(this);
 
     /// <summary>The back actions showing now, in the order they appeared.</summary>
-    internal static List<BackAction> Showing(World world)
-    {
-        var list = world.GetService<List<BackAction>>();
-        if (list == null) world.SetService(list = new List<BackAction>());
-        return list;
-    }
+    internal static List<BackAction> Showing(World world) => world.Service<List<BackAction>>();
 }
