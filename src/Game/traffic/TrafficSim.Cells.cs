@@ -4,11 +4,12 @@ namespace Game.Traffic;
 
 public sealed partial class TrafficSim
 {
-    /// <summary>How far a car or a walker may have moved since the cells were filled: a far car's longer step with a
-    /// shove on top, a walker's hurried step with a sidestep.</summary>
+    /// <summary>How far a car or a walker may move from where it was filed before the cells are filled again: a look
+    /// reaches this much further, so it never misses one.</summary>
     private const float CarMargin = 3f, PersonMargin = 1f;
 
     private readonly CellGrid _carCells, _peopleCells;
+    private readonly Vector2[] _carFiledAt, _personFiledAt;
     private readonly int[] _candidates;
     private bool _carCellsStale, _peopleCellsStale;
 
@@ -16,7 +17,7 @@ public sealed partial class TrafficSim
     {
         _carCells.Clear();
         for (var i = 0; i < Cars.Length; i++)
-            if (Cars[i].Active) _carCells.Add(i, Flat(Cars[i].Position));
+            if (Cars[i].Active) _carCells.Add(i, _carFiledAt[i] = Flat(Cars[i].Position));
         _carCellsStale = false;
     }
 
@@ -24,9 +25,16 @@ public sealed partial class TrafficSim
     {
         _peopleCells.Clear();
         for (var i = 0; i < People.Length; i++)
-            if (People[i].Active) _peopleCells.Add(i, Flat(People[i].Position));
+            if (People[i].Active) _peopleCells.Add(i, _personFiledAt[i] = Flat(People[i].Position));
         _peopleCellsStale = false;
     }
+
+    /// <summary>After a car's step: a long one (a far car on a slow frame) has the cells filled again before the next look.</summary>
+    private void CarMoved(int i) =>
+        _carCellsStale |= Vector2.DistanceSquared(Flat(Cars[i].Position), _carFiledAt[i]) > CarMargin * CarMargin;
+
+    private void PersonMoved(int i) =>
+        _peopleCellsStale |= Vector2.DistanceSquared(Flat(People[i].Position), _personFiledAt[i]) > PersonMargin * PersonMargin;
 
     /// <summary>The cars that may be within a distance of a point, in pool order, into the candidates.</summary>
     private int CarsAround(Vector3 at, float within)

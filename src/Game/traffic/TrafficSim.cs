@@ -31,6 +31,8 @@ public sealed partial class TrafficSim
         _nearCars = new int[Math.Max(1, cars)];
         _nearPeople = new int[Math.Max(1, people)];
         _candidates = new int[Math.Max(1, Math.Max(cars, people))];
+        _carFiledAt = new Vector2[cars];
+        _personFiledAt = new Vector2[people];
         var (low, high) = Extent(network);
         _carCells = new CellGrid(low, high, cars);
         _peopleCells = new CellGrid(low, high, people);
@@ -92,14 +94,18 @@ public sealed partial class TrafficSim
         {
             if (Cars[i] is not { Active: true } car) continue;
             car.Owed += dt;
-            if (Due(car.Position, i)) StepCar(car, car.TakeOwed());
+            if (!Due(car.Position, i)) continue;
+            StepCar(car, car.TakeOwed());
+            CarMoved(i);
         }
         PushCarsOffTheBus();
         for (var i = 0; i < People.Length; i++)
         {
             if (People[i] is not { Active: true } p) continue;
             p.Owed += dt;
-            if (Due(p.Position, i)) StepPerson(p, p.TakeOwed());
+            if (!Due(p.Position, i)) continue;
+            StepPerson(p, p.TakeOwed());
+            PersonMoved(i);
         }
         WatchStopLines();
         WatchBusBlocker(dt);

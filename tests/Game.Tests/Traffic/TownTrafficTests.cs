@@ -58,16 +58,18 @@ public sealed class TownTrafficTests
         return (sim, bus);
     }
 
-    [Fact]
-    public void OverALongRandomRunNoCarEverOverlapsTheBusAndNoTwoCarsDriveIntoEachOther()
+    [Theory]
+    [InlineData(Frame)]
+    [InlineData(0.1f)] // a slow window's frames: the far cars' steps are long
+    public void OverALongRandomRunNoCarEverOverlapsTheBusAndNoTwoCarsDriveIntoEachOther(float frameTime)
     {
         var (sim, bus) = Town(TrafficDensity.Heavy, seed: 11);
         var faults = new List<string>();
         var shoved = new HashSet<int>();
-        for (var frame = 0; frame < 60 * 240; frame++)
+        for (var frame = 0; frame < 240 / frameTime; frame++)
         {
-            bus.Step(Frame);
-            sim.Step(Frame);
+            bus.Step(frameTime);
+            sim.Step(frameTime);
             foreach (var car in sim.Cars)
             {
                 if (!car.Active) continue;
