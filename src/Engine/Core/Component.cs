@@ -22,6 +22,9 @@ public abstract class Component
     public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
     public bool CompareTag(string tag) => GameObject.CompareTag(tag);
 
+    /// <summary>The systems that look again when this component is switched on or off or destroyed.</summary>
+    internal virtual ChangeReach Reach => ChangeReach.None;
+
     /// <summary>Called once when added to a live object (engine-side components hook in here).</summary>
     internal virtual void OnAttached() { }
 
@@ -41,7 +44,7 @@ public abstract class Behaviour : Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            GameObject.World.HierarchyVersion++;
+            GameObject.World.Changed(Reach);
             GameObject.World.Lifecycle.OnEnabledChanged(this);
         }
     }

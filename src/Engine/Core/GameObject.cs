@@ -40,7 +40,7 @@ public sealed class GameObject
         var now = _activeSelf && (Transform.Parent == null || Transform.Parent.GameObject._activeInHierarchy);
         if (now == _activeInHierarchy) return;
         _activeInHierarchy = now;
-        World.HierarchyVersion++;
+        World.Changed(Reach());
         for (var i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).GameObject.RefreshActiveInHierarchy();
     }
 
@@ -53,9 +53,16 @@ public sealed class GameObject
         if (parentActive) World.Lifecycle.OnHierarchyActiveChanged(this, value);
     }
 
+    private ChangeReach Reach()
+    {
+        var reach = ChangeReach.None;
+        for (var i = 0; i < _components.Count; i++) reach |= _components[i].Reach;
+        return reach;
+    }
+
     internal void OnParentChanged(bool wasActiveInHierarchy)
     {
-        World.HierarchyVersion++;
+        World.Changed(ChangeReach.All);
         RefreshActiveInHierarchy();
         var now = ActiveInHierarchy;
         if (now != wasActiveInHierarchy) World.Lifecycle.OnHierarchyActiveChanged(this, now);

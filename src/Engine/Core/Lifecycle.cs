@@ -255,7 +255,7 @@ internal sealed class Lifecycle
         component.IsDestroyed = true;
         component.DestroyPending = true;
         _anyDestroyed = true;
-        _world.HierarchyVersion++;
+        _world.Changed(component.Reach);
         component.OnRemoved();
         _world.NotifyComponentRemoved(component);
     }

@@ -56,10 +56,18 @@ public sealed class World : IDisposable
     public IReadOnlyList<Script> LateUpdateScripts => Lifecycle.LateUpdating;
     public IReadOnlyList<Script> FixedUpdateScripts => Lifecycle.FixedUpdating;
 
-    /// <summary>Bumped whenever an object is switched on or off in the hierarchy or moved to another parent, a
-    /// behaviour is enabled or disabled, or a component is destroyed, so systems can skip their per-frame
-    /// walks while nothing changed.</summary>
-    public int HierarchyVersion { get; internal set; }
+    /// <summary>Bumped whenever a collider or a body is switched on or off (with its object or alone) or destroyed,
+    /// or an object moves to another parent, so the physics re-reads what it holds only then.</summary>
+    public int PhysicsVersion { get; private set; }
+
+    /// <summary>The same for the UI's canvases and graphics: their draw order is collected again only then.</summary>
+    public int UiVersion { get; private set; }
+
+    internal void Changed(ChangeReach reach)
+    {
+        if ((reach & ChangeReach.Physics) != 0) PhysicsVersion++;
+        if ((reach & ChangeReach.Ui) != 0) UiVersion++;
+    }
 
     public void MakeCurrent()
     {

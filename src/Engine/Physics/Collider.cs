@@ -16,6 +16,8 @@ public abstract class Collider : Behaviour
     private bool _shapeDirty = true;
     private PhysicsSystem? _physics;
 
+    internal override ChangeReach Reach => ChangeReach.Physics;
+
     public bool IsTrigger
     {
         get => _isTrigger;

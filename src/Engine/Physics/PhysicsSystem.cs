@@ -32,7 +32,7 @@ public sealed class PhysicsSystem : IWorldSystem, IDisposable
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
     private bool _attachmentsDirty = true;
     private bool _refreshNeeded = true;
-    private int _seenHierarchy = -1;
+    private int _seenPhysicsVersion = -1;
     private int _nextColliderId;
     private int _rayMask;
     private Rigidbody? _rayIgnore;
@@ -172,10 +172,10 @@ public sealed class PhysicsSystem : IWorldSystem, IDisposable
     {
         if (_attachmentsDirty) RefreshAttachments();
         // What is placed only changes when something is switched on or off, added, removed or reshaped.
-        if (_refreshNeeded || _seenHierarchy != _world.HierarchyVersion)
+        if (_refreshNeeded || _seenPhysicsVersion != _world.PhysicsVersion)
         {
             _refreshNeeded = false;
-            _seenHierarchy = _world.HierarchyVersion;
+            _seenPhysicsVersion = _world.PhysicsVersion;
             RefreshBodies();
             RefreshColliders();
         }

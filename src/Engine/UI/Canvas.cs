@@ -6,6 +6,8 @@ namespace Engine.UI;
 /// order (later on top). Canvases are drawn by ascending SortOrder, ties in the order they were made.</summary>
 public sealed class Canvas : Behaviour
 {
+    internal override ChangeReach Reach => ChangeReach.Ui;
+
     public int SortOrder { get; set; }
 
     internal override void OnAttached() => UiSystem.For(GameObject.World);

@@ -5,6 +5,8 @@ namespace Engine.UI;
 /// <summary>Something the UI draws (an image or a text) and that may catch the pointer.</summary>
 public abstract class Graphic : Behaviour
 {
+    internal override ChangeReach Reach => ChangeReach.Ui;
+
     private UiRect? _rect;
 
     public Color Color { get; set; } = Color.White;

@@ -88,11 +88,11 @@ public sealed class UiSystem : IWorldSystem
     /// <summary>Orders the canvases and collects their drawn graphics again (the window's UI drawing calls this too).</summary>
     public void RebuildDrawOrder()
     {
-        // The order only changes when the hierarchy, the canvases' order or the set of graphics does.
+        // The order only changes when a graphic or canvas is switched, the canvases' order or the set of graphics does.
         var moved = SortCanvases();
-        if (!moved && !_drawOrderDirty && _drawOrderVersion == _world.HierarchyVersion) return;
+        if (!moved && !_drawOrderDirty && _drawOrderVersion == _world.UiVersion) return;
         _drawOrderDirty = false;
-        _drawOrderVersion = _world.HierarchyVersion;
+        _drawOrderVersion = _world.UiVersion;
         _drawOrder.Clear();
         foreach (var canvas in _canvases)
             if (canvas.IsActiveAndEnabled) Collect(canvas.GameObject);

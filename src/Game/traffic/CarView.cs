@@ -57,7 +57,8 @@ public sealed class CarView
             _root.SetActive(true);
             placed = true;
         }
-        if (placed) _pose.Place(_root.Transform, car.Position, car.Forward);
+        // A far car that has not moved this frame is shown where it will be: it moves in longer steps.
+        if (placed) _pose.Place(_root.Transform, car.Position + car.Forward * (car.Speed * car.Owed), car.Forward);
         var blink = (time * BlinkRate) % 1f < 0.5f;
         _left.Enabled = blink && car.IndicatingLeft;
         _right.Enabled = blink && car.IndicatingRight;

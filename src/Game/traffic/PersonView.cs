@@ -33,7 +33,8 @@ public sealed class PersonView
             obj.SetActive(true);
             placed = true;
         }
-        if (placed) _pose.Place(obj.Transform, person.Position + _walkways.AroundLayBys(person.Link, person.Position), person.Forward);
+        var at = person.Walking ? person.Position + person.Forward * (person.Pace * person.Owed) : person.Position;
+        if (placed) _pose.Place(obj.Transform, at + _walkways.AroundLayBys(person.Link, person.Position), person.Forward);
         if (person.Walking == _walking) return;
         _walking = person.Walking;
         _figure.SetBool(CharacterFactory.WalkParameter, _walking);

@@ -25,6 +25,8 @@ public sealed partial class TrafficSim
         {
             if (car.Active) continue;
             car.Active = true;
+            car.Owed = 0f;
+            _carCellsStale = true;
             car.Kind = kind;
             car.Paint = paint;
             car.Lane = lane;
@@ -258,11 +260,17 @@ public sealed partial class TrafficSim
     private void GatherNear(Vector3 at, float within, int exceptCar)
     {
         _nearCarCount = 0;
-        foreach (var other in Cars)
+        for (int k = 0, n = CarsAround(at, within); k < n; k++)
+        {
+            var other = Cars[_candidates[k]];
             if (other.Active && other.Id != exceptCar && FlatDistance(other.Position, at) < within) _nearCars[_nearCarCount++] = other.Id;
+        }
         _nearPeopleCount = 0;
-        foreach (var p in People)
+        for (int k = 0, n = PeopleAround(at, within); k < n; k++)
+        {
+            var p = People[_candidates[k]];
             if (p.Active && FlatDistance(p.Position, at) < within) _nearPeople[_nearPeopleCount++] = p.Id;
+        }
     }
 
     /// <summary>A point a distance ahead of the car's middle along its lane, turn and next lane.</summary>
@@ -347,8 +355,9 @@ public sealed partial class TrafficSim
     {
         var box = car.Footprint;
         if (Bus.Present && Bus.Overlaps(box) && !Bus.Overlaps(before)) return true;
-        foreach (var other in Cars)
+        for (int k = 0, n = CarsAround(car.Position, 10f); k < n; k++)
         {
+            var other = Cars[_candidates[k]];
             if (!other.Active || other == car || FlatDistance(other.Position, car.Position) > 10f) continue;
             var theirs = other.Footprint;
             if (theirs.Overlaps(box) && !theirs.Overlaps(before)) return true;
@@ -391,6 +400,7 @@ public sealed partial class TrafficSim
     /// <summary>Shoved along its way a car moves along its path; shoved aside it leaves the path for a while. Either way it stands a while with hazards on.</summary>
     private void Shove(Car car, Vector2 shove)
     {
+        _carCellsStale = true;
         var forward = Flat(car.Forward);
         var moved = MathF.Max(0f, car.Distance + Vector2.Dot(shove, forward)) - car.Distance;
         car.Distance += moved;

@@ -14,6 +14,8 @@ public sealed partial class TrafficSim
         {
             if (p.Active) continue;
             p.Active = true;
+            p.Owed = 0f;
+            _peopleCellsStale = true;
             p.Look = look;
             p.Link = link;
             p.Next = -1;
@@ -131,8 +133,9 @@ public sealed partial class TrafficSim
     {
         var here = Flat(p.Position);
         var dir = Flat(link.Direction);
-        foreach (var other in People)
+        for (int k = 0, n = PeopleAround(p.Position, 1.25f); k < n; k++)
         {
+            var other = People[_candidates[k]];
             if (!other.Active || other == p) continue;
             var to = Flat(other.Position) - here;
             if (to.LengthSquared() > 1.5f) continue;
@@ -147,8 +150,11 @@ public sealed partial class TrafficSim
     private bool CarAhead(Pedestrian p, WalkLink link)
     {
         var ahead = Flat(p.Position + link.Direction * 0.6f);
-        foreach (var car in Cars)
+        for (int k = 0, n = CarsAround(p.Position, 8f); k < n; k++)
+        {
+            var car = Cars[_candidates[k]];
             if (car.Active && FlatDistance(car.Position, p.Position) < 8f && car.Footprint.DistanceTo(ahead) < Pedestrian.Radius + 0.2f) return true;
+        }
         return false;
     }
 

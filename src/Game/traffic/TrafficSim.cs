@@ -12,9 +12,13 @@ public sealed partial class TrafficSim
     /// <summary>Cars are kept within this distance of the bus; people within <see cref="PeopleRadius"/>.</summary>
     public const float CarRadius = 250f, PeopleRadius = 140f;
     private const float PopulateEvery = 0.25f;
+    /// <summary>Within this distance of the bus and the camera everything moves every frame; out to the second, every
+    /// other frame; beyond it, every fourth.</summary>
+    private const float EveryFrameWithin = 70f, EveryOtherFrameWithin = 150f;
 
     private readonly Random _random;
     private float _populateIn;
+    private int _frame;
 
     public TrafficSim(TrafficNetwork network, int cars, int people, int seed)
     {
@@ -26,6 +30,10 @@ public sealed partial class TrafficSim
         for (var i = 0; i < people; i++) People[i] = new Pedestrian(i);
         _nearCars = new int[Math.Max(1, cars)];
         _nearPeople = new int[Math.Max(1, people)];
+        _candidates = new int[Math.Max(1, Math.Max(cars, people))];
+        var (low, high) = Extent(network);
+        _carCells = new CellGrid(low, high, cars);
+        _peopleCells = new CellGrid(low, high, people);
         _lastFront = new float[network.Junctions.Length * 4];
         _onRoute = new bool[network.Roads.Edges.Count * 2];
         Array.Fill(_lastFront, float.NaN);
@@ -76,12 +84,23 @@ public sealed partial class TrafficSim
     {
         if (dt <= 0f) return;
         Time += dt;
+        _frame++;
         StepSignals(dt);
+        FileCars();
+        FilePeople();
         for (var i = 0; i < Cars.Length; i++)
-            if (Cars[i].Active) StepCar(Cars[i], dt);
+        {
+            if (Cars[i] is not { Active: true } car) continue;
+            car.Owed += dt;
+            if (Due(car.Position, i)) StepCar(car, car.TakeOwed());
+        }
         PushCarsOffTheBus();
         for (var i = 0; i < People.Length; i++)
-            if (People[i].Active) StepPerson(People[i], dt);
+        {
+            if (People[i] is not { Active: true } p) continue;
+            p.Owed += dt;
+            if (Due(p.Position, i)) StepPerson(p, p.TakeOwed());
+        }
         WatchStopLines();
         WatchBusBlocker(dt);
         if (!Populate) return;
@@ -158,6 +177,33 @@ public sealed partial class TrafficSim
     }
 
     private Vector3 Focus => Bus.Present ? Bus.Position : ViewPosition;
+
+    /// <summary>
+    /// Whether a car or walker moves this frame. Far from the bus and the camera they move in turns, a longer step
+    /// each, so the town round the bus costs less; near them, where the driver meets them, every frame.
+    /// </summary>
+    private bool Due(Vector3 at, int index)
+    {
+        if (!Bus.Present) return true;
+        var near = MathF.Min(FlatDistance(at, Bus.Position), FlatDistance(at, ViewPosition));
+        if (near < EveryFrameWithin) return true;
+        var every = near < EveryOtherFrameWithin ? 2 : 4;
+        return ((_frame + index) & (every - 1)) == 0;
+    }
+
+    /// <summary>The ground the junctions span, with a margin round it.</summary>
+    private static (Vector2 Low, Vector2 High) Extent(TrafficNetwork network)
+    {
+        var low = new Vector2(float.MaxValue);
+        var high = new Vector2(float.MinValue);
+        foreach (var j in network.Junctions)
+        {
+            low = Vector2.Min(low, Flat(j.Position));
+            high = Vector2.Max(high, Flat(j.Position));
+        }
+        if (network.Junctions.Length == 0) low = high = Vector2.Zero;
+        return (low - new Vector2(60f), high + new Vector2(60f));
+    }
 
     private static float FlatDistance(Vector3 a, Vector3 b)
     {

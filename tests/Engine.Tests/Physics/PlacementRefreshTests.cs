@@ -48,6 +48,24 @@ public sealed class PlacementRefreshTests
     }
 
     [Fact]
+    public void Switching_objects_that_hold_no_collider_or_body_leaves_the_physics_alone()
+    {
+        using var f = new PhysicsFixture();
+        var floor = f.Wall(new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var glint = new GameObject("Glint", floor.Transform);
+        var marker = glint.AddComponent<Probe>();
+        var before = f.World.PhysicsVersion;
+
+        glint.SetActive(false);
+        glint.SetActive(true);
+        marker.Enabled = false;
+        Assert.Equal(before, f.World.PhysicsVersion);
+
+        floor.SetActive(false);
+        Assert.NotEqual(before, f.World.PhysicsVersion);
+    }
+
+    [Fact]
     public void A_floor_grown_under_a_falling_crate_catches_it()
     {
         using var f = new PhysicsFixture();

@@ -75,4 +75,36 @@ public sealed class CarBehaviourTests
         Run(sim, 8f);
         Assert.True(car.Lane != lane, "the car never went on once the crossing was clear");
     }
+
+    [Theory]
+    [InlineData(40f)]   // beside the bus: a step every frame
+    [InlineData(110f)]  // a step every other frame
+    [InlineData(400f)]  // a step every fourth frame
+    public void A_car_far_from_the_bus_moves_in_longer_steps_but_covers_the_same_ground(float busAway)
+    {
+        var covered = new float[2];
+        for (var run = 0; run < 2; run++)
+        {
+            var sim = Empty();
+            var lane = LaneInto(sim.Network, signalled: false);
+            var car = sim.PlaceCar(CarKind.Saloon, lane, 5f, 8f)!;
+            var start = car.Distance;
+            if (run == 1)
+            {
+                var p = car.Position + new Vector3(busAway, 0, busAway) / MathF.Sqrt(2f);
+                sim.Bus.Set(p, Vector3.UnitX, Vector3.Zero, 6f, 1.25f, frozen: false, Footprint.At(p, Vector3.UnitX, 6f, 1.25f), null);
+                sim.ViewPosition = p;
+            }
+            var shownAhead = 0f;
+            for (var f = 0; f < 90; f++)
+            {
+                sim.Step(Frame);
+                shownAhead = MathF.Max(shownAhead, car.Speed * car.Owed);
+            }
+            covered[run] = car.Distance - start + car.Speed * car.Owed;
+            // Between its steps the car is shown where it will be, at most three frames ahead of where it stands.
+            Assert.InRange(shownAhead, 0f, car.Shape.Cruise * 3f * Frame + 0.01f);
+        }
+        Assert.InRange(covered[1], covered[0] - 0.3f, covered[0] + 0.3f);
+    }
 }
