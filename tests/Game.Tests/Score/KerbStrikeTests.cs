@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Driving;
 using Game.Content;
 using Game.Level;
 using Game.Score;
@@ -54,6 +55,24 @@ public sealed class KerbStrikeTests
         Assert.True(sheet.Count(ScoreEvent.IndicatedTurn) >= 2, "it turned at junctions");
         Assert.Equal(0, sheet.Count(ScoreEvent.KerbStrike));
         Assert.Equal(0, sheet.Count(ScoreEvent.PavementSecond));
+    }
+
+    [Fact]
+    public void An_articulated_bus_whose_rear_section_rolls_onto_the_pavement_strikes_the_kerb()
+    {
+        using var game = new GameFixture(new GameOptions { PlayLevel = 1, Bus = 2, Ads = "off" });
+        var level = QuietLevel.Start(game);
+        var bus = level.currentPlayer!;
+        Assert.NotNull(bus.GetComponent<TrailingSection>());
+        // Turned 20 degrees towards the middle of the road: the front section's wheels stay on the carriageway,
+        // the rear section's right wheel, 6 m behind, stands out over the kerb.
+        bus.Transform.Rotation = MathUtil.FromEulerDegrees(new Vector3(0, bus.Transform.EulerAngles.Y - 20, 0));
+        bus.GetComponent<TrailingSection>()!.Straighten();
+        game.StepSeconds(0.5);
+
+        var map = game.World.GetService<PavementMap>()!;
+        Assert.All(bus.GetComponent<Vehicle>()!.Wheels, w => Assert.False(map.Contains(w.ContactPoint.X, w.ContactPoint.Z), $"a front section's wheel at {w.ContactPoint}"));
+        Assert.Equal(1, level.GetComponent<LevelScore>()!.Sheet.Count(ScoreEvent.KerbStrike));
     }
 
     /// <summary>
