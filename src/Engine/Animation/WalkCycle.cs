@@ -13,11 +13,16 @@ public sealed class WalkCycle : Script
     private readonly List<(Transform Limb, float Phase, Quaternion Pose)> _limbs = new();
     private Animator? _animator;
     private float _cycle;
+    private float _owed;
+    private int _frames;
 
     public string Parameter { get; set; } = "Walk";
     /// <summary>Full swings (a left and a right step) per second.</summary>
     public float CyclesPerSecond { get; set; } = 0.9f;
     public float SwingDegrees { get; set; } = 28f;
+    /// <summary>Frames from one swing of the limbs to the next: a far figure swings in longer steps.</summary>
+    public int SwingEvery { get; set; } = 1;
+
     /// <summary>How far the swing is, 0 at rest and 1 in full stride.</summary>
     public float Stride { get; private set; }
 
@@ -32,8 +37,11 @@ public sealed class WalkCycle : Script
 
     protected internal override void Update()
     {
+        _owed += Time.DeltaTime;
+        if (++_frames < SwingEvery) return;
+        var dt = _owed;
+        (_owed, _frames) = (0f, 0);
         var walking = _animator != null && _animator.GetBool(Parameter);
-        var dt = Time.DeltaTime;
         Stride = walking ? MathF.Min(1f, Stride + dt * 4f) : MathF.Max(0f, Stride - dt * 4f);
         if (Stride <= 0f && !walking && _cycle == 0f) return;
         _cycle = Stride <= 0f ? 0f : (_cycle + dt * CyclesPerSecond) % 1f;

@@ -26,6 +26,8 @@ public sealed class Transform
     private int _worldVersion = -1;
     private Quaternion _rotation;
     private int _rotationVersion = -1;
+    private Matrix4x4 _inverseWorld;
+    private int _inverseVersion = -1;
 
     public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Touch(); } }
     public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Touch(); } }
@@ -92,8 +94,13 @@ public sealed class Transform
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        Matrix4x4.Invert(WorldMatrix, out var inverse);
-        return Vector3.Transform(world, inverse);
+        // Children placed in world space every frame ask this of a parent that seldom moves.
+        if (_inverseVersion != Version)
+        {
+            Matrix4x4.Invert(WorldMatrix, out _inverseWorld);
+            _inverseVersion = Version;
+        }
+        return Vector3.Transform(world, _inverseWorld);
     }
 
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));

@@ -7,7 +7,11 @@ namespace Game.Traffic;
 /// <summary>The figure of one pooled walker, placed (round the lay-bys) and set walking or standing from the walker's state.</summary>
 public sealed class PersonView
 {
+    /// <summary>A far walker swings its limbs in longer steps.</summary>
+    private const int FarSwingEvery = 3;
+
     private readonly Animator _figure;
+    private readonly WalkCycle? _walk;
     private readonly Walkways _walkways;
     private bool _walking;
     private Pose _pose;
@@ -17,10 +21,12 @@ public sealed class PersonView
         _walkways = walkways;
         _figure = people.Person("Walker" + index, parent, System.Numerics.Vector3.Zero, 0f, index * 17 + 3);
         _figure.GameObject.SetActive(false);
+        _walk = _figure.GetComponent<WalkCycle>();
     }
 
     /// <param name="placed">whether to move the figure to its place this frame (a far one waits a frame now and then)</param>
-    public void Show(Pedestrian person, bool placed)
+    /// <param name="far">whether the walker is far from the camera</param>
+    public void Show(Pedestrian person, bool placed, bool far)
     {
         var obj = _figure.GameObject;
         if (!person.Active)
@@ -33,8 +39,9 @@ public sealed class PersonView
             obj.SetActive(true);
             placed = true;
         }
-        var at = person.Walking ? person.Position + person.Forward * (person.Pace * person.Owed) : person.Position;
-        if (placed) _pose.Place(obj.Transform, at + _walkways.AroundLayBys(person.Link, person.Position), person.Forward);
+        // A far walker moves in longer steps, each a few centimetres: it is shown where it stands.
+        if (placed) _pose.Place(obj.Transform, person.Position + _walkways.AroundLayBys(person.Link, person.Position), person.Forward);
+        if (_walk != null) _walk.SwingEvery = far ? FarSwingEvery : 1;
         if (person.Walking == _walking) return;
         _walking = person.Walking;
         _figure.SetBool(CharacterFactory.WalkParameter, _walking);

@@ -259,18 +259,13 @@ public sealed partial class TrafficSim
     /// <summary>The cars (but one) and people within a distance of a point, into the scratch lists.</summary>
     private void GatherNear(Vector3 at, float within, int exceptCar)
     {
+        // A look this wide spans most of the cells: the pools are walked whole.
         _nearCarCount = 0;
-        for (int k = 0, n = CarsAround(at, within); k < n; k++)
-        {
-            var other = Cars[_candidates[k]];
-            if (other.Active && other.Id != exceptCar && FlatDistance(other.Position, at) < within) _nearCars[_nearCarCount++] = other.Id;
-        }
+        foreach (var other in Cars)
+            if (other.Active && other.Id != exceptCar && Within(other.Position, at, within)) _nearCars[_nearCarCount++] = other.Id;
         _nearPeopleCount = 0;
-        for (int k = 0, n = PeopleAround(at, within); k < n; k++)
-        {
-            var p = People[_candidates[k]];
-            if (p.Active && FlatDistance(p.Position, at) < within) _nearPeople[_nearPeopleCount++] = p.Id;
-        }
+        foreach (var p in People)
+            if (p.Active && Within(p.Position, at, within)) _nearPeople[_nearPeopleCount++] = p.Id;
     }
 
     /// <summary>A point a distance ahead of the car's middle along its lane, turn and next lane.</summary>

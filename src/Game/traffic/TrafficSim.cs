@@ -12,9 +12,9 @@ public sealed partial class TrafficSim
     /// <summary>Cars are kept within this distance of the bus; people within <see cref="PeopleRadius"/>.</summary>
     public const float CarRadius = 250f, PeopleRadius = 140f;
     private const float PopulateEvery = 0.25f;
-    /// <summary>Within this distance of the bus and the camera everything moves every frame; out to the second, every
-    /// other frame; beyond it, every fourth.</summary>
-    private const float EveryFrameWithin = 70f, EveryOtherFrameWithin = 150f;
+    /// <summary>Within the first distance of the bus and the camera everything moves every frame; out to the second,
+    /// every other frame; to the third, every fourth; beyond it, every eighth.</summary>
+    private const float EveryFrameWithin = 70f, EveryOtherFrameWithin = 130f, EveryFourthFrameWithin = 200f;
 
     private readonly Random _random;
     private float _populateIn;
@@ -187,7 +187,7 @@ public sealed partial class TrafficSim
         if (!Bus.Present) return true;
         var near = MathF.Min(FlatDistance(at, Bus.Position), FlatDistance(at, ViewPosition));
         if (near < EveryFrameWithin) return true;
-        var every = near < EveryOtherFrameWithin ? 2 : 4;
+        var every = near < EveryOtherFrameWithin ? 2 : near < EveryFourthFrameWithin ? 4 : 8;
         return ((_frame + index) & (every - 1)) == 0;
     }
 
@@ -204,6 +204,10 @@ public sealed partial class TrafficSim
         if (network.Junctions.Length == 0) low = high = Vector2.Zero;
         return (low - new Vector2(60f), high + new Vector2(60f));
     }
+
+    /// <summary>On the ground, nearer than a distance: the same answer as the distance itself, most often without it.</summary>
+    private static bool Within(Vector3 a, Vector3 b, float distance) =>
+        MathF.Abs(a.X - b.X) < distance && MathF.Abs(a.Z - b.Z) < distance && FlatDistance(a, b) < distance;
 
     private static float FlatDistance(Vector3 a, Vector3 b)
     {

@@ -79,8 +79,12 @@ public sealed class TrafficSystem : Script
         var time = sim.Time;
         _frame++;
         var eye = sim.ViewPosition;
-        for (var i = 0; i < cars.Length; i++) cars[i].Show(sim.Cars[i], time, PoseDue(i, sim.Cars[i].Position, eye, FarCar));
-        for (var i = 0; i < people.Length; i++) people[i].Show(sim.People[i], PoseDue(i, sim.People[i].Position, eye, FarPerson));
+        for (var i = 0; i < cars.Length; i++) cars[i].Show(sim.Cars[i], time, PoseDue(i, Far(sim.Cars[i].Position, eye, FarCar)));
+        for (var i = 0; i < people.Length; i++)
+        {
+            var far = Far(sim.People[i].Position, eye, FarPerson);
+            people[i].Show(sim.People[i], PoseDue(i, far), far);
+        }
         for (var i = 0; i < signals.Length; i++) signals[i].Show();
         if (_noticeFor > 0f)
         {
@@ -89,12 +93,14 @@ public sealed class TrafficSystem : Script
         }
     }
 
-    private bool PoseDue(int index, Vector3 at, Vector3 eye, float far)
+    /// <summary>A far figure is placed every other frame.</summary>
+    private bool PoseDue(int index, bool far) => !far || ((_frame + index) & 1) == 0;
+
+    private static bool Far(Vector3 at, Vector3 eye, float far)
     {
-        if (((_frame + index) & 1) == 0) return true;
         var dx = at.X - eye.X;
         var dz = at.Z - eye.Z;
-        return dx * dx + dz * dz < far * far;
+        return dx * dx + dz * dz >= far * far;
     }
 
     private void OnRanRedLight(RedLightRun run)

@@ -81,8 +81,10 @@ public sealed class WalkCycleTests : IDisposable
 
     private static float SwingOf(Transform limb) => MathUtil.ToEulerDegrees(limb.LocalRotation).X is var x && x > 180 ? x - 360 : x;
 
-    [Fact]
-    public void Limbs_swing_against_each_other_while_walk_is_true_and_come_to_rest_after()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)] // a far figure, swinging in longer steps
+    public void Limbs_swing_against_each_other_while_walk_is_true_and_come_to_rest_after(int swingEvery)
     {
         var figure = new GameObject("figure");
         var animator = figure.AddComponent<Animator>();
@@ -90,6 +92,7 @@ public sealed class WalkCycleTests : IDisposable
         var right = new GameObject("RightLeg", figure.Transform).Transform;
         var walk = figure.AddComponent<WalkCycle>();
         walk.AddLimb(left, 0f).AddLimb(right, 0.5f);
+        walk.SwingEvery = swingEvery;
 
         _host.StepSeconds(1);
         Assert.Equal(Quaternion.Identity, left.LocalRotation);

@@ -79,7 +79,8 @@ public sealed class CarBehaviourTests
     [Theory]
     [InlineData(40f)]   // beside the bus: a step every frame
     [InlineData(110f)]  // a step every other frame
-    [InlineData(400f)]  // a step every fourth frame
+    [InlineData(160f)]  // a step every fourth frame
+    [InlineData(400f)]  // a step every eighth frame
     public void A_car_far_from_the_bus_moves_in_longer_steps_but_covers_the_same_ground(float busAway)
     {
         var covered = new float[2];
@@ -102,8 +103,8 @@ public sealed class CarBehaviourTests
                 shownAhead = MathF.Max(shownAhead, car.Speed * car.Owed);
             }
             covered[run] = car.Distance - start + car.Speed * car.Owed;
-            // Between its steps the car is shown where it will be, at most three frames ahead of where it stands.
-            Assert.InRange(shownAhead, 0f, car.Shape.Cruise * 3f * Frame + 0.01f);
+            // Between its steps the car is shown where it will be, at most seven frames ahead of where it stands.
+            Assert.InRange(shownAhead, 0f, car.Shape.Cruise * 7f * Frame + 0.01f);
         }
         Assert.InRange(covered[1], covered[0] - 0.3f, covered[0] + 0.3f);
     }
