@@ -32,6 +32,8 @@ public sealed partial class Autopilot : Script
     private float _rearAxle = -3f;
     /// <summary>Where the bus's front is, ahead of its middle, and half its width, m.</summary>
     private float _frontOverhang = 6f, _halfWidth = 1.25f;
+    /// <summary>An articulated bus's hitch (along the bus) and its rear section's axle behind it, m; no section, 0.</summary>
+    private float _hitchZ, _sectionAxle;
     private readonly List<Vector3> _path = new();
     private int _target = -2;
     private int _next;
@@ -61,6 +63,7 @@ public sealed partial class Autopilot : Script
         front /= steered;
         rear /= fixedWheels;
         if (front > rear) (_wheelbase, _rearAxle) = (front - rear, rear);
+        if (GetComponent<TrailingSection>() is { } section) (_hitchZ, _sectionAxle) = (section.Section.LocalPosition.Z, section.AxleDistance);
         if (GetComponent<BoxCollider>() is { } box) (_frontOverhang, _halfWidth) = (box.Center.Z + box.Size.Z / 2, box.Size.X / 2);
     }
 
