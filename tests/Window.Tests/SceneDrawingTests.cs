@@ -119,6 +119,30 @@ public sealed class SceneDrawingTests
     }
 
     [Fact]
+    public void A_mesh_whose_colours_change_in_place_is_drawn_in_the_new_ones()
+    {
+        var (before, after) = _window.Run(() =>
+        {
+            CameraLookingForward();
+            var lamp = new MeshBuilder().AddQuad(new(-1, 1, 0), new(1, 1, 0), new(1, -1, 0), new(-1, -1, 0), Color.FromBytes(200, 30, 30)).Build("lamp");
+            var go = new GameObject("lamp");
+            go.Transform.Position = new Vector3(0, 0, 4);
+            go.AddComponent<MeshRenderer>(m =>
+            {
+                m.Mesh = lamp;
+                m.Material = new Material("white", Color.White) { Unlit = true };
+            });
+            _window.Host.Step(1 / 60f);
+            var red = Pixels.At(_window.Host.DrawAndCapture(), 0.5f, 0.5f);
+            Array.Fill(lamp.Colors, Color.FromBytes(30, 200, 30));
+            lamp.MarkColorsChanged();
+            return (red, Pixels.At(_window.Host.DrawAndCapture(), 0.5f, 0.5f));
+        });
+        Assert.True(Pixels.IsClose(before, Color.FromBytes(200, 30, 30)), $"drawn red first, got {before}");
+        Assert.True(Pixels.IsClose(after, Color.FromBytes(30, 200, 30)), $"drawn green once its colours are rewritten, got {after}");
+    }
+
+    [Fact]
     public void Texture_offset_and_scale_move_the_picture()
     {
         var (left, right, shiftedLeft) = _window.Run(() =>

@@ -14,7 +14,11 @@ internal sealed class MeshCache : IDisposable
         public required WeakReference<EngineMesh> Source;
         public RlMesh Gpu;
         public int Version;
+        public int ColorsVersion;
     }
+
+    /// <summary>Raylib's vertex buffer of the colours.</summary>
+    private const int ColorsBuffer = 3;
 
     private readonly ConditionalWeakTable<EngineMesh, Entry> _byMesh = new();
     private readonly List<Entry> _entries = new();
@@ -25,7 +29,7 @@ internal sealed class MeshCache : IDisposable
     {
         if (!_byMesh.TryGetValue(mesh, out var entry))
         {
-            entry = new Entry { Source = new WeakReference<EngineMesh>(mesh), Gpu = Upload(mesh), Version = mesh.Version };
+            entry = new Entry { Source = new WeakReference<EngineMesh>(mesh), Gpu = Upload(mesh), Version = mesh.Version, ColorsVersion = mesh.ColorsVersion };
             _byMesh.Add(mesh, entry);
             _entries.Add(entry);
         }
@@ -33,9 +37,22 @@ internal sealed class MeshCache : IDisposable
         {
             Raylib.UnloadMesh(entry.Gpu);
             entry.Gpu = Upload(mesh);
-            entry.Version = mesh.Version;
+            (entry.Version, entry.ColorsVersion) = (mesh.Version, mesh.ColorsVersion);
+        }
+        else if (entry.ColorsVersion != mesh.ColorsVersion)
+        {
+            var colors = CopyColors(mesh, entry.Gpu);
+            Raylib.UpdateMeshBuffer(entry.Gpu, ColorsBuffer, (ReadOnlySpan<Raylib_cs.Color>)colors, 0);
+            entry.ColorsVersion = mesh.ColorsVersion;
         }
         return entry.Gpu;
+    }
+
+    private static Span<Raylib_cs.Color> CopyColors(EngineMesh mesh, RlMesh gpu)
+    {
+        var colors = gpu.ColorsAs<Raylib_cs.Color>();
+        for (var i = 0; i < mesh.VertexCount; i++) colors[i] = RaylibSpace.Color(mesh.Colors[i]);
+        return colors;
     }
 
     /// <summary>Frees the GPU copies of meshes nothing uses any more.</summary>
@@ -68,8 +85,7 @@ internal sealed class MeshCache : IDisposable
         mesh.Positions.AsSpan().CopyTo(gpu.VerticesAs<Vector3>());
         mesh.Normals.AsSpan().CopyTo(gpu.NormalsAs<Vector3>());
         mesh.Uvs.AsSpan().CopyTo(gpu.TexCoordsAs<Vector2>());
-        var colors = gpu.ColorsAs<Raylib_cs.Color>();
-        for (var i = 0; i < mesh.VertexCount; i++) colors[i] = RaylibSpace.Color(mesh.Colors[i]);
+        CopyColors(mesh, gpu);
         // Mirroring X keeps the picture on screen, so the engine's clockwise fronts stay clockwise there;
         // Raylib keeps counter-clockwise fronts, so each triangle's winding is turned round.
         var indices = gpu.IndicesAs<ushort>();

@@ -43,12 +43,18 @@ public sealed class Mesh
     /// <summary>Bumped when the arrays change, so the backend uploads them again.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Bumped when only the colours change: the backend then rewrites just those.</summary>
+    public int ColorsVersion { get; private set; }
+
     /// <summary>Call after editing the arrays in place.</summary>
     public void MarkChanged()
     {
         RecalculateBounds();
         Version++;
     }
+
+    /// <summary>Call after editing only <see cref="Colors"/> in place (a lamp switched on or off).</summary>
+    public void MarkColorsChanged() => ColorsVersion++;
 
     private void RecalculateBounds()
     {

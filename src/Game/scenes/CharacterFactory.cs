@@ -25,7 +25,11 @@ public sealed class CharacterFactory
     private readonly Material _painted = SceneParts.Painted();
     private readonly Dictionary<int, LookMeshes> _looks = new();
 
-    private sealed record LookMeshes(Mesh Body, Mesh Leg, Mesh Arm);
+    private static readonly Vector3[] LegPivots = [new(-0.11f, HipHeight, 0), new(0.11f, HipHeight, 0)];
+    private static readonly Vector3[] ArmPivots = [new(-0.28f, ShoulderHeight, 0), new(0.28f, ShoulderHeight, 0)];
+
+    /// <summary>A look's parts, and the whole figure standing in one mesh for far away, where one draw does for five.</summary>
+    private sealed record LookMeshes(Mesh Body, Mesh Leg, Mesh Arm, Mesh Whole);
 
     /// <summary>One person standing at a local position, facing along a heading in degrees.</summary>
     public Animator Person(string name, Transform parent, Vector3 localPosition, float heading, int seed)
@@ -39,12 +43,16 @@ public sealed class CharacterFactory
         var animator = root.AddComponent<Animator>();
         var walk = root.AddComponent<WalkCycle>();
         walk.CyclesPerSecond = 0.85f + (Mix(seed, 3) % 10) / 100f;
-        walk.AddLimb(Limb("LeftLeg", root.Transform, new Vector3(-0.11f, HipHeight, 0), look.Leg), 0f)
-            .AddLimb(Limb("RightLeg", root.Transform, new Vector3(0.11f, HipHeight, 0), look.Leg), 0.5f)
-            .AddLimb(Limb("LeftArm", root.Transform, new Vector3(-0.28f, ShoulderHeight, 0), look.Arm), 0.5f)
-            .AddLimb(Limb("RightArm", root.Transform, new Vector3(0.28f, ShoulderHeight, 0), look.Arm), 0f);
+        walk.AddLimb(Limb("LeftLeg", root.Transform, LegPivots[0], look.Leg), 0f)
+            .AddLimb(Limb("RightLeg", root.Transform, LegPivots[1], look.Leg), 0.5f)
+            .AddLimb(Limb("LeftArm", root.Transform, ArmPivots[0], look.Arm), 0.5f)
+            .AddLimb(Limb("RightArm", root.Transform, ArmPivots[1], look.Arm), 0f);
         return animator;
     }
+
+    /// <summary>The person of <see cref="Person"/> made with the same seed, standing in one mesh: drawn, switched off, in place of its parts far away.</summary>
+    public MeshRenderer FarFigure(Animator person, int seed) =>
+        SceneParts.MeshObject("Whole", person.Transform, Vector3.Zero, Look(seed).Whole, _painted, batchable: false).GetComponent<MeshRenderer>()!;
 
     /// <summary>People waiting in a loose line along the local Z axis, all facing one heading.</summary>
     public GameObject Crowd(string name, Transform parent, Vector3 localPosition, float heading, int count, int seed)
@@ -86,7 +94,11 @@ public sealed class CharacterFactory
         arm.AddBox(new Vector3(0, -0.27f, 0), new Vector3(0.11f, 0.56f, 0.13f), shirt);
         arm.AddSphere(new Vector3(0, -0.6f, 0), 0.065f, skin, 4, 6);
 
-        meshes = new LookMeshes(body.Build("person body"), leg.Build("person leg"), arm.Build("person arm"));
+        var (bodyMesh, legMesh, armMesh) = (body.Build("person body"), leg.Build("person leg"), arm.Build("person arm"));
+        var whole = new MeshBuilder().AddMesh(bodyMesh, Color.White);
+        foreach (var pivot in LegPivots) whole.Place(pivot, Quaternion.Identity, Vector3.One).AddMesh(legMesh, Color.White);
+        foreach (var pivot in ArmPivots) whole.Place(pivot, Quaternion.Identity, Vector3.One).AddMesh(armMesh, Color.White);
+        meshes = new LookMeshes(bodyMesh, legMesh, armMesh, whole.Build("person whole"));
         _looks[key] = meshes;
         return meshes;
     }

@@ -37,6 +37,6 @@ public sealed class SignalView
             var c = on ? lamp.Lit : SignalModels.Dim(lamp.Lit);
             for (var i = lamp.First; i < lamp.First + lamp.Count; i++) colors[i] = c;
         }
-        _lamps.MarkChanged();
+        _lamps.MarkColorsChanged();
     }
 }

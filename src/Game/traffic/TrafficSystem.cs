@@ -82,8 +82,8 @@ public sealed class TrafficSystem : Script
         for (var i = 0; i < cars.Length; i++) cars[i].Show(sim.Cars[i], time, PoseDue(i, Far(sim.Cars[i].Position, eye, FarCar)));
         for (var i = 0; i < people.Length; i++)
         {
-            var far = Far(sim.People[i].Position, eye, FarPerson);
-            people[i].Show(sim.People[i], PoseDue(i, far), far);
+            var away = Vector2.Distance(new Vector2(sim.People[i].Position.X, sim.People[i].Position.Z), new Vector2(eye.X, eye.Z));
+            people[i].Show(sim.People[i], PoseDue(i, away >= FarPerson), away);
         }
         for (var i = 0; i < signals.Length; i++) signals[i].Show();
         if (_noticeFor > 0f)
