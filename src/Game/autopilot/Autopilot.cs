@@ -32,6 +32,8 @@ public sealed partial class Autopilot : Script
     private float _rearAxle = -3f;
     /// <summary>Where the bus's front is, ahead of its middle, and half its width, m.</summary>
     private float _frontOverhang = 6f, _halfWidth = 1.25f;
+    /// <summary>An articulated bus's hitch (along the bus) and its rear section's axle behind it, m; no section, 0.</summary>
+    private float _hitchZ, _sectionAxle;
     private readonly List<Vector3> _path = new();
     private int _target = -2;
     private int _next;
@@ -40,6 +42,8 @@ public sealed partial class Autopilot : Script
     /// <summary>Traffic, a crossing or a red light sets the speed: the brakes may be used in full.</summary>
     private bool _stoppingForTraffic;
     private float _trafficDeceleration;
+    /// <summary>The deceleration, m/s², that the stop ahead (for traffic or at the target) asks for; 0 when there is none.</summary>
+    private float _stopBraking;
 
     protected override void Awake()
     {
@@ -59,6 +63,7 @@ public sealed partial class Autopilot : Script
         front /= steered;
         rear /= fixedWheels;
         if (front > rear) (_wheelbase, _rearAxle) = (front - rear, rear);
+        if (GetComponent<TrailingSection>() is { } section) (_hitchZ, _sectionAxle) = (section.Section.LocalPosition.Z, section.AxleDistance);
         if (GetComponent<BoxCollider>() is { } box) (_frontOverhang, _halfWidth) = (box.Center.Z + box.Size.Z / 2, box.Size.X / 2);
     }
 
@@ -86,8 +91,8 @@ public sealed partial class Autopilot : Script
         // Pure pursuit from the rear axle: the steering angle that puts the bus on an arc through the aim point.
         // The route is followed from there too, so a corner's points are not passed before the bus has driven them.
         var rearAxle = Transform.TransformPoint(new Vector3(0f, 0f, _rearAxle));
-        Advance(rearAxle);
-        var aim = AimPoint(rearAxle);
+        Advance(ref _next, rearAxle);
+        var aim = AimPoint(rearAxle, _next);
         var to = Flat(aim - rearAxle);
         var alpha = MathUtil.SignedYawDegrees(Transform.Forward, to) * MathUtil.Deg2Rad;
         var steerAngle = MathF.Atan(2f * _wheelbase * MathF.Sin(alpha) / MathF.Max(1f, to.Length())) * MathUtil.Rad2Deg;
@@ -95,7 +100,7 @@ public sealed partial class Autopilot : Script
         WatchForBlocking(input);
         if (Reverse(input, alpha, to.Length())) return;
         // Far off the heading of the route: crawl, where the steering locks widest.
-        var desired = MathF.Min(DesiredSpeed(position), MathUtil.Lerp(cruiseSpeed, 2f, MathUtil.Clamp01(MathF.Abs(alpha) * MathUtil.Rad2Deg / 40f)));
+        var desired = MathF.Min(DesiredSpeed(position, rearAxle), MathUtil.Lerp(cruiseSpeed, 2f, MathUtil.Clamp01(MathF.Abs(alpha) * MathUtil.Rad2Deg / 40f)));
         var speed = _vehicle.Speed;
         input.Handbrake = false;
         if (desired <= 0.1f && speed < 0.5f)
@@ -116,6 +121,9 @@ public sealed partial class Autopilot : Script
             var over = speed - desired;
             var slack = MathF.Min(1f, 0.2f + desired * 0.1f);
             input.Brake = over > slack ? Math.Clamp(over / 4f + (desired < 0.5f ? 0.25f : 0f), 0f, 1f) : 0f;
+            // Coming up to a stop, the brake gives the deceleration the stop needs at once: braking only as much as the
+            // speed is over lags behind, and a stop braked late is braked hard.
+            if (_stopBraking > 0f) input.Brake = MathF.Max(input.Brake, Math.Clamp(_stopBraking / _vehicle.Tuning.BrakeDeceleration, 0f, 1f));
         }
         DriveGently(input);
         SignalTurns();
@@ -170,15 +178,16 @@ public sealed partial class Autopilot : Script
         }
     }
 
-    private void Advance(Vector3 position)
+    /// <summary>Moves <paramref name="next"/> on past the route points a position has reached or passed.</summary>
+    private void Advance(ref int next, Vector3 position)
     {
-        while (_next < _path.Count - 1)
+        while (next < _path.Count - 1)
         {
-            var here = Flat(_path[_next]);
+            var here = Flat(_path[next]);
             var flat = Flat(position);
-            var passed = Vector3.Dot(Flat(_path[_next + 1]) - here, flat - here) > 0;
+            var passed = Vector3.Dot(Flat(_path[next + 1]) - here, flat - here) > 0;
             if (Vector3.Distance(here, flat) > reachRadius && !passed) break;
-            _next++;
+            next++;
         }
     }
 
@@ -186,14 +195,14 @@ public sealed partial class Autopilot : Script
     /// The point of the route a look-ahead distance from the rear axle: where the circle of that radius
     /// last crosses the route ahead, or the next route point when the route is further than that.
     /// </summary>
-    private Vector3 AimPoint(Vector3 rearAxle)
+    private Vector3 AimPoint(Vector3 rearAxle, int next)
     {
         // The corners are arcs the bus can follow: a look-ahead shorter than its turning circle keeps it on them.
         var lookahead = MathF.Max(4f, 0.6f * TurningRadius) + MathF.Abs(_vehicle!.Speed) * 0.5f;
         var centre = Flat(rearAxle);
-        var aim = _path[_next];
+        var aim = _path[next];
         var found = false;
-        for (var i = Math.Max(0, _next - 1); i + 1 < _path.Count; i++)
+        for (var i = Math.Max(0, next - 1); i + 1 < _path.Count; i++)
         {
             var a = Flat(_path[i]);
             var b = Flat(_path[i + 1]);
@@ -214,26 +223,34 @@ public sealed partial class Autopilot : Script
         return found || Vector3.Distance(Flat(_path[^1]), centre) > lookahead ? aim : _path[^1];
     }
 
-    private float DesiredSpeed(Vector3 position)
+    private float DesiredSpeed(Vector3 position, Vector3 rearAxle)
     {
         var remaining = Vector3.Distance(Flat(position), Flat(_path[_next]));
         for (var i = _next; i < _path.Count - 1; i++) remaining += Vector3.Distance(Flat(_path[i]), Flat(_path[i + 1]));
-        var stopping = MathF.Sqrt(2f * stopDeceleration * MathF.Max(0f, remaining - 1.5f));
+        var toStop = MathF.Max(0f, remaining - 1.5f);
+        var stopping = MathF.Sqrt(2f * stopDeceleration * toStop);
         var desired = MathF.Min(cruiseSpeed, stopping);
+        var speed = MathF.Max(0f, _vehicle!.Speed);
+        _stopBraking = stopping < cruiseSpeed ? Deceleration(speed, 0f, toStop) : 0f;
         // Traffic ahead, people crossing, a red light: brake to stop a gap short of them.
         if (TrafficSystem.instance is { IsAlive: true } traffic)
         {
-            var clear = traffic.sim.BusClearance(_path, _next, trafficLookahead, out var lead, FrontSwing);
+            PredictSweep(rearAxle, trafficLookahead);
+            var clear = traffic.sim.BusClearance(_sweep, trafficLookahead, _frontOverhang - _rearAxle, out var lead);
             var forTraffic = MathF.Sqrt(lead * lead + 2f * stopDeceleration * MathF.Max(0f, clear - trafficGap));
             _stoppingForTraffic = forTraffic < desired;
             // What stopping short of it asks of the brakes, m/s², when half the gap may be used up.
-            var speed = MathF.Max(0f, _vehicle!.Speed);
             _trafficDeceleration = (speed * speed - lead * lead) / (2f * MathF.Max(0.5f, clear - trafficGap * 0.5f));
+            if (_stoppingForTraffic) _stopBraking = Deceleration(speed, lead, clear - trafficGap);
             desired = MathF.Min(desired, forTraffic);
         }
         desired = CornerLimit(position, desired);
         return desired;
     }
+
+    /// <summary>The deceleration, m/s², that slows from <paramref name="speed"/> to <paramref name="lead"/> in <paramref name="distance"/> metres.</summary>
+    private static float Deceleration(float speed, float lead, float distance) =>
+        MathF.Max(0f, speed * speed - lead * lead) / (2f * MathF.Max(0.3f, distance));
 
     /// <summary>The steering lock at a speed: the wheels turn less far the faster the bus goes.</summary>
     private float LockAngle(float speed)

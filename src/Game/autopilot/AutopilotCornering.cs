@@ -16,8 +16,8 @@ public sealed partial class Autopilot
     /// <summary>How much wider than its tightest circle the bus's arc through a corner is, for room to spare on the steering.</summary>
     private const float CornerRadiusMargin = 1.1f;
 
-    /// <summary>How far the bus's inner side may pass inside the point of a kerb corner, m: the kerb is rounded there.</summary>
-    private const float KerbCornerOverrun = 1.0f;
+    /// <summary>How far outside the point of a kerb corner the bus's inner side passes, m: the corner is square, and its wheels keep off it.</summary>
+    private const float KerbCornerClearance = 0.3f;
 
     /// <summary>The run, m, over which the bus moves out from its lane before a tight corner and back in after it.</summary>
     private const float SwingRun = 8f;
@@ -35,15 +35,35 @@ public sealed partial class Autopilot
     /// <summary>Deceleration the autopilot plans with to reach corner speed, m/s² (well below harsh braking).</summary>
     private const float CornerDeceleration = 1.6f;
 
+    /// <summary>
+    /// The least radius of a rounded corner, m: a short bus's tightest circle is shorter than its look-ahead, and it
+    /// would cut inside an arc that tight.
+    /// </summary>
+    private const float MinCornerRadius = 6f;
+
+    /// <summary>The radius of the bus's arc through a corner, m.</summary>
+    private float CornerRadius => MathF.Max(MinCornerRadius, TurningRadius * CornerRadiusMargin);
+
     /// <summary>How far the bus's outer front corner swings wide of its rear axle's arc at the corner radius, m.</summary>
     private float FrontSwing
     {
         get
         {
-            var r = TurningRadius * CornerRadiusMargin + _halfWidth;
+            var r = CornerRadius + _halfWidth;
             var reach = _frontOverhang - _rearAxle;
             return MathF.Sqrt(r * r + reach * reach) - r;
         }
+    }
+
+    /// <summary>
+    /// How far inside the rear axle's arc of radius <paramref name="radius"/> an articulated bus's rear section runs, m:
+    /// its axle trails the hitch, which trails the rear axle.
+    /// </summary>
+    private float OffTracking(float radius)
+    {
+        if (_sectionAxle <= 0f) return 0f;
+        var hitch = _rearAxle - _hitchZ;
+        return radius - MathF.Sqrt(MathF.Max(0f, radius * radius + hitch * hitch - _sectionAxle * _sectionAxle));
     }
 
     private readonly List<Vector3> _raw = new();
@@ -81,7 +101,9 @@ public sealed partial class Autopilot
                 AddPoint(corner, turn < SharpTurn ? 0f : turn, turn < SharpTurn ? -1 : i);
                 continue;
             }
-            Corner(corner, before / inLength, after / outLength, MathF.Min(inLength, outLength), turn, signed > 0f, i);
+            // The last corner before the stop has the whole street after it: the bus need only be straight by the stop.
+            var room = MathF.Min(inLength, i == _raw.Count - 2 ? 2f * outLength : outLength);
+            Corner(corner, before / inLength, after / outLength, room, turn, signed > 0f, i);
         }
         AddPoint(_raw[^1], 0f, -1);
     }
@@ -99,9 +121,10 @@ public sealed partial class Autopilot
         var bisector = (inA + inB) / (1f + Vector3.Dot(inA, inB));
         var g = bisector.Length();
         var kerb = TownLayout.CarriagewayWidth / 2 + (toKerbSide ? -TownLayout.LaneOffset : TownLayout.LaneOffset);
-        var clear = _halfWidth - KerbCornerOverrun;
+        // An articulated bus's rear section runs inside the front's path: its axle must pass the corner too.
+        var clear = _halfWidth + KerbCornerClearance + OffTracking(CornerRadius);
         // As tight as the bus turns, with a margin: the wider the arc, the further its front swings out at the end.
-        var r = TurningRadius * CornerRadiusMargin;
+        var r = CornerRadius;
         // Out from both lanes by as much as the arc needs to pass the kerb corner; or, across the oncoming lane,
         // ending in towards the middle of the road it turns into by as much as the front, swinging wide at the end
         // of the arc, needs to keep off the far pavement's lamps and people. The road it leaves is kept to: its

@@ -35,21 +35,22 @@ public static class TownBuilder
         var painted = new MeshBuilder();
         var lamps = new LampPosts(root.Transform, materials);
         var lights = root.AddComponent<StreetLamps>();
+        var pavements = new List<PavementArea>();
 
         Ground(town, root.Transform, colliders, painted, materials);
-        River(town, root.Transform, colliders, painted, materials);
+        River(town, root.Transform, colliders, painted, materials, pavements);
         foreach (var edge in town.Roads.Edges)
         {
             if (edge.Kind == RoadKind.Street)
             {
-                Street(town, edge, painted, lamps, lights.heads);
+                Street(town, edge, painted, pavements, lamps, lights.heads);
                 TownDressing.Street(town.Roads.PositionOf(edge.A), town.Roads.Direction(edge.Id, true), edge.Length, Kerb, HalfCarriageway, painted,
                     p => NearStop(town, p) || town.Bridges.Any(br => br.Deck.Contains(p)) || town.ParkingStrips.Any(s => s.Covers(town.Roads, p, ParkingStrip.StepOver + 0.5f)));
             }
             else Aisle(town, edge, painted);
             Emit(root.Transform, $"Road {edge.Id}", painted, materials.Painted);
         }
-        foreach (var node in town.Roads.Nodes) Junction(town, node, painted);
+        foreach (var node in town.Roads.Nodes) Junction(town, node, painted, pavements);
         Emit(root.Transform, "Junctions", painted, materials.Painted);
         foreach (var lot in town.Lots) Lot(town, lot, painted);
         Emit(root.Transform, "Car parks", painted, materials.Painted);
@@ -64,6 +65,8 @@ public static class TownBuilder
         Hedge(town, root.Transform, colliders, painted, materials);
 
         StaticBatcher.Merge(root, CellSize);
+        // The pavements have no colliders: the score asks the map whether a wheel is up on one.
+        root.World.SetService(new PavementMap(pavements));
         return root;
     }
 
@@ -110,7 +113,7 @@ public static class TownBuilder
         Emit(root, "Ground", b, m.Painted);
     }
 
-    private static void River(TownLayout town, Transform root, Transform colliders, MeshBuilder b, TownMaterials m)
+    private static void River(TownLayout town, Transform root, Transform colliders, MeshBuilder b, TownMaterials m, List<PavementArea> pavements)
     {
         var w = town.River.Water;
         var bed = town.River.BedLevel;
@@ -119,7 +122,7 @@ public static class TownBuilder
         // Stone banks facing the water.
         Face(b, new Vector3(0, bed / 2, w.MinZ), Vector3.UnitZ, Vector3.UnitY, w.Width / 2, -bed / 2, TownColors.Concrete);
         Face(b, new Vector3(0, bed / 2, w.MaxZ), -Vector3.UnitZ, Vector3.UnitY, w.Width / 2, -bed / 2, TownColors.Concrete);
-        foreach (var bridge in town.Bridges) Bridge(town, bridge, colliders, b);
+        foreach (var bridge in town.Bridges) Bridge(town, bridge, colliders, b, pavements);
         Emit(root, "River banks and bridges", b, m.Painted);
         RiverWater(town, root, m);
     }
@@ -143,7 +146,7 @@ public static class TownBuilder
         water.AddComponent<MaterialScrollTexture>(s => s.uvAnimationRate = new Vector2(RiverFlow / RippleTile, 0));
     }
 
-    private static void Bridge(TownLayout town, BridgeLayout bridge, Transform colliders, MeshBuilder b)
+    private static void Bridge(TownLayout town, BridgeLayout bridge, Transform colliders, MeshBuilder b, List<PavementArea> pavements)
     {
         var d = bridge.Deck;
         var c = d.Centre;
@@ -155,7 +158,7 @@ public static class TownBuilder
             b.AddBox(new Vector3(x, 0.55f, c.Z), new Vector3(0.4f, 1.1f, d.Depth), TownColors.Kerb);
             Solid(colliders, "Bridge railing", new Vector3(x, 0.55f, c.Z), new Vector3(0.4f, 1.1f, d.Depth));
             // Walkway on the deck.
-            b.AddBox(new Vector3(c.X + side * (HalfCarriageway + 1.1f), SidewalkTop / 2, c.Z), new Vector3(2.2f, SidewalkTop, d.Depth), TownColors.Sidewalk);
+            Sidewalk(b, pavements, new Vector3(c.X + side * (HalfCarriageway + 1.1f), 0, c.Z), Vector3.UnitZ, d.Depth, 2.2f);
         }
         var water = town.River.Water;
         foreach (var z in new[] { water.MinZ + 10, water.MaxZ - 10 })
@@ -167,7 +170,7 @@ public static class TownBuilder
     }
 
     /// <summary>A street: asphalt, dashed centre line, edge lines, sidewalks with kerbs, and lamps.</summary>
-    private static void Street(TownLayout town, RoadEdge edge, MeshBuilder b, LampPosts lamps, List<Vector3> heads)
+    private static void Street(TownLayout town, RoadEdge edge, MeshBuilder b, List<PavementArea> pavements, LampPosts lamps, List<Vector3> heads)
     {
         var roads = town.Roads;
         var a = roads.PositionOf(edge.A);
@@ -187,8 +190,8 @@ public static class TownBuilder
         foreach (var (from, to) in LandStretches(edge, a, dir, bridge))
             foreach (var side in new[] { -1f, 1f })
                 foreach (var (s0, s1) in Around(strips, side, from, to))
-                    Pavement(b, a, dir, side, s0, s1, 0);
-        foreach (var strip in strips) LayBy(b, a, dir, strip);
+                    Pavement(b, pavements, a, dir, side, s0, s1, 0);
+        foreach (var strip in strips) LayBy(b, pavements, a, dir, strip);
 
         // Lamps every 30 m, alternating sides, kept out of junctions and off the bridges.
         foreach (var (t, side) in LampPosts.Stations(edge.Length))
@@ -201,13 +204,12 @@ public static class TownBuilder
     }
 
     /// <summary>A pavement with its kerb along one side of a street, from one distance to another, set back from the carriageway.</summary>
-    private static void Pavement(MeshBuilder b, Vector3 a, Vector3 dir, float side, float from, float to, float setBack)
+    private static void Pavement(MeshBuilder b, List<PavementArea> pavements, Vector3 a, Vector3 dir, float side, float from, float to, float setBack)
     {
         var right = RoadGraph.RightOf(dir) * side;
         var length = to - from;
         var mid = a + dir * ((from + to) / 2);
-        b.AddBox((mid + right * (HalfCarriageway + setBack + TownLayout.SidewalkWidth / 2)) with { Y = SidewalkTop / 2 },
-            Sized(dir, TownLayout.SidewalkWidth, SidewalkTop, length), TownColors.Sidewalk);
+        Sidewalk(b, pavements, mid + right * (HalfCarriageway + setBack + TownLayout.SidewalkWidth / 2), dir, length, TownLayout.SidewalkWidth);
         b.AddBox((mid + right * (HalfCarriageway + setBack + 0.1f)) with { Y = SidewalkTop / 2 + 0.01f },
             Sized(dir, 0.2f, SidewalkTop + 0.02f, length), TownColors.Kerb);
     }
@@ -225,7 +227,7 @@ public static class TownBuilder
     }
 
     /// <summary>A lay-by: asphalt where the pavement was, the spaces marked, kerbs at its ends and the pavement behind it.</summary>
-    private static void LayBy(MeshBuilder b, Vector3 a, Vector3 dir, ParkingStrip strip)
+    private static void LayBy(MeshBuilder b, List<PavementArea> pavements, Vector3 a, Vector3 dir, ParkingStrip strip)
     {
         var right = RoadGraph.RightOf(dir) * strip.Side;
         var across = HalfCarriageway + ParkingStrip.Width / 2;
@@ -235,7 +237,7 @@ public static class TownBuilder
         foreach (var t in new[] { strip.From - 0.1f, strip.To + 0.1f })
             b.AddBox((a + dir * t + right * across) with { Y = SidewalkTop / 2 + 0.01f }, Sized(dir, ParkingStrip.Width, SidewalkTop + 0.02f, 0.2f), TownColors.Kerb);
         // Reaching past the ends, where walkers step over to it.
-        Pavement(b, a, dir, strip.Side, strip.From - ParkingStrip.StepOver, strip.To + ParkingStrip.StepOver, ParkingStrip.Width);
+        Pavement(b, pavements, a, dir, strip.Side, strip.From - ParkingStrip.StepOver, strip.To + ParkingStrip.StepOver, ParkingStrip.Width);
     }
 
     /// <summary>The parts of a street on land: a bridge's deck carries its own walkways.</summary>
@@ -253,6 +255,13 @@ public static class TownBuilder
         var (near, far) = t0 < t1 ? (t0, t1) : (t1, t0);
         yield return (start, near);
         yield return (far, end);
+    }
+
+    /// <summary>A raised piece of pavement, drawn and put on the town's pavement map.</summary>
+    private static void Sidewalk(MeshBuilder b, List<PavementArea> pavements, Vector3 centre, Vector3 along, float length, float width)
+    {
+        b.AddBox(centre with { Y = SidewalkTop / 2 }, Sized(along, width, SidewalkTop, length), TownColors.Sidewalk);
+        pavements.Add(new PavementArea(centre with { Y = 0 }, along, length, width));
     }
 
     private static Vector3 Sized(Vector3 dir, float across, float height, float along) =>
@@ -283,7 +292,7 @@ public static class TownBuilder
     }
 
     /// <summary>Asphalt square, sidewalk corners, a kerb where an arm is missing, and zebra crossings on every street arm.</summary>
-    private static void Junction(TownLayout town, RoadNode node, MeshBuilder b)
+    private static void Junction(TownLayout town, RoadNode node, MeshBuilder b, List<PavementArea> pavements)
     {
         var roads = town.Roads;
         var p = node.Position;
@@ -292,7 +301,7 @@ public static class TownBuilder
         Strip(b, p, Vector3.UnitZ, TownLayout.CarriagewayWidth, TownLayout.CarriagewayWidth, RoadY, TownColors.Asphalt);
         var corner = HalfCarriageway + TownLayout.SidewalkWidth / 2;
         foreach (var (sx, sz) in new[] { (1f, 1f), (1f, -1f), (-1f, 1f), (-1f, -1f) })
-            b.AddBox(p + new Vector3(sx * corner, SidewalkTop / 2, sz * corner), new Vector3(TownLayout.SidewalkWidth, SidewalkTop, TownLayout.SidewalkWidth), TownColors.Sidewalk);
+            Sidewalk(b, pavements, p + new Vector3(sx * corner, 0, sz * corner), Vector3.UnitZ, TownLayout.SidewalkWidth, TownLayout.SidewalkWidth);
         foreach (var way in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ })
         {
             var arm = -1;
@@ -300,7 +309,7 @@ public static class TownBuilder
                 if (Vector3.Dot(roads.Direction(e, roads.Edges[e].A == node.Id), way) > 0.99f) arm = e;
             if (arm < 0)
             {
-                b.AddBox(p + way * corner + new Vector3(0, SidewalkTop / 2, 0), Sized(RoadGraph.RightOf(way), TownLayout.SidewalkWidth, SidewalkTop, TownLayout.CarriagewayWidth), TownColors.Sidewalk);
+                Sidewalk(b, pavements, p + way * corner, RoadGraph.RightOf(way), TownLayout.CarriagewayWidth, TownLayout.SidewalkWidth);
                 continue;
             }
             if (roads.Edges[arm].Kind != RoadKind.Street || arms.Count < 3) continue;

@@ -19,10 +19,7 @@ namespace Game.Score;
 /// </summary>
 public sealed class LevelScore : Script
 {
-    /// <summary>Wheel contact heights, above the town's ground, that mean a wheel is up on a pavement.</summary>
-    private const float PavementLow = TownBuilder.SidewalkTop * 0.6f, PavementHigh = TownBuilder.SidewalkTop * 1.6f;
     private const float Smoothing = 0.1f;
-    private const double KerbQuiet = 0.5;
 
     public ScoreSheet Sheet { get; } = new();
 
@@ -42,12 +39,14 @@ public sealed class LevelScore : Script
     private BusIndicators? _indicators;
     private BusBump? _bump;
     private FurnitureFeeler? _feeler;
+    private TrailingSection? _trailer;
+    private PavementMap? _pavements;
     private int _seenKnocks, _seenStrikes, _seenTrafficContacts;
     private double _contactAt = double.NegativeInfinity, _knockAt = double.NegativeInfinity, _knockCountedAt = double.NegativeInfinity;
     private float _lastSpeed, _accel, _lastAccel;
     private float _brakeTime, _pushTime;
     private bool _braking, _pushing, _cornering, _jolting, _doorsFault, _tracking;
-    private bool[] _onPavement = [];
+    private bool _onPavement;
     private float _pavementTime;
     private double _kerbQuietUntil;
     private double _comfortSum, _rideTime;
@@ -182,10 +181,12 @@ public sealed class LevelScore : Script
         _indicators = bus?.GetComponent<BusIndicators>();
         _bump = bus?.GetComponent<BusBump>();
         _feeler = bus?.GetComponent<FurnitureFeeler>();
+        _trailer = bus?.GetComponent<TrailingSection>();
+        _pavements = GameObject.World.GetService<PavementMap>();
         _seenKnocks = _bump?.Bumps ?? 0;
         _seenStrikes = _feeler?.Strikes ?? 0;
         if (_indicators != null) _indicators.TurnSignalled += OnTurnSignalled;
-        _onPavement = new bool[_vehicle?.Wheels.Count ?? 0];
+        _onPavement = false;
         _tracking = false;
     }
 
@@ -213,23 +214,35 @@ public sealed class LevelScore : Script
         inEpisode = now;
     }
 
+    /// <summary>
+    /// Kerb strikes and seconds on the pavement: a wheel on the ground whose contact lies on one of the town's
+    /// pavements (an articulated bus's rear wheels too, which run inside the front's path). The bus going up
+    /// onto the pavement is one strike however many wheels follow; back up within the quiet time is the same one.
+    /// </summary>
     private void WatchWheels(float speed, float dt)
     {
+        if (_pavements == null) return;
         var wheels = _vehicle!.Wheels;
-        var any = false;
-        for (var i = 0; i < wheels.Count && i < _onPavement.Length; i++)
+        var grounded = false;
+        var up = false;
+        for (var i = 0; i < wheels.Count; i++)
         {
             var w = wheels[i];
-            var up = w.Grounded && w.ContactPoint.Y > PavementLow && w.ContactPoint.Y < PavementHigh;
-            if (up && !_onPavement[i] && GameObject.World.Clock.FixedTime >= _kerbQuietUntil)
-            {
-                Sheet.Add(ScoreEvent.KerbStrike);
-                _kerbQuietUntil = GameObject.World.Clock.FixedTime + KerbQuiet;
-            }
-            _onPavement[i] = up;
-            any |= up;
+            if (!w.Grounded) continue;
+            grounded = true;
+            up |= _pavements.Contains(w.ContactPoint.X, w.ContactPoint.Z);
         }
-        if (!any || MathF.Abs(speed) < 1f) return;
+        if (grounded && _trailer != null)
+            foreach (var wheel in _trailer.Wheels)
+                up |= _pavements.Contains(wheel.Position.X, wheel.Position.Z);
+        var now = GameObject.World.Clock.FixedTime;
+        if (up)
+        {
+            if (!_onPavement && now >= _kerbQuietUntil) Sheet.Add(ScoreEvent.KerbStrike);
+            _kerbQuietUntil = now + ScoreRules.KerbQuietSeconds;
+        }
+        _onPavement = up;
+        if (!up || MathF.Abs(speed) < 1f) return;
         _pavementTime += dt;
         if (_pavementTime < 1f) return;
         _pavementTime -= 1f;

@@ -42,6 +42,12 @@ public static class ScoreRules
     /// </summary>
     public const float SameCollisionSeconds = 0.5f;
 
+    /// <summary>
+    /// The bus back up on a pavement within this many seconds of leaving it is the same kerb strike, in s: a wheel
+    /// bouncing along the kerb's edge strikes it once.
+    /// </summary>
+    public const float KerbQuietSeconds = 0.5f;
+
     /// <summary>Speed above which open doors mean the bus drove off with them open, in m/s.</summary>
     public const float DoorsDrivingSpeed = 1.5f;
 

@@ -42,6 +42,9 @@ public sealed class SignalController
     public int Phase => _phase;
     public float TimeInPhase => _time;
 
+    /// <summary>Seconds until the amber light showing now turns red; 0 when none shows amber.</summary>
+    public float AmberLeft => _phase % 3 == 1 ? MathF.Max(0f, Amber - _time) : 0f;
+
     /// <summary>What the arms of an axis (0 north-south, 1 east-west) show.</summary>
     public Light CarLight(int axis)
     {

@@ -11,59 +11,57 @@ public sealed partial class TrafficSim
     /// <summary>A car or walker touched by the bus stays in contact until this far clear of it, m.</summary>
     public const float ContactGap = 0.5f;
 
-    /// <summary>A stretch of route at more than about 25° to the bus's heading is one it turns onto.</summary>
-    private const float TurnAway = 0.9f;
+    /// <summary>Room the bus leaves round itself to cars, and to walkers out on a crossing (more to those walking on), m.</summary>
+    private const float CarRoom = 0.5f, WalkerRoom = 0.5f, WalkingRoom = 0.8f;
 
-    /// <summary>How far ahead of its front the bus's swing in a turn is looked for, m: a little more than its own length, to slow down in time.</summary>
-    private const float SwingAhead = 20f;
+    /// <summary>The braking, m/s², beyond which the bus cannot stop for an amber light any more and goes on.</summary>
+    private const float AmberHardStop = 4.5f;
+
+    /// <summary>How far over the middle of the road the bus's route may lie and still be held by its lane's stop line, m.</summary>
+    private const float StopLineOverlap = 2f;
 
     private readonly float[] _lastFront;
     private int _busBlocker = -1;
     private float _busBlockedFor;
 
     /// <summary>
-    /// How far the bus can drive along a route (from <paramref name="next"/> on) before it must stop: for a
-    /// car or person in its way, or a stop line on red (or on amber, where it can still stop). Measured from its front;
-    /// <paramref name="leadSpeed"/> is how fast a car it found there drives along the route.
+    /// How far the bus can drive along its way before it must stop: for a car or person in its way, or a stop line on
+    /// red (or on amber, where it would not clear the line before red). The way is the bus's poses ahead
+    /// (<paramref name="sweep"/>, the first where it stands), so the look covers the path its body sweeps, the front's
+    /// swing out in a turn too; <paramref name="leadSpeed"/> is how fast a car it found there drives along it.
     /// </summary>
-    /// <param name="swing">how much further out to look where the route turns away from the bus's heading: a long bus's
-    /// front swings wide of its path in a turn</param>
-    public float BusClearance(IReadOnlyList<Vector3> route, int next, float maxDistance, out float leadSpeed, float swing = 0f)
+    /// <param name="front">how far the bus's front is ahead of its rear axle, m</param>
+    public float BusClearance(IReadOnlyList<BusPose> sweep, float maxDistance, float front, out float leadSpeed)
     {
         _busBlocker = -1;
         leadSpeed = 0f;
-        if (!Bus.Present || route.Count == 0) return maxDistance;
-        var half = Bus.HalfLength;
-        var reach = Bus.HalfWidth + 0.5f;
-        GatherNear(Bus.Position, half + maxDistance + 10f, -1);
+        if (!Bus.Present || sweep.Count < 2) return maxDistance;
+        GatherNear(Bus.Position, Bus.HalfLength + maxDistance + 10f, -1);
         var speed = MathF.Max(0f, Bus.Speed);
-        var from = Bus.Position with { Y = 0 };
-        var run = 0f;
-        var sample = from;
-        var end = half + maxDistance;
-        for (var i = Math.Clamp(next, 0, route.Count - 1); i < route.Count && run < end; i++)
+        for (var k = 1; k < sweep.Count; k++)
         {
-            var to = route[i] with { Y = 0 };
-            var leg = Vector3.Distance(from, to);
-            if (leg < 1e-3f) continue;
-            var dir = (to - from) / leg;
-            for (var t = 1.5f; t <= leg + 1e-3f && run < end; t += 1.5f)
+            var (last, pose) = (sweep[k - 1], sweep[k]);
+            if (StopLineBetween(last.RearAxle + last.Heading * front, pose.RearAxle + pose.Heading * front, pose.Run, speed, out var toLine)) return MathF.Max(0f, toLine);
+            if (!InTheWay(Body(pose.RearAxle, pose.Heading, front))) continue;
+            if (_busBlocker >= 0) leadSpeed = MathF.Max(0f, Vector3.Dot(Cars[_busBlocker].Forward, pose.Heading) * Cars[_busBlocker].Speed);
+            // Where it starts between the last clear pose and this one, to a third of a step: the bus stops for it smoothly.
+            var step = pose.Run - last.Run;
+            var inWay = pose.Run;
+            for (var n = 2; n >= 1; n--)
             {
-                var prev = sample;
-                sample = from + dir * MathF.Min(t, leg);
-                run += Vector3.Distance(prev, sample);
-                if (run < half - 1f) continue;
-                var turning = swing > 0f && run - half < SwingAhead && Vector3.Dot(dir, Bus.Forward with { Y = 0 }) < TurnAway;
-                if (StopLineBetween(prev, sample, dir, run - half, speed) || InTheWay(Flat(sample), turning ? reach + swing : reach, reach))
-                {
-                    if (_busBlocker >= 0) leadSpeed = MathF.Max(0f, Vector3.Dot(Cars[_busBlocker].Forward, dir) * Cars[_busBlocker].Speed);
-                    return MathF.Max(0f, run - half - 1.5f);
-                }
+                var t = n / 3f;
+                if (!InTheWay(Body(Vector3.Lerp(pose.RearAxle, last.RearAxle, t), Vector3.Lerp(pose.Heading, last.Heading, t), front))) continue;
+                inWay = pose.Run - step * t;
+                break;
             }
-            from = to;
+            return MathF.Max(0f, inWay - step / 3f);
         }
         return maxDistance;
     }
+
+    /// <summary>The bus's body from its rear axle to its front, at a pose along its route.</summary>
+    private Footprint Body(Vector3 axle, Vector3 heading, float front) =>
+        Footprint.At(axle + heading * (front / 2f), heading, front / 2f, Bus.HalfWidth);
 
     /// <summary>Contacts the bus has made with cars and walkers: each counts once, from its first touch until the two are apart.</summary>
     public int BusContacts { get; private set; }
@@ -75,46 +73,65 @@ public sealed partial class TrafficSim
         return touching || (wasTouching && near);
     }
 
-    /// <summary>A car within <paramref name="carReach"/> of a point of the route, or a walker out on a crossing within <paramref name="reach"/> (walking across it, halfway to the car reach).</summary>
-    private bool InTheWay(Vector2 q, float carReach, float reach)
+    /// <summary>A car within <see cref="CarRoom"/> of the bus at a pose, or a walker out on a crossing within <see cref="WalkerRoom"/> (more when walking across).</summary>
+    private bool InTheWay(in Footprint body)
     {
+        var room = body.Grown(CarRoom);
         for (var k = 0; k < _nearCarCount; k++)
         {
             var car = Cars[_nearCars[k]];
-            if (car.Footprint.DistanceTo(q) >= carReach) continue;
+            if (!room.Overlaps(car.Footprint)) continue;
             _busBlocker = car.Id;
             return true;
         }
-        // Walkers on the pavement step aside for the bus; only those out on a crossing hold it up, those walking
-        // across it within half the swing of a turning bus too.
+        // Walkers on the pavement step aside for the bus; only those out on a crossing hold it up (not those at its
+        // far end, on the corner, who wait for the next walk light: it stays out while the bus comes).
         for (var k = 0; k < _nearPeopleCount; k++)
         {
             var p = People[_nearPeople[k]];
-            if (!Network.Walkways.Links[p.Link].IsCrossing) continue;
-            var within = p.Walking ? (reach + carReach) * 0.5f : reach;
-            if (Vector2.Distance(Flat(p.Position), q) < within + Pedestrian.Radius + 0.3f) return true;
+            var link = Network.Walkways.Links[p.Link];
+            if (!link.IsCrossing || p.Distance >= link.Length) continue;
+            if (body.DistanceTo(Flat(p.Position)) < WalkerRoom + Pedestrian.Radius + (p.Walking ? WalkingRoom : 0f)) return true;
         }
         return false;
     }
 
-    private bool StopLineBetween(Vector3 a, Vector3 b, Vector3 dir, float distance, float speed)
+    /// <summary>
+    /// Whether a stop line between two points the bus's front passes (the second <paramref name="distance"/> ahead,
+    /// the line <paramref name="toLine"/> ahead) holds the bus: on red, and on amber unless the whole bus clears the
+    /// line before red at its speed, or it could no longer stop short of it.
+    /// </summary>
+    private bool StopLineBetween(Vector3 a, Vector3 b, float distance, float speed, out float toLine)
     {
+        toLine = 0f;
+        var step = b - a;
+        if (step.LengthSquared() < 1e-6f) return false;
         foreach (var j in Network.Signalled)
         {
             if (j.Signals is not { } signals || FlatDistance(j.Position, b) > 20f) continue;
-            var way = Junction.WayIndex(-dir);
+            var way = Junction.WayIndex(-step);
             if (j.Arms[way] < 0) continue;
             var light = signals.CarLight(Junction.AxisOf(way));
             if (light == Light.Green) continue;
-            if (light == Light.Amber && distance < speed * speed / (2f * 3f)) continue;
-            var line = Vector3.Dot(j.Position - a, dir) - TrafficNetwork.StopLine;
-            var lineAfter = Vector3.Dot(j.Position - b, dir) - TrafficNetwork.StopLine;
+            // Measured along the arm, not the route: the route may swing out across the lane before a turn.
+            var travel = -Junction.Ways[way];
+            var line = Vector3.Dot(j.Position - a, travel) - TrafficNetwork.StopLine;
+            var lineAfter = Vector3.Dot(j.Position - b, travel) - TrafficNetwork.StopLine;
             if (line < 0f || lineAfter > 0f) continue;
-            var across = Vector3.Dot(b - j.Position, RightOf(dir));
-            if (across > -0.5f && across < TownLayout.CarriagewayWidth / 2 + 0.5f) return true;
+            var across = Vector3.Dot(b - j.Position, RightOf(travel));
+            if (across <= -StopLineOverlap || across >= TownLayout.CarriagewayWidth / 2 + 0.5f) continue;
+            toLine = distance + lineAfter;
+            if (light == Light.Red || !GoesOnAmber(toLine, speed, signals.AmberLeft)) return true;
         }
         return false;
     }
+
+    /// <summary>
+    /// On amber the bus goes on only when all of it is over the line before red at the speed it drives, or when it is
+    /// too close to stop short of it even braking hard.
+    /// </summary>
+    private bool GoesOnAmber(float toLine, float speed, float amberLeft) =>
+        toLine + 2f * Bus.HalfLength <= speed * amberLeft || toLine < speed * speed / (2f * AmberHardStop);
 
     /// <summary>
     /// A car the bus waits for while it waits for the bus gives up its place, so neither waits for ever; so does

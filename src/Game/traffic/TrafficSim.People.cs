@@ -139,8 +139,11 @@ public sealed partial class TrafficSim
             if (!other.Active || other == p) continue;
             var to = Flat(other.Position) - here;
             if (to.LengthSquared() > 1.5f) continue;
-            // Off a crossing, walkers make their way through those waiting at the kerb: the road must clear.
-            if (link.IsCrossing && !other.Walking && !Network.Walkways.Links[other.Link].IsCrossing) continue;
+            // Off a crossing, walkers make their way through those waiting at the kerb (at its far end too): the road must clear.
+            var otherLink = Network.Walkways.Links[other.Link];
+            if (link.IsCrossing && !other.Walking && (!otherLink.IsCrossing || other.Distance >= otherLink.Length)) continue;
+            // On a crossing, those coming the other way are passed by.
+            if (link.IsCrossing && Vector3.Dot(otherLink.Direction, link.Direction) < 0f) continue;
             var along = Vector2.Dot(to, dir);
             if (along > 0f && along < 0.9f && MathF.Abs(to.X * dir.Y - to.Y * dir.X) < 0.5f) return true;
         }

@@ -27,14 +27,9 @@ public sealed class CollisionCountTests
     public void Each_contact_counts_once_however_long_it_lasts(Obstacle obstacle, int approaches, int collisions)
     {
         using var game = new GameFixture(new GameOptions { PlayLevel = 1, Ads = "off" });
-        Assert.True(game.RunUntil(() => GameplayController.instance?.currentPlayer?.ActiveSelf == true, 10));
-        game.StepSeconds(1.5);
-        var level = GameplayController.instance!;
+        var level = QuietLevel.Start(game);
         var bus = level.currentPlayer!.Transform;
         var traffic = TrafficSystem.instance!.sim;
-        traffic.Populate = false;
-        foreach (var c in traffic.Cars) traffic.Remove(c);
-        foreach (var p in traffic.People) traffic.Remove(p);
         var ahead = bus.Position + bus.Forward * 16f;
         Car? car = null;
         switch (obstacle)

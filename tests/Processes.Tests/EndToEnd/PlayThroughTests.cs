@@ -36,7 +36,7 @@ public sealed class PlayThroughTests : IDisposable
         await HeadlessRun.RunAllAsync(runs);
 
         var faults = new List<string>();
-        var goodDrives = 0;
+        var threeStars = 0;
         foreach (var run in runs)
         {
             if (run == free) continue;
@@ -55,7 +55,9 @@ public sealed class PlayThroughTests : IDisposable
                     faults.Add($"level {level} with bus {run.Bus}: won, but the save holds {unlocked} unlocks and {coins} coins");
                 var stars = BestScores.Stars(s, level);
                 if (stars < 1) faults.Add($"level {level} with bus {run.Bus}: won, but the save keeps no stars for it");
-                if (stars >= 2) goodDrives++;
+                // Showing the route also shows how to drive it, in traffic: two stars or more on every level.
+                else if (stars < 2) faults.Add($"level {level} with bus {run.Bus}: won with only {stars} star");
+                if (stars == 3) threeStars++;
             });
         }
         if (free.ExitCode != 0 || !System.Text.RegularExpressions.Regex.IsMatch(free.Output, @"(?m)^free mode chain done in \d+\.\d s$"))
@@ -66,8 +68,8 @@ public sealed class PlayThroughTests : IDisposable
             if (parked != TownLayout.Default.FreeParkingPoints.Count)
                 faults.Add($"free mode: parked at {parked} of {TownLayout.Default.FreeParkingPoints.Count} points");
         }
-        // Showing the route also shows how to drive it, in traffic: two stars or more on most levels.
-        if (goodDrives <= levels.Count / 2) faults.Add($"the autopilot earned two stars or more on only {goodDrives} of {levels.Count} levels");
+        // And three on most.
+        if (threeStars <= levels.Count / 2) faults.Add($"the autopilot earned three stars on only {threeStars} of {levels.Count} levels");
         Assert.True(faults.Count == 0, "The autopilot did not play the game through:\n" + string.Join('\n', faults));
     }
 

@@ -124,7 +124,8 @@ public sealed class SceneGalleryTests : IDisposable
         wait 1.5
         screenshot {Shot("17-parking-finish")}
         wait-active GameWinPanel 300
-        wait 1
+        wait-active GameWinPanel/ScoreBreakdown/Star0 10
+        wait 0.3
         screenshot {Shot("16-win")}
         click GameWinPanel/NextButton
         wait-scene Gameplay 60
