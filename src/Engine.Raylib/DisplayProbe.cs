@@ -17,7 +17,7 @@ public static class DisplayProbe
         IntPtr connection;
         try
         {
-            connection = XOpenDisplay(IntPtr.Zero);
+            connection = Connect();
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -27,6 +27,20 @@ public static class DisplayProbe
         XCloseDisplay(connection);
         return null;
     }
+
+    /// <summary>A server busy taking many connections at once (a desktop starting up) may turn one away: ask again for a moment.</summary>
+    private static IntPtr Connect()
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            var connection = XOpenDisplay(IntPtr.Zero);
+            if (connection != IntPtr.Zero || attempt == Attempts) return connection;
+            Thread.Sleep(AttemptPause);
+        }
+    }
+
+    private const int Attempts = 8;
+    private static readonly TimeSpan AttemptPause = TimeSpan.FromMilliseconds(250);
 
 #pragma warning disable SYSLIB1054 // two plain calls; the generated form would need unsafe code
     [DllImport("libX11.so.6")]
