@@ -33,8 +33,9 @@ public sealed class JoystickReaderTests : IDisposable
         world.Input.Bindings.SteerAxis = new AxisBinding("js-wheel", 0, AxisKind.Centred) { DeadZone = 0f };
         using var reader = new JoystickReader(_folder, useWindowLibrary: false);
 
+        // The device is read on a thread of its own: wait until its last event (axis 1 full left) has come through.
         JoystickDevice? device = null;
-        for (var tries = 0; tries < 200 && device?.AxisCount != 3; tries++)
+        for (var tries = 0; tries < 200 && !(device is { AxisCount: 3 } && device.Axes[1] < -0.99f); tries++)
         {
             reader.BeforeFrame(world);
             device = world.Input.FindJoystick("js-wheel");
