@@ -36,7 +36,7 @@ public sealed class Transform
     public Vector3 Position
     {
         get => Parent == null ? _localPosition : Parent.TransformPoint(_localPosition);
-        set => LocalPosition = Parent == null ? value : Parent.InverseTransformPoint(value);
+        set => LocalPosition = LocalPointOf(value);
     }
 
     public Quaternion Rotation
@@ -51,7 +51,7 @@ public sealed class Transform
             }
             return _rotation;
         }
-        set => LocalRotation = Parent == null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+        set => LocalRotation = LocalRotationOf(value);
     }
 
     /// <summary>Euler angles in degrees, applied in Z, X, Y order (yaw last).</summary>
@@ -108,10 +108,14 @@ public sealed class Transform
     /// <summary>Both at once: the transform and its children are marked changed once.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        _localPosition = Parent == null ? position : Parent.InverseTransformPoint(position);
-        _localRotation = Quaternion.Normalize(Parent == null ? rotation : Quaternion.Inverse(Parent.Rotation) * rotation);
+        _localPosition = LocalPointOf(position);
+        _localRotation = Quaternion.Normalize(LocalRotationOf(rotation));
         Touch();
     }
+
+    private Vector3 LocalPointOf(Vector3 world) => Parent == null ? world : Parent.InverseTransformPoint(world);
+
+    private Quaternion LocalRotationOf(Quaternion world) => Parent == null ? world : Quaternion.Inverse(Parent.Rotation) * world;
 
     /// <summary>Rotates by Euler angles in degrees, in local space.</summary>
     public void Rotate(Vector3 eulerDegrees) => LocalRotation = _localRotation * MathUtil.FromEulerDegrees(eulerDegrees);

@@ -31,11 +31,11 @@ public sealed class Rigidbody : Component
     private Vector3 _angularVelocity;
     private Vector3 _centerOfMass;
     private Vector3? _inertia;
-
-    internal override ChangeReach Reach => ChangeReach.Physics;
     private float _drag = 0.002f;
     private float _angularDrag = 0.005f;
     private float _friction = 0.5f;
+
+    internal override ChangeReach Reach => ChangeReach.Physics;
 
     /// <summary>Mass in kilograms.</summary>
     public float Mass

@@ -17,7 +17,6 @@ public sealed partial class TrafficSim
     private readonly int[] _nearPeople;
     private int _nearCarCount, _nearPeopleCount;
 
-
     /// <summary>Puts a pooled car on a lane at a distance along it; null when the pool is used up.</summary>
     public Car? PlaceCar(CarKind kind, int lane, float distance, float speed, int paint = 0)
     {
