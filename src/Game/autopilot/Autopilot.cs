@@ -95,7 +95,7 @@ public sealed partial class Autopilot : Script
         var aim = AimPoint(rearAxle, _next);
         var to = Flat(aim - rearAxle);
         var alpha = MathUtil.SignedYawDegrees(Transform.Forward, to) * MathUtil.Deg2Rad;
-        var steerAngle = MathF.Atan(2f * _wheelbase * MathF.Sin(alpha) / MathF.Max(1f, to.Length())) * MathUtil.Rad2Deg;
+        var steerAngle = PursuitSteer(alpha, to.Length()) * MathUtil.Rad2Deg;
         input.Steer = Math.Clamp(steerAngle / LockAngle(_vehicle.Speed), -1f, 1f);
         WatchForBlocking(input);
         if (Reverse(input, alpha, to.Length())) return;
@@ -247,6 +247,10 @@ public sealed partial class Autopilot : Script
         desired = CornerLimit(position, desired);
         return desired;
     }
+
+    /// <summary>Pure pursuit: the steering angle, radians, that puts the rear axle on an arc through an aim point
+    /// <paramref name="distance"/> metres away and <paramref name="alpha"/> radians off the heading.</summary>
+    private float PursuitSteer(float alpha, float distance) => MathF.Atan(2f * _wheelbase * MathF.Sin(alpha) / MathF.Max(1f, distance));
 
     /// <summary>The deceleration, m/s², that slows from <paramref name="speed"/> to <paramref name="lead"/> in <paramref name="distance"/> metres.</summary>
     private static float Deceleration(float speed, float lead, float distance) =>

@@ -33,7 +33,7 @@ public sealed partial class Autopilot
             // Past the end of the route: the bus stops there.
             if (next >= _path.Count - 1 && Vector3.Dot(Flat(_path[^1]) - axle, heading) <= 0f) break;
             var alpha = MathUtil.SignedYawDegrees(heading, to) * MathUtil.Deg2Rad;
-            var steer = Math.Clamp(MathF.Atan(2f * _wheelbase * MathF.Sin(alpha) / MathF.Max(1f, to.Length())), -lockAngle, lockAngle);
+            var steer = Math.Clamp(PursuitSteer(alpha, to.Length()), -lockAngle, lockAngle);
             var yaw = SweepStep * MathF.Tan(steer) / _wheelbase;
             axle += Turned(heading, yaw * 0.5f) * SweepStep;
             heading = Turned(heading, yaw);

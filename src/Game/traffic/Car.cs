@@ -37,14 +37,6 @@ public sealed class Car
     public Vector3 Position { get; private set; }
     /// <summary>Seconds gone by since the car last moved: far from the bus it moves in turns.</summary>
     public float Owed { get; internal set; }
-
-    /// <summary>The seconds to move by now, leaving none owed.</summary>
-    internal float TakeOwed()
-    {
-        var owed = Owed;
-        Owed = 0f;
-        return owed;
-    }
     public Vector3 Forward { get; private set; } = Vector3.UnitZ;
     /// <summary>The car's box on the ground where it stands now.</summary>
     public Footprint Footprint { get; private set; }

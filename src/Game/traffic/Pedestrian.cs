@@ -28,13 +28,5 @@ public sealed class Pedestrian
     public Vector3 Position { get; internal set; }
     /// <summary>Seconds gone by since the walker last moved: far from the bus they move in turns.</summary>
     public float Owed { get; internal set; }
-
-    /// <summary>The seconds to move by now, leaving none owed.</summary>
-    internal float TakeOwed()
-    {
-        var owed = Owed;
-        Owed = 0f;
-        return owed;
-    }
     public Vector3 Forward { get; internal set; } = Vector3.UnitZ;
 }

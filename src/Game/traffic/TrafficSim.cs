@@ -95,7 +95,8 @@ public sealed partial class TrafficSim
             if (Cars[i] is not { Active: true } car) continue;
             car.Owed += dt;
             if (!Due(car.Position, i)) continue;
-            StepCar(car, car.TakeOwed());
+            StepCar(car, car.Owed);
+            car.Owed = 0f;
             CarMoved(i);
         }
         PushCarsOffTheBus();
@@ -104,7 +105,8 @@ public sealed partial class TrafficSim
             if (People[i] is not { Active: true } p) continue;
             p.Owed += dt;
             if (!Due(p.Position, i)) continue;
-            StepPerson(p, p.TakeOwed());
+            StepPerson(p, p.Owed);
+            p.Owed = 0f;
             PersonMoved(i);
         }
         WatchStopLines();
