@@ -77,8 +77,7 @@ internal sealed class BareLoop : IDisposable
         Raylib.ClearBackground(_sky);
         Rlgl.SetClipPlanes(_list.Near, _list.Far);
         Raylib.BeginMode3D(_camera);
-        _skyDome?.Draw(_list.Lighting, _list.Eye, 1 / 60f);
-        _shader.SetFrame(_list.Lighting, _camera.Position);
+        _shader.SetFrame(_list.Lighting, _camera.Position, _list.Far);
         _shader.SetShadows(_list.Shadow == null ? null : _shadows, _list.Settings.ShadowDistance);
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
         Engine.Rendering.Material? current = null;
@@ -93,6 +92,7 @@ internal sealed class BareLoop : IDisposable
             }
             Raylib.DrawMesh(gpu, _material, model);
         }
+        _skyDome?.Draw(_list.Lighting, _list.Eye, 1 / 60f);
         DrawParticles();
         Raylib.EndMode3D();
         Rlgl.DisableBackfaceCulling();

@@ -41,7 +41,8 @@ internal sealed class DrawList
         var camera = render.MainCamera!;
         var opaque = new List<MeshRenderer>();
         var transparent = new List<MeshRenderer>();
-        render.CollectVisible(camera, screen.X / screen.Y, opaque, transparent);
+        var settings = RenderSettings.Of(world);
+        render.CollectVisible(camera, screen.X / screen.Y, opaque, transparent, settings.DrawDistance);
         foreach (var r in opaque.Concat(transparent)) list.Meshes.Add(new MeshItem(r.Mesh!, r.Material!, r.WorldMatrix));
         for (var i = 0; i < render.Effects.Count; i++)
         {
@@ -55,9 +56,9 @@ internal sealed class DrawList
         }
         var t = camera.Transform;
         (list.Eye, list.Target, list.Up) = (t.Position, t.Position + t.Forward, t.Up);
-        (list.FieldOfView, list.Near, list.Far) = (camera.FieldOfView, camera.Near, camera.Far);
+        (list.FieldOfView, list.Near, list.Far) = (camera.FieldOfView, camera.Near, RenderSettings.FarClip(camera, settings.DrawDistance));
         list.Lighting = SceneLighting.Of(world);
-        list.Settings = RenderSettings.Of(world);
+        list.Settings = settings;
         if (list.Settings.Shadows)
         {
             var frustum = ShadowFrustum.Fit(t.Position, t.Rotation, camera.FieldOfView, screen.X / screen.Y,

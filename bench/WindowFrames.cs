@@ -119,9 +119,9 @@ internal static class WindowFrames
         Figure.Write(output, "load_ms", session.StepIntoLevel(() => host.Step(HeadlessHost.DefaultFrameTime)));
     }
 
-    private static WindowHost Open(GameSession session, int width, int height)
+    internal static WindowHost Open(GameSession session, int width, int height)
     {
-        var multisample = RenderSettings.Of(session.World).Antialiasing;
+        var multisample = RenderSettings.Of(session.World) is { Antialiasing: true, Multisampling: true };
         var host = new WindowHost(session.World, new WindowOptions { Width = width, Height = height, VSync = false, Resizable = false, Audio = false, Multisample = multisample });
         foreach (var part in WindowRun.Parts()) host.Add(part);
         host.Open();

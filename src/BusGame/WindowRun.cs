@@ -29,12 +29,12 @@ public static class WindowRun
 
     public static int Run(World world, GameOptions options)
     {
-        // A saved low quality opens the window without multisampled buffers at all; switched on later, it takes a restart.
+        // Only the multisampled edges open the window with multisampled buffers; switched on later, they take a restart.
         var window = new WindowOptions
         {
             ExitAfter = options.ExitAfter, Screenshot = options.Screenshot, FixedFrameTime = TestHooks.FrameTime(),
             IconPath = Path.Combine(AppContext.BaseDirectory, "assets", "icon.png"),
-            Multisample = RenderSettings.Of(world).Antialiasing,
+            Multisample = RenderSettings.Of(world) is { Antialiasing: true, Multisampling: true },
         };
         var display = DisplaySettings.For(world);
         if (DisplayStore.Load(world.Store, display) is { } notice) SettingsNotice.For(world).Tell(world, notice);

@@ -4,6 +4,7 @@ using Engine.Ads;
 using Engine.App;
 using Engine.Core;
 using Engine.Rendering;
+using Engine.RaylibBackend.Rendering;
 
 namespace Engine.RaylibBackend;
 
@@ -18,6 +19,9 @@ public sealed class WindowHost : IDisposable
     private readonly DebugOverlay _overlay = new();
     private readonly Stopwatch _frameWatch = new();
     private readonly Stopwatch _wallClock = new();
+    private readonly Stopwatch _frameInterval = new();
+    private readonly SceneTarget _sceneTarget = new();
+    private readonly ResolutionGovernor _resolution = new();
     private bool _open;
     private bool _audioOpen;
     private bool _focused;
@@ -132,13 +136,24 @@ public sealed class WindowHost : IDisposable
     {
         Raylib.BeginDrawing();
         foreach (var part in _parts) part.DrawOffscreen(World);
-        Raylib.ClearBackground(RaylibSpace.Color(SceneLighting.Of(World).SkyColor));
         var camera = World.GetSystem<RenderSystem>()?.MainCamera;
+        var settings = RenderSettings.Of(World);
+        var limit = World.GetService<DisplaySettings>()?.FrameRateLimit ?? 0;
+        _resolution.Follow(settings, _frameInterval.Elapsed.TotalSeconds, limit > 0 ? limit : settings.TargetFrameRate);
+        _frameInterval.Restart();
+        var offscreen = camera != null && DrawsOffscreen(settings);
+        if (offscreen) _sceneTarget.Begin(settings.ResolutionScale);
+        Raylib.ClearBackground(RaylibSpace.Color(SceneLighting.Of(World).SkyColor));
         if (camera != null)
         {
-            BeginCamera(camera);
+            BeginCamera(camera, settings.DrawDistance);
             foreach (var part in _parts) part.Draw3D(World);
             Raylib.EndMode3D();
+        }
+        if (offscreen)
+        {
+            _sceneTarget.End();
+            _sceneTarget.Present(settings.Antialiasing);
         }
         foreach (var part in _parts) part.Draw2D(World);
         Stats.FrameMilliseconds = _frameWatch.Elapsed.TotalMilliseconds;
@@ -150,11 +165,19 @@ public sealed class WindowHost : IDisposable
         Stats.EndFrame();
     }
 
-    private static void BeginCamera(Camera camera)
+    /// <summary>
+    /// The 3D goes through the plain off-screen buffer unless it can go straight to the screen: drawn whole,
+    /// and either without smoothing or smoothed by the window's own multisampled buffer.
+    /// </summary>
+    private bool DrawsOffscreen(RenderSettings settings) =>
+        settings.ResolutionScale < 1f || (settings.Antialiasing && !(settings.Multisampling && Options.Multisample));
+
+    private static void BeginCamera(Camera camera, float drawDistance)
     {
         var t = camera.Transform;
         var eye = t.Position;
-        Rlgl.SetClipPlanes(Math.Max(0.01f, camera.Near), Math.Max(camera.Near + 0.01f, camera.Far));
+        var far = RenderSettings.FarClip(camera, drawDistance);
+        Rlgl.SetClipPlanes(Math.Max(0.01f, camera.Near), Math.Max(camera.Near + 0.01f, far));
         Raylib.BeginMode3D(new Camera3D
         {
             Position = RaylibSpace.Point(eye),
@@ -213,6 +236,7 @@ public sealed class WindowHost : IDisposable
         for (var i = _parts.Count - 1; i >= 0; i--) _parts[i].Dispose();
         _parts.Clear();
         if (!_open) return;
+        _sceneTarget.Dispose();
         Textures.Dispose();
         if (_audioOpen) Raylib.CloseAudioDevice();
         Raylib.CloseWindow();

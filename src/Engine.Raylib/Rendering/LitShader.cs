@@ -164,22 +164,29 @@ public sealed class LitShader : IDisposable
 
     public Shader Shader { get; }
 
-    /// <summary>Once per frame: the light, the fog and the eye, all in Raylib's space.</summary>
-    public void SetFrame(SceneLighting lighting, Vector3 eye, int maxLights = SceneLighting.MaxLights)
+    /// <summary>Once per frame: the light, the fog and the eye, all in Raylib's space; nothing is drawn beyond <paramref name="far"/>.</summary>
+    public void SetFrame(SceneLighting lighting, Vector3 eye, float far, int maxLights = SceneLighting.MaxLights)
     {
         Set(_sunDirection, RaylibSpace.Point(lighting.SunDirection));
         Set(_sunColor, RaylibSpace.Rgb(lighting.SunColor));
         Set(_ambient, RaylibSpace.Rgb(lighting.AmbientColor));
         Set(_fogColor, RaylibSpace.Rgb(lighting.FogColor));
-        // Fog that starts beyond anything drawn is no fog.
-        var range = lighting.FogEnabled && lighting.FogEnd > lighting.FogStart
-            ? new Vector2(lighting.FogStart, lighting.FogEnd)
-            : new Vector2(1e9f, 2e9f);
-        Raylib.SetShaderValue(Shader, _fogRange, range, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(Shader, _fogRange, FogRange(lighting, far), ShaderUniformDataType.Vec2);
         Set(_viewPosition, eye);
         Raylib.SetShaderValue(Shader, _nightLights, lighting.NightLights, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _wetness, lighting.Wetness, ShaderUniformDataType.Float);
         SetLights(lighting, maxLights);
+    }
+
+    /// <summary>
+    /// Where the fog starts and where it hides everything: at the far clip at the latest, so nothing stops at a
+    /// line. Fog that starts beyond anything drawn is no fog.
+    /// </summary>
+    internal static Vector2 FogRange(SceneLighting lighting, float far)
+    {
+        if (!lighting.FogEnabled || lighting.FogEnd <= lighting.FogStart) return new Vector2(1e9f, 2e9f);
+        var end = MathF.Min(lighting.FogEnd, far);
+        return new Vector2(MathF.Min(lighting.FogStart, end * 0.8f), end);
     }
 
     private unsafe void SetLights(SceneLighting lighting, int maxLights)

@@ -8,8 +8,8 @@ namespace Engine.RaylibBackend.Rendering;
 
 /// <summary>
 /// Draws the world's mesh renderers and particle effects through the main camera with the lit shader: first
-/// the sun's shadow map from the casters round the view, then the sky, the solid meshes, the effects, the
-/// see-through meshes and the rain.
+/// the sun's shadow map from the casters round the view, then the solid meshes nearest first, the sky behind
+/// them, the effects, the see-through meshes and the rain.
 /// </summary>
 public sealed class SceneRenderer : IBackendPart
 {
@@ -71,16 +71,17 @@ public sealed class SceneRenderer : IBackendPart
         var system = world.GetSystem<RenderSystem>();
         var camera = system?.MainCamera;
         if (system == null || camera == null || _shader == null) return;
-        system.CollectVisible(camera, Aspect, _opaque, _transparent);
-        var lighting = SceneLighting.Of(world);
         var settings = RenderSettings.Of(world);
+        system.CollectVisible(camera, Aspect, _opaque, _transparent, settings.DrawDistance);
+        var lighting = SceneLighting.Of(world);
         var eye = camera.Transform.Position;
-        if (lighting.SkyDome) _sky!.Draw(lighting, eye, world.Clock.FrameDeltaTime);
-        _shader.SetFrame(lighting, RaylibSpace.Point(eye), settings.MaxLights);
+        _shader.SetFrame(lighting, RaylibSpace.Point(eye), RenderSettings.FarClip(camera, settings.DrawDistance), settings.MaxLights);
         _shader.SetShadows(settings.Shadows ? _shadows : null, settings.ShadowDistance);
 
         EngineMaterial? current = null;
         foreach (var r in _opaque) Draw(r, ref current);
+        // After the solids, at the far plane: only the pixels nothing covers are shaded.
+        if (lighting.SkyDome) _sky!.Draw(lighting, eye, world.Clock.FrameDeltaTime);
         var drawnEffects = _particles.Draw(system.Effects, camera.Transform);
         if (_transparent.Count > 0)
         {

@@ -5,7 +5,7 @@ using Engine.Rendering;
 namespace Engine.RaylibBackend.Rendering;
 
 /// <summary>
-/// The sky behind the scene: a sphere round the eye, drawn first without depth, coloured by the direction
+/// The sky behind the scene: a sphere round the eye, drawn after the solids on the far plane, coloured by the direction
 /// looked in: the fog colour at and below the horizon (so the town's far edge melts into it), the sky colour
 /// overhead, the sun's disc and glow, and a drifting cloud layer from a tiling noise texture.
 /// </summary>
@@ -22,7 +22,8 @@ public sealed class SkyDome : IDisposable
         void main()
         {
             direction = vertexPosition;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // On the far plane: behind everything already drawn, and the depth test keeps it there.
+            gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
         }
         """;
 
@@ -86,13 +87,11 @@ public sealed class SkyDome : IDisposable
         SetVec3(_toSun, -RaylibSpace.Point(lighting.SunDirection));
         SetVec3(_sunColor, RaylibSpace.Rgb(lighting.SunColor));
         Raylib.SetShaderValue(_shader, _clouds, new Vector2(Math.Clamp(lighting.CloudCover, 0f, 1f), _drift), ShaderUniformDataType.Vec2);
-        Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(_mesh, _material, Matrix4x4.Transpose(Matrix4x4.CreateTranslation(RaylibSpace.Point(eye))));
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
-        Rlgl.EnableDepthTest();
     }
 
     private void SetVec3(int location, Vector3 value) => Raylib.SetShaderValue(_shader, location, value, ShaderUniformDataType.Vec3);

@@ -15,6 +15,7 @@ public sealed class RenderSystem : IWorldSystem
     private readonly List<Camera> _cameras = new();
     private readonly List<ParticleEffect> _effects = new();
     private readonly DistanceComparer _backToFront = new();
+    private readonly NearFirstComparer _nearFirst = new();
 
     private RenderSystem(World world)
     {
@@ -51,24 +52,37 @@ public sealed class RenderSystem : IWorldSystem
     }
 
     /// <summary>
-    /// Fills the lists with what <paramref name="camera"/> can see: solid renderers in list order,
-    /// transparent ones sorted from far to near.
+    /// Fills the lists with what <paramref name="camera"/> can see within <paramref name="drawDistance"/> (0: its far
+    /// clip; small things within <see cref="SmallThingDistance"/> of it): solid renderers sorted nearest first,
+    /// so hidden pixels fail the depth test before they are shaded, transparent ones from far to near.
     /// </summary>
-    public void CollectVisible(Camera camera, float aspect, List<MeshRenderer> opaque, List<MeshRenderer> transparent)
+    public void CollectVisible(Camera camera, float aspect, List<MeshRenderer> opaque, List<MeshRenderer> transparent, float drawDistance = 0)
     {
         opaque.Clear();
         transparent.Clear();
+        var eye = camera.Transform.Position;
+        var far = RenderSettings.FarClip(camera, drawDistance);
+        var smallFar = MathF.Min(far, SmallThingDistance);
         foreach (var r in _renderers)
         {
-            if (!r.IsDrawable || !camera.CanSee(r.WorldBounds, aspect)) continue;
+            if (!r.IsDrawable) continue;
+            var bounds = r.WorldBounds;
+            var reach = bounds.Radius < SmallThingRadius ? smallFar : far;
+            if (Vector3.Distance(bounds.Center, eye) - bounds.Radius > reach || !camera.CanSee(bounds, aspect)) continue;
             if (r.Material!.Transparent) transparent.Add(r);
             else opaque.Add(r);
         }
-        if (transparent.Count < 2) return;
-        _backToFront.Eye = camera.Transform.Position;
-        // Sorted as a span with a delegate made once: List.Sort with a comparer wraps it anew on every call.
-        CollectionsMarshal.AsSpan(transparent).Sort(_backToFront.Compare);
+        _nearFirst.Eye = eye;
+        _backToFront.Eye = eye;
+        // Sorted as spans with delegates made once: List.Sort with a comparer wraps it anew on every call.
+        if (opaque.Count > 1) CollectionsMarshal.AsSpan(opaque).Sort(_nearFirst.Compare);
+        if (transparent.Count > 1) CollectionsMarshal.AsSpan(transparent).Sort(_backToFront.Compare);
     }
+
+    /// <summary>Things smaller than this (bounding radius, metres) are dressing, drawn only within <see cref="SmallThingDistance"/>.</summary>
+    public const float SmallThingRadius = 1.5f;
+
+    public const float SmallThingDistance = 150f;
 
     /// <summary>Fills <paramref name="casters"/> with the solid, shadow-casting renderers inside the sun's shadow box.</summary>
     public void CollectShadowCasters(in ShadowFrustum frustum, List<MeshRenderer> casters)
@@ -154,5 +168,20 @@ public sealed class RenderSystem : IWorldSystem
 
         public DistanceComparer() => Compare = (a, b) =>
             Vector3.DistanceSquared(b.WorldBounds.Center, Eye).CompareTo(Vector3.DistanceSquared(a.WorldBounds.Center, Eye));
+    }
+
+    /// <summary>Nearest surface first: a large merged block whose near side is close is drawn before a small thing behind it.</summary>
+    private sealed class NearFirstComparer
+    {
+        public Vector3 Eye;
+        public readonly Comparison<MeshRenderer> Compare;
+
+        public NearFirstComparer() => Compare = (a, b) => Near(a).CompareTo(Near(b));
+
+        private float Near(MeshRenderer r)
+        {
+            var bounds = r.WorldBounds;
+            return Vector3.Distance(bounds.Center, Eye) - bounds.Radius;
+        }
     }
 }

@@ -8,7 +8,7 @@ using Game.Traffic;
 
 namespace Game.Scenes;
 
-/// <summary>The settings: music and sound on/off button pairs, the volume, the graphics quality, weather effects, the free ride's hour, the traffic density, the controls page and the controller test.</summary>
+/// <summary>The settings: music and sound on/off button pairs, the volume, the graphics quality, resolution and edges, weather effects, the free ride's hour, the traffic density, the controls page and the controller test.</summary>
 internal static class SettingsPanel
 {
     /// <summary>The settings popup and the two popups it opens, in drawing order.</summary>
@@ -16,7 +16,7 @@ internal static class SettingsPanel
     {
         var controls = ControlsPanel.Tree(World.Current!.Input.Bindings, c.PlayButtonClickSound);
         var tester = ControllerTestScene.Tree(c.PlayButtonClickSound);
-        var settings = new Dialog("SettingPanel", "SETTINGS", 640, 680)
+        var settings = new Dialog("SettingPanel", "SETTINGS", 640, 700)
         {
             Hidden = true, With = p => c.setttingPanel = p,
             Children =
@@ -31,12 +31,16 @@ internal static class SettingsPanel
                 new UiSlider("VolumeSlider", UiPlace.At(UiAnchor.TopRight, -60, Y(2) - 14, 300, 28)) { Value = 1, OnChange = _ => c.ChangeVolume(), Keep = s => c.volumeSlider = s },
                 Row("Graphics", Y(3)),
                 Graphics(c),
-                new UiLabel("WeatherLabel", UiPlace.At(UiAnchor.TopLeft, 50, Y(4), 260, RowHeight), "Weather effects") { Alignment = TextAlignment.MiddleLeft },
-                Sky(c, "WeatherButton", Y(4), hour: false),
-                new UiLabel("FreeRideHourLabel", UiPlace.At(UiAnchor.TopLeft, 50, Y(5), 260, RowHeight), "Free ride at") { Alignment = TextAlignment.MiddleLeft },
-                Sky(c, "FreeRideHourButton", Y(5), hour: true),
-                Row("Traffic", Y(6)),
-                new UiButton("TrafficButton", Switch(Y(6)), "NORMAL") { Color = Palette.Blue, With = TrafficChoice.Attach(c.PlayButtonClickSound) },
+                Row("Resolution", Y(4)),
+                Detail(c, "ResolutionButton", Y(4), edges: false),
+                Row("Edges", Y(5)),
+                Detail(c, "EdgesButton", Y(5), edges: true),
+                new UiLabel("WeatherLabel", UiPlace.At(UiAnchor.TopLeft, 50, Y(6), 260, RowHeight), "Weather effects") { Alignment = TextAlignment.MiddleLeft },
+                Sky(c, "WeatherButton", Y(6), hour: false),
+                new UiLabel("FreeRideHourLabel", UiPlace.At(UiAnchor.TopLeft, 50, Y(7), 260, RowHeight), "Free ride at") { Alignment = TextAlignment.MiddleLeft },
+                Sky(c, "FreeRideHourButton", Y(7), hour: true),
+                Row("Traffic", Y(8)),
+                new UiButton("TrafficButton", Switch(Y(8)), "NORMAL") { Color = Palette.Blue, With = TrafficChoice.Attach(c.PlayButtonClickSound) },
                 UiKit.Button("ControlsButton", UiPlace.At(UiAnchor.Bottom, -140, 108, 250, 60), "CONTROLS", Palette.Blue, UiKit.Opens(controls, c.PlayButtonClickSound), 26),
                 UiKit.Button("ControllerTestButton", UiPlace.At(UiAnchor.Bottom, 140, 108, 250, 60), "GAMEPAD TEST", Palette.Blue,
                     UiKit.Opens(tester, c.PlayButtonClickSound), 26),
@@ -54,6 +58,14 @@ internal static class SettingsPanel
             keep: b => quality = b.GameObject.AddComponent<GraphicsQualityButton>(g => (g.label, g.clickSound) = (b.GetComponentInChildren<Text>(), c.PlayButtonClickSound)));
     }
 
+    /// <summary>A graphics detail: the 3D's resolution or the kind of smooth edges; each press steps to the next.</summary>
+    private static UiButton Detail(MainMenuController c, string name, float y, bool edges)
+    {
+        GraphicsDetailButton? detail = null;
+        return UiKit.Button(name, Switch(y), "", Palette.Blue, () => detail?.Press(),
+            keep: b => detail = b.GameObject.AddComponent<GraphicsDetailButton>(d => (d.edges, d.label, d.clickSound) = (edges, b.GetComponentInChildren<Text>(), c.PlayButtonClickSound)));
+    }
+
     /// <summary>A sky choice: weather effects drawn or not, or the hour a free ride starts at; each press steps to the next.</summary>
     private static UiButton Sky(MainMenuController c, string name, float y, bool hour)
     {
@@ -62,7 +74,7 @@ internal static class SettingsPanel
             keep: b => choice = b.GameObject.AddComponent<SkySettingsButton>(s => (s.hour, s.label, s.clickSound) = (hour, b.GetComponentInChildren<Text>(), c.PlayButtonClickSound)));
     }
 
-    private const float RowHeight = 50, RowStep = 56, FirstRow = -92;
+    private const float RowHeight = 44, RowStep = 48, FirstRow = -84;
 
     /// <summary>The top of row <paramref name="n"/> on the card.</summary>
     private static float Y(int n) => FirstRow - n * RowStep;

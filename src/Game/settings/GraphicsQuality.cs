@@ -6,7 +6,8 @@ namespace Game.Settings;
 
 /// <summary>
 /// The graphics quality, kept in the save under a key of its own: high draws sun shadows and smooth edges,
-/// low draws neither, for slow machines. Anything stored but "low" reads as high.
+/// low draws neither, for slow machines. Anything stored but "low" reads as high. The details beside it
+/// (resolution, kind of edges) are applied with it.
 /// </summary>
 public static class GraphicsQuality
 {
@@ -25,6 +26,7 @@ public static class GraphicsQuality
         settings.Antialiasing = high;
         settings.MaxLights = high ? SceneLighting.MaxLights : 4;
         settings.RainDrops = high ? 700 : 250;
+        GraphicsDetail.Apply(world);
     }
 
     public static void Set(World world, bool high)
