@@ -25,8 +25,15 @@ internal static class ChildRuns
             Directory.Delete(player, recursive: true);
         }
         var peaks = new List<double>();
-        for (var i = 0; i < SessionRuns; i++) peaks.Add(SessionPeakMb());
+        var privates = new List<double>();
+        for (var i = 0; i < SessionRuns; i++)
+        {
+            var (peak, anonymous) = SessionPeakMb();
+            peaks.Add(peak);
+            privates.Add(anonymous);
+        }
         Figure.Write(output, "peak_rss_mb", Spread.Of(peaks));
+        Figure.Write(output, "private_mb", Spread.Of(privates));
     }
 
     /// <summary>From starting the process to the line it prints right after the main menu's first frame.</summary>
@@ -41,8 +48,8 @@ internal static class ChildRuns
         throw new InvalidOperationException("The game never reached the main menu: " + run.Finish());
     }
 
-    /// <summary>Peak resident memory of a session: the front end, career level 1 for a while, home.</summary>
-    private static double SessionPeakMb()
+    /// <summary>Peak resident memory of a session (the front end, career level 1 for a while, home), and the peak of its private anonymous memory.</summary>
+    private static (double Resident, double Anonymous) SessionPeakMb()
     {
         using var run = new GameProcess("""
             wait-scene MainMenu 60
@@ -65,21 +72,28 @@ internal static class ChildRuns
             quit
             """);
         run.Start();
-        long peakKb = 0;
-        while (!run.Process.WaitForExit(50)) peakKb = Math.Max(peakKb, PeakKb(run.Process.Id));
+        long peakKb = 0, anonymousKb = 0;
+        while (!run.Process.WaitForExit(50))
+        {
+            peakKb = Math.Max(peakKb, Kb(run.Process.Id, "status", "VmHWM:"));
+            anonymousKb = Math.Max(anonymousKb, Kb(run.Process.Id, "smaps_rollup", "Anonymous:"));
+        }
         var problem = run.Finish();
         if (run.Process.ExitCode != 0) throw new InvalidOperationException("The session did not run through: " + problem);
-        return peakKb / 1024.0;
+        return (peakKb / 1024.0, anonymousKb / 1024.0);
     }
 
-    /// <summary>The high-water mark of resident memory (VmHWM) of a running process, in kB; 0 once it has gone.</summary>
-    private static long PeakKb(int pid)
+    /// <summary>
+    /// One "Name: N kB" line of a running process's /proc file: the high-water mark of resident memory (status,
+    /// VmHWM) or its anonymous memory, what no file backs (smaps_rollup, Anonymous); 0 once it has gone.
+    /// </summary>
+    private static long Kb(int pid, string file, string field)
     {
         try
         {
-            foreach (var line in File.ReadLines($"/proc/{pid}/status"))
-                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
-                    return long.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), System.Globalization.CultureInfo.InvariantCulture);
+            foreach (var line in File.ReadLines($"/proc/{pid}/{file}"))
+                if (line.StartsWith(field, StringComparison.Ordinal))
+                    return long.Parse(line.AsSpan(field.Length).Trim().TrimEnd("kB").Trim(), System.Globalization.CultureInfo.InvariantCulture);
         }
         catch (IOException) { }
         return 0;

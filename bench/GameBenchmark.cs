@@ -18,6 +18,7 @@ internal static class GameBenchmark
         ["window-traffic"] = WindowFrames.RunTraffic,
         ["window-low"] = WindowFrames.RunLow,
         ["window-1080"] = WindowFrames.Run1080,
+        ["window-8-threads"] = WindowFrames.RunEightThreads,
         ["load"] = WindowFrames.RunLoad,
         ["process"] = ChildRuns.Run,
     };
@@ -40,15 +41,20 @@ internal static class GameBenchmark
         }
         var f = new Figures();
         var level = GameSession.Level;
-        Add(f, measured, "headless_frame_us", "us", "<= 60", $"one frame of career level {level}, autopilot driving, no drawing: median of the steady 600-frame rounds after warm-up");
+        Add(f, measured, "headless_frame_us", "us", "<= 40", $"one frame of career level {level}, autopilot driving, no drawing: median of the steady 600-frame rounds after warm-up");
         Add(f, measured, "alloc_bytes_per_frame", "B", "0", "managed bytes allocated per headless frame in those rounds", "0.00");
         Add(f, measured, "traffic_frame_us", "us", "", "the same frame in normal traffic");
         Add(f, measured, "traffic_frame_ratio", "", "<= 1.5", "traffic_frame_us / headless_frame_us", "0.00");
         Add(f, measured, "traffic_alloc_bytes_per_frame", "B", "0", "managed bytes allocated per headless frame in normal traffic", "0.00");
-        Add(f, measured, "window_fps", "fps", "", "that scene on its route in the game's window at 1280x720, vsync off (1 s rounds)");
-        Add(f, measured, "night_rain_window_fps", "fps", ">= 60", "that scene at night in rain at the high graphics quality (1 s rounds)");
-        Add(f, measured, "traffic_window_fps", "fps", ">= 60", "that scene in normal traffic (1 s rounds)");
+        Add(f, measured, "window_fps", "fps", ">= 120", "that scene on its route in the game's window at 1280x720, vsync off (1 s rounds)");
+        Add(f, measured, "night_rain_window_fps", "fps", ">= 100", "that scene at night in rain at the high graphics quality (1 s rounds)");
+        Add(f, measured, "traffic_window_fps", "fps", ">= 100", "that scene in normal traffic (1 s rounds)");
         Add(f, measured, "traffic_window_alloc_bytes_per_frame", "B", "0", "managed bytes allocated per window frame in normal traffic", "0.00");
+        Add(f, measured, "frame_p99_ms", "ms", "<= 20", "99th percentile of the window's frame times over 60 s of the route in normal traffic");
+        Add(f, measured, "frame_p50_ms", "ms", "", "the median of those frame times");
+        Add(f, measured, "frame_p95_ms", "ms", "", "their 95th percentile");
+        Add(f, measured, "frame_max_ms", "ms", "", "the longest of those frames");
+        Add(f, measured, "frames_over_3x_median", "", "0", "frames of those that took over 3 x the median", "0");
         Add(f, measured, "window_fps_low", "fps", "", "that scene at the low graphics quality: no shadows, no multisampling");
         Add(f, measured, "bare_fps", "fps", "", "the same frame's draw list (meshes, particles, texts with effects, panels, fills) by a plain Raylib loop, in turns");
         Add(f, measured, "draw_calls", "", "", "draw calls per frame on the route", "0");
@@ -58,10 +64,12 @@ internal static class GameBenchmark
         Add(f, measured, "worst_view_ratio", "", ">= 0.9", "worst_view_fps / worst_view_bare_fps", "0.00");
         Add(f, measured, "worst_view_fps_low", "fps", ">= 60", "the slowest view of the sweep at 1280x720 at the low graphics quality");
         Add(f, measured, "worst_view_fps_1080", "fps", ">= 45", "the slowest view of the same sweep at 1920x1080");
-        Add(f, measured, "startup_ms", "ms", "<= 450", "process start to the main menu's first frame, splash wait 0 (5 runs on one player's folder)");
+        Add(f, measured, "worst_view_fps_8_threads", "fps", ">= 45", "the slowest view of the sweep at 1280x720 with the software rasteriser on 8 threads (LP_NUM_THREADS=8)");
+        Add(f, measured, "startup_ms", "ms", "<= 400", "process start to the main menu's first frame, splash wait 0 (5 runs on one player's folder)");
         Add(f, measured, "first_startup_ms", "ms", "", "the same for the first start on a new folder (the font atlases are made and cached)");
         Add(f, measured, "load_ms", "ms", "<= 200", $"gameplay scene load, cold: request to its first drawn frame ({LoadRuns} processes)");
-        Add(f, measured, "peak_rss_mb", "MB", "<= 250", "peak resident memory of a session: front end, level 1 for 20 s, home (3 runs)");
+        Add(f, measured, "peak_rss_mb", "MB", "<= 280", "peak resident memory of a session: front end, level 1 for 20 s, home (3 runs)");
+        Add(f, measured, "private_mb", "MB", "<= 130", "peak private anonymous memory of those sessions (no file behind it: heaps, buffers)");
         f.Print(Console.Out);
         return ok ? 0 : 1;
     }
@@ -85,10 +93,17 @@ internal static class GameBenchmark
         else figures.Missing(name, target, what + " (not measured)");
     }
 
+    /// <summary>Parts run with an environment of their own: the software rasteriser's thread count.</summary>
+    private static readonly Dictionary<string, (string Name, string Value)> Environments = new()
+    {
+        ["window-8-threads"] = ("LP_NUM_THREADS", "8"),
+    };
+
     private static bool RunChild(string part, Dictionary<string, List<Spread>> measured)
     {
         var start = SelfStart("game-part", part);
         start.RedirectStandardOutput = true;
+        if (Environments.TryGetValue(part, out var variable)) start.Environment[variable.Name] = variable.Value;
         using var child = Process.Start(start)!;
         for (var line = child.StandardOutput.ReadLine(); line != null; line = child.StandardOutput.ReadLine())
         {

@@ -50,7 +50,7 @@ internal static class WindowFrames
         Figure.Write(output, "worst_view_ratio", fps.Median / bareFps.Median);
     }
 
-    /// <summary>The route at 1280 x 720 in the town's normal traffic.</summary>
+    /// <summary>The route at 1280 x 720 in the town's normal traffic, then its frame times over a minute of driving.</summary>
     public static void RunTraffic(TextWriter output)
     {
         using var session = new GameSession(headless: false, TrafficDensity.Normal);
@@ -58,6 +58,17 @@ internal static class WindowFrames
         var route = Route(session, host, bare: null);
         Figure.Write(output, "traffic_window_fps", route.Fps);
         Figure.Write(output, "traffic_window_alloc_bytes_per_frame", route.AllocatedPerFrame);
+        FrameTimes.Measure(output, host, () => session.Over);
+    }
+
+    /// <summary>The sweep's worst view at 1280 x 720 with the software rasteriser on 8 threads (the process is started so).</summary>
+    public static void RunEightThreads(TextWriter output)
+    {
+        using var session = new GameSession(headless: false);
+        using var host = OpenOnRoute(session, 1280, 720);
+        var (position, heading, fps, _) = new CameraSweep(host, HeadlessHost.DefaultFrameTime).Worst(new Vector2(1280, 720));
+        Console.Error.WriteLine($"worst view at 720p on 8 threads: ({position.X:0}, {position.Z:0}) heading {heading:0}");
+        Figure.Write(output, "worst_view_fps_8_threads", fps);
     }
 
     /// <summary>The route and the sweep's worst view at 1280 x 720 at the low graphics quality, chosen before the window opens.</summary>

@@ -6,13 +6,16 @@ using Material = Engine.Rendering.Material;
 namespace Engine.RaylibBackend.Rendering;
 
 /// <summary>
-/// The one scene shader: vertex colour × material colour × texture, lit by sun and ambient, the sun held
-/// back where the shadow map says something stands in its way, pools of small lights, wet ground darker and
-/// shining, lamps and windows glowing after dark, faded into fog.
+/// The scene's lit shader: vertex colour × material colour × texture, lit by sun and ambient, the sun held back where
+/// the shadow map says something stands in its way (one filtered tap), pools of small lights, wet ground darker and
+/// shining, lamps and windows glowing after dark, faded into fog. Two programs share the lighting: one lights every
+/// pixel (what moves, curved or close: the bus, the cars), the other takes the sun's angle and colour from its
+/// vertices (still scenery with flat faces), so its pixels only look up the texture and the shadow; the small
+/// lights, the wet sheen and the glow stay per pixel in both, and only where they are on.
 /// </summary>
 public sealed class LitShader : IDisposable
 {
-    private const string VertexSource = """
+    private const string PixelVertexSource = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -23,38 +26,65 @@ public sealed class LitShader : IDisposable
         uniform mat4 matNormal;
         uniform mat4 lightViewProjection;
         uniform float shadowNormalOffset;
+        uniform vec4 uvTransform;
+        uniform vec4 colDiffuse;
         out vec3 fragPosition;
-        out vec4 fragShadow;
+        out vec3 fragShadow;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
+            fragTexCoord = vertexTexCoord * uvTransform.zw + uvTransform.xy;
+            fragColor = vertexColor * colDiffuse;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            // Looked up a little off the surface, so a face does not shadow itself.
-            fragShadow = lightViewProjection * vec4(fragPosition + fragNormal * shadowNormalOffset, 1.0);
+            // Looked up a little off the surface, so a face does not shadow itself; the sun's view is orthographic.
+            fragShadow = (lightViewProjection * vec4(fragPosition + fragNormal * shadowNormalOffset, 1.0)).xyz * 0.5 + 0.5;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    private const string FragmentSource = """
+    private const string VertexLitVertexSource = """
         #version 330
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in vec3 fragNormal;
-        in vec4 fragShadow;
-        uniform sampler2D texture0;
-        uniform sampler2D shadowMap;
-        uniform vec4 shadowParams;
-        uniform vec4 colDiffuse;
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform mat4 lightViewProjection;
+        uniform float shadowNormalOffset;
         uniform vec4 uvTransform;
-        uniform float unlit;
+        uniform vec4 colDiffuse;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
+        out vec3 fragPosition;
+        out vec3 fragShadow;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        out vec3 fragSun;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord * uvTransform.zw + uvTransform.xy;
+            fragColor = vertexColor * colDiffuse;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragSun = sunColor * max(dot(fragNormal, -sunDirection), 0.0);
+            fragShadow = (lightViewProjection * vec4(fragPosition + fragNormal * shadowNormalOffset, 1.0)).xyz * 0.5 + 0.5;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>What both programs' pixels share: the shadow tap, the small lights, wet ground, the glow and the fog.</summary>
+    private const string Shading = """
+        uniform sampler2D texture0;
+        uniform sampler2DShadow shadowMap;
+        uniform vec4 shadowParams;
+        uniform float unlit;
+        uniform float textured;
         uniform vec3 ambientColor;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
@@ -68,37 +98,19 @@ public sealed class LitShader : IDisposable
         uniform vec3 lightDirection[8];
         out vec4 finalColor;
         float hash(vec3 p) { return fract(sin(dot(p, vec3(12.9898, 78.233, 37.719))) * 43758.5453); }
-        // 1 in full sun, 0 in shadow; four neighbouring texels blended by where the point falls between them.
-        float sunlight(float eyeDistance)
+        // 1 in full sun, 0 in shadow: one tap, which the hardware compares and blends between four texels.
+        float sunlight(vec3 p, float eyeDistance)
         {
             if (shadowParams.x < 0.5 || eyeDistance > shadowParams.w) return 1.0;
-            vec3 p = fragShadow.xyz / fragShadow.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.y <= 0.0 || p.x >= 1.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float size = shadowParams.y;
-            vec2 texel = p.xy * size - 0.5;
-            vec2 f = fract(texel);
-            vec2 at = (floor(texel) + 0.5) / size;
-            float d = p.z - shadowParams.z;
-            float step1 = 1.0 / size;
-            float a = step(d, texture(shadowMap, at).r);
-            float b = step(d, texture(shadowMap, at + vec2(step1, 0.0)).r);
-            float c = step(d, texture(shadowMap, at + vec2(0.0, step1)).r);
-            float e = step(d, texture(shadowMap, at + vec2(step1, step1)).r);
-            float lit = mix(mix(a, b, f.x), mix(c, e, f.x), f.y);
+            float lit = texture(shadowMap, vec3(p.xy, p.z - shadowParams.z));
             // Shadows thin out towards the end of their reach instead of stopping at a line.
             return mix(lit, 1.0, smoothstep(shadowParams.w * 0.8, shadowParams.w, eyeDistance));
         }
-        void main()
+        vec4 surface() { return textured > 0.5 ? texture(texture0, fragTexCoord) : vec4(1.0); }
+        vec4 shade(vec4 texel, vec3 position, vec3 n, vec3 toEye, float eyeDistance, vec3 sun)
         {
-            vec2 uv = fragTexCoord * uvTransform.zw + uvTransform.xy;
-            vec4 texel = texture(texture0, uv);
-            vec4 base = texel * colDiffuse * fragColor;
-            vec3 n = normalize(fragNormal);
-            vec3 toEye = viewPosition - fragPosition;
-            float eyeDistance = length(toEye);
-            toEye /= max(eyeDistance, 0.001);
-            float diffuse = max(dot(n, -sunDirection), 0.0);
-            if (diffuse > 0.0 && unlit < 0.5) diffuse *= sunlight(eyeDistance);
+            vec4 base = texel * fragColor;
             // Wet ground is darker and mirrors the sky at a glance and the lights above it.
             float wet = wetness * smoothstep(0.8, 0.95, n.y) * (1.0 - unlit);
             base.rgb *= 1.0 - 0.45 * wet;
@@ -106,40 +118,91 @@ public sealed class LitShader : IDisposable
             vec3 sheen = vec3(0.0);
             for (int i = 0; i < lightCount; i++)
             {
-                vec3 d = lightPosition[i].xyz - fragPosition;
+                vec3 d = lightPosition[i].xyz - position;
                 float dist = length(d);
+                // Out of a light's reach nothing is added: whole blocks of pixels skip it.
+                if (dist >= lightPosition[i].w) continue;
                 vec3 l = d / max(dist, 0.001);
-                float fall = clamp(1.0 - dist / lightPosition[i].w, 0.0, 1.0);
+                float fall = 1.0 - dist / lightPosition[i].w;
                 fall *= fall * smoothstep(lightColor[i].w, lightColor[i].w + 0.1, dot(-l, lightDirection[i]));
                 pools += lightColor[i].rgb * fall * max(dot(n, l), 0.0);
-                sheen += lightColor[i].rgb * fall * pow(max(dot(reflect(-l, n), toEye), 0.0), 12.0);
+                if (wet > 0.0) sheen += lightColor[i].rgb * fall * pow(max(dot(reflect(-l, n), toEye), 0.0), 12.0);
             }
-            vec3 lit = mix(base.rgb * (ambientColor + sunColor * diffuse + pools), base.rgb, unlit);
-            float glance = pow(1.0 - max(dot(n, toEye), 0.0), 4.0);
-            lit += wet * (sheen * 1.5 + fogColor * glance * 0.35);
+            vec3 lit = mix(base.rgb * (ambientColor + sun + pools), base.rgb, unlit);
+            if (wet > 0.0)
+            {
+                float glance = pow(1.0 - max(dot(n, toEye), 0.0), 4.0);
+                lit += wet * (sheen * 1.5 + fogColor * glance * 0.35);
+            }
             // After dark: lamps glow whole, windows light room by room.
-            if (glowKind > 1.5)
+            if (glowKind > 1.5 && nightLights > 0.0)
             {
                 float glass = step(0.12, texel.b - texel.r);
-                float room = step(0.5, hash(vec3(floor(uv), floor(dot(fragPosition, n) * 2.0))));
+                float room = step(0.5, hash(vec3(floor(fragTexCoord), floor(dot(position, n) * 2.0))));
                 lit = mix(lit, vec3(1.0, 0.82, 0.5) * (0.75 + 0.5 * texel.g), nightLights * glass * room);
             }
             else if (glowKind > 0.5) lit = mix(lit, base.rgb, nightLights);
             float fog = clamp((eyeDistance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(lit, fogColor, fog), base.a);
+            return vec4(mix(lit, fogColor, fog), base.a);
         }
         """;
 
-    private readonly int _uvTransform, _unlit, _sunDirection, _sunColor, _ambient, _fogColor, _fogRange, _viewPosition;
+    private const string PixelFragmentSource = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        in vec3 fragShadow;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        """ + Shading + """
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            vec3 toEye = viewPosition - fragPosition;
+            float eyeDistance = length(toEye);
+            toEye /= max(eyeDistance, 0.001);
+            float diffuse = max(dot(n, -sunDirection), 0.0);
+            if (diffuse > 0.0 && unlit < 0.5) diffuse *= sunlight(fragShadow, eyeDistance);
+            finalColor = shade(surface(), fragPosition, n, toEye, eyeDistance, sunColor * diffuse);
+        }
+        """;
+
+    private const string VertexLitFragmentSource = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        in vec3 fragShadow;
+        in vec3 fragSun;
+        """ + Shading + """
+        void main()
+        {
+            vec3 toEye = viewPosition - fragPosition;
+            float eyeDistance = length(toEye);
+            toEye /= max(eyeDistance, 0.001);
+            vec3 sun = fragSun;
+            if (unlit < 0.5 && sun != vec3(0.0)) sun *= sunlight(fragShadow, eyeDistance);
+            finalColor = shade(surface(), fragPosition, normalize(fragNormal), toEye, eyeDistance, sun);
+        }
+        """;
+
+    private readonly int _uvTransform, _unlit, _textured, _sunDirection, _sunColor, _ambient, _fogColor, _fogRange, _viewPosition;
     private readonly int _lightViewProjection, _shadowNormalOffset, _shadowParams;
     private readonly int _nightLights, _wetness, _glowKind, _lightCount, _lightPosition, _lightColor, _lightDirection;
     private readonly Vector4[] _positions = new Vector4[SceneLighting.MaxLights];
     private readonly Vector4[] _colors = new Vector4[SceneLighting.MaxLights];
     private readonly Vector3[] _directions = new Vector3[SceneLighting.MaxLights];
 
-    public LitShader()
+    /// <param name="perVertex">the sun taken from the vertices (still scenery with flat faces) rather than per pixel</param>
+    public LitShader(bool perVertex = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Shader = perVertex
+            ? Raylib.LoadShaderFromMemory(VertexLitVertexSource, VertexLitFragmentSource)
+            : Raylib.LoadShaderFromMemory(PixelVertexSource, PixelFragmentSource);
+        _textured = Raylib.GetShaderLocation(Shader, "textured");
         _uvTransform = Raylib.GetShaderLocation(Shader, "uvTransform");
         _unlit = Raylib.GetShaderLocation(Shader, "unlit");
         _sunDirection = Raylib.GetShaderLocation(Shader, "sunDirection");
@@ -236,6 +299,8 @@ public sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _uvTransform, new Vector4(o.X, o.Y, s.X, s.Y), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(Shader, _unlit, material.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _glowKind, (float)material.NightGlow, ShaderUniformDataType.Float);
+        // Without a texture the white one would be sampled: the pixels skip it.
+        Raylib.SetShaderValue(Shader, _textured, material.Texture == null ? 0f : 1f, ShaderUniformDataType.Float);
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);

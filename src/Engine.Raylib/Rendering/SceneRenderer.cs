@@ -23,7 +23,10 @@ public sealed class SceneRenderer : IBackendPart
     private SkyDome? _sky;
     private readonly MeshCache _meshes = new();
     private LitShader? _shader;
+    private LitShader? _vertexLit;
     private RlMaterial _material;
+    private RlMaterial _vertexLitMaterial;
+    private EngineMaterial? _shaderMaterial, _vertexLitShaderMaterial;
     private TextureCache? _textures;
     private FrameStats? _stats;
     private int _framesToSweep = SweepEveryFrames;
@@ -34,9 +37,12 @@ public sealed class SceneRenderer : IBackendPart
     public void Load(World world)
     {
         _shader = new LitShader();
+        _vertexLit = new LitShader(perVertex: true);
         _sky = new SkyDome();
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
+        _vertexLitMaterial = Raylib.LoadMaterialDefault();
+        _vertexLitMaterial.Shader = _vertexLit.Shader;
         _textures = world.GetService<TextureCache>() ?? throw new InvalidOperationException("The window host shares a texture cache.");
         _stats = world.GetService<FrameStats>();
     }
@@ -75,18 +81,21 @@ public sealed class SceneRenderer : IBackendPart
         system.CollectVisible(camera, Aspect, _opaque, _transparent, settings.DrawDistance);
         var lighting = SceneLighting.Of(world);
         var eye = camera.Transform.Position;
-        _shader.SetFrame(lighting, RaylibSpace.Point(eye), RenderSettings.FarClip(camera, settings.DrawDistance), settings.MaxLights);
-        _shader.SetShadows(settings.Shadows ? _shadows : null, settings.ShadowDistance);
-
-        EngineMaterial? current = null;
-        foreach (var r in _opaque) Draw(r, ref current);
+        var far = RenderSettings.FarClip(camera, settings.DrawDistance);
+        foreach (var shader in (ReadOnlySpan<LitShader>)[_shader, _vertexLit!])
+        {
+            shader.SetFrame(lighting, RaylibSpace.Point(eye), far, settings.MaxLights);
+            shader.SetShadows(settings.Shadows ? _shadows : null, settings.ShadowDistance);
+        }
+        (_shaderMaterial, _vertexLitShaderMaterial) = (null, null);
+        foreach (var r in _opaque) Draw(r);
         // After the solids, at the far plane: only the pixels nothing covers are shaded.
         if (lighting.SkyDome) _sky!.Draw(lighting, eye, world.Clock.FrameDeltaTime);
         var drawnEffects = _particles.Draw(system.Effects, camera.Transform);
         if (_transparent.Count > 0)
         {
             Rlgl.DisableDepthMask();
-            foreach (var r in _transparent) Draw(r, ref current);
+            foreach (var r in _transparent) Draw(r);
             Rlgl.EnableDepthMask();
         }
         var rained = RainDrawer.Draw(lighting, eye, world.Clock.Time, settings.RainDrops);
@@ -101,18 +110,21 @@ public sealed class SceneRenderer : IBackendPart
 
     private static float Aspect => Raylib.GetScreenWidth() / (float)Math.Max(1, Raylib.GetScreenHeight());
 
-    private unsafe void Draw(MeshRenderer renderer, ref EngineMaterial? current)
+    private unsafe void Draw(MeshRenderer renderer)
     {
         var material = renderer.Material!;
+        var perVertex = renderer.LitPerVertex;
+        ref var current = ref perVertex ? ref _vertexLitShaderMaterial : ref _shaderMaterial;
+        ref var target = ref perVertex ? ref _vertexLitMaterial : ref _material;
         if (!ReferenceEquals(material, current))
         {
             current = material;
-            _shader!.SetMaterial(material);
-            var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
+            (perVertex ? _vertexLit! : _shader!).SetMaterial(material);
+            var map = &target.Maps[(int)MaterialMapIndex.Albedo];
             map->Color = RaylibSpace.Color(material.Color);
             map->Texture = _textures!.Get(material.Texture);
         }
-        Raylib.DrawMesh(_meshes.Get(renderer.Mesh!), _material, RaylibSpace.Model(renderer.WorldMatrix));
+        Raylib.DrawMesh(_meshes.Get(renderer.Mesh!), target, RaylibSpace.Model(renderer.WorldMatrix));
     }
 
     public void Dispose()
@@ -123,9 +135,14 @@ public sealed class SceneRenderer : IBackendPart
         _sky?.Dispose();
         _sky = null;
         if (_shader == null) return;
-        // The material's shader is ours; only its map array belongs to the material.
-        unsafe { Raylib.MemFree(_material.Maps); }
+        // The materials' shaders are ours; only their map arrays belong to the materials.
+        unsafe
+        {
+            Raylib.MemFree(_material.Maps);
+            Raylib.MemFree(_vertexLitMaterial.Maps);
+        }
         _shader.Dispose();
-        _shader = null;
+        _vertexLit!.Dispose();
+        (_shader, _vertexLit) = (null, null);
     }
 }

@@ -7,7 +7,7 @@ namespace Engine.RaylibBackend.Rendering;
 
 /// <summary>
 /// The sun's shadow map: the casters' depth seen along the sunlight into a depth texture, which the lit
-/// shader then samples (four taps, blended, for a soft edge).
+/// shader then samples (one compared and filtered tap, for a soft edge).
 /// </summary>
 public sealed class ShadowPass : IDisposable
 {
@@ -100,6 +100,7 @@ public sealed class ShadowPass : IDisposable
         var id = Rlgl.LoadFramebuffer();
         Rlgl.EnableFramebuffer(id);
         var depth = Rlgl.LoadTextureDepth(size, size, false);
+        ShadowCompare.Enable(depth);
         Rlgl.FramebufferAttach(id, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         Rlgl.DisableFramebuffer();
         _target = new RenderTexture2D

@@ -22,6 +22,12 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>Off for surfaces whose shadow would fall on nothing (ground, road paint) or that should not cast (glass, markers).</summary>
     public bool CastShadows { get; set; } = true;
 
+    /// <summary>
+    /// Lit by the sun at its vertices rather than at every pixel: cheap, and the same on still scenery whose faces
+    /// are flat. Static batches are drawn so.
+    /// </summary>
+    public bool LitPerVertex { get; set; }
+
     /// <summary>Set on the originals a static batch has taken over.</summary>
     public bool IsBatched { get; internal set; }
 

@@ -72,6 +72,7 @@ public static class StaticBatcher
             r.Material = material;
             r.Batchable = false;
             r.CastShadows = casts;
+            r.LitPerVertex = true;
         });
     }
 }
