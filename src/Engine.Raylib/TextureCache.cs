@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Engine.Rendering;
@@ -76,24 +77,37 @@ public sealed class TextureCache : IDisposable
         _white = default;
     }
 
-    /// <summary>A GPU copy with its mipmaps, filtered between them, so fine patterns far away blur instead of shimmering.</summary>
+    /// <summary>
+    /// A GPU copy with its mipmaps, built here rather than by the driver (whose first build costs a frame), filtered
+    /// between them and along slanting surfaces, so fine patterns far away or at a glance blur instead of shimmering.
+    /// </summary>
     internal static unsafe Texture2D Upload(TextureData data)
     {
+        var bytes = MipChain.Bytes(data.Width, data.Height);
+        var chain = ArrayPool<byte>.Shared.Rent(bytes);
         Texture2D texture;
-        fixed (byte* pixels = data.Pixels)
+        try
         {
-            var image = new Raylib_cs.Image
+            MipChain.Build(data, chain);
+            fixed (byte* pixels = chain)
             {
-                Data = pixels,
-                Width = data.Width,
-                Height = data.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            texture = Raylib.LoadTextureFromImage(image);
+                var image = new Raylib_cs.Image
+                {
+                    Data = pixels,
+                    Width = data.Width,
+                    Height = data.Height,
+                    Mipmaps = MipChain.Levels(data.Width, data.Height),
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+                texture = Raylib.LoadTextureFromImage(image);
+            }
         }
-        Raylib.GenTextureMipmaps(ref texture);
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(chain);
+        }
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(texture, TextureFilter.Anisotropic4X);
         Raylib.SetTextureWrap(texture, data.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return texture;
     }

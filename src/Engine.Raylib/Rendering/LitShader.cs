@@ -234,22 +234,11 @@ public sealed class LitShader : IDisposable
         Set(_sunColor, RaylibSpace.Rgb(lighting.SunColor));
         Set(_ambient, RaylibSpace.Rgb(lighting.AmbientColor));
         Set(_fogColor, RaylibSpace.Rgb(lighting.FogColor));
-        Raylib.SetShaderValue(Shader, _fogRange, FogRange(lighting, far), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(Shader, _fogRange, lighting.FogRangeWithin(far), ShaderUniformDataType.Vec2);
         Set(_viewPosition, eye);
         Raylib.SetShaderValue(Shader, _nightLights, lighting.NightLights, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _wetness, lighting.Wetness, ShaderUniformDataType.Float);
         SetLights(lighting, maxLights);
-    }
-
-    /// <summary>
-    /// Where the fog starts and where it hides everything: at the far clip at the latest, so nothing stops at a
-    /// line. Fog that starts beyond anything drawn is no fog.
-    /// </summary>
-    internal static Vector2 FogRange(SceneLighting lighting, float far)
-    {
-        if (!lighting.FogEnabled || lighting.FogEnd <= lighting.FogStart) return new Vector2(1e9f, 2e9f);
-        var end = MathF.Min(lighting.FogEnd, far);
-        return new Vector2(MathF.Min(lighting.FogStart, end * 0.8f), end);
     }
 
     private unsafe void SetLights(SceneLighting lighting, int maxLights)

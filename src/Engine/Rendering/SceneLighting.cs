@@ -49,6 +49,17 @@ public sealed class SceneLighting
 
     public int LightCount { get; set; }
 
+    /// <summary>
+    /// Where the fog starts and where it hides everything when nothing is drawn beyond <paramref name="far"/>: it ends
+    /// at the far clip at the latest (starting before it), so nothing stops at a line. Without fog, both lie beyond anything drawn.
+    /// </summary>
+    public Vector2 FogRangeWithin(float far)
+    {
+        if (!FogEnabled || FogEnd <= FogStart) return new Vector2(1e9f, 2e9f);
+        var end = MathF.Min(FogEnd, far);
+        return new Vector2(MathF.Min(FogStart, end * 0.8f), end);
+    }
+
     /// <summary>The world's lighting, made with daylight defaults the first time it is asked for.</summary>
     public static SceneLighting Of(World world) => world.Service<SceneLighting>();
 }

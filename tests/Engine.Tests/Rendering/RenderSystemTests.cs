@@ -95,6 +95,50 @@ public sealed class RenderSystemTests : IDisposable
         Assert.Equal(new[] { farGlass, nearGlass }, transparent);
     }
 
+    [Fact]
+    public void Solids_are_collected_nearest_first_whatever_order_they_were_made_in()
+    {
+        var camera = CameraAt(Vector3.Zero);
+        var far = Cube("far", new Vector3(0, 0, 60));
+        var near = Cube("near", new Vector3(1, 0, 6));
+        var middle = Cube("middle", new Vector3(-1, 0, 20));
+        var opaque = new List<MeshRenderer>();
+        _world.GetSystem<RenderSystem>()!.CollectVisible(camera, 16f / 9f, opaque, new List<MeshRenderer>());
+        Assert.Equal(new[] { near, middle, far }, opaque);
+    }
+
+    [Theory]
+    [InlineData(1f, 120f, 0f, true)]
+    [InlineData(1f, 180f, 0f, false)]
+    [InlineData(1f, 180f, 300f, false)]
+    [InlineData(8f, 180f, 300f, true)]
+    [InlineData(8f, 280f, 300f, true)]
+    [InlineData(8f, 320f, 300f, false)]
+    [InlineData(8f, 320f, 0f, true)]
+    public void Small_things_are_drawn_nearer_than_large_ones_and_nothing_beyond_the_draw_distance(float size, float ahead, float drawDistance, bool drawn)
+    {
+        var camera = CameraAt(Vector3.Zero);
+        var thing = Cube("thing", new Vector3(0, 0, ahead));
+        thing.Transform.LocalScale = new Vector3(size);
+        var opaque = new List<MeshRenderer>();
+        _world.GetSystem<RenderSystem>()!.CollectVisible(camera, 16f / 9f, opaque, new List<MeshRenderer>(), drawDistance);
+        Assert.Equal(drawn, opaque.Contains(thing));
+    }
+
+    [Theory]
+    [InlineData(true, 120f, 450f, 300f, 120f, 300f)]
+    [InlineData(true, 50f, 240f, 300f, 50f, 240f)]
+    [InlineData(true, 280f, 450f, 300f, 240f, 300f)]
+    [InlineData(false, 120f, 450f, 300f, 1e9f, 2e9f)]
+    [InlineData(true, 200f, 100f, 300f, 1e9f, 2e9f)]
+    public void The_fog_ends_at_the_far_clip_at_the_latest(bool enabled, float start, float end, float far, float expectedStart, float expectedEnd)
+    {
+        var lighting = new SceneLighting { FogEnabled = enabled, FogStart = start, FogEnd = end };
+        var range = lighting.FogRangeWithin(far);
+        Assert.Equal(expectedStart, range.X, 3);
+        Assert.Equal(expectedEnd, range.Y, 3);
+    }
+
     [Theory]
     [InlineData(0f, 0f, 0, 0)]
     [InlineData(5f, 0f, 1, 0)]
