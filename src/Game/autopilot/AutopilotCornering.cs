@@ -134,7 +134,9 @@ public sealed partial class Autopilot
         var (entryOut, exitOut) = toKerbSide ? (swing, swing) : (0f, -Math.Clamp(outerSwing - OuterRoom, 0f, MaxInwardSwing));
         var half = turn * 0.5f * MathUtil.Deg2Rad;
         var reach = r * MathF.Tan(half);
-        var crossing = corner + Crossing(inA, inB, entryOut, exitOut);
+        // Where the two lane lines cross once moved out (against their inward normals) by entryOut and exitOut.
+        var shift = Ground.Crossing(Ground.Plane(inA), -entryOut, Ground.Plane(inB), -exitOut) ?? Vector2.Zero;
+        var crossing = corner + new Vector3(shift.X, 0f, shift.Y);
         var start = crossing - a * reach;
         var end = crossing + b * reach;
         var leadIn = entryOut != 0f ? Vector3.Dot(corner - start, a) + SwingRun : 0f;
@@ -158,18 +160,6 @@ public sealed partial class Autopilot
             AddPoint(new Vector3(centre.X, MathUtil.Lerp(start.Y, end.Y, t), centre.Z) + u * r, turn, id);
         }
         if (leadOut > 0f) AddPoint(corner + b * leadOut, turn, id);
-    }
-
-    /// <summary>
-    /// Where the two lane lines of a corner cross once moved out (against their inward normals) by
-    /// <paramref name="entryOut"/> and <paramref name="exitOut"/> metres, from where they cross now.
-    /// </summary>
-    private static Vector3 Crossing(Vector3 inA, Vector3 inB, float entryOut, float exitOut)
-    {
-        // Solve u . inA = -entryOut and u . inB = -exitOut on the ground.
-        var det = inA.X * inB.Z - inA.Z * inB.X;
-        if (MathF.Abs(det) < 1e-4f) return Vector3.Zero;
-        return new Vector3((-entryOut * inB.Z + exitOut * inA.Z) / det, 0f, (-exitOut * inA.X + entryOut * inB.X) / det);
     }
 
     /// <summary>Drops the points of <see cref="_raw"/> that lie on a straight run, so each corner sees the whole lanes either side.</summary>
