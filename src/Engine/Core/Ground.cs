@@ -14,6 +14,9 @@ public static class Ground
     /// <summary>The same vector with its height taken away.</summary>
     public static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
+    /// <summary>The right-hand side of a direction on the ground (+Z forward, +X right), as long as the direction is on the ground.</summary>
+    public static Vector3 RightOf(Vector3 direction) => new(direction.Z, 0f, -direction.X);
+
     public static float Distance(Vector3 a, Vector3 b) => MathF.Sqrt(DistanceSquared(a, b));
 
     public static float DistanceSquared(Vector3 a, Vector3 b)

@@ -70,7 +70,7 @@ public sealed class RoadGraph
     }
 
     /// <summary>The right-hand side of a travel direction (left-handed axes: +Z forward, +X right).</summary>
-    public static Vector3 RightOf(Vector3 direction) => Vector3.Normalize(new Vector3(direction.Z, 0, -direction.X));
+    public static Vector3 RightOf(Vector3 direction) => Vector3.Normalize(Ground.RightOf(direction));
 
     /// <summary>Heading in degrees about the vertical axis: 0 faces +Z, 90 faces +X.</summary>
     public static float HeadingOf(Vector3 direction)
