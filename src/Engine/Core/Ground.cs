@@ -29,7 +29,7 @@ public static class Ground
     /// <summary>The heading of a direction, radians: 0 along +Z, a quarter turn along +X.</summary>
     public static float Heading(Vector3 direction) => MathF.Atan2(direction.X, direction.Z);
 
-    /// <summary>The heading of a direction in degrees, in (-180, 180]: 0 along +Z, 90 along +X.</summary>
+    /// <summary>The heading of a direction in degrees, -180 to 180: 0 along +Z, 90 along +X.</summary>
     public static float HeadingDegrees(Vector3 direction) => Heading(direction) * MathUtil.Rad2Deg;
 
     /// <summary>How far along the segment from <paramref name="a"/> to <paramref name="b"/> the point nearest <paramref name="p"/> lies on the ground, 0 to 1.</summary>
