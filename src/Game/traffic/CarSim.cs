@@ -61,20 +61,6 @@ internal sealed class CarSim(
             if (j.Holder == car.Id) j.Holder = -1;
     }
 
-    /// <summary>Moves the cars due this frame, each by the time it is owed.</summary>
-    public void Step(float dt)
-    {
-        for (var i = 0; i < Cars.Length; i++)
-        {
-            if (Cars[i] is not { Active: true } car) continue;
-            car.Owed += dt;
-            if (!eye.Due(car.Position, i)) continue;
-            StepCar(car, car.Owed);
-            car.Owed = 0f;
-            cells.CarMoved(i);
-        }
-    }
-
     /// <summary>Takes away the cars on the bus's route that nobody sees, so the bus finds its way clear.</summary>
     public void ClearRoute()
     {
@@ -82,18 +68,8 @@ internal sealed class CarSim(
             if (car.Active && route.Holds(car.Lane) && !eye.InView(car.Position, 200f)) Remove(car);
     }
 
-    /// <summary>Takes away the cars that strayed too far out of sight, and those close round a frozen bus.</summary>
-    public void Thin(Vector3 focus, bool frozen)
-    {
-        foreach (var car in Cars)
-        {
-            if (!car.Active) continue;
-            var d = Ground.Distance(car.Position, focus);
-            if ((d > CarRadius + 20f && !eye.InView(car.Position, 330f)) || (frozen && d < 45f)) Remove(car);
-        }
-    }
-
-    private void StepCar(Car car, float dt)
+    /// <summary>Drives a car on by a step of <paramref name="dt"/> seconds.</summary>
+    public void Step(Car car, float dt)
     {
         if (car.Hazard > 0f)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Core;
 
 namespace Game.Traffic;
 
@@ -101,9 +102,25 @@ public sealed class TrafficSim
         _signals.Step(dt);
         _cells.FileCars();
         _cells.FilePeople();
-        _cars.Step(dt);
+        for (var i = 0; i < Cars.Length; i++)
+        {
+            if (Cars[i] is not { Active: true } car) continue;
+            car.Owed += dt;
+            if (!_eye.Due(car.Position, i)) continue;
+            _cars.Step(car, car.Owed);
+            car.Owed = 0f;
+            _cells.CarMoved(i);
+        }
         _knocks.PushCarsOffTheBus();
-        _walkers.Step(dt);
+        for (var i = 0; i < People.Length; i++)
+        {
+            if (People[i] is not { Active: true } p) continue;
+            p.Owed += dt;
+            if (!_eye.Due(p.Position, i)) continue;
+            _walkers.Step(p, p.Owed);
+            p.Owed = 0f;
+            _cells.PersonMoved(i);
+        }
         _signals.WatchStopLines(Time);
         _busWay.WatchBlocker(dt);
         if (!Populate) return;
@@ -152,8 +169,18 @@ public sealed class TrafficSim
         var focus = _eye.Focus;
         var frozen = Bus.Present && Bus.Frozen;
         var anywhere = Time <= PopulateEvery + 1e-3f;
-        _cars.Thin(focus, frozen);
-        _walkers.Thin(focus, frozen);
+        foreach (var car in Cars)
+        {
+            if (!car.Active) continue;
+            var d = Ground.Distance(car.Position, focus);
+            if ((d > CarSim.CarRadius + 20f && !_eye.InView(car.Position, 330f)) || (frozen && d < 45f)) Remove(car);
+        }
+        foreach (var p in People)
+        {
+            if (!p.Active) continue;
+            var d = Ground.Distance(p.Position, focus);
+            if ((d > WalkerSim.PeopleRadius + 20f && !_eye.InView(p.Position, 200f)) || (frozen && d < 20f)) Remove(p);
+        }
         var tries = anywhere ? 4000 : 12;
         for (var i = 0; i < tries && ActiveCars < Cars.Length; i++) _cars.TrySpawn(anywhere);
         for (var i = 0; i < tries && ActivePeople < People.Length; i++) _walkers.TrySpawn(anywhere);

@@ -46,32 +46,8 @@ internal sealed class WalkerSim(TrafficNetwork network, BusShape bus, TrafficCel
     public bool MayCross(WalkLink crossing) =>
         !crossing.IsCrossing || network.Junctions[crossing.Junction].Signals?.WalkLit(crossing.ArmAxis) == true;
 
-    /// <summary>Moves the walkers due this frame, each by the time it is owed.</summary>
-    public void Step(float dt)
-    {
-        for (var i = 0; i < People.Length; i++)
-        {
-            if (People[i] is not { Active: true } p) continue;
-            p.Owed += dt;
-            if (!eye.Due(p.Position, i)) continue;
-            StepPerson(p, p.Owed);
-            p.Owed = 0f;
-            cells.PersonMoved(i);
-        }
-    }
-
-    /// <summary>Takes away the walkers that strayed too far out of sight, and those close round a frozen bus.</summary>
-    public void Thin(Vector3 focus, bool frozen)
-    {
-        foreach (var p in People)
-        {
-            if (!p.Active) continue;
-            var d = Ground.Distance(p.Position, focus);
-            if ((d > PeopleRadius + 20f && !eye.InView(p.Position, 200f)) || (frozen && d < 20f)) Remove(p);
-        }
-    }
-
-    private void StepPerson(Pedestrian p, float dt)
+    /// <summary>Walks a walker on by a step of <paramref name="dt"/> seconds.</summary>
+    public void Step(Pedestrian p, float dt)
     {
         var walkways = network.Walkways;
         var link = walkways.Links[p.Link];
