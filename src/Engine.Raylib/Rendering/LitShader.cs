@@ -15,7 +15,8 @@ namespace Engine.RaylibBackend.Rendering;
 /// </summary>
 public sealed class LitShader : IDisposable
 {
-    private const string PixelVertexSource = """
+    /// <summary>What both programs' vertices do: place the vertex and hand its surface on to the pixels.</summary>
+    private const string VertexCommon = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -33,7 +34,7 @@ public sealed class LitShader : IDisposable
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
-        void main()
+        void passOn()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord * uvTransform.zw + uvTransform.xy;
@@ -43,43 +44,30 @@ public sealed class LitShader : IDisposable
             fragShadow = (lightViewProjection * vec4(fragPosition + fragNormal * shadowNormalOffset, 1.0)).xyz * 0.5 + 0.5;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
+
         """;
 
-    private const string VertexLitVertexSource = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        uniform mat4 lightViewProjection;
-        uniform float shadowNormalOffset;
-        uniform vec4 uvTransform;
-        uniform vec4 colDiffuse;
+    private const string PixelVertexSource = VertexCommon + "void main() { passOn(); }";
+
+    private const string VertexLitVertexSource = VertexCommon + """
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
-        out vec3 fragPosition;
-        out vec3 fragShadow;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec3 fragNormal;
         out vec3 fragSun;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTexCoord = vertexTexCoord * uvTransform.zw + uvTransform.xy;
-            fragColor = vertexColor * colDiffuse;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            passOn();
             fragSun = sunColor * max(dot(fragNormal, -sunDirection), 0.0);
-            fragShadow = (lightViewProjection * vec4(fragPosition + fragNormal * shadowNormalOffset, 1.0)).xyz * 0.5 + 0.5;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     /// <summary>What both programs' pixels share: the shadow tap, the small lights, wet ground, the glow and the fog.</summary>
     private const string Shading = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        in vec3 fragShadow;
         uniform sampler2D texture0;
         uniform sampler2DShadow shadowMap;
         uniform vec4 shadowParams;
@@ -147,16 +135,9 @@ public sealed class LitShader : IDisposable
         }
         """;
 
-    private const string PixelFragmentSource = """
-        #version 330
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in vec3 fragNormal;
-        in vec3 fragShadow;
+    private const string PixelFragmentSource = Shading + """
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
-        """ + Shading + """
         void main()
         {
             vec3 n = normalize(fragNormal);
@@ -169,15 +150,8 @@ public sealed class LitShader : IDisposable
         }
         """;
 
-    private const string VertexLitFragmentSource = """
-        #version 330
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in vec3 fragNormal;
-        in vec3 fragShadow;
+    private const string VertexLitFragmentSource = Shading + """
         in vec3 fragSun;
-        """ + Shading + """
         void main()
         {
             vec3 toEye = viewPosition - fragPosition;
