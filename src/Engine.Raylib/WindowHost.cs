@@ -19,6 +19,7 @@ public sealed class WindowHost : IDisposable
     private readonly DebugOverlay _overlay = new();
     private readonly Stopwatch _frameWatch = new();
     private readonly Stopwatch _wallClock = new();
+    private const int CullBack = 1;
     private readonly Stopwatch _frameInterval = new();
     private readonly SceneTarget _sceneTarget = new();
     private readonly ResolutionGovernor _resolution = new();
@@ -143,6 +144,10 @@ public sealed class WindowHost : IDisposable
         _frameInterval.Restart();
         var offscreen = camera != null && DrawsOffscreen(settings);
         if (offscreen) _sceneTarget.Begin(settings.ResolutionScale);
+        // Depth writes and back-face culling as the 3D expects them, whatever a pass before left: the clear needs depth writes on.
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullBack);
         Raylib.ClearBackground(RaylibSpace.Color(SceneLighting.Of(World).SkyColor));
         if (camera != null)
         {

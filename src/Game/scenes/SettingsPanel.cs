@@ -16,7 +16,7 @@ internal static class SettingsPanel
     {
         var controls = ControlsPanel.Tree(World.Current!.Input.Bindings, c.PlayButtonClickSound);
         var tester = ControllerTestScene.Tree(c.PlayButtonClickSound);
-        var settings = new Dialog("SettingPanel", "SETTINGS", 640, 700)
+        var settings = new Dialog("SettingPanel", "SETTINGS", 640, 680)
         {
             Hidden = true, With = p => c.setttingPanel = p,
             Children =
@@ -74,7 +74,7 @@ internal static class SettingsPanel
             keep: b => choice = b.GameObject.AddComponent<SkySettingsButton>(s => (s.hour, s.label, s.clickSound) = (hour, b.GetComponentInChildren<Text>(), c.PlayButtonClickSound)));
     }
 
-    private const float RowHeight = 44, RowStep = 48, FirstRow = -84;
+    private const float RowHeight = 42, RowStep = 47, FirstRow = -84;
 
     /// <summary>The top of row <paramref name="n"/> on the card.</summary>
     private static float Y(int n) => FirstRow - n * RowStep;
