@@ -75,7 +75,16 @@ public sealed class World : IDisposable
         _threadCurrent = this;
     }
 
-    public void AddSystem(IWorldSystem system) => _systems.Add(system);
+    /// <summary>Adds a system at its declared place: after every system of its place or an earlier one.</summary>
+    public void AddSystem(IWorldSystem system)
+    {
+        var at = _systems.Count;
+        while (at > 0 && _systems[at - 1].SystemPlace > system.SystemPlace) at--;
+        _systems.Insert(at, system);
+    }
+
+    /// <summary>The systems in the order they take each hook of the frame.</summary>
+    public IReadOnlyList<IWorldSystem> Systems => _systems;
 
     public T? GetSystem<T>() where T : class, IWorldSystem
     {

@@ -11,8 +11,10 @@ namespace Game.Autopilot;
 /// <summary>
 /// Drives the bus along the level's route by itself, through the same controls the player uses:
 /// steers at a point a little ahead on the route, slows for corners and stops at the target.
-/// The current target (and so the leg) is the level's latest active one.
+/// The current target (and so the leg) is the level's latest active one. It sets the controls before the bus
+/// reads them, so each step drives with that step's decision.
 /// </summary>
+[StepOrder(StepOrder.BeforeVehicles)]
 public sealed partial class Autopilot : Script
 {
     public float cruiseSpeed = 11f;

@@ -11,9 +11,10 @@ namespace Game.Traffic;
 
 /// <summary>
 /// Runs the town's traffic in the gameplay scene: reads where the bus and the camera are, steps the
-/// simulation, hands the bus its bumps, shows "Red light!" when the bus runs one, and places the pooled
-/// cars, walkers and signal lamps.
+/// simulation, shows "Red light!" when the bus runs one, and places the pooled cars, walkers and signal
+/// lamps. The bus's bumps against cars are handed to it in the physics step, before the bus reads its velocity.
 /// </summary>
+[StepOrder(StepOrder.BeforeVehicles)]
 public sealed class TrafficSystem : Script
 {
     public const string RedLightText = "Red light!";
@@ -75,7 +76,6 @@ public sealed class TrafficSystem : Script
             sim.ViewForward = camera.Transform.Forward;
         }
         sim.Step(dt);
-        ApplyBumps();
         var time = sim.Time;
         _frame++;
         var eye = sim.ViewPosition;
@@ -149,6 +149,8 @@ public sealed class TrafficSystem : Script
         var velocity = _busBody?.Velocity ?? Vector3.Zero;
         sim.Bus.Set(t.Position, forward, velocity, half, look.Width / 2, _busBody is { IsKinematic: true }, front, rear);
     }
+
+    protected override void FixedUpdate() => ApplyBumps();
 
     /// <summary>A car in the bus's way stops it as a wall would: the speed into the car is mostly taken away.</summary>
     private void ApplyBumps()
