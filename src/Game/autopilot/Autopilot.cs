@@ -28,6 +28,9 @@ public sealed partial class Autopilot : Script
 
     public LevelRoute route = null!;
 
+    /// <summary>The level's traffic, people and signals it looks out for; none, the roads are its own.</summary>
+    public TrafficSystem? traffic;
+
     private Vehicle? _vehicle;
     private Rigidbody? _body;
     private float _wheelbase = 6f;
@@ -235,7 +238,7 @@ public sealed partial class Autopilot : Script
         var speed = MathF.Max(0f, _vehicle!.Speed);
         _stopBraking = stopping < cruiseSpeed ? Deceleration(speed, 0f, toStop) : 0f;
         // Traffic ahead, people crossing, a red light: brake to stop a gap short of them.
-        if (TrafficSystem.instance is { IsAlive: true } traffic)
+        if (this.traffic is { IsAlive: true } traffic)
         {
             PredictSweep(rearAxle, trafficLookahead);
             var clear = traffic.sim.BusClearance(_sweep, trafficLookahead, _frontOverhang - _rearAxle, out var lead);

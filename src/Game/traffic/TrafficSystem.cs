@@ -20,17 +20,8 @@ public sealed class TrafficSystem : Script
     public const string RedLightText = "Red light!";
     public const float NoticeSeconds = 2f;
 
-    public static TrafficSystem? instance;
-
     /// <summary>Every red light the bus runs, for whatever keeps score of the driving.</summary>
-    public static event Action<RedLightRun>? RedLightRun;
-
-    /// <summary>Lets go of the last world's traffic and of whoever listened for its red lights.</summary>
-    internal static void ResetStatics()
-    {
-        instance = null;
-        RedLightRun = null;
-    }
+    public event Action<RedLightRun>? RedLightRun;
 
     public TrafficSim sim = null!;
     public GameplayController? controller;
@@ -52,16 +43,17 @@ public sealed class TrafficSystem : Script
     private const float FarCar = 150f;
     private const float FarPerson = 40f;
 
+    // The world's traffic while its scene lasts, for whoever is handed the bus later (a play test's autopilot).
     protected override void Awake()
     {
-        instance = this;
+        GameObject.World.SetService(this);
         sim.RanRedLight += OnRanRedLight;
     }
 
     protected override void OnDestroy()
     {
         sim.RanRedLight -= OnRanRedLight;
-        if (instance == this) instance = null;
+        GameObject.World.RemoveService(this);
     }
 
     protected override void Update()
