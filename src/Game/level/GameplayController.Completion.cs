@@ -9,8 +9,14 @@ public sealed partial class GameplayController
 {
     private const string AdLevelPlayed = "ADLevelPlayed";
 
+    /// <summary>Raised at the end of <see cref="GameComplete"/>, while its changes to the save are still held: what
+    /// else a win records (the best scores) is written with them.</summary>
+    public event Action? Completing;
+
     public void GameComplete()
     {
+        // Everything a win changes is on disk together or not at all.
+        using var together = Prefs.Together();
         if (currentLevel == PlayerPrefManager.LastLevel || Prefs.HasKey(AdLevelPlayed))
         {
             Prefs.DeleteKey(AdLevelPlayed);
@@ -25,6 +31,7 @@ public sealed partial class GameplayController
         Freeze(true);
         Invoke(nameof(ShowGameWin), winWaitTime);
         ShowGameWin();
+        Completing?.Invoke();
     }
 
     public void ShowGameWin()

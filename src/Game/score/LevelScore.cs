@@ -96,9 +96,18 @@ public sealed class LevelScore : Script
         }
     }
 
-    protected override void OnEnable() => TrafficSystem.RedLightRun += OnRedLight;
+    protected override void OnEnable()
+    {
+        TrafficSystem.RedLightRun += OnRedLight;
+        // The bests are kept in the same write as the win itself.
+        if (GetComponent<GameplayController>() is { } level) level.Completing += Complete;
+    }
 
-    protected override void OnDisable() => TrafficSystem.RedLightRun -= OnRedLight;
+    protected override void OnDisable()
+    {
+        TrafficSystem.RedLightRun -= OnRedLight;
+        if (GetComponent<GameplayController>() is { } level) level.Completing -= Complete;
+    }
 
     private void OnRedLight(RedLightRun run) => Report(ScoreEvent.RedLight);
 
@@ -167,7 +176,8 @@ public sealed class LevelScore : Script
         Sheet.TimeLimit = limit;
         Sheet.TimeLeft = c.RemainingSeconds;
         Sheet.Comfort = _rideTime > 0 ? (float)(_comfortSum / _rideTime) : Comfort;
-        BestScores.Record(GameObject.World.Store, c.currentLevel, Sheet.Stars, (float)(limit - c.RemainingSeconds));
+        var world = GameObject.World;
+        BestScores.Record(world.Store, BestScores.LevelIn(world, c.currentLevel), Sheet.Stars, (float)(limit - c.RemainingSeconds));
     }
 
     private void Follow(GameObject? bus)
