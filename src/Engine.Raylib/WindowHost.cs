@@ -59,6 +59,12 @@ public sealed class WindowHost : IDisposable
         var flags = (display.VSync ? ConfigFlags.VSyncHint : 0) | (Options.Resizable ? ConfigFlags.ResizableWindow : 0) |
             (Options.Multisample ? ConfigFlags.Msaa4xHint : 0);
         Raylib.SetConfigFlags(flags);
+        // A stored size larger than the whole screen would be made at that size before it could be fitted.
+        if (DisplayProbe.ScreenSize() is { Width: > 0, Height: > 0 } screen && (display.Width > screen.Width || display.Height > screen.Height))
+        {
+            (display.Width, display.Height) = (Math.Min(display.Width, screen.Width), Math.Min(display.Height, screen.Height));
+            display.Refitted = true;
+        }
         Raylib.InitWindow(display.Width, display.Height, Options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
         // Escape belongs to the game (back, pause), not to closing the window.
