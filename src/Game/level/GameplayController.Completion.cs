@@ -9,10 +9,6 @@ public sealed partial class GameplayController
 {
     private const string AdLevelPlayed = "ADLevelPlayed";
 
-    /// <summary>Raised at the end of <see cref="GameComplete"/>, while its changes to the save are still held: what
-    /// else a win records (the best scores) is written with them.</summary>
-    public event Action? Completing;
-
     public void GameComplete()
     {
         // Everything a win changes is on disk together or not at all.
@@ -31,16 +27,10 @@ public sealed partial class GameplayController
         Freeze(true);
         Invoke(nameof(ShowGameWin), winWaitTime);
         ShowGameWin();
-        Completing?.Invoke();
+        Status.Enter(LevelState.Won);
     }
 
-    public void ShowGameWin()
-    {
-        carControlCanvas.SetActive(false);
-        gameplayCanvas.SetActive(true);
-        gameWinPanel.SetActive(true);
-        AdsMediatorManagerZR.instance?.hideBanner();
-    }
+    public void ShowGameWin() => _panels.Win();
 
     public void Next()
     {
