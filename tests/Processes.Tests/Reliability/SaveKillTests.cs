@@ -33,13 +33,7 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public async Task The_save_survives_the_game_being_killed_at_random_moments()
     {
-        var lanes = new Task<LaneResult>[Lanes];
-        for (var i = 0; i < Lanes; i++)
-        {
-            var seed = 1000 + i;
-            lanes[i] = Task.Run(() => RunLane(seed));
-        }
-        var results = await Task.WhenAll(lanes);
+        var results = await Side(Lanes, 1000, RunLane);
 
         foreach (var r in results)
             output.WriteLine($"seed {r.Seed}: {r.Kills} kills over {r.Runs} runs, {r.KillsWhileEarning} while earning, {r.Coins} coins at the end");
@@ -106,6 +100,10 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
         return new LaneResult(seed, kills, runs, whileEarning, coins);
     }
 
+    /// <summary>Lanes side by side, each with a seed of its own from <paramref name="firstSeed"/> on.</summary>
+    private static Task<T[]> Side<T>(int lanes, int firstSeed, Func<int, T> lane) =>
+        Task.WhenAll(Enumerable.Range(firstSeed, lanes).Select(seed => Task.Run(() => lane(seed))));
+
     private const int WinLanes = 4;
     private const int WinKillsPerLane = 16;
 
@@ -114,13 +112,7 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public async Task A_kill_at_the_moment_of_a_win_leaves_all_of_the_wins_writes_or_none()
     {
-        var lanes = new Task<WinLaneResult>[WinLanes];
-        for (var i = 0; i < WinLanes; i++)
-        {
-            var seed = 2000 + i;
-            lanes[i] = Task.Run(() => RunWinLane(seed));
-        }
-        var results = await Task.WhenAll(lanes);
+        var results = await Side(WinLanes, 2000, RunWinLane);
 
         foreach (var r in results)
             output.WriteLine($"seed {r.Seed}: {r.Kills} kills, {r.Before} before the win was on disk, {r.After} after");
