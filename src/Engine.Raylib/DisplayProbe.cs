@@ -39,25 +39,6 @@ public static class DisplayProbe
         return false;
     }
 
-    /// <summary>The size of the X server's whole screen, or null when it cannot be asked.</summary>
-    public static (int Width, int Height)? ScreenSize()
-    {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
-        try
-        {
-            var connection = XOpenDisplay(IntPtr.Zero);
-            if (connection == IntPtr.Zero) return null;
-            var screen = XDefaultScreen(connection);
-            var size = (XDisplayWidth(connection, screen), XDisplayHeight(connection, screen));
-            XCloseDisplay(connection);
-            return size;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return null;
-        }
-    }
-
     /// <summary>A server busy taking many connections at once (a desktop starting up) may turn one away: ask again for a moment.</summary>
     private static IntPtr Connect()
     {
@@ -78,14 +59,5 @@ public static class DisplayProbe
 
     [DllImport("libX11.so.6")]
     private static extern int XCloseDisplay(IntPtr display);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XDefaultScreen(IntPtr display);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XDisplayWidth(IntPtr display, int screen);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XDisplayHeight(IntPtr display, int screen);
 #pragma warning restore SYSLIB1054
 }

@@ -33,8 +33,8 @@ internal sealed class WindowDisplay
         var place = Raylib.GetWindowPosition();
         var window = new ScreenRect(_settings.X ?? (int)place.X, _settings.Y ?? (int)place.Y, _settings.Width, _settings.Height);
         var fitted = window.FitTo(screen);
+        if (fitted.Width != Raylib.GetScreenWidth() || fitted.Height != Raylib.GetScreenHeight()) Raylib.SetWindowSize(fitted.Width, fitted.Height);
         if (fitted == window) return;
-        Raylib.SetWindowSize(fitted.Width, fitted.Height);
         Raylib.SetWindowPosition(fitted.X, fitted.Y);
         (_settings.Width, _settings.Height, _settings.X, _settings.Y) = (fitted.Width, fitted.Height, fitted.X, fitted.Y);
         _settings.Refitted = true;

@@ -125,8 +125,9 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
 
     /// <summary>
     /// Level 1 by the autopilot, each run in a fresh folder, killed ever closer to the moment of its win: after a
-    /// kill that came before the win was on disk the next comes a little later, after one that came past it a
-    /// little earlier, in ever smaller steps.
+    /// kill that came before the win was on disk the next comes later, after one that came past it (or a run that
+    /// ended by itself) earlier; the step halves when the direction turns and grows while it keeps on, so a busy
+    /// machine's slower or quicker runs are followed.
     /// </summary>
     private WinLaneResult RunWinLane(int seed)
     {
@@ -137,7 +138,8 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
         var whole = Stopwatch.StartNew();
         using (var first = Start(Path.Combine(_root, $"win{seed}-first"), level: 1, adsSeed: seed)) first.Process.WaitForExit();
         double delay = whole.ElapsedMilliseconds - 60, step = 24;
-        while (kills < WinKillsPerLane && runs < WinKillsPerLane * 3)
+        var later = true;
+        while (kills < WinKillsPerLane && runs < WinKillsPerLane * 6)
         {
             var save = Path.Combine(_root, $"win{seed}-{runs++}", "save.db");
             using var game = Start(Path.GetDirectoryName(save)!, level: 1, adsSeed: seed);
@@ -151,8 +153,9 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
                 if (won) after++;
                 else before++;
             }
-            delay += won ? -step : step;
-            step = Math.Max(2, step * 0.8);
+            step = later == !won ? Math.Min(400, step * 1.5) : Math.Max(2, step / 2);
+            later = !won;
+            delay += later ? step : -step;
         }
         return new WinLaneResult(seed, kills, before, after);
     }

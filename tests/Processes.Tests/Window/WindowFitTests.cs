@@ -60,7 +60,5 @@ public sealed class WindowFitTests : IDisposable
         Engine.Storage.SqliteKeyValueStore.Open(Path.Combine(_dir, "save.db"), new Engine.Logging.Log());
 
     /// <summary>The test display's screen: the suite runs under xvfb-run at 1280 × 720.</summary>
-    private static ScreenRect DisplayScreen() =>
-        Engine.RaylibBackend.DisplayProbe.ScreenSize() is { } size ? new ScreenRect(0, 0, size.Width, size.Height)
-            : throw new InvalidOperationException("the window tests need a display");
+    private static ScreenRect DisplayScreen() => new(0, 0, 1280, 720);
 }
