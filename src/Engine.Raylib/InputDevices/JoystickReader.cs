@@ -127,8 +127,19 @@ public sealed class JoystickReader : IBackendPart
         _nextRetry = double.PositiveInfinity;
         foreach (var (path, at) in _retryAt)
             if (at > now) _nextRetry = Math.Min(_nextRetry, at);
-        if (!Directory.Exists(_folder)) return;
-        foreach (var path in Directory.EnumerateFiles(_folder, "js*"))
+        try
+        {
+            if (Directory.Exists(_folder)) Open(Directory.GetFiles(_folder, "js*"), now);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The folder went, or may not be listed: the next change or retry looks again.
+        }
+    }
+
+    private void Open(string[] paths, double now)
+    {
+        foreach (var path in paths)
         {
             if (_devices.Exists(d => d.Path == path)) continue;
             if (_retryAt.TryGetValue(path, out var at) && at > now) continue;
