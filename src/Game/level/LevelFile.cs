@@ -4,7 +4,6 @@ using System.Text.Json;
 using Game.Content;
 using Engine.Logging;
 using Engine.Storage;
-using Game.Sky;
 
 namespace Game.Level;
 
