@@ -6,6 +6,7 @@ using Engine.Rendering;
 using Game.Autopilot;
 using Game.Content;
 using Game.Level;
+using Game.Lines;
 using Game.Menus;
 using Game.Score;
 using Game.Sky;
@@ -57,7 +58,11 @@ public static class GameplayScene
             else levelData[i] = contents.Entry(levels.Levels[i], levelsRoot);
             levelData[i].levelObject!.SetActive(false);
         }
-        var free = played.BuildsFreeMode ? FreeModeFactory.Build(town, root) : FreeModeFactory.Entry(town, root);
+        // A city line drives in free mode's place, with its own stops instead of the chain.
+        var line = world.GetService<LinePlay>() is { Line: not null } chosen && !played.Everything ? chosen : null;
+        var free = !played.BuildsFreeMode ? FreeModeFactory.Entry(town, root)
+            : line != null ? LineContentFactory.Build(line, controller, root)
+            : FreeModeFactory.Build(town, root);
 
         var buses = BusFactory.BuildAll(new GameObject("Buses", root).Transform, ui);
         var camera = new GameObject("RccCamera");

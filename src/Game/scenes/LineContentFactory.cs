@@ -1,0 +1,136 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.UI;
+using Game.Content;
+using Game.Level;
+using Game.Lines;
+
+namespace Game.Scenes;
+
+/// <summary>
+/// The content of a city line's run, built in free mode's place: the spawn in the first stop's bay, a bay
+/// marker and a name sign at every stop, the route through the stops, the line's runner and its dashboard.
+/// </summary>
+public static class LineContentFactory
+{
+    public const string DashboardName = "LineDashboard";
+    private static readonly Color SignInk = Color.FromHex(0xFFFFFF);
+    private static readonly Color SignPaper = Color.FromHex(0x1F4E9C);
+    /// <summary>Sign poles stand on the pavement this far right of the lane's middle, and behind a shelter.</summary>
+    private const float PoleSide = 3.3f, BehindShelter = 3.5f;
+
+    public static FreeModeContent Build(LinePlay play, GameplayController controller, Transform parent)
+    {
+        var line = play.Line!;
+        var run = play.Run!;
+        var root = new GameObject("Line", parent);
+        root.SetActive(false);
+        var spawn = SceneParts.Marker("LineSpawnPoint", root.Transform, run.Stops[0].Bay, run.Stops[0].Heading);
+
+        var bays = new Transform[run.Stops.Count];
+        var signs = new GameObject("StopSigns", root.Transform).Transform;
+        var painted = SceneParts.Painted();
+        for (var i = 0; i < bays.Length; i++)
+        {
+            var stop = run.Stops[i];
+            bays[i] = Bay(root.Transform, i, stop);
+            Sign(signs, i, stop, painted);
+        }
+        root.AddComponent<LevelRoute>(r =>
+        {
+            r.targets = bays;
+            r.legs = Legs(run);
+        });
+        var (lineLabel, deviationLabel) = Dashboard();
+        root.AddComponent<LineRunner>(r =>
+        {
+            r.number = line.Number;
+            r.run = run;
+            r.bays = bays;
+            r.controller = controller;
+            r.lineLabel = lineLabel;
+            r.deviationLabel = deviationLabel;
+        });
+        return new FreeModeContent(root, spawn, []);
+    }
+
+    /// <summary>Where the bus stands at the stop, with a ring over it while it is the next stop.</summary>
+    private static Transform Bay(Transform parent, int index, LineStop stop)
+    {
+        var bay = SceneParts.Marker($"Bay{index}", parent, stop.Bay, stop.Heading);
+        SceneParts.Child("Marker", bay, new Vector3(0, 0.2f, 0)).AddComponent<ParticleEffect>(p =>
+        {
+            p.Kind = ParticleKind.Ring;
+            p.Color = TownColors.BusMarking;
+            p.Radius = 3f;
+            p.Rate = 40f;
+        });
+        return bay;
+    }
+
+    /// <summary>A pole on the pavement with the stop's name on a plate, read from both ways along the street.</summary>
+    private static void Sign(Transform parent, int index, LineStop stop, Material painted)
+    {
+        var forward = TownShapes.Forward(stop.Heading);
+        var right = RoadGraph.RightOf(forward);
+        var foot = stop.Bay + right * PoleSide - (stop.Sign == StopSign.Shelter ? forward * BehindShelter : Vector3.Zero);
+        foot.Y = TownBuilder.SidewalkTop;
+        var pole = new MeshBuilder();
+        pole.AddCylinder(foot + new Vector3(0, 1.5f, 0), 0.06f, 3f, TownColors.Metal, 6);
+        pole.AddBox(foot + new Vector3(0, 3.05f, 0), new Vector3(0.5f, 0.5f, 0.06f), TownColors.BusMarking);
+        SceneParts.MeshObject($"StopPole{index}", parent, Vector3.Zero, pole.Build("stop pole"), painted);
+
+        var texture = PixelFont.Sign($"stop sign {index}", stop.Name.ToUpperInvariant(), 128, 16, SignInk, SignPaper);
+        var plate = new MeshBuilder();
+        var middle = foot + new Vector3(0, 2.45f, 0) - right * 0.85f;
+        TownShapes.Face(plate, middle - forward * 0.02f, -forward, Vector3.UnitY, 0.85f, 0.22f, Color.White);
+        TownShapes.Face(plate, middle + forward * 0.02f, forward, Vector3.UnitY, 0.85f, 0.22f, Color.White);
+        SceneParts.MeshObject($"StopName{index}", parent, Vector3.Zero, plate.Build("stop name"),
+            new Material("stop name", Color.White, texture) { Unlit = true }, batchable: false);
+    }
+
+    /// <summary>The run's drive cut at its stops: leg i ends at stop i; the first stop is where the bus starts.</summary>
+    private static Vector3[][] Legs(LineRun run)
+    {
+        var legs = new Vector3[run.Stops.Count][];
+        legs[0] = [run.Stops[0].Bay];
+        var from = 0;
+        for (var i = 1; i < run.Stops.Count; i++)
+        {
+            var to = i == run.Stops.Count - 1 ? run.Waypoints.Count - 1 : Nearest(run.Waypoints, from, run.Stops[i].Bay);
+            var leg = new List<Vector3>();
+            for (var k = from; k <= to; k++) leg.Add(run.Waypoints[k]);
+            leg.Add(run.Stops[i].Bay);
+            legs[i] = leg.ToArray();
+            from = to;
+        }
+        return legs;
+    }
+
+    private static int Nearest(IReadOnlyList<Vector3> points, int from, Vector3 p)
+    {
+        var best = from;
+        for (var i = from; i < points.Count; i++)
+            if (Ground.DistanceSquared(points[i], p) < Ground.DistanceSquared(points[best], p)) best = i;
+        return best;
+    }
+
+    /// <summary>The line and its next stop across the top of the screen, and how early or late the bus runs.</summary>
+    private static (Text Line, Text Deviation) Dashboard()
+    {
+        Text? line = null, deviation = null;
+        var canvas = Ui.Canvas("LineCanvas", sortOrder: 5);
+        new UiBox(DashboardName, UiPlace.At(UiAnchor.Top, 0, -20, 640, 64))
+        {
+            Color = Palette.Hud, CornerRadius = 14, RaycastTarget = false,
+            Children =
+            {
+                new UiLabel("LineText", UiPlace.Fill(18, 0, 150, 0), "") { Size = 30, Bold = true, Alignment = TextAlignment.MiddleLeft, Fit = true, Keep = t => line = t },
+                new UiLabel("DeviationText", UiPlace.At(UiAnchor.Right, -18, 0, 130, 56), "0:00")
+                    { Size = 36, Bold = true, Alignment = TextAlignment.MiddleRight, Color = Palette.Gold, Keep = t => deviation = t },
+            },
+        }.Build(canvas.Transform);
+        return (line!, deviation!);
+    }
+}
