@@ -44,8 +44,11 @@ public sealed class LineRunner : Script
     /// <summary>The stop the bus is heading for or standing at; the stop count once the run is over.</summary>
     public int NextStop { get; private set; }
 
-    /// <summary>Whether the bus has reached the last stop and opened its doors there.</summary>
+    /// <summary>Whether the bus has served the last stop and shut its doors there.</summary>
     public bool Finished => NextStop >= run.Stops.Count;
+
+    /// <summary>The bus stands in the bay of the stop it serves with its doors open: people may get on and off.</summary>
+    public bool DoorsOpenInBay { get; private set; }
 
     /// <summary>Seconds late, early below zero.</summary>
     public int Deviation { get; private set; }
@@ -101,11 +104,12 @@ public sealed class LineRunner : Script
             Served++;
             Arrived?.Invoke(NextStop);
         }
+        DoorsOpenInBay = _doorsOpenedHere && inBay && standing && open;
         if (_doorsOpenedHere)
         {
             Deviation = LineTimetable.AtStop(run, NextStop, Clock);
-            // The last stop ends the run with the doors open; elsewhere shutting them leaves the stop.
-            if (NextStop == run.Stops.Count - 1 || !open) Leave(true);
+            // Shutting the doors leaves the stop; at the last one it ends the run.
+            if (!open) Leave(true);
             return;
         }
         if (local.Z > PassedDistance && MathF.Abs(local.X) < BayLength)
@@ -120,6 +124,7 @@ public sealed class LineRunner : Script
     private void Leave(bool served)
     {
         var left = NextStop;
+        DoorsOpenInBay = false;
         _doorsOpenedHere = false;
         Target(NextStop + 1);
         Left?.Invoke(left, served);

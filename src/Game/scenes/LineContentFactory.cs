@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Audio;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
@@ -17,6 +18,7 @@ public static class LineContentFactory
     public const string DashboardName = "LineDashboard";
     private static readonly Color SignInk = Color.FromHex(0xFFFFFF);
     private static readonly Color SignPaper = Color.FromHex(0x1F4E9C);
+    private static readonly Color StopLampColor = Color.FromHex(0xD8322E);
     /// <summary>Sign poles stand on the pavement this far right of the lane's middle, and behind a shelter.</summary>
     private const float PoleSide = 3.3f, BehindShelter = 3.5f;
 
@@ -42,15 +44,24 @@ public static class LineContentFactory
             r.targets = bays;
             r.legs = Legs(run);
         });
-        var (lineLabel, deviationLabel) = Dashboard();
-        root.AddComponent<LineRunner>(r =>
+        var dashboard = Dashboard();
+        var runner = root.AddComponent<LineRunner>(r =>
         {
             r.number = line.Number;
             r.run = run;
             r.bays = bays;
             r.controller = controller;
-            r.lineLabel = lineLabel;
-            r.deviationLabel = deviationLabel;
+            r.lineLabel = dashboard.Line;
+            r.deviationLabel = dashboard.Deviation;
+        });
+        root.AddComponent<LinePassengers>(p =>
+        {
+            p.runner = runner;
+            p.bell = root.AddComponent<AudioSource>();
+            p.stopLamp = dashboard.StopLamp;
+            p.aboardLabel = dashboard.Aboard;
+            p.figures = Figures(root.Transform);
+            p.seed = line.Number * 2 + (play.Back ? 1 : 0);
         });
         return new FreeModeContent(root, spawn, []);
     }
@@ -116,10 +127,30 @@ public static class LineContentFactory
         return best;
     }
 
-    /// <summary>The line and its next stop across the top of the screen, and how early or late the bus runs.</summary>
-    private static (Text Line, Text Deviation) Dashboard()
+    /// <summary>The people who wait at the next stop: a pool of figures, placed as the queue needs them.</summary>
+    private static Transform[] Figures(Transform parent)
     {
-        Text? line = null, deviation = null;
+        var people = new CharacterFactory();
+        var pool = new GameObject("WaitingPassengers", parent).Transform;
+        var figures = new Transform[PassengerDemand.MaxWaiting];
+        for (var i = 0; i < figures.Length; i++)
+        {
+            figures[i] = people.Person($"Passenger{i}", pool, Vector3.Zero, 0, 900 + i).Transform;
+            figures[i].GameObject.SetActive(false);
+        }
+        return figures;
+    }
+
+    private sealed record LineDashboard(Text Line, Text Deviation, Text Aboard, GameObject StopLamp);
+
+    /// <summary>
+    /// Across the top of the screen: the line and its next stop, how early or late the bus runs, the passengers
+    /// aboard against the bus's room, and the STOP lamp that lights when a passenger asks to get off.
+    /// </summary>
+    private static LineDashboard Dashboard()
+    {
+        Text? line = null, deviation = null, aboard = null;
+        GameObject? lamp = null;
         var canvas = Ui.Canvas("LineCanvas", sortOrder: 5);
         new UiBox(DashboardName, UiPlace.At(UiAnchor.Top, 0, -20, 640, 64))
         {
@@ -131,6 +162,16 @@ public static class LineContentFactory
                     { Size = 36, Bold = true, Alignment = TextAlignment.MiddleRight, Color = Palette.Gold, Keep = t => deviation = t },
             },
         }.Build(canvas.Transform);
-        return (line!, deviation!);
+        new UiBox("AboardBox", UiPlace.At(UiAnchor.Top, -250, -92, 140, 48))
+        {
+            Color = Palette.Hud, CornerRadius = 12, RaycastTarget = false,
+            Children = { new UiLabel("AboardText", UiPlace.Fill(), "0/0") { Size = 28, Bold = true, Keep = t => aboard = t } },
+        }.Build(canvas.Transform);
+        new UiBox("StopLamp", UiPlace.At(UiAnchor.Top, 250, -92, 140, 48))
+        {
+            Color = StopLampColor, CornerRadius = 12, RaycastTarget = false, Hidden = true, Keep = b => lamp = b.GameObject,
+            Children = { new UiLabel("StopText", UiPlace.Fill(), "STOP") { Size = 32, Bold = true } },
+        }.Build(canvas.Transform);
+        return new LineDashboard(line!, deviation!, aboard!, lamp!);
     }
 }

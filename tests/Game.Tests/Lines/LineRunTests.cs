@@ -104,6 +104,9 @@ public sealed class LineRunTests
         Stand(game, runner.bays[last]);
         Doors().Set(true);
         game.StepFrames(2);
+        Assert.False(runner.Finished, "people get off at the last stop while the doors are open");
+        Doors().Set(false);
+        game.StepFrames(2);
         Assert.True(runner.Finished);
         Assert.Equal(1, runner.Served);
         Assert.Equal(last, runner.Skipped);

@@ -1,0 +1,20 @@
+using Engine.Audio;
+using Game.Content.Sound;
+
+namespace Game.Lines;
+
+/// <summary>The line's own sounds, made once.</summary>
+public static class LineSounds
+{
+    private static readonly Lazy<AudioClip> BellClip = new(() =>
+    {
+        var buffer = new SampleBuffer(0.9, loop: false, seed: 31);
+        buffer.AddNote(0, 0.8, 1568, 0.5f, Instrument.Bell);
+        buffer.AddNote(0, 0.8, 1568 * 2, 0.1f, Instrument.Chime);
+        buffer.Normalize(0.7f);
+        return buffer.ToClip("stop bell");
+    });
+
+    /// <summary>The ding of a passenger's stop request.</summary>
+    public static AudioClip StopBell => BellClip.Value;
+}
