@@ -56,6 +56,9 @@ public sealed class LinePassengers : Script
     /// <summary>People still waiting at a stop.</summary>
     public int WaitingAt(int stop) => _waiting[stop] - _boarded[stop];
 
+    /// <summary>Nobody left to get off at the stop, and nobody who can still get on.</summary>
+    public bool Done(int stop) => RidingTo(stop) == 0 && (WaitingAt(stop) == 0 || _aboard >= _capacity);
+
     /// <summary>Passengers aboard riding to a stop.</summary>
     public int RidingTo(int stop)
     {

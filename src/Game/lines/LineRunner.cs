@@ -47,6 +47,9 @@ public sealed class LineRunner : Script
     /// <summary>Whether the bus has served the last stop and shut its doors there.</summary>
     public bool Finished => NextStop >= run.Stops.Count;
 
+    /// <summary>The bus is in the next stop's bay, facing its way.</summary>
+    public bool InBay { get; private set; }
+
     /// <summary>The bus stands in the bay of the stop it serves with its doors open: people may get on and off.</summary>
     public bool DoorsOpenInBay { get; private set; }
 
@@ -97,6 +100,7 @@ public sealed class LineRunner : Script
         var standing = _vehicle == null || MathF.Abs(_vehicle.Speed) < StandingSpeed;
         var facing = MathF.Abs(MathUtil.SignedYawDegrees(bay.Forward, bus.Forward)) < BayTurn;
         var inBay = MathF.Abs(local.Z) < BayLength && MathF.Abs(local.X) < BayWidth && facing;
+        InBay = inBay;
         var open = _doors is { Open: true };
         if (!_doorsOpenedHere && inBay && standing && open)
         {
@@ -125,6 +129,7 @@ public sealed class LineRunner : Script
     {
         var left = NextStop;
         DoorsOpenInBay = false;
+        InBay = false;
         _doorsOpenedHere = false;
         Target(NextStop + 1);
         Left?.Invoke(left, served);

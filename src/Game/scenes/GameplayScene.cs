@@ -61,7 +61,7 @@ public static class GameplayScene
         // A city line drives in free mode's place, with its own stops instead of the chain.
         var line = world.GetService<LinePlay>() is { Line: not null } chosen && !played.Everything ? chosen : null;
         var free = !played.BuildsFreeMode ? FreeModeFactory.Entry(town, root)
-            : line != null ? LineContentFactory.Build(line, controller, root)
+            : line != null ? LineContentFactory.Build(line, controller, score, root)
             : FreeModeFactory.Build(town, root);
 
         var buses = BusFactory.BuildAll(new GameObject("Buses", root).Transform, ui);
@@ -76,7 +76,9 @@ public static class GameplayScene
         Wire(controller, carControls, levelData, free, buses, camera, AudioFactory.Build(root));
         var traffic = TrafficFactory.Build(root, town, TrafficSetting.For(options.Traffic), TrafficSetting.SeedFor(options.Seed), controller);
         score.traffic = traffic;
-        if (options.Autopilot) AutopilotFactory.Attach(controller, traffic);
+        if (!options.Autopilot) return;
+        if (line != null) LineContentFactory.Autopilot(free.Root, traffic, line.Label);
+        else AutopilotFactory.Attach(controller, traffic);
     }
 
     private static void Wire(GameplayController c, GameObject carControls, LevelsData[] levels,

@@ -6,6 +6,8 @@ using Engine.UI;
 using Game.Content;
 using Game.Level;
 using Game.Lines;
+using Game.Score;
+using Game.Traffic;
 
 namespace Game.Scenes;
 
@@ -22,7 +24,7 @@ public static class LineContentFactory
     /// <summary>Sign poles stand on the pavement this far right of the lane's middle, and behind a shelter.</summary>
     private const float PoleSide = 3.3f, BehindShelter = 3.5f;
 
-    public static FreeModeContent Build(LinePlay play, GameplayController controller, Transform parent)
+    public static FreeModeContent Build(LinePlay play, GameplayController controller, LevelScore driving, Transform parent)
     {
         var line = play.Line!;
         var run = play.Run!;
@@ -54,7 +56,7 @@ public static class LineContentFactory
             r.lineLabel = dashboard.Line;
             r.deviationLabel = dashboard.Deviation;
         });
-        root.AddComponent<LinePassengers>(p =>
+        var passengers = root.AddComponent<LinePassengers>(p =>
         {
             p.runner = runner;
             p.bell = root.AddComponent<AudioSource>();
@@ -63,7 +65,50 @@ public static class LineContentFactory
             p.figures = Figures(root.Transform);
             p.seed = line.Number * 2 + (play.Back ? 1 : 0);
         });
+        driving.inFreeRide = true;
+        var score = root.AddComponent<LineScore>(s =>
+        {
+            s.runner = runner;
+            s.passengers = passengers;
+            s.driving = driving;
+            s.id = LineBests.Id(line.Number, play.Back);
+        });
+        root.AddComponent<LineSummary>(s =>
+        {
+            s.score = score;
+            (s.panel, s.rows, s.values, s.stars) = SummaryPanel(dashboard.Canvas, $"Line {line.Number} {line.Name}");
+        });
         return new FreeModeContent(root, spawn, []);
+    }
+
+    /// <summary>Hands the line's bus to the autopilot, which works the doors and ends the run with its result.</summary>
+    public static void Autopilot(GameObject lineRoot, TrafficSystem? traffic, string label) =>
+        lineRoot.AddComponent<LineAutopilot>(a =>
+        {
+            a.runner = lineRoot.GetComponent<LineRunner>()!;
+            a.passengers = lineRoot.GetComponent<LinePassengers>()!;
+            a.score = lineRoot.GetComponent<LineScore>()!;
+            a.traffic = traffic;
+            a.label = label;
+        });
+
+    /// <summary>The end of the line's card, hidden until the run is over.</summary>
+    private static (GameObject Panel, Text Rows, Text Values, Text Stars) SummaryPanel(Transform canvas, string title)
+    {
+        GameObject? panel = null;
+        Text? rows = null, values = null, stars = null;
+        new UiBox("LineSummary", UiPlace.Center(0, 0, 620, 520))
+        {
+            Color = Palette.Hud, CornerRadius = 18, Hidden = true, Keep = b => panel = b.GameObject,
+            Children =
+            {
+                new UiLabel("SummaryTitle", UiPlace.At(UiAnchor.Top, 0, -16, 580, 56), title) { Size = 36, Bold = true, Fit = true },
+                new UiLabel("SummaryStars", UiPlace.At(UiAnchor.Top, 0, -70, 580, 56), "") { Size = 48, Bold = true, Color = Palette.Gold, Keep = t => stars = t },
+                new UiLabel("SummaryRows", UiPlace.Fill(40, 30, 300, 130), "") { Size = 28, Alignment = TextAlignment.MiddleLeft, Keep = t => rows = t },
+                new UiLabel("SummaryValues", UiPlace.Fill(320, 30, 40, 130), "") { Size = 28, Bold = true, Alignment = TextAlignment.MiddleRight, Keep = t => values = t },
+            },
+        }.Build(canvas);
+        return (panel!, rows!, values!, stars!);
     }
 
     /// <summary>Where the bus stands at the stop, with a ring over it while it is the next stop.</summary>
@@ -141,7 +186,7 @@ public static class LineContentFactory
         return figures;
     }
 
-    private sealed record LineDashboard(Text Line, Text Deviation, Text Aboard, GameObject StopLamp);
+    private sealed record LineDashboard(Transform Canvas, Text Line, Text Deviation, Text Aboard, GameObject StopLamp);
 
     /// <summary>
     /// Across the top of the screen: the line and its next stop, how early or late the bus runs, the passengers
@@ -172,6 +217,6 @@ public static class LineContentFactory
             Color = StopLampColor, CornerRadius = 12, RaycastTarget = false, Hidden = true, Keep = b => lamp = b.GameObject,
             Children = { new UiLabel("StopText", UiPlace.Fill(), "STOP") { Size = 32, Bold = true } },
         }.Build(canvas.Transform);
-        return new LineDashboard(line!, deviation!, aboard!, lamp!);
+        return new LineDashboard(canvas.Transform, line!, deviation!, aboard!, lamp!);
     }
 }
