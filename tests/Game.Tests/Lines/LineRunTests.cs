@@ -12,76 +12,47 @@ namespace Game.Tests.Lines;
 [Collection(GameStaticsCollection.Name)]
 public sealed class LineRunTests
 {
-    private static GameFixture Start(int line, bool back = false) =>
-        new(new GameOptions { PlayLine = line, PlayLineBack = back, Ads = "off", Traffic = TrafficDensity.Off });
-
-    private static LineRunner Runner(GameFixture game)
-    {
-        Assert.True(game.RunUntil(() => GameplayController.instance?.currentPlayer?.ActiveSelf == true, 10), "the line's scene starts");
-        game.StepSeconds(0.5);
-        return game.World.FindObjectOfType<LineRunner>()!;
-    }
-
-    /// <summary>Puts the bus standing in a bay (or <paramref name="along"/> metres past it) and lets it settle.</summary>
-    private static void Stand(GameFixture game, Transform bay, float along = 0)
-    {
-        var controller = GameplayController.instance!;
-        var bus = controller.currentPlayer!;
-        bus.Transform.Position = bay.Position + bay.Forward * along + Vector3.UnitY * 0.3f;
-        bus.Transform.Rotation = bay.Rotation;
-        controller.currentPlayerRigidbody!.Velocity = Vector3.Zero;
-        game.StepSeconds(1.5);
-    }
-
-    private static BusDoors Doors() => GameplayController.instance!.currentPlayer!.GetComponent<BusDoors>()!;
-
-    private static string Dashboard(string label) => World.Current!.FindObject(label)!.GetComponent<Text>()!.Content;
-
     [Theory]
     [InlineData(1, false)]
     [InlineData(3, true)]
     public void The_bus_starts_in_the_first_bay_and_the_displays_name_the_line_and_the_next_stop(int number, bool back)
     {
-        using var game = Start(number, back);
-        var runner = Runner(game);
-        var run = game.World.GetService<LineSet>()!.Find(number)!.Run(back);
+        using var line = new LineScene(number, back);
+        var runner = line.Runner;
+        var run = line.Game.World.GetService<LineSet>()!.Find(number)!.Run(back);
 
         Assert.Equal(0, runner.NextStop);
         Assert.True(Ground.Distance(GameplayController.instance!.currentPlayer!.Transform.Position, run.Stops[0].Bay) < 1, "the bus stands at the first stop");
-        Assert.Equal($"Line {number}  Next: {run.Stops[0].Name}", Dashboard("LineText"));
+        Assert.Equal($"Line {number}  Next: {run.Stops[0].Name}", line.Shown("LineText"));
         var display = GameplayController.instance.currentPlayer.GetComponentInChildren<DestinationDisplay>()!;
         Assert.Equal($"{number} {run.Stops[0].Name.ToUpperInvariant()}", display.Shown);
-        Assert.Null(game.World.FindObject("FreeMode"));
+        Assert.Null(line.Game.World.FindObject("FreeMode"));
     }
 
     [Fact]
     public void A_stop_is_served_with_the_doors_open_in_its_bay_and_left_when_they_shut()
     {
-        using var game = Start(2);
-        var runner = Runner(game);
+        using var line = new LineScene(2);
+        var runner = line.Runner;
         var arrived = new List<int>();
         runner.Arrived += arrived.Add;
 
-        Doors().Set(true);
-        game.StepFrames(2);
+        line.SetDoors(true);
         Assert.Equal([0], arrived);
         Assert.Equal(0, runner.NextStop);
-        Doors().Set(false);
-        game.StepFrames(2);
+        line.SetDoors(false);
         Assert.Equal(1, runner.NextStop);
         Assert.True(runner.bays[1].GameObject.ActiveSelf && !runner.bays[0].GameObject.ActiveSelf, "the next bay is the route's target");
-        Assert.Equal($"Line 2  Next: {runner.run.Stops[1].Name}", Dashboard("LineText"));
+        Assert.Equal($"Line 2  Next: {runner.run.Stops[1].Name}", line.Shown("LineText"));
 
         // Doors opened beside the bay, not in it, serve nothing.
-        Stand(game, runner.bays[1], along: -8);
-        Doors().Set(true);
-        game.StepFrames(2);
+        line.Stand(1, along: -8);
+        line.SetDoors(true);
         Assert.Equal([0], arrived);
-        Doors().Set(false);
+        line.SetDoors(false);
 
-        Stand(game, runner.bays[1]);
-        Doors().Set(true);
-        game.StepFrames(2);
+        line.Stand(1);
+        line.SetDoors(true);
         Assert.Equal([0, 1], arrived);
         Assert.Equal(2, runner.Served);
     }
@@ -89,52 +60,47 @@ public sealed class LineRunTests
     [Fact]
     public void A_stop_passed_without_opening_is_left_behind_and_the_last_stop_ends_the_run()
     {
-        using var game = Start(4);
-        var runner = Runner(game);
+        using var line = new LineScene(4);
+        var runner = line.Runner;
         var left = new List<(int, bool)>();
         runner.Left += (stop, served) => left.Add((stop, served));
 
-        Stand(game, runner.bays[0], along: LineRunner.PassedDistance + 3);
+        line.Pass(0);
         Assert.Equal([(0, false)], left);
         Assert.Equal(1, runner.Skipped);
 
         var last = runner.run.Stops.Count - 1;
-        for (var i = 1; i < last; i++) Stand(game, runner.bays[i], along: LineRunner.PassedDistance + 3);
+        for (var i = 1; i < last; i++) line.Pass(i);
         Assert.Equal(last, runner.NextStop);
-        Stand(game, runner.bays[last]);
-        Doors().Set(true);
-        game.StepFrames(2);
+        line.Stand(last);
+        line.SetDoors(true);
         Assert.False(runner.Finished, "people get off at the last stop while the doors are open");
-        Doors().Set(false);
-        game.StepFrames(2);
+        line.SetDoors(false);
         Assert.True(runner.Finished);
         Assert.Equal(1, runner.Served);
         Assert.Equal(last, runner.Skipped);
-        Assert.Equal("Line 4  Next: Terminus", Dashboard("LineText"));
+        Assert.Equal("Line 4  Next: Terminus", line.Shown("LineText"));
     }
 
     [Fact]
     public void The_dashboard_shows_how_early_or_late_the_bus_runs()
     {
-        using var game = Start(1);
-        var runner = Runner(game);
-        Doors().Set(true);
-        game.StepFrames(2);
-        Doors().Set(false);
-        game.StepFrames(2);
+        using var line = new LineScene(1);
+        var runner = line.Runner;
+        line.SetDoors(true);
+        line.SetDoors(false);
 
         // Straight to the next stop: far ahead of its minute.
-        Stand(game, runner.bays[1]);
-        Doors().Set(true);
-        game.StepFrames(2);
+        line.Stand(1);
+        line.SetDoors(true);
         var due = runner.run.Stops[1].DueSecond;
-        Assert.StartsWith("-", Dashboard("DeviationText"));
-        Assert.Equal(LineTimetable.Show((int)Math.Round(runner.Clock - due)), Dashboard("DeviationText"));
+        Assert.StartsWith("-", line.Shown("DeviationText"));
+        Assert.Equal(LineTimetable.Show((int)Math.Round(runner.Clock - due)), line.Shown("DeviationText"));
 
         // Standing there until 80 s past it.
-        Assert.True(game.RunUntil(() => runner.Clock >= due + 80, 200));
-        game.StepFrames(1);
-        Assert.Equal("+1:20", Dashboard("DeviationText"));
+        Assert.True(line.Game.RunUntil(() => runner.Clock >= due + 80, 200));
+        line.Game.StepFrames(1);
+        Assert.Equal("+1:20", line.Shown("DeviationText"));
     }
 
     [Theory]
