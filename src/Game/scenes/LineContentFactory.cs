@@ -73,6 +73,12 @@ public static class LineContentFactory
             s.driving = driving;
             s.id = LineBests.Id(line.Number, play.Back);
         });
+        root.AddComponent<LineAnnouncer>(a =>
+        {
+            a.runner = runner;
+            (a.banner, a.label) = (dashboard.Announcement, dashboard.AnnouncementText);
+            a.chime = root.AddComponent<AudioSource>();
+        });
         root.AddComponent<LineSummary>(s =>
         {
             s.score = score;
@@ -186,11 +192,12 @@ public static class LineContentFactory
         return figures;
     }
 
-    private sealed record LineDashboard(Transform Canvas, Text Line, Text Deviation, Text Aboard, GameObject StopLamp);
+    private sealed record LineDashboard(Transform Canvas, Text Line, Text Deviation, Text Aboard, GameObject StopLamp,
+        GameObject Announcement, Text AnnouncementText);
 
     /// <summary>
     /// Across the top of the screen: the line and its next stop, how early or late the bus runs, the passengers
-    /// aboard against the bus's room, and the STOP lamp that lights when a passenger asks to get off.
+    /// aboard against the bus's room, the STOP lamp that lights when a passenger asks to get off, and the stops' announcements.
     /// </summary>
     private static LineDashboard Dashboard()
     {
@@ -217,6 +224,13 @@ public static class LineContentFactory
             Color = StopLampColor, CornerRadius = 12, RaycastTarget = false, Hidden = true, Keep = b => lamp = b.GameObject,
             Children = { new UiLabel("StopText", UiPlace.Fill(), "STOP") { Size = 32, Bold = true } },
         }.Build(canvas.Transform);
-        return new LineDashboard(canvas.Transform, line!, deviation!, aboard!, lamp!);
+        GameObject? announcement = null;
+        Text? said = null;
+        new UiBox("Announcement", UiPlace.At(UiAnchor.Bottom, 0, 150, 760, 60))
+        {
+            Color = Palette.Hud, CornerRadius = 14, RaycastTarget = false, Hidden = true, Keep = b => announcement = b.GameObject,
+            Children = { new UiLabel("AnnouncementText", UiPlace.Fill(12, 0, 12, 0), "") { Size = 32, Bold = true, Fit = true, Keep = t => said = t } },
+        }.Build(canvas.Transform);
+        return new LineDashboard(canvas.Transform, line!, deviation!, aboard!, lamp!, announcement!, said!);
     }
 }

@@ -103,6 +103,30 @@ public sealed class LineRunTests
         Assert.Equal("+1:20", line.Shown("DeviationText"));
     }
 
+    [Fact]
+    public void Each_stop_is_announced_on_screen_with_a_chime()
+    {
+        using var line = new LineScene(6);
+        var announcer = line.Game.World.FindObjectOfType<LineAnnouncer>()!;
+        var stops = line.Runner.run.Stops;
+        Assert.Equal($"Next stop: {stops[0].Name}", line.Shown("AnnouncementText"));
+
+        line.SetDoors(true);
+        Assert.Equal(stops[0].Name, announcer.Said);
+        line.SetDoors(false);
+        Assert.Equal($"Next stop: {stops[1].Name}", line.Shown("AnnouncementText"));
+        Assert.True(announcer.chime!.IsPlaying, "a chime before the words");
+        var banner = line.Game.World.FindObject("Announcement")!;
+        line.Game.StepSeconds(LineAnnouncer.ShownSeconds + 0.5);
+        Assert.False(banner.ActiveSelf, "the words go after a while");
+
+        for (var i = 1; i < stops.Count - 1; i++) line.Pass(i);
+        line.Stand(stops.Count - 1);
+        line.SetDoors(true);
+        Assert.Equal($"{stops[^1].Name}. This bus terminates here.", announcer.Said);
+        Assert.True(banner.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(80, "+1:20")]
     [InlineData(-35, "-0:35")]
