@@ -13,7 +13,7 @@ namespace Game.Lines;
 /// <summary>
 /// The people of a line's run: waiting at the stops in numbers by the hour and the stop, boarding one by one
 /// while the bus stands in the bay with its doors open (those getting off first), paying the fare or showing a
-/// pass, up to the bus's capacity; aboard, the one whose stop comes next presses the button (a bell and the
+/// pass, up to the bus's capacity; aboard, seen in the seats, the one whose stop comes next presses the button (a bell and the
 /// STOP lamp), and gets off when the doors open there. The waiting figures at the next stop come from a pool.
 /// </summary>
 public sealed class LinePassengers : Script
@@ -42,6 +42,7 @@ public sealed class LinePassengers : Script
     private int _shownWaiting = -1;
     private GameObject? _bus;
     private Transform? _door;
+    private GameObject? _riders;
     private NumberStrings _aboardTexts = null!;
 
     public int Capacity => _capacity;
@@ -105,6 +106,8 @@ public sealed class LinePassengers : Script
         RequestStop(now);
         ShowWaiting();
         if (aboardLabel != null) aboardLabel.Content = _aboardTexts.Get(_aboard);
+        // The bus's riders sit in their seats while anybody rides.
+        if (_riders != null && _riders.ActiveSelf != _aboard > 0) _riders.SetActive(_aboard > 0);
     }
 
     /// <summary>One passenger through the door: off first, then on while there is room. False when nobody moves.</summary>
@@ -203,5 +206,6 @@ public sealed class LinePassengers : Script
         if (bus == _bus) return;
         _bus = bus;
         _door = bus?.GetComponentInChildren<BusDoor>()?.Transform;
+        _riders = bus?.Transform.Find(BusGeometry.PassengersName)?.GameObject;
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Audio;
 using Engine.Core;
 using Engine.UI;
+using Game.Content;
 using Game.Level;
 using Game.Lines;
 using Game.Score;
@@ -41,6 +42,17 @@ public sealed class LinePassengerTests : IDisposable
         }
         Assert.Equal(2, _line.People.Carried);
         Assert.Equal(4, _line.People.WaitingAt(0));
+    }
+
+    [Fact]
+    public void Riders_are_seen_in_the_seats_while_anybody_rides()
+    {
+        var riders = GameplayController.instance!.currentPlayer!.Transform.Find(BusGeometry.PassengersName)!.GameObject;
+        Assert.False(riders.ActiveSelf, "an empty bus");
+        _line.People.SetWaiting(0, 1);
+        LineScene.Doors.Set(true);
+        _line.Game.StepSeconds(LinePassengers.BoardSeconds + 0.2);
+        Assert.True(riders.ActiveSelf, "somebody aboard");
     }
 
     [Fact]
