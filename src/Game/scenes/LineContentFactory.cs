@@ -204,7 +204,7 @@ public static class LineContentFactory
         Text? line = null, deviation = null, aboard = null;
         GameObject? lamp = null;
         var canvas = Ui.Canvas("LineCanvas", sortOrder: 5);
-        new UiBox(DashboardName, UiPlace.At(UiAnchor.Top, 0, -20, 640, 64))
+        new UiBox(DashboardName, UiPlace.At(UiAnchor.Top, -30, -20, 580, 64))
         {
             Color = Palette.Hud, CornerRadius = 14, RaycastTarget = false,
             Children =
