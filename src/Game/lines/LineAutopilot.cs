@@ -11,8 +11,8 @@ namespace Game.Lines;
 
 /// <summary>
 /// Drives a line's run by itself: the career's autopilot takes the bus from bay to bay, and this works the doors,
-/// opening them once the bus stands in the bay, shutting them when nobody is left to get on or off and the stop's
-/// minute has come (it waits when early). It ends the run with its result: completed with the stars, or failed.
+/// opening them once the bus stands in the bay, kneeling for a wheelchair, shutting them when nobody is left to
+/// get on or off and the stop's minute has come (it waits when early). It ends the run with its result: completed with the stars, or failed.
 /// </summary>
 public sealed class LineAutopilot : Script
 {
@@ -22,6 +22,7 @@ public sealed class LineAutopilot : Script
     public LineRunner runner = null!;
     public LinePassengers passengers = null!;
     public LineScore score = null!;
+    public LineRamp? ramp;
     public TrafficSystem? traffic;
     /// <summary>"3" or "3:back", as the result names the run.</summary>
     public string label = "";
@@ -53,8 +54,13 @@ public sealed class LineAutopilot : Script
         var stop = runner.NextStop;
         var standing = _vehicle == null || MathF.Abs(_vehicle.Speed) < LineRunner.StandingSpeed;
         if (runner.InBay && standing && !_doors.Open) _doors.Set(true);
+        else if (runner.DoorsOpenInBay && ramp != null && passengers.WaitingForRamp(stop)) ramp.Set(true);
         else if (runner.DoorsOpenInBay && passengers.Done(stop) && (stop == runner.run.Stops.Count - 1 || runner.Clock >= runner.run.Stops[stop].DueSecond))
-            _doors.Set(false);
+        {
+            // The ramp folds away before the doors shut.
+            if (ramp is { Out: true }) ramp.Set(false);
+            else _doors.Set(false);
+        }
     }
 
     private void OnCompleted(LineScore s) =>

@@ -29,6 +29,8 @@ public sealed class LinePassengers : Script
     public Text? aboardLabel;
     /// <summary>The pooled figures that stand at the next stop.</summary>
     public Transform[] figures = [];
+    /// <summary>The bus's ramp, which a passenger in a wheelchair or with a pram waits for.</summary>
+    public LineRamp? ramp;
     public int seed = 1;
 
     private int[] _waiting = [];
@@ -59,6 +61,10 @@ public sealed class LinePassengers : Script
 
     /// <summary>Nobody left to get off at the stop, and nobody who can still get on.</summary>
     public bool Done(int stop) => RidingTo(stop) == 0 && (WaitingAt(stop) == 0 || _aboard >= _capacity);
+
+    /// <summary>The next in the queue at the stop needs the ramp, and it is not out.</summary>
+    public bool WaitingForRamp(int stop) =>
+        WaitingAt(stop) > 0 && _aboard < _capacity && PassengerDemand.NeedsRamp(_boarded[stop], stop, seed) && ramp is not { Out: true };
 
     /// <summary>Passengers aboard riding to a stop.</summary>
     public int RidingTo(int stop)
@@ -98,11 +104,13 @@ public sealed class LinePassengers : Script
             WalkToDoor(now);
             if (now >= _nextMove)
             {
-                _nextMove = Move(runner.NextStop) ? now + BoardSeconds : double.MaxValue;
+                Move(runner.NextStop);
+                _nextMove = now + BoardSeconds;
             }
         }
         // Never on the move: a door shut or a bus rolling stops the queue where it is.
         else if (_nextMove >= 0) _nextMove = -1;
+        if (ramp != null) ramp.Needed = runner.DoorsOpenInBay && WaitingForRamp(runner.NextStop);
         RequestStop(now);
         ShowWaiting();
         if (aboardLabel != null) aboardLabel.Content = _aboardTexts.Get(_aboard);
@@ -120,7 +128,7 @@ public sealed class LinePassengers : Script
             Alighted++;
             return true;
         }
-        if (WaitingAt(stop) == 0 || _aboard >= _capacity) return false;
+        if (WaitingAt(stop) == 0 || _aboard >= _capacity || WaitingForRamp(stop)) return false;
         var passenger = _boarded[stop]++;
         _aboardTo[_aboard++] = PassengerDemand.Destination(stop, runner.run.Stops.Count, passenger, seed);
         Carried++;
@@ -190,7 +198,7 @@ public sealed class LinePassengers : Script
     private void WalkToDoor(double now)
     {
         var stop = runner.NextStop;
-        if (_door == null || figures.Length == 0 || WaitingAt(stop) == 0 || _nextMove <= now || _nextMove == double.MaxValue) return;
+        if (_door == null || figures.Length == 0 || WaitingAt(stop) == 0 || _nextMove <= now || WaitingForRamp(stop)) return;
         var first = figures[0];
         var share = (float)Math.Clamp(1 - (_nextMove - now) / BoardSeconds, 0, 1);
         var from = Spot(runner.bays[stop], 0) with { Y = TownBuilder.SidewalkTop };

@@ -34,6 +34,11 @@ public static class PassengerDemand
     public static int Destination(int stop, int stopCount, int passenger, int seed) =>
         stop + 1 + (int)(Mix(seed + passenger * 31, stop) % (uint)(stopCount - 1 - stop));
 
+    /// <summary>One passenger in this many comes in a wheelchair or with a pram and needs the ramp.</summary>
+    public const int RampEvery = 7;
+
+    public static bool NeedsRamp(int passenger, int stop, int seed) => Mix(seed + stop * 29 + 5, passenger) % RampEvery == 0;
+
     public static bool HasPass(int passenger, int stop, int seed) => Mix(seed + stop * 17, passenger) % PassEvery == 0;
 
     private static uint Mix(int seed, int i)

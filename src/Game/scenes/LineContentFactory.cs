@@ -21,6 +21,7 @@ public static class LineContentFactory
     private static readonly Color SignInk = Color.FromHex(0xFFFFFF);
     private static readonly Color SignPaper = Color.FromHex(0x1F4E9C);
     private static readonly Color StopLampColor = Color.FromHex(0xD8322E);
+    private static readonly Color RampLampColor = Color.FromHex(0x2F80ED);
     /// <summary>Sign poles stand on the pavement this far right of the lane's middle, and behind a shelter.</summary>
     private const float PoleSide = 3.3f, BehindShelter = 3.5f;
 
@@ -56,8 +57,15 @@ public static class LineContentFactory
             r.lineLabel = dashboard.Line;
             r.deviationLabel = dashboard.Deviation;
         });
+        var ramp = root.AddComponent<LineRamp>(r =>
+        {
+            r.runner = runner;
+            r.plate = RampPlate(root.Transform, painted);
+            (r.lamp, r.lampText) = (dashboard.RampLamp, dashboard.RampText);
+        });
         var passengers = root.AddComponent<LinePassengers>(p =>
         {
+            p.ramp = ramp;
             p.runner = runner;
             p.bell = root.AddComponent<AudioSource>();
             p.stopLamp = dashboard.StopLamp;
@@ -96,6 +104,7 @@ public static class LineContentFactory
             a.score = lineRoot.GetComponent<LineScore>()!;
             a.traffic = traffic;
             a.label = label;
+            a.ramp = lineRoot.GetComponent<LineRamp>();
         });
 
     /// <summary>The end of the line's card, hidden until the run is over.</summary>
@@ -178,6 +187,17 @@ public static class LineContentFactory
         return best;
     }
 
+    /// <summary>The ramp that folds out of the front door onto the pavement, hidden until it does.</summary>
+    private static GameObject RampPlate(Transform parent, Material painted)
+    {
+        var b = new MeshBuilder();
+        b.AddBox(new Vector3(0.6f, 0, 0), new Vector3(1.3f, 0.06f, 1.0f), TownColors.Metal);
+        b.AddBox(new Vector3(1.2f, 0.02f, 0), new Vector3(0.1f, 0.06f, 1.0f), TownColors.BusMarking);
+        var plate = SceneParts.MeshObject("Ramp", parent, Vector3.Zero, b.Build("ramp"), painted, batchable: false);
+        plate.SetActive(false);
+        return plate;
+    }
+
     /// <summary>The people who wait at the next stop: a pool of figures, placed as the queue needs them.</summary>
     private static Transform[] Figures(Transform parent)
     {
@@ -193,7 +213,7 @@ public static class LineContentFactory
     }
 
     private sealed record LineDashboard(Transform Canvas, Text Line, Text Deviation, Text Aboard, GameObject StopLamp,
-        GameObject Announcement, Text AnnouncementText);
+        GameObject Announcement, Text AnnouncementText, GameObject RampLamp, Text RampText);
 
     /// <summary>
     /// Across the top of the screen: the line and its next stop, how early or late the bus runs, the passengers
@@ -231,6 +251,13 @@ public static class LineContentFactory
             Color = Palette.Hud, CornerRadius = 14, RaycastTarget = false, Hidden = true, Keep = b => announcement = b.GameObject,
             Children = { new UiLabel("AnnouncementText", UiPlace.Fill(12, 0, 12, 0), "") { Size = 32, Bold = true, Fit = true, Keep = t => said = t } },
         }.Build(canvas.Transform);
-        return new LineDashboard(canvas.Transform, line!, deviation!, aboard!, lamp!, announcement!, said!);
+        GameObject? rampLamp = null;
+        Text? rampText = null;
+        new UiBox("RampLamp", UiPlace.At(UiAnchor.Top, 250, -146, 140, 48))
+        {
+            Color = RampLampColor, CornerRadius = 12, RaycastTarget = false, Hidden = true, Keep = b => rampLamp = b.GameObject,
+            Children = { new UiLabel("RampText", UiPlace.Fill(), LineRamp.NeededText) { Size = 30, Bold = true, Keep = t => rampText = t } },
+        }.Build(canvas.Transform);
+        return new LineDashboard(canvas.Transform, line!, deviation!, aboard!, lamp!, announcement!, said!, rampLamp!, rampText!);
     }
 }

@@ -26,7 +26,7 @@ public sealed class LinePassengerTests : IDisposable
         _line.Game.StepSeconds(4);
         Assert.Equal(0, _line.People.Carried);
 
-        LineScene.Doors.Set(true);
+        _line.OpenWithRamp();
         _line.Game.StepSeconds(LinePassengers.BoardSeconds + 0.1);
         Assert.Equal(1, _line.People.Carried);
         _line.Game.StepSeconds(LinePassengers.BoardSeconds);
@@ -50,16 +50,52 @@ public sealed class LinePassengerTests : IDisposable
         var riders = GameplayController.instance!.currentPlayer!.Transform.Find(BusGeometry.PassengersName)!.GameObject;
         Assert.False(riders.ActiveSelf, "an empty bus");
         _line.People.SetWaiting(0, 1);
-        LineScene.Doors.Set(true);
+        _line.OpenWithRamp();
         _line.Game.StepSeconds(LinePassengers.BoardSeconds + 0.2);
         Assert.True(riders.ActiveSelf, "somebody aboard");
+    }
+
+    [Fact]
+    public void A_passenger_in_a_wheelchair_waits_for_the_ramp_which_comes_out_only_in_the_bay()
+    {
+        var people = _line.People;
+        var seed = people.seed;
+        var first = Enumerable.Range(0, 60).First(k => PassengerDemand.NeedsRamp(k, 0, seed));
+        people.SetWaiting(0, first + 2);
+        var ramp = _line.Game.World.FindObjectOfType<LineRamp>()!;
+
+        LineScene.Doors.Set(true);
+        _line.Game.StepSeconds((first + 3) * LinePassengers.BoardSeconds);
+        Assert.Equal(first, people.Carried);
+        Assert.True(people.WaitingForRamp(0), "the wheelchair waits at the door");
+        Assert.False(people.Done(0), "the stop is not done while they wait");
+        Assert.True(_line.Game.World.FindObject("RampLamp") is { ActiveSelf: true }, "the dashboard asks for the ramp");
+        Assert.Equal(LineRamp.NeededText, _line.Shown("RampText"));
+
+        ramp.Set(true);
+        Assert.True(ramp.Out && ramp.plate.ActiveSelf, "the bus kneels and the ramp comes out");
+        _line.Game.StepSeconds(2 * LinePassengers.BoardSeconds + 0.2);
+        Assert.Equal(first + 2, people.Carried);
+        Assert.Equal(LineRamp.OutText, _line.Shown("RampText"));
+
+        // Moving off folds it away; out of a bay it stays in.
+        var body = GameplayController.instance!.currentPlayerRigidbody!;
+        for (var i = 0; i < 30; i++)
+        {
+            body.Velocity = GameplayController.instance.currentPlayer!.Transform.Forward * 2f;
+            _line.Game.StepFrames(1);
+        }
+        Assert.False(ramp.Out || ramp.plate.ActiveSelf, "the ramp folds away when the bus moves");
+        _line.Stand(1, along: -30);
+        ramp.Set(true);
+        Assert.False(ramp.Out, "no ramp away from a bay");
     }
 
     [Fact]
     public void A_full_bus_leaves_the_rest_waiting()
     {
         _line.People.SetWaiting(0, _line.People.Capacity + 4);
-        LineScene.Doors.Set(true);
+        _line.OpenWithRamp();
         _line.Game.StepSeconds((_line.People.Capacity + 6) * LinePassengers.BoardSeconds);
         Assert.Equal(_line.People.Capacity, _line.People.Aboard);
         Assert.Equal(4, _line.People.WaitingAt(0));
@@ -74,7 +110,7 @@ public sealed class LinePassengerTests : IDisposable
     public void A_passenger_rings_for_their_stop_and_gets_off_when_the_doors_open_there()
     {
         _line.People.SetWaiting(0, 8);
-        LineScene.Doors.Set(true);
+        _line.OpenWithRamp();
         _line.Game.StepSeconds(9 * LinePassengers.BoardSeconds);
         LineScene.Doors.Set(false);
         _line.Game.StepFrames(2);
@@ -103,7 +139,7 @@ public sealed class LinePassengerTests : IDisposable
     {
         var before = _line.Game.Store.GetInt(PlayerPrefManager.coins);
         _line.People.SetWaiting(0, 12);
-        LineScene.Doors.Set(true);
+        _line.OpenWithRamp();
         _line.Game.StepSeconds(13 * LinePassengers.BoardSeconds);
 
         Assert.Equal(12, _line.People.Carried);

@@ -20,6 +20,7 @@ internal sealed class LineScene : IDisposable
     public LineRunner Runner { get; private set; } = null!;
     public LinePassengers People { get; private set; } = null!;
     public LineScore Score { get; private set; } = null!;
+    public LineRamp Ramp { get; private set; } = null!;
 
     public void Dispose() => Game.Dispose();
 
@@ -37,6 +38,7 @@ internal sealed class LineScene : IDisposable
         Runner = Game.World.FindObjectOfType<LineRunner>()!;
         People = Game.World.FindObjectOfType<LinePassengers>()!;
         Score = Game.World.FindObjectOfType<LineScore>()!;
+        Ramp = Game.World.FindObjectOfType<LineRamp>()!;
     }
 
     public static BusDoors Doors => GameplayController.instance!.currentPlayer!.GetComponent<BusDoors>()!;
@@ -64,12 +66,21 @@ internal sealed class LineScene : IDisposable
         Game.StepFrames(2);
     }
 
-    /// <summary>Opens the doors in the bay, lets the people on and off, waits for the stop's minute if asked, and shuts them.</summary>
+    /// <summary>Opens the doors in the bay with the ramp out for whoever needs it, lets the people on and off,
+    /// waits for the stop's minute if asked, and shuts them.</summary>
     public void Serve(int stop, bool waitForMinute = true)
     {
         Stand(stop);
-        Doors.Set(true);
+        OpenWithRamp();
         Assert.True(Game.RunUntil(() => People.Done(stop) && (!waitForMinute || Runner.Clock >= Runner.run.Stops[stop].DueSecond), 600));
+        Ramp.Set(false);
         SetDoors(false);
+    }
+
+    /// <summary>The doors open and the ramp out, so nobody in the bay waits for it.</summary>
+    public void OpenWithRamp()
+    {
+        SetDoors(true);
+        Ramp.Set(true);
     }
 }
