@@ -27,7 +27,7 @@ public static class PlayTestCommands
         CameraWatch? watch = null;
         script.AddCommand("camera-watch", _ => watch = new GameObject("Camera watch").AddComponent<CameraWatch>());
         script.AddCommand("camera-report", _ =>
-            Say(watch == null ? "camera not watched" : $"camera inside the bus in {watch.Inside} of {watch.Frames} frames"));
+            Say(watch == null ? "camera not watched" : watch.Report()));
         // For the screenshot gallery: the driver's view, and a failed level without waiting out the clock.
         script.AddCommand("driver-view", world =>
         {

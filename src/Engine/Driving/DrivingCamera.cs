@@ -21,6 +21,7 @@ public sealed class DrivingCamera : Script
     /// <summary>How far the driver's eye stays from a wall the front has pushed into, m.</summary>
     private const float SeatMargin = 0.4f;
 
+    private readonly CameraClearance _clearance = new();
     private bool _snap = true;
     private Vector3 _position;
     private Vector3 _lastTargetPosition;
@@ -108,7 +109,7 @@ public sealed class DrivingCamera : Script
         _position = _snap ? wanted : Vector3.Lerp(_position, wanted, 1f - MathF.Exp(-FollowSharpness * dt));
         _snap = false;
         var physics = GameObject.World.GetSystem<PhysicsSystem>();
-        var position = CameraClearance.Place(physics, CameraBlockers.Of(GameObject.World), focus, _position, target,
+        var position = _clearance.Place(physics, CameraBlockers.Of(GameObject.World), focus, _position, target,
             target.GameObject.GetComponent<Rigidbody>(), _extent);
         var look = focus - position;
         var rotation = look.LengthSquared() > 1e-6f ? MathUtil.LookRotation(look, Vector3.UnitY) : target.Rotation;
