@@ -18,6 +18,8 @@ public sealed class DrivingCamera : Script
     private const float TeleportDistance = 8f;
     /// <summary>How far past the vehicle's nose the road shows over its roof, m.</summary>
     private const float SeeAhead = 25f;
+    /// <summary>Roofs higher than this, m, hide more of the road: the camera rises further to see it nearer the nose.</summary>
+    private const float TallRoof = 3.5f;
     /// <summary>How far the driver's eye stays from a wall the front has pushed into, m.</summary>
     private const float SeatMargin = 0.4f;
 
@@ -74,8 +76,10 @@ public sealed class DrivingCamera : Script
         heading.Y = 0;
         heading = heading.LengthSquared() > 1e-6f ? Vector3.Normalize(heading) : Vector3.UnitZ;
         var distance = MathF.Max(Distance, extent.HalfLength + 7.5f);
-        // High enough that the line over the front of the roof meets the road SeeAhead metres past the nose.
-        var overRoof = extent.Roof * (distance + extent.HalfLength + SeeAhead) / SeeAhead + 0.3f;
+        // High enough that the line over the front of the roof meets the road SeeAhead metres past the nose (nearer for a tall one).
+        var tall = MathF.Min(1f, TallRoof / MathF.Max(extent.Roof, 0.1f));
+        var seeAhead = SeeAhead * tall * tall;
+        var overRoof = extent.Roof * (distance + extent.HalfLength + seeAhead) / seeAhead + 0.3f;
         var height = MathF.Max(Height, MathF.Max(extent.Roof + 2.5f, overRoof));
         var focus = target.Position + Vector3.UnitY * MathF.Max(LookHeight, extent.Roof * 0.55f);
         return (target.Position + Vector3.UnitY * height - heading * distance, focus);
