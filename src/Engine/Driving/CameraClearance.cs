@@ -70,8 +70,7 @@ internal sealed class CameraClearance
         Vector3 across, float distance, Rigidbody? body)
     {
         var limit = distance + WallMargin;
-        // A ray from inside a solid the vehicle has been pushed into meets it at once: that one does not count.
-        if (physics != null && physics.Raycast(focus, ray, limit, out var hit, ignore: body) && hit.Distance > 1e-3f) limit = hit.Distance;
+        if (physics != null && physics.Raycast(focus, ray, limit, out var hit, ignore: body)) limit = hit.Distance;
         for (var side = -1; side <= 1; side++)
             if (blockers.Raycast(focus + across * (side * SideRays), ray, limit, under, out var blocked)) limit = blocked;
         return MathF.Max(0.5f, MathF.Min(distance, limit - WallMargin));

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Driving;
+using Engine.Physics;
 using Engine.Rendering;
 using Game.Content;
 using Game.Extras;
@@ -18,6 +19,7 @@ namespace Game.Scenes;
 public static class BusFactory
 {
     private const float MassPerMetre = 1100f;
+    private const float BodyFriction = 0.05f;
 
     public static GameObject[] BuildAll(Transform parent, GameplayUi ui)
     {
@@ -88,6 +90,8 @@ public static class BusFactory
         var visuals = new Transform[physical.Length];
         for (var w = 0; w < visuals.Length; w++) visuals[w] = bus.Transform.Find("Wheel" + physical[w])!;
         var vehicle = VehicleSetup.MakeBus(bus, body, new VehicleTuning(), visuals);
+        // The body's panels slide along a wall, a shelter or a tree they scrape instead of dragging on it.
+        bus.GetComponent<Rigidbody>()!.Friction = BodyFriction;
         if (BusModel.RearSection(bus.Transform) is { } section)
             bus.AddComponent<TrailingSection>(t =>
             {
