@@ -55,7 +55,7 @@ internal sealed class Frontage
         var alongX = MathF.Abs(_out.Z) > 0.5f;
         var centre = alongX ? new Vector3(along, Height / 2, across) : new Vector3(across, Height / 2, along);
         var size = alongX ? new Vector3(to - from, Height, Depth) : new Vector3(Depth, Height, to - from);
-        Solid(colliders, "Frontage", centre, size);
+        Solid(colliders, "Building front", centre, size);
     }
 }
 
