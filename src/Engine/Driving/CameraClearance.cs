@@ -8,8 +8,8 @@ namespace Engine.Driving;
 /// <summary>
 /// Finds where a chase camera can stand: on the line from the vehicle to its wanted place, in front of the
 /// first solid thing or camera blocker. Where that line leaves the camera in the vehicle or so near it that the
-/// vehicle fills the picture, the line is tilted up a little and then swung round the vehicle, to the side it
-/// swung to last time first, until the camera stands clear; it never climbs to a view from overhead. One physics
+/// vehicle fills the picture, the line is tilted up a little and then swung round the vehicle, near where it
+/// swung to last frame first, until the camera stands clear; it never climbs to a view from overhead. One physics
 /// ray a try: the camera runs every frame, headless too.
 /// </summary>
 internal sealed class CameraClearance
@@ -20,8 +20,11 @@ internal sealed class CameraClearance
     public const float NearMargin = 1.2f;
     private static readonly float[] Tilts = [0f, 12f * MathUtil.Deg2Rad, 24f * MathUtil.Deg2Rad];
     private static readonly float[] Swings = [0f, 30f * MathUtil.Deg2Rad, 55f * MathUtil.Deg2Rad, 75f * MathUtil.Deg2Rad, 90f * MathUtil.Deg2Rad];
+    /// <summary>How far the swing may change in one frame while a place within it is clear: the view turns, never flips.</summary>
+    private const float SwingStep = 56f * MathUtil.Deg2Rad;
 
-    private float _side = 1f;
+    /// <summary>The swing round the vehicle the camera stood at last frame, signed, radians.</summary>
+    private float _swing;
 
     public Vector3 Place(PhysicsSystem? physics, CameraBlockers blockers, Vector3 focus, Vector3 wanted,
         Transform vehicle, Rigidbody? body, VehicleExtent extent)
@@ -32,33 +35,39 @@ internal sealed class CameraClearance
         var direction = offset / distance;
         // Awnings and crowns the vehicle stands under are let through: the camera may brush leaves, not enter the roof.
         var under = extent.Box.Transformed(vehicle.WorldMatrix);
+        var side = _swing < 0 ? -1f : 1f;
         var best = wanted;
         var bestGap = float.MinValue;
-        for (var s = 0; s < Swings.Length; s++)
-            for (var side = 0; side < (s == 0 ? 1 : 2); side++)
-            {
-                var sign = side == 0 ? _side : -_side;
-                var swung = Vector3.Transform(direction, Quaternion.CreateFromAxisAngle(Vector3.UnitY, sign * Swings[s]));
-                var across = Vector3.Cross(Vector3.UnitY, swung);
-                across = across.LengthSquared() > 1e-6f ? Vector3.Normalize(across) : vehicle.Right;
-                var upward = Vector3.Normalize(Vector3.Cross(swung, across));
-                for (var t = 0; t < Tilts.Length; t++)
+        var bestSwing = 0f;
+        // Near last frame's swing first; only where nothing there is clear may the camera jump further round.
+        for (var pass = 0; pass < 2; pass++)
+            for (var s = 0; s < Swings.Length; s++)
+                for (var turn = 0; turn < (s == 0 ? 1 : 2); turn++)
                 {
-                    var ray = Vector3.Normalize(swung * MathF.Cos(Tilts[t]) + upward * MathF.Sin(Tilts[t]));
-                    var point = focus + ray * Reach(physics, blockers, under, focus, ray, across, distance, body);
-                    if (!extent.Contains(vehicle, point, NearMargin))
+                    var swing = (turn == 0 ? side : -side) * Swings[s];
+                    var near = MathF.Abs(swing - _swing) <= SwingStep;
+                    if (near != (pass == 0)) continue;
+                    var swung = Vector3.Transform(direction, Quaternion.CreateFromAxisAngle(Vector3.UnitY, swing));
+                    var across = Vector3.Cross(Vector3.UnitY, swung);
+                    across = across.LengthSquared() > 1e-6f ? Vector3.Normalize(across) : vehicle.Right;
+                    var upward = Vector3.Normalize(Vector3.Cross(swung, across));
+                    for (var t = 0; t < Tilts.Length; t++)
                     {
-                        if (s > 0) _side = sign;
-                        return point;
-                    }
-                    var gap = extent.Gap(vehicle, point);
-                    if (gap > bestGap)
-                    {
+                        var ray = Vector3.Normalize(swung * MathF.Cos(Tilts[t]) + upward * MathF.Sin(Tilts[t]));
+                        var point = focus + ray * Reach(physics, blockers, under, focus, ray, across, distance, body);
+                        if (!extent.Contains(vehicle, point, NearMargin))
+                        {
+                            _swing = swing;
+                            return point;
+                        }
+                        var gap = extent.Gap(vehicle, point);
+                        if (gap <= bestGap) continue;
                         bestGap = gap;
                         best = point;
+                        bestSwing = swing;
                     }
                 }
-            }
+        _swing = bestSwing;
         return best;
     }
 
