@@ -6,7 +6,8 @@ namespace Processes.Tests.EndToEnd;
 
 /// <summary>
 /// The double-decker driven in its window by a player's presses: it stands at the start with the road ahead in
-/// view over its roof, then backs up on the BRAKE pedal, and the chase camera never enters the bus.
+/// view over its roof, then backs up on the BRAKE pedal, on the road and onto the grass among trees, and the chase
+/// camera never enters the bus, stands on its roof or looks down on it from overhead.
 /// </summary>
 public sealed class ChaseCameraPlayTests : IDisposable
 {
@@ -39,7 +40,7 @@ public sealed class ChaseCameraPlayTests : IDisposable
         var (code, said) = ScriptedGame.Run(Path.Combine(_dir, "data"), scriptFile, "0.05", quickSplash: true, minutes: 10, "--play", "1", "--bus", "3");
 
         Assert.True(code == 0, $"the game exited with {code}:\n{said}");
-        var report = Regex.Match(said, @"camera inside the bus in (\d+) of (\d+) frames");
+        var report = Regex.Match(said, @"camera faults in (\d+) of (\d+) frames");
         Assert.True(report.Success, $"the camera was watched:\n{said}");
         Assert.True(int.Parse(report.Groups[2].Value) > 100, $"the watch saw the drive ({report.Value})");
         Assert.Equal("0", report.Groups[1].Value);
@@ -52,6 +53,35 @@ public sealed class ChaseCameraPlayTests : IDisposable
         Assert.True(roof > 220, $"the road ahead shows over the double-decker's roof (the roof reaches up to y = {roof})");
         Assert.True(RedShare(standing) > 0.3, "the double-decker stands in the middle of the picture");
         Assert.True(RedShare(reversed) > 0.3, "backing up, the camera still shows the bus from behind");
+    }
+
+    // The double-decker set down with its tail to a park tree on level 17 and backed onto the grass towards it.
+    private string OntoTheGrass() => $"""
+        focus-in
+        wait-scene Gameplay 120
+        wait-gone LoadingPanel 30
+        before-tree
+        wait 1
+        camera-watch
+        hold Brake 5
+        screenshot {Shot("onto-the-grass")}
+        camera-report
+        quit
+        """;
+
+    [Fact]
+    public void Backing_the_double_decker_onto_the_grass_among_trees_the_chase_camera_stays_off_its_roof()
+    {
+        var scriptFile = Path.Combine(_dir, "grass.txt");
+        File.WriteAllText(scriptFile, OntoTheGrass());
+        var (code, said) = ScriptedGame.Run(Path.Combine(_dir, "data"), scriptFile, "0.05", quickSplash: true, minutes: 10, "--play", "17", "--bus", "3");
+
+        Assert.True(code == 0, $"the game exited with {code}:\n{said}");
+        var report = Regex.Match(said, @"camera faults in (\d+) of (\d+) frames");
+        Assert.True(report.Success, $"the camera was watched:\n{said}");
+        Assert.True(int.Parse(report.Groups[2].Value) > 50, $"the watch saw the drive ({report.Value})");
+        Assert.True(report.Groups[1].Value == "0", said);
+        Assert.True(RedShare(PngFile.Read(Shot("onto-the-grass"))) < 0.75, "the roof does not fill the picture");
     }
 
     /// <summary>The share of the middle column, from just above the middle to near the bottom, that is the bus's red.</summary>
