@@ -81,7 +81,8 @@ public sealed class DrivingCamera : Script
         var seeAhead = SeeAhead * tall * tall;
         var overRoof = extent.Roof * (distance + extent.HalfLength + seeAhead) / seeAhead + 0.3f;
         var height = MathF.Max(Height, MathF.Max(extent.Roof + 2.5f, overRoof));
-        var focus = target.Position + Vector3.UnitY * MathF.Max(LookHeight, extent.Roof * 0.55f);
+        // Raised as much, a tall one's focus keeps its roof low in the picture, under what the screen shows at the top.
+        var focus = target.Position + Vector3.UnitY * (MathF.Max(LookHeight, extent.Roof * 0.55f) / (tall * tall));
         return (target.Position + Vector3.UnitY * height - heading * distance, focus);
     }
 

@@ -26,7 +26,7 @@ public static class BusFactory
         var buses = new GameObject[BusCatalog.Count];
         for (var i = 0; i < buses.Length; i++)
         {
-            buses[i] = Build(i, parent, ui.WrongWayWarning);
+            buses[i] = Build(i, parent, ui.WrongWayWarning, ui.WrongWayFade);
             AddHornAndRadio(buses[i], ui);
             BusSignals.Add(buses[i], BusCatalog.At(i).Look, ui);
         }
@@ -60,7 +60,7 @@ public static class BusFactory
         });
     }
 
-    public static GameObject Build(int index, Transform parent, WarningBlink? wrongWayWarning)
+    public static GameObject Build(int index, Transform parent, WarningBlink? wrongWayWarning, GameObject? wrongWayFade = null)
     {
         var spec = BusCatalog.At(index);
         var look = spec.Look;
@@ -110,7 +110,11 @@ public static class BusFactory
         bus.AddComponent<BusBump>(b => b.clip = Sounds.Bump);
         bus.AddComponent<FurnitureFeeler>();
         AddExhaust(bus, look);
-        bus.AddComponent<PlayerPosition>(p => p.imageWarning = wrongWayWarning);
+        bus.AddComponent<PlayerPosition>(p =>
+        {
+            p.imageWarning = wrongWayWarning;
+            p.returnFade = wrongWayFade;
+        });
         bus.SetActive(false);
         return bus;
     }
