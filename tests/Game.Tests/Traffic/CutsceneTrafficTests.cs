@@ -31,7 +31,7 @@ public sealed class CutsceneTrafficTests
         GameObject? camera = null;
         Assert.True(game.RunUntil(() => (camera = game.World.FindObject("BoardingCamera" + bus)) is { ActiveInHierarchy: true }, 300), "the boarding camera comes on");
         var copy = game.World.FindObject("BoardingBus" + bus)!;
-        var sim = TrafficSystem.instance!.sim;
+        var sim = game.World.GetService<TrafficSystem>()!.sim;
         var look = BusCatalog.At(bus).Look;
         while (camera!.ActiveInHierarchy)
         {

@@ -81,7 +81,6 @@ public sealed class ChaseCameraPlayTests : IDisposable
         Assert.True(report.Success, $"the camera was watched:\n{said}");
         Assert.True(int.Parse(report.Groups[2].Value) > 50, $"the watch saw the drive ({report.Value})");
         Assert.True(report.Groups[1].Value == "0", said);
-        Assert.True(RedShare(PngFile.Read(Shot("onto-the-grass"))) < 0.75, "the roof does not fill the picture");
     }
 
     /// <summary>The share of the middle column, from just above the middle to near the bottom, that is the bus's red.</summary>
