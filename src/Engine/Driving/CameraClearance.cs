@@ -7,8 +7,8 @@ namespace Engine.Driving;
 
 /// <summary>
 /// Finds where a chase camera can stand: on the line from the vehicle to its wanted place, in front of the
-/// first solid thing or camera blocker. Where that line leaves the camera in the vehicle or so near it that the
-/// vehicle fills the picture, the line is tilted up a little and then swung round the vehicle, near where it
+/// first solid thing or camera blocker. Where that line leaves the camera in the vehicle, so near it that the
+/// vehicle fills the picture, or pulled in close by something behind, the line is tilted up a little and then swung round the vehicle, near where it
 /// swung to last frame first, until the camera stands clear; it never climbs to a view from overhead. One physics
 /// ray a try: the camera runs every frame, headless too.
 /// </summary>
@@ -18,6 +18,8 @@ internal sealed class CameraClearance
     private const float SideRays = 0.35f;
     /// <summary>Nearer the vehicle's box than this, the vehicle fills the picture.</summary>
     public const float NearMargin = 1.2f;
+    /// <summary>A place at least this share of the wanted distance off is taken at once; nearer ones only when nothing further is clear.</summary>
+    private const float FarEnough = 0.6f;
     private static readonly float[] Tilts = [0f, 12f * MathUtil.Deg2Rad, 24f * MathUtil.Deg2Rad];
     private static readonly float[] Swings = [0f, 30f * MathUtil.Deg2Rad, 55f * MathUtil.Deg2Rad, 75f * MathUtil.Deg2Rad, 90f * MathUtil.Deg2Rad];
     /// <summary>How far the swing may change in one frame while a place within it is clear: the view turns, never flips.</summary>
@@ -37,7 +39,7 @@ internal sealed class CameraClearance
         var under = extent.Box.Transformed(vehicle.WorldMatrix);
         var side = _swing < 0 ? -1f : 1f;
         var best = wanted;
-        var bestGap = float.MinValue;
+        var bestScore = float.MinValue;
         var bestSwing = 0f;
         // Near last frame's swing first; only where nothing there is clear may the camera jump further round.
         for (var pass = 0; pass < 2; pass++)
@@ -54,15 +56,18 @@ internal sealed class CameraClearance
                     for (var t = 0; t < Tilts.Length; t++)
                     {
                         var ray = Vector3.Normalize(swung * MathF.Cos(Tilts[t]) + upward * MathF.Sin(Tilts[t]));
-                        var point = focus + ray * Reach(physics, blockers, under, focus, ray, across, distance, body);
-                        if (!extent.Contains(vehicle, point, NearMargin))
+                        var reach = Reach(physics, blockers, under, focus, ray, across, distance, body);
+                        var point = focus + ray * reach;
+                        var clear = !extent.Contains(vehicle, point, NearMargin);
+                        if (clear && reach >= FarEnough * distance)
                         {
                             _swing = swing;
                             return point;
                         }
-                        var gap = extent.Gap(vehicle, point);
-                        if (gap <= bestGap) continue;
-                        bestGap = gap;
+                        // Clear but pulled in close (a trunk behind the bus) is kept in case nothing further off is clear.
+                        var score = clear ? reach : extent.Gap(vehicle, point) - distance;
+                        if (score <= bestScore) continue;
+                        bestScore = score;
                         best = point;
                         bestSwing = swing;
                     }
