@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 using BusGame;
 using Engine.Rendering;
@@ -34,16 +35,8 @@ public sealed class ChaseCameraPlayTests : IDisposable
     [Fact]
     public void Backing_up_the_double_decker_the_chase_camera_stays_outside_the_bus()
     {
-        var scriptFile = Path.Combine(_dir, "chase.txt");
-        File.WriteAllText(scriptFile, Script());
         // The double-decker in level 1.
-        var (code, said) = ScriptedGame.Run(Path.Combine(_dir, "data"), scriptFile, "0.05", quickSplash: true, minutes: 10, "--play", "1", "--bus", "3");
-
-        Assert.True(code == 0, $"the game exited with {code}:\n{said}");
-        var report = Regex.Match(said, @"camera faults in (\d+) of (\d+) frames");
-        Assert.True(report.Success, $"the camera was watched:\n{said}");
-        Assert.True(int.Parse(report.Groups[2].Value) > 100, $"the watch saw the drive ({report.Value})");
-        Assert.Equal("0", report.Groups[1].Value);
+        PlayWatched("chase", Script(), level: 1, leastFrames: 100);
 
         var standing = PngFile.Read(Shot("double-decker"));
         var reversed = PngFile.Read(Shot("reversing"));
@@ -72,14 +65,21 @@ public sealed class ChaseCameraPlayTests : IDisposable
     [Fact]
     public void Backing_the_double_decker_onto_the_grass_among_trees_the_chase_camera_stays_off_its_roof()
     {
-        var scriptFile = Path.Combine(_dir, "grass.txt");
-        File.WriteAllText(scriptFile, OntoTheGrass());
-        var (code, said) = ScriptedGame.Run(Path.Combine(_dir, "data"), scriptFile, "0.05", quickSplash: true, minutes: 10, "--play", "17", "--bus", "3");
+        PlayWatched("grass", OntoTheGrass(), level: 17, leastFrames: 50);
+    }
+
+    /// <summary>Plays a script with the double-decker on a level; the camera watch saw the drive and counted no fault.</summary>
+    private void PlayWatched(string name, string script, int level, int leastFrames)
+    {
+        var scriptFile = Path.Combine(_dir, name + ".txt");
+        File.WriteAllText(scriptFile, script);
+        var (code, said) = ScriptedGame.Run(Path.Combine(_dir, "data"), scriptFile, "0.05", quickSplash: true, minutes: 10,
+            "--play", level.ToString(CultureInfo.InvariantCulture), "--bus", "3");
 
         Assert.True(code == 0, $"the game exited with {code}:\n{said}");
         var report = Regex.Match(said, @"camera faults in (\d+) of (\d+) frames");
         Assert.True(report.Success, $"the camera was watched:\n{said}");
-        Assert.True(int.Parse(report.Groups[2].Value) > 50, $"the watch saw the drive ({report.Value})");
+        Assert.True(int.Parse(report.Groups[2].Value) > leastFrames, $"the watch saw the drive ({report.Value})");
         Assert.True(report.Groups[1].Value == "0", said);
     }
 
