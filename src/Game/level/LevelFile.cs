@@ -5,7 +5,6 @@ using Engine.Core;
 using Game.Content;
 using Engine.Logging;
 using Engine.Storage;
-using Game.Sky;
 
 namespace Game.Level;
 
