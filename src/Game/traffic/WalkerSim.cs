@@ -15,9 +15,6 @@ internal sealed class WalkerSim(TrafficNetwork network, BusShape bus, TrafficCel
     /// <summary>Walkers keep this far from the bus, stepping aside when it comes closer.</summary>
     private const float BusBerth = 1.2f, MaxStep = 1.2f;
 
-    /// <summary>Walkers keep their middles this far apart, m, stepping aside this fast, m/s, when nearer.</summary>
-    private const float Room = 0.75f, RoomStep = 3f;
-
     private Pedestrian[] People => cells.People;
 
     /// <summary>Puts a pooled walker on a walkway link; null when the pool is used up.</summary>
@@ -58,11 +55,10 @@ internal sealed class WalkerSim(TrafficNetwork network, BusShape bus, TrafficCel
         {
             if (p.Next < 0) p.Next = ChooseWalk(link);
             var next = walkways.Links[p.Next];
-            if (!MayCross(next) || StartTaken(p, next))
+            if (!MayCross(next))
             {
                 p.Walking = false;
                 StepAwayFromBus(p, link, dt);
-                MakeRoom(p, link, dt);
                 PlacePose(p);
                 return;
             }
@@ -75,7 +71,6 @@ internal sealed class WalkerSim(TrafficNetwork network, BusShape bus, TrafficCel
         // Caught on the crossing as the walk light goes out: hurry across.
         if (link.IsCrossing && !MayCross(link)) pace *= 1.6f;
         var blocked = StepAwayFromBus(p, link, dt) || PersonAhead(p, link) || CarAhead(p, link);
-        MakeRoom(p, link, dt);
         if (blocked)
         {
             p.Walking = false;
@@ -165,44 +160,6 @@ internal sealed class WalkerSim(TrafficNetwork network, BusShape bus, TrafficCel
             if (along > 0f && along < 0.9f && MathF.Abs(to.X * dir.Y - to.Y * dir.X) < 0.5f) return true;
         }
         return false;
-    }
-
-    /// <summary>Another walker stands where this one would step onto the next link: it waits its turn there.</summary>
-    private bool StartTaken(Pedestrian p, WalkLink next)
-    {
-        var start = Ground.Plane(next.Start + Ground.RightOf(next.Direction) * Pedestrian.KeepRight);
-        var candidates = cells.Candidates;
-        for (int k = 0, n = cells.PeopleAround(next.Start, Room); k < n; k++)
-        {
-            var other = People[candidates[k]];
-            if (other.Active && other != p && Vector2.Distance(Ground.Plane(other.Position), start) < Room) return true;
-        }
-        return false;
-    }
-
-    /// <summary>
-    /// Steps aside from walkers who stand or walk too close, those passing the other way and those waiting at the same
-    /// kerb too, so that no two walk through each other; two on the very same spot part by their numbers.
-    /// </summary>
-    private void MakeRoom(Pedestrian p, WalkLink link, float dt)
-    {
-        var here = Ground.Plane(p.Position);
-        var push = Vector2.Zero;
-        var candidates = cells.Candidates;
-        for (int k = 0, n = cells.PeopleAround(p.Position, Room); k < n; k++)
-        {
-            var other = People[candidates[k]];
-            if (!other.Active || other == p) continue;
-            var apart = here - Ground.Plane(other.Position);
-            var d = apart.Length();
-            if (d >= Room) continue;
-            var away = d > 1e-3f ? apart / d : Ground.Plane(Ground.RightOf(link.Direction)) * (p.Id < other.Id ? 1f : -1f);
-            push += away * (Room - d) / Room;
-        }
-        if (push == Vector2.Zero) return;
-        var step = p.Step + push * (RoomStep * dt);
-        if (step.Length() > MaxStep) step = Vector2.Normalize(step) * MaxStep;
-        p.Step = step;
     }
 
     private bool CarAhead(Pedestrian p, WalkLink link)
