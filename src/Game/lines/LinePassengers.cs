@@ -31,6 +31,8 @@ public sealed class LinePassengers : Script
     public Transform[] figures = [];
     /// <summary>The bus's ramp, which a passenger in a wheelchair or with a pram waits for.</summary>
     public LineRamp? ramp;
+    /// <summary>For each stop, how far right of its bay the people wait on the pavement, metres.</summary>
+    public float[] pavement = [];
     public int seed = 1;
 
     private int[] _waiting = [];
@@ -189,7 +191,7 @@ public sealed class LinePassengers : Script
             figures[i].GameObject.SetActive(shown);
             if (!shown) continue;
             var bay = runner.bays[stop];
-            figures[i].Position = Spot(bay, i) with { Y = TownBuilder.SidewalkTop };
+            figures[i].Position = Spot(stop, i) with { Y = TownBuilder.SidewalkTop };
             figures[i].Rotation = bay.Rotation * MathUtil.FromEulerDegrees(new Vector3(0, -90, 0));
         }
     }
@@ -201,12 +203,16 @@ public sealed class LinePassengers : Script
         if (_door == null || figures.Length == 0 || WaitingAt(stop) == 0 || _nextMove <= now || WaitingForRamp(stop)) return;
         var first = figures[0];
         var share = (float)Math.Clamp(1 - (_nextMove - now) / BoardSeconds, 0, 1);
-        var from = Spot(runner.bays[stop], 0) with { Y = TownBuilder.SidewalkTop };
+        var from = Spot(stop, 0) with { Y = TownBuilder.SidewalkTop };
         first.Position = Vector3.Lerp(from, _door.Position with { Y = TownBuilder.SidewalkTop }, share);
     }
 
-    private static Vector3 Spot(Transform bay, int i) =>
-        bay.Position + bay.Right * 3.2f + bay.Forward * (2f - i * 0.9f);
+    private Vector3 Spot(int stop, int i)
+    {
+        var bay = runner.bays[stop];
+        var side = stop < pavement.Length ? pavement[stop] : 3.2f;
+        return bay.Position + bay.Right * side + bay.Forward * (2f - i * 0.9f);
+    }
 
     private void FindDoor()
     {

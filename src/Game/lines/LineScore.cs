@@ -54,6 +54,20 @@ public sealed class LineScore : Script
         }
     }
 
+    /// <summary>" (Kerb strikes 2, Harsh braking 1)" for the log, or nothing.</summary>
+    private string FaultList()
+    {
+        var parts = new List<string>();
+        if (driving != null)
+            foreach (var rule in ScoreRules.All)
+                if (rule.Points < 0 && driving.Sheet.Count(rule.Event) > 0) parts.Add($"{rule.Label} {driving.Sheet.Count(rule.Event)}");
+        if (EarlyDepartures > 0) parts.Add($"early departures {EarlyDepartures}");
+        if (LateArrivals > 0) parts.Add($"late arrivals {LateArrivals}");
+        if (SkippedWithPeople > 0) parts.Add($"stops passed {SkippedWithPeople}");
+        if (DoorsAway > 0) parts.Add($"doors away from a stop {DoorsAway}");
+        return parts.Count == 0 ? "" : $" ({string.Join(", ", parts)})";
+    }
+
     public int Total
     {
         get
@@ -116,7 +130,7 @@ public sealed class LineScore : Script
     private void Finish()
     {
         Complete = true;
-        Debug.Log($"Line run {id}: served {runner.Served}/{runner.run.Stops.Count}, carried {passengers.Carried}, left behind {passengers.LeftBehind}, on time {OnTimeStops}, faults {Faults}, score {Total}");
+        Debug.Log($"Line run {id}: served {runner.Served}/{runner.run.Stops.Count}, carried {passengers.Carried}, left behind {passengers.LeftBehind}, on time {OnTimeStops}, faults {Faults}{FaultList()}, score {Total}");
         LineBests.Record(GameObject.World.Store, id, Stars, OnTimeShare);
         Completed?.Invoke(this);
     }

@@ -61,7 +61,7 @@ public static class GameplayScene
         // A city line drives in free mode's place, with its own stops instead of the chain.
         var line = world.GetService<LinePlay>() is { Line: not null } chosen && !played.Everything ? chosen : null;
         var free = !played.BuildsFreeMode ? FreeModeFactory.Entry(town, root)
-            : line != null ? LineContentFactory.Build(line, controller, score, root)
+            : line != null ? LineContentFactory.Build(line, town, controller, score, root)
             : FreeModeFactory.Build(town, root);
 
         var buses = BusFactory.BuildAll(new GameObject("Buses", root).Transform, ui);

@@ -22,10 +22,11 @@ public static class LineContentFactory
     private static readonly Color SignPaper = Color.FromHex(0x1F4E9C);
     private static readonly Color StopLampColor = Color.FromHex(0xD8322E);
     private static readonly Color RampLampColor = Color.FromHex(0x2F80ED);
-    /// <summary>Sign poles stand on the pavement this far right of the lane's middle, and behind a shelter.</summary>
-    private const float PoleSide = 3.3f, BehindShelter = 3.5f;
+    /// <summary>The waiting people and the sign pole stand on the pavement this far right of the lane's middle (the
+    /// pavement behind a lay-by of parked cars is a lay-by further), and the pole behind a shelter.</summary>
+    private const float PavementSide = 3.2f, BehindShelter = 3.5f;
 
-    public static FreeModeContent Build(LinePlay play, GameplayController controller, LevelScore driving, Transform parent)
+    public static FreeModeContent Build(LinePlay play, TownLayout town, GameplayController controller, LevelScore driving, Transform parent)
     {
         var line = play.Line!;
         var run = play.Run!;
@@ -36,11 +37,13 @@ public static class LineContentFactory
         var bays = new Transform[run.Stops.Count];
         var signs = new GameObject("StopSigns", root.Transform).Transform;
         var painted = SceneParts.Painted();
+        var pavement = new float[bays.Length];
         for (var i = 0; i < bays.Length; i++)
         {
             var stop = run.Stops[i];
             bays[i] = Bay(root.Transform, i, stop);
-            Sign(signs, i, stop, painted);
+            pavement[i] = Pavement(town, stop);
+            Sign(signs, i, stop, pavement[i], painted);
         }
         root.AddComponent<LevelRoute>(r =>
         {
@@ -66,6 +69,7 @@ public static class LineContentFactory
         var passengers = root.AddComponent<LinePassengers>(p =>
         {
             p.ramp = ramp;
+            p.pavement = pavement;
             p.runner = runner;
             p.bell = root.AddComponent<AudioSource>();
             p.stopLamp = dashboard.StopLamp;
@@ -140,12 +144,21 @@ public static class LineContentFactory
         return bay;
     }
 
+    /// <summary>How far right of the bay the stop's pavement is: past the lay-by where cars park beside it.</summary>
+    private static float Pavement(TownLayout town, LineStop stop)
+    {
+        var right = RoadGraph.RightOf(TownShapes.Forward(stop.Heading));
+        foreach (var strip in town.ParkingStrips)
+            if (strip.Covers(town.Roads, stop.Bay + right * PavementSide, 1)) return PavementSide + ParkingStrip.Width;
+        return PavementSide;
+    }
+
     /// <summary>A pole on the pavement with the stop's name on a plate, read from both ways along the street.</summary>
-    private static void Sign(Transform parent, int index, LineStop stop, Material painted)
+    private static void Sign(Transform parent, int index, LineStop stop, float side, Material painted)
     {
         var forward = TownShapes.Forward(stop.Heading);
         var right = RoadGraph.RightOf(forward);
-        var foot = stop.Bay + right * PoleSide - (stop.Sign == StopSign.Shelter ? forward * BehindShelter : Vector3.Zero);
+        var foot = stop.Bay + right * (side + 0.1f) - (stop.Sign == StopSign.Shelter ? forward * BehindShelter : Vector3.Zero);
         foot.Y = TownBuilder.SidewalkTop;
         var pole = new MeshBuilder();
         pole.AddCylinder(foot + new Vector3(0, 1.5f, 0), 0.06f, 3f, TownColors.Metal, 6);
@@ -229,7 +242,7 @@ public static class LineContentFactory
             Color = Palette.Hud, CornerRadius = 14, RaycastTarget = false,
             Children =
             {
-                new UiLabel("LineText", UiPlace.Fill(18, 0, 150, 0), "") { Size = 30, Bold = true, Alignment = TextAlignment.MiddleLeft, Fit = true, Keep = t => line = t },
+                new UiLabel("LineText", UiPlace.Fill(18, 0, 150, 0), "") { Size = 24, Bold = true, Alignment = TextAlignment.MiddleLeft, Fit = true, Keep = t => line = t },
                 new UiLabel("DeviationText", UiPlace.At(UiAnchor.Right, -18, 0, 130, 56), "0:00")
                     { Size = 36, Bold = true, Alignment = TextAlignment.MiddleRight, Color = Palette.Gold, Keep = t => deviation = t },
             },
