@@ -55,6 +55,7 @@ public sealed class LineAutopilot : Script
         var standing = _vehicle == null || MathF.Abs(_vehicle.Speed) < LineRunner.StandingSpeed;
         if (runner.InBay && standing && !_doors.Open) _doors.Set(true);
         else if (runner.DoorsOpenInBay && ramp != null && passengers.WaitingForRamp(stop)) ramp.Set(true);
+        else if (runner.DoorsOpenInBay && passengers.WaitingForTicket) passengers.tickets!.SellRight();
         else if (runner.DoorsOpenInBay && passengers.Done(stop) && (stop == runner.run.Stops.Count - 1 || runner.Clock >= runner.run.Stops[stop].DueSecond))
         {
             // The ramp folds away before the doors shut.

@@ -31,6 +31,8 @@ public sealed class LinePassengers : Script
     public Transform[] figures = [];
     /// <summary>The bus's ramp, which a passenger in a wheelchair or with a pram waits for.</summary>
     public LineRamp? ramp;
+    /// <summary>The ticket sale at the door, when the driver sells them.</summary>
+    public LineTickets? tickets;
     /// <summary>For each stop, how far right of its bay the people wait on the pavement, metres.</summary>
     public float[] pavement = [];
     public int seed = 1;
@@ -63,6 +65,9 @@ public sealed class LinePassengers : Script
 
     /// <summary>Nobody left to get off at the stop, and nobody who can still get on.</summary>
     public bool Done(int stop) => RidingTo(stop) == 0 && (WaitingAt(stop) == 0 || _aboard >= _capacity);
+
+    /// <summary>A passenger at the door waits for their ticket.</summary>
+    public bool WaitingForTicket => tickets is { Asking: >= 0 };
 
     /// <summary>The next in the queue at the stop needs the ramp, and it is not out.</summary>
     public bool WaitingForRamp(int stop) =>
@@ -131,14 +136,28 @@ public sealed class LinePassengers : Script
             return true;
         }
         if (WaitingAt(stop) == 0 || _aboard >= _capacity || WaitingForRamp(stop)) return false;
-        var passenger = _boarded[stop]++;
+        var passenger = _boarded[stop];
+        var pass = PassengerDemand.HasPass(passenger, stop, seed);
+        var fare = PassengerDemand.Fare;
+        if (!pass && tickets is { Manual: true } sale)
+        {
+            // Tickets sold at the door: this passenger asks, and boards once the sale is made.
+            var id = stop * 1000 + passenger;
+            if (sale.SoldTo != id)
+            {
+                if (sale.Asking != id) sale.Ask(id);
+                return false;
+            }
+            fare = LineTickets.Price(sale.Wanted);
+        }
+        _boarded[stop]++;
         _aboardTo[_aboard++] = PassengerDemand.Destination(stop, runner.run.Stops.Count, passenger, seed);
         Carried++;
-        if (PassengerDemand.HasPass(passenger, stop, seed)) Passes++;
+        if (pass) Passes++;
         else
         {
-            Fares += PassengerDemand.Fare;
-            PlayerPrefManager.instance?.AddCoin(PassengerDemand.Fare);
+            Fares += fare;
+            PlayerPrefManager.instance?.AddCoin(fare);
         }
         return true;
     }
@@ -152,6 +171,7 @@ public sealed class LinePassengers : Script
 
     private void OnLeft(int stop, bool served)
     {
+        tickets?.Cancel();
         LeftBehind += WaitingAt(stop);
         _boarded[stop] = _waiting[stop];
         _leftAt = Time.GameTime;

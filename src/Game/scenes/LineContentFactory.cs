@@ -66,9 +66,11 @@ public static class LineContentFactory
             r.plate = RampPlate(root.Transform, painted);
             (r.lamp, r.lampText) = (dashboard.RampLamp, dashboard.RampText);
         });
+        var tickets = Tickets(root, dashboard.Canvas);
         var passengers = root.AddComponent<LinePassengers>(p =>
         {
             p.ramp = ramp;
+            p.tickets = tickets;
             p.pavement = pavement;
             p.runner = runner;
             p.bell = root.AddComponent<AudioSource>();
@@ -198,6 +200,33 @@ public static class LineContentFactory
         for (var i = from; i < points.Count; i++)
             if (Ground.DistanceSquared(points[i], p) < Ground.DistanceSquared(points[best], p)) best = i;
         return best;
+    }
+
+    /// <summary>The ticket panel at the door: what the passenger asks for, the two tickets and the change; hidden until asked.</summary>
+    private static LineTickets Tickets(GameObject root, Transform canvas)
+    {
+        LineTickets? sale = null;
+        GameObject? panel = null;
+        Text? request = null;
+        var card = new UiBox("TicketPanel", UiPlace.At(UiAnchor.Bottom, 0, 230, 700, 200))
+        {
+            Color = Palette.Hud, CornerRadius = 16, Hidden = true, Keep = b => panel = b.GameObject,
+            Children =
+            {
+                new UiLabel("TicketRequest", UiPlace.At(UiAnchor.Top, 0, -10, 660, 50), "") { Size = 30, Bold = true, Fit = true, Keep = t => request = t },
+                UiKit.Button("SingleTicket", UiPlace.At(UiAnchor.TopLeft, 30, -70, 300, 54), $"SINGLE {LineTickets.SinglePrice}", Palette.Blue, () => sale!.Pick(TicketKind.Single), 26),
+                UiKit.Button("DayTicket", UiPlace.At(UiAnchor.TopRight, -30, -70, 300, 54), $"DAY {LineTickets.DayPrice}", Palette.Blue, () => sale!.Pick(TicketKind.Day), 26),
+            },
+        };
+        for (var i = 0; i < LineTickets.Changes.Length; i++)
+        {
+            var change = LineTickets.Changes[i];
+            card.Children.Add(UiKit.Button($"Change{change}", UiPlace.At(UiAnchor.BottomLeft, 30 + i * 130, 16, 120, 50), $"CHANGE {change}",
+                Palette.Gold, () => sale!.GiveChange(change), 22));
+        }
+        card.Build(canvas);
+        sale = root.AddComponent<LineTickets>(t => (t.panel, t.request) = (panel!, request!));
+        return sale;
     }
 
     /// <summary>The ramp that folds out of the front door onto the pavement, hidden until it does.</summary>

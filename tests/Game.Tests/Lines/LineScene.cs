@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Storage;
 using Engine.UI;
 using Game.Level;
 using Game.Lines;
@@ -10,9 +11,9 @@ namespace Game.Tests.Lines;
 /// <summary>The gameplay scene of a line's run, headless and without traffic, and the hands that move its bus and its doors.</summary>
 internal sealed class LineScene : IDisposable
 {
-    public LineScene(int line, bool back = false, int bus = 1)
+    public LineScene(int line, bool back = false, int bus = 1, Action<IKeyValueStore>? save = null)
     {
-        Game = new GameFixture(new GameOptions { PlayLine = line, PlayLineBack = back, Bus = bus, Ads = "off", Traffic = TrafficDensity.Off });
+        Game = new GameFixture(new GameOptions { PlayLine = line, PlayLineBack = back, Bus = bus, Ads = "off", Traffic = TrafficDensity.Off }, save: save);
         Find();
     }
 
@@ -42,6 +43,13 @@ internal sealed class LineScene : IDisposable
     }
 
     public static BusDoors Doors => GameplayController.instance!.currentPlayer!.GetComponent<BusDoors>()!;
+
+    /// <summary>Clicks a button of the line's panels.</summary>
+    public void Click(string button)
+    {
+        Game.World.FindObject(button)!.GetComponent<Button>()!.OnClick.Invoke();
+        Game.StepFrames(1);
+    }
 
     /// <summary>What a label of the line's dashboard says.</summary>
     public string Shown(string label) => Game.World.FindObject(label)!.GetComponent<Text>()!.Content;
