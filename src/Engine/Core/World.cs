@@ -124,6 +124,7 @@ public sealed class World : IDisposable
     {
         MakeCurrent();
         Clock.BeginFrame(unscaledDelta);
+        Scheduler.BeginFrame();
         if (!_paused) Scenes.CompletePendingLoad();
         Input.BeginFrame();
         foreach (var s in _systems) s.OnInput();
@@ -132,7 +133,7 @@ public sealed class World : IDisposable
         // the game's clock, its scripts and its physics wait; only the advertising service and the pause events go on.
         if (_paused)
         {
-            Clock.HoldGameTime();
+            Scheduler.TakeBack(Clock.HoldGameTime());
             EndFrame();
             return;
         }

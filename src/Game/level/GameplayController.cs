@@ -222,6 +222,8 @@ public sealed partial class GameplayController : Script
         {
             totalTimeInSeconds = levelData[currentLevel - 1].TimeLimitSeconds;
             StartCountdown();
+            // The box shows the full limit again at once, not the "0 : 0" the fail left.
+            ShowCountdown();
         }
         if (failedWithWater && currentPlayer != null) PlaceAt(currentPlayer, SpawnMarker);
     }

@@ -176,6 +176,8 @@ public static class PanelsFactory
             With = p =>
             {
                 c.gameWinPanel = p;
+                // The level is over: Escape must not pause it, nor bring the driving controls back on resume.
+                BackAction.Ignore(p, BackAction.Panel);
                 p.AddComponent<PanelJingle>(j =>
                 {
                     j.clip = Sounds.Success;
@@ -202,6 +204,7 @@ public static class PanelsFactory
             With = p =>
             {
                 c.gameFailPanel = p;
+                BackAction.Ignore(p, BackAction.Panel);
                 p.AddComponent<RectBannerManager>();
                 p.AddComponent<PanelJingle>(j =>
                 {
