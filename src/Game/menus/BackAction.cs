@@ -20,6 +20,8 @@ public sealed class BackAction : Script
 
     public int layer;
     public Action? run;
+    /// <summary>Whether the pad's B runs it as Escape does; the gamepad tester keeps B to show it.</summary>
+    public bool padBack = true;
 
     /// <summary>Runs the action, or clicks the button if it can be clicked; false when there is nothing to do.</summary>
     public bool Run()
