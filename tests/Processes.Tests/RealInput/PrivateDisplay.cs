@@ -51,8 +51,9 @@ internal sealed class PrivateDisplay : IDisposable
 
     /// <summary>The mouse over a point of the window, pressed and let go after <paramref name="holdSeconds"/>.</summary>
     public void Click(string window, int x, int y, double holdSeconds) =>
-        Run("mousemove", "--window", window, x.ToString(), y.ToString(), "sleep", "0.1",
-            "mousedown", "1", "sleep", Seconds(holdSeconds), "mouseup", "1");
+        Run(holdSeconds > 0
+            ? ["mousemove", "--window", window, x.ToString(), y.ToString(), "sleep", "0.1", "mousedown", "1", "sleep", Seconds(holdSeconds), "mouseup", "1"]
+            : ["mousemove", "--window", window, x.ToString(), y.ToString(), "sleep", "0.1", "mousedown", "1", "mouseup", "1"]);
 
     /// <summary>A key pressed and let go after <paramref name="holdSeconds"/>.</summary>
     public void Key(string key, double holdSeconds) => Run("keydown", key, "sleep", Seconds(holdSeconds), "keyup", key);

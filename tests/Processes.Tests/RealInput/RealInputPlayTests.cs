@@ -4,8 +4,8 @@ namespace Processes.Tests.RealInput;
 
 /// <summary>
 /// Level 1 in a window on an X server of its own, played with the server's own mouse and keyboard events as a
-/// player's hands make them: Escape closes the advert that comes over the level, 10 ms clicks press the in-level
-/// Pause and the pause panel's RESTART, and Escape during the loading panel leaves the load to come.
+/// player's hands make them: Escape closes the advert that comes over the level, a tap with nothing between down
+/// and up presses the in-level Pause, a 10 ms click the pause panel's RESTART, and Escape during the loading panel leaves the load to come.
 /// </summary>
 [Collection(ManyProcessesCollection.Name)]
 public sealed class RealInputPlayTests : IDisposable
@@ -41,7 +41,7 @@ public sealed class RealInputPlayTests : IDisposable
         """;
 
     [Fact]
-    public void Escape_closes_the_advert_10_ms_clicks_press_buttons_and_escape_while_loading_leaves_the_restart_to_come()
+    public void Escape_closes_the_advert_taps_and_10_ms_clicks_press_buttons_and_escape_while_loading_leaves_the_restart_to_come()
     {
         Assert.True(PrivateDisplay.HasInputTool(), "xdotool plays the mouse and keyboard (apt-get install xdotool)");
         var scriptFile = Path.Combine(_dir, "watch.txt");
@@ -59,8 +59,9 @@ public sealed class RealInputPlayTests : IDisposable
         var closed = game.WaitFor("advert closed", 20).At;
         Assert.True(closed - escape < TimeSpan.FromSeconds(2), $"Escape closed the advert in {(closed - escape).TotalSeconds:0.00} s");
 
+        // A tap on a touchpad: down and up with nothing between.
         var pause = game.Located("PauseButton", 30);
-        display.Click(window, pause.X, pause.Y, 0.01);
+        display.Click(window, pause.X, pause.Y, 0);
         var restart = game.Located("GamePausePanel/RestartButton", 20);
         display.Click(window, restart.X, restart.Y, 0.01);
 
