@@ -52,6 +52,7 @@ public static class PanelsFactory
         public Button? Doors { get; private set; }
 
         private DrivingButtons? _drivingButtons;
+        private GameObject? _speedometer;
 
         public UiNode Tree() => new("GameplayPanel", UiPlace.Fill())
         {
@@ -70,7 +71,7 @@ public static class PanelsFactory
                 UiKit.CoinBadge(UiPlace.At(UiAnchor.TopLeft, 20, -20, 220, 64), t => c.Cointext = t),
                 new UiBox("Speedometer", UiPlace.At(UiAnchor.TopLeft, 20, -94, 220, 54))
                 {
-                    Color = Palette.Hud, CornerRadius = 14, RaycastTarget = false,
+                    Color = Palette.Hud, CornerRadius = 14, RaycastTarget = false, Keep = s => _speedometer = s.GameObject,
                     Children = { new UiLabel("Speed", UiPlace.Fill(), "0 km/h") { Size = 30, Bold = true, Keep = t => t.GameObject.AddComponent<Speedometer>(m => m.label = t) } },
                 },
                 UiKit.Button("PauseButton", UiPlace.At(UiAnchor.TopRight, -20, -20, 80, 64), "II", Palette.Hud, c.ShowGamePause, back: BackAction.Screen),
@@ -82,6 +83,11 @@ public static class PanelsFactory
                 new UiButton("IndicatorLeftButton", UiPlace.At(UiAnchor.TopRight, -290, -20, 80, 64), "<") { Color = Palette.Hud, Size = 40, Keep = b => Left = b },
                 new UiButton("IndicatorRightButton", UiPlace.At(UiAnchor.TopRight, -200, -20, 80, 64), ">") { Color = Palette.Hud, Size = 40, Keep = b => Right = b },
                 new UiButton("DoorsButton", UiPlace.At(UiAnchor.Right, -20, 140, 96, 64), "DOORS") { Color = Palette.Hud, Size = 22, Keep = b => Doors = b },
+                new UiNode("CutsceneHud", UiPlace.Fill())
+                {
+                    With = o => o.AddComponent<CutsceneHud>(h => h.items =
+                        [c.timer, c.Cointext.Transform.Parent!.GameObject, _speedometer!, Left!.GameObject, Right!.GameObject, Doors!.GameObject]),
+                },
                 new UiNode("SignalDisplay", UiPlace.Fill())
                 {
                     With = o => o.AddComponent<SignalDisplay>(d =>
