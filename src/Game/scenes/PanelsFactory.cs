@@ -198,8 +198,10 @@ public static class PanelsFactory
                     Children = { WinBreakdown.Row(0, "Reward", t => c.winRewardText = t, "WinRewardText") },
                 },
                 new UiNode("ScoreBreakdown", UiPlace.Fill(560, 206, 30, 100)) { With = b => { b.AddComponent<WinBreakdown>(w => w.levelLines = false); b.AddComponent<ScoreBreakdown>(); } },
-                CardButton("NextButton", "NEXT", 116, Palette.Green, c.Next, b => c.nextButton = b.GameObject),
-                LeaveButtons(c.Restart, c.Home),
+                // One row along the bottom, so the score's lines have the card's height above it.
+                UiKit.Button("RestartButton", UiPlace.At(UiAnchor.Bottom, -330, 30, 300, 70), "RESTART", Palette.Blue, c.Restart),
+                UiKit.Button("NextButton", UiPlace.At(UiAnchor.Bottom, 0, 30, 300, 70), "NEXT", Palette.Green, c.Next, keep: b => c.nextButton = b.GameObject),
+                UiKit.Button("HomeButton", UiPlace.At(UiAnchor.Bottom, 330, 30, 300, 70), "HOME", Palette.Blue, c.Home),
             },
         };
 

@@ -167,6 +167,7 @@ public sealed class LevelScore : Script
         Sheet.TimeLimit = limit;
         Sheet.TimeLeft = c.RemainingSeconds;
         Sheet.Comfort = _rideTime > 0 ? (float)(_comfortSum / _rideTime) : Comfort;
+        Sheet.Carried = _rideTime > 0;
         BestScores.Record(GameObject.World.Store, c.currentLevel, Sheet.Stars, (float)(limit - c.RemainingSeconds));
     }
 

@@ -15,12 +15,15 @@ public sealed class ScoreSheet
     /// <summary>Average comfort from pick-up to drop-off, 0..1; 1 when no passenger rode.</summary>
     public float Comfort { get; set; } = 1f;
 
+    /// <summary>Whether passengers rode in this level; with none (a parking level) comfort is not scored.</summary>
+    public bool Carried { get; set; } = true;
+
     public double TimeLeft { get; set; }
     public double TimeLimit { get; set; }
 
     public int TimePoints => TimeLimit <= 0 ? 0 : (int)Math.Round(ScoreRules.TimeLeftPoints * Math.Clamp(TimeLeft / TimeLimit, 0, 1));
 
-    public int ComfortPoints => (int)MathF.Round(ScoreRules.ComfortPoints * Math.Clamp(Comfort, 0f, 1f));
+    public int ComfortPoints => Carried ? (int)MathF.Round(ScoreRules.ComfortPoints * Math.Clamp(Comfort, 0f, 1f)) : 0;
 
     /// <summary>A rule's points for this level, the indicator bonus capped.</summary>
     public int Points(ScoreRule rule)
@@ -29,15 +32,18 @@ public sealed class ScoreSheet
         return rule.Event == ScoreEvent.IndicatedTurn ? Math.Min(points, ScoreRules.MaxIndicatorBonus) : points;
     }
 
-    public int Total
+    /// <summary>Every part added up, before the total is held at 0.</summary>
+    public int Sum
     {
         get
         {
-            var total = ScoreRules.Start + TimePoints + ComfortPoints;
-            foreach (var rule in ScoreRules.All) total += Points(rule);
-            return Math.Max(0, total);
+            var sum = ScoreRules.Start + TimePoints + ComfortPoints;
+            foreach (var rule in ScoreRules.All) sum += Points(rule);
+            return sum;
         }
     }
+
+    public int Total => Math.Max(0, Sum);
 
     public int Stars => ScoreRules.Stars(Total);
 
@@ -45,6 +51,7 @@ public sealed class ScoreSheet
     {
         Array.Clear(_counts);
         Comfort = 1f;
+        Carried = true;
         TimeLeft = TimeLimit = 0;
     }
 
