@@ -205,8 +205,10 @@ public static class PanelsFactory
             },
         };
 
+    private static readonly System.Numerics.Vector2 FailCard = new(560, 440);
+
     private static UiNode FailPanel(GameplayController c) =>
-        new Dialog("GameFailPanel", "LEVEL FAILED", 560, 440)
+        new Dialog("GameFailPanel", "LEVEL FAILED", FailCard.X, FailCard.Y)
         {
             TitleColor = Palette.Red, Hidden = true,
             With = p =>
@@ -230,7 +232,8 @@ public static class PanelsFactory
         };
 
     private static UiNode RevivePanel(GameplayController c) =>
-        new Dialog("GameRevivePanel", "CONTINUE?", 560, 380)
+        // The fail panel's card size: the offer covers it whole, edges and all.
+        new Dialog("GameRevivePanel", "CONTINUE?", FailCard.X, FailCard.Y)
         {
             TitleColor = Palette.Amber, Hidden = true, With = p => c.gameRevivePanel = p,
             Children =
@@ -245,6 +248,22 @@ public static class PanelsFactory
                 }, back: BackAction.Popup),
             },
         };
+
+    /// <summary>A toggle of the pause panel, with ON or OFF written beside it.</summary>
+    private static UiToggle AudioToggle(string name, float y, string label, Action<bool> change, Action<Toggle> keep)
+    {
+        ToggleLook look = null!;
+        return new UiToggle(name, UiPlace.At(UiAnchor.Top, -20, y, 320, 44), label)
+        {
+            IsOn = true, OnChange = change,
+            Keep = t =>
+            {
+                keep(t);
+                look = t.GameObject.AddComponent<ToggleLook>(l => l.toggle = t);
+            },
+            Children = { new UiLabel("State", UiPlace.At(UiAnchor.Right, 0, 0, 90, 44), "") { Size = 26, Bold = true, Keep = s => look.state = s } },
+        };
+    }
 
     private static UiNode PausePanel(GameplayController c)
     {
@@ -261,10 +280,8 @@ public static class PanelsFactory
             },
             Children =
             {
-                new UiToggle("MusicToggle", UiPlace.At(UiAnchor.Top, -60, -116, 240, 44), "Music")
-                    { IsOn = true, OnChange = on => { if (on) c.TurnMusicOn(); else c.TurnMusicOff(); }, Keep = t => toggles.music = t },
-                new UiToggle("SoundToggle", UiPlace.At(UiAnchor.Top, -60, -176, 240, 44), "Sound")
-                    { IsOn = true, OnChange = on => { if (on) c.TurnSoundOn(); else c.TurnSoundOff(); }, Keep = t => toggles.sound = t },
+                AudioToggle("MusicToggle", -116, "Music", on => { if (on) c.TurnMusicOn(); else c.TurnMusicOff(); }, t => toggles.music = t),
+                AudioToggle("SoundToggle", -176, "Sound", on => { if (on) c.TurnSoundOn(); else c.TurnSoundOff(); }, t => toggles.sound = t),
                 CardButton("ResumeButton", "RESUME", 116, Palette.Green, c.GameResume, back: BackAction.Panel),
                 // Scene loads wait on the scaled clock, so leaving from the pause resumes first.
                 LeaveButtons(() => { c.GameResume(); c.Restart(); }, () => { c.GameResume(); c.Home(); }),
