@@ -122,9 +122,7 @@ public sealed class Vehicle : Script
         var tuning = Tuning;
         var top = MathF.Max(1f, tuning.TopSpeed);
 
-        var speedShare = MathUtil.Clamp01(MathF.Abs(Speed) / top);
-        var lockAngle = tuning.MaxSteerAngle * MathUtil.Lerp(1f, tuning.HighSpeedSteerFactor, speedShare);
-        _steer = MathUtil.MoveTowards(_steer, Input.Steer * lockAngle, tuning.SteerRate * SteerShare() * dt);
+        _steer = MathUtil.MoveTowards(_steer, Input.Steer * tuning.LockAngle(Speed), tuning.SteerRate * SteerShare() * dt);
 
         var (drive, brake) = Pedals(tuning, top);
         var hold = drive == 0f && MathF.Abs(Speed) < HoldSpeed;

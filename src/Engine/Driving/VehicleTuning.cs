@@ -1,3 +1,5 @@
+using Engine.Core;
+
 namespace Engine.Driving;
 
 /// <summary>How a vehicle drives. <see cref="FromRatings"/> turns a bus's three ratings into figures.</summary>
@@ -18,6 +20,10 @@ public sealed record VehicleTuning
     public float ReverseTopSpeed { get; init; } = 15f / 3.6f;
     /// <summary>Tyre friction coefficient.</summary>
     public float Grip { get; init; } = 1.0f;
+
+    /// <summary>The steering lock at a speed, degrees: the wheels turn less far the faster the vehicle goes.</summary>
+    public float LockAngle(float speed) =>
+        MaxSteerAngle * MathUtil.Lerp(1f, HighSpeedSteerFactor, MathUtil.Clamp01(MathF.Abs(speed) / MathF.Max(1f, TopSpeed)));
 
     public const float LowRating = 0f;
     public const float HighRating = 1f;

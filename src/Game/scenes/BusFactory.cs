@@ -60,9 +60,9 @@ public static class BusFactory
 
     public static GameObject Build(int index, Transform parent, WarningBlink? wrongWayWarning)
     {
-        var spec = BusCatalog.At(index);
-        var look = spec.Look;
-        var bus = new GameObject("Bus" + index + " " + spec.Name, parent) { Tag = BusTags.Player };
+        var entry = BusCatalog.At(index);
+        var look = entry.Look;
+        var bus = new GameObject("Bus" + index + " " + entry.Name, parent) { Tag = BusTags.Player };
         BusModel.Build(bus.Transform, look);
         var wheels = BusModel.WheelPositions(look);
         // The physics drives the rigid part: the whole bus, or an articulated bus's front section on its front
@@ -96,7 +96,7 @@ public static class BusFactory
                 t.Wheels = [section.Find("Wheel2")!, section.Find("Wheel3")!];
                 t.WheelRadius = BusModel.WheelRadius;
             });
-        vehicle.SetRatings(spec.Speed, spec.Acceleration, spec.Handling);
+        vehicle.SetRatings(entry.Speed, entry.Acceleration, entry.Handling);
         bus.AddComponent<AudioSource>(a =>
         {
             a.Clip = Sounds.Engine;
@@ -134,10 +134,10 @@ public static class BusFactory
     /// <summary>A bus model without physics, for the bus selection's display stage.</summary>
     public static GameObject BuildDisplayModel(int index, Transform parent, Vector3 position)
     {
-        var spec = BusCatalog.At(index);
-        var model = new GameObject("BusModel" + index + " " + spec.Name, parent);
+        var entry = BusCatalog.At(index);
+        var model = new GameObject("BusModel" + index + " " + entry.Name, parent);
         model.Transform.Position = position;
-        BusModel.Build(model.Transform, spec.Look);
+        BusModel.Build(model.Transform, entry.Look);
         return model;
     }
 }

@@ -79,10 +79,10 @@ public sealed class TrafficSystem : Script
         var time = sim.Time;
         _frame++;
         var eye = sim.ViewPosition;
-        for (var i = 0; i < cars.Length; i++) cars[i].Show(sim.Cars[i], time, PoseDue(i, Away(sim.Cars[i].Position, eye) >= FarCar));
+        for (var i = 0; i < cars.Length; i++) cars[i].Show(sim.Cars[i], time, PoseDue(i, Ground.Distance(sim.Cars[i].Position, eye) >= FarCar));
         for (var i = 0; i < people.Length; i++)
         {
-            var away = Away(sim.People[i].Position, eye);
+            var away = Ground.Distance(sim.People[i].Position, eye);
             people[i].Show(sim.People[i], PoseDue(i, away >= FarPerson), away);
         }
         for (var i = 0; i < signals.Length; i++) signals[i].Show();
@@ -95,9 +95,6 @@ public sealed class TrafficSystem : Script
 
     /// <summary>A far figure is placed every other frame.</summary>
     private bool PoseDue(int index, bool far) => !far || ((_frame + index) & 1) == 0;
-
-    /// <summary>How far a figure is from the eye on the ground.</summary>
-    private static float Away(Vector3 at, Vector3 eye) => Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(eye.X, eye.Z));
 
     private void OnRanRedLight(RedLightRun run)
     {
