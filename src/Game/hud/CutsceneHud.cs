@@ -4,9 +4,8 @@ using Game.Level;
 namespace Game.Hud;
 
 /// <summary>
-/// The readouts and buttons of the driving (speed, coins, time, signals, doors) leave the screen while a cut-scene's
-/// camera has it, that is while the driving camera is off, and come back as they were when it returns: a countdown
-/// that free mode hid stays hidden.
+/// The readouts and buttons of the driving (speed, coins, time, signals, doors) leave the screen while a stop or a
+/// bay has the bus for its cut-scene, and come back as they were after it: a countdown that free mode hid stays hidden.
 /// </summary>
 public sealed class CutsceneHud : Script
 {
@@ -17,8 +16,7 @@ public sealed class CutsceneHud : Script
 
     protected override void LateUpdate()
     {
-        var camera = GameplayController.instance?.rccCamera;
-        var away = camera != null && !camera.ActiveSelf;
+        var away = GameplayController.instance?.Status.State == LevelState.CutScene;
         if (away == _away) return;
         _away = away;
         if (away)

@@ -214,7 +214,7 @@ public sealed partial class GameplayController : Script
             totalTimeInSeconds = levelData[currentLevel - 1].TimeLimitSeconds;
             StartCountdown();
             // The box shows the full limit again at once, not the "0 : 0" the fail left.
-            ShowCountdown();
+            _countdown.Show(timerText);
         }
         if (failedWithWater && currentPlayer != null) PlaceAt(currentPlayer, SpawnMarker);
         Status.Enter(LevelState.Driving);
