@@ -4,7 +4,7 @@ using Game.Level;
 namespace Game.Score;
 
 /// <summary>
-/// The win panel's driving score: the starting points, the time bonus, the passengers' comfort when they rode,
+/// The win panel's driving score: the starting points, the time bonus, the passengers' comfort (full when none rode),
 /// every rule that counted with its points, and the total with its stars, each line shown in turn, adding up to
 /// the total. Rows are made as the list needs them.
 /// </summary>
@@ -12,6 +12,8 @@ public sealed class ScoreBreakdown : Script
 {
     /// <summary>Seconds between one line and the next appearing.</summary>
     public const float LineDelay = 0.3f;
+
+    public const string NoPassengers = "No passengers: full comfort";
 
     /// <summary>Lines the card has room for, the total's included.</summary>
     public const int MaxLines = 7;
@@ -40,7 +42,8 @@ public sealed class ScoreBreakdown : Script
     {
         _lines.Add(("Starting points", ScoreRules.Start.ToString(), WinLine.NoStars));
         _lines.Add(("Time bonus", Signed(sheet.TimePoints), WinLine.NoStars));
-        if (sheet.Carried) _lines.Add(($"Comfort {MathF.Round(sheet.Comfort * 100)}%", Signed(sheet.ComfortPoints), WinLine.NoStars));
+        // Nobody rode to be upset: the rules give the comfort in full, and the line says so rather than a percentage.
+        _lines.Add((sheet.Carried ? $"Comfort {MathF.Round(sheet.Comfort * 100)}%" : NoPassengers, Signed(sheet.ComfortPoints), WinLine.NoStars));
         // The rules that counted, the weightiest first; those the card has no room for share one line.
         _counted.Clear();
         foreach (var rule in ScoreRules.All)

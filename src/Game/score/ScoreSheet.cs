@@ -15,7 +15,7 @@ public sealed class ScoreSheet
     /// <summary>Average comfort from pick-up to drop-off, 0..1; 1 when no passenger rode.</summary>
     public float Comfort { get; set; } = 1f;
 
-    /// <summary>Whether passengers rode in this level; with none (a parking level) comfort is not scored.</summary>
+    /// <summary>Whether passengers rode in this level; with none (a parking level) the comfort is full by the rules, and the win panel says why.</summary>
     public bool Carried { get; set; } = true;
 
     public double TimeLeft { get; set; }
@@ -23,7 +23,7 @@ public sealed class ScoreSheet
 
     public int TimePoints => TimeLimit <= 0 ? 0 : (int)Math.Round(ScoreRules.TimeLeftPoints * Math.Clamp(TimeLeft / TimeLimit, 0, 1));
 
-    public int ComfortPoints => Carried ? (int)MathF.Round(ScoreRules.ComfortPoints * Math.Clamp(Comfort, 0f, 1f)) : 0;
+    public int ComfortPoints => (int)MathF.Round(ScoreRules.ComfortPoints * Math.Clamp(Comfort, 0f, 1f));
 
     /// <summary>A rule's points for this level, the indicator bonus capped.</summary>
     public int Points(ScoreRule rule)

@@ -45,8 +45,9 @@ public sealed class WinScoreLinesTests
         Assert.Equal(sheet.Sum, parts);
         Assert.Equal(sheet.Total.ToString(), lines[^1].Value);
         if (sheet.Sum < 0) Assert.Contains("not below 0", lines[^1].Label);
+        // A level without passengers keeps the comfort its rules give, under a line that says why.
         Assert.Equal(passengers, lines.Any(l => l.Label.StartsWith("Comfort", StringComparison.Ordinal)));
-        if (!passengers) Assert.Equal(0, sheet.ComfortPoints);
+        Assert.Equal(!passengers, lines.Any(l => l.Label == ScoreBreakdown.NoPassengers && l.Value == "+" + ScoreRules.ComfortPoints));
         if (driving == Driving.ManySignals)
             Assert.Contains(lines, l => l.Label == $"Turns signalled x6 (max +{ScoreRules.MaxIndicatorBonus})" && l.Value == "+" + ScoreRules.MaxIndicatorBonus);
 
