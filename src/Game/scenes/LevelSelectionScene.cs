@@ -113,7 +113,7 @@ internal static class LevelSelectionScene
             {
                 UiKit.Title("CAREER LEVELS", -40, 60),
                 grid,
-                UiKit.Button("ModesButton", UiPlace.At(UiAnchor.Bottom, 0, 66, 240, 64), "MODES", Palette.Hud, c.ShowModes, back: BackAction.Panel),
+                UiKit.Button("ModesButton", UiPlace.At(UiAnchor.Bottom, 0, 56, 240, 64), "MODES", Palette.Hud, c.ShowModes, back: BackAction.Panel),
             },
         };
     }
