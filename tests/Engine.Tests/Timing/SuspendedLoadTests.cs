@@ -24,6 +24,9 @@ public class SuspendedLoadTests
     {
         public int Frames;
 
+        // Where the advertising service comes up over the game.
+        public int SystemPlace => SystemOrder.Ads;
+
         public void OnFrameStart()
         {
             world.SetApplicationPaused(Frames > 0);
