@@ -83,14 +83,12 @@ public sealed class Autopilot : Script
         // Pure pursuit from the rear axle: the steering angle that puts the bus on an arc through the aim point.
         // The route is followed from there too, so a corner's points are not passed before the bus has driven them.
         var rearAxle = Transform.TransformPoint(new Vector3(0f, 0f, _bus.RearAxle));
-        var next = _plan.Next;
-        _plan.Advance(ref next, rearAxle, reachRadius);
-        _plan.Next = next;
+        _plan.MoveOn(rearAxle, reachRadius);
         var speed = _vehicle.Speed;
         var lockAngle = _vehicle.Tuning.LockAngle(speed);
         // The corners are arcs the bus can follow: a look-ahead shorter than its turning circle keeps it on them.
         var lookahead = MathF.Max(4f, 0.6f * TurningRadius) + MathF.Abs(speed) * 0.5f;
-        var to = Ground.Flat(_plan.AimPoint(rearAxle, next, lookahead) - rearAxle);
+        var to = Ground.Flat(_plan.AimPoint(rearAxle, _plan.Next, lookahead) - rearAxle);
         var alpha = MathUtil.SignedYawDegrees(Transform.Forward, to) * MathUtil.Deg2Rad;
         var steerAngle = _bus.PursuitSteer(alpha, to.Length()) * MathUtil.Rad2Deg;
         input.Steer = Math.Clamp(steerAngle / lockAngle, -1f, 1f);
