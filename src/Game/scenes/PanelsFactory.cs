@@ -23,6 +23,7 @@ public static class PanelsFactory
         c.gyroControl = Icons.Gyro();
         c.arrowControl = Icons.Arrows();
         var hud = new Hud(c);
+        GameObject? wrongWayFade = null;
         UiNode[] panels =
         [
             hud.Tree(),
@@ -33,12 +34,22 @@ public static class PanelsFactory
             UiKit.LoadingPanel(p => c.loadingPanel = p),
             new UiBox("FaderImage", UiPlace.Fill())
                 { Color = Color.Black.WithAlpha(0f), Hidden = true, With = f => f.AddComponent<FadeOverlay>(), Keep = f => c.faderImage = f.GameObject },
+            WrongWayFade(f => wrongWayFade = f),
         ];
         var canvas = Ui.Canvas("GameplayCanvas", sortOrder: 10).GameObject;
         c.gameplayCanvas = canvas;
         foreach (var panel in panels) panel.Build(canvas.Transform);
-        return new GameplayUi(hud.Horn!, hud.Radio!, hud.Tune!, hud.Warning!, hud.Left!, hud.Right!, hud.Doors!);
+        return new GameplayUi(hud.Horn!, hud.Radio!, hud.Tune!, hud.Warning!, wrongWayFade!, hud.Left!, hud.Right!, hud.Doors!);
     }
+
+    /// <summary>The wrong-way return's fade: black at the moment the bus is moved, clearing at once, with its words.</summary>
+    private static UiBox WrongWayFade(Action<GameObject> keep) => new("WrongWayFade", UiPlace.Fill())
+    {
+        Color = Color.Black.WithAlpha(0f), Hidden = true, RaycastTarget = false,
+        With = f => f.AddComponent<FadeOverlay>(o => o.longestHold = 0f),
+        Keep = f => keep(f.GameObject),
+        Children = { new UiLabel("Words", UiPlace.Center(0, 0, 900, 60), PlayerPosition.WrongWayWords) { Size = 40, Bold = true } },
+    };
 
     /// <summary>The in-level interface: countdown, coins, pause and control buttons, horn and radio, navigation, warnings.</summary>
     private sealed class Hud(GameplayController c)
