@@ -4,6 +4,7 @@ using BusGame;
 using Engine.RaylibBackend;
 using Engine.Hosting;
 using Engine.Rendering;
+using Game.Level;
 using Game.Settings;
 using Game.Sky;
 using Game.Traffic;
@@ -69,6 +70,16 @@ internal static class WindowFrames
         var (position, heading, fps, _) = new CameraSweep(host, HeadlessHost.DefaultFrameTime).Worst(new Vector2(1280, 720));
         Console.Error.WriteLine($"worst view at 720p on 8 threads: ({position.X:0}, {position.Z:0}) heading {heading:0}");
         Figure.Write(output, "worst_view_fps_8_threads", fps);
+    }
+
+    /// <summary>A city line's run with its passengers at 1280 x 720 in the town's normal traffic.</summary>
+    public static void RunLine(TextWriter output)
+    {
+        using var session = new GameSession(headless: false, TrafficDensity.Normal, GameSession.Line);
+        using var host = OpenOnRoute(session, 1280, 720);
+        var route = Route(session, host, bare: null);
+        Figure.Write(output, "line_window_fps", route.Fps);
+        Figure.Write(output, "line_window_alloc_bytes_per_frame", route.AllocatedPerFrame);
     }
 
     /// <summary>The route and the sweep's worst view at 1280 x 720 at the low graphics quality, chosen before the window opens.</summary>

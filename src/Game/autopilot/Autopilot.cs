@@ -11,8 +11,10 @@ namespace Game.Autopilot;
 /// <summary>
 /// Drives the bus along the level's route by itself, through the same controls the player uses:
 /// steers at a point a little ahead on the route, slows for corners and traffic, stops at the target and
-/// signals its turns. The current target (and so the leg) is the level's latest active one.
+/// signals its turns. The current target (and so the leg) is the level's latest active one. It sets the
+/// controls before the bus reads them, so each step drives with that step's decision.
 /// </summary>
+[StepOrder(StepOrder.BeforeVehicles)]
 public sealed class Autopilot : Script
 {
     public float cruiseSpeed = 11f;
@@ -27,6 +29,9 @@ public sealed class Autopilot : Script
     public bool smooth = true;
 
     public LevelRoute route = null!;
+
+    /// <summary>The level's traffic, people and signals it looks out for; none, the roads are its own.</summary>
+    public TrafficSystem? traffic;
 
     /// <summary>How far ahead a turn is signalled, in metres, and the change of heading that makes one.</summary>
     private const float SignalDistance = 40f;
@@ -78,14 +83,12 @@ public sealed class Autopilot : Script
         // Pure pursuit from the rear axle: the steering angle that puts the bus on an arc through the aim point.
         // The route is followed from there too, so a corner's points are not passed before the bus has driven them.
         var rearAxle = Transform.TransformPoint(new Vector3(0f, 0f, _bus.RearAxle));
-        var next = _plan.Next;
-        _plan.Advance(ref next, rearAxle, reachRadius);
-        _plan.Next = next;
+        _plan.MoveOn(rearAxle, reachRadius);
         var speed = _vehicle.Speed;
         var lockAngle = _vehicle.Tuning.LockAngle(speed);
         // The corners are arcs the bus can follow: a look-ahead shorter than its turning circle keeps it on them.
         var lookahead = MathF.Max(4f, 0.6f * TurningRadius) + MathF.Abs(speed) * 0.5f;
-        var to = Ground.Flat(_plan.AimPoint(rearAxle, next, lookahead) - rearAxle);
+        var to = Ground.Flat(_plan.AimPoint(rearAxle, _plan.Next, lookahead) - rearAxle);
         var alpha = MathUtil.SignedYawDegrees(Transform.Forward, to) * MathUtil.Deg2Rad;
         var steerAngle = _bus.PursuitSteer(alpha, to.Length()) * MathUtil.Rad2Deg;
         input.Steer = Math.Clamp(steerAngle / lockAngle, -1f, 1f);
@@ -121,7 +124,7 @@ public sealed class Autopilot : Script
         var desired = MathF.Min(cruiseSpeed, stopping);
         stopBraking = stopping < cruiseSpeed ? PedalControl.Deceleration(now.Speed, 0f, toStop) : 0f;
         // Traffic ahead, people crossing, a red light: brake to stop a gap short of them.
-        if (TrafficSystem.instance is { IsAlive: true } traffic) desired = _traffic.Limit(traffic.sim, now, desired, ref stopBraking);
+        if (traffic is { IsAlive: true } town) desired = _traffic.Limit(town.sim, now, desired, ref stopBraking);
         return _plan.CornerLimit(position, desired, cruiseSpeed, cornerSpeed);
     }
 

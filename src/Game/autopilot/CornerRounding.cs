@@ -10,7 +10,7 @@ namespace Game.Autopilot;
 /// </summary>
 internal sealed class CornerRounding(BusMeasurements bus)
 {
-    /// <summary>Turns sharper than this, in degrees, are driven as they are: the bus turns round there.</summary>
+    /// <summary>Turns sharper than this, in degrees, are slowed for but not rounded: the bus turns round there.</summary>
     private const float TurnRound = 150f;
 
     /// <summary>How much wider than its tightest circle the bus's arc through a corner is, for room to spare on the steering.</summary>

@@ -25,7 +25,7 @@ internal sealed class LegPlan
     public Vector3 this[int i] => _points[i];
 
     /// <summary>The next point the bus drives to.</summary>
-    public int Next { get; set; }
+    public int Next { get; private set; }
 
     public void Clear()
     {
@@ -51,6 +51,14 @@ internal sealed class LegPlan
             var d = Vector3.DistanceSquared(Ground.Flat(_points[i]), Ground.Flat(position));
             if (d < best) { best = d; Next = i; }
         }
+    }
+
+    /// <summary>Moves <see cref="Next"/> on past the points a position has reached (within <paramref name="reach"/>) or passed.</summary>
+    public void MoveOn(Vector3 position, float reach)
+    {
+        var next = Next;
+        Advance(ref next, position, reach);
+        Next = next;
     }
 
     /// <summary>Moves <paramref name="next"/> on past the points a position has reached (within <paramref name="reach"/>) or passed.</summary>

@@ -4,8 +4,6 @@ using System.Text.Json;
 using Engine.Core;
 using Game.Content;
 using Engine.Logging;
-using Engine.Storage;
-using Game.Sky;
 
 namespace Game.Level;
 
@@ -20,20 +18,15 @@ public static class LevelFile
     /// <summary>How far a route may start or end from the place it belongs to.</summary>
     public const float RouteEndTolerance = 15;
     public const int MaxCoinsPerRow = 50;
-    // Caps on every list, far above what the shipped levels hold (8 coin rows, 5 volumes, 51 waypoints, 13 gates).
+    // Caps on every list, far above what the shipped levels hold (8 coin rows, 1 magnet, 5 volumes, 51 waypoints, 13 gates).
     public const int MaxCoinRows = 40;
+    public const int MaxMagnets = 40;
     public const int MaxVolumes = 40;
     public const int MaxWaypoints = 400;
     public const int MaxGates = 100;
     public const int MaxReward = 100_000;
 
-    private static readonly Lazy<LevelSet> Default = new(() =>
-    {
-        using var stream = typeof(LevelFile).Assembly.GetManifestResourceStream(DefaultName)
-                           ?? throw new LevelDataException($"{DefaultName}: not built into the game");
-        using var reader = new StreamReader(stream);
-        return Parse(reader.ReadToEnd(), DefaultName, TownLayout.Default);
-    });
+    private static readonly Lazy<LevelSet> Default = new(() => Parse(DataFile.Resource(DefaultName), DefaultName, TownLayout.Default));
 
     /// <summary>The levels shipped with the game.</summary>
     public static LevelSet LoadDefault() => Default.Value;
@@ -43,31 +36,13 @@ public static class LevelFile
 
     public static LevelSet Load(string path, TownLayout town)
     {
-        var name = TextSafety.Show(Path.GetFileName(path));
-        string text;
-        try
-        {
-            text = OutsideFile.ReadText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            throw new LevelDataException($"{name}: cannot be read: {TextSafety.Show(e.Message, 300)}", e);
-        }
+        var text = DataFile.Read(path, out var name);
         return Parse(text, name, town);
     }
 
     public static LevelSet Parse(string text, string fileName, TownLayout town)
     {
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
-        }
-        catch (JsonException e)
-        {
-            throw new LevelDataException($"{fileName}: not valid JSON: {e.Message}", e);
-        }
-        using (document)
+        using (var document = DataFile.Json(text, fileName))
         {
             var json = new LevelJson(TextSafety.Show(fileName), null);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
@@ -154,7 +129,7 @@ public static class LevelFile
 
             var magnets = new List<Vector3>();
             i = 0;
-            foreach (var p in json.List(json.Required(level, "", "magnets"), "magnets", 0).EnumerateArray())
+            foreach (var p in json.List(json.Required(level, "", "magnets"), "magnets", 0, MaxMagnets).EnumerateArray())
                 magnets.Add(json.Position(p, $"magnets[{i++}]"));
 
             var time = (TimeOfDay)json.Choice(json.Required(level, "", "timeOfDay"), "timeOfDay", LevelSky.TimeNames);
@@ -197,7 +172,7 @@ public static class LevelFile
             {
                 "once" => CoinKind.Once,
                 "returning" => CoinKind.Returning,
-                _ => throw json.Fail(field, $"unknown coin kind \"{kind}\" (expected \"once\" or \"returning\")"),
+                _ => throw json.Fail(field, $"unknown coin kind {LevelJson.Show(e)} (expected \"once\" or \"returning\")"),
             };
         }
 

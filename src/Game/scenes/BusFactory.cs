@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Driving;
+using Engine.Physics;
 using Engine.Rendering;
 using Game.Content;
 using Game.Extras;
@@ -18,13 +19,14 @@ namespace Game.Scenes;
 public static class BusFactory
 {
     private const float MassPerMetre = 1100f;
+    private const float BodyFriction = 0.05f;
 
     public static GameObject[] BuildAll(Transform parent, GameplayUi ui)
     {
         var buses = new GameObject[BusCatalog.Count];
         for (var i = 0; i < buses.Length; i++)
         {
-            buses[i] = Build(i, parent, ui.WrongWayWarning);
+            buses[i] = Build(i, parent, ui.WrongWayWarning, ui.WrongWayFade);
             AddHornAndRadio(buses[i], ui);
             BusSignals.Add(buses[i], BusCatalog.At(i).Look, ui);
         }
@@ -58,18 +60,18 @@ public static class BusFactory
         });
     }
 
-    public static GameObject Build(int index, Transform parent, WarningBlink? wrongWayWarning)
+    public static GameObject Build(int index, Transform parent, WarningBlink? wrongWayWarning, GameObject? wrongWayFade = null)
     {
         var entry = BusCatalog.At(index);
         var look = entry.Look;
         var bus = new GameObject("Bus" + index + " " + entry.Name, parent) { Tag = BusTags.Player };
         BusModel.Build(bus.Transform, look);
-        var wheels = BusModel.WheelPositions(look);
+        var wheels = BusGeometry.WheelPositions(look);
         // The physics drives the rigid part: the whole bus, or an articulated bus's front section on its front
         // and middle axles, with the rear section trailing behind.
         var front = wheels[0].Z;
-        var rear = look.Articulated ? BusModel.MiddleAxle : wheels[2].Z;
-        var bodyFrom = look.Articulated ? BusModel.Hitch : -look.Length * 0.5f;
+        var rear = look.Articulated ? BusGeometry.MiddleAxle : wheels[2].Z;
+        var bodyFrom = look.Articulated ? BusGeometry.Hitch : -look.Length * 0.5f;
         var body = new BusBody
         {
             Width = look.Width,
@@ -77,24 +79,26 @@ public static class BusFactory
             Length = look.Length * 0.5f - bodyFrom,
             BodyCentre = (look.Length * 0.5f + bodyFrom) * 0.5f,
             Mass = look.Length * MassPerMetre * (look.DoubleDeck ? 1.2f : 1f),
-            WheelRadius = BusModel.WheelRadius,
+            WheelRadius = BusGeometry.WheelRadius,
             Wheelbase = front - rear,
             AxleCentre = (front + rear) * 0.5f,
             Track = wheels[1].X - wheels[0].X,
-            Clearance = BusModel.FloorHeight - 0.1f,
+            Clearance = BusGeometry.FloorHeight - 0.1f,
             CenterOfMassHeight = look.DoubleDeck ? 0.9f : 0.7f,
         };
         int[] physical = look.Articulated ? [0, 1, 4, 5] : [0, 1, 2, 3];
         var visuals = new Transform[physical.Length];
         for (var w = 0; w < visuals.Length; w++) visuals[w] = bus.Transform.Find("Wheel" + physical[w])!;
         var vehicle = VehicleSetup.MakeBus(bus, body, new VehicleTuning(), visuals);
-        if (BusModel.RearSection(bus.Transform) is { } section)
+        // The body's panels slide along a wall, a shelter or a tree they scrape instead of dragging on it.
+        bus.GetComponent<Rigidbody>()!.Friction = BodyFriction;
+        if (BusGeometry.RearSection(bus.Transform) is { } section)
             bus.AddComponent<TrailingSection>(t =>
             {
                 t.Section = section;
-                t.AxleDistance = BusModel.Hitch - wheels[2].Z;
+                t.AxleDistance = BusGeometry.Hitch - wheels[2].Z;
                 t.Wheels = [section.Find("Wheel2")!, section.Find("Wheel3")!];
-                t.WheelRadius = BusModel.WheelRadius;
+                t.WheelRadius = BusGeometry.WheelRadius;
             });
         vehicle.SetRatings(entry.Speed, entry.Acceleration, entry.Handling);
         bus.AddComponent<AudioSource>(a =>
@@ -106,7 +110,11 @@ public static class BusFactory
         bus.AddComponent<BusBump>(b => b.clip = Sounds.Bump);
         bus.AddComponent<FurnitureFeeler>();
         AddExhaust(bus, look);
-        bus.AddComponent<PlayerPosition>(p => p.imageWarning = wrongWayWarning);
+        bus.AddComponent<PlayerPosition>(p =>
+        {
+            p.imageWarning = wrongWayWarning;
+            p.returnFade = wrongWayFade;
+        });
         bus.SetActive(false);
         return bus;
     }
@@ -114,8 +122,8 @@ public static class BusFactory
     /// <summary>The exhaust pipe's puffs at the back on the road side, blown backwards.</summary>
     private static void AddExhaust(GameObject bus, BusLook look)
     {
-        var pipe = SceneParts.Child("Exhaust", BusModel.RearSection(bus.Transform) ?? bus.Transform,
-            new Vector3(-look.Width * 0.5f + 0.4f, 0.35f, -look.Length * 0.5f - 0.05f - (look.Articulated ? BusModel.Hitch : 0f)));
+        var pipe = SceneParts.Child("Exhaust", BusGeometry.RearSection(bus.Transform) ?? bus.Transform,
+            new Vector3(-look.Width * 0.5f + 0.4f, 0.35f, -look.Length * 0.5f - 0.05f - (look.Articulated ? BusGeometry.Hitch : 0f)));
         pipe.Transform.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(0, 180, 0));
         var puffs = pipe.AddComponent<ParticleEffect>(p =>
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.UI;
 using Game.Content;
+using Game.Lines;
 using Game.Menus;
 
 namespace Game.Scenes;
@@ -15,6 +16,8 @@ internal static class MainMenuScene
 
     public static void Build(World world)
     {
+        // From the menus free mode is free mode again, whatever line was driven before.
+        world.GetService<LinePlay>()?.Clear();
         var backdrop = MenuBackdrop.Build(world, new Vector3(0, 0, 0));
         var (music, click) = MenuKit.Audio(Sounds.MenuMusic);
         var controller = new GameObject("MainMenuController").AddComponent<MainMenuController>();
@@ -61,9 +64,9 @@ internal static class MainMenuScene
                 UiKit.IconButton("PlayButton", UiPlace.At(UiAnchor.Bottom, 0, 200, 360, 96), "PLAY", Icons.Play(), Palette.Green, c.PlayGame, 48),
                 UiKit.IconButton("SettingsButton", UiPlace.At(UiAnchor.Bottom, -300, 200, 220, 72), "SETTINGS", Icons.Gear(), Palette.Blue, c.ShowSetting, 26),
                 UiKit.IconButton("ExitButton", UiPlace.At(UiAnchor.Bottom, 300, 200, 220, 72), "EXIT", Icons.Power(), Palette.Red, c.ShowExit, 26, back: BackAction.Screen),
-                UiKit.IconButton("RewardButton", UiPlace.At(UiAnchor.Right, -24, 120, 250, 72), "+100 COINS", Icons.CoinPlus(), Palette.Amber, c.ShowRewardedAd, 26),
-                UiKit.IconButton("ProfileButton", UiPlace.At(UiAnchor.Right, -24, 30, 250, 72), "PROFILE", Icons.Person(), Palette.Blue, openProfile, 26),
-                UiKit.IconButton("ExtrasButton", UiPlace.At(UiAnchor.Right, -24, -60, 250, 72), "EXTRAS", Icons.Star(), Palette.Blue, openExtras, 26),
+                UiKit.IconButton("RewardButton", UiPlace.At(UiAnchor.Right, -24, 140, 250, 72), "+100 COINS", Icons.CoinPlus(), Palette.Amber, c.ShowRewardedAd, 26),
+                UiKit.IconButton("ProfileButton", UiPlace.At(UiAnchor.Right, -24, 50, 250, 72), "PROFILE", Icons.Person(), Palette.Blue, openProfile, 26),
+                UiKit.IconButton("ExtrasButton", UiPlace.At(UiAnchor.Right, -24, -40, 250, 72), "EXTRAS", Icons.Star(), Palette.Blue, openExtras, 26),
                 UiKit.Button("RateUsButton", UiPlace.At(UiAnchor.BottomLeft, 24, 144, 180, 52), "RATE US", Palette.Hud, c.RateUs, 20),
                 UiKit.Button("MoreGamesButton", UiPlace.At(UiAnchor.BottomLeft, 24, 84, 180, 52), "MORE GAMES", Palette.Hud, c.MoreGames, 20),
                 UiKit.Button("PrivacyButton", UiPlace.At(UiAnchor.BottomLeft, 24, 24, 180, 52), "PRIVACY", Palette.Hud, c.PrivacyPolicyLink, 20),

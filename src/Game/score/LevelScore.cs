@@ -51,10 +51,16 @@ public sealed class LevelScore : Script
     private double _kerbQuietUntil;
     private double _comfortSum, _rideTime;
 
+    /// <summary>The level's traffic: its contacts with the bus and the red lights the bus runs count.</summary>
+    public TrafficSystem? traffic;
+
     // The level this score is kept for: the controller it lives beside.
     private GameplayController? _level;
 
-    private bool Running => _level is { IsFreeMode: false, Status.Driving: true } && _body is { IsKinematic: false };
+    /// <summary>Keeps the driving faults and the comfort in a free ride too (a city line's run), without a final score.</summary>
+    public bool inFreeRide;
+
+    private bool Running => _level is { Status.Driving: true } && (!_level.IsFreeMode || inFreeRide) && _body is { IsKinematic: false };
 
     protected override void Awake() => _level = GetComponent<GameplayController>();
 
@@ -100,13 +106,13 @@ public sealed class LevelScore : Script
 
     protected override void OnEnable()
     {
-        TrafficSystem.RedLightRun += OnRedLight;
+        if (traffic != null) traffic.RedLightRun += OnRedLight;
         if (_level != null) _level.Status.Changed += OnLevelState;
     }
 
     protected override void OnDisable()
     {
-        TrafficSystem.RedLightRun -= OnRedLight;
+        if (traffic != null) traffic.RedLightRun -= OnRedLight;
         if (_level != null) _level.Status.Changed -= OnLevelState;
     }
 
@@ -130,7 +136,7 @@ public sealed class LevelScore : Script
     private void WatchCollisions()
     {
         var now = GameObject.World.Clock.FixedTime;
-        var contacts = Seen(TrafficSystem.instance is { IsAlive: true } t ? t.sim.BusContacts : 0, ref _seenTrafficContacts) +
+        var contacts = Seen(traffic is { IsAlive: true } t ? t.sim.BusContacts : 0, ref _seenTrafficContacts) +
                        Seen(_feeler?.Strikes ?? 0, ref _seenStrikes);
         for (var i = 0; i < contacts; i++)
         {
@@ -177,7 +183,9 @@ public sealed class LevelScore : Script
         Sheet.TimeLimit = limit;
         Sheet.TimeLeft = c.RemainingSeconds;
         Sheet.Comfort = _rideTime > 0 ? (float)(_comfortSum / _rideTime) : Comfort;
-        BestScores.Record(GameObject.World.Store, c.currentLevel, Sheet.Stars, (float)(limit - c.RemainingSeconds));
+        Sheet.Carried = _rideTime > 0;
+        var world = GameObject.World;
+        BestScores.Record(world.Store, BestScores.LevelIn(world, c.currentLevel), Sheet.Stars, (float)(limit - c.RemainingSeconds));
     }
 
     private void Follow(GameObject? bus)

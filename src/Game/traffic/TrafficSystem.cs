@@ -5,31 +5,22 @@ using Engine.Physics;
 using Engine.Rendering;
 using Game.Content;
 using Game.Level;
-using Game.Scenes;
 
 namespace Game.Traffic;
 
 /// <summary>
 /// Runs the town's traffic in the gameplay scene: reads where the bus and the camera are, steps the
-/// simulation, hands the bus its bumps, shows "Red light!" when the bus runs one, and places the pooled
-/// cars, walkers and signal lamps.
+/// simulation, shows "Red light!" when the bus runs one, and places the pooled cars, walkers and signal
+/// lamps. The bus's bumps against cars are handed to it in the physics step, before the bus reads its velocity.
 /// </summary>
+[StepOrder(StepOrder.BeforeVehicles)]
 public sealed class TrafficSystem : Script
 {
     public const string RedLightText = "Red light!";
     public const float NoticeSeconds = 2f;
 
-    public static TrafficSystem? instance;
-
     /// <summary>Every red light the bus runs, for whatever keeps score of the driving.</summary>
-    public static event Action<RedLightRun>? RedLightRun;
-
-    /// <summary>Lets go of the last world's traffic and of whoever listened for its red lights.</summary>
-    internal static void ResetStatics()
-    {
-        instance = null;
-        RedLightRun = null;
-    }
+    public event Action<RedLightRun>? RedLightRun;
 
     public TrafficSim sim = null!;
     public GameplayController? controller;
@@ -51,16 +42,17 @@ public sealed class TrafficSystem : Script
     private const float FarCar = 150f;
     private const float FarPerson = 40f;
 
+    // The world's traffic while its scene lasts, for whoever is handed the bus later (a play test's autopilot).
     protected override void Awake()
     {
-        instance = this;
+        GameObject.World.SetService(this);
         sim.RanRedLight += OnRanRedLight;
     }
 
     protected override void OnDestroy()
     {
         sim.RanRedLight -= OnRanRedLight;
-        if (instance == this) instance = null;
+        GameObject.World.RemoveService(this);
     }
 
     protected override void Update()
@@ -75,7 +67,6 @@ public sealed class TrafficSystem : Script
             sim.ViewForward = camera.Transform.Forward;
         }
         sim.Step(dt);
-        ApplyBumps();
         var time = sim.Time;
         _frame++;
         var eye = sim.ViewPosition;
@@ -117,7 +108,8 @@ public sealed class TrafficSystem : Script
     private void ReadBus()
     {
         var bus = controller?.currentPlayer;
-        if (bus == null || !bus.ActiveInHierarchy)
+        // Hidden for a cut-scene, the bus still stands where its copy plays the scene: traffic keeps clear of it there.
+        if (bus == null || (!bus.ActiveInHierarchy && bus != _bus))
         {
             sim.Bus.Clear();
             return;
@@ -126,7 +118,7 @@ public sealed class TrafficSystem : Script
         {
             _bus = bus;
             _busBody = bus.GetComponent<Rigidbody>();
-            _rearSection = BusModel.RearSection(bus.Transform);
+            _rearSection = BusGeometry.RearSection(bus.Transform);
             _look = BusCatalog.At(Array.IndexOf(controller!.players, bus)).Look;
         }
         var look = _look!;
@@ -137,15 +129,18 @@ public sealed class TrafficSystem : Script
         Footprint? rear = null;
         if (_rearSection != null)
         {
-            var frontHalf = (half - BusModel.Hitch) / 2;
-            front = Footprint.At(t.TransformPoint(new Vector3(0, 0, BusModel.Hitch + frontHalf)), forward, frontHalf, look.Width / 2);
-            var rearHalf = (half + BusModel.Hitch) / 2;
+            var frontHalf = (half - BusGeometry.Hitch) / 2;
+            front = Footprint.At(t.TransformPoint(new Vector3(0, 0, BusGeometry.Hitch + frontHalf)), forward, frontHalf, look.Width / 2);
+            var rearHalf = (half + BusGeometry.Hitch) / 2;
             rear = Footprint.At(_rearSection.TransformPoint(new Vector3(0, 0, -rearHalf)), _rearSection.Forward, rearHalf, look.Width / 2);
         }
         else front = Footprint.At(t.Position, forward, half, look.Width / 2);
-        var velocity = _busBody?.Velocity ?? Vector3.Zero;
-        sim.Bus.Set(t.Position, forward, velocity, half, look.Width / 2, _busBody is { IsKinematic: true }, front, rear);
+        var hidden = !bus.ActiveInHierarchy;
+        var velocity = hidden ? Vector3.Zero : _busBody?.Velocity ?? Vector3.Zero;
+        sim.Bus.Set(t.Position, forward, velocity, half, look.Width / 2, hidden || _busBody is { IsKinematic: true }, front, rear);
     }
+
+    protected override void FixedUpdate() => ApplyBumps();
 
     /// <summary>A car in the bus's way stops it as a wall would: the speed into the car is mostly taken away.</summary>
     private void ApplyBumps()

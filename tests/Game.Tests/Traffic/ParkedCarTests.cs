@@ -16,7 +16,7 @@ namespace Game.Tests.Traffic;
 /// off the stops, bays, parking points, junctions, the lanes everything drives, where walkers are drawn and the levels'
 /// objects, and they stand merged into the town's batches.
 /// </summary>
-[Collection(GameStaticsCollection.Name)]
+[RunsBesideWorlds]
 public sealed class ParkedCarTests : IDisposable
 {
     private static readonly TownLayout Town = TownLayout.Default;
@@ -38,7 +38,7 @@ public sealed class ParkedCarTests : IDisposable
     public void Parked_cars_keep_off_everything_the_streets_and_the_levels_need()
     {
         var plan = ParkedCars.Plan(Town, Levels);
-        var town = TownBuilder.Build(Town, null, plan);
+        var town = TownBuilder.Build(Town, null, ParkedCars.Dressing(Town, plan));
         var levels = new GameObject("Levels").Transform;
         var contents = new LevelContentFactory(Town);
         foreach (var level in Levels) contents.Build(level, levels);
@@ -103,7 +103,7 @@ public sealed class ParkedCarTests : IDisposable
         var bare = TownBuilder.Build(Town);
         var plain = Drawn(bare).Count;
         var plan = ParkedCars.Plan(Town, Levels);
-        var town = TownBuilder.Build(Town, null, plan);
+        var town = TownBuilder.Build(Town, null, ParkedCars.Dressing(Town, plan));
         var renderers = new List<MeshRenderer>();
         town.GetComponentsInChildren(renderers);
         var pieces = renderers.Where(r => r.GameObject.Name.StartsWith("Parked car")).ToList();

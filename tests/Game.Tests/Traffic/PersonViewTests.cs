@@ -1,12 +1,12 @@
 using Engine.Core;
 using Engine.Rendering;
-using Game.Scenes;
+using Game.Content;
 using Game.Traffic;
 using static Game.Tests.Traffic.TrafficScenes;
 
 namespace Game.Tests.Traffic;
 
-[Collection(GameStaticsCollection.Name)]
+[RunsBesideWorlds]
 public sealed class PersonViewTests
 {
     [Theory]

@@ -5,7 +5,7 @@ using static Game.Tests.Traffic.TrafficScenes;
 namespace Game.Tests.Traffic;
 
 /// <summary>The whole town's traffic kept round a bus that drives about: counts, contact with the bus, the walkers' signals.</summary>
-[Collection(GameStaticsCollection.Name)]
+[RunsBesideWorlds]
 public sealed class TownTrafficTests
 {
     private const float BusHalfLength = 5.5f, BusHalfWidth = 1.25f;
