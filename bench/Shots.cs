@@ -1,6 +1,7 @@
 using Engine.Hosting;
 using Engine.RaylibBackend;
 using Engine.Rendering;
+using Game.Level;
 using Game.Settings;
 using Game.Sky;
 
