@@ -140,6 +140,10 @@ public sealed class WindowHost : IDisposable
     private void Draw(Action? beforePresent)
     {
         Raylib.BeginDrawing();
+        // Depth writes and back-face culling as the passes expect them, whatever the last frame left: the clears need depth writes on.
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullBack);
         foreach (var part in _parts) part.DrawOffscreen(World);
         var camera = World.GetSystem<RenderSystem>()?.MainCamera;
         var settings = RenderSettings.Of(World);
@@ -148,10 +152,6 @@ public sealed class WindowHost : IDisposable
         _frameInterval.Restart();
         var offscreen = camera != null && DrawsOffscreen(settings);
         if (offscreen) _sceneTarget.Begin(settings.ResolutionScale);
-        // Depth writes and back-face culling as the 3D expects them, whatever a pass before left: the clear needs depth writes on.
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.SetCullFace(CullBack);
         Raylib.ClearBackground(RaylibSpace.Color(SceneLighting.Of(World).SkyColor));
         if (camera != null)
         {
