@@ -61,8 +61,7 @@ internal sealed class WalkerSim(TrafficNetwork network, BusShape bus, TrafficCel
         {
             if (p.Next < 0) p.Next = ChooseWalk(link);
             var next = walkways.Links[p.Next];
-            // Off the road it waits while another walker is stepping away from the next link's start; off a crossing it never waits.
-            if (!MayCross(next) || (!link.IsCrossing && StartTaken(p, next)))
+            if (!MayCross(next))
             {
                 p.Walking = false;
                 StepAwayFromBus(p, link, dt);
@@ -70,6 +69,7 @@ internal sealed class WalkerSim(TrafficNetwork network, BusShape bus, TrafficCel
                 PlacePose(p);
                 return;
             }
+            p.Step = SideStepOnto(p, next);
             p.Link = next.Index;
             p.Next = -1;
             p.Distance = 0f;
@@ -175,17 +175,15 @@ internal sealed class WalkerSim(TrafficNetwork network, BusShape bus, TrafficCel
         return false;
     }
 
-    /// <summary>Another walker is just stepping off where this one would step onto the next link: it waits its turn.</summary>
-    private bool StartTaken(Pedestrian p, WalkLink next)
+    /// <summary>
+    /// The step aside a walker keeps going onto the next link: where it stood off the next link's start, so that
+    /// walkers who waited together at a kerb walk on apart rather than all from one spot.
+    /// </summary>
+    private static Vector2 SideStepOnto(Pedestrian p, WalkLink next)
     {
         var start = Ground.Plane(next.Start + Ground.RightOf(next.Direction) * Pedestrian.KeepRight);
-        var candidates = cells.Candidates;
-        for (int k = 0, n = cells.PeopleAround(next.Start, Room); k < n; k++)
-        {
-            var other = People[candidates[k]];
-            if (other.Active && other != p && other.Walking && Vector2.Distance(Ground.Plane(other.Position), start) < Room) return true;
-        }
-        return false;
+        var aside = Ground.Plane(p.Position) - start;
+        return aside.Length() > MaxStep ? Vector2.Normalize(aside) * MaxStep : aside;
     }
 
     /// <summary>
@@ -195,8 +193,8 @@ internal sealed class WalkerSim(TrafficNetwork network, BusShape bus, TrafficCel
     private void MakeRoom(Pedestrian p, WalkLink link, float dt)
     {
         var here = Ground.Plane(p.Position);
-        // Out in the road a walker keeps to the crossing's line; beside the bus, keeping off it comes first.
-        if (link.IsCrossing || (bus.Present && bus.DistanceTo(here) < BusBerth + 1f)) return;
+        // Beside the bus, keeping off it comes first.
+        if (bus.Present && bus.DistanceTo(here) < BusBerth + 1f) return;
         var push = Vector2.Zero;
         var candidates = cells.Candidates;
         for (int k = 0, n = cells.PeopleAround(p.Position, Room); k < n; k++)
@@ -208,6 +206,12 @@ internal sealed class WalkerSim(TrafficNetwork network, BusShape bus, TrafficCel
             if (d >= Room) continue;
             var away = d > 1e-3f ? apart / d : Ground.Plane(Ground.RightOf(link.Direction)) * (p.Id < other.Id ? 1f : -1f);
             push += away * (Room - d) / Room;
+        }
+        // Out in the road a walker only steps sideways, walking on beside the other along the crossing.
+        if (link.IsCrossing)
+        {
+            var side = Ground.Plane(Ground.RightOf(link.Direction));
+            push = side * Vector2.Dot(push, side);
         }
         if (push == Vector2.Zero) return;
         // Half a metre aside is room enough, and keeps the walker on the pavement.
