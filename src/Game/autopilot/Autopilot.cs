@@ -257,11 +257,7 @@ public sealed partial class Autopilot : Script
         MathF.Max(0f, speed * speed - lead * lead) / (2f * MathF.Max(0.3f, distance));
 
     /// <summary>The steering lock at a speed: the wheels turn less far the faster the bus goes.</summary>
-    private float LockAngle(float speed)
-    {
-        var tuning = _vehicle!.Tuning;
-        return tuning.MaxSteerAngle * MathUtil.Lerp(1f, tuning.HighSpeedSteerFactor, MathUtil.Clamp01(MathF.Abs(speed) / MathF.Max(1f, tuning.TopSpeed)));
-    }
+    private float LockAngle(float speed) => _vehicle!.Tuning.LockAngleAt(speed);
 
     /// <summary>The bus's tightest circle at corner speed, m, measured at its rear axle.</summary>
     private float TurningRadius => _wheelbase / MathF.Tan(MathF.Max(10f, LockAngle(cornerSpeed)) * MathUtil.Deg2Rad);

@@ -7,6 +7,7 @@ using Game.Content;
 using Game.Extras;
 using Game.Furniture;
 using Game.Level;
+using Game.Missions;
 
 namespace Game.Scenes;
 
@@ -70,24 +71,27 @@ public static class BusFactory
         var front = wheels[0].Z;
         var rear = look.Articulated ? BusModel.MiddleAxle : wheels[2].Z;
         var bodyFrom = look.Articulated ? BusModel.Hitch : -look.Length * 0.5f;
+        var mass = look.Length * MassPerMetre * (look.DoubleDeck ? 1.2f : 1f);
         var body = new BusBody
         {
             Width = look.Width,
             Height = look.Height,
             Length = look.Length * 0.5f - bodyFrom,
             BodyCentre = (look.Length * 0.5f + bodyFrom) * 0.5f,
-            Mass = look.Length * MassPerMetre * (look.DoubleDeck ? 1.2f : 1f),
+            Mass = mass,
             WheelRadius = BusModel.WheelRadius,
             Wheelbase = front - rear,
             AxleCentre = (front + rear) * 0.5f,
             Track = wheels[1].X - wheels[0].X,
             Clearance = BusModel.FloorHeight - 0.1f,
-            CenterOfMassHeight = look.DoubleDeck ? 0.9f : 0.7f,
+            CenterOfMassHeight = look.DoubleDeck ? 1.3f : 1.0f,
+            TurningCircle = look.TurningCircle,
         };
         int[] physical = look.Articulated ? [0, 1, 4, 5] : [0, 1, 2, 3];
         var visuals = new Transform[physical.Length];
         for (var w = 0; w < visuals.Length; w++) visuals[w] = bus.Transform.Find("Wheel" + physical[w])!;
-        var vehicle = VehicleSetup.MakeBus(bus, body, new VehicleTuning(), visuals);
+        var tuning = VehicleTuning.FromRatings(spec.Speed, spec.Acceleration, spec.Handling, mass, spec.Gears);
+        var vehicle = VehicleSetup.MakeBus(bus, body, tuning, visuals);
         if (BusModel.RearSection(bus.Transform) is { } section)
             bus.AddComponent<TrailingSection>(t =>
             {
@@ -96,7 +100,6 @@ public static class BusFactory
                 t.Wheels = [section.Find("Wheel2")!, section.Find("Wheel3")!];
                 t.WheelRadius = BusModel.WheelRadius;
             });
-        vehicle.SetRatings(spec.Speed, spec.Acceleration, spec.Handling);
         bus.AddComponent<AudioSource>(a =>
         {
             a.Clip = Sounds.Engine;
@@ -105,6 +108,7 @@ public static class BusFactory
         bus.AddComponent<EngineSound>();
         bus.AddComponent<BusBump>(b => b.clip = Sounds.Bump);
         bus.AddComponent<FurnitureFeeler>();
+        bus.AddComponent<PassengerLoad>();
         AddExhaust(bus, look);
         bus.AddComponent<PlayerPosition>(p => p.imageWarning = wrongWayWarning);
         bus.SetActive(false);

@@ -88,7 +88,7 @@ public class VehicleTests
     public void Setting_the_body_kinematic_freezes_the_bus_at_once_and_clearing_it_lets_it_drive_on()
     {
         using var d = new DrivingFixture();
-        d.Hold(8, throttle: 1);
+        d.Hold(10, throttle: 1);
         Assert.True(d.Bus.SpeedKmh > 40f);
 
         d.Body.IsKinematic = true;
@@ -202,8 +202,11 @@ public class VehicleTests
         f.Steps(1);
 
         var frontYaw = MathUtil.ToEulerDegrees(visuals[0].LocalRotation).Y;
-        Assert.Equal(vehicle.SteerDegrees, frontYaw, 1);
+        Assert.Equal(vehicle.Wheels[0].SteerDegrees, frontYaw, 1);
         Assert.True(vehicle.SteerDegrees > 20f);
+        // Turning right, the right front wheel is on the inside and turns further.
+        Assert.True(vehicle.Wheels[1].SteerDegrees > vehicle.SteerDegrees && vehicle.SteerDegrees > vehicle.Wheels[0].SteerDegrees,
+            $"left {vehicle.Wheels[0].SteerDegrees:0.0}, right {vehicle.Wheels[1].SteerDegrees:0.0}, steering {vehicle.SteerDegrees:0.0} degrees");
         Assert.NotEqual(0f, vehicle.Wheels[3].SpinDegrees);
         Assert.Equal(Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathUtil.DegToRad(vehicle.Wheels[3].SpinDegrees)), visuals[3].LocalRotation);
         // The models hang at the wheel centres, on the ground.

@@ -1,0 +1,28 @@
+using Engine.Core;
+using Engine.Driving;
+using Game.Level;
+using Game.Score;
+
+namespace Game.Missions;
+
+/// <summary>The passengers' weight rides in the bus from the pick-up to the drop-off: it pulls away and stops less briskly.</summary>
+public sealed class PassengerLoad : Script
+{
+    /// <summary>A full load of passengers with their bags, kg.</summary>
+    public const float Load = 30 * 75f;
+
+    private Vehicle? _vehicle;
+    private LevelScore? _score;
+    private bool _carrying;
+
+    protected override void Awake() => _vehicle = GetComponent<Vehicle>();
+
+    protected override void Update()
+    {
+        _score ??= GameplayController.instance?.GetComponent<LevelScore>();
+        var carrying = _score is { Riding: true };
+        if (carrying == _carrying || _vehicle == null) return;
+        _carrying = carrying;
+        _vehicle.Payload = carrying ? Load : 0f;
+    }
+}
