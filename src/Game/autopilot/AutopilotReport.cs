@@ -43,9 +43,10 @@ public sealed class AutopilotReport : Script
 
     protected override void Update()
     {
-        if (controller.gameWinPanel.ActiveSelf) Finish($"level {_levelName} won in {Seconds} s", GameRun.Won);
+        var state = controller.Status.State;
+        if (state == LevelState.Won) Finish($"level {_levelName} won in {Seconds} s", GameRun.Won);
         else if (ChainFinished()) Finish($"free mode chain done in {Seconds} s", GameRun.Won);
-        else if (controller.gameFailPanel.ActiveSelf) Finish($"level {_levelName} failed", GameRun.Failed);
+        else if (state == LevelState.Failed) Finish($"level {_levelName} failed", GameRun.Failed);
     }
 
     private void Finish(string result, int exitCode)

@@ -25,15 +25,10 @@ public sealed partial class GameplayController
         Freeze(true);
         Invoke(nameof(ShowGameWin), winWaitTime);
         ShowGameWin();
+        Status.Enter(LevelState.Won);
     }
 
-    public void ShowGameWin()
-    {
-        carControlCanvas.SetActive(false);
-        gameplayCanvas.SetActive(true);
-        gameWinPanel.SetActive(true);
-        AdsMediatorManagerZR.instance?.hideBanner();
-    }
+    public void ShowGameWin() => _panels.Win();
 
     public void Next()
     {

@@ -14,7 +14,8 @@ namespace Game.Level;
 
 /// <summary>
 /// The gameplay scene's controller: sets up the chosen level or free mode, runs the countdown,
-/// fails, revives, pauses, leaves, and holds the level objects the missions share.
+/// fails, revives, pauses, leaves, and holds the level objects the missions share. Its operations
+/// set the level's state; the panels they show are left to <see cref="LevelPanels"/>.
 /// </summary>
 public sealed partial class GameplayController : Script
 {
@@ -53,7 +54,6 @@ public sealed partial class GameplayController : Script
 
     public int currentLevel;
     private bool isfreeMode;
-    private double totalTimeInSeconds;
     public GameObject? currentPlayer;
     public Rigidbody? currentPlayerRigidbody;
     public bool failedWithWater;
@@ -63,11 +63,11 @@ public sealed partial class GameplayController : Script
     public int coinsCollected;
 
     private readonly CoinLabel _coins = new();
+    private readonly LevelCountdown _countdown = new();
+    private LevelPanels _panels = null!;
 
-    // An hour of countdown texts, made once.
-    private static readonly NumberStrings CountdownTexts = new(s => CountdownText(s), 3600);
-
-    private static string CountdownText(long whole) => (whole / 60 % 60) + " : " + (whole % 60);
+    /// <summary>Where the level stands, for whatever goes by it.</summary>
+    public LevelStatus Status { get; } = new();
 
     /// <summary>Whether this level runs in free mode (no countdown, free-mode spawn).</summary>
     public bool IsFreeMode => isfreeMode;
@@ -75,10 +75,17 @@ public sealed partial class GameplayController : Script
     /// <summary>Remaining whole seconds of the countdown.</summary>
     public double RemainingSeconds => totalTimeInSeconds;
 
+    private double totalTimeInSeconds
+    {
+        get => _countdown.Remaining;
+        set => _countdown.Remaining = value;
+    }
+
     protected override void Awake()
     {
         Time.TimeScale = 1f;
         instance = this;
+        _panels = new LevelPanels(this);
     }
 
     // The scene has gone: let go of it so its objects can be freed.
@@ -108,15 +115,15 @@ public sealed partial class GameplayController : Script
             Debug.Log("totalTimeInSeconds : " + totalTimeInSeconds);
             StartCountdown();
             // The box shows the whole limit until the first tick takes a second off.
-            ShowCountdown();
+            _countdown.Show(timerText);
             InitializeLevel();
         }
         var driving = DrivingSettings.Instance;
         driving.MobileControllerEnabled = true;
         driving.MobileControllerType = MobileControlMode.SteeringWheel;
         controlButtonImage.Sprite = wheelControl;
-        carControlCanvas.SetActive(true);
-        gameplayCanvas.SetActive(true);
+        _panels.Driving();
+        Status.Enter(LevelState.Driving);
     }
 
     private void InitializeLevel()
@@ -148,25 +155,19 @@ public sealed partial class GameplayController : Script
 
     private void LevelTimer()
     {
-        if (totalTimeInSeconds > 0) totalTimeInSeconds--;
-        else
+        if (!_countdown.Tick())
         {
             GameFail();
             CancelInvoke(nameof(LevelTimer));
         }
-        ShowCountdown();
-    }
-
-    private void ShowCountdown()
-    {
-        var whole = (long)totalTimeInSeconds;
-        timerText.Content = whole <= int.MaxValue ? CountdownTexts.Get((int)whole) : CountdownText(whole);
+        _countdown.Show(timerText);
     }
 
     public void GameFail()
     {
         CancelInvoke(nameof(LevelTimer));
         Freeze(true);
+        Status.Enter(LevelState.Failing);
         Invoke(nameof(ShowGameFail), looseWaitTime);
     }
 
@@ -177,20 +178,14 @@ public sealed partial class GameplayController : Script
 
     public void ShowGameFail()
     {
-        carControlCanvas.SetActive(false);
-        gameplayCanvas.SetActive(true);
-        gameWinPanel.SetActive(false);
-        AdsMediatorManagerZR.instance?.hideBanner();
-        gameFailPanel.SetActive(true);
+        _panels.Fail();
+        Status.Enter(LevelState.Failed);
     }
 
     public void ShowGameRevive()
     {
-        carControlCanvas.SetActive(false);
-        gameplayCanvas.SetActive(true);
-        gameWinPanel.SetActive(false);
-        AdsMediatorManagerZR.instance?.showBanner();
-        gameRevivePanel.SetActive(true);
+        _panels.ReviveOffer();
+        Status.Enter(LevelState.Failed);
     }
 
     public void HideGameRevive() => ShowGameFail();
@@ -212,11 +207,7 @@ public sealed partial class GameplayController : Script
     public void GameRevive()
     {
         Debug.Log("Revive");
-        carControlCanvas.SetActive(true);
-        gameplayCanvas.SetActive(true);
-        gameFailPanel.SetActive(false);
-        gameRevivePanel.SetActive(false);
-        gameplayPanel.SetActive(true);
+        _panels.Revived();
         Freeze(false);
         if (!isfreeMode)
         {
@@ -224,22 +215,21 @@ public sealed partial class GameplayController : Script
             StartCountdown();
         }
         if (failedWithWater && currentPlayer != null) PlaceAt(currentPlayer, SpawnMarker);
+        Status.Enter(LevelState.Driving);
     }
 
     public void ShowGamePause()
     {
-        carControlCanvas.SetActive(false);
-        PlayButtonClickSound();
-        gamepausePanel.SetActive(true);
+        _panels.Pause();
         Time.TimeScale = 0f;
+        Status.Pause();
     }
 
     public void GameResume()
     {
-        carControlCanvas.SetActive(true);
         Time.TimeScale = 1f;
-        PlayButtonClickSound();
-        gamepausePanel.SetActive(false);
+        _panels.Resume();
+        Status.Resume();
     }
 
     public void Restart()
@@ -257,11 +247,9 @@ public sealed partial class GameplayController : Script
     /// <summary>The panel steps and the click that every scene move of the level starts with.</summary>
     private void PrepareLeaving()
     {
-        carControlCanvas.SetActive(false);
-        gameplayCanvas.SetActive(true);
-        gameWinPanel.SetActive(false);
-        ShowLoading();
+        _panels.Leaving();
         PlayButtonClickSound();
+        Status.Enter(LevelState.Leaving);
     }
 
     private void ShowLoading() => loadingPanel.SetActive(true);

@@ -33,9 +33,8 @@ public sealed class NavigationArrow : Script
         }
         _route ??= LevelRoute.Of(controller);
         var index = _route?.CurrentTargetIndex() ?? -1;
-        // Without the driving controls (a cut-scene, an ending, a panel) there is nothing to steer towards.
-        var driving = controller.carControlCanvas == null || controller.carControlCanvas.ActiveSelf;
-        if (index < 0 || !driving)
+        // Out of driving (a cut-scene, an ending, a panel) there is nothing to steer towards.
+        if (index < 0 || !controller.Status.Driving)
         {
             Show(false);
             return;

@@ -55,6 +55,7 @@ public sealed class DropPassengers : Script
         AnimationBusesDrop[i].SetActive(true);
         DropCam[i].SetActive(true);
         rccCanvasDrop?.SetActive(false);
+        level.Status.BeginCutScene();
         effectParticleDrop?.SetActive(false);
         TimelineDrop[i].Play();
         StartCoroutine(ResumeDrop());

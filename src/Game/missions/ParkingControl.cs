@@ -24,11 +24,13 @@ public sealed class ParkingControl : ParkingPoint
     protected override void OnTriggerStay(Collider other)
     {
         if (!other.CompareTag(BusTags.Player)) return;
-        var body = GameplayController.instance!.currentPlayer?.GetComponent<Rigidbody>();
+        var level = GameplayController.instance!;
+        var body = level.currentPlayer?.GetComponent<Rigidbody>();
         if (body != null) body.IsKinematic = true;
         if (isCompleted) return;
         particle?.SetActive(false);
         RccCanvas?.SetActive(false);
+        level.Status.BeginCutScene();
         if (Fill()) StartCoroutine(CompleteAnimation());
     }
 

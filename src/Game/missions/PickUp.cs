@@ -65,6 +65,7 @@ public sealed class PickUp : Script
         AnimationBuses[i].SetActive(true);
         rccCamera?.SetActive(false);
         rccCanvas?.SetActive(false);
+        level.Status.BeginCutScene();
         Routes?.SetActive(false);
         Routes2?.SetActive(true);
         AnimCam[i].SetActive(true);
@@ -86,6 +87,7 @@ public sealed class PickUp : Script
         AnimCam[i].SetActive(false);
         rccCanvas?.SetActive(true);
         if (level.currentPlayerRigidbody != null) level.currentPlayerRigidbody.IsKinematic = false;
+        level.Status.EndCutScene();
         busInteriorchar1[i].SetActive(true);
         dropPoint?.SetActive(true);
         AnimationBuses[i].SetActive(false);

@@ -51,14 +51,16 @@ public sealed class LevelScore : Script
     private double _kerbQuietUntil;
     private double _comfortSum, _rideTime;
 
-    private static GameplayController? Level => GameplayController.instance;
+    // The level this score is kept for: the controller it lives beside.
+    private GameplayController? _level;
 
-    private bool Running =>
-        Level is { IsFreeMode: false } c && c.carControlCanvas.ActiveSelf && GameObject.World.Clock.TimeScale > 0 && _body is { IsKinematic: false };
+    private bool Running => _level is { IsFreeMode: false, Status.Driving: true } && _body is { IsKinematic: false };
+
+    protected override void Awake() => _level = GetComponent<GameplayController>();
 
     protected override void FixedUpdate()
     {
-        Follow(Level?.currentPlayer);
+        Follow(_level?.currentPlayer);
         WatchCollisions();
         if (Finished || !Running || _body == null || _vehicle == null)
         {
@@ -96,21 +98,29 @@ public sealed class LevelScore : Script
         }
     }
 
-    protected override void OnEnable() => TrafficSystem.RedLightRun += OnRedLight;
+    protected override void OnEnable()
+    {
+        TrafficSystem.RedLightRun += OnRedLight;
+        if (_level != null) _level.Status.Changed += OnLevelState;
+    }
 
-    protected override void OnDisable() => TrafficSystem.RedLightRun -= OnRedLight;
+    protected override void OnDisable()
+    {
+        TrafficSystem.RedLightRun -= OnRedLight;
+        if (_level != null) _level.Status.Changed -= OnLevelState;
+    }
 
     private void OnRedLight(RedLightRun run) => Report(ScoreEvent.RedLight);
 
-    protected override void Update()
+    private void OnLevelState(LevelState state)
     {
-        if (Level is { gameWinPanel.ActiveSelf: true }) Complete();
+        if (state == LevelState.Won) Complete();
     }
 
     /// <summary>Makes the score final for a won career level (once): the time left, the ride's comfort, the bests.</summary>
     public void Complete()
     {
-        if (!Finished && Level is { IsFreeMode: false } c) Finish(c);
+        if (!Finished && _level is { IsFreeMode: false } c) Finish(c);
     }
 
     /// <summary>

@@ -94,16 +94,23 @@ public sealed class NavigationTests
     }
 
     [Fact]
-    public void Hides_while_the_driving_controls_are_away()
+    public void Hides_while_the_level_is_out_of_driving()
     {
         using var f = StartWithTargets(out var arrow, out _, out _);
         f.Host.StepFrames(1);
         Assert.True(arrow.display.ActiveSelf);
-        // A cut-scene or an ending takes the controls away.
-        f.Controller.carControlCanvas!.SetActive(false);
+        // A cut-scene takes the bus away, and gives it back.
+        f.Controller.Status.BeginCutScene();
         f.Host.StepFrames(1);
         Assert.False(arrow.display.ActiveSelf);
-        f.Controller.carControlCanvas.SetActive(true);
+        f.Controller.Status.EndCutScene();
+        f.Host.StepFrames(1);
+        Assert.True(arrow.display.ActiveSelf);
+        // So does a pause: the arrow is placed in the late update, which still runs.
+        f.Controller.ShowGamePause();
+        f.Host.StepFrames(1);
+        Assert.False(arrow.display.ActiveSelf);
+        f.Controller.GameResume();
         f.Host.StepFrames(1);
         Assert.True(arrow.display.ActiveSelf);
     }
