@@ -19,6 +19,8 @@ public sealed partial class Autopilot : Script
     public float cornerSpeed = 3f;
     public float stopDeceleration = 2.2f;
     public float reachRadius = 5f;
+    /// <summary>The sideways acceleration the autopilot takes bends at, m/s²: under the passengers' discomfort and well inside the tyres' grip.</summary>
+    private const float BendLateral = 2.5f;
     /// <summary>How far ahead the autopilot looks for traffic, people and red lights.</summary>
     public float trafficLookahead = 45f;
     /// <summary>The gap it leaves to whatever it stops for.</summary>
@@ -101,6 +103,9 @@ public sealed partial class Autopilot : Script
         if (Reverse(input, alpha, to.Length())) return;
         // Far off the heading of the route: crawl, where the steering locks widest.
         var desired = MathF.Min(DesiredSpeed(position, rearAxle), MathUtil.Lerp(cruiseSpeed, 2f, MathUtil.Clamp01(MathF.Abs(alpha) * MathUtil.Rad2Deg / 40f)));
+        // A bend of the route is taken no faster than the tyres hold it comfortably: the arc to the aim point sets how sharp it is.
+        var bend = 2f * MathF.Sin(MathF.Abs(alpha)) / MathF.Max(1f, to.Length());
+        desired = MathF.Min(desired, MathF.Sqrt(BendLateral / MathF.Max(1e-3f, bend)));
         var speed = _vehicle.Speed;
         input.Handbrake = false;
         if (desired <= 0.1f && speed < 0.5f)
@@ -227,16 +232,18 @@ public sealed partial class Autopilot : Script
     {
         var remaining = Vector3.Distance(Flat(position), Flat(_path[_next]));
         for (var i = _next; i < _path.Count - 1; i++) remaining += Vector3.Distance(Flat(_path[i]), Flat(_path[i + 1]));
-        var toStop = MathF.Max(0f, remaining - 1.5f);
+        var speed = MathF.Max(0f, _vehicle!.Speed);
+        // The air brakes take a moment to bite: the bus covers about half their build-up time at speed first.
+        var lag = speed * _vehicle.Tuning.BrakeBuildUp * 0.5f;
+        var toStop = MathF.Max(0f, remaining - 1.5f - lag);
         var stopping = MathF.Sqrt(2f * stopDeceleration * toStop);
         var desired = MathF.Min(cruiseSpeed, stopping);
-        var speed = MathF.Max(0f, _vehicle!.Speed);
         _stopBraking = stopping < cruiseSpeed ? Deceleration(speed, 0f, toStop) : 0f;
         // Traffic ahead, people crossing, a red light: brake to stop a gap short of them.
         if (TrafficSystem.instance is { IsAlive: true } traffic)
         {
             PredictSweep(rearAxle, trafficLookahead);
-            var clear = traffic.sim.BusClearance(_sweep, trafficLookahead, _frontOverhang - _rearAxle, out var lead);
+            var clear = traffic.sim.BusClearance(_sweep, trafficLookahead, _frontOverhang - _rearAxle, out var lead) - lag;
             var forTraffic = MathF.Sqrt(lead * lead + 2f * stopDeceleration * MathF.Max(0f, clear - trafficGap));
             _stoppingForTraffic = forTraffic < desired;
             // What stopping short of it asks of the brakes, m/s², when half the gap may be used up.
@@ -259,8 +266,11 @@ public sealed partial class Autopilot : Script
     /// <summary>The steering lock at a speed: the wheels turn less far the faster the bus goes.</summary>
     private float LockAngle(float speed) => _vehicle!.Tuning.LockAngleAt(speed);
 
-    /// <summary>The bus's tightest circle at corner speed, m, measured at its rear axle.</summary>
-    private float TurningRadius => _wheelbase / MathF.Tan(MathF.Max(10f, LockAngle(cornerSpeed)) * MathUtil.Deg2Rad);
+    /// <summary>The most lock the autopilot plans its corners and manoeuvres with, degrees: a driver keeps the rest in hand.</summary>
+    private const float PlanningLock = 35f;
+
+    /// <summary>The circle the bus drives at corner speed on the lock it plans with, m, measured at its rear axle.</summary>
+    private float TurningRadius => _wheelbase / MathF.Tan(Math.Clamp(LockAngle(cornerSpeed), 10f, PlanningLock) * MathUtil.Deg2Rad);
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 }
