@@ -19,13 +19,14 @@ public static class GameLauncher
     /// <summary>
     /// The world of one run; with <paramref name="startAtSplash"/> the splash loads on the first frame.
     /// A broken level file stops this with a <see cref="LevelDataException"/> before anything starts.
+    /// <paramref name="saveClock"/> stamps a save set aside and times the retries of held-up writes (the system's clock by default).
     /// </summary>
-    public static World CreateWorld(GameOptions options, bool startAtSplash = true)
+    public static World CreateWorld(GameOptions options, bool startAtSplash = true, TimeProvider? saveClock = null)
     {
         var levels = LoadLevels();
         GameStatics.Reset();
         var log = new Log();
-        var store = OpenStore(options, log);
+        var store = OpenStore(options, log, saveClock);
         var world = new World(store, log);
         // Without a window there is nobody to look at a browser.
         if (options.Headless) world.App.Opener = url => log.Info($"Headless run: not opening {url}");
@@ -47,7 +48,7 @@ public static class GameLauncher
 
     /// <summary>The save in the data folder, or one in memory when there is no folder for it; what the player must
     /// know about it is said on standard error, each message once, including write failures later in the run.</summary>
-    private static IKeyValueStore OpenStore(GameOptions options, Log log)
+    private static IKeyValueStore OpenStore(GameOptions options, Log log, TimeProvider? saveClock)
     {
         var dataDir = DataFolder.Resolve(options.DataDir, out var problem);
         if (dataDir == null)
@@ -57,7 +58,7 @@ public static class GameLauncher
             return new MemoryKeyValueStore(problem);
         }
         log.OpenFile(Path.Combine(dataDir, "busgame.log"));
-        var store = SqliteKeyValueStore.Open(Path.Combine(dataDir, "save.db"), log, PlayerPrefManager.KindOf);
+        var store = SqliteKeyValueStore.Open(Path.Combine(dataDir, "save.db"), log, PlayerPrefManager.KindOf, saveClock);
         var told = new HashSet<string>();
         void Tell(string text)
         {

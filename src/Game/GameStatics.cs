@@ -3,7 +3,6 @@ using Game.Level;
 using Game.Menus;
 using Game.Missions;
 using Game.State;
-using Game.Traffic;
 
 namespace Game;
 
@@ -24,6 +23,5 @@ public static class GameStatics
         MainMenuController.instance = null;
         LevelSelectionController.Instance = null;
         PlayerSelectionController.Instance = null;
-        TrafficSystem.ResetStatics();
     }
 }

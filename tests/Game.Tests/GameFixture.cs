@@ -16,19 +16,22 @@ namespace Game.Tests;
 public sealed class GameFixture : IDisposable
 {
     private readonly bool _ownsDir;
+    private readonly TimeProvider? _saveClock;
 
     /// <param name="options">the command-line choices; headless and the data folder are filled in</param>
     /// <param name="startAtSplash">false to load a scene of the test's own instead</param>
     /// <param name="save">values written to the save before the game starts</param>
     /// <param name="dataDir">an existing folder to run in (kept on dispose)</param>
+    /// <param name="saveClock">the save's clock (stamps on saves set aside, retries of held-up writes), for tests that set it themselves</param>
     public GameFixture(GameOptions? options = null, bool startAtSplash = true, Action<IKeyValueStore>? save = null,
-        string? dataDir = null)
+        string? dataDir = null, TimeProvider? saveClock = null)
     {
         _ownsDir = dataDir == null;
+        _saveClock = saveClock;
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("busgame-game-").FullName;
         Options = (options ?? new GameOptions()) with { Headless = true, DataDir = DataDir };
         if (save != null) WriteSave(DataDir, save);
-        World = GameLauncher.CreateWorld(Options, startAtSplash);
+        World = GameLauncher.CreateWorld(Options, startAtSplash, saveClock);
         World.App.Opener = Opened.Add;
         Host = new HeadlessHost(World);
     }
@@ -70,7 +73,7 @@ public sealed class GameFixture : IDisposable
     {
         World.Dispose();
         Options = (options ?? Options) with { Headless = true, DataDir = DataDir };
-        World = GameLauncher.CreateWorld(Options, startAtSplash);
+        World = GameLauncher.CreateWorld(Options, startAtSplash, _saveClock);
         World.App.Opener = Opened.Add;
         Host = new HeadlessHost(World);
     }

@@ -11,6 +11,8 @@ namespace Engine.Ads;
 /// </summary>
 public sealed class AdService : IWorldSystem, IDisposable
 {
+    public int SystemPlace => SystemOrder.Ads;
+
     public const float ReferenceWidth = 1280f;
     public const float ReferenceHeight = 720f;
 

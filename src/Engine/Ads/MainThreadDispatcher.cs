@@ -7,6 +7,8 @@ namespace Engine.Ads;
 /// <summary>Runs actions posted from any thread on the main loop, at the start of the next frame.</summary>
 public sealed class MainThreadDispatcher : IWorldSystem
 {
+    public int SystemPlace => SystemOrder.AdCallbacks;
+
     private readonly ConcurrentQueue<Action> _queue = new();
     private readonly Log _log;
 

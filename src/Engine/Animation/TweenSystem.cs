@@ -6,6 +6,8 @@ namespace Engine.Animation;
 /// <summary>Advances the running tweens once a frame, after the scripts' update, on scaled time.</summary>
 public sealed class TweenSystem : IWorldSystem
 {
+    public int SystemPlace => SystemOrder.Tweens;
+
     private readonly List<Tween> _tweens = new();
 
     public int Count => _tweens.Count;

@@ -8,6 +8,8 @@ namespace Engine.Audio;
 /// </summary>
 public sealed class AudioSystem : IWorldSystem
 {
+    public int SystemPlace => SystemOrder.Audio;
+
     private readonly World _world;
     private readonly List<AudioSource> _sources = new();
     private float _volume = 1f;

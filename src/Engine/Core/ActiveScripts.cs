@@ -1,20 +1,23 @@
 namespace Engine.Core;
 
 /// <summary>
-/// The enabled scripts of one callback (update, late update, physics step), in creation order. Scripts join
-/// when their enable is sent and leave with their disable, so a frame walks only what can run. A script
-/// switched on or off during the walk is seen exactly as if every script were walked in creation order.
+/// The enabled scripts of one callback (update, late update, physics step), in creation order, or for the
+/// physics step in declared place and then creation order. Scripts join when their enable is sent and leave
+/// with their disable, so a frame walks only what can run. A script switched on or off during the walk is
+/// seen exactly as if every script were walked in that order.
 /// </summary>
-internal sealed class ActiveScripts
+internal sealed class ActiveScripts(bool byStepPlace = false)
 {
     private readonly List<Script> _scripts = new();
     private int _version;
+
+    private long Key(Script script) => byStepPlace ? script.StepKey : script.Order;
 
     public IReadOnlyList<Script> Scripts => _scripts;
 
     public void Add(Script script)
     {
-        var at = FirstAfter(script.Order - 1);
+        var at = FirstAfter(Key(script) - 1);
         if (at < _scripts.Count && _scripts[at] == script) return;
         _scripts.Insert(at, script);
         _version++;
@@ -22,7 +25,7 @@ internal sealed class ActiveScripts
 
     public void Remove(Script script)
     {
-        var at = FirstAfter(script.Order - 1);
+        var at = FirstAfter(Key(script) - 1);
         if (at >= _scripts.Count || _scripts[at] != script) return;
         _scripts.RemoveAt(at);
         _version++;
@@ -43,20 +46,19 @@ internal sealed class ActiveScripts
             }
             if (i >= _scripts.Count) return;
             var script = _scripts[i++];
-            if (script.Order >= madeBefore) return;
-            last = script.Order;
-            if (runs(script)) call(script);
+            last = Key(script);
+            if (script.Order < madeBefore && runs(script)) call(script);
         }
     }
 
-    /// <summary>The index of the first script made after <paramref name="order"/>.</summary>
+    /// <summary>The index of the first script whose key comes after <paramref name="order"/>.</summary>
     private int FirstAfter(long order)
     {
         int lo = 0, hi = _scripts.Count;
         while (lo < hi)
         {
             var mid = (lo + hi) >>> 1;
-            if (_scripts[mid].Order <= order) lo = mid + 1;
+            if (Key(_scripts[mid]) <= order) lo = mid + 1;
             else hi = mid;
         }
         return lo;

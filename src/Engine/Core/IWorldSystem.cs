@@ -3,6 +3,9 @@ namespace Engine.Core;
 /// <summary>An engine subsystem (physics, UI, audio, drawing) that hooks into the frame.</summary>
 public interface IWorldSystem
 {
+    /// <summary>Its place among the world's systems, from <see cref="SystemOrder"/>.</summary>
+    int SystemPlace { get; }
+
     /// <summary>Right after input is read, before any system looks at it: whatever covers the game takes its presses here.</summary>
     void OnInput() { }
 

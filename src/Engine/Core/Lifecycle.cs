@@ -9,7 +9,7 @@ internal sealed class Lifecycle
     private readonly List<Script> _startQueue = new();
     private readonly ActiveScripts _updaters = new();
     private readonly ActiveScripts _lateUpdaters = new();
-    private readonly ActiveScripts _fixedUpdaters = new();
+    private readonly ActiveScripts _fixedUpdaters = new(byStepPlace: true);
     private readonly List<Script> _all = new();
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
@@ -47,6 +47,7 @@ internal sealed class Lifecycle
         if (component is not Script script) return;
         _all.Add(script);
         script.Order = _nextOrder++;
+        script.StepKey = ((long)script.Callbacks.StepPlace << 40) + script.Order;
         if (Building) _pendingAwake.Add(script);
         else if (script.GameObject.ActiveInHierarchy) Activate(script);
     }

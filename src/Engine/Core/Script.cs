@@ -20,6 +20,9 @@ public abstract class Script : Behaviour
     /// <summary>Creation order in its world: the order of every per-frame callback.</summary>
     internal long Order;
 
+    /// <summary>The order of its physics-step callback: its declared place first, then creation order.</summary>
+    internal long StepKey;
+
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }
     protected internal virtual void Start() { }

@@ -3,7 +3,7 @@ using System.Reflection;
 
 namespace Engine.Core;
 
-/// <summary>Which per-frame callbacks a script type overrides, so the loop only calls those.</summary>
+/// <summary>Which per-frame callbacks a script type overrides, so the loop only calls those, and its declared place in the physics step.</summary>
 internal sealed class ScriptCallbacks
 {
     private static readonly ConcurrentDictionary<Type, ScriptCallbacks> Cache = new();
@@ -11,12 +11,14 @@ internal sealed class ScriptCallbacks
     public bool Update { get; private init; }
     public bool LateUpdate { get; private init; }
     public bool FixedUpdate { get; private init; }
+    public int StepPlace { get; private init; }
 
     public static ScriptCallbacks For(Type type) => Cache.GetOrAdd(type, t => new ScriptCallbacks
     {
         Update = Overrides(t, nameof(Script.Update)),
         LateUpdate = Overrides(t, nameof(Script.LateUpdate)),
         FixedUpdate = Overrides(t, nameof(Script.FixedUpdate)),
+        StepPlace = t.GetCustomAttribute<StepOrderAttribute>()?.Place ?? StepOrder.Default,
     });
 
     private static bool Overrides(Type type, string name)

@@ -75,7 +75,16 @@ public sealed class World : IDisposable
         _threadCurrent = this;
     }
 
-    public void AddSystem(IWorldSystem system) => _systems.Add(system);
+    /// <summary>Adds a system at its declared place: after every system of its place or an earlier one.</summary>
+    public void AddSystem(IWorldSystem system)
+    {
+        var at = _systems.Count;
+        while (at > 0 && _systems[at - 1].SystemPlace > system.SystemPlace) at--;
+        _systems.Insert(at, system);
+    }
+
+    /// <summary>The systems in the order they take each hook of the frame.</summary>
+    public IReadOnlyList<IWorldSystem> Systems => _systems;
 
     public T? GetSystem<T>() where T : class, IWorldSystem
     {
@@ -86,6 +95,12 @@ public sealed class World : IDisposable
 
     public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
     public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>Lets go of a service that is going (its scene is unloaded), unless another has taken its place.</summary>
+    public void RemoveService<T>(T service) where T : class
+    {
+        if (_services.TryGetValue(typeof(T), out var s) && ReferenceEquals(s, service)) _services.Remove(typeof(T));
+    }
 
     /// <summary>The world's service of this type, made on first use.</summary>
     public T Service<T>() where T : class, new()

@@ -71,7 +71,7 @@ public sealed class TrailingSection : Script
         if (towards.LengthSquared() < 1e-8f) return;
         _axle = hitch - Vector3.Normalize(towards) * AxleDistance;
         var local = Transform.InverseTransformDirection(hitch - _axle);
-        SetAngle(Math.Clamp(MathF.Atan2(local.X, local.Z) * MathUtil.Rad2Deg, -MaxAngle, MaxAngle));
+        SetAngle(Math.Clamp(Ground.HeadingDegrees(local), -MaxAngle, MaxAngle));
         // Held at the stop, the axle is where the section's angle puts it.
         _axle = hitch - Section.Forward * AxleDistance;
         Spin(previous);

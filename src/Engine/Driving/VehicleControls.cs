@@ -59,7 +59,7 @@ public sealed partial class Vehicle
     /// </summary>
     private void UpdateSteering(VehicleTuning tuning, float dt)
     {
-        var target = Input.Steer * tuning.LockAngleAt(Speed);
+        var target = Input.Steer * tuning.LockAngle(Speed);
         if (Input.SteerByKeys) _keySteering = true;
         else if (Input.Steer != 0f) _keySteering = false;
         if (!_keySteering)

@@ -45,7 +45,7 @@ public sealed record VehicleTuning
     public const float FullLockSpeed = 15f / 3.6f;
 
     /// <summary>The steering lock at a speed, degrees: above walking pace the wheels turn less far the faster the vehicle goes.</summary>
-    public float LockAngleAt(float speed)
+    public float LockAngle(float speed)
     {
         var share = MathUtil.Clamp01((MathF.Abs(speed) - FullLockSpeed) / MathF.Max(1f, TopSpeed - FullLockSpeed));
         return MaxSteerAngle * MathUtil.Lerp(1f, HighSpeedSteerFactor, share);

@@ -15,6 +15,8 @@ namespace Engine.Physics;
 /// </summary>
 public sealed class PhysicsSystem : IWorldSystem, IDisposable
 {
+    public int SystemPlace => SystemOrder.Physics;
+
     public const int AllLayers = ~0;
     private const float MaxRayDistance = 100_000f;
 

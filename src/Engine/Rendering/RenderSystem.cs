@@ -10,6 +10,8 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class RenderSystem : IWorldSystem
 {
+    public int SystemPlace => SystemOrder.Rendering;
+
     private readonly World _world;
     private readonly List<MeshRenderer> _renderers = new();
     private readonly List<Camera> _cameras = new();

@@ -25,13 +25,14 @@ internal sealed class SaveWriter : IDisposable
     private readonly sqlite3_stmt _begin, _commit, _rollback, _upsert, _delete;
     private readonly Dictionary<string, StoredValue?> _pending = new(StringComparer.Ordinal);
     private readonly object _gate = new();
-    private readonly Timer _retry;
+    private readonly ITimer _retry;
     private volatile string? _problem;
     private bool _closed;
 
     /// <param name="db">an open save whose table has been checked</param>
     /// <param name="folder">the save's folder, to tell a full disk from other failures</param>
-    public SaveWriter(sqlite3 db, string folder)
+    /// <param name="time">the clock of the retries off the frame</param>
+    public SaveWriter(sqlite3 db, string folder, TimeProvider time)
     {
         _db = db;
         _folder = folder;
@@ -41,7 +42,7 @@ internal sealed class SaveWriter : IDisposable
         _rollback = Prepare("ROLLBACK;");
         _upsert = Prepare(UpsertSql);
         _delete = Prepare("DELETE FROM prefs WHERE key = ?1;");
-        _retry = new Timer(_ => Retry());
+        _retry = time.CreateTimer(_ => Retry(), null, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
     }
 
     /// <summary>Why some values are not on disk yet, or null when all are.</summary>
@@ -124,7 +125,7 @@ internal sealed class SaveWriter : IDisposable
         var problem = locked ? SqliteKeyValueStore.HeldNotice
             : rc == raw.SQLITE_FULL || DiskSpace.IsFull(_folder) ? SqliteKeyValueStore.DiskFullNotice
             : $"The save cannot be written ({raw.sqlite3_errmsg(_db).utf8_to_string()}); progress made in this run will not be kept.";
-        if (!_closed) _retry.Change(locked ? RetryLockedMs : RetryFailedMs, Timeout.Infinite);
+        if (!_closed) _retry.Change(TimeSpan.FromMilliseconds(locked ? RetryLockedMs : RetryFailedMs), Timeout.InfiniteTimeSpan);
         if (problem == _problem) return;
         _problem = problem;
         ProblemRaised?.Invoke(problem);

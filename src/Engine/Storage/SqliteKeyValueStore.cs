@@ -20,16 +20,18 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore
 
     private readonly Log _log;
     private readonly Func<string, ValueKind?> _kindOf;
+    private readonly TimeProvider _time;
     private SqliteConnection? _connection;
     private SaveWriter? _writer;
     private FileStream? _lock;
     private bool _snapshot;
     private string _path = "";
 
-    private SqliteKeyValueStore(Log log, Func<string, ValueKind?>? kindOf)
+    private SqliteKeyValueStore(Log log, Func<string, ValueKind?>? kindOf, TimeProvider? time)
     {
         _log = log;
         _kindOf = kindOf ?? (_ => null);
+        _time = time ?? TimeProvider.System;
     }
 
     public override bool IsPersistent => _writer != null;
@@ -50,9 +52,10 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore
     public event Action<string>? NoticeRaised;
 
     /// <param name="kindOf">the kind each known key must hold; a value of another kind is unreadable</param>
-    public static SqliteKeyValueStore Open(string path, Log log, Func<string, ValueKind?>? kindOf = null)
+    /// <param name="time">the clock that stamps a save set aside and times the retries of a held-up write; the system's by default</param>
+    public static SqliteKeyValueStore Open(string path, Log log, Func<string, ValueKind?>? kindOf = null, TimeProvider? time = null)
     {
-        var store = new SqliteKeyValueStore(log, kindOf);
+        var store = new SqliteKeyValueStore(log, kindOf, time);
         store.OpenFile(Path.GetFullPath(path));
         return store;
     }
@@ -221,7 +224,7 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore
         Execute("PRAGMA synchronous=FULL;");
         Execute("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value);");
         ReadAll();
-        _writer = new SaveWriter(_connection.Handle!, Folder);
+        _writer = new SaveWriter(_connection.Handle!, Folder, _time);
         _writer.ProblemRaised += problem =>
         {
             _log.Error(problem);
@@ -330,9 +333,9 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore
         return target;
     }
 
-    private static string AsideName(string path)
+    private string AsideName(string path)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var stamp = _time.GetUtcNow().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var target = $"{path}.broken-{stamp}";
         for (var n = 1; File.Exists(target); n++) target = $"{path}.broken-{stamp}-{n}";
         return target;

@@ -13,6 +13,8 @@ namespace Engine.UI;
 /// </summary>
 public sealed class UiSystem : IWorldSystem
 {
+    public int SystemPlace => SystemOrder.Ui;
+
     private const int MaxPointers = 10;
 
     private readonly World _world;

@@ -3,6 +3,7 @@ using Engine.App;
 using Engine.Core;
 using Engine.Logging;
 using Game.Level;
+using Game.Traffic;
 
 namespace Game.Autopilot;
 
@@ -10,6 +11,9 @@ namespace Game.Autopilot;
 public sealed class AutopilotReport : Script
 {
     public GameplayController controller = null!;
+
+    /// <summary>The level's traffic, handed to the autopilot.</summary>
+    public TrafficSystem? traffic;
 
     /// <summary>End the run with the result (an unattended run); off, the game goes on at the win or fail panel.</summary>
     public bool quitWhenDone = true;
@@ -27,7 +31,7 @@ public sealed class AutopilotReport : Script
         var route = LevelRoute.Of(controller);
         _route = route;
         if (bus == null || route == null) return;
-        bus.AddComponent<Autopilot>(a => a.route = route);
+        bus.AddComponent<Autopilot>(a => (a.route, a.traffic) = (route, traffic));
     }
 
     /// <summary>Free mode has no end of its own: the run ends once the last point of the chain has finished.</summary>

@@ -18,12 +18,12 @@ public sealed record BusLook(
     float TurningCircle = 22f);
 
 /// <summary>One bus of the bus list: its name, price in coins, three ratings from 0 to 1 and its automatic gearbox's gears.</summary>
-public sealed record BusSpec(string Name, int Price, float Speed, float Acceleration, float Handling, BusLook Look, int Gears = 5);
+public sealed record BusEntry(string Name, int Price, float Speed, float Acceleration, float Handling, BusLook Look, int Gears = 5);
 
 /// <summary>The five buses in bus-list order; the bus index is the position here everywhere.</summary>
 public static class BusCatalog
 {
-    public static readonly IReadOnlyList<BusSpec> Buses =
+    public static readonly IReadOnlyList<BusEntry> Buses =
     [
         new("Minibus", 0, 0.55f, 0.80f, 0.90f, new BusLook(6.0f, 2.2f, 2.6f, false, false, 0xF2C230, 0x2B2B2B, 3, TurningCircle: 12.5f), Gears: 4),
         new("City Bus", 600, 0.65f, 0.65f, 0.75f, new BusLook(10.5f, 2.5f, 3.0f, false, false, 0xD8322E, 0xF4F4F4, 5, FrontOverhang: 2.2f, RearOverhang: 2.6f, TurningCircle: 20.5f)),
@@ -35,5 +35,5 @@ public static class BusCatalog
     public static int Count => Buses.Count;
 
     /// <summary>The bus at an index, held inside the list so a stale index still gives a bus.</summary>
-    public static BusSpec At(int index) => Buses[Math.Clamp(index, 0, Buses.Count - 1)];
+    public static BusEntry At(int index) => Buses[Math.Clamp(index, 0, Buses.Count - 1)];
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Core;
 using Engine.Rendering;
 
 namespace Game.Content;
@@ -98,9 +99,7 @@ public static class Icons
 
     private static bool Bar(Vector2 p, Vector2 a, Vector2 b, float halfWidth)
     {
-        var ab = b - a;
-        var t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
-        return Vector2.Distance(p, a + ab * t) <= halfWidth;
+        return Vector2.Distance(p, Ground.NearestOnSegment(a, b, p)) <= halfWidth;
     }
 
     private static bool Triangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)

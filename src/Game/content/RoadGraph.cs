@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Core;
 
 namespace Game.Content;
 
@@ -69,13 +70,12 @@ public sealed class RoadGraph
     }
 
     /// <summary>The right-hand side of a travel direction (left-handed axes: +Z forward, +X right).</summary>
-    public static Vector3 RightOf(Vector3 direction) => Vector3.Normalize(new Vector3(direction.Z, 0, -direction.X));
+    public static Vector3 RightOf(Vector3 direction) => Vector3.Normalize(Ground.RightOf(direction));
 
     /// <summary>Heading in degrees about the vertical axis: 0 faces +Z, 90 faces +X.</summary>
     public static float HeadingOf(Vector3 direction)
     {
-        var deg = MathF.Atan2(direction.X, direction.Z) * (180f / MathF.PI);
-        deg = MathF.Round(deg, 3);
+        var deg = MathF.Round(Ground.HeadingDegrees(direction), 3);
         return deg < 0 ? deg + 360f : deg;
     }
 
@@ -106,13 +106,11 @@ public sealed class RoadGraph
         {
             var a = PositionOf(e.A);
             var dir = Direction(e.Id, true);
-            var t = Math.Clamp(Vector3.Dot(position - a, dir), 0, e.Length);
-            var offset = position - (a + dir * t);
-            offset.Y = 0;
+            var t = Ground.Along(a, dir, position, 0, e.Length);
             var forward = flat.LengthSquared() < 1e-6f || Vector3.Dot(flat, dir) >= 0;
             // Prefer the edge the bus is on and faces along; a wrong-facing edge costs a few metres.
             var facing = flat.LengthSquared() < 1e-6f ? 0 : 1 - MathF.Abs(Vector3.Dot(Vector3.Normalize(flat), dir));
-            var score = offset.Length() + facing * 6;
+            var score = Ground.Distance(position, a + dir * t) + facing * 6;
             if (score < bestScore)
             {
                 bestScore = score;

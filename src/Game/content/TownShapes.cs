@@ -38,7 +38,7 @@ internal static class TownShapes
     public static void TurnedBox(MeshBuilder b, Vector3 centre, Vector3 forward, Vector3 size, Color color)
     {
         var saved = b.Transform;
-        b.Transform = Matrix4x4.CreateRotationY(MathF.Atan2(forward.X, forward.Z)) * Matrix4x4.CreateTranslation(centre) * saved;
+        b.Transform = Matrix4x4.CreateRotationY(Ground.Heading(forward)) * Matrix4x4.CreateTranslation(centre) * saved;
         b.AddBox(Vector3.Zero, size, color);
         b.Transform = saved;
     }

@@ -5,34 +5,48 @@ using Engine.UI;
 
 namespace Game.Extras;
 
-/// <summary>How a test overlay's images mirror the gamepad: held buttons white, sticks moved, triggers grey.</summary>
-internal static class GamepadOverlay
+/// <summary>
+/// A gamepad test overlay: every frame each image of its layout mirrors the stick, trigger or button named
+/// beside it. Held buttons are white, triggers grey by how far they are pressed, sticks move 100 units per tilt.
+/// </summary>
+public abstract class GamepadOverlay : Script
 {
-    public static void Button(Image? image, string button) => Lit(image, Input.GetButton(button));
+    private PadImage[] _layout = [];
 
-    public static void Lit(Image? image, bool held)
+    /// <summary>The overlay's images beside the input names they mirror, read once its fields are set.</summary>
+    private protected abstract PadImage[] Layout();
+
+    protected override void Start() => _layout = Layout();
+
+    protected override void Update()
     {
-        if (image != null) image.Color = held ? Color.White : Color.Black;
+        foreach (var row in _layout) Show(row);
     }
 
-    public static void Trigger(Image? image, string axis)
+    private void Show(in PadImage row)
     {
-        if (image == null) return;
-        var v = Input.GetAxis(axis);
-        image.Color = new Color(v, v, v, 1);
+        if (row.Image is not { } image) return;
+        switch (row.Reaction)
+        {
+            case PadReaction.Stick:
+                image.Rect.AnchoredPosition = new Vector2(Input.GetAxis(row.Input) * 100, Input.GetAxis(row.YAxis!) * 100);
+                Lit(image, Input.GetButton(row.Click!));
+                break;
+            case PadReaction.Trigger:
+                var v = Input.GetAxis(row.Input);
+                image.Color = new Color(v, v, v, 1);
+                break;
+            case PadReaction.Below:
+                Lit(image, Input.GetAxis(row.Input) < 0);
+                break;
+            case PadReaction.Above:
+                Lit(image, Input.GetAxis(row.Input) > 0);
+                break;
+            default:
+                Lit(image, Input.GetButton(row.Input));
+                break;
+        }
     }
 
-    public static void Stick(Image? image, string xAxis, string yAxis, string button)
-    {
-        if (image == null) return;
-        image.Rect.AnchoredPosition = new Vector2(Input.GetAxis(xAxis) * 100, Input.GetAxis(yAxis) * 100);
-        Button(image, button);
-    }
-
-    public static void DPad(Image? negative, Image? positive, string axis)
-    {
-        var v = Input.GetAxis(axis);
-        Lit(negative, v < 0);
-        Lit(positive, v > 0);
-    }
+    private static void Lit(Image image, bool held) => image.Color = held ? Color.White : Color.Black;
 }

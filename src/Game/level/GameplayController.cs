@@ -247,7 +247,8 @@ public sealed partial class GameplayController : Script
     /// <summary>The panel steps and the click that every scene move of the level starts with.</summary>
     private void PrepareLeaving()
     {
-        _panels.Leaving();
+        _panels.Ending();
+        ShowLoading();
         PlayButtonClickSound();
         Status.Enter(LevelState.Leaving);
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Engine.Core;
 using Game.Content;
 using Engine.Logging;
 using Engine.Storage;
@@ -253,12 +254,10 @@ public static class LevelFile
         /// <summary>A route must run from where the bus is to where it is sent, or the guide points nowhere.</summary>
         private void CheckEnds(string field, IReadOnlyList<Vector3> points, Vector3 from, string fromName, Vector3 to, string toName)
         {
-            var start = Flat(points[0], from);
+            var start = Ground.Distance(points[0], from);
             if (start > RouteEndTolerance) throw json.Fail(field, $"must start at {fromName} (starts {start.ToString("0.0", CultureInfo.InvariantCulture)} m away)");
-            var end = Flat(points[^1], to);
+            var end = Ground.Distance(points[^1], to);
             if (end > RouteEndTolerance) throw json.Fail(field, $"must end at {toName} (ends {end.ToString("0.0", CultureInfo.InvariantCulture)} m away)");
         }
-
-        private static float Flat(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
     }
 }

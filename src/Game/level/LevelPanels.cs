@@ -57,15 +57,8 @@ internal sealed class LevelPanels(GameplayController c)
         c.gamepausePanel.SetActive(false);
     }
 
-    /// <summary>The panel steps every scene move of the level starts with.</summary>
-    public void Leaving()
-    {
-        Ending();
-        c.loadingPanel.SetActive(true);
-    }
-
     /// <summary>The controls go and the interface stays, without the win panel: the first steps of a fail, a revive offer and leaving.</summary>
-    private void Ending()
+    public void Ending()
     {
         c.carControlCanvas.SetActive(false);
         c.gameplayCanvas.SetActive(true);

@@ -36,8 +36,8 @@ public sealed class LevelRoute : Script
         var best = float.MaxValue;
         for (var i = 0; i + 1 < way.Length; i++)
         {
-            var point = NearestOnSegment(way[i], way[i + 1], position);
-            var d = FlatDistanceSquared(point, position);
+            var point = Ground.NearestOnSegment(way[i], way[i + 1], position);
+            var d = Ground.DistanceSquared(point, position);
             if (d >= best) continue;
             best = d;
             nearest = i;
@@ -46,28 +46,12 @@ public sealed class LevelRoute : Script
         var left = lookAhead;
         for (var i = nearest + 1; i < way.Length; i++)
         {
-            var step = MathF.Sqrt(FlatDistanceSquared(along, way[i]));
+            var step = Ground.Distance(along, way[i]);
             if (step >= left) return Vector3.Lerp(along, way[i], left / step);
             left -= step;
             along = way[i];
         }
         return along;
-    }
-
-    private static Vector3 NearestOnSegment(Vector3 a, Vector3 b, Vector3 p)
-    {
-        var ab = new Vector2(b.X - a.X, b.Z - a.Z);
-        var lengthSquared = ab.LengthSquared();
-        if (lengthSquared < 1e-6f) return a;
-        var t = Math.Clamp(Vector2.Dot(new Vector2(p.X - a.X, p.Z - a.Z), ab) / lengthSquared, 0f, 1f);
-        return Vector3.Lerp(a, b, t);
-    }
-
-    private static float FlatDistanceSquared(Vector3 a, Vector3 b)
-    {
-        var dx = a.X - b.X;
-        var dz = a.Z - b.Z;
-        return dx * dx + dz * dz;
     }
 
     /// <summary>The route of the level being played: the level's content, or the free-mode content.</summary>

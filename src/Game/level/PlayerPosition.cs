@@ -67,6 +67,6 @@ public sealed class PlayerPosition : Script
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
         forward.Y = 0;
         if (forward.LengthSquared() < 1e-6f) return Quaternion.Identity;
-        return Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(forward.X, forward.Z));
+        return Quaternion.CreateFromAxisAngle(Vector3.UnitY, Ground.Heading(forward));
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Core;
 using Game.Content;
 
 namespace Game.Level;
@@ -158,7 +159,7 @@ public sealed class RoutePlanner
                 }
                 else
                 {
-                    Add(points, LaneCorner(node, dir, right * offset, nextDir, nextRight * offset));
+                    Add(points, LaneCorner(node, right, nextRight, offset));
                 }
                 if (next.Length > CornerReach + 1) Add(points, node + nextRight * offset + nextDir * CornerReach);
             }
@@ -177,16 +178,11 @@ public sealed class RoutePlanner
 
     private Vector3 LaneAt(RouteLeg leg, float distance) => _roads.LanePoint(new RoadPoint(leg.Edge, distance, leg.Forward));
 
-    /// <summary>Where the incoming lane's line meets the outgoing lane's line.</summary>
-    private static Vector3 LaneCorner(Vector3 node, Vector3 d1, Vector3 o1, Vector3 d2, Vector3 o2)
+    /// <summary>Where the incoming lane's line meets the outgoing lane's line, each <paramref name="offset"/> right of its road's middle.</summary>
+    private static Vector3 LaneCorner(Vector3 node, Vector3 right, Vector3 nextRight, float offset)
     {
-        var p1 = node + o1;
-        var p2 = node + o2;
-        var denominator = d1.X * d2.Z - d1.Z * d2.X;
-        if (MathF.Abs(denominator) < 1e-4f) return p1;
-        var diff = p2 - p1;
-        var t = (diff.X * d2.Z - diff.Z * d2.X) / denominator;
-        return p1 + d1 * t;
+        if (Ground.Crossing(Ground.Plane(right), offset, Ground.Plane(nextRight), offset) is not { } crossing) return node + right * offset;
+        return node + new Vector3(crossing.X, 0f, crossing.Y);
     }
 
     private static void Add(List<Vector3> points, Vector3 p)

@@ -31,7 +31,7 @@ public sealed class EndingShot : Script
         spread = MathF.Max(spread, Vector3.Distance(focus, busCentre) + VehicleExtent.Measure(bus.Transform).HalfLength);
         var distance = Math.Clamp(spread * 2.4f + 3f, 10f, 32f);
         var designed = Transform.Position - focus;
-        var baseYaw = MathF.Atan2(designed.X, designed.Z);
+        var baseYaw = Ground.Heading(designed);
         var physics = GameObject.World.GetSystem<PhysicsSystem>();
         var body = bus.GetComponent<Rigidbody>();
         for (var k = 0; k < Directions; k++)

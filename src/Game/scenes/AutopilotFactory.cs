@@ -1,6 +1,7 @@
 using Engine.Core;
 using Game.Autopilot;
 using Game.Level;
+using Game.Traffic;
 
 namespace Game.Scenes;
 
@@ -8,10 +9,11 @@ namespace Game.Scenes;
 public static class AutopilotFactory
 {
     /// <param name="quitWhenDone">End the run at the win or fail panel (unattended runs); off, the game goes on.</param>
-    public static void Attach(GameplayController controller, bool quitWhenDone = true) =>
+    public static void Attach(GameplayController controller, TrafficSystem? traffic, bool quitWhenDone = true) =>
         new GameObject("Autopilot").AddComponent<AutopilotReport>(r =>
         {
             r.controller = controller;
+            r.traffic = traffic;
             r.quitWhenDone = quitWhenDone;
         });
 
@@ -19,7 +21,7 @@ public static class AutopilotFactory
     public static bool AttachToCurrentLevel()
     {
         if (GameplayController.instance is not { IsAlive: true } controller) return false;
-        Attach(controller, quitWhenDone: false);
+        Attach(controller, controller.GameObject.World.GetService<TrafficSystem>(), quitWhenDone: false);
         return true;
     }
 }

@@ -61,9 +61,9 @@ public static class BusFactory
 
     public static GameObject Build(int index, Transform parent, WarningBlink? wrongWayWarning)
     {
-        var spec = BusCatalog.At(index);
-        var look = spec.Look;
-        var bus = new GameObject("Bus" + index + " " + spec.Name, parent) { Tag = BusTags.Player };
+        var entry = BusCatalog.At(index);
+        var look = entry.Look;
+        var bus = new GameObject("Bus" + index + " " + entry.Name, parent) { Tag = BusTags.Player };
         BusModel.Build(bus.Transform, look);
         var wheels = BusModel.WheelPositions(look);
         // The physics drives the rigid part: the whole bus, or an articulated bus's front section on its front
@@ -90,7 +90,7 @@ public static class BusFactory
         int[] physical = look.Articulated ? [0, 1, 4, 5] : [0, 1, 2, 3];
         var visuals = new Transform[physical.Length];
         for (var w = 0; w < visuals.Length; w++) visuals[w] = bus.Transform.Find("Wheel" + physical[w])!;
-        var tuning = VehicleTuning.FromRatings(spec.Speed, spec.Acceleration, spec.Handling, mass, spec.Gears);
+        var tuning = VehicleTuning.FromRatings(entry.Speed, entry.Acceleration, entry.Handling, mass, entry.Gears);
         var vehicle = VehicleSetup.MakeBus(bus, body, tuning, visuals);
         if (BusModel.RearSection(bus.Transform) is { } section)
             bus.AddComponent<TrailingSection>(t =>
@@ -138,10 +138,10 @@ public static class BusFactory
     /// <summary>A bus model without physics, for the bus selection's display stage.</summary>
     public static GameObject BuildDisplayModel(int index, Transform parent, Vector3 position)
     {
-        var spec = BusCatalog.At(index);
-        var model = new GameObject("BusModel" + index + " " + spec.Name, parent);
+        var entry = BusCatalog.At(index);
+        var model = new GameObject("BusModel" + index + " " + entry.Name, parent);
         model.Transform.Position = position;
-        BusModel.Build(model.Transform, spec.Look);
+        BusModel.Build(model.Transform, entry.Look);
         return model;
     }
 }

@@ -26,13 +26,13 @@ internal static class BusSelectionScene
         Showroom.Build(new GameObject("Showroom").Transform);
         for (var i = 0; i < BusCatalog.Count; i++)
         {
-            var spec = BusCatalog.At(i);
-            var bus = SceneParts.Child(spec.Name, turntable, new Vector3(0, 0.4f, 0));
-            BusModel.Build(bus.Transform, spec.Look);
+            var entry = BusCatalog.At(i);
+            var bus = SceneParts.Child(entry.Name, turntable, new Vector3(0, 0.4f, 0));
+            BusModel.Build(bus.Transform, entry.Look);
             controller.playerData.Add(new PlayerData
             {
-                Name = spec.Name, playerObject = bus, price = spec.Price, locked = i > 0,
-                speed = spec.Speed, acceleration = spec.Acceleration, handling = spec.Handling,
+                Name = entry.Name, playerObject = bus, price = entry.Price, locked = i > 0,
+                speed = entry.Speed, acceleration = entry.Acceleration, handling = entry.Handling,
             });
         }
         MenuKit.Camera("StageCamera", new Vector3(-12.5f, 5.6f, 14.5f), new Vector3(-2.2f, 1f, -2.4f), 45);

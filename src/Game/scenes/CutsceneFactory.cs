@@ -164,7 +164,7 @@ public sealed class CutsceneFactory
     /// <summary>Adds a walk from one place to another, turning first; answers the arrival time.</summary>
     private static float Walk(PathTrack path, float start, Vector3 from, Vector3 to)
     {
-        var heading = SceneParts.YawDegrees(to - from);
+        var heading = Ground.HeadingDegrees(to - from);
         path.Key(start + Turn, from, heading);
         var arrives = start + Turn + Vector3.Distance(from, to) / WalkSpeed;
         path.Key(arrives, to, heading);

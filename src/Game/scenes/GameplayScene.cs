@@ -33,7 +33,7 @@ public static class GameplayScene
         var controller = new GameObject("GameplayController").AddComponent<GameplayController>();
         // In a level Escape is the pause binding: it pauses and resumes.
         controller.GameObject.AddComponent<EscapeKey>(e => e.pauseBinding = true);
-        controller.GameObject.AddComponent<LevelScore>();
+        var score = controller.GameObject.AddComponent<LevelScore>();
         var sky = new GameObject("Sky");
         sky.AddComponent<SkyController>(s => s.rain = sky.AddComponent<AudioSource>(a => (a.Clip, a.Loop) = (RainSound.Loop, true)));
         sky.AddComponent<TownLights>();
@@ -69,8 +69,9 @@ public static class GameplayScene
         missions.Add(free);
 
         Wire(controller, carControls, levelData, free, buses, camera, AudioFactory.Build(root));
-        TrafficFactory.Build(root, town, TrafficSetting.For(options), TrafficSetting.SeedFor(options), controller);
-        if (options.Autopilot) AutopilotFactory.Attach(controller);
+        var traffic = TrafficFactory.Build(root, town, TrafficSetting.For(options), TrafficSetting.SeedFor(options), controller);
+        score.traffic = traffic;
+        if (options.Autopilot) AutopilotFactory.Attach(controller, traffic);
     }
 
     private static void Wire(GameplayController c, GameObject carControls, LevelsData[] levels,

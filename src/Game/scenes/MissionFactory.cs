@@ -143,7 +143,7 @@ public sealed class MissionFactory
         var character = site.Characters.Transform;
         var from = character.LocalPosition;
         var to = from + new Vector3(1f, 0, WalkOff);
-        character.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(0, SceneParts.YawDegrees(to - from), 0));
+        character.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(0, Ground.HeadingDegrees(to - from), 0));
         var end = SceneParts.Child("EndPostion", site.Root.Transform, to).Transform;
         return end;
     }

@@ -57,8 +57,6 @@ internal static class SceneParts
         return obj;
     }
 
-    public static float YawDegrees(Vector3 direction) => MathF.Atan2(direction.X, direction.Z) * MathUtil.Rad2Deg;
-
     /// <summary>A copy of a point list as an array; empty for none.</summary>
     public static Vector3[] ToArray(IReadOnlyList<Vector3>? points)
     {

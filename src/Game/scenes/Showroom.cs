@@ -91,7 +91,7 @@ internal static class Showroom
             truss.AddBox(foot + new Vector3(0, 0.1f, 0), new Vector3(1.2f, 0.2f, 1.2f), Truss);
         }
         var beam = back + Vector3.UnitY * height;
-        var yaw = MathF.Atan2(across.X, across.Z);
+        var yaw = Ground.Heading(across);
         truss.Place(beam, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw), Vector3.One);
         truss.AddBox(new Vector3(0, 0.2f, 0), new Vector3(0.25f, 0.12f, span * 2 + 0.4f), Truss);
         truss.AddBox(new Vector3(0, -0.2f, 0), new Vector3(0.25f, 0.12f, span * 2 + 0.4f), Truss);

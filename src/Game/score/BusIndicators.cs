@@ -83,11 +83,7 @@ public sealed class BusIndicators : Script
         foreach (var lamp in rightLamps) lamp.Enabled = lit && Current == Signal.Right;
     }
 
-    private float Heading()
-    {
-        var f = Transform.Forward;
-        return MathF.Atan2(f.X, f.Z) * 180f / MathF.PI;
-    }
+    private float Heading() => Ground.HeadingDegrees(Transform.Forward);
 
     /// <summary>Signed change from one heading to another in -180..180 degrees, positive clockwise seen from above (a right turn).</summary>
     public static float DeltaDegrees(float from, float to)

@@ -51,6 +51,9 @@ public sealed class LevelScore : Script
     private double _kerbQuietUntil;
     private double _comfortSum, _rideTime;
 
+    /// <summary>The level's traffic: its contacts with the bus and the red lights the bus runs count.</summary>
+    public TrafficSystem? traffic;
+
     // The level this score is kept for: the controller it lives beside.
     private GameplayController? _level;
 
@@ -100,13 +103,13 @@ public sealed class LevelScore : Script
 
     protected override void OnEnable()
     {
-        TrafficSystem.RedLightRun += OnRedLight;
+        if (traffic != null) traffic.RedLightRun += OnRedLight;
         if (_level != null) _level.Status.Changed += OnLevelState;
     }
 
     protected override void OnDisable()
     {
-        TrafficSystem.RedLightRun -= OnRedLight;
+        if (traffic != null) traffic.RedLightRun -= OnRedLight;
         if (_level != null) _level.Status.Changed -= OnLevelState;
     }
 
@@ -130,7 +133,7 @@ public sealed class LevelScore : Script
     private void WatchCollisions()
     {
         var now = GameObject.World.Clock.FixedTime;
-        var contacts = Seen(TrafficSystem.instance is { IsAlive: true } t ? t.sim.BusContacts : 0, ref _seenTrafficContacts) +
+        var contacts = Seen(traffic is { IsAlive: true } t ? t.sim.BusContacts : 0, ref _seenTrafficContacts) +
                        Seen(_feeler?.Strikes ?? 0, ref _seenStrikes);
         for (var i = 0; i < contacts; i++)
         {

@@ -9,6 +9,8 @@ namespace Game.Settings;
 /// </summary>
 public sealed class DeviceAssignments : IWorldSystem
 {
+    public int SystemPlace => SystemOrder.Devices;
+
     private readonly World _world;
     private readonly List<JoystickDevice> _seen = new();
 

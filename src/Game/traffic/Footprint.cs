@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Core;
 
 namespace Game.Traffic;
 
@@ -9,9 +10,9 @@ public readonly record struct Footprint(Vector2 Centre, Vector2 Forward, float H
 
     public static Footprint At(Vector3 centre, Vector3 forward, float halfLength, float halfWidth)
     {
-        var f = new Vector2(forward.X, forward.Z);
+        var f = Ground.Plane(forward);
         f = f.LengthSquared() > 1e-8f ? Vector2.Normalize(f) : Vector2.UnitY;
-        return new Footprint(new Vector2(centre.X, centre.Z), f, halfLength, halfWidth);
+        return new Footprint(Ground.Plane(centre), f, halfLength, halfWidth);
     }
 
     /// <summary>The same box grown by a margin on every side.</summary>

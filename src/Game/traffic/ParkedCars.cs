@@ -56,7 +56,7 @@ public static class ParkedCars
     {
         foreach (var car in cars)
         {
-            var pose = Matrix4x4.CreateRotationY(MathF.Atan2(car.Forward.X, car.Forward.Z)) * Matrix4x4.CreateTranslation(car.Position);
+            var pose = Matrix4x4.CreateRotationY(Ground.Heading(car.Forward)) * Matrix4x4.CreateTranslation(car.Position);
             body.Transform = pose;
             body.AddMesh(models.Body(car.Kind, car.Paint), Color.White);
             body.AddMesh(models.TailLampsOff(car.Kind), Color.White);

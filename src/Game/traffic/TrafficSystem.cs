@@ -11,25 +11,17 @@ namespace Game.Traffic;
 
 /// <summary>
 /// Runs the town's traffic in the gameplay scene: reads where the bus and the camera are, steps the
-/// simulation, hands the bus its bumps, shows "Red light!" when the bus runs one, and places the pooled
-/// cars, walkers and signal lamps.
+/// simulation, shows "Red light!" when the bus runs one, and places the pooled cars, walkers and signal
+/// lamps. The bus's bumps against cars are handed to it in the physics step, before the bus reads its velocity.
 /// </summary>
+[StepOrder(StepOrder.BeforeVehicles)]
 public sealed class TrafficSystem : Script
 {
     public const string RedLightText = "Red light!";
     public const float NoticeSeconds = 2f;
 
-    public static TrafficSystem? instance;
-
     /// <summary>Every red light the bus runs, for whatever keeps score of the driving.</summary>
-    public static event Action<RedLightRun>? RedLightRun;
-
-    /// <summary>Lets go of the last world's traffic and of whoever listened for its red lights.</summary>
-    internal static void ResetStatics()
-    {
-        instance = null;
-        RedLightRun = null;
-    }
+    public event Action<RedLightRun>? RedLightRun;
 
     public TrafficSim sim = null!;
     public GameplayController? controller;
@@ -51,16 +43,17 @@ public sealed class TrafficSystem : Script
     private const float FarCar = 150f;
     private const float FarPerson = 40f;
 
+    // The world's traffic while its scene lasts, for whoever is handed the bus later (a play test's autopilot).
     protected override void Awake()
     {
-        instance = this;
+        GameObject.World.SetService(this);
         sim.RanRedLight += OnRanRedLight;
     }
 
     protected override void OnDestroy()
     {
         sim.RanRedLight -= OnRanRedLight;
-        if (instance == this) instance = null;
+        GameObject.World.RemoveService(this);
     }
 
     protected override void Update()
@@ -75,14 +68,13 @@ public sealed class TrafficSystem : Script
             sim.ViewForward = camera.Transform.Forward;
         }
         sim.Step(dt);
-        ApplyBumps();
         var time = sim.Time;
         _frame++;
         var eye = sim.ViewPosition;
-        for (var i = 0; i < cars.Length; i++) cars[i].Show(sim.Cars[i], time, PoseDue(i, Away(sim.Cars[i].Position, eye) >= FarCar));
+        for (var i = 0; i < cars.Length; i++) cars[i].Show(sim.Cars[i], time, PoseDue(i, Ground.Distance(sim.Cars[i].Position, eye) >= FarCar));
         for (var i = 0; i < people.Length; i++)
         {
-            var away = Away(sim.People[i].Position, eye);
+            var away = Ground.Distance(sim.People[i].Position, eye);
             people[i].Show(sim.People[i], PoseDue(i, away >= FarPerson), away);
         }
         for (var i = 0; i < signals.Length; i++) signals[i].Show();
@@ -95,9 +87,6 @@ public sealed class TrafficSystem : Script
 
     /// <summary>A far figure is placed every other frame.</summary>
     private bool PoseDue(int index, bool far) => !far || ((_frame + index) & 1) == 0;
-
-    /// <summary>How far a figure is from the eye on the ground.</summary>
-    private static float Away(Vector3 at, Vector3 eye) => Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(eye.X, eye.Z));
 
     private void OnRanRedLight(RedLightRun run)
     {
@@ -149,6 +138,8 @@ public sealed class TrafficSystem : Script
         var velocity = _busBody?.Velocity ?? Vector3.Zero;
         sim.Bus.Set(t.Position, forward, velocity, half, look.Width / 2, _busBody is { IsKinematic: true }, front, rear);
     }
+
+    protected override void FixedUpdate() => ApplyBumps();
 
     /// <summary>A car in the bus's way stops it as a wall would: the speed into the car is mostly taken away.</summary>
     private void ApplyBumps()

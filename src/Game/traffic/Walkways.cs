@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Core;
 using Game.Content;
 
 namespace Game.Traffic;
@@ -119,9 +120,7 @@ public sealed class Walkways
     {
         foreach (var stop in stops)
         {
-            var ab = b - a;
-            var t = Math.Clamp(Vector3.Dot(stop.ShelterPosition - a, ab) / ab.LengthSquared(), 0f, 1f);
-            if (Vector3.Distance(a + ab * t, stop.ShelterPosition with { Y = 0 }) < 2.5f) return true;
+            if (Ground.Distance(Ground.NearestOnSegment(a, b, stop.ShelterPosition), stop.ShelterPosition) < 2.5f) return true;
         }
         return false;
     }

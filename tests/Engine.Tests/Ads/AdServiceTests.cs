@@ -71,8 +71,8 @@ public class AdServiceTests
                 else Interlocked.Increment(ref failed);
             });
         }
+        // Each frame waits for the service thread to finish what it was handed, so three seconds of frames see every answer.
         w.Seconds(3);
-        SpinWait.SpinUntil(() => Volatile.Read(ref failed) == 40, 2000);
         Assert.Equal(0, filled);
         Assert.Equal(40, failed);
     }
@@ -80,7 +80,7 @@ public class AdServiceTests
     [Fact]
     public void An_ad_unit_can_follow_a_profile_of_its_own()
     {
-        var profile = AdWorld.Steady with { Units = new Dictionary<string, AdProfile> { ["floor"] = AdProfile.Off with { EcpmFloorShare = 1 } } };
+        var profile = TestAdProfiles.Steady with { Units = new Dictionary<string, AdProfile> { ["floor"] = AdProfile.Off with { EcpmFloorShare = 1 } } };
         using var w = new AdWorld(profile);
         var floor = new BannerView("floor", AdSize.Banner, AdPosition.Bottom);
         var fine = new BannerView("fine", AdSize.Banner, AdPosition.Bottom);

@@ -7,21 +7,12 @@ namespace Engine.Tests.Ads;
 /// <summary>A world with the simulated ad service, stepped headless at 1/60 s.</summary>
 internal sealed class AdWorld : IDisposable
 {
-    public static readonly AdProfile Steady = new()
-    {
-        Name = "steady",
-        MinLoadSeconds = 0.5,
-        MaxLoadSeconds = 0.5,
-        MinShowSeconds = 0.1,
-        MaxShowSeconds = 0.1,
-    };
-
     public AdWorld(AdProfile? profile = null, int seed = 1, bool mainThreadEvents = true)
     {
         World = new World();
         Host = new HeadlessHost(World);
         Ads = AdService.For(World);
-        Ads.Configure(profile ?? Steady, seed);
+        Ads.Configure(profile ?? TestAdProfiles.Steady, seed);
         Ads.RaiseEventsOnMainThread = mainThreadEvents;
         MainThreadId = Environment.CurrentManagedThreadId;
     }

@@ -63,7 +63,7 @@ public class CoveredGameTests
         public Game()
         {
             Ads = AdService.For(Scene.World);
-            Ads.Configure(AdWorld.Steady, 1);
+            Ads.Configure(TestAdProfiles.Steady, 1);
             Ads.RaiseEventsOnMainThread = true;
             Middle = Ui.Button(Scene.Root, "Play", UiPlace.Center(0, 0, 400, 300), "PLAY");
             Middle.OnClick.AddListener(() => Clicks.Add("Play"));

@@ -113,7 +113,7 @@ public class FullScreenAdTests
     [Fact]
     public void A_failed_show_never_covers_nor_pauses_the_game()
     {
-        var profile = AdWorld.Steady with { ShowFailRate = 1 };
+        var profile = TestAdProfiles.Steady with { ShowFailRate = 1 };
         using var w = new AdWorld(profile);
         var ad = new RewardedAd("rewarded");
         string? message = null;

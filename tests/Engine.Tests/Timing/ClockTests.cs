@@ -9,6 +9,7 @@ public class ClockTests
 {
     private sealed class PhysicsCounter : IWorldSystem
     {
+        public int SystemPlace => SystemOrder.Physics;
         public int Steps;
         public float LastDt;
         public void OnPhysicsStep(float dt)
@@ -20,6 +21,7 @@ public class ClockTests
 
     private sealed class FrameOrder(List<string> trace) : IWorldSystem
     {
+        public int SystemPlace => SystemOrder.Physics;
         public void OnFrameStart() => trace.Add("system.FrameStart");
         public void OnPhysicsStep(float dt) => trace.Add("system.PhysicsStep");
         public void OnBeforeUpdate() => trace.Add("system.BeforeUpdate");

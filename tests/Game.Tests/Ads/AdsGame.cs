@@ -5,6 +5,7 @@ using Engine.Hosting;
 using Engine.Logging;
 using Engine.Scenes;
 using Engine.Storage;
+using Engine.Tests.Ads;
 using Game.Ads;
 using Game.Flow;
 using Game.Scenes;
@@ -19,15 +20,6 @@ namespace Game.Tests.Ads;
 /// </summary>
 internal sealed class AdsGame : IDisposable
 {
-    public static readonly AdProfile Steady = new()
-    {
-        Name = "steady",
-        MinLoadSeconds = 0.5,
-        MaxLoadSeconds = 0.5,
-        MinShowSeconds = 0.1,
-        MaxShowSeconds = 0.1,
-    };
-
     private AdsGame(AdProfile profile, int seed, bool removeAds, bool watcher, Action<GameOptions> build)
     {
         GameStatics.Reset();
@@ -49,12 +41,12 @@ internal sealed class AdsGame : IDisposable
 
     /// <summary>The game's splash with its ad objects.</summary>
     public static AdsGame Splash(AdProfile? profile = null, int seed = 1, bool removeAds = false, bool watcher = false) =>
-        new(profile ?? Steady, seed, removeAds, watcher, SplashScene.Build);
+        new(profile ?? TestAdProfiles.Steady, seed, removeAds, watcher, SplashScene.Build);
 
     /// <summary>Game state, tap counter and a mediator with these ad units; no app-open manager.</summary>
     public static AdsGame WithMediator(string[] banner, string[] rect, string[] inter, string[] rewarded, AdProfile? profile = null,
         bool removeAds = false) =>
-        new(profile ?? Steady, 1, removeAds, false, _ =>
+        new(profile ?? TestAdProfiles.Steady, 1, removeAds, false, _ =>
         {
             new GameObject("PlayerPrefManager").AddComponent<PlayerPrefManager>();
             new GameObject("TouchCounter").AddComponent<TouchCounter>();
@@ -62,13 +54,13 @@ internal sealed class AdsGame : IDisposable
         });
 
     /// <summary>A profile whose listed units never fill, failing on the eCPM floor.</summary>
-    public static AdProfile WithFloorUnits(params string[] units) => Steady with
+    public static AdProfile WithFloorUnits(params string[] units) => TestAdProfiles.Steady with
     {
         Units = units.ToDictionary(u => u, _ => AdProfile.Off with { EcpmFloorShare = 1, MinLoadSeconds = 0.5, MaxLoadSeconds = 0.5 }),
     };
 
     /// <summary>A profile whose listed units never fill, with an ordinary no-fill error.</summary>
-    public static AdProfile WithEmptyUnits(params string[] units) => Steady with
+    public static AdProfile WithEmptyUnits(params string[] units) => TestAdProfiles.Steady with
     {
         Units = units.ToDictionary(u => u, _ => AdProfile.Off with { MinLoadSeconds = 0.5, MaxLoadSeconds = 0.5 }),
     };

@@ -3,6 +3,7 @@ using Engine.Ads;
 using Engine.App;
 using Engine.Core;
 using Engine.Logging;
+using Engine.Tests.Ads;
 using Game.Ads;
 
 namespace Game.Tests.Ads;
@@ -12,7 +13,7 @@ public class AppOpenAdTests
 {
     private const string Unit = "house-app-open-1";
 
-    private static AdProfile AppOpenUnit(AdProfile own) => AdsGame.Steady with { Units = new Dictionary<string, AdProfile> { [Unit] = own } };
+    private static AdProfile AppOpenUnit(AdProfile own) => TestAdProfiles.Steady with { Units = new Dictionary<string, AdProfile> { [Unit] = own } };
 
     private static void LeaveAndReturn(AdsGame game)
     {
@@ -52,7 +53,7 @@ public class AppOpenAdTests
     [Fact]
     public void Whatever_error_the_load_request_raises_is_caught_and_nothing_is_shown()
     {
-        using var game = AdsGame.Splash(AppOpenUnit(AdsGame.Steady with { LoadThrowRate = 1 }));
+        using var game = AdsGame.Splash(AppOpenUnit(TestAdProfiles.Steady with { LoadThrowRate = 1 }));
         // Every return to the foreground finds no advert and asks again; the service refuses in more than one way.
         for (var i = 0; i < 10; i++)
         {
@@ -68,7 +69,7 @@ public class AppOpenAdTests
     [Fact]
     public void A_slow_first_load_shows_nothing_until_the_next_return_to_the_foreground()
     {
-        using var game = AdsGame.Splash(AppOpenUnit(AdsGame.Steady with { MinLoadSeconds = 6, MaxLoadSeconds = 6 }));
+        using var game = AdsGame.Splash(AppOpenUnit(TestAdProfiles.Steady with { MinLoadSeconds = 6, MaxLoadSeconds = 6 }));
         game.Seconds(5.5);
         Assert.Contains("AppOpenAd  ad == null", game.Lines());
         game.Seconds(8);
@@ -100,7 +101,7 @@ public class AppOpenAdTests
     [Fact]
     public void A_second_show_within_a_second_is_refused_by_the_toggle_and_once_presented_by_the_showing_flag()
     {
-        using var game = AdsGame.Splash(AppOpenUnit(AdsGame.Steady with { MinShowSeconds = 0.5, MaxShowSeconds = 0.5 }));
+        using var game = AdsGame.Splash(AppOpenUnit(TestAdProfiles.Steady with { MinShowSeconds = 0.5, MaxShowSeconds = 0.5 }));
         game.Seconds(5.2);
         var manager = GameObject.FindObjectOfType<AppOpenAdManager>()!;
         var start = game.Lines().Count;
@@ -144,7 +145,7 @@ public class AppOpenAdTests
     [Fact]
     public void A_failed_presentation_drops_the_advert_and_keeps_the_banners_hidden_until_a_later_dismissal()
     {
-        using var game = AdsGame.Splash(AppOpenUnit(AdsGame.Steady with { ShowFailRate = 1 }));
+        using var game = AdsGame.Splash(AppOpenUnit(TestAdProfiles.Steady with { ShowFailRate = 1 }));
         game.Seconds(2);
         game.Mediator.showBanner();
         game.Seconds(3.5);

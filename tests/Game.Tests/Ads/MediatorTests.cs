@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Logging;
+using Engine.Tests.Ads;
 using Game.Ads;
 
 namespace Game.Tests.Ads;
@@ -14,7 +15,7 @@ public class MediatorTests
         game.Seconds(2);
         var (first, second) = (game.Mediator.bannerHandlers[0], game.Mediator.bannerHandlers[1]);
         Assert.False(first.isLoaded);
-        game.Ads.Configure(AdsGame.Steady, 1);
+        game.Ads.Configure(TestAdProfiles.Steady, 1);
         var failedView = first.bannerView;
 
         game.Mediator.showBanner();

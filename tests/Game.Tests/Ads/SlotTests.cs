@@ -1,5 +1,6 @@
 using Engine.Ads;
 using Engine.Core;
+using Engine.Tests.Ads;
 using Game.Ads;
 
 namespace Game.Tests.Ads;
@@ -81,7 +82,7 @@ public class SlotTests
     [InlineData("empty", false)]
     public void A_failed_load_marks_the_ecpm_floor_only_when_the_message_names_it(string unit, bool floor)
     {
-        var profile = AdsGame.Steady with
+        var profile = TestAdProfiles.Steady with
         {
             Units = new Dictionary<string, AdProfile>
             {
@@ -200,7 +201,7 @@ public class SlotTests
     [Fact]
     public void A_failed_show_is_logged_with_its_message_and_pays_nothing()
     {
-        using var game = AdsGame.WithMediator([], [], [], ["v1"], AdsGame.Steady with { ShowFailRate = 1 });
+        using var game = AdsGame.WithMediator([], [], [], ["v1"], TestAdProfiles.Steady with { ShowFailRate = 1 });
         game.Seconds(1.5);
         var earned = 0;
         game.Mediator.rewardedHandlers[0].rewardedAd!.UserEarnedReward += (_, _) => earned++;

@@ -2,7 +2,7 @@ namespace Game.Tests.Architecture;
 
 /// <summary>
 /// The suite runs in parallel, so every test class says which way it runs: in the game statics collection, or
-/// beside it when it makes no world. A new class that says neither could run a world beside another one.
+/// beside it when it touches none of the game's statics. A new class that says neither could run a game beside another one.
 /// </summary>
 [RunsBesideWorlds]
 public sealed class TestCollectionTests
@@ -20,6 +20,6 @@ public sealed class TestCollectionTests
             if (!inTurn && !type.IsDefined(typeof(RunsBesideWorldsAttribute), false)) unsaid.Add(type.Name);
         }
         Assert.True(unsaid.Count == 0,
-            $"join [Collection(GameStaticsCollection.Name)] or, making no world, mark [RunsBesideWorlds]: {string.Join(", ", unsaid)}");
+            $"join [Collection(GameStaticsCollection.Name)] or, touching no static of the game, mark [RunsBesideWorlds]: {string.Join(", ", unsaid)}");
     }
 }

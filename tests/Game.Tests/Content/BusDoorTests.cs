@@ -8,7 +8,7 @@ using Game.Scenes;
 
 namespace Game.Tests.Content;
 
-[Collection(GameStaticsCollection.Name)]
+[RunsBesideWorlds]
 public sealed class BusDoorTests : IDisposable
 {
     private readonly World _world = new();

@@ -5,7 +5,7 @@ using Game.Content;
 namespace Game.Tests.Content;
 
 /// <summary>The town's pavement map as the built town records it: chosen ground points on and off the pavements.</summary>
-[Collection(GameStaticsCollection.Name)]
+[RunsBesideWorlds]
 public sealed class PavementMapTests : IDisposable
 {
     private static readonly TownLayout Town = TownLayout.Default;

@@ -9,7 +9,7 @@ using Game.Content;
 namespace Game.Tests.Content;
 
 /// <summary>The built town: merged scenery, and ground, bridges and buildings that a bus can stand on or hit.</summary>
-[Collection(GameStaticsCollection.Name)]
+[RunsBesideWorlds]
 public sealed class TownBuilderTests : IDisposable
 {
     private readonly World _world = new();

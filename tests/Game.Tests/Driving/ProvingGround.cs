@@ -147,7 +147,7 @@ internal sealed class ProvingGround : IDisposable
         for (var time = 0f; time < 90f; time += GameClock.FixedDeltaTime)
         {
             var wanted = (30f + 0.5f * time) / 3.6f;
-            var steer = MathF.Atan(wheelbase / radius) * MathUtil.Rad2Deg / Bus.Tuning.LockAngleAt(Bus.Speed);
+            var steer = MathF.Atan(wheelbase / radius) * MathUtil.Rad2Deg / Bus.Tuning.LockAngle(Bus.Speed);
             Step(Math.Clamp((wanted - Bus.Speed) * 0.5f, 0f, 1f), 0f, steer);
             roll += (MathF.Abs(Bus.RollDegrees) - roll) * smoothing;
             lateral += (MathF.Abs(Bus.LateralG) - lateral) * smoothing;

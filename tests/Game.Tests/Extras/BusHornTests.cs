@@ -4,7 +4,7 @@ using Game.Extras;
 
 namespace Game.Tests.Extras;
 
-[Collection(GameStaticsCollection.Name)]
+[RunsBesideWorlds]
 public sealed class BusHornTests
 {
     [Fact]

@@ -9,7 +9,7 @@ using Game.Scenes;
 namespace Game.Tests.Extras;
 
 /// <summary>The two gamepad test overlays, each image on a parent of its own, fed by injected axes and buttons.</summary>
-[Collection(GameStaticsCollection.Name)]
+[RunsBesideWorlds]
 public sealed class GamepadOverlayTests
 {
     private static readonly Color White = new(1, 1, 1, 1);

@@ -5,7 +5,7 @@ using Game.Extras;
 
 namespace Game.Tests.Extras;
 
-[Collection(GameStaticsCollection.Name)]
+[RunsBesideWorlds]
 public sealed class MaterialScrollTextureTests
 {
     private static (MeshRenderer Renderer, Material Shared) Surface(string name, Material shared)

@@ -6,7 +6,7 @@ using Game.Extras;
 
 namespace Game.Tests.Extras;
 
-[Collection(GameStaticsCollection.Name)]
+[RunsBesideWorlds]
 public sealed class RadioControllerTests
 {
     /// <summary>A radio on its own object, with a log of which clip started at which game time.</summary>

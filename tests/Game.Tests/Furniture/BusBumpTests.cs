@@ -7,7 +7,7 @@ using Game.Traffic;
 namespace Game.Tests.Furniture;
 
 /// <summary>A bus that runs into a wall or a parked car feels it: a knock and a shake of the camera; braking or felling a lamp is no knock.</summary>
-[Collection(GameStaticsCollection.Name)]
+[RunsBesideWorlds]
 public sealed class BusBumpTests
 {
     public enum Obstacle { Wall, HardBraking, LampPost, ParkedCar }

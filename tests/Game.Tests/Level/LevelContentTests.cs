@@ -7,7 +7,7 @@ using Game.Scenes;
 namespace Game.Tests.Level;
 
 /// <summary>The level content stands where the level file says, of the kinds it says, and nothing more.</summary>
-[Collection(GameStaticsCollection.Name)]
+[RunsBesideWorlds]
 public sealed class LevelContentTests
 {
     public static TheoryData<int, CoinKind[], Vector3[]> Levels => new()

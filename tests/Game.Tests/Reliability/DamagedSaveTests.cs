@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.Time.Testing;
 using Engine.Core;
 using Engine.InputDevices;
 using Engine.Logging;
@@ -25,6 +26,10 @@ public sealed class DamagedSaveTests : IDisposable
     }
 
     private string SavePath => Path.Combine(_dir, "save.db");
+
+    /// <summary>The save's clock in these runs, so a save set aside gets a name known in advance.</summary>
+    private static readonly DateTimeOffset Now = new(2026, 3, 14, 10, 15, 9, TimeSpan.Zero);
+    private const string AsideName = "save.db.broken-20260314-101509";
 
     public enum Outcome
     {
@@ -145,6 +150,7 @@ public sealed class DamagedSaveTests : IDisposable
                     break;
                 case Outcome.MovedAside or Outcome.Salvaged:
                     var moved = Assert.Single(aside);
+                    Assert.Equal(AsideName, Path.GetFileName(moved));
                     Assert.Equal(damaged, File.ReadAllBytes(moved));
                     AssertTold(shown, stderr, Path.GetFileName(moved));
                     Assert.True(game.Store.IsPersistent, "a new save is kept in place of the damaged one");
@@ -158,6 +164,7 @@ public sealed class DamagedSaveTests : IDisposable
                     break;
                 case Outcome.CopiedAside:
                     var copy = Assert.Single(aside);
+                    Assert.Equal(AsideName, Path.GetFileName(copy));
                     AssertTold(shown, stderr, Path.GetFileName(copy));
                     Assert.True(game.Store.IsPersistent);
                     // The readable values stay; the unreadable ones fall back to their defaults.
@@ -243,7 +250,7 @@ public sealed class DamagedSaveTests : IDisposable
         finally
         {
             other.Kill();
-            other.WaitForExit();
+            other.WaitForExit(TimeSpan.FromSeconds(30));
         }
         var after = SaveInspector.ReadWhole(SavePath);
         Assert.Equal(before["coins"], after["coins"]);
@@ -285,7 +292,7 @@ public sealed class DamagedSaveTests : IDisposable
         var err = new StringWriter();
         var old = Console.Error;
         Console.SetError(err);
-        try { return (new GameFixture(new GameOptions { SplashWait = 0 }, dataDir: _dir), err.ToString()); }
+        try { return (new GameFixture(new GameOptions { SplashWait = 0 }, dataDir: _dir, saveClock: new FakeTimeProvider(Now)), err.ToString()); }
         finally { Console.SetError(old); }
     }
 
@@ -306,6 +313,8 @@ public sealed class DamagedSaveTests : IDisposable
         Assert.Contains(shown, stderr);
     }
 
+    /// <summary>A second game, a real process, takes the save's lock in its own time: this waits on the wall clock,
+    /// as long as a slow machine may need to start it, and no longer.</summary>
     private bool WaitUntilLocked()
     {
         var deadline = DateTime.UtcNow.AddSeconds(30);

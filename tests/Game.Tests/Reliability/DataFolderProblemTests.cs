@@ -7,7 +7,7 @@ namespace Game.Tests.Reliability;
 /// itself, a file in the folder's place. It runs with its progress in memory, says plainly what is wrong, and
 /// leaves no save anywhere else, least of all in the folder it was started from.
 /// </summary>
-[Collection(GameStaticsCollection.Name)]
+[RunsBesideWorlds]
 public sealed class DataFolderProblemTests : IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("busgame-folder-").FullName;

@@ -3,6 +3,7 @@ using Engine.Storage;
 using Game.Flow;
 using Game.State;
 using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.Time.Testing;
 using Xunit.Abstractions;
 
 namespace Game.Tests.Reliability;
@@ -10,7 +11,8 @@ namespace Game.Tests.Reliability;
 /// <summary>
 /// Another program opens the save while the game runs. Reading it never holds the game up; holding its write lock
 /// makes a write wait in memory, said in the notice strip, and the store writes it through by itself once the lock
-/// goes away, without another write. The game's frame never waits for the lock to go.
+/// goes away, without another write. The game's frame never waits for the lock to go. The store's retries run on a
+/// clock that the tests move on themselves.
 /// </summary>
 [Collection(GameStaticsCollection.Name)]
 public sealed class ForeignLockTests(ITestOutputHelper output)
@@ -37,7 +39,8 @@ public sealed class ForeignLockTests(ITestOutputHelper output)
     [MemberData(nameof(Cases))]
     public void A_write_never_waits_for_another_programs_lock_and_goes_through_once_it_is_gone(Other other, bool onDiskAtOnce)
     {
-        using var game = new GameFixture(new GameOptions { SplashWait = 0 });
+        var retries = new FakeTimeProvider();
+        using var game = new GameFixture(new GameOptions { SplashWait = 0 }, saveClock: retries);
         Assert.True(game.RunUntilScene(SceneIndex.MainMenu));
         using var foreign = new SqliteConnection($"Data Source={game.SavePath};Pooling=False");
         foreign.Open();
@@ -74,8 +77,8 @@ public sealed class ForeignLockTests(ITestOutputHelper output)
             end.CommandText = "ROLLBACK;";
             end.ExecuteNonQuery();
         }
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (CoinsOnDisk(game.SavePath) != 40 && DateTime.UtcNow < deadline) Thread.Sleep(20);
+        Assert.Equal(0, CoinsOnDisk(game.SavePath) ?? 0);
+        retries.Advance(RetryWait);
         Assert.Equal(40, CoinsOnDisk(game.SavePath));
         game.StepFrames(1);
         Assert.True(game.Store.IsSaved);
@@ -124,7 +127,8 @@ public sealed class ForeignLockTests(ITestOutputHelper output)
             hold.CommandText = "BEGIN IMMEDIATE;";
             hold.ExecuteNonQuery();
 
-            using var game = new GameFixture(new GameOptions { SplashWait = 0 }, dataDir: dir);
+            var retries = new FakeTimeProvider();
+            using var game = new GameFixture(new GameOptions { SplashWait = 0 }, dataDir: dir, saveClock: retries);
             Assert.True(game.RunUntilScene(SceneIndex.MainMenu));
             Assert.Equal(640, game.Store.GetInt("coins"));
             PlayerPrefManager.instance!.AddCoin(1);
@@ -133,8 +137,8 @@ public sealed class ForeignLockTests(ITestOutputHelper output)
 
             hold.CommandText = "ROLLBACK;";
             hold.ExecuteNonQuery();
-            var deadline = DateTime.UtcNow.AddSeconds(10);
-            while (CoinsOnDisk(game.SavePath) != 641 && DateTime.UtcNow < deadline) Thread.Sleep(20);
+            Assert.Equal(640, CoinsOnDisk(game.SavePath));
+            retries.Advance(RetryWait);
             Assert.Equal(641, CoinsOnDisk(game.SavePath));
         }
         finally
@@ -184,6 +188,9 @@ public sealed class ForeignLockTests(ITestOutputHelper output)
             Directory.Delete(dir, recursive: true);
         }
     }
+
+    /// <summary>Longer than the store waits before it tries a held-up write again.</summary>
+    private static readonly TimeSpan RetryWait = TimeSpan.FromSeconds(1);
 
     private static long? CoinsOnDisk(string save)
     {

@@ -6,7 +6,7 @@ namespace Game.Tests.Reliability;
 /// The window run where no window can be opened: no display at all, a display nobody answers, an X server that
 /// refuses the game. It says so and how to run instead, exits 1, and leaves the save exactly as it was.
 /// </summary>
-[Collection(GameStaticsCollection.Name)]
+[RunsBesideWorlds]
 public sealed class NoDisplayTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("busgame-nodisplay-").FullName;

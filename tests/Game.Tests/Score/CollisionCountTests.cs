@@ -29,7 +29,7 @@ public sealed class CollisionCountTests
         using var game = new GameFixture(new GameOptions { PlayLevel = 1, Ads = "off" });
         var level = QuietLevel.Start(game);
         var bus = level.currentPlayer!.Transform;
-        var traffic = TrafficSystem.instance!.sim;
+        var traffic = game.World.GetService<TrafficSystem>()!.sim;
         var ahead = bus.Position + bus.Forward * 16f;
         Car? car = null;
         switch (obstacle)

@@ -10,7 +10,7 @@ internal static class QuietLevel
     {
         Assert.True(game.RunUntil(() => GameplayController.instance?.currentPlayer?.ActiveSelf == true, 10));
         game.StepSeconds(1.5);
-        var traffic = TrafficSystem.instance!.sim;
+        var traffic = game.World.GetService<TrafficSystem>()!.sim;
         traffic.Populate = false;
         foreach (var c in traffic.Cars) traffic.Remove(c);
         foreach (var p in traffic.People) traffic.Remove(p);

@@ -5,7 +5,7 @@ using static Game.Tests.Traffic.TrafficScenes;
 namespace Game.Tests.Traffic;
 
 /// <summary>How far the bus may drive along the poses it will take: stop lines on amber and red, and cars in the path its body sweeps.</summary>
-[Collection(GameStaticsCollection.Name)]
+[RunsBesideWorlds]
 public sealed class BusLookTests
 {
     private const float Half = 6f, HalfWidth = 1.25f, Front = 9f, Look = 45f;

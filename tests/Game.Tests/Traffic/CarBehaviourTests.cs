@@ -4,7 +4,7 @@ using static Game.Tests.Traffic.TrafficScenes;
 
 namespace Game.Tests.Traffic;
 
-[Collection(GameStaticsCollection.Name)]
+[RunsBesideWorlds]
 public sealed class CarBehaviourTests
 {
     [Theory]

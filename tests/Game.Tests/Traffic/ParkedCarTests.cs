@@ -16,7 +16,7 @@ namespace Game.Tests.Traffic;
 /// off the stops, bays, parking points, junctions, the lanes everything drives, where walkers are drawn and the levels'
 /// objects, and they stand merged into the town's batches.
 /// </summary>
-[Collection(GameStaticsCollection.Name)]
+[RunsBesideWorlds]
 public sealed class ParkedCarTests : IDisposable
 {
     private static readonly TownLayout Town = TownLayout.Default;

@@ -6,7 +6,7 @@ using static Game.Tests.Traffic.TrafficScenes;
 
 namespace Game.Tests.Traffic;
 
-[Collection(GameStaticsCollection.Name)]
+[RunsBesideWorlds]
 public sealed class PersonViewTests
 {
     [Theory]

@@ -4,7 +4,7 @@ using static Game.Tests.Traffic.TrafficScenes;
 
 namespace Game.Tests.Traffic;
 
-[Collection(GameStaticsCollection.Name)]
+[RunsBesideWorlds]
 public sealed class RedLightTests
 {
     /// <summary>Drives a bus at a steady speed from 40 m before a signalled junction's stop line right through it.</summary>

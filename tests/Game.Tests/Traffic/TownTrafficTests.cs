@@ -5,7 +5,7 @@ using static Game.Tests.Traffic.TrafficScenes;
 namespace Game.Tests.Traffic;
 
 /// <summary>The whole town's traffic kept round a bus that drives about: counts, contact with the bus, the walkers' signals.</summary>
-[Collection(GameStaticsCollection.Name)]
+[RunsBesideWorlds]
 public sealed class TownTrafficTests
 {
     private const float BusHalfLength = 5.5f, BusHalfWidth = 1.25f;
@@ -66,13 +66,19 @@ public sealed class TownTrafficTests
         var (sim, bus) = Town(TrafficDensity.Heavy, seed: 11);
         var faults = new List<string>();
         var shoved = new HashSet<int>();
+        // A run with no cars about would pass the overlap checks for nothing: count how many drove and how near.
+        var fewestActive = int.MaxValue;
+        var secondsNear = 0f;
         for (var frame = 0; frame < 240 / frameTime; frame++)
         {
             bus.Step(frameTime);
             sim.Step(frameTime);
+            var active = 0;
             foreach (var car in sim.Cars)
             {
                 if (!car.Active) continue;
+                active++;
+                if (Vector3.Distance(car.Position, sim.Bus.Position) < 15f) secondsNear += frameTime;
                 if (car.Hazard > 0f) shoved.Add(car.Id);
                 if (sim.Bus.Overlaps(car.Footprint)) faults.Add($"frame {frame}: car {car.Id} overlaps the bus");
                 // This bus drives blind, through red lights and into queues: cars it shoves may land on one another.
@@ -81,9 +87,13 @@ public sealed class TownTrafficTests
                     if (other.Active && other.Id > car.Id && !shoved.Contains(other.Id) && other.Footprint.Overlaps(car.Footprint))
                         faults.Add($"frame {frame}: cars {car.Id} and {other.Id} overlap at {car.Position} and {other.Position}");
             }
+            fewestActive = Math.Min(fewestActive, active);
             if (faults.Count > 5) break;
         }
         Assert.True(faults.Count == 0, string.Join('\n', faults));
+        var heavy = TrafficDensities.CarCount(TrafficDensity.Heavy);
+        Assert.True(fewestActive >= heavy * 3 / 4, $"only {fewestActive} of {heavy} cars were driving in some frame");
+        Assert.True(secondsNear >= 60f, $"cars were within 15 m of the bus for only {secondsNear:F0} car-seconds of 240 s");
     }
 
     [Fact]

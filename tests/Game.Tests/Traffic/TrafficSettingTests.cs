@@ -38,9 +38,9 @@ public sealed class TrafficSettingTests
     {
         using var game = new GameFixture(new GameOptions { PlayLevel = 1, SplashWait = 0, Ads = "off", Traffic = commandLine },
             save: s => { if (stored != null) s.SetString(TrafficDensities.StoreKey, stored); });
-        Assert.True(game.RunUntil(() => TrafficSystem.instance is { IsAlive: true }, 30), "the level has its traffic");
+        Assert.True(game.RunUntil(() => game.World.GetService<TrafficSystem>() is { IsAlive: true }, 30), "the level has its traffic");
         game.StepSeconds(2);
-        Assert.Equal(cars, TrafficSystem.instance!.sim.Cars.Length);
-        Assert.Equal(cars, TrafficSystem.instance.sim.ActiveCars);
+        Assert.Equal(cars, game.World.GetService<TrafficSystem>()!.sim.Cars.Length);
+        Assert.Equal(cars, game.World.GetService<TrafficSystem>()!.sim.ActiveCars);
     }
 }

@@ -3,35 +3,33 @@ using System.Diagnostics;
 namespace Processes.Tests.Architecture;
 
 /// <summary>
-/// The game project cannot reach the physics or drawing libraries: a copy of the sources with a probe file
-/// added to the game must fail to build when the probe names either library, and build when it does not.
+/// The game project cannot compile against the physics or drawing libraries, even where the built assemblies do
+/// not use them yet: a copy of the sources with a probe file that names both must fail to build on exactly those
+/// two names. What the assemblies do reference is checked, much faster, in the game's suite.
 /// </summary>
 [Collection(ManyProcessesCollection.Name)]
-public sealed class LayerTests : IClassFixture<LayerTests.SourceCopy>
+public sealed class LayerTests
 {
-    private readonly SourceCopy _copy;
+    private const string Probe = """
+        using Jitter2.LinearMath;
+        using Raylib_cs;
+        public static class Probe { public static JVector V; public static Color C; }
+        """;
 
-    public LayerTests(SourceCopy copy) => _copy = copy;
-
-    public static TheoryData<string, string, bool> Probes => new()
+    [Fact]
+    public void Game_cannot_compile_against_physics_or_drawing()
     {
-        { "physics", "using Jitter2.LinearMath; public static class Probe { public static JVector V; }", false },
-        { "drawing", "using Raylib_cs; public static class Probe { public static Color C; }", false },
-        { "engine", "using Engine.Core; public static class Probe { public static GameObject? O; }", true },
-    };
-
-    [Theory]
-    [MemberData(nameof(Probes))]
-    public void Game_builds_only_against_the_engine(string name, string probe, bool builds)
-    {
-        var (exitCode, output) = _copy.BuildGameWith(probe);
-        Assert.True((exitCode == 0) == builds,
-            $"a game file using the {name} layer should {(builds ? "" : "not ")}compile (exit {exitCode}):\n{output}");
-        if (!builds) Assert.Contains("CS0246", output);
+        using var copy = new SourceCopy();
+        var (exitCode, output) = copy.BuildGameWith(Probe);
+        Assert.True(exitCode != 0, $"a game file using the physics and drawing libraries compiled:\n{output}");
+        var errors = output.Split('\n').Where(l => l.Contains(": error ")).ToList();
+        Assert.True(errors.All(e => e.Contains("CS0246")), "the probe fails only for want of the libraries:\n" + output);
+        Assert.Contains(errors, e => e.Contains("'Jitter2'"));
+        Assert.Contains(errors, e => e.Contains("'Raylib_cs'"));
     }
 
-    /// <summary>The engine, backend and game sources copied once into a temporary folder, so probes never touch the checkout.</summary>
-    public sealed class SourceCopy : IDisposable
+    /// <summary>The engine, backend and game sources copied into a temporary folder, so the probe never touches the checkout.</summary>
+    private sealed class SourceCopy : IDisposable
     {
         private readonly string _root = Directory.CreateTempSubdirectory("busgame-layers-").FullName;
 

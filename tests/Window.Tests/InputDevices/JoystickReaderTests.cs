@@ -33,9 +33,11 @@ public sealed class JoystickReaderTests : IDisposable
         world.Input.Bindings.SteerAxis = new AxisBinding("js-wheel", 0, AxisKind.Centred) { DeadZone = 0f };
         using var reader = new JoystickReader(_folder, useWindowLibrary: false);
 
-        // The device is read on a thread of its own: wait until its last event (axis 1 full left) has come through.
+        // The device file is read on a thread of its own, as a real device must be, so no game clock can hurry it:
+        // wait on the wall clock until its last event (axis 1 full left) has come through, for at most ten seconds.
         JoystickDevice? device = null;
-        for (var tries = 0; tries < 200 && !(device is { AxisCount: 3 } && device.Axes[1] < -0.99f); tries++)
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!(device is { AxisCount: 3 } && device.Axes[1] < -0.99f) && DateTime.UtcNow < deadline)
         {
             reader.BeforeFrame(world);
             device = world.Input.FindJoystick("js-wheel");

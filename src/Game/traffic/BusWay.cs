@@ -1,15 +1,17 @@
 using System.Numerics;
+using Engine.Core;
 using Game.Content;
 
 namespace Game.Traffic;
 
-public sealed partial class TrafficSim
+/// <summary>
+/// The bus's part in the traffic: how far it can drive along its way before something stops it (a car or walker in
+/// the path its body sweeps, a stop line on red), and the car that holds it up too long being taken off the road.
+/// </summary>
+internal sealed class BusWay(TrafficNetwork network, BusShape bus, TrafficCells cells, CarSim cars)
 {
     /// <summary>Cars that hold the bus up this long while waiting for it themselves are taken off the road.</summary>
     private const float DeadlockSeconds = 1.5f, StuckSeconds = 4f;
-
-    /// <summary>A car or walker touched by the bus stays in contact until this far clear of it, m.</summary>
-    public const float ContactGap = 0.5f;
 
     /// <summary>Room the bus leaves round itself to cars, and to walkers out on a crossing (more to those walking on), m.</summary>
     private const float CarRoom = 0.5f, WalkerRoom = 0.5f, WalkingRoom = 0.8f;
@@ -20,7 +22,6 @@ public sealed partial class TrafficSim
     /// <summary>How far over the middle of the road the bus's route may lie and still be held by its lane's stop line, m.</summary>
     private const float StopLineOverlap = 2f;
 
-    private readonly float[] _lastFront;
     private int _busBlocker = -1;
     private float _busBlockedFor;
 
@@ -31,19 +32,19 @@ public sealed partial class TrafficSim
     /// swing out in a turn too; <paramref name="leadSpeed"/> is how fast a car it found there drives along it.
     /// </summary>
     /// <param name="front">how far the bus's front is ahead of its rear axle, m</param>
-    public float BusClearance(IReadOnlyList<BusPose> sweep, float maxDistance, float front, out float leadSpeed)
+    public float Clearance(IReadOnlyList<BusPose> sweep, float maxDistance, float front, out float leadSpeed)
     {
         _busBlocker = -1;
         leadSpeed = 0f;
-        if (!Bus.Present || sweep.Count < 2) return maxDistance;
-        GatherNear(Bus.Position, Bus.HalfLength + maxDistance + 10f, -1);
-        var speed = MathF.Max(0f, Bus.Speed);
+        if (!bus.Present || sweep.Count < 2) return maxDistance;
+        cells.GatherNear(bus.Position, bus.HalfLength + maxDistance + 10f, -1);
+        var speed = MathF.Max(0f, bus.Speed);
         for (var k = 1; k < sweep.Count; k++)
         {
             var (last, pose) = (sweep[k - 1], sweep[k]);
             if (StopLineBetween(last.RearAxle + last.Heading * front, pose.RearAxle + pose.Heading * front, pose.Run, speed, out var toLine)) return MathF.Max(0f, toLine);
             if (!InTheWay(Body(pose.RearAxle, pose.Heading, front))) continue;
-            if (_busBlocker >= 0) leadSpeed = MathF.Max(0f, Vector3.Dot(Cars[_busBlocker].Forward, pose.Heading) * Cars[_busBlocker].Speed);
+            if (_busBlocker >= 0) leadSpeed = MathF.Max(0f, Vector3.Dot(cells.Cars[_busBlocker].Forward, pose.Heading) * cells.Cars[_busBlocker].Speed);
             // Where it starts between the last clear pose and this one, to a third of a step: the bus stops for it smoothly.
             var step = pose.Run - last.Run;
             var inWay = pose.Run;
@@ -61,37 +62,29 @@ public sealed partial class TrafficSim
 
     /// <summary>The bus's body from its rear axle to its front, at a pose along its route.</summary>
     private Footprint Body(Vector3 axle, Vector3 heading, float front) =>
-        Footprint.At(axle + heading * (front / 2f), heading, front / 2f, Bus.HalfWidth);
-
-    /// <summary>Contacts the bus has made with cars and walkers: each counts once, from its first touch until the two are apart.</summary>
-    public int BusContacts { get; private set; }
-
-    /// <summary>Whether a contact goes on, counting a new one; <paramref name="near"/> is whether the two are still within <see cref="ContactGap"/>.</summary>
-    private bool WatchContact(bool wasTouching, bool touching, bool near)
-    {
-        if (touching && !wasTouching) BusContacts++;
-        return touching || (wasTouching && near);
-    }
+        Footprint.At(axle + heading * (front / 2f), heading, front / 2f, bus.HalfWidth);
 
     /// <summary>A car within <see cref="CarRoom"/> of the bus at a pose, or a walker out on a crossing within <see cref="WalkerRoom"/> (more when walking across).</summary>
     private bool InTheWay(in Footprint body)
     {
         var room = body.Grown(CarRoom);
-        for (var k = 0; k < _nearCarCount; k++)
+        var nearCars = cells.NearCars;
+        for (var k = 0; k < cells.NearCarCount; k++)
         {
-            var car = Cars[_nearCars[k]];
+            var car = cells.Cars[nearCars[k]];
             if (!room.Overlaps(car.Footprint)) continue;
             _busBlocker = car.Id;
             return true;
         }
         // Walkers on the pavement step aside for the bus; only those out on a crossing hold it up (not those at its
         // far end, on the corner, who wait for the next walk light: it stays out while the bus comes).
-        for (var k = 0; k < _nearPeopleCount; k++)
+        var nearPeople = cells.NearPeople;
+        for (var k = 0; k < cells.NearPeopleCount; k++)
         {
-            var p = People[_nearPeople[k]];
-            var link = Network.Walkways.Links[p.Link];
+            var p = cells.People[nearPeople[k]];
+            var link = network.Walkways.Links[p.Link];
             if (!link.IsCrossing || p.Distance >= link.Length) continue;
-            if (body.DistanceTo(Flat(p.Position)) < WalkerRoom + Pedestrian.Radius + (p.Walking ? WalkingRoom : 0f)) return true;
+            if (body.DistanceTo(Ground.Plane(p.Position)) < WalkerRoom + Pedestrian.Radius + (p.Walking ? WalkingRoom : 0f)) return true;
         }
         return false;
     }
@@ -106,9 +99,9 @@ public sealed partial class TrafficSim
         toLine = 0f;
         var step = b - a;
         if (step.LengthSquared() < 1e-6f) return false;
-        foreach (var j in Network.Signalled)
+        foreach (var j in network.Signalled)
         {
-            if (j.Signals is not { } signals || FlatDistance(j.Position, b) > 20f) continue;
+            if (j.Signals is not { } signals || Ground.Distance(j.Position, b) > 20f) continue;
             var way = Junction.WayIndex(-step);
             if (j.Arms[way] < 0) continue;
             var light = signals.CarLight(Junction.AxisOf(way));
@@ -118,7 +111,7 @@ public sealed partial class TrafficSim
             var line = Vector3.Dot(j.Position - a, travel) - TrafficNetwork.StopLine;
             var lineAfter = Vector3.Dot(j.Position - b, travel) - TrafficNetwork.StopLine;
             if (line < 0f || lineAfter > 0f) continue;
-            var across = Vector3.Dot(b - j.Position, RightOf(travel));
+            var across = Vector3.Dot(b - j.Position, Ground.RightOf(travel));
             if (across <= -StopLineOverlap || across >= TownLayout.CarriagewayWidth / 2 + 0.5f) continue;
             toLine = distance + lineAfter;
             if (light == Light.Red || !GoesOnAmber(toLine, speed, signals.AmberLeft)) return true;
@@ -131,77 +124,25 @@ public sealed partial class TrafficSim
     /// too close to stop short of it even braking hard.
     /// </summary>
     private bool GoesOnAmber(float toLine, float speed, float amberLeft) =>
-        toLine + 2f * Bus.HalfLength <= speed * amberLeft || toLine < speed * speed / (2f * AmberHardStop);
+        toLine + 2f * bus.HalfLength <= speed * amberLeft || toLine < speed * speed / (2f * AmberHardStop);
 
     /// <summary>
     /// A car the bus waits for while it waits for the bus gives up its place, so neither waits for ever; so does
     /// one that stands in the bus's way a while for any other reason (a queue that the bus itself holds up).
     /// </summary>
-    private void WatchBusBlocker(float dt)
+    public void WatchBlocker(float dt)
     {
+        var blocker = _busBlocker >= 0 ? cells.Cars[_busBlocker] : null;
         // One creeping up to where it waits for the bus is as stuck as one standing.
-        if (_busBlocker < 0 || MathF.Abs(Bus.Speed) > 0.5f || (Cars[_busBlocker].Speed > 0.2f && !Cars[_busBlocker].WaitingForBus))
+        if (blocker == null || MathF.Abs(bus.Speed) > 0.5f || (blocker.Speed > 0.2f && !blocker.WaitingForBus))
         {
             _busBlockedFor = 0f;
             return;
         }
         _busBlockedFor += dt;
-        if (_busBlockedFor < (Cars[_busBlocker].WaitingForBus ? DeadlockSeconds : StuckSeconds)) return;
-        Remove(Cars[_busBlocker]);
+        if (_busBlockedFor < (blocker.WaitingForBus ? DeadlockSeconds : StuckSeconds)) return;
+        cars.Remove(blocker);
         _busBlocker = -1;
         _busBlockedFor = 0f;
-    }
-
-    /// <summary>Raises <see cref="RanRedLight"/> when the bus's front crosses a stop line while its light is red.</summary>
-    private void WatchStopLines()
-    {
-        var front = Bus.Front;
-        foreach (var j in Network.Signalled)
-        {
-            if (j.Signals is not { } signals) continue;
-            for (var w = 0; w < 4; w++)
-            {
-                var slot = j.Index * 4 + w;
-                var last = _lastFront[slot];
-                if (!Bus.Present || j.Arms[w] < 0 || FlatDistance(front, j.Position) > 40f)
-                {
-                    _lastFront[slot] = float.NaN;
-                    continue;
-                }
-                var travel = -Junction.Ways[w];
-                var to = j.Position - front;
-                var along = Vector3.Dot(to, travel) - TrafficNetwork.StopLine;
-                var across = Vector3.Dot(-to, RightOf(travel));
-                var inLane = across > -1f && across < TownLayout.CarriagewayWidth / 2 + 1f;
-                _lastFront[slot] = inLane ? along : float.NaN;
-                if (!inLane || float.IsNaN(last) || last <= 0f || along > 0f) continue;
-                if (Vector3.Dot(Bus.Velocity, travel) <= 0.5f) continue;
-                if (signals.CarLight(Junction.AxisOf(w)) == Light.Red)
-                    RanRedLight?.Invoke(new RedLightRun(j.Index, w, front, Time));
-            }
-        }
-    }
-
-    /// <summary>Takes away what strayed too far, makes room round a frozen bus, and tops the pools up out of sight.</summary>
-    private void Repopulate()
-    {
-        var focus = Focus;
-        var frozen = Bus.Present && Bus.Frozen;
-        var anywhere = Time <= PopulateEvery + 1e-3f;
-        foreach (var car in Cars)
-        {
-            if (!car.Active) continue;
-            var d = FlatDistance(car.Position, focus);
-            if ((d > CarRadius + 20f && !InView(car.Position, 330f)) || (frozen && d < 45f)) Remove(car);
-        }
-        foreach (var p in People)
-        {
-            if (!p.Active) continue;
-            var d = FlatDistance(p.Position, focus);
-            if ((d > PeopleRadius + 20f && !InView(p.Position, 200f)) || (frozen && d < 20f)) Remove(p);
-        }
-        var tries = anywhere ? 4000 : 12;
-        for (var i = 0; i < tries && ActiveCars < Cars.Length; i++) TrySpawnCar(anywhere);
-        for (var i = 0; i < tries && ActivePeople < People.Length; i++) TrySpawnPerson(anywhere);
     }
 }

@@ -1,21 +1,31 @@
 using System.Numerics;
+using Engine.Core;
 
 namespace Game.Traffic;
 
-public sealed partial class TrafficSim
+/// <summary>
+/// The town's walkers: along the walkways, across at the green man, round each other and out of the bus's way; the
+/// pool is kept filled round the bus, out of sight.
+/// </summary>
+internal sealed class WalkerSim(TrafficNetwork network, BusShape bus, TrafficCells cells, TrafficEye eye, BusTouches touches, Random random)
 {
+    /// <summary>People are kept within this distance of the bus.</summary>
+    public const float PeopleRadius = 140f;
+
     /// <summary>Walkers keep this far from the bus, stepping aside when it comes closer.</summary>
     private const float BusBerth = 1.2f, MaxStep = 1.2f;
 
+    private Pedestrian[] People => cells.People;
+
     /// <summary>Puts a pooled walker on a walkway link; null when the pool is used up.</summary>
-    public Pedestrian? PlacePerson(int link, float distance, int look = 0)
+    public Pedestrian? Place(int link, float distance, int look = 0)
     {
         foreach (var p in People)
         {
             if (p.Active) continue;
             p.Active = true;
             p.Owed = 0f;
-            _peopleCellsStale = true;
+            cells.PeopleChanged();
             p.Look = look;
             p.Link = link;
             p.Next = -1;
@@ -30,15 +40,16 @@ public sealed partial class TrafficSim
         return null;
     }
 
-    public void Remove(Pedestrian person) => person.Active = false;
+    public static void Remove(Pedestrian person) => person.Active = false;
 
     /// <summary>True while a walker may step onto a crossing: its walk light is lit.</summary>
     public bool MayCross(WalkLink crossing) =>
-        !crossing.IsCrossing || Network.Junctions[crossing.Junction].Signals?.WalkLit(crossing.ArmAxis) == true;
+        !crossing.IsCrossing || network.Junctions[crossing.Junction].Signals?.WalkLit(crossing.ArmAxis) == true;
 
-    private void StepPerson(Pedestrian p, float dt)
+    /// <summary>Walks a walker on by a step of <paramref name="dt"/> seconds.</summary>
+    public void Step(Pedestrian p, float dt)
     {
-        var walkways = Network.Walkways;
+        var walkways = network.Walkways;
         var link = walkways.Links[p.Link];
         if (p.Distance >= link.Length)
         {
@@ -84,10 +95,10 @@ public sealed partial class TrafficSim
 
     private int ChooseWalk(WalkLink arrived)
     {
-        var outs = Network.Walkways.OutOf(arrived.To);
+        var outs = network.Walkways.OutOf(arrived.To);
         var back = arrived.Index ^ 1;
         if (outs.Count == 1) return outs[0];
-        var pick = _random.Next(outs.Count - 1);
+        var pick = random.Next(outs.Count - 1);
         for (var i = 0; i < outs.Count; i++)
         {
             if (outs[i] == back) continue;
@@ -99,27 +110,27 @@ public sealed partial class TrafficSim
     /// <summary>Sidesteps away from a bus that comes close; true while the next step would take the walker nearer to it.</summary>
     private bool StepAwayFromBus(Pedestrian p, WalkLink link, float dt)
     {
-        if (!Bus.Present)
+        if (!bus.Present)
         {
             p.TouchingBus = false;
             return EaseStep(p, dt);
         }
-        var here = Flat(p.Position);
-        var distance = Bus.DistanceTo(here);
-        p.TouchingBus = WatchContact(p.TouchingBus, distance < Pedestrian.Radius, distance < Pedestrian.Radius + ContactGap);
+        var here = Ground.Plane(p.Position);
+        var distance = bus.DistanceTo(here);
+        p.TouchingBus = touches.Watch(p.TouchingBus, distance < Pedestrian.Radius, distance < Pedestrian.Radius + BusTouches.ContactGap);
         if (distance > BusBerth + 1f) return EaseStep(p, dt);
-        var right = Flat(RightOf(link.Direction));
+        var right = Ground.Plane(Ground.RightOf(link.Direction));
         if (distance < BusBerth)
         {
-            var away = Vector2.Dot(here - Flat(Bus.Position), right) >= 0f ? right : -right;
+            var away = Vector2.Dot(here - Ground.Plane(bus.Position), right) >= 0f ? right : -right;
             var step = p.Step + away * (dt * 2.5f);
             if (step.Length() > MaxStep) step = Vector2.Normalize(step) * MaxStep;
             p.Step = step;
         }
         // On a crossing, walk on out of the road; on the pavement, wait rather than walk into the bus.
         if (link.IsCrossing) return false;
-        var ahead = here + Flat(link.Direction) * 0.3f;
-        return Bus.DistanceTo(ahead) < distance && distance < BusBerth + 0.5f;
+        var ahead = here + Ground.Plane(link.Direction) * 0.3f;
+        return bus.DistanceTo(ahead) < distance && distance < BusBerth + 0.5f;
     }
 
     private static bool EaseStep(Pedestrian p, float dt)
@@ -131,16 +142,17 @@ public sealed partial class TrafficSim
 
     private bool PersonAhead(Pedestrian p, WalkLink link)
     {
-        var here = Flat(p.Position);
-        var dir = Flat(link.Direction);
-        for (int k = 0, n = PeopleAround(p.Position, 1.25f); k < n; k++)
+        var here = Ground.Plane(p.Position);
+        var dir = Ground.Plane(link.Direction);
+        var candidates = cells.Candidates;
+        for (int k = 0, n = cells.PeopleAround(p.Position, 1.25f); k < n; k++)
         {
-            var other = People[_candidates[k]];
+            var other = People[candidates[k]];
             if (!other.Active || other == p) continue;
-            var to = Flat(other.Position) - here;
+            var to = Ground.Plane(other.Position) - here;
             if (to.LengthSquared() > 1.5f) continue;
             // Off a crossing, walkers make their way through those waiting at the kerb (at its far end too): the road must clear.
-            var otherLink = Network.Walkways.Links[other.Link];
+            var otherLink = network.Walkways.Links[other.Link];
             if (link.IsCrossing && !other.Walking && (!otherLink.IsCrossing || other.Distance >= otherLink.Length)) continue;
             // On a crossing, those coming the other way are passed by.
             if (link.IsCrossing && Vector3.Dot(otherLink.Direction, link.Direction) < 0f) continue;
@@ -152,39 +164,39 @@ public sealed partial class TrafficSim
 
     private bool CarAhead(Pedestrian p, WalkLink link)
     {
-        var ahead = Flat(p.Position + link.Direction * 0.6f);
-        for (int k = 0, n = CarsAround(p.Position, 8f); k < n; k++)
+        var ahead = Ground.Plane(p.Position + link.Direction * 0.6f);
+        var candidates = cells.Candidates;
+        for (int k = 0, n = cells.CarsAround(p.Position, 8f); k < n; k++)
         {
-            var car = Cars[_candidates[k]];
-            if (car.Active && FlatDistance(car.Position, p.Position) < 8f && car.Footprint.DistanceTo(ahead) < Pedestrian.Radius + 0.2f) return true;
+            var car = cells.Cars[candidates[k]];
+            if (car.Active && Ground.Distance(car.Position, p.Position) < 8f && car.Footprint.DistanceTo(ahead) < Pedestrian.Radius + 0.2f) return true;
         }
         return false;
     }
 
     private void PlacePose(Pedestrian p)
     {
-        var link = Network.Walkways.Links[p.Link];
+        var link = network.Walkways.Links[p.Link];
         var dir = link.Direction;
         var along = MathF.Min(p.Distance, link.Length);
-        p.Position = link.Start + dir * along + RightOf(dir) * Pedestrian.KeepRight + new Vector3(p.Step.X, 0, p.Step.Y);
+        p.Position = link.Start + dir * along + Ground.RightOf(dir) * Pedestrian.KeepRight + new Vector3(p.Step.X, 0, p.Step.Y);
         p.Forward = dir;
     }
 
-    private static Vector3 RightOf(Vector3 d) => new(d.Z, 0, -d.X);
-
-    private bool TrySpawnPerson(bool anywhere)
+    /// <summary>One try at a new walker on a pavement round the focus: out of sight, unless <paramref name="anywhere"/> (the first filling).</summary>
+    public bool TrySpawn(bool anywhere)
     {
-        var links = Network.Walkways.Links;
-        var link = links[_random.Next(links.Count)];
+        var links = network.Walkways.Links;
+        var link = links[random.Next(links.Count)];
         if (link.IsCrossing) return false;
-        var distance = Range(0f, link.Length);
+        var distance = random.Range(0f, link.Length);
         var p = link.Start + link.Direction * distance;
-        var d = FlatDistance(p, Focus);
+        var d = Ground.Distance(p, eye.Focus);
         if (d > PeopleRadius || d < (anywhere ? 12f : 25f)) return false;
-        if (!anywhere && InView(p, 90f)) return false;
-        if (Bus.Present && Bus.Frozen && d < 30f) return false;
+        if (!anywhere && eye.InView(p, 90f)) return false;
+        if (bus.Present && bus.Frozen && d < 30f) return false;
         foreach (var other in People)
-            if (other.Active && FlatDistance(other.Position, p) < 1.5f) return false;
-        return PlacePerson(link.Index, distance, _random.Next(1000)) != null;
+            if (other.Active && Ground.Distance(other.Position, p) < 1.5f) return false;
+        return Place(link.Index, distance, random.Next(1000)) != null;
     }
 }

@@ -6,12 +6,12 @@ namespace Game.Autopilot;
 
 /// <summary>
 /// The line the autopilot takes through corners: the route's sharp lane corners rounded into arcs the bus can
-/// follow at its steering lock, and a speed that eases down to corner speed before each arc.
+/// follow at its steering lock.
 /// </summary>
-public sealed partial class Autopilot
+internal sealed class CornerRounding(BusMeasurements bus)
 {
-    /// <summary>Corners sharper than this, in degrees, are rounded and slowed for; gentler bends are driven as they are.</summary>
-    private const float SharpTurn = 30f;
+    /// <summary>Turns sharper than this, in degrees, are slowed for but not rounded: the bus turns round there.</summary>
+    private const float TurnRound = 150f;
 
     /// <summary>How much wider than its tightest circle the bus's arc through a corner is, for room to spare on the steering.</summary>
     private const float CornerRadiusMargin = 1.1f;
@@ -32,80 +32,62 @@ public sealed partial class Autopilot
     /// <summary>Spacing of the points along a rounded corner, m.</summary>
     private const float ArcStep = 1f;
 
-    /// <summary>Deceleration the autopilot plans with to reach corner speed, m/s² (well below harsh braking).</summary>
-    private const float CornerDeceleration = 1.6f;
-
     /// <summary>
     /// The least radius of a rounded corner, m: a short bus's tightest circle is shorter than its look-ahead, and it
     /// would cut inside an arc that tight.
     /// </summary>
     private const float MinCornerRadius = 6f;
 
-    /// <summary>The radius of the bus's arc through a corner, m.</summary>
-    private float CornerRadius => MathF.Max(MinCornerRadius, TurningRadius * CornerRadiusMargin);
+    private readonly List<Vector3> _raw = new();
+    private float _cornerRadius;
 
     /// <summary>How far the bus's outer front corner swings wide of its rear axle's arc at the corner radius, m.</summary>
     private float FrontSwing
     {
         get
         {
-            var r = CornerRadius + _halfWidth;
-            var reach = _frontOverhang - _rearAxle;
+            var r = _cornerRadius + bus.HalfWidth;
+            var reach = bus.FrontReach;
             return MathF.Sqrt(r * r + reach * reach) - r;
         }
     }
 
     /// <summary>
-    /// How far inside the rear axle's arc of radius <paramref name="radius"/> an articulated bus's rear section runs, m:
-    /// its axle trails the hitch, which trails the rear axle.
+    /// Fills the plan with a leg's points up to its target: straight runs merged, and each sharp corner an arc the bus
+    /// can follow at a turning circle of <paramref name="turningRadius"/>: for a tight turn to the kerb side it swings
+    /// out towards the middle of the road so its inner side passes the kerb corner; across the oncoming lane it keeps
+    /// in so its front does not swing onto the far pavement.
     /// </summary>
-    private float OffTracking(float radius)
+    public void Round(IReadOnlyList<Vector3> leg, Vector3 target, float turningRadius, LegPlan plan)
     {
-        if (_sectionAxle <= 0f) return 0f;
-        var hitch = _rearAxle - _hitchZ;
-        return radius - MathF.Sqrt(MathF.Max(0f, radius * radius + hitch * hitch - _sectionAxle * _sectionAxle));
-    }
-
-    private readonly List<Vector3> _raw = new();
-
-    /// <summary>The whole turn, in degrees, of the corner each path point belongs to (0 on the straight), and which corner (-1 none).</summary>
-    private readonly List<float> _turnAt = new();
-    private readonly List<int> _cornerAt = new();
-
-    /// <summary>
-    /// Rebuilds the path from <see cref="_raw"/>: straight runs merged, and each sharp corner an arc the bus can
-    /// follow: for a tight turn to the kerb side it swings out towards the middle of the road so its inner side
-    /// passes the kerb corner; across the oncoming lane it keeps in so its front does not swing onto the far pavement.
-    /// </summary>
-    private void RoundCorners()
-    {
-        _path.Clear();
-        _turnAt.Clear();
-        _cornerAt.Clear();
-        if (_raw.Count == 0) return;
+        _cornerRadius = MathF.Max(MinCornerRadius, turningRadius * CornerRadiusMargin);
+        _raw.Clear();
+        _raw.AddRange(leg);
+        _raw.Add(target);
+        plan.Clear();
         MergeStraightRuns();
-        AddPoint(_raw[0], 0f, -1);
+        plan.Add(_raw[0], 0f, -1);
         for (var i = 1; i < _raw.Count - 1; i++)
         {
             var corner = _raw[i];
-            var before = Flat(corner - _path[^1]);
-            var after = Flat(_raw[i + 1] - corner);
+            var before = Ground.Flat(corner - plan[plan.Count - 1]);
+            var after = Ground.Flat(_raw[i + 1] - corner);
             var inLength = before.Length();
             var outLength = after.Length();
             if (inLength < 0.01f || outLength < 0.01f) continue;
             var signed = MathUtil.SignedYawDegrees(before, after);
             var turn = MathF.Abs(signed);
             if (turn < 1f) continue;
-            if (turn < SharpTurn || turn > 150f)
+            if (turn < LegPlan.SharpTurn || turn > TurnRound)
             {
-                AddPoint(corner, turn < SharpTurn ? 0f : turn, turn < SharpTurn ? -1 : i);
+                plan.Add(corner, turn < LegPlan.SharpTurn ? 0f : turn, turn < LegPlan.SharpTurn ? -1 : i);
                 continue;
             }
             // The last corner before the stop has the whole street after it: the bus need only be straight by the stop.
             var room = MathF.Min(inLength, i == _raw.Count - 2 ? 2f * outLength : outLength);
-            Corner(corner, before / inLength, after / outLength, room, turn, signed > 0f, i);
+            Corner(plan, corner, before / inLength, after / outLength, room, turn, signed > 0f, i);
         }
-        AddPoint(_raw[^1], 0f, -1);
+        plan.Add(_raw[^1], 0f, -1);
     }
 
     /// <summary>
@@ -114,7 +96,7 @@ public sealed partial class Autopilot
     /// radius r about the centre keeps its inner side clear of the kerb corner while (r - kerb) g &lt;= r - half width,
     /// where g is how far along the bisector a point one metre from both lines lies.
     /// </summary>
-    private void Corner(Vector3 corner, Vector3 a, Vector3 b, float room, float turn, bool toKerbSide, int id)
+    private void Corner(LegPlan plan, Vector3 corner, Vector3 a, Vector3 b, float room, float turn, bool toKerbSide, int id)
     {
         var inA = Vector3.Normalize(b - a * Vector3.Dot(a, b));
         var inB = Vector3.Normalize(b * Vector3.Dot(a, b) - a);
@@ -122,19 +104,21 @@ public sealed partial class Autopilot
         var g = bisector.Length();
         var kerb = TownLayout.CarriagewayWidth / 2 + (toKerbSide ? -TownLayout.LaneOffset : TownLayout.LaneOffset);
         // An articulated bus's rear section runs inside the front's path: its axle must pass the corner too.
-        var clear = _halfWidth + KerbCornerClearance + OffTracking(CornerRadius);
+        var clear = bus.HalfWidth + KerbCornerClearance + bus.OffTracking(_cornerRadius);
         // As tight as the bus turns, with a margin: the wider the arc, the further its front swings out at the end.
-        var r = CornerRadius;
+        var r = _cornerRadius;
         // Out from both lanes by as much as the arc needs to pass the kerb corner; or, across the oncoming lane,
         // ending in towards the middle of the road it turns into by as much as the front, swinging wide at the end
         // of the arc, needs to keep off the far pavement's lamps and people. The road it leaves is kept to: its
         // middle is where the oncoming traffic comes out of the junction.
-        var outerSwing = FrontSwing + _halfWidth;
+        var outerSwing = FrontSwing + bus.HalfWidth;
         var swing = toKerbSide ? MathF.Max(0f, (r * (g - 1f) + clear) / g - kerb) : 0f;
         var (entryOut, exitOut) = toKerbSide ? (swing, swing) : (0f, -Math.Clamp(outerSwing - OuterRoom, 0f, MaxInwardSwing));
         var half = turn * 0.5f * MathUtil.Deg2Rad;
         var reach = r * MathF.Tan(half);
-        var crossing = corner + Crossing(inA, inB, entryOut, exitOut);
+        // Where the two lane lines cross once moved out (against their inward normals) by entryOut and exitOut.
+        var shift = Ground.Crossing(Ground.Plane(inA), -entryOut, Ground.Plane(inB), -exitOut) ?? Vector2.Zero;
+        var crossing = corner + new Vector3(shift.X, 0f, shift.Y);
         var start = crossing - a * reach;
         var end = crossing + b * reach;
         var leadIn = entryOut != 0f ? Vector3.Dot(corner - start, a) + SwingRun : 0f;
@@ -146,30 +130,18 @@ public sealed partial class Autopilot
             (r, leadIn, leadOut, crossing) = (reach / MathF.Tan(half), 0f, 0f, corner);
             (start, end) = (crossing - a * reach, crossing + b * reach);
         }
-        if (leadIn > 0f) AddPoint(corner - a * leadIn, turn, id);
+        if (leadIn > 0f) plan.Add(corner - a * leadIn, turn, id);
         var centre = crossing + bisector * r;
-        var from = Flat(start - centre);
-        var to = Flat(end - centre);
+        var from = Ground.Flat(start - centre);
+        var to = Ground.Flat(end - centre);
         var steps = Math.Max(2, (int)MathF.Ceiling(r * turn * MathUtil.Deg2Rad / ArcStep));
         for (var s = 0; s <= steps; s++)
         {
             var t = s / (float)steps;
             var u = Vector3.Normalize(Vector3.Lerp(from, to, t));
-            AddPoint(new Vector3(centre.X, MathUtil.Lerp(start.Y, end.Y, t), centre.Z) + u * r, turn, id);
+            plan.Add(new Vector3(centre.X, MathUtil.Lerp(start.Y, end.Y, t), centre.Z) + u * r, turn, id);
         }
-        if (leadOut > 0f) AddPoint(corner + b * leadOut, turn, id);
-    }
-
-    /// <summary>
-    /// Where the two lane lines of a corner cross once moved out (against their inward normals) by
-    /// <paramref name="entryOut"/> and <paramref name="exitOut"/> metres, from where they cross now.
-    /// </summary>
-    private static Vector3 Crossing(Vector3 inA, Vector3 inB, float entryOut, float exitOut)
-    {
-        // Solve u . inA = -entryOut and u . inB = -exitOut on the ground.
-        var det = inA.X * inB.Z - inA.Z * inB.X;
-        if (MathF.Abs(det) < 1e-4f) return Vector3.Zero;
-        return new Vector3((-entryOut * inB.Z + exitOut * inA.Z) / det, 0f, (-exitOut * inA.X + entryOut * inB.X) / det);
+        if (leadOut > 0f) plan.Add(corner + b * leadOut, turn, id);
     }
 
     /// <summary>Drops the points of <see cref="_raw"/> that lie on a straight run, so each corner sees the whole lanes either side.</summary>
@@ -179,36 +151,10 @@ public sealed partial class Autopilot
         for (var i = 1; i < _raw.Count; i++)
         {
             var p = _raw[i];
-            if (Vector3.Distance(Flat(p), Flat(_raw[kept - 1])) < 0.01f) continue;
-            if (i < _raw.Count - 1 && MathF.Abs(MathUtil.SignedYawDegrees(Flat(p - _raw[kept - 1]), Flat(_raw[i + 1] - p))) < 1f) continue;
+            if (Vector3.Distance(Ground.Flat(p), Ground.Flat(_raw[kept - 1])) < 0.01f) continue;
+            if (i < _raw.Count - 1 && MathF.Abs(MathUtil.SignedYawDegrees(Ground.Flat(p - _raw[kept - 1]), Ground.Flat(_raw[i + 1] - p))) < 1f) continue;
             _raw[kept++] = p;
         }
         _raw.RemoveRange(kept, _raw.Count - kept);
-    }
-
-    private float CornerSpeed(float turn) => MathUtil.Lerp(cruiseSpeed, cornerSpeed, MathUtil.Clamp01((turn - SharpTurn) / 60f));
-
-    private void AddPoint(Vector3 p, float turn, int corner)
-    {
-        _path.Add(p);
-        _turnAt.Add(turn);
-        _cornerAt.Add(corner);
-    }
-
-    /// <summary>The speed that still slows to corner speed, at <see cref="CornerDeceleration"/>, by each sharp corner within reach.</summary>
-    private float CornerLimit(Vector3 position, float desired)
-    {
-        // Already in the corner: its speed now.
-        if (_next > 0 && _cornerAt[_next] >= 0 && _cornerAt[_next - 1] == _cornerAt[_next] && _turnAt[_next] >= SharpTurn) desired = MathF.Min(desired, CornerSpeed(_turnAt[_next]));
-        var ahead = Vector3.Distance(Flat(position), Flat(_path[_next]));
-        for (var i = _next; i < _path.Count && ahead < 40f; i++)
-        {
-            if (i > _next) ahead += Vector3.Distance(Flat(_path[i - 1]), Flat(_path[i]));
-            var turn = _turnAt[i];
-            if (turn < SharpTurn) continue;
-            var slow = CornerSpeed(turn);
-            desired = MathF.Min(desired, MathF.Sqrt(slow * slow + 2f * CornerDeceleration * ahead));
-        }
-        return desired;
     }
 }
