@@ -4,6 +4,7 @@ using BusGame;
 using Engine.RaylibBackend;
 using Engine.Hosting;
 using Engine.Rendering;
+using Game.Level;
 using Game.Settings;
 using Game.Sky;
 using Game.Traffic;

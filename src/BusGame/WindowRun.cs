@@ -58,6 +58,7 @@ public static class WindowRun
             Console.Error.WriteLine($"BusGame: {e.Message} Is there a display? --headless runs without one.");
             return 1;
         }
+        if (display.Refitted) SettingsNotice.For(world).Tell(world, DisplaySettings.RefitNotice);
         var code = host.Run();
         // The window's last size, place and full screen are there for the next run.
         DisplayStore.Save(world.Store, display);

@@ -3,12 +3,12 @@ using System.Runtime.InteropServices;
 namespace Engine.RaylibBackend;
 
 /// <summary>
-/// Asks the X server for a connection before the window library tries: without one, the library only warns and
-/// then crashes the process, so the game looks first and can say what is wrong.
+/// Asks the X server for a connection, and looks for the OpenGL library, before the window library tries: without
+/// either, the library only warns and then crashes the process, so the game looks first and can say what is wrong.
 /// </summary>
 public static class DisplayProbe
 {
-    /// <summary>Why no window can be opened here, or null when a display answers.</summary>
+    /// <summary>Why no window can be opened here, or null when a display answers and OpenGL is there.</summary>
     public static string? Problem()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
@@ -25,7 +25,18 @@ public static class DisplayProbe
         }
         if (connection == IntPtr.Zero) return $"the display {Logging.TextSafety.Quote(display)} does not answer or refuses the connection";
         XCloseDisplay(connection);
-        return null;
+        return HasOpenGl() ? null : "the OpenGL library (libGL) is not installed";
+    }
+
+    /// <summary>The libraries the window library looks for, in its order; without one it crashes instead of failing.</summary>
+    private static readonly string[] OpenGlLibraries = ["libGLX.so.0", "libGL.so.1", "libGL.so"];
+
+    private static bool HasOpenGl()
+    {
+        // Left loaded: the window library takes the same one a moment later.
+        foreach (var name in OpenGlLibraries)
+            if (NativeLibrary.TryLoad(name, out _)) return true;
+        return false;
     }
 
     /// <summary>A server busy taking many connections at once (a desktop starting up) may turn one away: ask again for a moment.</summary>

@@ -15,11 +15,29 @@ internal sealed class WindowDisplay
 
     public WindowDisplay(DisplaySettings settings) => _settings = settings;
 
-    /// <summary>Once the window is open: its place, then everything else.</summary>
+    /// <summary>Once the window is open: its place, fitted to the monitor, then everything else.</summary>
     public void Open()
     {
         if (_settings is { X: { } x, Y: { } y }) Raylib.SetWindowPosition(x, y);
+        Fit();
         Update();
+    }
+
+    /// <summary>A stored size or place from another screen (or a damaged save) is made to fit the monitor it opened on.</summary>
+    private void Fit()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var corner = Raylib.GetMonitorPosition(monitor);
+        var screen = new ScreenRect((int)corner.X, (int)corner.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (screen.Width <= 0 || screen.Height <= 0) return;
+        var place = Raylib.GetWindowPosition();
+        var window = new ScreenRect(_settings.X ?? (int)place.X, _settings.Y ?? (int)place.Y, _settings.Width, _settings.Height);
+        var fitted = window.FitTo(screen);
+        if (fitted.Width != Raylib.GetScreenWidth() || fitted.Height != Raylib.GetScreenHeight()) Raylib.SetWindowSize(fitted.Width, fitted.Height);
+        if (fitted == window) return;
+        Raylib.SetWindowPosition(fitted.X, fitted.Y);
+        (_settings.Width, _settings.Height, _settings.X, _settings.Y) = (fitted.Width, fitted.Height, fitted.X, fitted.Y);
+        _settings.Refitted = true;
     }
 
     public void Update()

@@ -24,6 +24,8 @@ public sealed class WindowHost : IDisposable
     private bool? _simulatedFocus;
     private WindowDisplay? _display;
 
+    private const int OpeningWidth = 3840, OpeningHeight = 2160;
+
     public WindowHost(World world, WindowOptions? options = null)
     {
         World = world;
@@ -59,7 +61,9 @@ public sealed class WindowHost : IDisposable
         var flags = (display.VSync ? ConfigFlags.VSyncHint : 0) | (Options.Resizable ? ConfigFlags.ResizableWindow : 0) |
             (Options.Multisample ? ConfigFlags.Msaa4xHint : 0);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(display.Width, display.Height, Options.Title);
+        // The monitor is known only once the window is open: it opens no larger than a large screen, and the
+        // stored size is fitted to the real monitor right after.
+        Raylib.InitWindow(Math.Min(display.Width, OpeningWidth), Math.Min(display.Height, OpeningHeight), Options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
         // Escape belongs to the game (back, pause), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);

@@ -62,6 +62,43 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
+    public void A_full_log_file_is_kept_as_the_one_old_file_and_a_fresh_one_begins()
+    {
+        var path = Path.Combine(_dir, "busgame.log");
+        File.WriteAllText(path + ".1", "the oldest run\n");
+        File.WriteAllText(path, new string('x', (int)Log.RotateBytes) + "\n");
+        using (var log = new Log())
+        {
+            log.OpenFile(path);
+            log.Info("next run");
+        }
+
+        Assert.Equal((int)Log.RotateBytes + 1, File.ReadAllText(path + ".1").Length);
+        Assert.EndsWith(" INFO next run", Assert.Single(File.ReadAllLines(path)));
+        Assert.Equal([path, path + ".1"], Directory.GetFiles(_dir).Order());
+    }
+
+    [Fact]
+    public void A_long_session_moves_on_to_a_fresh_file_and_keeps_one_old_file()
+    {
+        var path = Path.Combine(_dir, "busgame.log");
+        var message = new string('m', 200);
+        var lines = (int)(Log.RotateBytes * 5 / 2 / 200);
+        using (var log = new Log())
+        {
+            log.OpenFile(path);
+            for (var i = 0; i < lines; i++) log.Info(message);
+            log.Info("last");
+        }
+
+        Assert.Equal([path, path + ".1"], Directory.GetFiles(_dir).Order());
+        Assert.InRange(new FileInfo(path).Length, 1, Log.RotateBytes);
+        Assert.InRange(new FileInfo(path + ".1").Length, Log.RotateBytes, Log.RotateBytes + 300);
+        Assert.EndsWith(" INFO last", File.ReadLines(path).Last());
+        Assert.All(File.ReadLines(path + ".1"), l => Assert.Matches(Line, l));
+    }
+
+    [Fact]
     public void A_log_file_that_cannot_be_written_is_reported_and_the_log_still_works()
     {
         var blocker = Path.Combine(_dir, "not-a-folder");

@@ -172,6 +172,37 @@ public sealed class SqliteStoreTests : IDisposable
         Assert.Equal(42L, cmd.ExecuteScalar());
     }
 
+    [Fact]
+    public void Changes_made_together_reach_the_disk_together_when_the_outermost_scope_ends()
+    {
+        using var store = Open();
+        store.SetInt("coins", 1);
+        using (store.Together())
+        {
+            store.SetInt("coins", 101);
+            using (store.Together()) store.SetInt("levelsUnlocked", 1);
+            Assert.Equal((101, 1), (store.GetInt("coins"), store.GetInt("levelsUnlocked")));
+            Assert.False(store.IsSaved);
+            Assert.Equal([("coins", 1L)], OnDisk());
+        }
+        Assert.True(store.IsSaved);
+        Assert.Equal([("coins", 101L), ("levelsUnlocked", 1L)], OnDisk());
+    }
+
+    /// <summary>The rows as a crash right now would leave them, read behind the store's back.</summary>
+    private List<(string, long)> OnDisk()
+    {
+        using var reader = new SqliteConnection(new SqliteConnectionStringBuilder
+            { DataSource = SavePath, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+        reader.Open();
+        using var cmd = reader.CreateCommand();
+        cmd.CommandText = "SELECT key, value FROM prefs ORDER BY key;";
+        using var rows = cmd.ExecuteReader();
+        var found = new List<(string, long)>();
+        while (rows.Read()) found.Add((rows.GetString(0), rows.GetInt64(1)));
+        return found;
+    }
+
     [Theory]
     [InlineData("this is not a database, just some text that happens to be called save.db")]
     [InlineData("SQLite format 3\0 but cut short")]

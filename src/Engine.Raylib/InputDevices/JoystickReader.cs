@@ -8,35 +8,61 @@ namespace Engine.RaylibBackend.InputDevices;
 /// Reads every joystick-class device's raw axes into the world's input, for wheels and pedals: the window
 /// library's gamepads by their own axis numbers, and the Linux joystick interface's devices that the window
 /// library does not know (a wheel without a gamepad mapping). The folder is searched at start and again
-/// whenever a device file comes or goes, so a frame makes nothing new.
+/// whenever a device file comes or goes, so a frame makes nothing new. A device that went away is not tried
+/// again for a few seconds, and a folder that is not there yet is looked for now and then.
 /// </summary>
 public sealed class JoystickReader : IBackendPart
 {
     private const int MaxPads = 4;
+    /// <summary>Seconds before a device file that went away, or could not be opened, is tried again.</summary>
+    public const double RetrySeconds = 3;
+    /// <summary>Seconds between looks for a folder that is not there.</summary>
+    public const double FolderLookSeconds = 2;
 
     private readonly string _folder;
     private readonly List<LinuxJoystick> _devices = new();
+    private readonly Dictionary<string, double> _retryAt = new(StringComparer.Ordinal);
     private readonly string?[] _padNames = new string?[MaxPads];
     private readonly float[] _axes = new float[JoystickDevice.MaxAxes];
     private readonly bool _useWindowLibrary;
-    private readonly FileSystemWatcher? _watcher;
+    private readonly TimeProvider _clock;
+    private readonly long _start;
+    private FileSystemWatcher? _watcher;
+    private double _folderLookAt;
+    private double _nextRetry = double.PositiveInfinity;
     private volatile bool _rescan = true;
 
     /// <param name="folder">where the joystick interface's devices are</param>
     /// <param name="useWindowLibrary">false where no window is open (tests)</param>
-    public JoystickReader(string folder = "/dev/input", bool useWindowLibrary = true)
+    /// <param name="clock">the clock of the waits above (tests pass one of their own)</param>
+    public JoystickReader(string folder = "/dev/input", bool useWindowLibrary = true, TimeProvider? clock = null)
     {
         _folder = folder;
         _useWindowLibrary = useWindowLibrary;
+        _clock = clock ?? TimeProvider.System;
+        _start = _clock.GetTimestamp();
+        Watch();
+    }
+
+    /// <summary>How many times a device file was tried; each try opens it on a thread of its own.</summary>
+    public int Tries { get; private set; }
+
+    private double Now => _clock.GetElapsedTime(_start).TotalSeconds;
+
+    /// <summary>Watches the folder for device files coming and going; false while there is no folder to watch.</summary>
+    private bool Watch()
+    {
         try
         {
-            _watcher = new FileSystemWatcher(folder, "js*") { EnableRaisingEvents = true };
+            _watcher = new FileSystemWatcher(_folder, "js*") { EnableRaisingEvents = true };
             _watcher.Created += (_, _) => _rescan = true;
             _watcher.Deleted += (_, _) => _rescan = true;
+            return true;
         }
         catch (Exception e) when (e is ArgumentException or IOException or PlatformNotSupportedException or UnauthorizedAccessException)
         {
-            // No folder to watch: the devices found at start are all there will be.
+            _watcher = null;
+            return false;
         }
     }
 
@@ -44,7 +70,14 @@ public sealed class JoystickReader : IBackendPart
     {
         var input = world.Input;
         if (_useWindowLibrary) ReadPads(input);
-        if (_rescan || AnyGone()) Scan(input);
+        var now = Now;
+        // A wheel plugged in before the folder existed shows up once the folder does.
+        if (_watcher == null && now >= _folderLookAt)
+        {
+            _folderLookAt = now + FolderLookSeconds;
+            if (Watch()) _rescan = true;
+        }
+        if (_rescan || now >= _nextRetry || AnyGone()) Scan(input, now);
         foreach (var device in _devices)
         {
             var count = device.CopyAxes(_axes);
@@ -78,24 +111,43 @@ public sealed class JoystickReader : IBackendPart
         return false;
     }
 
-    private void Scan(InputState input)
+    private void Scan(InputState input, double now)
     {
         _rescan = false;
         for (var i = _devices.Count - 1; i >= 0; i--)
         {
-            if (!_devices[i].Gone) continue;
-            input.DisconnectJoystick(_devices[i].Name);
-            _devices[i].Dispose();
+            var device = _devices[i];
+            if (!device.Gone) continue;
+            input.DisconnectJoystick(device.Name);
+            device.Dispose();
             _devices.RemoveAt(i);
+            // A device file at its end, or one that is no device, would be opened again every frame.
+            _retryAt[device.Path] = now + RetrySeconds;
         }
-        if (!Directory.Exists(_folder)) return;
-        foreach (var path in Directory.EnumerateFiles(_folder, "js*"))
+        _nextRetry = double.PositiveInfinity;
+        foreach (var (path, at) in _retryAt)
+            if (at > now) _nextRetry = Math.Min(_nextRetry, at);
+        try
+        {
+            if (Directory.Exists(_folder)) Open(Directory.GetFiles(_folder, "js*"), now);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The folder went, or may not be listed: the next change or retry looks again.
+        }
+    }
+
+    private void Open(string[] paths, double now)
+    {
+        foreach (var path in paths)
         {
             if (_devices.Exists(d => d.Path == path)) continue;
+            if (_retryAt.TryGetValue(path, out var at) && at > now) continue;
+            _retryAt.Remove(path);
             var name = DeviceName(path);
             if (Array.IndexOf(_padNames, name) >= 0) continue;
-            try { _devices.Add(new LinuxJoystick(path, name)); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            Tries++;
+            _devices.Add(new LinuxJoystick(path, name));
         }
     }
 

@@ -1,10 +1,12 @@
 using System.Buffers.Binary;
+using Microsoft.Win32.SafeHandles;
 
 namespace Engine.RaylibBackend.InputDevices;
 
 /// <summary>
-/// One device of the Linux joystick interface (<c>/dev/input/jsN</c>): a thread reads its events into the
-/// latest axis values (-1..1) and ends when the device goes away.
+/// One device of the Linux joystick interface (<c>/dev/input/jsN</c>): a thread of its own opens it (only if it is a
+/// character device, never waiting to open it), reads its events into the latest axis values (-1..1) and ends
+/// when the device goes away.
 /// </summary>
 internal sealed class LinuxJoystick : IDisposable
 {
@@ -12,20 +14,24 @@ internal sealed class LinuxJoystick : IDisposable
     private const byte AxisEvent = 0x02;
 
     private readonly float[] _axes = new float[Engine.InputDevices.JoystickDevice.MaxAxes];
-    private readonly FileStream _stream;
+    private readonly object _gate = new();
+    private SafeFileHandle? _device;
+    private bool _disposed;
+    private volatile bool _gone;
     private int _axisCount;
 
     public LinuxJoystick(string path, string name)
     {
         Path = path;
         Name = name;
-        _stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.None);
         new Thread(ReadEvents) { IsBackground = true, Name = "Joystick " + name }.Start();
     }
 
     public string Path { get; }
     public string Name { get; }
-    public bool Gone { get; private set; }
+
+    /// <summary>The device could not be opened, or has ended.</summary>
+    public bool Gone => _gone;
 
     /// <summary>Copies the latest axis values; returns how many the device has shown so far.</summary>
     public int CopyAxes(Span<float> into)
@@ -55,24 +61,42 @@ internal sealed class LinuxJoystick : IDisposable
 
     private void ReadEvents()
     {
-        var buffer = new byte[EventSize];
         try
         {
+            var device = DeviceFile.OpenCharacterDevice(Path);
+            if (device == null) return;
+            lock (_gate)
+            {
+                if (_disposed)
+                {
+                    device.Dispose();
+                    return;
+                }
+                _device = device;
+            }
+            var buffer = new byte[EventSize];
             while (true)
             {
                 var read = 0;
                 while (read < EventSize)
                 {
-                    var n = _stream.Read(buffer, read, EventSize - read);
-                    if (n == 0) return;
+                    var n = DeviceFile.Read(device, buffer, read, EventSize - read);
+                    if (n <= 0) return;
                     read += n;
                 }
                 Apply(buffer);
             }
         }
-        catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException) { }
-        finally { Gone = true; }
+        catch (ObjectDisposedException) { }
+        finally { _gone = true; }
     }
 
-    public void Dispose() => _stream.Dispose();
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            _disposed = true;
+            _device?.Dispose();
+        }
+    }
 }

@@ -27,6 +27,11 @@ public sealed class DisplaySettings
     public bool VSync { get; set; } = true;
     public int FrameRateLimit { get; set; }
 
+    /// <summary>Set by the window when the stored size or place did not fit the monitor and it was changed to fit.</summary>
+    public bool Refitted { get; set; }
+
+    public const string RefitNotice = "The window's stored size or place did not fit this screen; it was made to fit.";
+
     /// <summary>Counts the player's changes, so the backend applies each once.</summary>
     public int Version { get; private set; }
 

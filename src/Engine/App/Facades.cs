@@ -61,6 +61,9 @@ public static class Prefs
     public static bool HasKey(string key) => Store.HasKey(key);
     public static void DeleteKey(string key) => Store.DeleteKey(key);
 
+    /// <summary>The changes made until the scope ends go to disk in one transaction.</summary>
+    public static WriteScope Together() => Store.Together();
+
     /// <summary>What the player should be told about the save, if anything.</summary>
     public static string? Notice => Store.Notice;
 }

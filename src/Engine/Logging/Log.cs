@@ -14,6 +14,8 @@ public sealed class Log : IDisposable
     private char[] _line = new char[256];
     private readonly object _gate = new();
     private StreamWriter? _file;
+    private string? _path;
+    private long _fileBytes;
 
     /// <summary>Most entries kept in memory; older ones drop off so a long session does not grow.</summary>
     public int MemoryLimit { get; set; } = 10_000;
@@ -23,18 +25,45 @@ public sealed class Log : IDisposable
 
     public event Action<LogEntry>? Written;
 
+    /// <summary>Size at which the log file starts afresh; the one before is kept beside it as <c>FILE.1</c>.</summary>
+    public const long RotateBytes = 1024 * 1024;
+
     public void OpenFile(string path)
     {
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            _file = new StreamWriter(stream) { AutoFlush = true };
+            lock (_gate) Append(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Write(LogLevel.Error, $"Cannot write the log file {path}: {e.Message}");
         }
+    }
+
+    private void Append(string path)
+    {
+        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        if (stream.Length >= RotateBytes)
+        {
+            stream.Dispose();
+            File.Move(path, path + ".1", overwrite: true);
+            stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        }
+        _path = path;
+        _fileBytes = stream.Length;
+        _file = new StreamWriter(stream) { AutoFlush = true };
+    }
+
+    /// <summary>A long session moves on to a fresh file too, once this one is full.</summary>
+    private void RotateIfFull(int written)
+    {
+        _fileBytes += written;
+        if (_fileBytes < RotateBytes || _path == null) return;
+        _file!.Dispose();
+        _file = null;
+        try { Append(_path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     public void Info(string message) => Write(LogLevel.Info, message);
@@ -52,7 +81,14 @@ public sealed class Log : IDisposable
             if (_file != null || EchoToConsole)
             {
                 var line = FormatInto(entry, ref _line);
-                try { _file?.WriteLine(line); }
+                try
+                {
+                    if (_file != null)
+                    {
+                        _file.WriteLine(line);
+                        RotateIfFull(System.Text.Encoding.UTF8.GetByteCount(line) + 1);
+                    }
+                }
                 catch (IOException) { _file = null; }
                 if (EchoToConsole) Console.Error.WriteLine(line);
             }

@@ -12,6 +12,9 @@ public interface IKeyValueStore : IDisposable
     bool HasKey(string key);
     void DeleteKey(string key);
 
+    /// <summary>Holds the changes from now until the scope ends, then writes them in one transaction.</summary>
+    WriteScope Together();
+
     /// <summary>False when the store keeps values only for this run (the save could not be opened for writing).</summary>
     bool IsPersistent { get; }
 

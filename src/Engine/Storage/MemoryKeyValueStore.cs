@@ -5,6 +5,7 @@ public class MemoryKeyValueStore : IKeyValueStore
 {
     private readonly Dictionary<string, StoredValue> _values = new(StringComparer.Ordinal);
     private readonly string? _notice;
+    private int _together;
 
     /// <param name="notice">why this run keeps its values in memory, when the player should be told</param>
     public MemoryKeyValueStore(string? notice = null) => _notice = notice;
@@ -48,8 +49,21 @@ public class MemoryKeyValueStore : IKeyValueStore
         Written(key, value);
     }
 
+    public WriteScope Together()
+    {
+        if (_together++ == 0) Hold();
+        return new WriteScope(this);
+    }
+
+    internal void EndTogether()
+    {
+        if (_together > 0 && --_together == 0) Release();
+    }
+
     private protected virtual void Written(string key, StoredValue value) { }
     private protected virtual void Deleted(string key) { }
+    private protected virtual void Hold() { }
+    private protected virtual void Release() { }
 
     public virtual void Dispose() { }
 }

@@ -28,6 +28,7 @@ internal sealed class SaveWriter : IDisposable
     private readonly ITimer _retry;
     private volatile string? _problem;
     private bool _closed;
+    private bool _held;
 
     /// <param name="db">an open save whose table has been checked</param>
     /// <param name="folder">the save's folder, to tell a full disk from other failures</param>
@@ -70,13 +71,28 @@ internal sealed class SaveWriter : IDisposable
         }
     }
 
+    /// <summary>From now on changes wait here, the retries too, until <see cref="Release"/> writes them together.</summary>
+    public void Hold()
+    {
+        lock (_gate) _held = true;
+    }
+
+    public void Release()
+    {
+        lock (_gate)
+        {
+            _held = false;
+            if (!_closed) Outcome(Flush());
+        }
+    }
+
     private void Write(string key, StoredValue? value)
     {
         lock (_gate)
         {
             if (_closed) return;
             _pending[key] = value;
-            Outcome(Flush());
+            if (!_held) Outcome(Flush());
         }
     }
 
@@ -84,7 +100,7 @@ internal sealed class SaveWriter : IDisposable
     {
         lock (_gate)
         {
-            if (_closed) return;
+            if (_closed || _held) return;
             Outcome(Flush());
         }
     }

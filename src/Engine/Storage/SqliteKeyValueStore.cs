@@ -378,6 +378,10 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore
 
     private protected override void Deleted(string key) => _writer?.Delete(key);
 
+    private protected override void Hold() => _writer?.Hold();
+
+    private protected override void Release() => _writer?.Release();
+
     private void CloseConnection()
     {
         _writer?.Dispose();

@@ -3,7 +3,6 @@ using static Game.Content.TownShapes;
 using Engine.Core;
 using Engine.Rendering;
 using Game.Extras;
-using Game.Traffic;
 
 namespace Game.Content;
 
@@ -26,8 +25,8 @@ public static class TownBuilder
     public const float SidewalkTop = 0.14f;
     private const float Kerb = TownLayout.RoadWidth / 2, HalfCarriageway = TownLayout.CarriagewayWidth / 2;
 
-    /// <summary>The town under <paramref name="parent"/>, with <paramref name="parked"/> cars standing in its lay-bys.</summary>
-    public static GameObject Build(TownLayout town, Transform? parent = null, IReadOnlyList<ParkedCar>? parked = null)
+    /// <summary>The town under <paramref name="parent"/>, its lay-bys filled by <paramref name="layBys"/> when given.</summary>
+    public static GameObject Build(TownLayout town, Transform? parent = null, LayByDressing? layBys = null)
     {
         var root = new GameObject("Town", parent);
         var colliders = new GameObject("Colliders", root.Transform).Transform;
@@ -60,7 +59,7 @@ public static class TownBuilder
             TownDressing.StopName(root.Transform, stop, StopSignFoot(stop));
         }
         Emit(root.Transform, "Bus stops", painted, materials.Painted);
-        if (parked != null) ParkedCarsIn(town, parked, root.Transform, colliders, materials);
+        if (layBys != null) LayBysIn(town, layBys, root.Transform, colliders, materials);
         TownBlocks.Build(town, root.Transform, colliders, materials);
         Hedge(town, root.Transform, colliders, painted, materials);
 
@@ -70,15 +69,14 @@ public static class TownBuilder
         return root;
     }
 
-    /// <summary>The parked cars, a drawn piece per lay-by so that each merges into its own cell.</summary>
-    private static void ParkedCarsIn(TownLayout town, IReadOnlyList<ParkedCar> parked, Transform root, Transform colliders, TownMaterials m)
+    /// <summary>What stands in the lay-bys (the parked cars), a drawn piece per lay-by so that each merges into its own cell.</summary>
+    private static void LayBysIn(TownLayout town, LayByDressing dress, Transform root, Transform colliders, TownMaterials m)
     {
-        var models = new CarModels();
         var bodies = new MeshBuilder();
         var lamps = new MeshBuilder();
         foreach (var strip in town.ParkingStrips)
         {
-            ParkedCars.Build(parked.Where(c => strip.Covers(town.Roads, c.Position, 0)), models, bodies, lamps, colliders);
+            dress(strip, bodies, lamps, colliders);
             Emit(root, $"Parked cars {strip.Edge} {strip.From}", bodies, m.Painted);
             Emit(root, $"Parked car lamps {strip.Edge} {strip.From}", lamps, m.Glow);
         }

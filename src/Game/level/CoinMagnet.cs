@@ -28,7 +28,8 @@ public sealed class CoinMagnet : Script
         isMagnet = true;
         var box = GetComponent<BoxCollider>();
         if (box != null) box.Enabled = false;
-        var renderer = GetComponent<MeshRenderer>();
+        // Its look is its own renderer, or that of the model turning on it.
+        var renderer = GetComponentInChildren<MeshRenderer>();
         if (renderer != null) renderer.Enabled = false;
         particle.SetActive(false);
         StartCoroutine(Expire());

@@ -11,6 +11,8 @@ public sealed partial class GameplayController
 
     public void GameComplete()
     {
+        // Everything a win changes is on disk together or not at all.
+        using var together = Prefs.Together();
         if (currentLevel == PlayerPrefManager.LastLevel || Prefs.HasKey(AdLevelPlayed))
         {
             Prefs.DeleteKey(AdLevelPlayed);

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Game.Content;
 using Game.State;
-using Game.Sky;
 
 namespace Game.Level;
 

@@ -5,7 +5,6 @@ using Engine.Core;
 using Game.Content;
 using Engine.Logging;
 using Engine.Storage;
-using Game.Sky;
 
 namespace Game.Level;
 
@@ -20,8 +19,9 @@ public static class LevelFile
     /// <summary>How far a route may start or end from the place it belongs to.</summary>
     public const float RouteEndTolerance = 15;
     public const int MaxCoinsPerRow = 50;
-    // Caps on every list, far above what the shipped levels hold (8 coin rows, 5 volumes, 51 waypoints, 13 gates).
+    // Caps on every list, far above what the shipped levels hold (8 coin rows, 1 magnet, 5 volumes, 51 waypoints, 13 gates).
     public const int MaxCoinRows = 40;
+    public const int MaxMagnets = 40;
     public const int MaxVolumes = 40;
     public const int MaxWaypoints = 400;
     public const int MaxGates = 100;
@@ -154,7 +154,7 @@ public static class LevelFile
 
             var magnets = new List<Vector3>();
             i = 0;
-            foreach (var p in json.List(json.Required(level, "", "magnets"), "magnets", 0).EnumerateArray())
+            foreach (var p in json.List(json.Required(level, "", "magnets"), "magnets", 0, MaxMagnets).EnumerateArray())
                 magnets.Add(json.Position(p, $"magnets[{i++}]"));
 
             var time = (TimeOfDay)json.Choice(json.Required(level, "", "timeOfDay"), "timeOfDay", LevelSky.TimeNames);
@@ -197,7 +197,7 @@ public static class LevelFile
             {
                 "once" => CoinKind.Once,
                 "returning" => CoinKind.Returning,
-                _ => throw json.Fail(field, $"unknown coin kind \"{kind}\" (expected \"once\" or \"returning\")"),
+                _ => throw json.Fail(field, $"unknown coin kind {LevelJson.Show(e)} (expected \"once\" or \"returning\")"),
             };
         }
 

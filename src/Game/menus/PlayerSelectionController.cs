@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Engine.App;
 using Engine.Logging;
 using Engine.UI;
 using Game.Ads;
@@ -118,9 +119,13 @@ public sealed class PlayerSelectionController : SelectionSceneController<PlayerS
             return;
         }
         Debug.Log("Inside Buy If");
-        prefs.SubtractCoins(price);
-        UpdateCoin();
-        prefs.UnlockPLayer(playerIndex);
+        // The coins and the bus are on disk together or not at all.
+        using (Prefs.Together())
+        {
+            prefs.SubtractCoins(price);
+            UpdateCoin();
+            prefs.UnlockPLayer(playerIndex);
+        }
         InitializePlayers();
     }
 

@@ -31,7 +31,7 @@ public sealed class BusCopies
     public System.Numerics.Vector3 DoorPlace(int index, string door)
     {
         var model = _models[index].Transform;
-        return BusModel.Part(model, door) is { } part ? model.InverseTransformPoint(part.Position) : System.Numerics.Vector3.Zero;
+        return BusGeometry.Part(model, door) is { } part ? model.InverseTransformPoint(part.Position) : System.Numerics.Vector3.Zero;
     }
 
     /// <summary>A copy of bus <paramref name="index"/>, inactive, under <paramref name="parent"/>.</summary>
@@ -61,7 +61,7 @@ public sealed class BusCopies
         var children = from.Children;
         for (var i = 0; i < children.Count; i++)
             // Nobody drives a cut-scene's bus: it goes without the cockpit.
-            if (children[i].GameObject.Name != BusModel.CockpitName) CopyOf(children[i].GameObject, copy.Transform);
+            if (children[i].GameObject.Name != BusGeometry.CockpitName) CopyOf(children[i].GameObject, copy.Transform);
         copy.SetActive(source.ActiveSelf);
         return copy;
     }

@@ -65,12 +65,12 @@ public static class BusFactory
         var look = entry.Look;
         var bus = new GameObject("Bus" + index + " " + entry.Name, parent) { Tag = BusTags.Player };
         BusModel.Build(bus.Transform, look);
-        var wheels = BusModel.WheelPositions(look);
+        var wheels = BusGeometry.WheelPositions(look);
         // The physics drives the rigid part: the whole bus, or an articulated bus's front section on its front
         // and middle axles, with the rear section trailing behind.
         var front = wheels[0].Z;
-        var rear = look.Articulated ? BusModel.MiddleAxle : wheels[2].Z;
-        var bodyFrom = look.Articulated ? BusModel.Hitch : -look.Length * 0.5f;
+        var rear = look.Articulated ? BusGeometry.MiddleAxle : wheels[2].Z;
+        var bodyFrom = look.Articulated ? BusGeometry.Hitch : -look.Length * 0.5f;
         var mass = look.Length * MassPerMetre * (look.DoubleDeck ? 1.2f : 1f);
         var body = new BusBody
         {
@@ -79,11 +79,11 @@ public static class BusFactory
             Length = look.Length * 0.5f - bodyFrom,
             BodyCentre = (look.Length * 0.5f + bodyFrom) * 0.5f,
             Mass = mass,
-            WheelRadius = BusModel.WheelRadius,
+            WheelRadius = BusGeometry.WheelRadius,
             Wheelbase = front - rear,
             AxleCentre = (front + rear) * 0.5f,
             Track = wheels[1].X - wheels[0].X,
-            Clearance = BusModel.FloorHeight - 0.1f,
+            Clearance = BusGeometry.FloorHeight - 0.1f,
             CenterOfMassHeight = look.DoubleDeck ? 1.3f : 1.0f,
             TurningCircle = look.TurningCircle,
         };
@@ -92,13 +92,13 @@ public static class BusFactory
         for (var w = 0; w < visuals.Length; w++) visuals[w] = bus.Transform.Find("Wheel" + physical[w])!;
         var tuning = VehicleTuning.FromRatings(entry.Speed, entry.Acceleration, entry.Handling, mass, entry.Gears);
         var vehicle = VehicleSetup.MakeBus(bus, body, tuning, visuals);
-        if (BusModel.RearSection(bus.Transform) is { } section)
+        if (BusGeometry.RearSection(bus.Transform) is { } section)
             bus.AddComponent<TrailingSection>(t =>
             {
                 t.Section = section;
-                t.AxleDistance = BusModel.Hitch - wheels[2].Z;
+                t.AxleDistance = BusGeometry.Hitch - wheels[2].Z;
                 t.Wheels = [section.Find("Wheel2")!, section.Find("Wheel3")!];
-                t.WheelRadius = BusModel.WheelRadius;
+                t.WheelRadius = BusGeometry.WheelRadius;
             });
         bus.AddComponent<AudioSource>(a =>
         {
@@ -118,8 +118,8 @@ public static class BusFactory
     /// <summary>The exhaust pipe's puffs at the back on the road side, blown backwards.</summary>
     private static void AddExhaust(GameObject bus, BusLook look)
     {
-        var pipe = SceneParts.Child("Exhaust", BusModel.RearSection(bus.Transform) ?? bus.Transform,
-            new Vector3(-look.Width * 0.5f + 0.4f, 0.35f, -look.Length * 0.5f - 0.05f - (look.Articulated ? BusModel.Hitch : 0f)));
+        var pipe = SceneParts.Child("Exhaust", BusGeometry.RearSection(bus.Transform) ?? bus.Transform,
+            new Vector3(-look.Width * 0.5f + 0.4f, 0.35f, -look.Length * 0.5f - 0.05f - (look.Articulated ? BusGeometry.Hitch : 0f)));
         pipe.Transform.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(0, 180, 0));
         var puffs = pipe.AddComponent<ParticleEffect>(p =>
         {

@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Rendering;
 using Game.Content;
 using Game.Level;
+using static Game.Content.BusGeometry;
 
 namespace Game.Scenes;
 
@@ -15,17 +16,6 @@ namespace Game.Scenes;
 /// </summary>
 public static class BusModel
 {
-    public const string BodyName = "Body";
-    public const string GlassName = "Glass";
-    public const string PassengersName = "Passengers";
-    public const string FrontDoorName = "DoorFront";
-    public const string RearDoorName = "DoorRear";
-    public const string DisplayName = "Destination";
-    /// <summary>The driver's place: dashboard, steering wheel, speedometer; only a driven bus needs it.</summary>
-    public const string CockpitName = "Cockpit";
-    public const float WheelRadius = 0.5f;
-    public const float FloorHeight = 0.45f;
-
     private const float Skin = 0.06f, Pillar = 0.14f, DoorWidth = 1.1f;
 
     private static readonly Color Tyre = Color.FromHex(0x1A1A1A);
@@ -42,36 +32,7 @@ public static class BusModel
     private static readonly Color Bellows = Color.FromHex(0x303030);
     private static readonly Color BellowsRib = Color.FromHex(0x474747);
 
-    /// <summary>The wheels' local positions: front left, front right, rear left, rear right, then a middle axle on an articulated bus.</summary>
-    public static Vector3[] WheelPositions(BusLook look)
-    {
-        var x = look.Width * 0.5f - 0.25f;
-        var front = look.Length * 0.5f - look.FrontOverhang;
-        var rear = -look.Length * 0.5f + look.RearOverhang;
-        var list = new List<Vector3> { new(-x, WheelRadius, front), new(x, WheelRadius, front), new(-x, WheelRadius, rear), new(x, WheelRadius, rear) };
-        if (look.Articulated) { list.Add(new(-x, WheelRadius, MiddleAxle)); list.Add(new(x, WheelRadius, MiddleAxle)); }
-        return list.ToArray();
-    }
-
-    /// <summary>An articulated bus's middle axle: the rear axle of its front section.</summary>
-    public const float MiddleAxle = 0.8f;
-    /// <summary>Where an articulated bus bends: the middle of the bellows, in the bus's space.</summary>
-    public const float Hitch = -0.2f;
-    /// <summary>The swinging rear section of an articulated bus, a child pivoting at <see cref="Hitch"/>.</summary>
-    public const string RearSectionName = "RearSection";
     private const float BellowsLength = 0.9f;
-
-    /// <summary>The rear section of an articulated bus model, or null for a rigid bus.</summary>
-    public static Transform? RearSection(Transform bus) => bus.Find(RearSectionName);
-
-    /// <summary>A named part of the model (a door, a wheel): on the bus itself or on its rear section.</summary>
-    public static Transform? Part(Transform bus, string name) => bus.Find(name) ?? RearSection(bus)?.Find(name);
-
-    /// <summary>Where the front door's middle sits along the bus.</summary>
-    public static float FrontDoorZ(BusLook look) => look.Length * 0.5f - 1.0f;
-
-    /// <summary>Where the rear door's middle sits along the bus (in the bus's space, before any bend).</summary>
-    public static float RearDoorZ(BusLook look) => look.Articulated ? -1.8f : -look.Length * 0.15f;
 
     /// <summary>
     /// Builds the whole model under <paramref name="root"/>. An articulated bus is two sections: the front one
@@ -394,9 +355,6 @@ public static class BusModel
         display.GetComponent<MeshRenderer>()!.CastShadows = false;
         display.AddComponent<DestinationDisplay>(d => d.texture = texture);
     }
-
-    /// <summary>Where the driver's eyes are: behind the wheel on the left, well inside the windscreen.</summary>
-    public static Vector3 DriverEye(BusLook look) => new(-(look.Width * 0.5f - 0.65f), FloorHeight + 1.7f, look.Length * 0.5f - 1.5f);
 
     /// <summary>
     /// The driver's place: the dashboard across the front, a steering wheel on its column and a speedometer

@@ -13,7 +13,7 @@ internal static class BusSignals
     public static void Add(GameObject bus, BusLook look, GameplayUi ui)
     {
         var (left, right) = BusIndicators.MakeLamps(bus.Transform, new Vector3(look.Width, look.Height, look.Length),
-            BusModel.FloorHeight + 0.55f, SceneParts.Glowing());
+            BusGeometry.FloorHeight + 0.55f, SceneParts.Glowing());
         var tick = new GameObject("IndicatorTick", bus.Transform).AddComponent<AudioSource>(a =>
         {
             a.Clip = Sounds.Click;
@@ -31,8 +31,8 @@ internal static class BusSignals
     private static BusDoor[] Doors(Transform bus)
     {
         var doors = new List<BusDoor>();
-        foreach (var name in new[] { BusModel.FrontDoorName, BusModel.RearDoorName })
-            if (BusModel.Part(bus, name)?.GameObject.GetComponent<BusDoor>() is { } door) doors.Add(door);
+        foreach (var name in new[] { BusGeometry.FrontDoorName, BusGeometry.RearDoorName })
+            if (BusGeometry.Part(bus, name)?.GameObject.GetComponent<BusDoor>() is { } door) doors.Add(door);
         return doors.ToArray();
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
+using Game.Content;
 using Game.Level;
 
 namespace Game.Scenes;
@@ -77,13 +78,10 @@ public sealed class CoinRowFactory
     public GameObject Magnet(Transform parent, Vector3 position)
     {
         var obj = PickupVolume("Magnet", parent, position);
-        obj.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = _magnetMesh;
-            r.Material = _material;
-            r.Batchable = false;
-        });
-        obj.AddComponent<Spin>();
+        // The model turns, never the volume: a pickup volume that moves is searched against every other volume
+        // it touches on every frame, and magnets stacked in one place would cost the square of their number.
+        var model = SceneParts.MeshObject("Model", obj.Transform, Vector3.Zero, _magnetMesh, _material, batchable: false);
+        model.AddComponent<Spin>();
         var idle = SceneParts.Child("Glow", obj.Transform, Vector3.Zero);
         idle.AddComponent<ParticleEffect>(p =>
         {

@@ -50,9 +50,9 @@ public sealed class CutsceneFactory
         var people = Hidden(walkers);
         return PerBus(stop, "Boarding", (bus, look, player, copy) =>
         {
-            var door = _buses.DoorPlace(bus, BusModel.FrontDoorName);
+            var door = _buses.DoorPlace(bus, BusGeometry.FrontDoorName);
             var kerb = new Vector3(look.Width * 0.5f + 0.8f, 0, door.Z);
-            var inside = new Vector3(look.Width * 0.5f - 0.4f, BusModel.FloorHeight, door.Z);
+            var inside = new Vector3(look.Width * 0.5f - 0.4f, BusGeometry.FloorHeight, door.Z);
             var last = 0f;
             for (var k = 0; k < people.Length; k++)
             {
@@ -68,7 +68,7 @@ public sealed class CutsceneFactory
                 last = MathF.Max(last, gone);
             }
             var closes = MathF.Min(last + 0.4f, BoardingLength - 1.6f);
-            player.Add(Door(copy, BusModel.FrontDoorName, DoorOpens, closes));
+            player.Add(Door(copy, BusGeometry.FrontDoorName, DoorOpens, closes));
             player.Add(new ActivationTrack(Seated(copy)).ActiveFrom(last));
             player.Add(new PathTrack(copy.Transform) { Local = true }.Key(0, new Vector3(0, 0, PullInFrom), 0).Key(PulledIn, Vector3.Zero, 0).Key(BoardingLength, Vector3.Zero, 0));
             // The kerb-side shots stand in the strip between the bus and the shelter, beyond the shelter's end, so
@@ -92,9 +92,9 @@ public sealed class CutsceneFactory
         var people = Hidden(walkers);
         return PerBus(stop, "DropOff", (bus, look, player, copy) =>
         {
-            var door = _buses.DoorPlace(bus, BusModel.RearDoorName);
+            var door = _buses.DoorPlace(bus, BusGeometry.RearDoorName);
             var kerb = new Vector3(look.Width * 0.5f + 0.8f, 0, door.Z);
-            var inside = new Vector3(look.Width * 0.5f - 0.4f, BusModel.FloorHeight, door.Z);
+            var inside = new Vector3(look.Width * 0.5f - 0.4f, BusGeometry.FloorHeight, door.Z);
             var last = 0f;
             for (var k = 0; k < people.Length; k++)
             {
@@ -111,7 +111,7 @@ public sealed class CutsceneFactory
                 last = MathF.Max(last, atKerb);
             }
             var closes = last + 1f;
-            player.Add(Door(copy, BusModel.RearDoorName, DoorOpens, closes));
+            player.Add(Door(copy, BusGeometry.RearDoorName, DoorOpens, closes));
             player.Add(new ActivationTrack(Seated(copy)).Active(0, last));
             // The bus stays at the stop with its doors shut: once the cut-scene camera goes, the driving camera
             // behind the stop shows it there under the win panel.
@@ -174,12 +174,12 @@ public sealed class CutsceneFactory
     /// <summary>The copy's door opens at one time and closes at another; the door slides by itself.</summary>
     private static DoorTrack Door(GameObject copy, string name, float opens, float closes)
     {
-        var door = BusModel.Part(copy.Transform, name)!.GameObject.GetComponent<BusDoor>()!;
+        var door = BusGeometry.Part(copy.Transform, name)!.GameObject.GetComponent<BusDoor>()!;
         door.slide = DoorSlide;
         return new DoorTrack(door, opens, closes);
     }
 
-    private static GameObject Seated(GameObject copy) => copy.Transform.Find(BusModel.PassengersName)!.GameObject;
+    private static GameObject Seated(GameObject copy) => copy.Transform.Find(BusGeometry.PassengersName)!.GameObject;
 
     private static Animator[] Hidden(GameObject crowd)
     {

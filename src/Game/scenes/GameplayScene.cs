@@ -29,7 +29,7 @@ public static class GameplayScene
         var levels = world.GetService<LevelSet>() ?? LevelFile.LoadDefault();
 
         var root = new GameObject("Gameplay").Transform;
-        TownBuilder.Build(town, root, ParkedCars.Plan(town, levels.Levels));
+        TownBuilder.Build(town, root, ParkedCars.Dressing(town, ParkedCars.Plan(town, levels.Levels)));
         var controller = new GameObject("GameplayController").AddComponent<GameplayController>();
         // In a level Escape is the pause binding: it pauses and resumes.
         controller.GameObject.AddComponent<EscapeKey>(e => e.pauseBinding = true);
@@ -69,7 +69,7 @@ public static class GameplayScene
         missions.Add(free);
 
         Wire(controller, carControls, levelData, free, buses, camera, AudioFactory.Build(root));
-        var traffic = TrafficFactory.Build(root, town, TrafficSetting.For(options), TrafficSetting.SeedFor(options), controller);
+        var traffic = TrafficFactory.Build(root, town, TrafficSetting.For(options.Traffic), TrafficSetting.SeedFor(options.Seed), controller);
         score.traffic = traffic;
         if (options.Autopilot) AutopilotFactory.Attach(controller, traffic);
     }

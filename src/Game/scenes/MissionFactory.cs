@@ -70,7 +70,7 @@ public sealed class MissionFactory
         var crowd = stop.Characters.Transform;
         var scenes = _cutscenes.Boarding(stop.Root.Transform, crowd.LocalPosition, -90f, site.Index);
         var seated = new GameObject[_buses.Length];
-        for (var i = 0; i < seated.Length; i++) seated[i] = _buses[i].Transform.Find(BusModel.PassengersName)!.GameObject;
+        for (var i = 0; i < seated.Length; i++) seated[i] = _buses[i].Transform.Find(BusGeometry.PassengersName)!.GameObject;
         stop.Root.AddComponent<PickUp>(p =>
         {
             p.rccBuses = _buses;

@@ -20,7 +20,7 @@ public sealed class BestTimeLabel : Script
         if (level == _shown || label == null) return;
         _shown = level;
         var store = GameObject.World.Store;
-        label.Content = BestScores.Time(store, level) is { } best
+        label.Content = BestScores.Time(store, BestScores.LevelIn(GameObject.World, level)) is { } best
             ? $"Level {level}: best time {WinBreakdown.TimeText(best)}, best {BestScores.Stars(store, level)} of 3 stars"
             : $"Level {level}: not won yet";
     }

@@ -180,7 +180,8 @@ public sealed class LevelScore : Script
         Sheet.TimeLimit = limit;
         Sheet.TimeLeft = c.RemainingSeconds;
         Sheet.Comfort = _rideTime > 0 ? (float)(_comfortSum / _rideTime) : Comfort;
-        BestScores.Record(GameObject.World.Store, c.currentLevel, Sheet.Stars, (float)(limit - c.RemainingSeconds));
+        var world = GameObject.World;
+        BestScores.Record(world.Store, BestScores.LevelIn(world, c.currentLevel), Sheet.Stars, (float)(limit - c.RemainingSeconds));
     }
 
     private void Follow(GameObject? bus)

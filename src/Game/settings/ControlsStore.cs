@@ -14,12 +14,18 @@ public static class ControlsStore
     public const string Prefix = "Controls.";
     public const string DevicePrefix = "Controls.Device.";
     public const string ResetNotice = "A stored control setting could not be read; it is back to its default.";
+    public const string SharedNotice = "A stored key or button was bound to two controls; it is kept for the first one only.";
 
-    /// <summary>Reads every stored binding into <paramref name="bindings"/>; returns the notice for damaged ones, or null.</summary>
+    /// <summary>Reads every stored binding into <paramref name="bindings"/>; returns the notice for damaged or
+    /// shared ones, or null.</summary>
     public static string? Load(IKeyValueStore store, InputBindings bindings)
     {
+        // A save the game wrote never binds a key or button twice (binding one takes it from the other), but an
+        // edited one can: each then stays with the action met first in the controls page's order.
         var damaged = false;
-        foreach (var binding in bindings.All)
+        var shared = false;
+        var all = bindings.All;
+        foreach (var binding in all)
         {
             var key = Prefix + binding.Action;
             if (!store.HasKey(key)) continue;
@@ -27,10 +33,36 @@ public static class ControlsStore
             else
             {
                 for (var s = 0; s < InputBindings.KeySlots; s++) binding.Keys[s] = keys[s];
-                bindings.BindPadButton(binding.Action, pad);
+                if (bindings.BindPadButton(binding.Action, pad) is not { } loser) continue;
+                shared = true;
+                if (IndexOf(all, loser) < IndexOf(all, binding)) bindings.BindPadButton(loser.Action, pad);
             }
         }
-        return damaged ? ResetNotice : null;
+        shared |= KeepFirstOfEachKey(all);
+        return damaged ? ResetNotice : shared ? SharedNotice : null;
+    }
+
+    private static int IndexOf(IReadOnlyList<InputBindings.Binding> all, InputBindings.Binding binding)
+    {
+        for (var i = 0; i < all.Count; i++)
+            if (all[i] == binding) return i;
+        return -1;
+    }
+
+    /// <summary>Clears every key slot holding a key that an earlier slot holds; true if any was cleared.</summary>
+    private static bool KeepFirstOfEachKey(IReadOnlyList<InputBindings.Binding> all)
+    {
+        var seen = new HashSet<Key>();
+        var shared = false;
+        foreach (var binding in all)
+            for (var s = 0; s < InputBindings.KeySlots; s++)
+            {
+                var key = binding.Keys[s];
+                if (key == Key.None || seen.Add(key)) continue;
+                binding.Keys[s] = Key.None;
+                shared = true;
+            }
+        return shared;
     }
 
     public static void Save(IKeyValueStore store, InputBindings bindings)

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.App;
 using Engine.Core;
 using Engine.Rendering;
-using Game.Scenes;
+using Game.Content;
 
 namespace Game.Traffic;
 

@@ -51,6 +51,14 @@ public static class ParkedCars
         return cars;
     }
 
+    /// <summary>How the town's builder fills each lay-by with the planned cars that stand in it.</summary>
+    public static LayByDressing Dressing(TownLayout town, IReadOnlyList<ParkedCar> parked)
+    {
+        var models = new CarModels();
+        return (strip, bodies, lamps, colliders) =>
+            Build(parked.Where(c => strip.Covers(town.Roads, c.Position, 0)), models, bodies, lamps, colliders);
+    }
+
     /// <summary>The bodies into <paramref name="body"/>, the lamps that glow after dark into <paramref name="lamps"/>, and a solid box for each.</summary>
     public static void Build(IEnumerable<ParkedCar> cars, CarModels models, MeshBuilder body, MeshBuilder lamps, Transform colliders)
     {

@@ -1,7 +1,7 @@
 using Engine.Animation;
 using Engine.Core;
 using Engine.Rendering;
-using Game.Scenes;
+using Game.Content;
 
 namespace Game.Traffic;
 

@@ -3,7 +3,6 @@ using Engine.Rendering;
 using Engine.UI;
 using Game.Content;
 using Game.Level;
-using Game.Scenes;
 
 namespace Game.Traffic;
 

@@ -11,8 +11,8 @@ public static class TrafficSetting
     public static void Store(TrafficDensity density) => Prefs.SetString(TrafficDensities.StoreKey, TrafficDensities.Name(density));
 
     /// <summary>The density of this run: the command line's, or else the stored one.</summary>
-    public static TrafficDensity For(GameOptions options) => options.Traffic ?? Stored();
+    public static TrafficDensity For(TrafficDensity? commandLine) => commandLine ?? Stored();
 
     /// <summary>The traffic generator's seed: taken from the run's seed but never equal to what the adverts draw from.</summary>
-    public static int SeedFor(GameOptions options) => unchecked(options.Seed * 31 + 0x7A11C);
+    public static int SeedFor(int runSeed) => unchecked(runSeed * 31 + 0x7A11C);
 }

@@ -5,7 +5,6 @@ using Engine.Physics;
 using Engine.Rendering;
 using Game.Content;
 using Game.Level;
-using Game.Scenes;
 
 namespace Game.Traffic;
 
@@ -118,7 +117,7 @@ public sealed class TrafficSystem : Script
         {
             _bus = bus;
             _busBody = bus.GetComponent<Rigidbody>();
-            _rearSection = BusModel.RearSection(bus.Transform);
+            _rearSection = BusGeometry.RearSection(bus.Transform);
             _look = BusCatalog.At(Array.IndexOf(controller!.players, bus)).Look;
         }
         var look = _look!;
@@ -129,9 +128,9 @@ public sealed class TrafficSystem : Script
         Footprint? rear = null;
         if (_rearSection != null)
         {
-            var frontHalf = (half - BusModel.Hitch) / 2;
-            front = Footprint.At(t.TransformPoint(new Vector3(0, 0, BusModel.Hitch + frontHalf)), forward, frontHalf, look.Width / 2);
-            var rearHalf = (half + BusModel.Hitch) / 2;
+            var frontHalf = (half - BusGeometry.Hitch) / 2;
+            front = Footprint.At(t.TransformPoint(new Vector3(0, 0, BusGeometry.Hitch + frontHalf)), forward, frontHalf, look.Width / 2);
+            var rearHalf = (half + BusGeometry.Hitch) / 2;
             rear = Footprint.At(_rearSection.TransformPoint(new Vector3(0, 0, -rearHalf)), _rearSection.Forward, rearHalf, look.Width / 2);
         }
         else front = Footprint.At(t.Position, forward, half, look.Width / 2);

@@ -29,14 +29,14 @@ public sealed class BusDoorTests : IDisposable
         var root = new GameObject("bus");
         BusModel.Build(root.Transform, BusCatalog.At(bus).Look);
         _host.StepFrames(1);
-        return BusModel.Part(root.Transform, name)!.GameObject.GetComponent<BusDoor>()!;
+        return BusGeometry.Part(root.Transform, name)!.GameObject.GetComponent<BusDoor>()!;
     }
 
     [Theory]
     [MemberData(nameof(Buses))]
     public void Every_bus_has_two_doors_on_the_kerb_side_that_open_in_a_second_and_close_back_to_their_place(int bus)
     {
-        foreach (var name in new[] { BusModel.FrontDoorName, BusModel.RearDoorName })
+        foreach (var name in new[] { BusGeometry.FrontDoorName, BusGeometry.RearDoorName })
         {
             var door = Door(bus, name);
             var shut = door.Transform.LocalPosition;
@@ -62,7 +62,7 @@ public sealed class BusDoorTests : IDisposable
     [InlineData(5f, false)]
     public void A_door_track_keeps_the_door_open_between_its_times(float time, bool open)
     {
-        var door = Door(1, BusModel.FrontDoorName);
+        var door = Door(1, BusGeometry.FrontDoorName);
         new DoorTrack(door, 1f, 5f).Evaluate(time);
         Assert.Equal(open, door.IsOpen);
     }

@@ -56,6 +56,7 @@ public sealed class BrokenLevelFileTests : IDisposable
         ["passenger level without a second route"] = r => Level(r, 16).Remove("routeAfterBoarding"),
         ["route leading to another stop"] = r => Level(r, 17)["mission"]!["pickUpStop"] = OtherStop(Level(r, 17)),
         ["levels not a list"] = r => r["levels"] = new JsonObject(),
+        ["too many magnets"] = r => Level(r, 2)["magnets"] = Copies(new JsonArray(5, 1, 7), LevelFile.MaxMagnets + 1),
         ["too many coin rows"] = r => Level(r, 1)["coinRows"] = Copies(Level(r, 1)["coinRows"]![0]!, LevelFile.MaxCoinRows + 1),
         ["too many hazards"] = r => Level(r, 12)["hazards"] = Copies(Level(r, 12)["hazards"]![0]!, LevelFile.MaxVolumes + 1),
         ["too many respawns"] = r => Level(r, 12)["respawns"] = Copies(Level(r, 12)["hazards"]![0]!, LevelFile.MaxVolumes + 1),
@@ -107,6 +108,7 @@ public sealed class BrokenLevelFileTests : IDisposable
         { "passenger level without a second route", "level 16", "routeAfterBoarding", "missing" },
         { "route leading to another stop", "level 17", "route.waypoints", "must end at pick-up stop" },
         { "levels not a list", "", "levels", "must be a list" },
+        { "too many magnets", "level 2", "magnets", "must hold at most 40 entries (has 41)" },
         { "too many coin rows", "level 1", "coinRows", "must hold at most 40 entries (has 41)" },
         { "too many hazards", "level 12", "hazards", "must hold at most 40 entries (has 41)" },
         { "too many respawns", "level 12", "respawns", "must hold at most 40 entries (has 41)" },
@@ -158,6 +160,18 @@ public sealed class BrokenLevelFileTests : IDisposable
         Level(root, 7)["timeLimit"]!["seconds"] = 75;
         var error = Assert.Throws<LevelDataException>(() => LevelFile.Parse(root.ToJsonString(), "levels.json", TownLayout.Default));
         Assert.Equal("levels.json: level 7: field 'timeLimit.seconds': must be between 0 and 59 (was 75)", error.Message);
+    }
+
+    [Fact]
+    public void A_long_coin_kind_is_cut_and_its_control_characters_escaped()
+    {
+        var root = ShippedLevels.Json();
+        Level(root, 4)["coinRows"]![1]!["kind"] = "\u001b]0;owned\u0007" + new string('x', 100_000);
+        var error = Assert.Throws<LevelDataException>(() => LevelFile.Parse(root.ToJsonString(), "levels.json", TownLayout.Default));
+        Assert.StartsWith("levels.json: level 4: field 'coinRows[1].kind': unknown coin kind \"", error.Message);
+        Assert.EndsWith("(expected \"once\" or \"returning\")", error.Message);
+        Assert.True(error.Message.Length < 200, $"the message is cut ({error.Message.Length} characters)");
+        Assert.DoesNotContain(error.Message, char.IsControl);
     }
 
     [Theory]

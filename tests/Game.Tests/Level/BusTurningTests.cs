@@ -5,7 +5,6 @@ using Engine.Physics;
 using Game.Content;
 using Game.Flow;
 using Game.Level;
-using Game.Scenes;
 using Game.State;
 
 namespace Game.Tests.Level;
@@ -73,19 +72,19 @@ public sealed class BusTurningTests
         var c = Play(game);
         var bus = c.currentPlayer!;
         var look = BusCatalog.At(longBus).Look;
-        var section = BusModel.RearSection(bus.Transform)!;
+        var section = BusGeometry.RearSection(bus.Transform)!;
         var tail = bus.GetComponent<TrailingSection>()!;
         Assert.Same(section, tail.Section);
         // The rigid body is the front section alone: its box ends at the bend, its wheels are the front and middle axles.
         var box = bus.GetComponent<BoxCollider>()!;
-        Assert.Equal(BusModel.Hitch, box.Center.Z - box.Size.Z / 2f, 2);
+        Assert.Equal(BusGeometry.Hitch, box.Center.Z - box.Size.Z / 2f, 2);
         Assert.Equal(look.Length / 2f, box.Center.Z + box.Size.Z / 2f, 2);
         Assert.Equal(4, bus.GetComponent<Vehicle>()!.Wheels.Count);
-        Assert.Equal(BusModel.MiddleAxle, Axles(bus.GetComponent<Vehicle>()!).Rear, 2);
+        Assert.Equal(BusGeometry.MiddleAxle, Axles(bus.GetComponent<Vehicle>()!).Rear, 2);
         // The rear door and the rear wheels ride on the swinging section; the cut-scenes still find the door.
-        Assert.Same(section, BusModel.Part(bus.Transform, BusModel.RearDoorName)!.Parent);
+        Assert.Same(section, BusGeometry.Part(bus.Transform, BusGeometry.RearDoorName)!.Parent);
         Assert.NotNull(section.Find("Wheel2"));
-        Assert.Equal(-look.Length / 2f + look.RearOverhang, BusModel.Hitch - tail.AxleDistance, 2);
+        Assert.Equal(-look.Length / 2f + look.RearOverhang, BusGeometry.Hitch - tail.AxleDistance, 2);
 
         // The first leg turns left after 80 m: the section swings in there and is straight again at the stop.
         var target = LevelRoute.Of(c)!.targets[0];

@@ -4,7 +4,6 @@ using Engine.UI;
 using Game.Content;
 using Game.Flow;
 using Game.Level;
-using Game.Scenes;
 using Game.State;
 
 namespace Game.Tests.Level;
@@ -42,7 +41,7 @@ public sealed class GameplaySceneTests
         Assert.True(content.Find("Routes")!.GameObject.ActiveSelf);
         Assert.False(content.Find("Routes2")!.GameObject.ActiveSelf);
         if (content.Find("DropOffStop") is { } drop) Assert.False(drop.GameObject.ActiveSelf, "the drop-off waits for the boarding");
-        Assert.False(c.currentPlayer.Transform.Find(BusModel.PassengersName)!.GameObject.ActiveSelf);
+        Assert.False(c.currentPlayer.Transform.Find(BusGeometry.PassengersName)!.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -56,7 +55,7 @@ public sealed class GameplaySceneTests
         for (var i = 0; i < BusCatalog.Count; i++)
         {
             Assert.Contains(BusCatalog.Buses[i].Name, c.players[i].Name);
-            Assert.NotNull(c.players[i].Transform.Find(BusModel.FrontDoorName));
+            Assert.NotNull(c.players[i].Transform.Find(BusGeometry.FrontDoorName));
             Assert.NotNull(c.players[i].GetComponent<PlayerPosition>());
         }
     }

@@ -42,4 +42,19 @@ public sealed class LevelContentTests
         content.Root.GetComponentsInChildren(placed, includeInactive: true);
         Assert.Equal(magnets, placed.Select(m => m.Transform.Position));
     }
+
+    [Fact]
+    public void A_magnet_turns_its_model_and_never_its_pickup_volume()
+    {
+        using var world = new World();
+        var magnet = new CoinRowFactory().Magnet(new GameObject("Coins").Transform, new Vector3(5, 1, 7));
+        var volume = magnet.Transform.Rotation;
+        var model = magnet.Transform.Find("Model")!;
+        for (var i = 0; i < 30; i++) world.Frame(1 / 60f);
+
+        // A volume that moves is searched against every volume it touches, each frame: magnets stacked in one
+        // place would cost the square of their number.
+        Assert.Equal(volume, magnet.Transform.Rotation);
+        Assert.NotEqual(Quaternion.Identity, model.LocalRotation);
+    }
 }

@@ -31,10 +31,10 @@ public sealed class LevelSkyFieldTests : IDisposable
     public void The_shipped_levels_mix_their_weather_and_get_later_in_the_day()
     {
         var levels = LevelFile.LoadDefault().Levels;
-        Assert.Contains(levels, l => l.Weather == Game.Sky.WeatherKind.Rain);
-        Assert.Contains(levels, l => l.Weather == Game.Sky.WeatherKind.Fog);
-        Assert.Equal(Game.Sky.TimeOfDay.Morning, levels[0].TimeOfDay);
-        Assert.Contains(levels.Skip(15), l => l.TimeOfDay == Game.Sky.TimeOfDay.Night);
+        Assert.Contains(levels, l => l.Weather == WeatherKind.Rain);
+        Assert.Contains(levels, l => l.Weather == WeatherKind.Fog);
+        Assert.Equal(TimeOfDay.Morning, levels[0].TimeOfDay);
+        Assert.Contains(levels.Skip(15), l => l.TimeOfDay == TimeOfDay.Night);
         for (var i = 1; i < levels.Count; i++) Assert.True(levels[i].TimeOfDay >= levels[i - 1].TimeOfDay || levels[i - 1].TimeOfDay == levels[i].TimeOfDay + 1);
     }
 

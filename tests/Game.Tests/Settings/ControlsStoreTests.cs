@@ -1,3 +1,4 @@
+using Engine.Driving;
 using Engine.InputDevices;
 using Game.Settings;
 
@@ -47,6 +48,55 @@ public class ControlsStoreTests
         Assert.Equal("Right Trigger", bindings.Find(InputBindings.Throttle)!.PadButton);
         Assert.Equal([Key.K, Key.None], bindings.Find(InputBindings.Brake)!.Keys);
         Assert.Equal(ControlsStore.ResetNotice, SettingsNotice.For(game.World).Message);
+    }
+
+    [Theory]
+    [InlineData("Pause", "Up||", "Throttle", new[] { Key.None, Key.None }, null)]
+    [InlineData("Horn", "H|H|X Button", "Horn", new[] { Key.H, Key.None }, "X Button")]
+    [InlineData("Horn", "J||Right Trigger", "Throttle", new[] { Key.J, Key.None }, null)]
+    public void A_key_or_button_stored_for_two_controls_stays_with_the_first_with_a_notice(
+        string action, string stored, string keeper, Key[] keysLeft, string? buttonLeft)
+    {
+        using var game = new GameFixture(save: s => s.SetString(ControlsStore.Prefix + action, stored));
+        var bindings = game.Input.Bindings;
+        Assert.Equal(keysLeft, bindings.Find(action)!.Keys);
+        Assert.Equal(buttonLeft, bindings.Find(action)!.PadButton);
+        Assert.Equal(ControlsStore.SharedNotice, SettingsNotice.For(game.World).Message);
+        var kept = bindings.Find(keeper)!;
+        Assert.Equal(InputBindings.Throttle == keeper ? [Key.Up, Key.W] : new[] { Key.H, Key.None }, kept.Keys);
+        // Every key and button now belongs to one action.
+        var all = bindings.All.SelectMany(b => b.Keys.Where(k => k != Key.None).Select(k => k.ToString()).Append(b.PadButton)).OfType<string>().ToList();
+        Assert.Equal(all.Count, all.Distinct().Count());
+    }
+
+    [Theory]
+    [InlineData(5f)]
+    [InlineData(-1f)]
+    [InlineData(float.NaN)]
+    [InlineData(0.1f)]
+    public void A_steering_share_out_of_range_falls_back_to_one_with_a_notice(float stored)
+    {
+        using var game = new GameFixture(save: s =>
+        {
+            s.SetFloat(ControlSettings.SteerSensitivity, stored);
+            s.SetString(ControlSettings.SteerCentring, "fast");
+        });
+        var driving = DrivingSettings.For(game.World);
+        Assert.Equal((1f, 1f), (driving.SteerSensitivity, driving.SteerCentring));
+        Assert.Equal(ControlsStore.ResetNotice, SettingsNotice.For(game.World).Message);
+    }
+
+    [Fact]
+    public void Steering_shares_in_range_come_back_without_a_notice()
+    {
+        using var game = new GameFixture(save: s =>
+        {
+            s.SetFloat(ControlSettings.SteerSensitivity, 0.5f);
+            s.SetFloat(ControlSettings.SteerCentring, 2f);
+        });
+        var driving = DrivingSettings.For(game.World);
+        Assert.Equal((0.5f, 2f), (driving.SteerSensitivity, driving.SteerCentring));
+        Assert.Null(SettingsNotice.For(game.World).Message);
     }
 
     [Fact]

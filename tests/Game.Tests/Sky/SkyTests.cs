@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Driving;
 using Engine.Rendering;
+using Game.Level;
 using Game.Sky;
 using Game.State;
 

@@ -38,7 +38,7 @@ public sealed class ParkedCarTests : IDisposable
     public void Parked_cars_keep_off_everything_the_streets_and_the_levels_need()
     {
         var plan = ParkedCars.Plan(Town, Levels);
-        var town = TownBuilder.Build(Town, null, plan);
+        var town = TownBuilder.Build(Town, null, ParkedCars.Dressing(Town, plan));
         var levels = new GameObject("Levels").Transform;
         var contents = new LevelContentFactory(Town);
         foreach (var level in Levels) contents.Build(level, levels);
@@ -103,7 +103,7 @@ public sealed class ParkedCarTests : IDisposable
         var bare = TownBuilder.Build(Town);
         var plain = Drawn(bare).Count;
         var plan = ParkedCars.Plan(Town, Levels);
-        var town = TownBuilder.Build(Town, null, plan);
+        var town = TownBuilder.Build(Town, null, ParkedCars.Dressing(Town, plan));
         var renderers = new List<MeshRenderer>();
         town.GetComponentsInChildren(renderers);
         var pieces = renderers.Where(r => r.GameObject.Name.StartsWith("Parked car")).ToList();

@@ -1,6 +1,6 @@
 using Engine.Core;
 using Engine.Rendering;
-using Game.Scenes;
+using Game.Content;
 using Game.Traffic;
 using static Game.Tests.Traffic.TrafficScenes;
 

@@ -35,7 +35,7 @@ public sealed class LayerTests
 
         public SourceCopy()
         {
-            var checkout = FindCheckout();
+            var checkout = Game.Tests.Checkout.Root;
             File.Copy(Path.Combine(checkout, "Directory.Build.props"), Path.Combine(_root, "Directory.Build.props"));
             foreach (var project in new[] { "Engine", "Engine.Raylib", "Game" })
                 CopySources(Path.Combine(checkout, "src", project), Path.Combine(_root, "src", project));
@@ -56,13 +56,6 @@ public sealed class LayerTests
         }
 
         public void Dispose() => Directory.Delete(_root, recursive: true);
-
-        private static string FindCheckout()
-        {
-            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-                if (File.Exists(Path.Combine(dir.FullName, "BusGame.slnx"))) return dir.FullName;
-            throw new InvalidOperationException("the tests run outside a checkout of the game");
-        }
 
         private static void CopySources(string from, string to)
         {

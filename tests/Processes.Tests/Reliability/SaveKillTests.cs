@@ -33,13 +33,7 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public async Task The_save_survives_the_game_being_killed_at_random_moments()
     {
-        var lanes = new Task<LaneResult>[Lanes];
-        for (var i = 0; i < Lanes; i++)
-        {
-            var seed = 1000 + i;
-            lanes[i] = Task.Run(() => RunLane(seed));
-        }
-        var results = await Task.WhenAll(lanes);
+        var results = await Side(Lanes, 1000, RunLane);
 
         foreach (var r in results)
             output.WriteLine($"seed {r.Seed}: {r.Kills} kills over {r.Runs} runs, {r.KillsWhileEarning} while earning, {r.Coins} coins at the end");
@@ -104,6 +98,81 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
         }
         Assert.Empty(Directory.GetFiles(dir, "save.db.broken-*"));
         return new LaneResult(seed, kills, runs, whileEarning, coins);
+    }
+
+    /// <summary>Lanes side by side, each with a seed of its own from <paramref name="firstSeed"/> on.</summary>
+    private static Task<T[]> Side<T>(int lanes, int firstSeed, Func<int, T> lane) =>
+        Task.WhenAll(Enumerable.Range(firstSeed, lanes).Select(seed => Task.Run(() => lane(seed))));
+
+    private const int WinLanes = 4;
+    private const int WinKillsPerLane = 16;
+
+    private sealed record WinLaneResult(int Seed, int Kills, int Before, int After);
+
+    [Fact]
+    public async Task A_kill_at_the_moment_of_a_win_leaves_all_of_the_wins_writes_or_none()
+    {
+        var results = await Side(WinLanes, 2000, RunWinLane);
+
+        foreach (var r in results)
+            output.WriteLine($"seed {r.Seed}: {r.Kills} kills, {r.Before} before the win was on disk, {r.After} after");
+        Assert.True(results.Sum(r => r.Kills) >= 60, "at least 60 kills around the win");
+        // The kills home in on the win from both sides, so they land over its frames. The game exits soon after a
+        // win, so fewer of them find it on disk and the game still running.
+        Assert.True(results.Sum(r => r.Before) >= 12, "a fair share of kills land just before the win is on disk");
+        Assert.True(results.Sum(r => r.After) >= 4, "some kills land just after it");
+    }
+
+    /// <summary>
+    /// Level 1 by the autopilot, each run in a fresh folder, killed ever closer to the moment of its win: after a
+    /// kill that came before the win was on disk the next comes later, after one that came past it (or a run that
+    /// ended by itself) earlier; the step halves when the direction turns and grows while it keeps on, so a busy
+    /// machine's slower or quicker runs are followed.
+    /// </summary>
+    private WinLaneResult RunWinLane(int seed)
+    {
+        var rng = new Random(seed);
+        var reward = Game.Level.LevelFile.LoadDefault()[1].Reward;
+        int kills = 0, before = 0, after = 0, runs = 0;
+        // One whole run first: the win comes a little before the game exits.
+        var whole = Stopwatch.StartNew();
+        using (var first = Start(Path.Combine(_root, $"win{seed}-first"), level: 1, adsSeed: seed)) first.Process.WaitForExit();
+        double delay = whole.ElapsedMilliseconds - 60, step = 24;
+        var later = true;
+        while (kills < WinKillsPerLane && runs < WinKillsPerLane * 6)
+        {
+            var save = Path.Combine(_root, $"win{seed}-{runs++}", "save.db");
+            using var game = Start(Path.GetDirectoryName(save)!, level: 1, adsSeed: seed);
+            var killed = !game.Process.WaitForExit(Math.Max(1, (int)delay + rng.Next(-6, 7)));
+            if (killed) game.Process.Kill();
+            game.Process.WaitForExit();
+            var won = WinOnDisk(save, reward, $"seed {seed}, run {runs}");
+            if (killed)
+            {
+                kills++;
+                if (won) after++;
+                else before++;
+            }
+            step = later == !won ? Math.Min(400, step * 1.5) : Math.Max(2, step / 2);
+            later = !won;
+            delay += later ? step : -step;
+        }
+        return new WinLaneResult(seed, kills, before, after);
+    }
+
+    /// <summary>Whether the save holds the win of level 1; fails the test when it holds only part of it.</summary>
+    private static bool WinOnDisk(string save, int reward, string run)
+    {
+        if (!File.Exists(save) || !SaveInspector.HasTable(save)) return false;
+        var rows = SaveInspector.ReadWhole(save);
+        var unlocked = rows.TryGetValue("levelsUnlocked", out var u) ? (long)u.Value : 0;
+        var coins = rows.TryGetValue("coins", out var c) ? (long)c.Value : 0;
+        var stars = rows.ContainsKey(Game.Score.BestScores.StarsKey(1));
+        var time = rows.ContainsKey(Game.Score.BestScores.TimeKey(1));
+        var won = unlocked == 1;
+        Assert.True(won == stars && won == time && (!won || coins >= reward),
+            $"{run}: the save holds part of the win: levelsUnlocked {unlocked}, coins {coins}, stars {stars}, best time {time}");
+        return won;
     }
 
     /// <summary>Coins as the file holds them right now, read behind the running game's back; null before there are any.</summary>

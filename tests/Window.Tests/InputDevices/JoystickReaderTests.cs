@@ -1,24 +1,14 @@
-using System.Buffers.Binary;
 using Engine.Core;
 using Engine.InputDevices;
 using Engine.RaylibBackend.InputDevices;
+using static Window.Tests.InputDevices.JoystickEvents;
 
 namespace Window.Tests.InputDevices;
 
-/// <summary>The Linux joystick interface read from a folder of device files written by the test (no device is attached here).</summary>
+/// <summary>The Linux joystick interface read from a device the test feeds (no real device is attached here).</summary>
 public sealed class JoystickReaderTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("busgame-js-").FullName;
-
-    private static byte[] Event(short value, byte type, byte number)
-    {
-        var e = new byte[8];
-        BinaryPrimitives.WriteUInt32LittleEndian(e, 1234);
-        BinaryPrimitives.WriteInt16LittleEndian(e.AsSpan(4), value);
-        e[6] = type;
-        e[7] = number;
-        return e;
-    }
 
     [Fact]
     public void Axis_events_of_a_joystick_device_reach_the_input_and_an_assigned_wheel_steers()
@@ -28,10 +18,15 @@ public sealed class JoystickReaderTests : IDisposable
             Event(0, 0x82, 0), Event(0, 0x82, 1), Event(0, 0x82, 2), // the state sent on opening
             Event(16384, 0x02, 0), Event(1, 0x01, 3), Event(-32767, 0x02, 2), Event(-32768, 0x02, 1),
         };
-        File.WriteAllBytes(Path.Combine(_folder, "js-wheel"), events.SelectMany(e => e).ToArray());
+        using var wheel = new PseudoTerminal();
+        File.CreateSymbolicLink(Path.Combine(_folder, "js-wheel"), wheel.DevicePath);
         using var world = new World();
         world.Input.Bindings.SteerAxis = new AxisBinding("js-wheel", 0, AxisKind.Centred) { DeadZone = 0f };
         using var reader = new JoystickReader(_folder, useWindowLibrary: false);
+        // Sent once the device is open, as a wheel sends its state on opening.
+        for (var tries = 0; tries < 100 && reader.Tries == 0; tries++) reader.BeforeFrame(world);
+        Thread.Sleep(100);
+        wheel.Write(events.SelectMany(e => e).ToArray());
 
         // The device file is read on a thread of its own, as a real device must be, so no game clock can hurry it:
         // wait on the wall clock until its last event (axis 1 full left) has come through, for at most ten seconds.

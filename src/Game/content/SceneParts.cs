@@ -3,7 +3,7 @@ using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
 
-namespace Game.Scenes;
+namespace Game.Content;
 
 /// <summary>Small helpers the scene factories share: child objects with a mesh, markers, trigger volumes.</summary>
 internal static class SceneParts

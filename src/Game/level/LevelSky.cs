@@ -1,4 +1,4 @@
-namespace Game.Sky;
+namespace Game.Level;
 
 /// <summary>The hour a career level is played at.</summary>
 public enum TimeOfDay { Morning, Noon, Afternoon, Dusk, Night }

@@ -3,7 +3,7 @@ using Engine.Animation;
 using Engine.Core;
 using Engine.Rendering;
 
-namespace Game.Scenes;
+namespace Game.Content;
 
 /// <summary>
 /// Builds the town's people: a body with head and hair, and legs and arms on their own pivots that a walk
