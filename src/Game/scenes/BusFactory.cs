@@ -41,12 +41,15 @@ public static class BusFactory
             a.Clip = Sounds.Horn;
             a.Loop = true;
             a.PlayOnAwake = false;
+            a.Spatial = true;
+            a.PausesWithGame = true;
         });
         var radio = new GameObject("Radio", bus.Transform);
         radio.AddComponent<AudioSource>(a =>
         {
             a.PlayOnAwake = false;
             a.Volume = 0.6f;
+            a.PausesWithGame = true;
         });
         bus.AddComponent<HornRadioControls>(c =>
         {
@@ -100,12 +103,8 @@ public static class BusFactory
                 t.Wheels = [section.Find("Wheel2")!, section.Find("Wheel3")!];
                 t.WheelRadius = BusGeometry.WheelRadius;
             });
-        bus.AddComponent<AudioSource>(a =>
-        {
-            a.Clip = Sounds.Engine;
-            a.Loop = true;
-        });
-        bus.AddComponent<EngineSound>();
+        BusSounds.AddEngine(bus, look);
+        BusSounds.AddNoises(bus, look);
         bus.AddComponent<BusBump>(b => b.clip = Sounds.Bump);
         bus.AddComponent<FurnitureFeeler>();
         bus.AddComponent<PassengerLoad>();

@@ -18,6 +18,7 @@ internal static class BusSignals
         {
             a.Clip = Sounds.Click;
             a.Volume = 0.35f;
+            a.PausesWithGame = true;
         });
         var indicators = bus.AddComponent<BusIndicators>(i => (i.leftLamps, i.rightLamps, i.tick) = (left, right, tick));
         var doors = bus.AddComponent<BusDoors>(d => d.doors = Doors(bus.Transform));

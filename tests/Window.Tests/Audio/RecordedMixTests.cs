@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using BusGame;
 using Engine.Logging;
 using Engine.Storage;
 using Game.State;
@@ -61,7 +59,7 @@ public sealed class RecordedMixTests : IDisposable
 
         using var device = new VirtualSoundDevice(Path.Combine(_dir, "pulse"));
         device.StartRecording();
-        var (code, output) = RunGame(device, data, scriptFile);
+        var (code, output) = device.RunGame(data, scriptFile, bus: 0);
         var (samples, clipped) = device.StopRecording();
 
         Assert.True(code == 0, $"the game exited with {code}:\n{output}");
@@ -92,24 +90,5 @@ public sealed class RecordedMixTests : IDisposable
         var coinWindow = Rate / 20;
         var coins = MixAnalysis.Runs(samples, firstHorn.End, to, coinWindow, i => MixAnalysis.ToneProminence(samples, i, coinWindow, CoinBell, Rate) > 12);
         Assert.True(coins.Count > 0, "a coin's ding is heard while driving");
-    }
-
-    private static (int Code, string Output) RunGame(VirtualSoundDevice device, string data, string scriptFile)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { typeof(GameLauncher).Assembly.Location, "--data-dir", data, "--ads", "off", "--play", "1", "--bus", "0" })
-            start.ArgumentList.Add(a);
-        start.Environment[TestHooks.ScriptVariable] = scriptFile;
-        start.Environment[TestHooks.SplashWaitVariable] = "0";
-        start.Environment["PULSE_SERVER"] = device.Server;
-        // A deeper device buffer, so a busy machine that starves the sound thread for a moment is not taken for a
-        // gap in the game's own sound.
-        start.Environment["PULSE_LATENCY_MSEC"] = "150";
-        using var process = Process.Start(start)!;
-        var error = process.StandardError.ReadToEndAsync();
-        var output = process.StandardOutput.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(3))) process.Kill(entireProcessTree: true);
-        process.WaitForExit();
-        return (process.ExitCode, output.Result + error.Result);
     }
 }
