@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Driving;
 using Engine.Physics;
 using Engine.Rendering;
+using Game.Content;
 using Game.Scenes;
 
 namespace Window.Tests;
@@ -44,7 +45,8 @@ public sealed class BodyRollViewTests
             vehicle.PlayerControlled = false;
             var eye = new GameObject("Driving Camera");
             eye.AddComponent<Camera>();
-            var camera = eye.AddComponent<DrivingCamera>();
+            // The driver's eye, as the level's cockpit sets it.
+            var camera = eye.AddComponent<DrivingCamera>(c => c.DriverSeat = BusGeometry.DriverEye(BusCatalog.At(1).Look));
 
             void Drive(float seconds, float speed, float steer)
             {

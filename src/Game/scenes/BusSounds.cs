@@ -57,7 +57,8 @@ public static class BusSounds
     /// <summary>A cut-scene's copy of a bus: its engine idles on while the passengers board and leave, talking and climbing its steps.</summary>
     public static void AddStandingSounds(GameObject copy, BusLook look)
     {
-        Loop(Engine(copy, look), Sounds.Engine, IdleVolume);
+        // Heard from further off than the driven bus: the cut-scene's camera stands back from it.
+        Loop(Engine(copy, look), Sounds.Engine, IdleVolume).MinDistance = 15f;
         var door = At(copy.Transform, "Passengers' voices", new Vector3(look.Width * 0.5f + 1f, 1.2f, BusGeometry.FrontDoorZ(look)));
         Loop(door, Sounds.Murmur, 0.5f);
         Loop(door, Sounds.Steps, 0.4f);

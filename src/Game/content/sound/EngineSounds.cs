@@ -4,7 +4,7 @@ namespace Game.Content.Sound;
 
 /// <summary>
 /// A six-cylinder diesel at a few engine speeds, each a one-second loop of whole cycles: the firing tone and its
-/// half-order rumble, and a clatter of noise on each firing. The loop under load has more of the upper harmonics
+/// half-order rumble, a clatter of noise on each firing, and the rustle of the engine's works beneath. The loop under load has more of the upper harmonics
 /// and a harder clatter.
 /// </summary>
 internal static class EngineSounds
@@ -40,6 +40,8 @@ internal static class EngineSounds
         buffer.AddNote(0, 1.0, firing, 0.5f, tone);
         // A four-stroke's half-order: one cylinder a little stronger than the rest.
         buffer.AddNote(0, 1.0, firing / 2.0, 0.25f, tone);
+        // The engine's mechanical rustle under it all, so the sound never thins to nothing between two firings.
+        buffer.AddNoise(0, 1.0, 0.12f, 1000, 0.15f);
         // Each firing's clatter dies away before the next begins, and the loop point falls between two of them.
         for (var i = 0; i < firing; i++) buffer.AddNoise((i + 0.5) / firing, 0.45 / firing, clatter, 0.2 / firing, brightness);
         buffer.Normalize(0.7f);
