@@ -1,6 +1,3 @@
-using Engine.Logging;
-using Engine.Storage;
-using Game.State;
 using Microsoft.Data.Sqlite;
 
 namespace Window.Tests.Audio;
@@ -43,19 +40,7 @@ public sealed class LevelMixTests : IDisposable
     [SoundDeviceFact]
     public void With_music_off_the_engine_alone_is_heard_in_stereo_through_the_stop_silent_without_focus_and_nothing_clips()
     {
-        var data = Path.Combine(_dir, "data");
-        Directory.CreateDirectory(data);
-        using (var log = new Log())
-        using (var store = SqliteKeyValueStore.Open(Path.Combine(data, "save.db"), log))
-            store.SetInt(PlayerPrefManager.music, 0);
-        var scriptFile = Path.Combine(_dir, "script.txt");
-        File.WriteAllText(scriptFile, Script);
-
-        using var device = new VirtualSoundDevice(Path.Combine(_dir, "pulse"));
-        device.StartRecording();
-        var (code, output) = device.RunGame(data, scriptFile, RearEngineBus);
-        var (samples, clipped) = device.StopRecording();
-        var (left, right) = (device.Left, device.Right);
+        var (code, output, _, samples, left, right, clipped) = VirtualSoundDevice.RecordLevel(_dir, Script, RearEngineBus);
 
         Assert.True(code == 0, $"the game exited with {code}:\n{output}");
         Assert.Equal(0, clipped);
@@ -79,15 +64,10 @@ public sealed class LevelMixTests : IDisposable
         var silence = silences[0];
 
         // From the start to the focus going, the engine never falls silent: not at the stop, not in its cut-scene.
-        var step = Rate / 200;
         var to = silence.Start - Rate / 5;
-        var levels = new List<float>();
-        for (var i = idleFrom; i + step <= to; i += step) levels.Add(MixAnalysis.Rms(samples, i, step));
-        var typical = levels.Order().ElementAt(levels.Count / 2);
-        var gaps = MixAnalysis.Runs(samples, idleFrom, to, step, i => MixAnalysis.Rms(samples, i, step) < typical * 0.1f);
-        Assert.True((to - idleFrom) > 40 * Rate, "the drive and the stop were recorded");
-        var where = string.Join(", ", gaps.Take(5).Select(g => $"{(g.Start - first) / (double)Rate:F2} s for {(g.End - g.Start) * 1000.0 / Rate:F0} ms"));
-        Assert.True(gaps.Count == 0, $"the engine drops out {gaps.Count} times: {where}");
+        Assert.True(to - idleFrom > 40 * Rate, "the drive and the stop were recorded");
+        var dropouts = MixAnalysis.Dropouts(samples, idleFrom, to, first, Rate);
+        Assert.True(dropouts == "", $"the engine drops out {dropouts}");
     }
 
     /// <summary>A D that the level music holds in every stretch of two seconds, Hz.</summary>

@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using BusGame;
+using Engine.Logging;
+using Engine.Storage;
+using Game.State;
 
 namespace Window.Tests.Audio;
 
@@ -89,8 +92,32 @@ internal sealed class VirtualSoundDevice : IDisposable
         return (samples, clipped);
     }
 
+    /// <summary>What a recorded run of a level gave: the game's exit code, what it printed and logged, and the recording.</summary>
+    public sealed record LevelRecording(int Code, string Output, string Log, float[] Samples, float[] Left, float[] Right, int Clipped);
+
+    /// <summary>
+    /// Plays level 1 with a bus and an input script, with the Music setting off so the level's music is not heard,
+    /// through a device of its own in <paramref name="dir"/>, and records it.
+    /// </summary>
+    public static LevelRecording RecordLevel(string dir, string script, int bus)
+    {
+        var data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(data);
+        using (var log = new Log())
+        using (var store = SqliteKeyValueStore.Open(Path.Combine(data, "save.db"), log))
+            store.SetInt(PlayerPrefManager.music, 0);
+        var scriptFile = Path.Combine(dir, "script.txt");
+        File.WriteAllText(scriptFile, script);
+        using var device = new VirtualSoundDevice(Path.Combine(dir, "pulse"));
+        device.StartRecording();
+        var (code, output) = device.RunGame(data, scriptFile, bus);
+        var (samples, clipped) = device.StopRecording();
+        var logFile = Path.Combine(data, "busgame.log");
+        return new LevelRecording(code, output, File.Exists(logFile) ? File.ReadAllText(logFile) : "", samples, device.Left, device.Right, clipped);
+    }
+
     /// <summary>Runs the game in its window on this device, playing the level 1 with a bus and an input script; answers its exit code and what it printed.</summary>
-    public (int Code, string Output) RunGame(string data, string scriptFile, int bus)
+    private (int Code, string Output) RunGame(string data, string scriptFile, int bus)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { typeof(GameLauncher).Assembly.Location, "--data-dir", data, "--ads", "off", "--play", "1", "--bus", bus.ToString(CultureInfo.InvariantCulture) })
