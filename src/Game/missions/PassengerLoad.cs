@@ -1,7 +1,5 @@
 using Engine.Core;
 using Engine.Driving;
-using Game.Level;
-using Game.Score;
 
 namespace Game.Missions;
 
@@ -12,15 +10,14 @@ public sealed class PassengerLoad : Script
     public const float Load = 30 * 75f;
 
     private Vehicle? _vehicle;
-    private LevelScore? _score;
     private bool _carrying;
 
     protected override void Awake() => _vehicle = GetComponent<Vehicle>();
 
     protected override void Update()
     {
-        _score ??= GameplayController.instance?.GetComponent<LevelScore>();
-        var carrying = _score is { Riding: true };
+        // Picked up and not yet dropped off: the drop point waits for them.
+        var carrying = PickUp.instance is { dropPoint.ActiveInHierarchy: true };
         if (carrying == _carrying || _vehicle == null) return;
         _carrying = carrying;
         _vehicle.Payload = carrying ? Load : 0f;

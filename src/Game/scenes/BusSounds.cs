@@ -3,7 +3,7 @@ using Engine.Audio;
 using Engine.Core;
 using Engine.Driving;
 using Game.Content;
-using Game.Extras;
+using Game.Soundscape;
 
 namespace Game.Scenes;
 

@@ -10,6 +10,7 @@ using Game.Level;
 using Game.Menus;
 using Game.Score;
 using Game.Sky;
+using Game.Soundscape;
 using Game.Traffic;
 
 namespace Game.Scenes;

@@ -1,8 +1,9 @@
 using Engine.Audio;
 using Engine.Core;
+using Game.Extras;
 using Game.Level;
 
-namespace Game.Extras;
+namespace Game.Soundscape;
 
 /// <summary>The level's music gives way to the bus's radio: it fades out while a tune is on air and back when the radio goes off.</summary>
 public sealed class MusicUnderRadio : Script

@@ -5,7 +5,7 @@ using Game.Level;
 using Game.Missions;
 using Game.Score;
 
-namespace Game.Extras;
+namespace Game.Soundscape;
 
 /// <summary>
 /// The bus's sounds of its passengers and doors: the doors' pneumatic hiss each time they move, the stop-request
