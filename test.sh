@@ -14,6 +14,13 @@ if { has_tests Window.Tests || has_tests Processes.Tests; } && ! command -v xvfb
   else sudo apt-get update -qq && sudo apt-get install -y -qq xvfb libgl1-mesa-dri >/dev/null; fi
 fi
 
+# The real-input play test plays the mouse and keyboard through the X server's test extension.
+if has_tests Processes.Tests && ! command -v xdotool >/dev/null 2>&1; then
+  echo "Installing xdotool for the real-input play test..."
+  if [ "$(id -u)" = 0 ]; then apt-get update -qq && apt-get install -y -qq xdotool >/dev/null
+  else sudo apt-get update -qq && sudo apt-get install -y -qq xdotool >/dev/null; fi
+fi
+
 # The sound test records the game through a PulseAudio null sink of its own.
 if has_tests Window.Tests && ! { command -v pulseaudio && command -v parec && command -v pactl; } >/dev/null 2>&1; then
   echo "Installing PulseAudio for the sound test..."

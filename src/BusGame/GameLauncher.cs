@@ -4,6 +4,7 @@ using Engine.Hosting;
 using Engine.Logging;
 using Engine.Storage;
 using Game.Level;
+using Game.Lines;
 using Game.Scenes;
 using Game.Settings;
 using Game.State;
@@ -15,15 +16,18 @@ public static class GameLauncher
 {
     /// <summary>Names a level file to play instead of the built-in one (for testing level data).</summary>
     public const string LevelsVariable = "BUSGAME_LEVELS";
+    /// <summary>Names a line file to play instead of the built-in one.</summary>
+    public const string LinesVariable = "BUSGAME_LINES";
 
     /// <summary>
     /// The world of one run; with <paramref name="startAtSplash"/> the splash loads on the first frame.
-    /// A broken level file stops this with a <see cref="LevelDataException"/> before anything starts.
+    /// A broken level or line file stops this with a <see cref="LevelDataException"/> before anything starts.
     /// <paramref name="saveClock"/> stamps a save set aside and times the retries of held-up writes (the system's clock by default).
     /// </summary>
     public static World CreateWorld(GameOptions options, bool startAtSplash = true, TimeProvider? saveClock = null)
     {
         var levels = LoadLevels();
+        var lines = LoadLines();
         GameStatics.Reset();
         var log = new Log();
         var store = OpenStore(options, log, saveClock);
@@ -31,6 +35,7 @@ public static class GameLauncher
         // Without a window there is nobody to look at a browser.
         if (options.Headless) world.App.Opener = url => log.Info($"Headless run: not opening {url}");
         world.SetService(levels);
+        world.SetService(lines);
         GraphicsQuality.Apply(world);
         ControlSettings.Load(world);
         var run = new GameRun();
@@ -75,6 +80,13 @@ public static class GameLauncher
     {
         var path = Environment.GetEnvironmentVariable(LevelsVariable);
         return string.IsNullOrEmpty(path) ? LevelFile.LoadDefault() : LevelFile.Load(path);
+    }
+
+    /// <summary>The built-in city lines, or the file named by <see cref="LinesVariable"/>; checked either way.</summary>
+    public static LineSet LoadLines()
+    {
+        var path = Environment.GetEnvironmentVariable(LinesVariable);
+        return string.IsNullOrEmpty(path) ? LineFile.LoadDefault() : LineFile.Load(path);
     }
 
     /// <summary>Runs without a window at 1/60 s a frame until the time is up or the game quits.</summary>

@@ -10,8 +10,8 @@ namespace BusGame;
 
 /// <summary>
 /// The game's own step words for play-test scripts: hand the bus to the autopilot, read the countdown, send
-/// the bus into a wrong-way zone, say how the bus stands against the road, switch to the driver's view, fail the level,
-/// and watch the chase camera.
+/// the bus into a wrong-way zone or set it down under an awning or before a tree, say how the bus stands against the
+/// road, switch to the driver's view, fail the level, and watch the chase camera.
 /// </summary>
 public static class PlayTestCommands
 {
@@ -23,11 +23,13 @@ public static class PlayTestCommands
         });
         script.AddCommand("countdown", world => Level(world, c => Say($"countdown {c.RemainingSeconds.ToString(CultureInfo.InvariantCulture)}")));
         script.AddCommand("wrong-way", world => Level(world, IntoWrongWay));
+        script.AddCommand("under-awning", world => Level(world, UnderAwning));
+        script.AddCommand("before-tree", world => Level(world, BeforeTree));
         script.AddCommand("bus", world => Level(world, ReportBus));
         CameraWatch? watch = null;
         script.AddCommand("camera-watch", _ => watch = new GameObject("Camera watch").AddComponent<CameraWatch>());
         script.AddCommand("camera-report", _ =>
-            Say(watch == null ? "camera not watched" : $"camera inside the bus in {watch.Inside} of {watch.Frames} frames"));
+            Say(watch == null ? "camera not watched" : watch.Report()));
         // For the screenshot gallery: the driver's view, and a failed level without waiting out the clock.
         script.AddCommand("driver-view", world =>
         {
@@ -65,6 +67,55 @@ public static class PlayTestCommands
         bus.Transform.Position = zone.Transform.Position + new Vector3(0, 0.5f, 0);
         bus.Transform.Rotation = zone.Transform.Rotation;
         if (controller.currentPlayerRigidbody is { } body) body.Velocity = zone.Transform.Forward * 8f;
+    }
+
+    /// <summary>Sets the bus down on the pavement under the nearest shop awning, along the shop front and just off it.</summary>
+    private static void UnderAwning(GameplayController controller)
+    {
+        if (Nearest(controller, "Awning") is not { } awning) return;
+        var front = awning.Transform.Forward;
+        var half = VehicleExtent.Measure(controller.currentPlayer!.Transform).Box.Max.X;
+        var along = new Vector3(-front.Z, 0, front.X);
+        SetDown(controller, awning.Transform.Position - front * (AwningDepth / 2 - half - 0.3f), along);
+    }
+
+    /// <summary>Sets the bus down with its tail a few metres from the nearest tree, to back towards it.</summary>
+    private static void BeforeTree(GameplayController controller)
+    {
+        if (Nearest(controller, "Tree") is not { } tree) return;
+        var bus = controller.currentPlayer!.Transform;
+        var away = bus.Position - tree.Transform.Position;
+        away.Y = 0;
+        away = away.LengthSquared() > 1e-4f ? Vector3.Normalize(away) : Vector3.UnitZ;
+        SetDown(controller, tree.Transform.Position + away * (VehicleExtent.Measure(bus).HalfLength + 3f), away);
+    }
+
+    private const float AwningDepth = 1.6f;
+
+    private static GameObject? Nearest(GameplayController controller, string name)
+    {
+        var bus = controller.currentPlayer!;
+        GameObject? found = null;
+        var best = float.MaxValue;
+        foreach (var obj in bus.World.Objects)
+        {
+            if (obj.IsDestroyed || !obj.ActiveInHierarchy || obj.Name != name) continue;
+            var d = Vector3.DistanceSquared(obj.Transform.Position, bus.Transform.Position);
+            if (d >= best) continue;
+            best = d;
+            found = obj;
+        }
+        if (found == null) bus.World.Log.Error($"Input script: the town has no {name}");
+        return found;
+    }
+
+    private static void SetDown(GameplayController controller, Vector3 at, Vector3 facing)
+    {
+        var bus = controller.currentPlayer!.Transform;
+        bus.SetPositionAndRotation(at with { Y = 0.05f }, MathUtil.LookRotation(facing with { Y = 0 }, Vector3.UnitY));
+        if (controller.currentPlayerRigidbody is not { } body) return;
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
     }
 
     /// <summary>Prints how far the bus's heading is from the way the route goes where it stands, and its speed over the ground.</summary>

@@ -75,7 +75,7 @@ public static class LevelWriter
 
     private static string Box(BoxVolume b) => $"{{ \"position\": {Vec(b.Position)}, \"size\": {Vec(b.Size)} }}";
 
-    private static string Vec(Vector3 v) => $"[{Num(v.X)}, {Num(v.Y)}, {Num(v.Z)}]";
+    internal static string Vec(Vector3 v) => $"[{Num(v.X)}, {Num(v.Y)}, {Num(v.Z)}]";
 
-    private static string Num(float f) => (MathF.Abs(f) < 0.005f ? 0 : f).ToString("0.##", CultureInfo.InvariantCulture);
+    internal static string Num(float f) => (MathF.Abs(f) < 0.005f ? 0 : f).ToString("0.##", CultureInfo.InvariantCulture);
 }

@@ -16,6 +16,9 @@ public sealed class InputReader : IBackendPart
     private const int MaxTouches = 10;
 
     private readonly bool[] _keyDown = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] _keyTapped = new bool[Enum.GetValues<Key>().Length];
+    private readonly RawClicks? _rawClicks = RawClicks.Open();
+    private bool _mouseWasDown;
     private readonly GamepadReading _pad = new();
     private readonly Touch[] _touchBuffer = new Touch[MaxTouches];
     private readonly Touch[] _lastTouches = new Touch[MaxTouches];
@@ -39,9 +42,18 @@ public sealed class InputReader : IBackendPart
     private void ReadKeys(InputState input)
     {
         Array.Clear(_keyDown);
+        Array.Clear(_keyTapped);
         foreach (var (key, device) in KeyTable.Entries)
             if (Raylib.IsKeyDown(device)) _keyDown[(int)key] = true;
-        for (var i = 1; i < _keyDown.Length; i++) input.SetKey((Key)i, _keyDown[i]);
+        // A key pressed and let go within one poll is only in the queue of presses: it goes down and up in this frame.
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            foreach (var (key, device) in KeyTable.Entries)
+                if ((int)device == k && !_keyDown[(int)key]) _keyTapped[(int)key] = true;
+        for (var i = 1; i < _keyDown.Length; i++)
+        {
+            if (_keyTapped[i]) input.SetKey((Key)i, true);
+            input.SetKey((Key)i, _keyDown[i]);
+        }
     }
 
     private static void ReadTyping(InputState input)
@@ -53,13 +65,17 @@ public sealed class InputReader : IBackendPart
         }
     }
 
-    private static void ReadMouse(InputState input)
+    private void ReadMouse(InputState input)
     {
         var position = Raylib.GetMousePosition();
         var down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var raw = _rawClicks?.Read() ?? default;
+        // A press and release within one poll leave the window library's button as it was; only the raw release tells.
+        var unseen = raw.Released && !down && !_mouseWasDown && !Raylib.IsMouseButtonReleased(MouseButton.Left) && Raylib.IsCursorOnScreen();
         // A click shorter than a frame still presses and releases.
-        if (!down && Raylib.IsMouseButtonPressed(MouseButton.Left)) input.SetPointer(position, true);
+        if (!down && (Raylib.IsMouseButtonPressed(MouseButton.Left) || unseen)) input.SetPointer(position, true);
         input.SetPointer(position, down);
+        _mouseWasDown = down;
         input.ScrollDelta = Raylib.GetMouseWheelMove();
     }
 
@@ -130,6 +146,8 @@ public sealed class InputReader : IBackendPart
         _pad[PadAxis.RightTrigger] = (Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightTrigger) + 1f) * 0.5f;
         foreach (var (button, device) in Buttons) _pad[button] = Raylib.IsGamepadButtonDown(Pad, device);
     }
+
+    public void Dispose() => _rawClicks?.Dispose();
 
     private static readonly (PadButton, GamepadButton)[] Buttons =
     [

@@ -103,7 +103,7 @@ public sealed class AdPresenter
                 _reachedEnd = true;
                 ad.WatchedToEnd();
             }
-            if (pressed && GetCloseButtonRect().Contains(input.PointerPosition)) Close();
+            if ((pressed && GetCloseButtonRect().Contains(input.PointerPosition)) || BackPressed(input)) Close();
             else if (AutoClose && _reachedEnd && Elapsed >= ad.Duration + AutoCloseDelay) Close();
         }
         else if (pressed && BannerAt(input.PointerPosition) is { } banner)
@@ -115,6 +115,10 @@ public sealed class AdPresenter
         _pressOwned = down;
         input.Block();
     }
+
+    /// <summary>Escape or the pad's back button (B, Circle): the keys a desktop player closes things with.</summary>
+    private static bool BackPressed(InputState input) =>
+        input.GetKeyDown(Key.Escape) || input.GetButtonDown("B Button") || input.GetButtonDown("PS4_Circle");
 
     private void UpdatePause() => _world.SetApplicationPaused(Current != null || !_windowFocused);
 

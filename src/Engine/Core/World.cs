@@ -139,6 +139,7 @@ public sealed class World : IDisposable
     {
         MakeCurrent();
         Clock.BeginFrame(unscaledDelta);
+        Scheduler.BeginFrame();
         if (!_paused) Scenes.CompletePendingLoad();
         Input.BeginFrame();
         foreach (var s in _systems) s.OnInput();
@@ -147,7 +148,7 @@ public sealed class World : IDisposable
         // the game's clock, its scripts and its physics wait; only the advertising service and the pause events go on.
         if (_paused)
         {
-            Clock.HoldGameTime();
+            Scheduler.TakeBack(Clock.HoldGameTime());
             EndFrame();
             return;
         }

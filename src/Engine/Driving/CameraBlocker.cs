@@ -39,8 +39,8 @@ internal sealed class CameraBlockers
 
     public void Remove(CameraBlocker blocker) => _blockers.Remove(blocker);
 
-    /// <summary>The nearest blocker a ray (unit direction) meets within reach.</summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, float reach, out float distance)
+    /// <summary>The nearest blocker a ray (unit direction) meets within reach, leaving out those that reach into <paramref name="skip"/>.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float reach, Bounds skip, out float distance)
     {
         distance = reach;
         var end = origin + direction * reach;
@@ -52,6 +52,7 @@ internal sealed class CameraBlockers
             var box = _blockers[i].WorldBox;
             // Most blockers are nowhere near the short ray: a box test throws them out.
             if (box.Max.X < low.X || box.Min.X > high.X || box.Max.Y < low.Y || box.Min.Y > high.Y || box.Max.Z < low.Z || box.Min.Z > high.Z) continue;
+            if (Overlaps(box, skip)) continue;
             if (Enters(box, origin, direction, distance, out var d) && d < distance)
             {
                 distance = d;
@@ -60,6 +61,9 @@ internal sealed class CameraBlockers
         }
         return found;
     }
+
+    private static bool Overlaps(Bounds a, Bounds b) =>
+        a.Min.X <= b.Max.X && a.Max.X >= b.Min.X && a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y && a.Min.Z <= b.Max.Z && a.Max.Z >= b.Min.Z;
 
     /// <summary>Distance along a ray to where it enters the box, when it does within reach (slab test).</summary>
     private static bool Enters(Bounds box, Vector3 origin, Vector3 direction, float reach, out float distance)

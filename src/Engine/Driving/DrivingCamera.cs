@@ -18,9 +18,12 @@ public sealed class DrivingCamera : Script
     private const float TeleportDistance = 8f;
     /// <summary>How far past the vehicle's nose the road shows over its roof, m.</summary>
     private const float SeeAhead = 25f;
+    /// <summary>Roofs higher than this, m, hide more of the road: the camera rises further to see it nearer the nose.</summary>
+    private const float TallRoof = 3.5f;
     /// <summary>How far the driver's eye stays from a wall the front has pushed into, m.</summary>
     private const float SeatMargin = 0.4f;
 
+    private readonly CameraClearance _clearance = new();
     private bool _snap = true;
     private Vector3 _position;
     private Vector3 _lastTargetPosition;
@@ -73,10 +76,13 @@ public sealed class DrivingCamera : Script
         heading.Y = 0;
         heading = heading.LengthSquared() > 1e-6f ? Vector3.Normalize(heading) : Vector3.UnitZ;
         var distance = MathF.Max(Distance, extent.HalfLength + 7.5f);
-        // High enough that the line over the front of the roof meets the road SeeAhead metres past the nose.
-        var overRoof = extent.Roof * (distance + extent.HalfLength + SeeAhead) / SeeAhead + 0.3f;
+        // High enough that the line over the front of the roof meets the road SeeAhead metres past the nose (nearer for a tall one).
+        var tall = MathF.Min(1f, TallRoof / MathF.Max(extent.Roof, 0.1f));
+        var seeAhead = SeeAhead * tall * tall;
+        var overRoof = extent.Roof * (distance + extent.HalfLength + seeAhead) / seeAhead + 0.3f;
         var height = MathF.Max(Height, MathF.Max(extent.Roof + 2.5f, overRoof));
-        var focus = target.Position + Vector3.UnitY * MathF.Max(LookHeight, extent.Roof * 0.55f);
+        // Raised as much, a tall one's focus keeps its roof low in the picture, under what the screen shows at the top.
+        var focus = target.Position + Vector3.UnitY * (MathF.Max(LookHeight, extent.Roof * 0.55f) / (tall * tall));
         return (target.Position + Vector3.UnitY * height - heading * distance, focus);
     }
 
@@ -108,7 +114,7 @@ public sealed class DrivingCamera : Script
         _position = _snap ? wanted : Vector3.Lerp(_position, wanted, 1f - MathF.Exp(-FollowSharpness * dt));
         _snap = false;
         var physics = GameObject.World.GetSystem<PhysicsSystem>();
-        var position = CameraClearance.Place(physics, CameraBlockers.Of(GameObject.World), focus, _position, target,
+        var position = _clearance.Place(physics, CameraBlockers.Of(GameObject.World), focus, _position, target,
             target.GameObject.GetComponent<Rigidbody>(), _extent);
         var look = focus - position;
         var rotation = look.LengthSquared() > 1e-6f ? MathUtil.LookRotation(look, Vector3.UnitY) : target.Rotation;

@@ -22,6 +22,14 @@ public readonly record struct VehicleExtent(Bounds Box)
         return new Bounds(Box.Min - m, Box.Max + m).Contains(p);
     }
 
+    /// <summary>How far a world point lies outside the vehicle's box; 0 inside it.</summary>
+    public float Gap(Transform vehicle, Vector3 world)
+    {
+        var p = vehicle.InverseTransformPoint(world);
+        var outside = Vector3.Max(Vector3.Max(Box.Min - p, p - Box.Max), Vector3.Zero);
+        return outside.Length();
+    }
+
     public static VehicleExtent Measure(Transform vehicle)
     {
         Matrix4x4.Invert(vehicle.WorldMatrix, out var toLocal);

@@ -18,6 +18,8 @@ namespace Engine.Hosting;
 /// wait-gone PATH [TIMEOUT]      until no active object at PATH exists
 /// expect-gone PATH              fails at once if an active object at PATH exists
 /// wait-advert [TIMEOUT]         until a full-screen advertisement covers the game
+/// wait-no-advert [TIMEOUT]      until no full-screen advertisement covers the game
+/// locate PATH [TIMEOUT]         once that UI element shows, print "PATH at X Y", its centre in window pixels
 /// click PATH [TIMEOUT]          press and release the pointer on the centre of that UI element once it can be clicked
 /// hold PATH SECONDS             press the pointer on that UI element, keep it down for SECONDS, then release
 /// wait SECONDS                  let the game run
@@ -44,7 +46,7 @@ public sealed class InputScript
     private string? _screenshot;
     private bool _screenshotAsked;
 
-    private enum Kind { WaitScene, WaitActive, WaitGone, ExpectGone, WaitAdvert, Click, Hold, Wait, Screenshot, Print, Quit, Command }
+    private enum Kind { WaitScene, WaitActive, WaitGone, ExpectGone, WaitAdvert, WaitNoAdvert, Locate, Click, Hold, Wait, Screenshot, Print, Quit, Command }
 
     private enum ClickPhase { Seeking, Hovering, Pressed }
 
@@ -143,6 +145,10 @@ public sealed class InputScript
                 return Failure == null;
             case Kind.WaitAdvert:
                 return Until(world.GetService<AdService>()?.Presenter.IsCovering == true, step, world, waited, "no full-screen advertisement came");
+            case Kind.WaitNoAdvert:
+                return Until(world.GetService<AdService>()?.Presenter.IsCovering != true, step, world, waited, "the full-screen advertisement stayed");
+            case Kind.Locate:
+                return Locate(step, world, waited);
             case Kind.Click:
                 return Click(step, world, waited, step.Seconds, 0);
             case Kind.Hold:
@@ -175,6 +181,16 @@ public sealed class InputScript
         if (condition) return true;
         if (waited >= step.Seconds) Fail(world, step, $"{failure} within {step.Seconds.ToString(CultureInfo.InvariantCulture)} s");
         return false;
+    }
+
+    private bool Locate(Step step, World world, double waited)
+    {
+        var rect = Find(world, step.Argument)?.GetComponent<UiRect>();
+        if (!Until(rect != null, step, world, waited, $"{TextSafety.Show(step.Argument)} did not appear")) return false;
+        var centre = rect!.GetScreenRect(world.Input.ScreenSize).Center;
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{step.Argument} at {(int)centre.X} {(int)centre.Y}"));
+        Console.Out.Flush();
+        return true;
     }
 
     private bool Click(Step step, World world, double waited, double timeout, double holdFor)
@@ -255,12 +271,16 @@ public sealed class InputScript
             case "wait-scene":
             case "wait-active":
             case "wait-gone":
+            case "locate":
             case "click":
                 var parts = rest.Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
                 if (parts.Length is < 1 or > 2) { problem = $"{word} takes a name and an optional timeout"; return null; }
                 var timeout = DefaultTimeout;
                 if (parts.Length == 2 && !TryParseSeconds(parts[1], out timeout)) { problem = $"{TextSafety.Quote(parts[1])} is not a number of seconds"; return null; }
-                var kind = word switch { "wait-scene" => Kind.WaitScene, "wait-active" => Kind.WaitActive, "wait-gone" => Kind.WaitGone, _ => Kind.Click };
+                var kind = word switch
+                {
+                    "wait-scene" => Kind.WaitScene, "wait-active" => Kind.WaitActive, "wait-gone" => Kind.WaitGone, "locate" => Kind.Locate, _ => Kind.Click,
+                };
                 return new Step(kind, parts[0], timeout, number);
             case "hold":
                 var held = rest.Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
@@ -270,9 +290,10 @@ public sealed class InputScript
                 if (rest.Length == 0 || rest.Contains(' ')) { problem = "expect-gone takes a name"; return null; }
                 return new Step(Kind.ExpectGone, rest, 0, number);
             case "wait-advert":
+            case "wait-no-advert":
                 var limit = DefaultTimeout;
                 if (rest.Length > 0 && !TryParseSeconds(rest, out limit)) { problem = $"{TextSafety.Quote(rest)} is not a number of seconds"; return null; }
-                return new Step(Kind.WaitAdvert, "", limit, number);
+                return new Step(word == "wait-advert" ? Kind.WaitAdvert : Kind.WaitNoAdvert, "", limit, number);
             case "wait":
                 if (!TryParseSeconds(rest, out var seconds)) { problem = "wait takes a number of seconds"; return null; }
                 return new Step(Kind.Wait, "", seconds, number);

@@ -39,6 +39,9 @@ public sealed class PhysicsSystem : IWorldSystem, IDisposable
     private int _rayMask;
     private Rigidbody? _rayIgnore;
     private bool _rayHitsTriggers;
+    /// <summary>The shapes the ray being cast starts inside; a ray gives up after this many.</summary>
+    private readonly HashSet<IDynamicTreeProxy> _rayStartsIn = new();
+    private const int MaxShapesAround = 8;
 
     public PhysicsSystem(World world)
     {
@@ -138,6 +141,7 @@ public sealed class PhysicsSystem : IWorldSystem, IDisposable
     /// <summary>
     /// The nearest collider along a ray within <paramref name="maxDistance"/>, among the layers of
     /// <paramref name="layerMask"/>, skipping the colliders of <paramref name="ignore"/> and, unless asked, triggers.
+    /// A collider the ray starts inside is not met (a wheel pushed into a post does not stand on it).
     /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit,
         int layerMask = AllLayers, Rigidbody? ignore = null, bool hitTriggers = false)
@@ -148,10 +152,19 @@ public sealed class PhysicsSystem : IWorldSystem, IDisposable
         _rayMask = layerMask;
         _rayIgnore = ignore;
         _rayHitsTriggers = hitTriggers;
-        var found = _physics.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), MathF.Min(maxDistance, MaxRayDistance),
-            _rayFilter, null, out var proxy, out var normal, out var lambda);
+        bool found;
+        IDynamicTreeProxy? proxy;
+        JVector normal;
+        float lambda;
+        do
+        {
+            found = _physics.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), MathF.Min(maxDistance, MaxRayDistance),
+                _rayFilter, null, out proxy, out normal, out lambda);
+        }
+        while (found && lambda <= 0f && proxy != null && _rayStartsIn.Count < MaxShapesAround && _rayStartsIn.Add(proxy));
         _rayIgnore = null;
-        if (!found || proxy is not RigidBodyShape shape || !_owners.TryGetValue(shape, out var collider)) return false;
+        _rayStartsIn.Clear();
+        if (!found || lambda <= 0f || proxy is not RigidBodyShape shape || !_owners.TryGetValue(shape, out var collider)) return false;
         var n = normal.ToNumerics();
         hit = new RaycastHit(origin + dir * lambda, n.LengthSquared() > 0 ? Vector3.Normalize(n) : -dir, lambda, collider);
         return true;
@@ -161,6 +174,7 @@ public sealed class PhysicsSystem : IWorldSystem, IDisposable
     {
         if (proxy is not RigidBodyShape shape || !_owners.TryGetValue(shape, out var c) || c.Parked) return false;
         if (c.IsTrigger && !_rayHitsTriggers) return false;
+        if (_rayStartsIn.Contains(proxy)) return false;
         if (_rayIgnore != null && c.AttachedRigidbody == _rayIgnore) return false;
         return ((1 << (c.GameObject.Layer & 31)) & _rayMask) != 0;
     }

@@ -38,11 +38,13 @@ public sealed class GameClock
         Time += FrameDeltaTime;
     }
 
-    /// <summary>The game is suspended this frame: its clock stays where the frame found it; the unscaled clock goes on.</summary>
-    internal void HoldGameTime()
+    /// <summary>The game is suspended this frame: its clock stays where the frame found it; the unscaled clock goes on. Returns the time taken back.</summary>
+    internal double HoldGameTime()
     {
+        var taken = Time - _timeBeforeFrame;
         Time = _timeBeforeFrame;
         FrameDeltaTime = 0;
+        return taken;
     }
 
     internal bool TryBeginFixedStep()

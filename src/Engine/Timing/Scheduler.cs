@@ -27,6 +27,9 @@ public sealed class Scheduler
     private readonly ConditionalWeakTable<Script, Dictionary<string, Action>> _bound = new();
     private readonly List<Routine> _routines = new();
     private long _nextSeq;
+    // Where this frame's scheduling began, so a frame whose game time is taken back can move what it scheduled.
+    private long _frameFirstSeq;
+    private int _frameFirstRoutine;
 
     public Scheduler(GameClock clock, Log log)
     {
@@ -119,6 +122,33 @@ public sealed class Scheduler
             return found;
         }
     }
+
+    internal void BeginFrame()
+    {
+        _frameFirstSeq = _nextSeq;
+        _frameFirstRoutine = _routines.Count;
+    }
+
+    /// <summary>
+    /// The clock took this frame's game time back (the game was suspended during it): calls and waits scheduled in
+    /// the frame count from the time the clock kept, as if they had been scheduled after it.
+    /// </summary>
+    internal void TakeBack(double seconds)
+    {
+        if (seconds <= 0) return;
+        var moved = false;
+        foreach (var e in _invokes)
+        {
+            if (e.Seq < _frameFirstSeq) continue;
+            e.Due -= seconds;
+            moved = true;
+        }
+        if (moved) _invokes.Sort(ByDueThenSeq);
+        for (var i = _frameFirstRoutine; i < _routines.Count; i++)
+            if (_routines[i].Kind == Routine.WaitKind.ScaledTime) _routines[i].WakeTime -= seconds;
+    }
+
+    private static readonly Comparison<InvokeEntry> ByDueThenSeq = static (a, b) => a.ComesBefore(b) ? -1 : b.ComesBefore(a) ? 1 : 0;
 
     internal void CancelInvoke(Script target, string? name)
     {

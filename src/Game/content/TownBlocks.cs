@@ -39,22 +39,28 @@ internal static class TownBlocks
     {
         var r = new GroundRect(area.MinX + 1.5f, area.MinZ + 1.5f, area.MaxX - 1.5f, area.MaxZ - 1.5f);
         const float corner = 19;
+        var fronts = new Frontages(r);
+        void Place(GroundRect plot, Vector3 front)
+        {
+            if (Building(town, plot, front, colliders, facade, painted, random)) fronts.Add(plot);
+        }
         for (var x = r.MinX; x < r.MaxX - 10;)
         {
             var w = MathF.Min(Next(random, 12, 22), r.MaxX - x);
             var d = Next(random, 12, 18);
-            Building(town, new GroundRect(x, r.MaxZ - d, x + w, r.MaxZ), Vector3.UnitZ, colliders, facade, painted, random);
+            Place(new GroundRect(x, r.MaxZ - d, x + w, r.MaxZ), Vector3.UnitZ);
             w = MathF.Min(Next(random, 12, 22), r.MaxX - x);
-            Building(town, new GroundRect(x, r.MinZ, x + w, r.MinZ + Next(random, 12, 18)), -Vector3.UnitZ, colliders, facade, painted, random);
+            Place(new GroundRect(x, r.MinZ, x + w, r.MinZ + Next(random, 12, 18)), -Vector3.UnitZ);
             x += w + Next(random, 1, 3);
         }
         for (var z = r.MinZ + corner; z < r.MaxZ - corner - 10;)
         {
             var w = MathF.Min(Next(random, 12, 22), r.MaxZ - corner - z);
-            Building(town, new GroundRect(r.MinX, z, r.MinX + Next(random, 12, 18), z + w), -Vector3.UnitX, colliders, facade, painted, random);
-            Building(town, new GroundRect(r.MaxX - Next(random, 12, 18), z, r.MaxX, z + w), Vector3.UnitX, colliders, facade, painted, random);
+            Place(new GroundRect(r.MinX, z, r.MinX + Next(random, 12, 18), z + w), -Vector3.UnitX);
+            Place(new GroundRect(r.MaxX - Next(random, 12, 18), z, r.MaxX, z + w), Vector3.UnitX);
             z += w + Next(random, 1, 3);
         }
+        fronts.Build(colliders);
         // A few trees in the courtyard.
         var inner = new GroundRect(r.MinX + 24, r.MinZ + 24, r.MaxX - 24, r.MaxZ - 24);
         if (inner.Width <= 0 || inner.Depth <= 0 || OnLot(town, inner)) return;
@@ -62,9 +68,10 @@ internal static class TownBlocks
             TreeAt(new Vector3(Next(random, inner.MinX, inner.MaxX), 0, Next(random, inner.MinZ, inner.MaxZ)), colliders, painted, random);
     }
 
-    private static void Building(TownLayout town, GroundRect plot, Vector3 front, Transform colliders, MeshBuilder facade, MeshBuilder painted, Random random)
+    /// <summary>One building on its plot, unless the plot is too small or on a car park; answers whether it was built.</summary>
+    private static bool Building(TownLayout town, GroundRect plot, Vector3 front, Transform colliders, MeshBuilder facade, MeshBuilder painted, Random random)
     {
-        if (plot.Width < 6 || plot.Depth < 6 || OnLot(town, plot)) return;
+        if (plot.Width < 6 || plot.Depth < 6 || OnLot(town, plot)) return false;
         var centre = plot.Centre;
         // Downtown is round the town hall; the outer blocks are lower.
         var downtown = MathF.Max(0, 1 - new Vector2(centre.X, centre.Z - 60).Length() / 260);
@@ -103,6 +110,7 @@ internal static class TownBlocks
             CameraBlock(colliders, "Awning", awning, front, awningSize);
         }
         Solid(colliders, "Building", mid, half * 2);
+        return true;
     }
 
     private static bool OnLot(TownLayout town, GroundRect r)

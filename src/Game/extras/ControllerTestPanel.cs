@@ -7,11 +7,17 @@ namespace Game.Extras;
 /// <summary>Shows the overlay that matches the connected gamepad, or says that there is none.</summary>
 public sealed class ControllerTestPanel : Script
 {
+    /// <summary>Held this long, the pad's Back (Share) closes the test: B and every other button are shown, not obeyed.</summary>
+    public const float CloseHoldSeconds = 1f;
+    public const string CloseHoldButton = "Back Button";
+
     public GameObject? ps4Overlay;
     public GameObject? xboxOverlay;
     public Text? statusText;
+    public Button? closeButton;
 
     private string? _shownName = "";
+    private float _backHeld;
 
     /// <summary>PlayStation pads by the names their drivers give; anything else gets the Xbox layout.</summary>
     public static bool IsPlayStation(string name) =>
@@ -20,7 +26,23 @@ public sealed class ControllerTestPanel : Script
         || name.Contains("Sony", StringComparison.OrdinalIgnoreCase) || name.Contains("PlayStation", StringComparison.OrdinalIgnoreCase)
         || name.Equals("Wireless Controller", StringComparison.OrdinalIgnoreCase);
 
+    protected override void OnEnable() => _backHeld = 0;
+
     protected override void Update()
+    {
+        HoldToClose();
+        ShowPad();
+    }
+
+    private void HoldToClose()
+    {
+        _backHeld = Input.GetButton(CloseHoldButton) ? _backHeld + Time.UnscaledDeltaTime : 0;
+        if (_backHeld < CloseHoldSeconds) return;
+        _backHeld = 0;
+        closeButton?.OnClick.Invoke();
+    }
+
+    private void ShowPad()
     {
         var name = Input.GamepadName;
         if (name == _shownName) return;

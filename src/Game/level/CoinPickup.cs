@@ -36,7 +36,7 @@ public abstract class CoinPickup : Script
     protected static void Pay()
     {
         PlayerPrefManager.instance!.AddCoin(CoinValue);
-        if (GameplayController.instance is { } level) level.coinsCollected++;
+        if (GameplayController.instance is { } level) level.coinsCollected += CoinValue;
     }
 
     protected static void PlaySound() => GameplayController.instance!.coinEffectAudioSource.Play();

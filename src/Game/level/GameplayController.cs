@@ -59,7 +59,7 @@ public sealed partial class GameplayController : Script
     public bool failedWithWater;
     private int controlNumber;
 
-    /// <summary>Coins picked up on the road since the level started, for the win panel.</summary>
+    /// <summary>What the coins picked up on the road since the level started added to the balance, for the win panel.</summary>
     public int coinsCollected;
 
     private readonly CoinLabel _coins = new();
@@ -214,6 +214,8 @@ public sealed partial class GameplayController : Script
         {
             totalTimeInSeconds = levelData[currentLevel - 1].TimeLimitSeconds;
             StartCountdown();
+            // The box shows the full limit again at once, not the "0 : 0" the fail left.
+            _countdown.Show(timerText);
         }
         if (failedWithWater && currentPlayer != null) PlaceAt(currentPlayer, SpawnMarker);
         Status.Enter(LevelState.Driving);

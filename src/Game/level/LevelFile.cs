@@ -4,7 +4,6 @@ using System.Text.Json;
 using Engine.Core;
 using Game.Content;
 using Engine.Logging;
-using Engine.Storage;
 
 namespace Game.Level;
 
@@ -27,13 +26,7 @@ public static class LevelFile
     public const int MaxGates = 100;
     public const int MaxReward = 100_000;
 
-    private static readonly Lazy<LevelSet> Default = new(() =>
-    {
-        using var stream = typeof(LevelFile).Assembly.GetManifestResourceStream(DefaultName)
-                           ?? throw new LevelDataException($"{DefaultName}: not built into the game");
-        using var reader = new StreamReader(stream);
-        return Parse(reader.ReadToEnd(), DefaultName, TownLayout.Default);
-    });
+    private static readonly Lazy<LevelSet> Default = new(() => Parse(DataFile.Resource(DefaultName), DefaultName, TownLayout.Default));
 
     /// <summary>The levels shipped with the game.</summary>
     public static LevelSet LoadDefault() => Default.Value;
@@ -43,31 +36,13 @@ public static class LevelFile
 
     public static LevelSet Load(string path, TownLayout town)
     {
-        var name = TextSafety.Show(Path.GetFileName(path));
-        string text;
-        try
-        {
-            text = OutsideFile.ReadText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            throw new LevelDataException($"{name}: cannot be read: {TextSafety.Show(e.Message, 300)}", e);
-        }
+        var text = DataFile.Read(path, out var name);
         return Parse(text, name, town);
     }
 
     public static LevelSet Parse(string text, string fileName, TownLayout town)
     {
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
-        }
-        catch (JsonException e)
-        {
-            throw new LevelDataException($"{fileName}: not valid JSON: {e.Message}", e);
-        }
-        using (document)
+        using (var document = DataFile.Json(text, fileName))
         {
             var json = new LevelJson(TextSafety.Show(fileName), null);
             if (document.RootElement.ValueKind != JsonValueKind.Object)

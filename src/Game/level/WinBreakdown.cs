@@ -22,6 +22,8 @@ public sealed class WinBreakdown : Script
     public const int CoinsRow = 1;
     public const int TimeRow = 2;
 
+    private const float LabelLeft = 18, ValueRoom = 200, DigitsRoom = 110;
+
     private static readonly Color Missing = new(1, 1, 1, 0.18f);
 
     /// <summary>False for a list of other lines (the driving score): the coins and time rows are not written.</summary>
@@ -51,6 +53,8 @@ public sealed class WinBreakdown : Script
         var row = _rows[index];
         row.Object.SetActive(true);
         row.Label.Content = line.Label;
+        // Without stars the label may run on over their place, up to the value's few digits.
+        UiPlace.Fill(LabelLeft, 0, line.Stars >= 0 ? ValueRoom : DigitsRoom, 0).ApplyTo(row.Label.Rect);
         row.Value.Content = line.Value;
         for (var i = 0; i < row.Stars.Length; i++)
         {
@@ -81,7 +85,7 @@ public sealed class WinBreakdown : Script
             Color = Palette.Inset, CornerRadius = 10, RaycastTarget = false,
             Children =
             {
-                new UiLabel("Label", UiPlace.Fill(18, 0, 200, 0), label) { Size = 26, Alignment = TextAlignment.MiddleLeft, Fit = true },
+                new UiLabel("Label", UiPlace.Fill(LabelLeft, 0, ValueRoom, 0), label) { Size = 26, Alignment = TextAlignment.MiddleLeft, Fit = true },
                 new UiLabel(valueName, UiPlace.Fill(200, 0, 18, 0), "") { Size = 30, Color = Palette.Gold, Alignment = TextAlignment.MiddleRight, Bold = true, Keep = keepValue },
             },
         };

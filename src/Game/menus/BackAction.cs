@@ -15,9 +15,13 @@ public sealed class BackAction : Script
     public const int Panel = 2;
     /// <summary>A popup over a panel.</summary>
     public const int Popup = 3;
+    /// <summary>Over everything: the loading screen, during which Escape does nothing at all.</summary>
+    public const int Loading = 4;
 
     public int layer;
     public Action? run;
+    /// <summary>Whether the pad's B runs it as Escape does; the gamepad tester keeps B to show it.</summary>
+    public bool padBack = true;
 
     /// <summary>Runs the action, or clicks the button if it can be clicked; false when there is nothing to do.</summary>
     public bool Run()
@@ -32,6 +36,13 @@ public sealed class BackAction : Script
         button.OnClick.Invoke();
         return true;
     }
+
+    /// <summary>Makes Escape do nothing while <paramref name="panel"/> shows, above anything on lower layers.</summary>
+    public static void Ignore(GameObject panel, int layer) => panel.AddComponent<BackAction>(a =>
+    {
+        a.layer = layer;
+        a.run = static () => { };
+    });
 
     protected override void OnEnable() => Showing(GameObject.World).Add(this);
 

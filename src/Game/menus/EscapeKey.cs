@@ -19,19 +19,17 @@ public sealed class EscapeKey : Script
     protected override void Update()
     {
         if (GameObject.World.Input.Captured) return;
-        var pressed = pauseBinding
-            ? Input.GetActionDown(ControlActions.Pause)
-            : Input.GetKeyDown(Key.Escape) || Input.GetButtonDown(BackPadButton);
-        if (pressed) Back();
+        if (pauseBinding ? Input.GetActionDown(ControlActions.Pause) : Input.GetKeyDown(Key.Escape)) Back();
+        else if (!pauseBinding && Input.GetButtonDown(BackPadButton)) Back(fromPad: true);
     }
 
-    /// <summary>Runs the back action on top; false when nothing showing has one.</summary>
-    public bool Back()
+    /// <summary>Runs the back action on top; false when nothing showing has one, or it leaves the pad's B alone.</summary>
+    public bool Back(bool fromPad = false)
     {
         var showing = BackAction.Showing(GameObject.World);
         BackAction? top = null;
         foreach (var action in showing)
             if (action.IsActiveAndEnabled && (top == null || action.layer >= top.layer)) top = action;
-        return top != null && top.Run();
+        return top != null && (top.padBack || !fromPad) && top.Run();
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Driving;
+using Engine.Physics;
 using Engine.Rendering;
 using Game.Content;
 using Game.Extras;
@@ -19,13 +20,14 @@ namespace Game.Scenes;
 public static class BusFactory
 {
     private const float MassPerMetre = 1100f;
+    private const float BodyFriction = 0.05f;
 
     public static GameObject[] BuildAll(Transform parent, GameplayUi ui)
     {
         var buses = new GameObject[BusCatalog.Count];
         for (var i = 0; i < buses.Length; i++)
         {
-            buses[i] = Build(i, parent, ui.WrongWayWarning);
+            buses[i] = Build(i, parent, ui.WrongWayWarning, ui.WrongWayFade);
             AddHornAndRadio(buses[i], ui);
             BusSignals.Add(buses[i], BusCatalog.At(i).Look, ui);
         }
@@ -62,7 +64,7 @@ public static class BusFactory
         });
     }
 
-    public static GameObject Build(int index, Transform parent, WarningBlink? wrongWayWarning)
+    public static GameObject Build(int index, Transform parent, WarningBlink? wrongWayWarning, GameObject? wrongWayFade = null)
     {
         var entry = BusCatalog.At(index);
         var look = entry.Look;
@@ -95,6 +97,8 @@ public static class BusFactory
         for (var w = 0; w < visuals.Length; w++) visuals[w] = bus.Transform.Find("Wheel" + physical[w])!;
         var tuning = VehicleTuning.FromRatings(entry.Speed, entry.Acceleration, entry.Handling, mass, entry.Gears);
         var vehicle = VehicleSetup.MakeBus(bus, body, tuning, visuals);
+        // The body's panels slide along a wall, a shelter or a tree they scrape instead of dragging on it.
+        bus.GetComponent<Rigidbody>()!.Friction = BodyFriction;
         if (BusGeometry.RearSection(bus.Transform) is { } section)
             bus.AddComponent<TrailingSection>(t =>
             {
@@ -109,7 +113,11 @@ public static class BusFactory
         bus.AddComponent<FurnitureFeeler>();
         bus.AddComponent<PassengerLoad>();
         AddExhaust(bus, look);
-        bus.AddComponent<PlayerPosition>(p => p.imageWarning = wrongWayWarning);
+        bus.AddComponent<PlayerPosition>(p =>
+        {
+            p.imageWarning = wrongWayWarning;
+            p.returnFade = wrongWayFade;
+        });
         bus.SetActive(false);
         return bus;
     }

@@ -21,7 +21,7 @@ internal static class BusSelectionPanels
                 Color = Palette.Card, CornerRadius = 20,
                 Children =
                 {
-                    new UiLabel("BusName", UiPlace.At(UiAnchor.Top, 0, -20, 300, 56), "")
+                    new UiLabel("BusName", UiPlace.At(UiAnchor.Top, 0, -20, 260, 56), "")
                     {
                         Size = 40, Bold = true, Fit = true, With = n => n.AddComponent<BusNameLabel>().controller = c,
                     },

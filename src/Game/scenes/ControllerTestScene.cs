@@ -27,7 +27,12 @@ internal static class ControllerTestScene
                     { Size = 28, Color = Palette.Gold, Keep = t => test.statusText = t },
                 Ps4(body => test.ps4Overlay = body),
                 Xbox(body => test.xboxOverlay = body),
-                UiKit.Close(UiPlace.At(UiAnchor.Bottom, 0, 24, 240, 64), click),
+                UiKit.Close(UiPlace.At(UiAnchor.Bottom, 0, 24, 240, 64), click, back: null, keep: b =>
+                {
+                    test.closeButton = b;
+                    // B is one of the buttons under test: only Escape and a held Back close the popup.
+                    b.GameObject.AddComponent<BackAction>(a => (a.layer, a.padBack) = (BackAction.Popup, false));
+                }),
             },
         };
     }

@@ -71,7 +71,13 @@ internal static class ControlsPanel
         new(name, UiPlace.At(UiAnchor.Left, x, 0, width, RowHeight - 6), "")
         {
             Color = Palette.Inset, Size = 20, OnClick = () => page().Listen(action, slot),
-            Keep = b => page().entries[(action, slot)] = b.Transform.GetChild(0).GameObject.GetComponent<Text>()!,
+            Keep = b =>
+            {
+                var label = b.Transform.GetChild(0).GameObject.GetComponent<Text>()!;
+                // A button's usual margin would leave a row this low no room for its text.
+                UiPlace.Fill(6, 2, 6, 2).ApplyTo(label.Rect);
+                page().entries[(action, slot)] = label;
+            },
         };
 
     private static UiLabel Heading(string name, float x, string text, float width) =>

@@ -33,6 +33,8 @@ public sealed class CutsceneFactory
     private const float DoorSlide = 1.0f;
     /// <summary>How far along the lane the shelter reaches either side of the stop, with a little room.</summary>
     public const float ShelterEnd = 2.6f;
+    /// <summary>The tallest single-deck bus, m: the shots are framed for it.</summary>
+    private const float SingleDeckHeight = 3.4f;
 
     private readonly CharacterFactory _people;
     private readonly BusCopies _buses;
@@ -152,10 +154,16 @@ public sealed class CutsceneFactory
                 c.Depth = CameraDepth;
             });
             cameras[bus].SetActive(false);
-            var shots = script(bus, _buses.Look(bus), players[bus], copies[bus]);
+            var look = _buses.Look(bus);
+            var shots = script(bus, look, players[bus], copies[bus]);
+            // A bus taller than a single deck has every shot raised with it, so its upper deck stays in the picture.
+            var lift = MathF.Max(0f, look.Height - SingleDeckHeight);
             var camera = new PathTrack(cameras[bus].Transform) { Local = true };
             foreach (var (time, position, lookAt) in shots)
-                camera.Key(time, position, MathUtil.LookRotation(lookAt - position, Vector3.UnitY));
+            {
+                var eye = position + Vector3.UnitY * lift;
+                camera.Key(time, eye, MathUtil.LookRotation(lookAt + Vector3.UnitY * (lift * 0.6f) - eye, Vector3.UnitY));
+            }
             players[bus].Add(camera);
         }
         return new StopCutscenes(copies, players, cameras);

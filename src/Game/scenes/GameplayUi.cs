@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.UI;
 using Game.Level;
 
@@ -5,4 +6,4 @@ namespace Game.Scenes;
 
 /// <summary>What the buses are wired to from the built in-level interface (the level controller is filled as it is built).</summary>
 public sealed record GameplayUi(Button HornButton, Button RadioButton, Text RadioTuneText, WarningBlink WrongWayWarning,
-    Button IndicatorLeftButton, Button IndicatorRightButton, Button DoorsButton);
+    GameObject WrongWayFade, Button IndicatorLeftButton, Button IndicatorRightButton, Button DoorsButton);

@@ -83,7 +83,8 @@ internal static class LevelSelectionScene
     {
         var lockIcon = Icons.Lock();
         var starIcon = Icons.Star();
-        var grid = new UiBox("Grid", UiPlace.Center(0, 4, 1000, 476)) { Color = Palette.Card, CornerRadius = 24 };
+        var grid = new UiBox("Grid", UiPlace.Center(0, 4, 1000, 476))
+            { Color = Palette.Card, CornerRadius = 24, With = g => g.AddComponent<LevelTileHighlight>(h => h.controller = c) };
         for (var i = 0; i < PlayerPrefManager.LastLevel; i++)
         {
             var level = i + 1;
@@ -112,7 +113,7 @@ internal static class LevelSelectionScene
             {
                 UiKit.Title("CAREER LEVELS", -40, 60),
                 grid,
-                UiKit.Button("ModesButton", UiPlace.At(UiAnchor.Bottom, 0, 66, 240, 64), "MODES", Palette.Hud, c.ShowModes, back: BackAction.Panel),
+                UiKit.Button("ModesButton", UiPlace.At(UiAnchor.Bottom, 0, 56, 240, 64), "MODES", Palette.Hud, c.ShowModes, back: BackAction.Panel),
             },
         };
     }

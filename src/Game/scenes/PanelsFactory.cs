@@ -23,6 +23,7 @@ public static class PanelsFactory
         c.gyroControl = Icons.Gyro();
         c.arrowControl = Icons.Arrows();
         var hud = new Hud(c);
+        GameObject? wrongWayFade = null;
         UiNode[] panels =
         [
             hud.Tree(),
@@ -33,12 +34,22 @@ public static class PanelsFactory
             UiKit.LoadingPanel(p => c.loadingPanel = p),
             new UiBox("FaderImage", UiPlace.Fill())
                 { Color = Color.Black.WithAlpha(0f), Hidden = true, With = f => f.AddComponent<FadeOverlay>(), Keep = f => c.faderImage = f.GameObject },
+            WrongWayFade(f => wrongWayFade = f),
         ];
         var canvas = Ui.Canvas("GameplayCanvas", sortOrder: 10).GameObject;
         c.gameplayCanvas = canvas;
         foreach (var panel in panels) panel.Build(canvas.Transform);
-        return new GameplayUi(hud.Horn!, hud.Radio!, hud.Tune!, hud.Warning!, hud.Left!, hud.Right!, hud.Doors!);
+        return new GameplayUi(hud.Horn!, hud.Radio!, hud.Tune!, hud.Warning!, wrongWayFade!, hud.Left!, hud.Right!, hud.Doors!);
     }
+
+    /// <summary>The wrong-way return's fade: black at the moment the bus is moved, clearing at once, with its words.</summary>
+    private static UiBox WrongWayFade(Action<GameObject> keep) => new("WrongWayFade", UiPlace.Fill())
+    {
+        Color = Color.Black.WithAlpha(0f), Hidden = true, RaycastTarget = false,
+        With = f => f.AddComponent<FadeOverlay>(o => o.longestHold = 0f),
+        Keep = f => keep(f.GameObject),
+        Children = { new UiLabel("Words", UiPlace.Center(0, 0, 900, 60), PlayerPosition.WrongWayWords) { Size = 40, Bold = true } },
+    };
 
     /// <summary>The in-level interface: countdown, coins, pause and control buttons, horn and radio, navigation, warnings.</summary>
     private sealed class Hud(GameplayController c)
@@ -52,6 +63,7 @@ public static class PanelsFactory
         public Button? Doors { get; private set; }
 
         private DrivingButtons? _drivingButtons;
+        private GameObject? _speedometer;
 
         public UiNode Tree() => new("GameplayPanel", UiPlace.Fill())
         {
@@ -70,7 +82,7 @@ public static class PanelsFactory
                 UiKit.CoinBadge(UiPlace.At(UiAnchor.TopLeft, 20, -20, 220, 64), t => c.Cointext = t),
                 new UiBox("Speedometer", UiPlace.At(UiAnchor.TopLeft, 20, -94, 220, 54))
                 {
-                    Color = Palette.Hud, CornerRadius = 14, RaycastTarget = false,
+                    Color = Palette.Hud, CornerRadius = 14, RaycastTarget = false, Keep = s => _speedometer = s.GameObject,
                     Children = { new UiLabel("Speed", UiPlace.Fill(), "0 km/h") { Size = 30, Bold = true, Keep = t => t.GameObject.AddComponent<Speedometer>(m => m.label = t) } },
                 },
                 EngineGaugeTree(),
@@ -83,6 +95,11 @@ public static class PanelsFactory
                 new UiButton("IndicatorLeftButton", UiPlace.At(UiAnchor.TopRight, -290, -20, 80, 64), "<") { Color = Palette.Hud, Size = 40, Keep = b => Left = b },
                 new UiButton("IndicatorRightButton", UiPlace.At(UiAnchor.TopRight, -200, -20, 80, 64), ">") { Color = Palette.Hud, Size = 40, Keep = b => Right = b },
                 new UiButton("DoorsButton", UiPlace.At(UiAnchor.Right, -20, 140, 96, 64), "DOORS") { Color = Palette.Hud, Size = 22, Keep = b => Doors = b },
+                new UiNode("CutsceneHud", UiPlace.Fill())
+                {
+                    With = o => o.AddComponent<CutsceneHud>(h => h.items =
+                        [c.timer, c.Cointext.Transform.Parent!.GameObject, _speedometer!, Left!.GameObject, Right!.GameObject, Doors!.GameObject]),
+                },
                 new UiNode("SignalDisplay", UiPlace.Fill())
                 {
                     With = o => o.AddComponent<SignalDisplay>(d =>
@@ -204,6 +221,8 @@ public static class PanelsFactory
             With = p =>
             {
                 c.gameWinPanel = p;
+                // The level is over: Escape must not pause it, nor bring the driving controls back on resume.
+                BackAction.Ignore(p, BackAction.Panel);
                 p.AddComponent<PanelJingle>(j =>
                 {
                     j.clip = Sounds.Success;
@@ -218,18 +237,23 @@ public static class PanelsFactory
                     Children = { WinBreakdown.Row(0, "Reward", t => c.winRewardText = t, "WinRewardText") },
                 },
                 new UiNode("ScoreBreakdown", UiPlace.Fill(560, 206, 30, 100)) { With = b => { b.AddComponent<WinBreakdown>(w => w.levelLines = false); b.AddComponent<ScoreBreakdown>(); } },
-                CardButton("NextButton", "NEXT", 116, Palette.Green, c.Next, b => c.nextButton = b.GameObject),
-                LeaveButtons(c.Restart, c.Home),
+                // One row along the bottom, so the score's lines have the card's height above it.
+                UiKit.Button("RestartButton", UiPlace.At(UiAnchor.Bottom, -330, 30, 300, 70), "RESTART", Palette.Blue, c.Restart),
+                UiKit.Button("NextButton", UiPlace.At(UiAnchor.Bottom, 0, 30, 300, 70), "NEXT", Palette.Green, c.Next, keep: b => c.nextButton = b.GameObject),
+                UiKit.Button("HomeButton", UiPlace.At(UiAnchor.Bottom, 330, 30, 300, 70), "HOME", Palette.Blue, c.Home),
             },
         };
 
+    private static readonly System.Numerics.Vector2 FailCard = new(560, 440);
+
     private static UiNode FailPanel(GameplayController c) =>
-        new Dialog("GameFailPanel", "LEVEL FAILED", 560, 440)
+        new Dialog("GameFailPanel", "LEVEL FAILED", FailCard.X, FailCard.Y)
         {
             TitleColor = Palette.Red, Hidden = true,
             With = p =>
             {
                 c.gameFailPanel = p;
+                BackAction.Ignore(p, BackAction.Panel);
                 p.AddComponent<RectBannerManager>();
                 p.AddComponent<PanelJingle>(j =>
                 {
@@ -247,7 +271,8 @@ public static class PanelsFactory
         };
 
     private static UiNode RevivePanel(GameplayController c) =>
-        new Dialog("GameRevivePanel", "CONTINUE?", 560, 380)
+        // The fail panel's card size: the offer covers it whole, edges and all.
+        new Dialog("GameRevivePanel", "CONTINUE?", FailCard.X, FailCard.Y)
         {
             TitleColor = Palette.Amber, Hidden = true, With = p => c.gameRevivePanel = p,
             Children =
@@ -262,6 +287,22 @@ public static class PanelsFactory
                 }, back: BackAction.Popup),
             },
         };
+
+    /// <summary>A toggle of the pause panel, with ON or OFF written beside it.</summary>
+    private static UiToggle AudioToggle(string name, float y, string label, Action<bool> change, Action<Toggle> keep)
+    {
+        ToggleLook look = null!;
+        return new UiToggle(name, UiPlace.At(UiAnchor.Top, -20, y, 320, 44), label)
+        {
+            IsOn = true, OnChange = change,
+            Keep = t =>
+            {
+                keep(t);
+                look = t.GameObject.AddComponent<ToggleLook>(l => l.toggle = t);
+            },
+            Children = { new UiLabel("State", UiPlace.At(UiAnchor.Right, 0, 0, 90, 44), "") { Size = 26, Bold = true, Keep = s => look.state = s } },
+        };
+    }
 
     private static UiNode PausePanel(GameplayController c)
     {
@@ -278,10 +319,8 @@ public static class PanelsFactory
             },
             Children =
             {
-                new UiToggle("MusicToggle", UiPlace.At(UiAnchor.Top, -60, -116, 240, 44), "Music")
-                    { IsOn = true, OnChange = on => { if (on) c.TurnMusicOn(); else c.TurnMusicOff(); }, Keep = t => toggles.music = t },
-                new UiToggle("SoundToggle", UiPlace.At(UiAnchor.Top, -60, -176, 240, 44), "Sound")
-                    { IsOn = true, OnChange = on => { if (on) c.TurnSoundOn(); else c.TurnSoundOff(); }, Keep = t => toggles.sound = t },
+                AudioToggle("MusicToggle", -116, "Music", on => { if (on) c.TurnMusicOn(); else c.TurnMusicOff(); }, t => toggles.music = t),
+                AudioToggle("SoundToggle", -176, "Sound", on => { if (on) c.TurnSoundOn(); else c.TurnSoundOff(); }, t => toggles.sound = t),
                 CardButton("ResumeButton", "RESUME", 116, Palette.Green, c.GameResume, back: BackAction.Panel),
                 // Scene loads wait on the scaled clock, so leaving from the pause resumes first.
                 LeaveButtons(() => { c.GameResume(); c.Restart(); }, () => { c.GameResume(); c.Home(); }),

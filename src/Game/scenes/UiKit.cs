@@ -53,7 +53,13 @@ internal static class UiKit
     public static UiBox LoadingPanel(Action<GameObject> keep) =>
         new("LoadingPanel", UiPlace.Fill())
         {
-            Color = Palette.Loading, Hidden = true, With = keep,
+            Color = Palette.Loading, Hidden = true,
+            // The load waits on the scaled clock: a pause now would hold it for ever.
+            With = p =>
+            {
+                keep(p);
+                BackAction.Ignore(p, BackAction.Loading);
+            },
             Children =
             {
                 new UiLabel("Text", UiPlace.Center(0, 20, 600, 80), "Loading...") { Size = 48, Bold = true },

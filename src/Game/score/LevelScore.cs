@@ -180,6 +180,7 @@ public sealed class LevelScore : Script
         Sheet.TimeLimit = limit;
         Sheet.TimeLeft = c.RemainingSeconds;
         Sheet.Comfort = _rideTime > 0 ? (float)(_comfortSum / _rideTime) : Comfort;
+        Sheet.Carried = _rideTime > 0;
         var world = GameObject.World;
         BestScores.Record(world.Store, BestScores.LevelIn(world, c.currentLevel), Sheet.Stars, (float)(limit - c.RemainingSeconds));
     }

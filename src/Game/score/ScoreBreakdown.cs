@@ -4,16 +4,19 @@ using Game.Level;
 namespace Game.Score;
 
 /// <summary>
-/// The win panel's driving score: the time bonus, the passengers' comfort, every rule that counted with its
-/// points, and the total with its stars, each line shown in turn. Rows are made as the list needs them.
+/// The win panel's driving score: the starting points, the time bonus, the passengers' comfort (full when none rode),
+/// every rule that counted with its points, and the total with its stars, each line shown in turn, adding up to
+/// the total. Rows are made as the list needs them.
 /// </summary>
 public sealed class ScoreBreakdown : Script
 {
     /// <summary>Seconds between one line and the next appearing.</summary>
     public const float LineDelay = 0.3f;
 
-    /// <summary>Lines for counted rules the card has room for, beside the time, comfort and total.</summary>
-    public const int MaxRuleLines = 4;
+    public const string NoPassengers = "No passengers: full comfort";
+
+    /// <summary>Lines the card has room for, the total's included.</summary>
+    public const int MaxLines = 7;
 
     private readonly List<(string Label, string Value, int Stars)> _lines = new();
     private readonly List<ScoreRule> _counted = new();
@@ -27,24 +30,43 @@ public sealed class ScoreBreakdown : Script
         var score = GameplayController.instance?.GetComponent<LevelScore>();
         score?.Complete();
         if (score is not { Finished: true }) return;
-        var sheet = score.Sheet;
-        _lines.Add(("Time bonus", Signed(sheet.TimePoints), WinLine.NoStars));
-        _lines.Add(($"Comfort {MathF.Round(sheet.Comfort * 100)}%", Signed(sheet.ComfortPoints), WinLine.NoStars));
-        // The rules that counted, the weightiest first, as many as the card has room for.
-        _counted.Clear();
-        foreach (var rule in ScoreRules.All)
-            if (sheet.Count(rule.Event) > 0) _counted.Add(rule);
-        _counted.Sort((a, b) => Math.Abs(sheet.Points(b)).CompareTo(Math.Abs(sheet.Points(a))));
-        for (var i = 0; i < _counted.Count && i < MaxRuleLines; i++)
-        {
-            var rule = _counted[i];
-            _lines.Add(($"{rule.Label} x{sheet.Count(rule.Event)}", Signed(sheet.Points(rule)), WinLine.NoStars));
-        }
-        _lines.Add(("Driving score", sheet.Total.ToString(), sheet.Stars));
+        Write(score.Sheet);
         _shown = 0;
         _visible = 0;
         _list ??= GetComponent<WinBreakdown>();
         _list?.HideLines();
+    }
+
+    /// <summary>Every line from the starting points to the total, so the points shown add up to it.</summary>
+    private void Write(ScoreSheet sheet)
+    {
+        _lines.Add(("Starting points", ScoreRules.Start.ToString(), WinLine.NoStars));
+        _lines.Add(("Time bonus", Signed(sheet.TimePoints), WinLine.NoStars));
+        // Nobody rode to be upset: the rules give the comfort in full, and the line says so rather than a percentage.
+        _lines.Add((sheet.Carried ? $"Comfort {MathF.Round(sheet.Comfort * 100)}%" : NoPassengers, Signed(sheet.ComfortPoints), WinLine.NoStars));
+        // The rules that counted, the weightiest first; those the card has no room for share one line.
+        _counted.Clear();
+        foreach (var rule in ScoreRules.All)
+            if (sheet.Count(rule.Event) > 0) _counted.Add(rule);
+        _counted.Sort((a, b) => Math.Abs(sheet.Points(b)).CompareTo(Math.Abs(sheet.Points(a))));
+        var room = MaxLines - 1 - _lines.Count;
+        var own = _counted.Count <= room ? _counted.Count : room - 1;
+        for (var i = 0; i < own; i++) _lines.Add((RuleLabel(sheet, _counted[i]), Signed(sheet.Points(_counted[i])), WinLine.NoStars));
+        if (own < _counted.Count)
+        {
+            var rest = 0;
+            for (var i = own; i < _counted.Count; i++) rest += sheet.Points(_counted[i]);
+            _lines.Add(($"{_counted.Count - own} more rules", Signed(rest), WinLine.NoStars));
+        }
+        // A total below nothing is shown as nothing, and says so.
+        _lines.Add((sheet.Sum < 0 ? "Driving score (not below 0)" : "Driving score", sheet.Total.ToString(), sheet.Stars));
+    }
+
+    /// <summary>A rule's name and count; the signalled turns say where their bonus stops.</summary>
+    private static string RuleLabel(ScoreSheet sheet, ScoreRule rule)
+    {
+        var label = $"{rule.Label} x{sheet.Count(rule.Event)}";
+        return rule.Event == ScoreEvent.IndicatedTurn ? $"{label} (max +{ScoreRules.MaxIndicatorBonus})" : label;
     }
 
     protected override void Update()

@@ -15,6 +15,9 @@ public sealed class ScoreSheet
     /// <summary>Average comfort from pick-up to drop-off, 0..1; 1 when no passenger rode.</summary>
     public float Comfort { get; set; } = 1f;
 
+    /// <summary>Whether passengers rode in this level; with none (a parking level) the comfort is full by the rules, and the win panel says why.</summary>
+    public bool Carried { get; set; } = true;
+
     public double TimeLeft { get; set; }
     public double TimeLimit { get; set; }
 
@@ -29,15 +32,18 @@ public sealed class ScoreSheet
         return rule.Event == ScoreEvent.IndicatedTurn ? Math.Min(points, ScoreRules.MaxIndicatorBonus) : points;
     }
 
-    public int Total
+    /// <summary>Every part added up, before the total is held at 0.</summary>
+    public int Sum
     {
         get
         {
-            var total = ScoreRules.Start + TimePoints + ComfortPoints;
-            foreach (var rule in ScoreRules.All) total += Points(rule);
-            return Math.Max(0, total);
+            var sum = ScoreRules.Start + TimePoints + ComfortPoints;
+            foreach (var rule in ScoreRules.All) sum += Points(rule);
+            return sum;
         }
     }
+
+    public int Total => Math.Max(0, Sum);
 
     public int Stars => ScoreRules.Stars(Total);
 
@@ -45,6 +51,7 @@ public sealed class ScoreSheet
     {
         Array.Clear(_counts);
         Comfort = 1f;
+        Carried = true;
         TimeLeft = TimeLimit = 0;
     }
 

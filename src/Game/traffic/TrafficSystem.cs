@@ -108,7 +108,8 @@ public sealed class TrafficSystem : Script
     private void ReadBus()
     {
         var bus = controller?.currentPlayer;
-        if (bus == null || !bus.ActiveInHierarchy)
+        // Hidden for a cut-scene, the bus still stands where its copy plays the scene: traffic keeps clear of it there.
+        if (bus == null || (!bus.ActiveInHierarchy && bus != _bus))
         {
             sim.Bus.Clear();
             return;
@@ -134,8 +135,9 @@ public sealed class TrafficSystem : Script
             rear = Footprint.At(_rearSection.TransformPoint(new Vector3(0, 0, -rearHalf)), _rearSection.Forward, rearHalf, look.Width / 2);
         }
         else front = Footprint.At(t.Position, forward, half, look.Width / 2);
-        var velocity = _busBody?.Velocity ?? Vector3.Zero;
-        sim.Bus.Set(t.Position, forward, velocity, half, look.Width / 2, _busBody is { IsKinematic: true }, front, rear);
+        var hidden = !bus.ActiveInHierarchy;
+        var velocity = hidden ? Vector3.Zero : _busBody?.Velocity ?? Vector3.Zero;
+        sim.Bus.Set(t.Position, forward, velocity, half, look.Width / 2, hidden || _busBody is { IsKinematic: true }, front, rear);
     }
 
     protected override void FixedUpdate() => ApplyBumps();

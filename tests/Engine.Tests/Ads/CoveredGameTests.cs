@@ -39,6 +39,7 @@ public class CoveredGameTests
             if (input.TouchCount > 0) Input.Add("touch");
             if (input.GetKey(Key.Space)) Input.Add("key");
             if (input.GetButton("Submit")) Input.Add("button");
+            if (input.AnyKeyDown || input.GetButtonDown("B Button") || input.GetButtonDown("PS4_Circle")) Input.Add("press down");
         }
 
         protected internal override void FixedUpdate() => FixedSteps++;
@@ -176,6 +177,46 @@ public class CoveredGameTests
         game.Scene.Press(close);
         game.Scene.Release(close);
         Assert.Equal(["Pause"], game.Clicks);
+    }
+
+    /// <summary>A back press: a key, or a pad button by name.</summary>
+    private static void Press(Game game, string control, bool down)
+    {
+        if (Enum.TryParse<Key>(control, out var key)) game.Input.SetKey(key, down);
+        else game.Input.SetButton(control, down);
+    }
+
+    [Theory]
+    [InlineData(FullScreenAdKind.Interstitial, "Escape", true)]
+    [InlineData(FullScreenAdKind.Rewarded, "B Button", true)]
+    [InlineData(FullScreenAdKind.AppOpen, "PS4_Circle", true)]
+    [InlineData(FullScreenAdKind.Interstitial, "Enter", false)]
+    [InlineData(FullScreenAdKind.Rewarded, "Space", false)]
+    [InlineData(FullScreenAdKind.Interstitial, "Backspace", false)]
+    public void Escape_and_the_pads_back_button_close_an_advert_once_its_close_button_shows(FullScreenAdKind kind, string control, bool closes)
+    {
+        using var game = new Game();
+        game.Cover(kind);
+        if (!game.Presenter.CanClose)
+        {
+            Press(game, control, true);
+            game.Frames(1);
+            Press(game, control, false);
+            game.Frames(1);
+            Assert.True(game.Presenter.IsCovering, "before its close button shows, the advert stays");
+        }
+        Assert.True(game.Host.RunUntil(() => game.Presenter.CanClose, 10), "the close button is offered");
+        game.Probe.Input.Clear();
+
+        Press(game, control, true);
+        game.Frames(1);
+        Assert.Equal(!closes, game.Presenter.IsCovering);
+        game.Frames(2);
+        Press(game, control, false);
+        game.Frames(2);
+
+        Assert.Empty(game.Clicks);
+        Assert.DoesNotContain("press down", game.Probe.Input);
     }
 
     [Theory]

@@ -88,6 +88,6 @@ public sealed class TownBuilderTests : IDisposable
             }
         // Looking from a downtown street into its block finds a building front.
         Assert.True(_physics.Raycast(new Vector3(60, 2, 118), Vector3.UnitZ, 30, out var wall));
-        Assert.Equal("Building", wall.Collider.GameObject.Name);
+        Assert.StartsWith("Building", wall.Collider.GameObject.Name);
     }
 }

@@ -136,21 +136,7 @@ public sealed class BrokenLevelFileTests : IDisposable
         Assert.Contains($"field '{field}': ", error.Message);
         Assert.Contains(problem, error.Message);
 
-        // The game given this file says the same on standard error and exits 2 before it opens a save.
-        var data = Path.Combine(_folder, "data");
-        var old = Environment.GetEnvironmentVariable(BusGame.GameLauncher.LevelsVariable);
-        Environment.SetEnvironmentVariable(BusGame.GameLauncher.LevelsVariable, path);
-        try
-        {
-            var (code, stderr) = CommandLineTests.RunMain("--headless", "--exit-after", "1", "--data-dir", data);
-            Assert.Equal(2, code);
-            Assert.Contains(error.Message, stderr);
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable(BusGame.GameLauncher.LevelsVariable, old);
-        }
-        Assert.False(File.Exists(Path.Combine(data, "save.db")), "nothing started");
+        BrokenFileRun.ExitsTwoBeforeTheSave(BusGame.GameLauncher.LevelsVariable, path, error.Message, _folder);
     }
 
     [Fact]

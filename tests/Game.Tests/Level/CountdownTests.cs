@@ -89,6 +89,8 @@ public sealed class CountdownTests
         Assert.True(f.Controller.carControlCanvas.ActiveSelf);
         Assert.False(f.Body.IsKinematic);
         Assert.Equal(frozenAt, f.Bus.Transform.Position);
+        f.Host.StepFrames(1);
+        Assert.Equal("0 : 3", f.TimerText);
         f.Host.StepSeconds(1.05);
         Assert.Equal("0 : 2", f.TimerText);
         Assert.True(f.World.Log.Contains("Revive"));

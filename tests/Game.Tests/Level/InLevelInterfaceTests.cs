@@ -92,6 +92,29 @@ public sealed class InLevelInterfaceTests
         Assert.False(horn.ActiveInHierarchy || radio.ActiveInHierarchy, "so are the horn and the radio");
     }
 
+    [Fact]
+    public void The_readouts_and_the_signal_and_door_buttons_leave_the_screen_during_a_cut_scene_and_come_back_after_it()
+    {
+        using var game = new GameFixture(new GameOptions { PlayLevel = 1, Ads = "off" });
+        var c = Play(game);
+        GameObject[] items =
+        [
+            Named(game.World, "Speedometer"), Named(game.World, "Coins", "GameplayPanel"), Named(game.World, "Timer"),
+            Named(game.World, "IndicatorLeftButton"), Named(game.World, "IndicatorRightButton"), Named(game.World, "DoorsButton"),
+        ];
+        Assert.All(items, i => Assert.True(i.ActiveInHierarchy, i.Name + " shows while driving"));
+
+        var stop = First<PickUp>(c.levelData[0].levelObject!)!.Collider!;
+        c.currentPlayer!.Transform.Position = stop.Transform.TransformPoint(stop.Center) + new Vector3(0, 0.5f, 0);
+        game.StepSeconds(1.5);
+        Assert.False(c.rccCamera.ActiveSelf, "the boarding cut-scene has the screen");
+        Assert.All(items, i => Assert.False(i.ActiveInHierarchy, i.Name + " is away during the cut-scene"));
+
+        game.StepSeconds(22);
+        Assert.True(c.rccCamera.ActiveSelf, "the driving camera is back");
+        Assert.All(items, i => Assert.True(i.ActiveInHierarchy, i.Name + " is back after the cut-scene"));
+    }
+
     private static T? First<T>(GameObject root) where T : Component
     {
         var found = new List<T>();

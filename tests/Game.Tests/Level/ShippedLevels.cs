@@ -6,12 +6,7 @@ namespace Game.Tests.Level;
 /// <summary>The level file as shipped, read from the game's own resource.</summary>
 internal static class ShippedLevels
 {
-    public static string Text()
-    {
-        using var stream = typeof(LevelFile).Assembly.GetManifestResourceStream(LevelFile.DefaultName)!;
-        using var reader = new StreamReader(stream);
-        return reader.ReadToEnd();
-    }
+    public static string Text() => DataFile.Resource(LevelFile.DefaultName);
 
     public static JsonObject Json() => JsonNode.Parse(Text())!.AsObject();
 }

@@ -67,6 +67,46 @@ public sealed class EscapeTests
         Assert.True(game.RunUntilScene(SceneIndex.MainMenu, 5), "B goes back to the main menu");
     }
 
+    [Fact]
+    public void The_gamepad_test_shows_b_and_closes_with_escape_or_back_held_for_a_second()
+    {
+        using var game = MenuDriver.StartAt(SceneIndex.MainMenu);
+        GameObject.Find("WelcomePopup")?.SetActive(false);
+        MainMenuController.instance!.ShowSetting();
+        game.StepFrames(1);
+        void Open()
+        {
+            GameObject.Find("ControllerTestButton")!.GetComponent<Engine.UI.Button>()!.OnClick.Invoke();
+            game.StepFrames(1);
+        }
+        Open();
+        game.Input.GamepadName = "Xbox Wireless Controller";
+        game.StepFrames(1);
+        var b = GameObject.Find("XboxOverlay")!.Transform.Find("B")!.GameObject.GetComponent<Engine.UI.Image>()!;
+
+        game.Input.SetButton(EscapeKey.BackPadButton, true);
+        game.StepFrames(1);
+        Assert.True(Showing("ControllerTestPanel"), "B is shown by the test, not taken as back");
+        Assert.Equal(Color.White, b.Color);
+        game.Input.SetButton(EscapeKey.BackPadButton, false);
+        game.StepFrames(1);
+        Assert.Equal(Color.Black, b.Color);
+
+        game.Input.SetButton("Back Button", true);
+        game.StepSeconds(0.5);
+        Assert.True(Showing("ControllerTestPanel"), "a short press of Back is shown too");
+        game.StepSeconds(0.6);
+        game.Input.SetButton("Back Button", false);
+        game.StepFrames(1);
+        Assert.False(Showing("ControllerTestPanel"), "Back held for a second closes the test");
+        Assert.True(MainMenuController.instance.setttingPanel!.ActiveSelf, "the settings stay behind it");
+
+        Open();
+        PressEscape(game);
+        Assert.False(Showing("ControllerTestPanel"), "Escape closes the test");
+        Assert.True(MainMenuController.instance.setttingPanel!.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(Key.Escape)]
     [InlineData(Key.P)]

@@ -35,6 +35,7 @@ public sealed class CutsceneShotTests
             Assert.True(game.RunUntil(() => (camera = game.World.FindObject(cameraName)) is { ActiveInHierarchy: true }, 300), $"{cameraName} comes on");
             var copy = game.World.FindObject(copyName)!;
             var lens = camera!.GetComponent<Camera>()!;
+            var extent = VehicleExtent.Measure(copy.Transform);
             for (var t = 0.5; t < 19; t += 0.5)
             {
                 if (!camera.ActiveInHierarchy) break;
@@ -45,7 +46,17 @@ public sealed class CutsceneShotTests
                 var half = MathF.Tan(lens.FieldOfView * 0.5f * MathF.PI / 180f);
                 var inView = local.Z > 0 && MathF.Abs(local.Y / local.Z) < half && MathF.Abs(local.X / local.Z) < half * 16f / 9f;
                 if (copy.ActiveInHierarchy && copy.Transform.LocalPosition.Z < 25f)
+                {
                     Assert.True(inView, $"{cameraName} at {t:F1} s: the bus is out of the picture ({local})");
+                    // Where an end of the bus is in the picture, so is the roof over it: a double-decker's upper deck is not cut off.
+                    foreach (var end in new[] { extent.Box.Min.Z + 0.5f, extent.Box.Max.Z - 0.5f })
+                    {
+                        var foot = Vector3.Transform(copy.Transform.TransformPoint(new Vector3(0, 1.2f, end)) - eye.Position, Quaternion.Inverse(eye.Rotation));
+                        var roof = Vector3.Transform(copy.Transform.TransformPoint(new Vector3(0, extent.Roof - 0.2f, end)) - eye.Position, Quaternion.Inverse(eye.Rotation));
+                        if (foot.Z > 0 && MathF.Abs(foot.X / foot.Z) < half * 16f / 9f && MathF.Abs(foot.Y / foot.Z) < half)
+                            Assert.True(roof.Z > 0 && roof.Y / roof.Z < half, $"{cameraName} at {t:F1} s: the roof is cut off over the bus's end at {end:F1} m ({roof})");
+                    }
+                }
                 game.StepSeconds(0.5);
             }
             if (!cameraName.StartsWith("Boarding", StringComparison.Ordinal)) continue;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 using BusGame;
 using Engine.Rendering;
@@ -6,7 +7,8 @@ namespace Processes.Tests.EndToEnd;
 
 /// <summary>
 /// The double-decker driven in its window by a player's presses: it stands at the start with the road ahead in
-/// view over its roof, then backs up on the BRAKE pedal, and the chase camera never enters the bus.
+/// view over its roof, then backs up on the BRAKE pedal, on the road and onto the grass among trees, and the chase
+/// camera never enters the bus, stands on its roof or looks down on it from overhead.
 /// </summary>
 public sealed class ChaseCameraPlayTests : IDisposable
 {
@@ -33,16 +35,8 @@ public sealed class ChaseCameraPlayTests : IDisposable
     [Fact]
     public void Backing_up_the_double_decker_the_chase_camera_stays_outside_the_bus()
     {
-        var scriptFile = Path.Combine(_dir, "chase.txt");
-        File.WriteAllText(scriptFile, Script());
         // The double-decker in level 1.
-        var (code, said) = ScriptedGame.Run(Path.Combine(_dir, "data"), scriptFile, "0.05", quickSplash: true, minutes: 10, "--play", "1", "--bus", "3");
-
-        Assert.True(code == 0, $"the game exited with {code}:\n{said}");
-        var report = Regex.Match(said, @"camera inside the bus in (\d+) of (\d+) frames");
-        Assert.True(report.Success, $"the camera was watched:\n{said}");
-        Assert.True(int.Parse(report.Groups[2].Value) > 100, $"the watch saw the drive ({report.Value})");
-        Assert.Equal("0", report.Groups[1].Value);
+        PlayWatched("chase", Script(), level: 1, leastFrames: 100);
 
         var standing = PngFile.Read(Shot("double-decker"));
         var reversed = PngFile.Read(Shot("reversing"));
@@ -52,6 +46,41 @@ public sealed class ChaseCameraPlayTests : IDisposable
         Assert.True(roof > 220, $"the road ahead shows over the double-decker's roof (the roof reaches up to y = {roof})");
         Assert.True(RedShare(standing) > 0.3, "the double-decker stands in the middle of the picture");
         Assert.True(RedShare(reversed) > 0.3, "backing up, the camera still shows the bus from behind");
+    }
+
+    // The double-decker set down with its tail to a park tree on level 17 and backed onto the grass towards it.
+    private string OntoTheGrass() => $"""
+        focus-in
+        wait-scene Gameplay 120
+        wait-gone LoadingPanel 30
+        before-tree
+        wait 1
+        camera-watch
+        hold Brake 5
+        screenshot {Shot("onto-the-grass")}
+        camera-report
+        quit
+        """;
+
+    [Fact]
+    public void Backing_the_double_decker_onto_the_grass_among_trees_the_chase_camera_stays_off_its_roof()
+    {
+        PlayWatched("grass", OntoTheGrass(), level: 17, leastFrames: 50);
+    }
+
+    /// <summary>Plays a script with the double-decker on a level; the camera watch saw the drive and counted no fault.</summary>
+    private void PlayWatched(string name, string script, int level, int leastFrames)
+    {
+        var scriptFile = Path.Combine(_dir, name + ".txt");
+        File.WriteAllText(scriptFile, script);
+        var (code, said) = ScriptedGame.Run(Path.Combine(_dir, "data"), scriptFile, "0.05", quickSplash: true, minutes: 10,
+            "--play", level.ToString(CultureInfo.InvariantCulture), "--bus", "3");
+
+        Assert.True(code == 0, $"the game exited with {code}:\n{said}");
+        var report = Regex.Match(said, @"camera faults in (\d+) of (\d+) frames");
+        Assert.True(report.Success, $"the camera was watched:\n{said}");
+        Assert.True(int.Parse(report.Groups[2].Value) > leastFrames, $"the watch saw the drive ({report.Value})");
+        Assert.True(report.Groups[1].Value == "0", said);
     }
 
     /// <summary>The share of the middle column, from just above the middle to near the bottom, that is the bus's red.</summary>

@@ -6,7 +6,7 @@ namespace Processes.Tests.EndToEnd;
 /// Photographs every scene of the game in its own window, for people to look at, in runs side by side:
 /// the front end and each bus on the selection stage; a passenger level in both views with its boarding, the
 /// comfort meter and a turn signal blinking while the passengers ride, its drop-off; a parking level at its finish
-/// and its win panel, then the next level failed; a street of parked cars by day and by night. The pictures stay in <see cref="Folder"/>.
+/// and its win panel, then the next level failed with its continue offer; the pause panel and the controls page; a street of parked cars by day and by night. The pictures stay in <see cref="Folder"/>.
 /// Each run holds its focus (focus-in), so the windows opening beside it do not pause it.
 /// </summary>
 public sealed class SceneGalleryTests : IDisposable
@@ -52,6 +52,12 @@ public sealed class SceneGalleryTests : IDisposable
         wait-active SettingPanel
         wait 0.3
         screenshot {Shot("04-settings")}
+        click ControlsButton
+        wait-active ControlsPanel
+        wait 0.3
+        screenshot {Shot("24-controls")}
+        click ControlsPanel/CloseButton
+        wait-gone ControlsPanel
         click SettingPanel/BackButton
         wait-gone SettingPanel
         click ProfileButton
@@ -94,6 +100,12 @@ public sealed class SceneGalleryTests : IDisposable
         focus-in
         wait-scene Gameplay 60
         wait-gone LoadingPanel 30
+        click PauseButton
+        wait-active GamePausePanel
+        wait 0.3
+        screenshot {Shot("22-pause")}
+        click ResumeButton
+        wait-gone GamePausePanel
         autopilot
         wait 4
         screenshot {Shot("12-chase-view")}
@@ -135,6 +147,10 @@ public sealed class SceneGalleryTests : IDisposable
         wait-active GameFailPanel 30
         wait 0.5
         screenshot {Shot("18-fail")}
+        click ReviveButton
+        wait-active GameRevivePanel
+        wait 0.3
+        screenshot {Shot("23-revive")}
         quit
         """;
 
@@ -153,7 +169,7 @@ public sealed class SceneGalleryTests : IDisposable
     [
         "01-splash", "02-welcome", "03-main-menu", "04-settings", "05-profile", "06-bus-0", "07-bus-1", "08-bus-2", "09-bus-3", "10-bus-4",
         "11-level-selection", "12-chase-view", "13-driver-view", "14-boarding", "15-drop-off", "16-win", "17-parking-finish", "18-fail",
-        "19-parked-cars-day", "20-parked-cars-night", "21-comfort-and-signal",
+        "19-parked-cars-day", "20-parked-cars-night", "21-comfort-and-signal", "22-pause", "23-revive", "24-controls",
     ];
 
     [Fact]

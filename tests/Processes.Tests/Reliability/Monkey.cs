@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Ads;
 using Engine.Core;
 using Engine.InputDevices;
 using Engine.UI;
@@ -6,8 +7,9 @@ using Engine.UI;
 namespace Processes.Tests.Reliability;
 
 /// <summary>
-/// A player with no plan: seeded random taps (mostly on controls that can be pressed right now), drags, held keys,
-/// typed text and gamepad sticks and buttons, fed to the game one frame at a time.
+/// A player with no plan: seeded random taps (mostly on controls that can be pressed right now, some of them 10 ms
+/// clicks that go down and up between two frames, on adverts' close buttons too), drags, held keys, typed text and
+/// gamepad sticks and buttons, fed to the game one frame at a time.
 /// </summary>
 internal sealed class Monkey(int seed)
 {
@@ -35,6 +37,8 @@ internal sealed class Monkey(int seed)
     private Vector2 _to;
 
     public int Taps { get; private set; }
+    /// <summary>Of the taps, those pressed and let go within one frame, as a touchpad's tap or a 10 ms click.</summary>
+    public int QuickClicks { get; private set; }
     public int Drags { get; private set; }
     public int KeyPresses { get; private set; }
     public int PadChanges { get; private set; }
@@ -52,6 +56,11 @@ internal sealed class Monkey(int seed)
         }
         // About one new action every twelve frames.
         if (_rng.Next(12) != 0) return;
+        if (world.GetService<AdService>()?.Presenter is { CanClose: true } advert && _rng.Next(3) == 0)
+        {
+            QuickClick(input, advert.GetCloseButtonRect().Center);
+            return;
+        }
         var roll = _rng.NextDouble();
         if (roll < 0.5) TapControl(world);
         else if (roll < 0.58) StartGesture(RandomPoint(input), null, _rng.Next(1, 4));
@@ -81,8 +90,19 @@ internal sealed class Monkey(int seed)
         var at = new Vector2(rect.X + rect.Width * _rng.NextSingle(), rect.Y + rect.Height * _rng.NextSingle());
         if (control is Slider && _rng.Next(2) == 0)
             StartGesture(at, at + new Vector2((_rng.NextSingle() - 0.5f) * rect.Width * 2, 0), _rng.Next(4, 20));
+        else if (_rng.Next(3) == 0)
+            QuickClick(world.Input, at);
         else
             StartGesture(at, null, _rng.Next(1, 6));
+    }
+
+    /// <summary>Down and up before the next frame, so the frame sees both at once.</summary>
+    private void QuickClick(InputState input, Vector2 at)
+    {
+        Taps++;
+        QuickClicks++;
+        input.SetPointer(at, true);
+        input.SetPointer(at, false);
     }
 
     /// <summary>Controls pressed less often so far are more likely, so the way out of a scene is found as often as the popups.</summary>

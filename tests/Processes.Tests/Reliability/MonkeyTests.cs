@@ -91,9 +91,10 @@ public sealed class MonkeyTests(ITestOutputHelper output)
             }
         }
 
-        output.WriteLine($"seed {seed}: {MinutesPerSeed} simulated minutes, {monkey.Taps} taps, {monkey.Drags} drags, {monkey.KeyPresses} keys, " +
+        output.WriteLine($"seed {seed}: {MinutesPerSeed} simulated minutes, {monkey.Taps} taps ({monkey.QuickClicks} within a frame), {monkey.Drags} drags, {monkey.KeyPresses} keys, " +
                          $"{monkey.PadChanges} gamepad changes, {restarts} restarts; frames per scene {string.Join(" ", framesIn)}, paused {pausedFrames}");
         Assert.True(unexpected.Count == 0, $"seed {seed}: unexpected error lines:\n{string.Join("\n", unexpected)}");
+        Assert.True(monkey.QuickClicks > 0, $"seed {seed}: some taps went down and up within one frame");
         for (var s = 0; s < SceneCount; s++) Assert.True(framesIn[s] > 0, $"seed {seed} reached scene {s}");
     }
 }
