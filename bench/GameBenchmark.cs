@@ -16,6 +16,8 @@ internal static class GameBenchmark
         ["headless-traffic"] = HeadlessFrames.RunTraffic,
         ["window"] = WindowFrames.Run720,
         ["window-traffic"] = WindowFrames.RunTraffic,
+        ["headless-line"] = HeadlessFrames.RunLine,
+        ["window-line"] = WindowFrames.RunLine,
         ["window-low"] = WindowFrames.RunLow,
         ["window-1080"] = WindowFrames.Run1080,
         ["load"] = WindowFrames.RunLoad,
@@ -32,12 +34,11 @@ internal static class GameBenchmark
             for (var i = 0; i < runs; i++) ok &= RunChild(part, measured);
         }
 
-        // Traffic's cost, as a share of the frame without it in this same run.
-        if (measured.TryGetValue("traffic_frame_us", out var traffic) && measured.TryGetValue("headless_frame_us", out var bare))
-        {
-            var ratio = traffic[0].Median / bare[0].Median;
-            measured["traffic_frame_ratio"] = [new Spread(ratio, ratio, ratio)];
-        }
+        // Traffic's cost, as a share of the frame without it, and a line's run against the same frame in traffic
+        // without passengers, in this same run.
+        Ratio(measured, "traffic_frame_ratio", "traffic_frame_us", "headless_frame_us");
+        Ratio(measured, "line_frame_ratio", "line_frame_us", "traffic_frame_us");
+        Ratio(measured, "line_window_ratio", "line_window_fps", "traffic_window_fps");
         var f = new Figures();
         var level = GameSession.Level;
         Add(f, measured, "headless_frame_us", "us", "<= 60", $"one frame of career level {level}, autopilot driving, no drawing: median of the steady 600-frame rounds after warm-up");
@@ -49,6 +50,12 @@ internal static class GameBenchmark
         Add(f, measured, "night_rain_window_fps", "fps", ">= 60", "that scene at night in rain at the high graphics quality (1 s rounds)");
         Add(f, measured, "traffic_window_fps", "fps", ">= 60", "that scene in normal traffic (1 s rounds)");
         Add(f, measured, "traffic_window_alloc_bytes_per_frame", "B", "0", "managed bytes allocated per window frame in normal traffic", "0.00");
+        Add(f, measured, "line_frame_us", "us", "", $"a headless frame of city line {GameSession.Line} with its passengers in normal traffic, autopilot driving");
+        Add(f, measured, "line_frame_ratio", "", "<= 1.2", "line_frame_us / traffic_frame_us", "0.00");
+        Add(f, measured, "line_alloc_bytes_per_frame", "B", "0", "managed bytes allocated per headless frame of the line", "0.00");
+        Add(f, measured, "line_window_fps", "fps", "", "that line in the window at 1280x720 (1 s rounds)");
+        Add(f, measured, "line_window_ratio", "", ">= 0.95", "line_window_fps / traffic_window_fps", "0.00");
+        Add(f, measured, "line_window_alloc_bytes_per_frame", "B", "0", "managed bytes allocated per window frame of the line", "0.00");
         Add(f, measured, "window_fps_low", "fps", "", "that scene at the low graphics quality: no shadows, no multisampling");
         Add(f, measured, "bare_fps", "fps", "", "the same frame's draw list (meshes, particles, texts with effects, panels, fills) by a plain Raylib loop, in turns");
         Add(f, measured, "draw_calls", "", "", "draw calls per frame on the route", "0");
@@ -64,6 +71,13 @@ internal static class GameBenchmark
         Add(f, measured, "peak_rss_mb", "MB", "<= 250", "peak resident memory of a session: front end, level 1 for 20 s, home (3 runs)");
         f.Print(Console.Out);
         return ok ? 0 : 1;
+    }
+
+    private static void Ratio(Dictionary<string, List<Spread>> measured, string name, string over, string under)
+    {
+        if (!measured.TryGetValue(over, out var a) || !measured.TryGetValue(under, out var b)) return;
+        var ratio = a[0].Median / b[0].Median;
+        measured[name] = [new Spread(ratio, ratio, ratio)];
     }
 
     /// <summary>Runs one group of measurements in this process and prints its figures.</summary>

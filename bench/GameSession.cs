@@ -7,16 +7,19 @@ using Game.Traffic;
 
 namespace Bench;
 
-/// <summary>The game in this process, going straight into a career level with the autopilot driving, on a save of its own.</summary>
+/// <summary>The game in this process, going straight into a career level (or a city line's run) with the autopilot driving, on a save of its own.</summary>
 internal sealed class GameSession : IDisposable
 {
     public const int Level = 10;
+    /// <summary>The longest line, out to the edges of town.</summary>
+    public const int Line = 8;
     private readonly string _dir = Directory.CreateTempSubdirectory("busgame-bench-").FullName;
 
     /// <param name="traffic">the town's traffic; off for the frame figures that the performance targets are set for</param>
-    public GameSession(bool headless, TrafficDensity traffic = TrafficDensity.Off)
+    /// <param name="line">drive this city line's outbound run with its passengers instead of the level</param>
+    public GameSession(bool headless, TrafficDensity traffic = TrafficDensity.Off, int? line = null)
     {
-        var options = new GameOptions { Headless = headless, PlayLevel = Level, Bus = 0, Autopilot = true, Ads = "off", DataDir = _dir, Traffic = traffic };
+        var options = new GameOptions { Headless = headless, PlayLevel = line == null ? Level : null, PlayLine = line, Bus = 0, Autopilot = true, Ads = "off", DataDir = _dir, Traffic = traffic };
         World = GameLauncher.CreateWorld(options);
     }
 

@@ -25,10 +25,13 @@ internal static class HeadlessFrames
     /// <summary>The same frame in the town's normal traffic.</summary>
     public static void RunTraffic(TextWriter output) => Run(output, TrafficDensity.Normal, "traffic_frame_us", "traffic_alloc_bytes_per_frame");
 
-    private static void Run(TextWriter output, TrafficDensity traffic, string frameFigure, string allocFigure)
+    /// <summary>A city line's run with its passengers, in normal traffic.</summary>
+    public static void RunLine(TextWriter output) => Run(output, TrafficDensity.Normal, "line_frame_us", "line_alloc_bytes_per_frame", GameSession.Line);
+
+    private static void Run(TextWriter output, TrafficDensity traffic, string frameFigure, string allocFigure, int? line = null)
     {
         var dt = HeadlessHost.DefaultFrameTime;
-        var session = Start(dt, traffic);
+        var session = Start(dt, traffic, line);
         var times = new List<double>(FramesPerRound);
         var warm = new List<double>();
         var steady = new List<double>();
@@ -41,7 +44,7 @@ internal static class HeadlessFrames
                 if (session.Over || !session.Playing)
                 {
                     session.Dispose();
-                    session = Start(dt, traffic);
+                    session = Start(dt, traffic, line);
                     fresh = true;
                 }
                 var world = session.World;
@@ -90,9 +93,9 @@ internal static class HeadlessFrames
         return Math.Abs(median - a) <= Tolerance * a && Math.Abs(median - b) <= Tolerance * b;
     }
 
-    private static GameSession Start(float dt, TrafficDensity traffic)
+    private static GameSession Start(float dt, TrafficDensity traffic, int? line)
     {
-        var session = new GameSession(headless: true, traffic);
+        var session = new GameSession(headless: true, traffic, line);
         session.StepIntoLevel(() => session.World.Frame(dt));
         return session;
     }

@@ -61,6 +61,16 @@ internal static class WindowFrames
         Figure.Write(output, "traffic_window_alloc_bytes_per_frame", route.AllocatedPerFrame);
     }
 
+    /// <summary>A city line's run with its passengers at 1280 x 720 in the town's normal traffic.</summary>
+    public static void RunLine(TextWriter output)
+    {
+        using var session = new GameSession(headless: false, TrafficDensity.Normal, GameSession.Line);
+        using var host = OpenOnRoute(session, 1280, 720);
+        var route = Route(session, host, bare: null);
+        Figure.Write(output, "line_window_fps", route.Fps);
+        Figure.Write(output, "line_window_alloc_bytes_per_frame", route.AllocatedPerFrame);
+    }
+
     /// <summary>The route and the sweep's worst view at 1280 x 720 at the low graphics quality, chosen before the window opens.</summary>
     public static void RunLow(TextWriter output)
     {

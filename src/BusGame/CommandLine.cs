@@ -2,6 +2,7 @@ using Engine.Logging;
 using System.Globalization;
 using System.Reflection;
 using Game;
+using Game.Lines;
 using Game.State;
 using Game.Traffic;
 
@@ -13,9 +14,9 @@ public static class CommandLine
     public const string Usage =
         "usage: BusGame [--data-dir DIR] [--headless] [--exit-after SECONDS] [--screenshot FILE]\n" +
         "               [--play LEVEL | --play free] [--bus INDEX] [--autopilot] [--ads off|sim|faulty] [--seed N]\n" +
-        "               [--traffic off|light|normal|heavy]\n" +
+        "               [--traffic off|light|normal|heavy] [--play line:N[:back]]\n" +
         "       BusGame --help | --version\n" +
-        "  LEVEL is 1 to 20, INDEX is 0 to 4, SECONDS is 0 or more.";
+        "  LEVEL is 1 to 20, INDEX is 0 to 4, SECONDS is 0 or more, N is a city line's number.";
 
     public const int BusCount = 5;
 
@@ -70,16 +71,24 @@ public static class CommandLine
         }
         if (options.Autopilot && !options.SkipMenus)
         {
-            error = "--autopilot needs --play LEVEL or --play free";
+            error = "--autopilot needs --play LEVEL, --play free or --play line:N";
             return null;
         }
         return options;
     }
 
-    private static GameOptions Play(GameOptions options, string value) =>
-        value == "free"
-            ? options with { PlayFree = true, PlayLevel = null }
-            : options with { PlayLevel = Int("--play", value, 1, PlayerPrefManager.LastLevel), PlayFree = false };
+    private static GameOptions Play(GameOptions options, string value)
+    {
+        var none = options with { PlayFree = false, PlayLevel = null, PlayLine = null, PlayLineBack = false };
+        if (value == "free") return none with { PlayFree = true };
+        if (!value.StartsWith(LinePrefix, StringComparison.Ordinal)) return none with { PlayLevel = Int("--play", value, 1, PlayerPrefManager.LastLevel) };
+        var parts = value[LinePrefix.Length..].Split(':');
+        if (parts.Length > 2 || (parts.Length == 2 && parts[1] != "back"))
+            throw new FormatException($"--play takes line:N or line:N:back, not {TextSafety.Quote(value)}");
+        return none with { PlayLine = Int("--play line:N", parts[0], 1, LineFile.MaxLineNumber), PlayLineBack = parts.Length == 2 };
+    }
+
+    private const string LinePrefix = "line:";
 
     private static string NonEmpty(string option, string value) =>
         string.IsNullOrWhiteSpace(value) ? throw new FormatException($"{option} needs a non-empty value") : value;

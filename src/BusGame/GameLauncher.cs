@@ -28,6 +28,8 @@ public static class GameLauncher
     {
         var levels = LoadLevels();
         var lines = LoadLines();
+        if (options.PlayLine is { } chosen && lines.Find(chosen) == null)
+            throw new LevelDataException($"--play line:{chosen}: the town has no line {chosen} (its lines are {string.Join(", ", lines.Lines.Select(l => l.Number))})");
         GameStatics.Reset();
         var log = new Log();
         var store = OpenStore(options, log, saveClock);
@@ -36,6 +38,7 @@ public static class GameLauncher
         if (options.Headless) world.App.Opener = url => log.Info($"Headless run: not opening {url}");
         world.SetService(levels);
         world.SetService(lines);
+        if (options.PlayLine is { } played) world.Service<LinePlay>().Choose(lines.Find(played)!, options.PlayLineBack);
         GraphicsQuality.Apply(world);
         ControlSettings.Load(world);
         var run = new GameRun();

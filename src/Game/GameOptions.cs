@@ -16,6 +16,10 @@ public sealed record GameOptions
     /// <summary>Go straight into free mode.</summary>
     public bool PlayFree { get; init; }
 
+    /// <summary>City line to drive straight away, and whether its back run.</summary>
+    public int? PlayLine { get; init; }
+    public bool PlayLineBack { get; init; }
+
     public int Bus { get; init; }
     public bool Autopilot { get; init; }
     public string Ads { get; init; } = "sim";
@@ -27,5 +31,5 @@ public sealed record GameOptions
     /// <summary>Seconds the splash stays; benchmarks set 0.</summary>
     public int SplashWait { get; init; } = 3;
 
-    public bool SkipMenus => PlayLevel != null || PlayFree;
+    public bool SkipMenus => PlayLevel != null || PlayFree || PlayLine != null;
 }

@@ -7,6 +7,7 @@ using Game.Autopilot;
 using Game.Content;
 using Game.Extras;
 using Game.Level;
+using Game.Lines;
 using Game.Menus;
 using Game.Score;
 using Game.Sky;
@@ -60,7 +61,11 @@ public static class GameplayScene
             else levelData[i] = contents.Entry(levels.Levels[i], levelsRoot);
             levelData[i].levelObject!.SetActive(false);
         }
-        var free = played.BuildsFreeMode ? FreeModeFactory.Build(town, root) : FreeModeFactory.Entry(town, root);
+        // A city line drives in free mode's place, with its own stops instead of the chain.
+        var line = world.GetService<LinePlay>() is { Line: not null } chosen && !played.Everything ? chosen : null;
+        var free = !played.BuildsFreeMode ? FreeModeFactory.Entry(town, root)
+            : line != null ? LineContentFactory.Build(line, town, controller, score, root)
+            : FreeModeFactory.Build(town, root);
 
         var buses = BusFactory.BuildAll(new GameObject("Buses", root).Transform, ui);
         var camera = new GameObject("RccCamera");
@@ -74,7 +79,9 @@ public static class GameplayScene
         Wire(controller, carControls, levelData, free, buses, camera, AudioFactory.Build(root));
         var traffic = TrafficFactory.Build(root, town, TrafficSetting.For(options.Traffic), TrafficSetting.SeedFor(options.Seed), controller);
         score.traffic = traffic;
-        if (options.Autopilot) AutopilotFactory.Attach(controller, traffic);
+        if (!options.Autopilot) return;
+        if (line != null) LineContentFactory.Autopilot(free.Root, traffic, line.Label);
+        else AutopilotFactory.Attach(controller, traffic);
     }
 
     /// <summary>A source of the town's sound around the player, heard alike whichever way the camera looks.</summary>

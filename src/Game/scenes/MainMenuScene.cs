@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.UI;
 using Game.Content;
+using Game.Lines;
 using Game.Menus;
 
 namespace Game.Scenes;
@@ -15,6 +16,8 @@ internal static class MainMenuScene
 
     public static void Build(World world)
     {
+        // From the menus free mode is free mode again, whatever line was driven before.
+        world.GetService<LinePlay>()?.Clear();
         var backdrop = MenuBackdrop.Build(world, new Vector3(0, 0, 0));
         var (music, click) = MenuKit.Audio(Sounds.MenuMusic);
         var controller = new GameObject("MainMenuController").AddComponent<MainMenuController>();

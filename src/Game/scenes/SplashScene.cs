@@ -31,7 +31,7 @@ internal static class SplashScene
             new GameObject("DirectPlay").AddComponent<DirectPlay>(d =>
             {
                 d.level = options.PlayLevel ?? 1;
-                d.freeMode = options.PlayFree;
+                d.freeMode = options.PlayFree || options.PlayLine != null;
                 d.bus = options.Bus;
             });
             return;

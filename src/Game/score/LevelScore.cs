@@ -57,7 +57,10 @@ public sealed class LevelScore : Script
     // The level this score is kept for: the controller it lives beside.
     private GameplayController? _level;
 
-    private bool Running => _level is { IsFreeMode: false, Status.Driving: true } && _body is { IsKinematic: false };
+    /// <summary>Keeps the driving faults and the comfort in a free ride too (a city line's run), without a final score.</summary>
+    public bool inFreeRide;
+
+    private bool Running => _level is { Status.Driving: true } && (!_level.IsFreeMode || inFreeRide) && _body is { IsKinematic: false };
 
     protected override void Awake() => _level = GetComponent<GameplayController>();
 

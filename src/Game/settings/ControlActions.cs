@@ -11,6 +11,7 @@ public static class ControlActions
     public const string IndicatorLeft = "IndicatorLeft";
     public const string IndicatorRight = "IndicatorRight";
     public const string Doors = "Doors";
+    public const string Ramp = "Ramp";
 
     public static void Define(InputBindings bindings)
     {
@@ -19,6 +20,7 @@ public static class ControlActions
         bindings.Define(IndicatorLeft, "Indicator left", Key.Q, Key.None, "Left Bumper");
         bindings.Define(IndicatorRight, "Indicator right", Key.E, Key.None, "Right Bumper");
         bindings.Define(Doors, "Doors", Key.F, Key.None, "Back Button");
+        bindings.Define(Ramp, "Kneel and ramp", Key.K, Key.None, "Left Joystick Button");
         bindings.Define(Pause, "Pause", Key.Escape, Key.P, "Start Button");
     }
 }

@@ -1,0 +1,65 @@
+using Engine.App;
+using Engine.Audio;
+using Engine.Core;
+using Engine.UI;
+
+namespace Game.Lines;
+
+/// <summary>
+/// Announces the stops on screen with a chime: "Next stop: Town Hall" as the bus leaves a stop, the stop's own
+/// name when it arrives, and the end of the line at the last. The texts are made once for the run.
+/// </summary>
+public sealed class LineAnnouncer : Script
+{
+    /// <summary>Seconds an announcement stays on screen.</summary>
+    public const float ShownSeconds = 4;
+
+    public LineRunner runner = null!;
+    public Text label = null!;
+    public GameObject banner = null!;
+    public AudioSource? chime;
+
+    private string[] _next = [];
+    private string[] _here = [];
+    private double _hideAt = -1;
+
+    /// <summary>What the last announcement said.</summary>
+    public string Said { get; private set; } = "";
+
+    protected override void Awake()
+    {
+        var stops = runner.run.Stops;
+        _next = new string[stops.Count];
+        _here = new string[stops.Count];
+        for (var i = 0; i < stops.Count; i++)
+        {
+            _next[i] = $"Next stop: {stops[i].Name}";
+            _here[i] = i == stops.Count - 1 ? $"{stops[i].Name}. This bus terminates here." : stops[i].Name;
+        }
+        runner.Arrived += stop => Announce(_here[stop]);
+        runner.Left += (stop, _) =>
+        {
+            if (stop + 1 < _next.Length) Announce(_next[stop + 1]);
+        };
+    }
+
+    protected override void Start() => Announce(_next[0]);
+
+    protected override void Update()
+    {
+        if (_hideAt >= 0 && Time.GameTime >= _hideAt)
+        {
+            _hideAt = -1;
+            banner.SetActive(false);
+        }
+    }
+
+    private void Announce(string text)
+    {
+        Said = text;
+        label.Content = text;
+        banner.SetActive(true);
+        _hideAt = Time.GameTime + ShownSeconds;
+        chime?.PlayOneShot(LineSounds.Chime);
+    }
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Engine.App;
+using Engine.Core;
+using Engine.Driving;
+using Game.Level;
+using Game.Settings;
+
+namespace Game.Lines;
+
+/// <summary>
+/// The bus kneels and its ramp comes out at the front door (K or the left stick's button), for a passenger in a
+/// wheelchair or with a pram; only while the bus stands in a bay, and it folds away as soon as the bus moves off.
+/// The dashboard's lamp says when someone waits for it and when it is out.
+/// </summary>
+public sealed class LineRamp : Script
+{
+    public const string NeededText = "RAMP?", OutText = "RAMP";
+
+    public LineRunner runner = null!;
+    /// <summary>The ramp on the pavement at the front door.</summary>
+    public GameObject plate = null!;
+    public GameObject? lamp;
+    public Engine.UI.Text? lampText;
+
+    private GameObject? _bus;
+    private Vehicle? _vehicle;
+    private Transform? _door;
+
+    public bool Out { get; private set; }
+
+    /// <summary>Set by the passengers: somebody at this stop cannot board without the ramp.</summary>
+    public bool Needed { get; set; }
+
+    protected override void Update()
+    {
+        FindBus();
+        var standing = _vehicle == null || MathF.Abs(_vehicle.Speed) < LineRunner.StandingSpeed;
+        if (Out && !standing) Set(false);
+        if (Time.TimeScale > 0 && _vehicle is { PlayerControlled: true } && Input.GetActionDown(ControlActions.Ramp)) Set(!Out);
+        if (lamp != null && lamp.ActiveSelf != (Out || Needed)) lamp.SetActive(Out || Needed);
+        if (lampText != null) lampText.Content = Out ? OutText : NeededText;
+    }
+
+    /// <summary>Out only in a bay with the bus standing; in at any time.</summary>
+    public void Set(bool extended)
+    {
+        FindBus();
+        var standing = _vehicle == null || MathF.Abs(_vehicle.Speed) < LineRunner.StandingSpeed;
+        if (extended && !(runner.InBay && standing)) return;
+        Out = extended;
+        plate.SetActive(extended);
+        if (!extended || _bus == null || _door == null) return;
+        var bus = _bus.Transform;
+        plate.Transform.Position = _door.Position with { Y = 0.08f } + bus.Right * 0.6f;
+        plate.Transform.Rotation = bus.Rotation;
+    }
+
+    private void FindBus()
+    {
+        var bus = runner.controller.currentPlayer;
+        if (bus == _bus) return;
+        _bus = bus;
+        _vehicle = bus?.GetComponent<Vehicle>();
+        _door = bus?.GetComponentInChildren<BusDoor>()?.Transform;
+    }
+}

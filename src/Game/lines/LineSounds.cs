@@ -1,0 +1,32 @@
+using Engine.Audio;
+using Game.Content.Sound;
+
+namespace Game.Lines;
+
+/// <summary>The line's own sounds, made once.</summary>
+public static class LineSounds
+{
+    private static readonly Lazy<AudioClip> BellClip = new(() =>
+    {
+        var buffer = new SampleBuffer(0.9, loop: false, seed: 31);
+        buffer.AddNote(0, 0.8, 1568, 0.5f, Instrument.Bell);
+        buffer.AddNote(0, 0.8, 1568 * 2, 0.1f, Instrument.Chime);
+        buffer.Normalize(0.7f);
+        return buffer.ToClip("stop bell");
+    });
+
+    private static readonly Lazy<AudioClip> ChimeClip = new(() =>
+    {
+        var buffer = new SampleBuffer(1.2, loop: false, seed: 37);
+        buffer.AddNote(0, 0.5, 659, 0.45f, Instrument.Chime);
+        buffer.AddNote(0.45, 0.7, 523, 0.45f, Instrument.Chime);
+        buffer.Normalize(0.6f);
+        return buffer.ToClip("announcement chime");
+    });
+
+    /// <summary>The two notes before an announcement.</summary>
+    public static AudioClip Chime => ChimeClip.Value;
+
+    /// <summary>The ding of a passenger's stop request.</summary>
+    public static AudioClip StopBell => BellClip.Value;
+}
