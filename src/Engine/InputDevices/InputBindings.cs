@@ -29,7 +29,7 @@ public sealed class InputBindings
         Define(SteerRight, "Steer right", Key.Right, Key.D, null);
         Define(Handbrake, "Handbrake", Key.Space, Key.None, "A Button");
         Define(Camera, "Camera", Key.C, Key.None, "Y Button");
-        Define(Retarder, "Retarder", Key.T, Key.None, "Left Joystick Button");
+        Define(Retarder, "Retarder", Key.T, Key.None, "PS4_Pad");
     }
 
     /// <summary>Every action in the order it was defined, for the controls page.</summary>
