@@ -22,6 +22,7 @@ internal sealed class LoopChannel
     private bool _paused;
     private float _volume = -1f;
     private float _pitch = -1f;
+    private float _pan = float.NaN;
 
     public int Serial { get; set; } = -1;
 
@@ -38,6 +39,7 @@ internal sealed class LoopChannel
         SetAudioStreamBufferSizeDefault(0);
         _volume = -1f;
         _pitch = -1f;
+        _pan = float.NaN;
     }
 
     /// <summary>Plays from the clip's start.</summary>
@@ -68,9 +70,10 @@ internal sealed class LoopChannel
         _paused = paused;
     }
 
-    public void Apply(float volume, float pitch)
+    public void Apply(float volume, float pitch, float pan)
     {
         if (_clip == null) return;
+        if (pan != _pan) SetAudioStreamPan(_stream, DevicePan.Of(_pan = pan));
         if (volume != _volume) SetAudioStreamVolume(_stream, _volume = volume);
         if (pitch != _pitch) SetAudioStreamPitch(_stream, _pitch = pitch);
     }

@@ -14,6 +14,7 @@ internal struct SoundChannel
     public bool Paused;
     public float Volume;
     public float Pitch;
+    public float Pan;
 
     /// <summary>Points the voice at <paramref name="clip"/>, making a new alias when the clip changes.</summary>
     public void Bind(AudioClip? clip, ClipSounds sounds)
@@ -25,6 +26,7 @@ internal struct SoundChannel
         Sound = LoadSoundAlias(sounds.For(clip));
         Volume = -1f;
         Pitch = -1f;
+        Pan = float.NaN;
     }
 
     public void Start()
@@ -51,9 +53,14 @@ internal struct SoundChannel
         Paused = paused;
     }
 
-    public void Apply(float volume, float pitch)
+    public void Apply(float volume, float pitch, float pan)
     {
         if (Clip == null) return;
+        if (pan != Pan)
+        {
+            SetSoundPan(Sound, DevicePan.Of(pan));
+            Pan = pan;
+        }
         if (volume != Volume)
         {
             SetSoundVolume(Sound, volume);

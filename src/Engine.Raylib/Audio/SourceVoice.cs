@@ -18,11 +18,12 @@ internal sealed class SourceVoice
     public void Sync(ClipSounds sounds, AudioSystem listener)
     {
         var source = Source;
-        var paused = source.IsPaused || listener.Paused;
-        var volume = source.Mute ? 0f : source.Volume * listener.Volume;
+        var paused = source.IsPaused || listener.Paused || listener.Suspended || source.HeldByGame;
+        var volume = source.Mute ? 0f : source.Volume * source.DistanceGain * listener.Volume;
+        var pan = source.Pan;
 
-        if (source.Loop) SyncLoop(source, volume, paused);
-        else SyncMain(source, sounds, volume, paused);
+        if (source.Loop) SyncLoop(source, volume, pan, paused);
+        else SyncMain(source, sounds, volume, pan, paused);
 
         var shots = source.OneShots;
         for (var i = 0; i < _shots.Length; i++)
@@ -38,16 +39,16 @@ internal sealed class SourceVoice
             {
                 channel.Bind(shot.Clip, sounds);
                 channel.Serial = shot.Serial;
-                channel.Apply(volume * shot.VolumeScale, source.Pitch);
+                channel.Apply(volume * shot.VolumeScale, source.Pitch, pan);
                 channel.Start();
             }
-            channel.Apply(volume * shot.VolumeScale, source.Pitch);
+            channel.Apply(volume * shot.VolumeScale, source.Pitch, pan);
             channel.SetPaused(paused);
         }
     }
 
     /// <summary>A clip that plays once: a sound started again on each play.</summary>
-    private void SyncMain(AudioSource source, ClipSounds sounds, float volume, bool paused)
+    private void SyncMain(AudioSource source, ClipSounds sounds, float volume, float pan, bool paused)
     {
         _loop.Release();
         _main.Bind(source.Clip, sounds);
@@ -55,15 +56,15 @@ internal sealed class SourceVoice
         else if (_main.Serial != source.PlayCount)
         {
             _main.Serial = source.PlayCount;
-            _main.Apply(volume, source.Pitch);
+            _main.Apply(volume, source.Pitch, pan);
             _main.Start();
         }
-        _main.Apply(volume, source.Pitch);
+        _main.Apply(volume, source.Pitch, pan);
         _main.SetPaused(paused);
     }
 
     /// <summary>A looping clip: streamed without a break at its loop point.</summary>
-    private void SyncLoop(AudioSource source, float volume, bool paused)
+    private void SyncLoop(AudioSource source, float volume, float pan, bool paused)
     {
         _main.Release();
         _loop.Bind(source.Clip);
@@ -71,10 +72,10 @@ internal sealed class SourceVoice
         else if (_loop.Serial != source.PlayCount || !_loop.Playing)
         {
             _loop.Serial = source.PlayCount;
-            _loop.Apply(volume, source.Pitch);
+            _loop.Apply(volume, source.Pitch, pan);
             _loop.Start();
         }
-        _loop.Apply(volume, source.Pitch);
+        _loop.Apply(volume, source.Pitch, pan);
         _loop.SetPaused(paused);
         if (!paused) _loop.Feed();
     }

@@ -55,6 +55,27 @@ public sealed class AudioSource : Script
         set { if (!float.IsNaN(value)) _pitch = Math.Clamp(value, 0.05f, 3f); }
     }
 
+    /// <summary>Placed in the world: heard from its side of the listener and quieter the further it is.</summary>
+    public bool Spatial { get; set; }
+
+    /// <summary>Within this distance a placed source is heard at its full volume, m.</summary>
+    public float MinDistance { get; set; } = 4f;
+
+    /// <summary>Beyond this distance a placed source is not heard, m.</summary>
+    public float MaxDistance { get; set; } = 90f;
+
+    /// <summary>A sound of the game: it holds while the game's time stands still (the pause panel), as menu music and clicks do not.</summary>
+    public bool PausesWithGame { get; set; }
+
+    /// <summary>Where the listener hears the source: -1 left to 1 right, 0 ahead or not placed.</summary>
+    public float Pan { get; internal set; }
+
+    /// <summary>The share of its volume the listener hears at its distance; 1 for a source not placed.</summary>
+    public float DistanceGain { get; internal set; } = 1f;
+
+    /// <summary>Held this frame: the game is paused and the source pauses with it.</summary>
+    public bool HeldByGame { get; internal set; }
+
     /// <summary>The clip or a one-shot is sounding (a paused source is not playing).</summary>
     public bool IsPlaying => !_paused && (_clipPlaying || OneShotsSounding);
 

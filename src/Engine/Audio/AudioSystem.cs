@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Rendering;
 
 namespace Engine.Audio;
 
@@ -28,6 +29,12 @@ public sealed class AudioSystem : IWorldSystem
     /// <summary>While paused nothing is heard and no source advances; sources keep their play state.</summary>
     public bool Paused { get; set; }
 
+    /// <summary>The application is covered (a full-screen advert) or has lost focus: every sound holds until it is back.</summary>
+    public bool Suspended => _world.ApplicationPaused;
+
+    /// <summary>Where the world is heard from: the active camera (the chase view, the driver's seat, a cut-scene's); none, and nothing is placed.</summary>
+    public Transform? Listener => _world.GetSystem<RenderSystem>()?.MainCamera?.Transform;
+
     /// <summary>The world's audio system, added on first use.</summary>
     public static AudioSystem Of(World world)
     {
@@ -56,9 +63,37 @@ public sealed class AudioSystem : IWorldSystem
 
     public void OnFrameStart()
     {
-        if (Paused) return;
+        if (Paused || Suspended) return;
         var dt = _world.Clock.UnscaledDeltaTime;
         var frame = _world.Clock.FrameCount;
-        for (var i = 0; i < _sources.Count; i++) _sources[i].Advance(dt, frame);
+        var stopped = _world.Clock.TimeScale == 0f;
+        var listener = Listener;
+        for (var i = 0; i < _sources.Count; i++)
+        {
+            var source = _sources[i];
+            source.HeldByGame = stopped && source.PausesWithGame;
+            Place(source, listener);
+            if (!source.HeldByGame) source.Advance(dt, frame);
+        }
+    }
+
+    /// <summary>Pans a placed source to its side of the listener and lets it fall off with distance.</summary>
+    private static void Place(AudioSource source, Transform? listener)
+    {
+        if (!source.Spatial || listener == null)
+        {
+            source.Pan = 0f;
+            source.DistanceGain = 1f;
+            return;
+        }
+        var local = listener.InverseTransformPoint(source.Transform.Position);
+        var distance = local.Length();
+        var near = MathF.Max(0.1f, source.MinDistance);
+        var far = MathF.Max(near + 1f, source.MaxDistance);
+        // Inverse distance beyond the near range, faded out over the last quarter before the far one.
+        var gain = near / MathF.Max(near, distance) * MathUtil.Clamp01((far - distance) / (0.25f * far));
+        source.DistanceGain = gain;
+        // Close by, a sound is heard in both ears; the further to one side, the more in that ear.
+        source.Pan = distance < 0.01f ? 0f : Math.Clamp(local.X / MathF.Max(distance, near * 0.5f), -1f, 1f) * 0.85f;
     }
 }

@@ -17,7 +17,8 @@ public static class DesktopDrivingInput
         var b = input.Bindings;
         var right = b.Held(input, InputBindings.SteerRight) ? 1f : 0f;
         var left = b.Held(input, InputBindings.SteerLeft) ? 1f : 0f;
-        into.Merge(Pedal(input, InputBindings.Throttle), Pedal(input, InputBindings.Brake), right - left,
+        var keys = right - left;
+        into.Merge(Pedal(input, InputBindings.Throttle), Pedal(input, InputBindings.Brake), keys,
             b.Held(input, InputBindings.Handbrake));
 
         var pedal = input.GetAxis(PedalAxis);
@@ -26,6 +27,8 @@ public static class DesktopDrivingInput
         into.Merge(MathF.Max(pedal, 0f), MathF.Max(-pedal, 0f), MathF.Abs(stick) > MathF.Abs(steer) ? stick : steer, false);
 
         into.Merge(b.ThrottleAxis?.Read(input) ?? 0f, b.BrakeAxis?.Read(input) ?? 0f, b.SteerAxis?.Read(input) ?? 0f, false);
+        // Keys steer at a bus's pace; a stick or wheel that the player moves steers directly.
+        into.SteerByKeys = keys != 0f && into.Steer == keys;
     }
 
     /// <summary>A pedal action: its keys press fully; a trigger bound as its button presses as far as it is pulled.</summary>

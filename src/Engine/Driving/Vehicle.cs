@@ -6,26 +6,44 @@ using Engine.Timing;
 namespace Engine.Driving;
 
 /// <summary>
-/// A car on a rigid body with ray-cast wheels: springs and dampers hold it up, tyres grip within a
-/// friction circle, the engine pulls less near top speed, the brake pedal reverses from a standstill,
-/// steering narrows with speed and the handbrake locks the rear wheels. Anti-roll and tyre forces
-/// taken at the height of the centre of mass keep a tall bus on its wheels.
+/// A bus on a rigid body with ray-cast wheels: springs and dampers hold it up and let it roll and pitch, tyres
+/// grip within a friction ellipse at the road, an automatic gearbox passes the engine's pull, air brakes build
+/// up with an anti-lock, a retarder slows it on its own, steering narrows with speed and the handbrake locks
+/// the rear wheels.
 /// </summary>
-public sealed class Vehicle : Script
+public sealed partial class Vehicle : Script
 {
     private const float HoldSpeed = 0.4f;
-    private const float ReverseSwitchSpeed = 0.5f;
     private const float RollingResistance = 0.012f;
     private const float AirDrag = 3.2f;
     private const float LateralStiffness = 0.55f;
     private const float HandbrakeGrip = 0.35f;
+    /// <summary>The anti-lock keeps a braked tyre at this share of its grip, so it rolls and still steers.</summary>
+    private const float AntiLockShare = 0.9f;
+    /// <summary>A side carrying less than this share of its standing load has its wheels lifting.</summary>
+    private const float LiftShare = 0.12f;
+    private const float Gravity = 9.81f;
 
     private readonly List<VehicleWheel> _wheels = new();
     private Rigidbody? _body;
     private PhysicsSystem? _physics;
-    private float _steer;
+    private VehicleTuning _tuning = new();
+    private Gearbox _gearbox;
+    private float _emptyMass;
+    private float _payload;
 
-    public VehicleTuning Tuning { get; set; } = new();
+    public Vehicle() => _gearbox = new Gearbox(_tuning);
+
+    public VehicleTuning Tuning
+    {
+        get => _tuning;
+        set
+        {
+            _tuning = value;
+            _gearbox = new Gearbox(value);
+        }
+    }
+
     /// <summary>The driver's controls; with <see cref="PlayerControlled"/> they are read from the player every step.</summary>
     public VehicleInput Input { get; } = new();
     /// <summary>Keyboard, gamepad and on-screen controls drive it; off for a vehicle driven by code.</summary>
@@ -33,21 +51,47 @@ public sealed class Vehicle : Script
 
     /// <summary>Rest length of the suspension from its top to the wheel centre, m.</summary>
     public float SuspensionLength { get; set; } = 0.35f;
-    /// <summary>Bounce frequency of the body on its springs, Hz.</summary>
-    public float SpringFrequency { get; set; } = 1.5f;
+    /// <summary>Bounce frequency of the body on its springs, Hz: a soft air suspension.</summary>
+    public float SpringFrequency { get; set; } = 1.2f;
     public float DampingRatio { get; set; } = 0.55f;
     /// <summary>Anti-roll bar stiffness as a share of the spring rate.</summary>
-    public float AntiRoll { get; set; } = 0.9f;
+    public float AntiRoll { get; set; } = 0.3f;
 
     public IReadOnlyList<VehicleWheel> Wheels => _wheels;
     /// <summary>Signed forward speed, m/s.</summary>
     public float Speed { get; private set; }
     public float SpeedKmh => Speed * 3.6f;
-    public float SteerDegrees => _steer;
     public bool IsGrounded { get; private set; }
+    /// <summary>Sideways acceleration of the turn the vehicle is in, in g, positive turning right.</summary>
+    public float LateralG { get; private set; }
+    /// <summary>The body's lean, degrees, positive with the right side down.</summary>
+    public float RollDegrees => -MathF.Asin(Math.Clamp(Transform.Right.Y, -1f, 1f)) * MathUtil.Rad2Deg;
+    /// <summary>The body's pitch, degrees, positive nose up.</summary>
+    public float PitchDegrees => MathF.Asin(Math.Clamp(Transform.Forward.Y, -1f, 1f)) * MathUtil.Rad2Deg;
+    /// <summary>One side's wheels carry almost nothing: the vehicle is cornering far over its limit.</summary>
+    public bool WheelsLifting { get; private set; }
+    /// <summary>The anti-lock held a brake back this step.</summary>
+    public bool AntiLockActive { get; private set; }
 
-    /// <summary>Pitch for the engine sound: 0.7 at a standstill rising to 1.8 at top speed.</summary>
-    public float EnginePitch => 0.7f + 1.1f * MathUtil.Clamp01(MathF.Abs(Speed) / MathF.Max(1f, Tuning.TopSpeed));
+    /// <summary>What the vehicle carries on top of its own mass, kg: it pulls away and stops less briskly loaded.</summary>
+    public float Payload
+    {
+        get => _payload;
+        set
+        {
+            _payload = float.IsFinite(value) ? Math.Clamp(value, 0f, 20_000f) : 0f;
+            if (_body != null) _body.Mass = _emptyMass + _payload;
+        }
+    }
+
+    /// <summary>The automatic gearbox and the engine speed it holds.</summary>
+    public Gearbox Gearbox => _gearbox;
+    public float Rpm => _gearbox.Rpm;
+    public int Gear => _gearbox.Gear;
+
+    /// <summary>Pitch for the engine sound: 0.7 at idle rising to 1.8 at the governed engine speed.</summary>
+    public float EnginePitch =>
+        0.7f + 1.1f * MathUtil.Clamp01((Rpm - _tuning.IdleRpm) / MathF.Max(1f, _tuning.MaxRpm - _tuning.IdleRpm));
 
     public VehicleWheel AddWheel(Vector3 localPosition, float radius, bool steered, bool driven, Transform? visual = null)
     {
@@ -57,18 +101,17 @@ public sealed class Vehicle : Script
         return wheel;
     }
 
-    /// <summary>Takes a bus's three ratings (0..1) as its top speed, engine force and steering.</summary>
-    public void SetRatings(float speed, float acceleration, float handling) =>
-        Tuning = VehicleTuning.FromRatings(speed, acceleration, handling, _body?.Mass ?? GetComponent<Rigidbody>()?.Mass ?? 12_000f);
-
     protected internal override void Awake()
     {
         _body = GetComponent<Rigidbody>() ?? GameObject.AddComponent<Rigidbody>();
         // The tyres and air drag slow the vehicle; the body's own damping would cap its speed.
         _body.Drag = 0f;
-        _body.AngularDrag = 0.02f;
+        // Little turning drag: the tyres steady the yaw, the dampers the lean.
+        _body.AngularDrag = 0.002f;
+        _emptyMass = _body.Mass;
         _physics = GameObject.World.GetSystem<PhysicsSystem>();
         Vehicles.Of(GameObject.World).Add(this);
+        _gearbox.Reset();
     }
 
     protected internal override void OnDestroy() => Vehicles.Of(GameObject.World).Remove(this);
@@ -77,12 +120,18 @@ public sealed class Vehicle : Script
     {
         if (PlayerControlled) ReadPlayer();
         var body = _body;
+        var dt = GameClock.FixedDeltaTime;
         if (body == null || _physics == null || body.IsKinematic)
         {
+            // Held by a cut-scene or a mission: the engine idles on.
             Speed = 0;
+            LateralG = 0f;
+            WheelsLifting = false;
+            _brakePressure = 0f;
+            _gearbox.Step(0f, 0f, false, dt);
             return;
         }
-        Drive(body, _physics, GameClock.FixedDeltaTime);
+        Drive(body, _physics, dt);
     }
 
     protected internal override void LateUpdate()
@@ -96,22 +145,6 @@ public sealed class Vehicle : Script
         }
     }
 
-    /// <summary>The player's steering sensitivity while turning and centring speed while letting go; 1 for a driver of code.</summary>
-    private float SteerShare()
-    {
-        if (!PlayerControlled || GameObject.World.GetService<DrivingSettings>() is not { } settings) return 1f;
-        return Input.Steer == 0f ? settings.SteerCentring : settings.SteerSensitivity;
-    }
-
-    private void ReadPlayer()
-    {
-        Input.Clear();
-        var world = GameObject.World;
-        DesktopDrivingInput.Read(world.Input, Input);
-        var settings = world.GetService<DrivingSettings>();
-        if (settings is { MobileControllerEnabled: true, OnScreenInput: { } onScreen }) Input.Merge(onScreen);
-    }
-
     private void Drive(Rigidbody body, PhysicsSystem physics, float dt)
     {
         var t = Transform;
@@ -119,30 +152,34 @@ public sealed class Vehicle : Script
         var forward = t.Forward;
         var velocity = body.Velocity;
         Speed = Vector3.Dot(velocity, forward);
-        var tuning = Tuning;
-        var top = MathF.Max(1f, tuning.TopSpeed);
+        LateralG = -Speed * Vector3.Dot(body.AngularVelocity, up) / Gravity;
+        var tuning = _tuning;
+        UpdateSteering(tuning, dt);
 
-        _steer = MathUtil.MoveTowards(_steer, Input.Steer * tuning.LockAngle(Speed), tuning.SteerRate * SteerShare() * dt);
-
-        var (drive, brake) = Pedals(tuning, top);
+        var (drive, brake, retard) = Pedals(tuning, dt);
         var hold = drive == 0f && MathF.Abs(Speed) < HoldSpeed;
         var wheelMass = body.Mass / MathF.Max(1, _wheels.Count);
+        var emptyMass = MathF.Min(body.Mass, _emptyMass);
+        var lastLoad = 0f;
+        foreach (var w in _wheels) lastLoad += w.Load;
         var driven = 0;
         foreach (var w in _wheels) if (w.Driven) driven++;
         var spring = wheelMass * Square(2f * MathF.PI * SpringFrequency);
         var damper = 2f * DampingRatio * MathF.Sqrt(spring * wheelMass);
-        var centre = body.WorldCenterOfMass;
         var roadGrip = GameObject.World.GetService<DrivingSettings>()?.RoadGrip ?? 1f;
+        float leftLoad = 0f, rightLoad = 0f;
         IsGrounded = false;
+        AntiLockActive = false;
 
         foreach (var wheel in _wheels)
         {
             var top3 = t.TransformPoint(wheel.LocalPosition);
-            wheel.SteerDegrees = wheel.Steered ? _steer : 0f;
+            wheel.SteerDegrees = wheel.Steered ? AckermannDegrees(wheel.LocalPosition.X) : 0f;
             if (!physics.Raycast(top3, -up, SuspensionLength + wheel.Radius, out var hit, ignore: body))
             {
                 wheel.Grounded = false;
                 wheel.Compression = 0f;
+                wheel.Load = 0f;
                 wheel.SuspensionLength = SuspensionLength;
                 continue;
             }
@@ -153,9 +190,15 @@ public sealed class Vehicle : Script
             wheel.Compression = SuspensionLength - wheel.SuspensionLength;
             var closing = -Vector3.Dot(body.GetPointVelocity(top3), up);
             var load = MathF.Max(0f, spring * wheel.Compression + damper * closing);
+            // A load-sensing valve shares the brakes out as the wheels carry the vehicle, so a wheel that the
+            // pitch unloads is not braked beyond its grip. The brakes are sized for the empty vehicle: a load stops later.
+            var brakeShare = lastLoad > 0f ? wheel.Load / lastLoad : 1f / _wheels.Count;
+            wheel.Load = load;
             body.AddForceAtPosition(up * load, top3);
+            if (wheel.LocalPosition.X < 0f) leftLoad += load;
+            else rightLoad += load;
 
-            var heading = wheel.Steered ? Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(up, MathUtil.DegToRad(_steer))) : forward;
+            var heading = wheel.Steered ? Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(up, MathUtil.DegToRad(wheel.SteerDegrees))) : forward;
             var normal = hit.Normal;
             heading = SafeNormalize(heading - normal * Vector3.Dot(heading, normal), forward);
             var side = Vector3.Cross(normal, heading);
@@ -164,55 +207,63 @@ public sealed class Vehicle : Script
             var across = Vector3.Dot(pointVelocity, side);
 
             var locked = Input.Handbrake && wheel.IsRear;
-            var lateral = -across * wheelMass / dt * LateralStiffness;
+            var gripAlong = tuning.Grip * roadGrip * load;
+            var gripAcross = tuning.LateralGrip * roadGrip * load * (locked ? HandbrakeGrip : 1f);
+            var lateral = Math.Clamp(-across * wheelMass / dt * LateralStiffness, -gripAcross, gripAcross);
             var longitudinal = (wheel.Driven && driven > 0 ? drive / driven : 0f) - along * wheelMass * RollingResistance;
-            var braking = locked ? 1f : brake;
-            if (braking > 0f || hold)
+            var stopping = (locked ? 1f : hold ? MathF.Max(0.5f, brake) : brake) * tuning.BrakeDeceleration * emptyMass * brakeShare;
+            if (wheel.Driven && driven > 0) stopping += retard * body.Mass / driven;
+            if (stopping > 0f)
             {
-                var limit = (hold ? 0.5f : braking) * tuning.BrakeDeceleration * wheelMass;
-                longitudinal -= Math.Clamp(along * wheelMass / dt, -limit, limit);
+                if (!locked && stopping > AntiLockShare * gripAlong)
+                {
+                    stopping = AntiLockShare * gripAlong;
+                    AntiLockActive = true;
+                }
+                longitudinal -= Math.Clamp(along * wheelMass / dt, -stopping, stopping);
             }
 
-            // Friction circle: the tyre gives no more than grip times load, less sideways on a locked wheel.
-            var grip = tuning.Grip * roadGrip * load;
-            lateral = Math.Clamp(lateral, -grip * (locked ? HandbrakeGrip : 1f), grip * (locked ? HandbrakeGrip : 1f));
-            var total = MathF.Sqrt(lateral * lateral + longitudinal * longitudinal);
-            if (total > grip && total > 0f)
+            // Friction ellipse: the tyre gives no more along and across together than its grip allows.
+            var used = MathF.Sqrt(Square(longitudinal / MathF.Max(1e-3f, gripAlong)) + Square(lateral / MathF.Max(1e-3f, gripAcross)));
+            if (used > 1f)
             {
-                lateral *= grip / total;
-                longitudinal *= grip / total;
+                lateral /= used;
+                longitudinal /= used;
             }
-            // Taken at the height of the centre of mass, tyre forces turn the bus without rolling it over.
-            var at = hit.Point + up * Vector3.Dot(centre - hit.Point, up);
-            body.AddForceAtPosition(side * lateral + heading * longitudinal, at);
+            // Taken at the road, the tyre forces lean the body on its springs in turns and under the brakes.
+            body.AddForceAtPosition(side * lateral + heading * longitudinal, hit.Point);
             wheel.SpinDegrees = MathUtil.Wrap360(wheel.SpinDegrees + (locked ? 0f : along / wheel.Radius * dt * MathUtil.Rad2Deg));
         }
 
+        var standingSide = body.Mass * Gravity * 0.5f;
+        WheelsLifting = MathF.Abs(Speed) > 2f && MathF.Max(leftLoad, rightLoad) > standingSide * 0.5f
+            && MathF.Min(leftLoad, rightLoad) < standingSide * LiftShare;
         ApplyAntiRoll(body, up, spring * AntiRoll);
         body.AddForce(-velocity * velocity.Length() * AirDrag);
     }
 
-    /// <summary>Engine force and brake share from the pedals: the brake pedal reverses once the bus has stopped.</summary>
-    private (float drive, float brake) Pedals(VehicleTuning tuning, float top)
+    /// <summary>
+    /// The angle of a front wheel <paramref name="x"/> metres out from the middle: each points along its own circle
+    /// about the point level with the rear axle that the steering's angle gives, the inner one turned further.
+    /// </summary>
+    private float AckermannDegrees(float x)
     {
-        var throttle = Input.Throttle;
-        var brakePedal = Input.Brake;
-        float drive = 0f, brake = 0f;
-        if (throttle > 0f)
-        {
-            if (Speed < -ReverseSwitchSpeed) brake = throttle;
-            else drive = throttle * tuning.EngineForce * Falloff(Speed, top);
-        }
-        if (brakePedal > 0f)
-        {
-            if (Speed > ReverseSwitchSpeed) brake = MathF.Max(brake, brakePedal);
-            else if (throttle == 0f) drive = -brakePedal * tuning.EngineForce * 0.5f * Falloff(-Speed, MathF.Max(0.5f, tuning.ReverseTopSpeed));
-        }
-        return (drive, brake);
+        if (MathF.Abs(_steer) < 0.01f) return _steer;
+        var wheelbase = Wheelbase();
+        var radius = wheelbase / MathF.Tan(MathUtil.DegToRad(_steer));
+        return MathF.Atan(wheelbase / (radius - x)) * MathUtil.Rad2Deg;
     }
 
-    /// <summary>Full pull up to 85 % of top speed, then less and less, none at top speed.</summary>
-    private static float Falloff(float speed, float top) => MathUtil.Clamp01((top - speed) / (0.15f * top));
+    /// <summary>Distance from the rear axle to the steered one, m.</summary>
+    private float Wheelbase()
+    {
+        float front = 0f, rear = 0f;
+        int fronts = 0, rears = 0;
+        foreach (var w in _wheels)
+            if (w.Steered) { front += w.LocalPosition.Z; fronts++; }
+            else { rear += w.LocalPosition.Z; rears++; }
+        return fronts == 0 || rears == 0 ? 1f : MathF.Max(0.5f, front / fronts - rear / rears);
+    }
 
     private void ApplyAntiRoll(Rigidbody body, Vector3 up, float rate)
     {

@@ -7,6 +7,8 @@ public sealed class VehicleInput
     public float Brake { get; set; }
     public float Steer { get; set; }
     public bool Handbrake { get; set; }
+    /// <summary>The steering comes from keys (full or nothing), which the vehicle turns at a bus's pace.</summary>
+    public bool SteerByKeys { get; set; }
 
     public void Clear()
     {
@@ -14,6 +16,7 @@ public sealed class VehicleInput
         Brake = 0;
         Steer = 0;
         Handbrake = false;
+        SteerByKeys = false;
     }
 
     /// <summary>Adds one control source: each pedal takes the stronger press, steering the larger deflection.</summary>

@@ -22,8 +22,10 @@ public sealed record BusBody
     public float Track { get; init; } = 2.1f;
     /// <summary>Gap under the body at rest.</summary>
     public float Clearance { get; init; } = 0.35f;
-    /// <summary>Height of the centre of mass above the ground; kept low so the bus does not tip.</summary>
-    public float CenterOfMassHeight { get; init; } = 0.7f;
+    /// <summary>Height of the centre of mass above the ground: the body leans about it on its springs.</summary>
+    public float CenterOfMassHeight { get; init; } = 1.0f;
+    /// <summary>Wall-to-wall turning circle at full lock, m; it sets the steering lock. 0 keeps the tuning's lock.</summary>
+    public float TurningCircle { get; init; }
 }
 
 /// <summary>Makes a scene object a drivable bus: rigid body, body collider and a vehicle with four wheels.</summary>
@@ -48,6 +50,7 @@ public static class VehicleSetup
             r.InertiaTensor = BoxInertia(body);
             r.Friction = 0.4f;
         });
+        if (body.TurningCircle > 0f) tuning = tuning with { MaxSteerAngle = LockFor(body) };
         var vehicle = bus.AddComponent<Vehicle>(v => v.Tuning = tuning);
         var restLength = vehicle.SuspensionLength;
         // The spring's top sits where the wheel centre is at rest plus the rest length less the static sag.
@@ -64,6 +67,18 @@ public static class VehicleSetup
                 wheelVisuals != null && i < wheelVisuals.Count ? wheelVisuals[i] : null);
         }
         return vehicle;
+    }
+
+    /// <summary>
+    /// The steering lock, degrees, at which the body's outer front corner sweeps the body's turning circle: the rear
+    /// axle turns about a point level with it, so the corner is a wheelbase and the front overhang ahead of that axle.
+    /// </summary>
+    public static float LockFor(BusBody body)
+    {
+        var nose = body.BodyCentre + body.Length / 2f - (body.AxleCentre - body.Wheelbase / 2f);
+        var radius = body.TurningCircle / 2f;
+        var axleRadius = MathF.Sqrt(MathF.Max(1f, radius * radius - nose * nose)) - body.Width / 2f;
+        return Math.Clamp(MathF.Atan2(body.Wheelbase, MathF.Max(0.5f, axleRadius)) * MathUtil.Rad2Deg, 20f, 55f);
     }
 
     /// <summary>Inertia of a solid box of the bus's size, made heavier in roll and pitch so it settles instead of rocking.</summary>

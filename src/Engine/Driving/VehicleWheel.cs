@@ -17,6 +17,8 @@ public sealed class VehicleWheel
     public bool Grounded { get; internal set; }
     /// <summary>How far the spring is pushed in, metres.</summary>
     public float Compression { get; internal set; }
+    /// <summary>What the road pushes up on the wheel, N.</summary>
+    public float Load { get; internal set; }
     /// <summary>Current distance from the suspension top to the wheel centre.</summary>
     public float SuspensionLength { get; internal set; }
     public float SteerDegrees { get; internal set; }

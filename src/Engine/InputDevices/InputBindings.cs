@@ -13,6 +13,7 @@ public sealed class InputBindings
     public const string SteerRight = "SteerRight";
     public const string Handbrake = "Handbrake";
     public const string Camera = "Camera";
+    public const string Retarder = "Retarder";
 
     /// <summary>Key slots an action has.</summary>
     public const int KeySlots = 2;
@@ -28,6 +29,7 @@ public sealed class InputBindings
         Define(SteerRight, "Steer right", Key.Right, Key.D, null);
         Define(Handbrake, "Handbrake", Key.Space, Key.None, "A Button");
         Define(Camera, "Camera", Key.C, Key.None, "Y Button");
+        Define(Retarder, "Retarder", Key.T, Key.None, "PS4_Pad");
     }
 
     /// <summary>Every action in the order it was defined, for the controls page.</summary>

@@ -93,10 +93,15 @@ public sealed class Autopilot : Script
         var steerAngle = _bus.PursuitSteer(alpha, to.Length()) * MathUtil.Rad2Deg;
         input.Steer = Math.Clamp(steerAngle / lockAngle, -1f, 1f);
         if (_backing.Backs(input, speed, alpha, to.Length(), TurningRadius)) return;
-        var now = new BusMoment(rearAxle, Transform.Forward, MathF.Max(0f, speed), lockAngle, lookahead);
+        // The air brakes take a moment to bite: the bus covers about half their build-up time at speed first.
+        var brakeLag = MathF.Max(0f, speed) * _vehicle.Tuning.BrakeBuildUp * 0.5f;
+        var now = new BusMoment(rearAxle, Transform.Forward, MathF.Max(0f, speed), lockAngle, lookahead, brakeLag);
         var desired = DesiredSpeed(position, now, out var stopBraking);
         // Far off the heading of the route: crawl, where the steering locks widest.
         desired = MathF.Min(desired, MathUtil.Lerp(cruiseSpeed, 2f, MathUtil.Clamp01(MathF.Abs(alpha) * MathUtil.Rad2Deg / 40f)));
+        // A bend of the route is taken no faster than the tyres hold it comfortably: the arc to the aim point sets how sharp it is.
+        var bend = 2f * MathF.Sin(MathF.Abs(alpha)) / MathF.Max(1f, to.Length());
+        desired = MathF.Min(desired, MathF.Sqrt(BendLateral / MathF.Max(1e-3f, bend)));
         _pedals.Drive(input, speed, desired, stopBraking, _vehicle.Tuning.BrakeDeceleration, smooth);
         SignalTurns();
     }
@@ -119,7 +124,7 @@ public sealed class Autopilot : Script
     /// </summary>
     private float DesiredSpeed(Vector3 position, in BusMoment now, out float stopBraking)
     {
-        var toStop = MathF.Max(0f, _plan.Remaining(position) - 1.5f);
+        var toStop = MathF.Max(0f, _plan.Remaining(position) - 1.5f - now.BrakeLag);
         var stopping = MathF.Sqrt(2f * stopDeceleration * toStop);
         var desired = MathF.Min(cruiseSpeed, stopping);
         stopBraking = stopping < cruiseSpeed ? PedalControl.Deceleration(now.Speed, 0f, toStop) : 0f;
@@ -128,8 +133,14 @@ public sealed class Autopilot : Script
         return _plan.CornerLimit(position, desired, cruiseSpeed, cornerSpeed);
     }
 
-    /// <summary>The bus's tightest circle at corner speed, m, measured at its rear axle.</summary>
-    private float TurningRadius => _bus.TurningRadius(_vehicle!.Tuning.LockAngle(cornerSpeed));
+    /// <summary>The most lock the autopilot plans its corners and manoeuvres with, degrees: a driver keeps the rest in hand.</summary>
+    private const float PlanningLock = 35f;
+
+    /// <summary>The sideways acceleration the autopilot takes bends at, m/s²: under the passengers' discomfort and well inside the tyres' grip.</summary>
+    private const float BendLateral = 2.5f;
+
+    /// <summary>The circle the bus drives at corner speed on the lock it plans with, m, measured at its rear axle.</summary>
+    private float TurningRadius => _bus.TurningRadius(MathF.Min(PlanningLock, _vehicle!.Tuning.LockAngle(cornerSpeed)));
 
     /// <summary>Puts the signal on for the next turn of the route within reach; the signal cancels itself after it.</summary>
     private void SignalTurns()

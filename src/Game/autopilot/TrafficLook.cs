@@ -30,7 +30,7 @@ internal sealed class TrafficLook(Autopilot pilot, BusMeasurements bus, LegPlan 
     public float Limit(TrafficSim sim, in BusMoment now, float desired, ref float braking)
     {
         Sweep(now, pilot.trafficLookahead);
-        var clear = sim.BusClearance(_sweep, pilot.trafficLookahead, bus.FrontReach, out var lead);
+        var clear = sim.BusClearance(_sweep, pilot.trafficLookahead, bus.FrontReach, out var lead) - now.BrakeLag;
         var gap = pilot.trafficGap;
         var forTraffic = MathF.Sqrt(lead * lead + 2f * pilot.stopDeceleration * MathF.Max(0f, clear - gap));
         Stopping = forTraffic < desired;

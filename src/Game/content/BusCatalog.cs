@@ -2,7 +2,7 @@ namespace Game.Content;
 
 /// <summary>
 /// How a bus is shaped and painted; the bus factory builds its model from this. The overhangs are how far
-/// the front and rear axles sit in from the ends of the body.
+/// the front and rear axles sit in from the ends of the body; the turning circle is the wall-to-wall one at full lock.
 /// </summary>
 public sealed record BusLook(
     float Length,
@@ -14,21 +14,22 @@ public sealed record BusLook(
     uint StripeColor,
     int SeatRows,
     float FrontOverhang = 1.5f,
-    float RearOverhang = 1.5f);
+    float RearOverhang = 1.5f,
+    float TurningCircle = 22f);
 
-/// <summary>One bus of the bus list: its name, price in coins and three ratings from 0 to 1.</summary>
-public sealed record BusEntry(string Name, int Price, float Speed, float Acceleration, float Handling, BusLook Look);
+/// <summary>One bus of the bus list: its name, price in coins, three ratings from 0 to 1 and its automatic gearbox's gears.</summary>
+public sealed record BusEntry(string Name, int Price, float Speed, float Acceleration, float Handling, BusLook Look, int Gears = 5);
 
 /// <summary>The five buses in bus-list order; the bus index is the position here everywhere.</summary>
 public static class BusCatalog
 {
     public static readonly IReadOnlyList<BusEntry> Buses =
     [
-        new("Minibus", 0, 0.55f, 0.80f, 0.90f, new BusLook(6.0f, 2.2f, 2.6f, false, false, 0xF2C230, 0x2B2B2B, 3)),
-        new("City Bus", 600, 0.65f, 0.65f, 0.75f, new BusLook(10.5f, 2.5f, 3.0f, false, false, 0xD8322E, 0xF4F4F4, 5, FrontOverhang: 2.2f, RearOverhang: 2.6f)),
-        new("Long City Bus", 1500, 0.70f, 0.55f, 0.55f, new BusLook(15.0f, 2.5f, 3.0f, false, true, 0x2F7BD6, 0xF4F4F4, 7)),
-        new("Double-Decker", 3000, 0.60f, 0.50f, 0.50f, new BusLook(11.0f, 2.5f, 4.4f, true, false, 0xC8102E, 0xF2C230, 5, FrontOverhang: 2.3f, RearOverhang: 2.7f)),
-        new("Coach", 5000, 0.95f, 0.70f, 0.65f, new BusLook(12.5f, 2.5f, 3.4f, false, false, 0xF4F4F4, 0x1E4E8C, 6, FrontOverhang: 2.4f, RearOverhang: 3.0f)),
+        new("Minibus", 0, 0.55f, 0.80f, 0.90f, new BusLook(6.0f, 2.2f, 2.6f, false, false, 0xF2C230, 0x2B2B2B, 3, TurningCircle: 12.5f), Gears: 4),
+        new("City Bus", 600, 0.65f, 0.65f, 0.75f, new BusLook(10.5f, 2.5f, 3.0f, false, false, 0xD8322E, 0xF4F4F4, 5, FrontOverhang: 2.2f, RearOverhang: 2.6f, TurningCircle: 20.5f)),
+        new("Long City Bus", 1500, 0.70f, 0.55f, 0.55f, new BusLook(15.0f, 2.5f, 3.0f, false, true, 0x2F7BD6, 0xF4F4F4, 7, TurningCircle: 24f)),
+        new("Double-Decker", 3000, 0.60f, 0.50f, 0.50f, new BusLook(11.0f, 2.5f, 4.4f, true, false, 0xC8102E, 0xF2C230, 5, FrontOverhang: 2.3f, RearOverhang: 2.7f, TurningCircle: 22.5f)),
+        new("Coach", 5000, 0.95f, 0.70f, 0.65f, new BusLook(12.5f, 2.5f, 3.4f, false, false, 0xF4F4F4, 0x1E4E8C, 6, FrontOverhang: 2.4f, RearOverhang: 3.0f, TurningCircle: 24f), Gears: 6),
     ];
 
     public static int Count => Buses.Count;

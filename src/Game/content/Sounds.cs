@@ -12,7 +12,23 @@ public static class Sounds
     private static readonly Lazy<AudioClip> ClickClip = new(SoundEffects.Click);
     private static readonly Lazy<AudioClip> CoinClip = new(SoundEffects.Coin);
     private static readonly Lazy<AudioClip> HornClip = new(SoundEffects.Horn);
-    private static readonly Lazy<AudioClip> EngineClip = new(SoundEffects.Engine);
+    private static readonly Lazy<AudioClip> EngineClip = new(EngineSounds.Idle);
+    private static readonly Lazy<AudioClip> EngineMidClip = new(EngineSounds.Mid);
+    private static readonly Lazy<AudioClip> EngineHighClip = new(EngineSounds.High);
+    private static readonly Lazy<AudioClip> EngineLoadClip = new(EngineSounds.Load);
+    private static readonly Lazy<AudioClip> EngineStartClip = new(EngineSounds.Start);
+    private static readonly Lazy<AudioClip> BrakeAirClip = new(BusNoiseSounds.BrakeAir);
+    private static readonly Lazy<AudioClip> DoorsClip = new(BusNoiseSounds.Doors);
+    private static readonly Lazy<AudioClip> ReverseBeeperClip = new(BusNoiseSounds.ReverseBeeper);
+    private static readonly Lazy<AudioClip> TyreSquealClip = new(BusNoiseSounds.TyreSqueal);
+    private static readonly Lazy<AudioClip> StopBellClip = new(BusNoiseSounds.StopBell);
+    private static readonly Lazy<AudioClip> WipersClip = new(BusNoiseSounds.Wipers);
+    private static readonly Lazy<AudioClip> MurmurClip = new(TownSounds.Murmur);
+    private static readonly Lazy<AudioClip> StepsClip = new(TownSounds.Steps);
+    private static readonly Lazy<AudioClip> BirdsClip = new(TownSounds.Birds);
+    private static readonly Lazy<AudioClip> NightClip = new(TownSounds.Night);
+    private static readonly Lazy<AudioClip> CarEngineClip = new(TownSounds.CarEngine);
+    private static readonly Lazy<AudioClip> CarHornClip = new(TownSounds.CarHorn);
     private static readonly Lazy<AudioClip> BumpClip = new(SoundEffects.Bump);
     private static readonly Lazy<AudioClip> SuccessClip = new(SoundEffects.Success);
     private static readonly Lazy<AudioClip> FailClip = new(SoundEffects.Fail);
@@ -29,8 +45,52 @@ public static class Sounds
     /// <summary>The bus horn; loops.</summary>
     public static AudioClip Horn => HornClip.Value;
 
-    /// <summary>The engine hum; loops, meant to be pitched with the speed.</summary>
+
+    /// <summary>The diesel at idle, middle and high engine speeds and pulling hard; loops, each pitched from its own engine speed.</summary>
     public static AudioClip Engine => EngineClip.Value;
+    public static AudioClip EngineMid => EngineMidClip.Value;
+    public static AudioClip EngineHigh => EngineHighClip.Value;
+    public static AudioClip EngineLoad => EngineLoadClip.Value;
+    public const float EngineIdleRpm = EngineSounds.IdleRpm, EngineMidRpm = EngineSounds.MidRpm, EngineHighRpm = EngineSounds.HighRpm;
+
+    /// <summary>The starter and the engine catching.</summary>
+    public static AudioClip EngineStart => EngineStartClip.Value;
+
+    /// <summary>The brakes' air let out.</summary>
+    public static AudioClip BrakeAir => BrakeAirClip.Value;
+
+    /// <summary>The doors' pneumatic hiss and knock.</summary>
+    public static AudioClip Doors => DoorsClip.Value;
+
+    /// <summary>The reverse beeper; loops.</summary>
+    public static AudioClip ReverseBeeper => ReverseBeeperClip.Value;
+
+    /// <summary>Tyres at their limit; loops.</summary>
+    public static AudioClip TyreSqueal => TyreSquealClip.Value;
+
+    /// <summary>The stop-request bell.</summary>
+    public static AudioClip StopBell => StopBellClip.Value;
+
+    /// <summary>The wipers' beat; loops.</summary>
+    public static AudioClip Wipers => WipersClip.Value;
+
+    /// <summary>Passengers talking; loops.</summary>
+    public static AudioClip Murmur => MurmurClip.Value;
+
+    /// <summary>Passengers' footsteps; loops.</summary>
+    public static AudioClip Steps => StepsClip.Value;
+
+    /// <summary>The town by day; loops.</summary>
+    public static AudioClip Birds => BirdsClip.Value;
+
+    /// <summary>The town at night; loops.</summary>
+    public static AudioClip Night => NightClip.Value;
+
+    /// <summary>A car's engine; loops, pitched with its speed.</summary>
+    public static AudioClip CarEngine => CarEngineClip.Value;
+
+    /// <summary>A car's horn.</summary>
+    public static AudioClip CarHorn => CarHornClip.Value;
 
     /// <summary>The bus knocking into a wall.</summary>
     public static AudioClip Bump => BumpClip.Value;
@@ -57,7 +117,7 @@ public static class Sounds
     /// <summary>Renders the radio's tunes on a worker thread, so that switching the radio on does not wait for them.</summary>
     public static Task PrepareRadioInBackground() => Task.Run(() => RadioTunes());
 
-    /// <summary>A sound by its clip name ("click", "coin", "horn", "engine", "bump", "success", "fail", "menuMusic", "levelMusic" or a radio tune's name); null when unknown.</summary>
+    /// <summary>A sound by its clip name ("click", "coin", "horn", "engine", "engineMid", "engineHigh", "engineLoad", "engineStart", "brakeAir", "doors", "reverseBeeper", "tyreSqueal", "stopBell", "wipers", "murmur", "steps", "birds", "night", "carEngine", "carHorn", "bump", "success", "fail", "menuMusic", "levelMusic" or a radio tune's name); null when unknown.</summary>
     public static AudioClip? Get(string name)
     {
         switch (name)
@@ -66,7 +126,23 @@ public static class Sounds
             case "coin": return Coin;
             case "horn": return Horn;
             case "engine": return Engine;
+            case "engineMid": return EngineMid;
+            case "engineHigh": return EngineHigh;
+            case "engineLoad": return EngineLoad;
+            case "engineStart": return EngineStart;
             case "bump": return Bump;
+            case "brakeAir": return BrakeAir;
+            case "doors": return Doors;
+            case "reverseBeeper": return ReverseBeeper;
+            case "tyreSqueal": return TyreSqueal;
+            case "stopBell": return StopBell;
+            case "wipers": return Wipers;
+            case "murmur": return Murmur;
+            case "steps": return Steps;
+            case "birds": return Birds;
+            case "night": return Night;
+            case "carEngine": return CarEngine;
+            case "carHorn": return CarHorn;
             case "success": return Success;
             case "fail": return Fail;
             case "menuMusic": return MenuMusic;

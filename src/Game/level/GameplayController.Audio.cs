@@ -44,6 +44,19 @@ public sealed partial class GameplayController
         PlayButtonClickSound();
     }
 
+    /// <summary>
+    /// At the level's start the stored Music and Sound flags apply, as in the front-end scenes, without the click:
+    /// a level used to play its music whatever the player had chosen.
+    /// </summary>
+    private void ApplyStoredAudioFlags()
+    {
+        var prefs = PlayerPrefManager.instance!;
+        var sound = prefs.isSoundOn();
+        AudioListener.Pause = !sound;
+        bgmAudioSource.GameObject.SetActive(sound && prefs.isMusicOn());
+        buttonClickAudioSource.GameObject.SetActive(sound);
+    }
+
     public void CheckSounds()
     {
         if (PlayerPrefManager.instance!.isSoundOn()) TurnSoundOn();

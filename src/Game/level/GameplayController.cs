@@ -97,6 +97,7 @@ public sealed partial class GameplayController : Script
     protected override void Start()
     {
         var prefs = PlayerPrefManager.instance!;
+        ApplyStoredAudioFlags();
         isfreeMode = prefs.isFreeMode;
         currentLevel = prefs.currentLevel;
         AdsMediatorManagerZR.instance?.showBanner();

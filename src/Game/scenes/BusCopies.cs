@@ -39,6 +39,7 @@ public sealed class BusCopies
     {
         var copy = CopyOf(_models[index], parent);
         copy.Name = name;
+        BusSounds.AddStandingSounds(copy, Look(index));
         copy.SetActive(false);
         return copy;
     }

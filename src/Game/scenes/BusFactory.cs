@@ -8,6 +8,7 @@ using Game.Content;
 using Game.Extras;
 using Game.Furniture;
 using Game.Level;
+using Game.Missions;
 
 namespace Game.Scenes;
 
@@ -42,12 +43,15 @@ public static class BusFactory
             a.Clip = Sounds.Horn;
             a.Loop = true;
             a.PlayOnAwake = false;
+            a.Spatial = true;
+            a.PausesWithGame = true;
         });
         var radio = new GameObject("Radio", bus.Transform);
         radio.AddComponent<AudioSource>(a =>
         {
             a.PlayOnAwake = false;
             a.Volume = 0.6f;
+            a.PausesWithGame = true;
         });
         bus.AddComponent<HornRadioControls>(c =>
         {
@@ -72,24 +76,27 @@ public static class BusFactory
         var front = wheels[0].Z;
         var rear = look.Articulated ? BusGeometry.MiddleAxle : wheels[2].Z;
         var bodyFrom = look.Articulated ? BusGeometry.Hitch : -look.Length * 0.5f;
+        var mass = look.Length * MassPerMetre * (look.DoubleDeck ? 1.2f : 1f);
         var body = new BusBody
         {
             Width = look.Width,
             Height = look.Height,
             Length = look.Length * 0.5f - bodyFrom,
             BodyCentre = (look.Length * 0.5f + bodyFrom) * 0.5f,
-            Mass = look.Length * MassPerMetre * (look.DoubleDeck ? 1.2f : 1f),
+            Mass = mass,
             WheelRadius = BusGeometry.WheelRadius,
             Wheelbase = front - rear,
             AxleCentre = (front + rear) * 0.5f,
             Track = wheels[1].X - wheels[0].X,
             Clearance = BusGeometry.FloorHeight - 0.1f,
-            CenterOfMassHeight = look.DoubleDeck ? 0.9f : 0.7f,
+            CenterOfMassHeight = look.DoubleDeck ? 1.3f : 1.0f,
+            TurningCircle = look.TurningCircle,
         };
         int[] physical = look.Articulated ? [0, 1, 4, 5] : [0, 1, 2, 3];
         var visuals = new Transform[physical.Length];
         for (var w = 0; w < visuals.Length; w++) visuals[w] = bus.Transform.Find("Wheel" + physical[w])!;
-        var vehicle = VehicleSetup.MakeBus(bus, body, new VehicleTuning(), visuals);
+        var tuning = VehicleTuning.FromRatings(entry.Speed, entry.Acceleration, entry.Handling, mass, entry.Gears);
+        var vehicle = VehicleSetup.MakeBus(bus, body, tuning, visuals);
         // The body's panels slide along a wall, a shelter or a tree they scrape instead of dragging on it.
         bus.GetComponent<Rigidbody>()!.Friction = BodyFriction;
         if (BusGeometry.RearSection(bus.Transform) is { } section)
@@ -100,15 +107,11 @@ public static class BusFactory
                 t.Wheels = [section.Find("Wheel2")!, section.Find("Wheel3")!];
                 t.WheelRadius = BusGeometry.WheelRadius;
             });
-        vehicle.SetRatings(entry.Speed, entry.Acceleration, entry.Handling);
-        bus.AddComponent<AudioSource>(a =>
-        {
-            a.Clip = Sounds.Engine;
-            a.Loop = true;
-        });
-        bus.AddComponent<EngineSound>();
+        BusSounds.AddEngine(bus, look);
+        BusSounds.AddNoises(bus, look);
         bus.AddComponent<BusBump>(b => b.clip = Sounds.Bump);
         bus.AddComponent<FurnitureFeeler>();
+        bus.AddComponent<PassengerLoad>();
         AddExhaust(bus, look);
         bus.AddComponent<PlayerPosition>(p =>
         {

@@ -14,10 +14,15 @@ internal static class BusSignals
     {
         var (left, right) = BusIndicators.MakeLamps(bus.Transform, new Vector3(look.Width, look.Height, look.Length),
             BusGeometry.FloorHeight + 0.55f, SceneParts.Glowing());
-        var tick = new GameObject("IndicatorTick", bus.Transform).AddComponent<AudioSource>(a =>
+        var relay = new GameObject("IndicatorTick", bus.Transform);
+        // The relay ticks behind the dashboard, in front of the driver.
+        relay.Transform.LocalPosition = BusGeometry.DriverEye(look) + new Vector3(0.3f, -0.6f, 0.6f);
+        var tick = relay.AddComponent<AudioSource>(a =>
         {
             a.Clip = Sounds.Click;
             a.Volume = 0.35f;
+            a.Spatial = true;
+            a.PausesWithGame = true;
         });
         var indicators = bus.AddComponent<BusIndicators>(i => (i.leftLamps, i.rightLamps, i.tick) = (left, right, tick));
         var doors = bus.AddComponent<BusDoors>(d => d.doors = Doors(bus.Transform));

@@ -5,11 +5,13 @@ using Engine.Physics;
 using Engine.Rendering;
 using Game.Autopilot;
 using Game.Content;
+using Game.Extras;
 using Game.Level;
 using Game.Lines;
 using Game.Menus;
 using Game.Score;
 using Game.Sky;
+using Game.Soundscape;
 using Game.Traffic;
 
 namespace Game.Scenes;
@@ -36,7 +38,8 @@ public static class GameplayScene
         controller.GameObject.AddComponent<EscapeKey>(e => e.pauseBinding = true);
         var score = controller.GameObject.AddComponent<LevelScore>();
         var sky = new GameObject("Sky");
-        sky.AddComponent<SkyController>(s => s.rain = sky.AddComponent<AudioSource>(a => (a.Clip, a.Loop) = (RainSound.Loop, true)));
+        var skyController = sky.AddComponent<SkyController>(s => s.rain = sky.AddComponent<AudioSource>(a => (a.Clip, a.Loop, a.PausesWithGame) = (RainSound.Loop, true, true)));
+        sky.AddComponent<TownAmbience>(t => (t.sky, t.day, t.night) = (skyController, Ambient(sky, Sounds.Birds), Ambient(sky, Sounds.Night)));
         sky.AddComponent<TownLights>();
         var ui = PanelsFactory.Build(controller);
         var carControls = DrivingControlsBuilder.Create("CarControlCanvas").GameObject;
@@ -81,6 +84,10 @@ public static class GameplayScene
         else AutopilotFactory.Attach(controller, traffic);
     }
 
+    /// <summary>A source of the town's sound around the player, heard alike whichever way the camera looks.</summary>
+    private static AudioSource Ambient(GameObject holder, AudioClip clip) =>
+        holder.AddComponent<AudioSource>(a => (a.Clip, a.Loop, a.PlayOnAwake, a.Volume, a.PausesWithGame) = (clip, true, false, 0f, true));
+
     private static void Wire(GameplayController c, GameObject carControls, LevelsData[] levels,
         FreeModeContent free, GameObject[] buses, GameObject camera, GameplayAudio audio)
     {
@@ -92,6 +99,7 @@ public static class GameplayScene
         c.coinEffectAudioSource = audio.Coin;
         c.buttonClickAudioSource = audio.Click;
         c.bgmAudioSource = audio.Music;
+        audio.Music.GameObject.AddComponent<MusicUnderRadio>(m => m.music = audio.Music);
         c.loadinWaitTime = 1;
         c.winWaitTime = 3;
         c.looseWaitTime = 2;

@@ -271,8 +271,8 @@ public static class LineContentFactory
             Color = Palette.Hud, CornerRadius = 14, RaycastTarget = false,
             Children =
             {
-                new UiLabel("LineText", UiPlace.Fill(18, 0, 150, 0), "") { Size = 24, Bold = true, Alignment = TextAlignment.MiddleLeft, Fit = true, Keep = t => line = t },
-                new UiLabel("DeviationText", UiPlace.At(UiAnchor.Right, -18, 0, 130, 56), "0:00")
+                new UiLabel("LineText", UiPlace.Fill(16, 0, 136, 0), "") { Size = 22, Bold = true, Alignment = TextAlignment.MiddleLeft, Fit = true, Keep = t => line = t },
+                new UiLabel("DeviationText", UiPlace.At(UiAnchor.Right, -14, 0, 120, 56), "0:00")
                     { Size = 36, Bold = true, Alignment = TextAlignment.MiddleRight, Color = Palette.Gold, Keep = t => deviation = t },
             },
         }.Build(canvas.Transform);

@@ -35,24 +35,26 @@ internal static class MainMenuScene
         var badge = new ProfileBadge();
         var extras = ExtrasPanel(c);
         var profile = ProfilePanel.Tree(c, badge);
+        var lines = LinesPanel.Tree(c, world);
         var open = (Func<UiNode, Action>)(popup => UiKit.Opens(popup, c.PlayButtonClickSound));
         UiNode[] menu =
         [
             UiKit.MenuCoinBadge(t => c.Cointext = t),
             badge.Tree(profile.Show),
-            MainPanel(c, open(profile), open(extras)),
+            MainPanel(c, open(profile), open(extras), open(lines)),
             .. SettingsPanel.Trees(c),
             ExitPanel(c),
             UiKit.LoadingPanel(p => c.loading = p),
             extras,
             profile,
+            lines,
             Welcome(c),
         ];
         var root = Ui.Canvas("MenuCanvas").Transform;
         foreach (var node in menu) node.Build(root);
     }
 
-    private static UiNode MainPanel(MainMenuController c, Action openProfile, Action openExtras) =>
+    private static UiNode MainPanel(MainMenuController c, Action openProfile, Action openExtras, Action openLines) =>
         new("MainMenuPanel", UiPlace.Fill())
         {
             With = p => c.mainMenuPanel = p,
@@ -64,6 +66,7 @@ internal static class MainMenuScene
                 UiKit.IconButton("PlayButton", UiPlace.At(UiAnchor.Bottom, 0, 200, 360, 96), "PLAY", Icons.Play(), Palette.Green, c.PlayGame, 48),
                 UiKit.IconButton("SettingsButton", UiPlace.At(UiAnchor.Bottom, -300, 200, 220, 72), "SETTINGS", Icons.Gear(), Palette.Blue, c.ShowSetting, 26),
                 UiKit.IconButton("ExitButton", UiPlace.At(UiAnchor.Bottom, 300, 200, 220, 72), "EXIT", Icons.Power(), Palette.Red, c.ShowExit, 26, back: BackAction.Screen),
+                UiKit.IconButton("CityLinesButton", UiPlace.At(UiAnchor.Right, -24, 230, 250, 72), "CITY LINES", Icons.Play(), Palette.Green, openLines, 26),
                 UiKit.IconButton("RewardButton", UiPlace.At(UiAnchor.Right, -24, 140, 250, 72), "+100 COINS", Icons.CoinPlus(), Palette.Amber, c.ShowRewardedAd, 26),
                 UiKit.IconButton("ProfileButton", UiPlace.At(UiAnchor.Right, -24, 50, 250, 72), "PROFILE", Icons.Person(), Palette.Blue, openProfile, 26),
                 UiKit.IconButton("ExtrasButton", UiPlace.At(UiAnchor.Right, -24, -40, 250, 72), "EXTRAS", Icons.Star(), Palette.Blue, openExtras, 26),

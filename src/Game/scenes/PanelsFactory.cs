@@ -85,6 +85,7 @@ public static class PanelsFactory
                     Color = Palette.Hud, CornerRadius = 14, RaycastTarget = false, Keep = s => _speedometer = s.GameObject,
                     Children = { new UiLabel("Speed", UiPlace.Fill(), "0 km/h") { Size = 30, Bold = true, Keep = t => t.GameObject.AddComponent<Speedometer>(m => m.label = t) } },
                 },
+                EngineGaugeTree(),
                 UiKit.Button("PauseButton", UiPlace.At(UiAnchor.TopRight, -20, -20, 80, 64), "II", Palette.Hud, c.ShowGamePause, back: BackAction.Screen),
                 new UiButton("ControlButton", UiPlace.At(UiAnchor.TopRight, -110, -20, 80, 64))
                 {
@@ -134,6 +135,33 @@ public static class PanelsFactory
                 },
             },
         };
+
+        /// <summary>The engine speed and gear beside the speedometer, the retarder's step under them and the warning of lifting wheels.</summary>
+        private static UiNode EngineGaugeTree()
+        {
+            EngineGauge? gauge = null;
+            return new UiNode("EngineDisplay", UiPlace.Fill())
+            {
+                With = o => gauge = o.AddComponent<EngineGauge>(),
+                Children =
+                {
+                    new UiBox("EngineGauge", UiPlace.At(UiAnchor.TopLeft, 250, -94, 200, 54))
+                    {
+                        Color = Palette.Hud, CornerRadius = 14, RaycastTarget = false,
+                        Children =
+                        {
+                            new UiLabel("Rpm", UiPlace.At(UiAnchor.Left, 12, 0, 130, 40), "600 rpm") { Size = 24, Bold = true, Alignment = TextAlignment.MiddleLeft, Keep = t => gauge!.rpmLabel = t },
+                            new UiLabel("Gear", UiPlace.At(UiAnchor.Right, -12, 0, 50, 40), "D1") { Size = 26, Bold = true, Color = Palette.Amber, Keep = t => gauge!.gearLabel = t },
+                        },
+                    },
+                    new UiLabel("Retarder", UiPlace.At(UiAnchor.TopLeft, 250, -152, 200, 24), "") { Size = 18, Bold = true, Color = Palette.Amber, Keep = t => gauge!.retarderLabel = t },
+                    new UiLabel("LiftWarning", UiPlace.At(UiAnchor.Top, 0, -100, 420, 44), "SLOW DOWN - WHEELS LIFTING")
+                    {
+                        Size = 30, Bold = true, Color = Palette.Red, Hidden = true, Keep = t => gauge!.liftWarning = t.GameObject,
+                    },
+                },
+            };
+        }
 
         /// <summary>The passengers' comfort under the speedometer, shown while they ride.</summary>
         private static UiNode ComfortMeterTree()

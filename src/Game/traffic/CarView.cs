@@ -1,5 +1,7 @@
+using Engine.Audio;
 using Engine.Core;
 using Engine.Rendering;
+using Game.Content;
 
 namespace Game.Traffic;
 
@@ -8,6 +10,11 @@ public sealed class CarView
 {
     /// <summary>Indicators blink at this many flashes a second.</summary>
     private const float BlinkRate = 1.5f;
+    /// <summary>Cars are heard within this distance, m.</summary>
+    private const float HeardWithin = 40f;
+    private const float EngineVolume = 0.3f;
+    /// <summary>Held up by the bus this long, s, a driver hoots.</summary>
+    private const float HootAfter = 6f;
 
     private readonly GameObject _root;
     private readonly MeshRenderer _body;
@@ -19,6 +26,8 @@ public sealed class CarView
     private CarKind _kind = (CarKind)(-1);
     private int _paint = -1;
     private Pose _pose;
+    private readonly AudioSource _engine;
+    private float _heldSince = -1f;
 
     public CarView(Transform parent, int index, CarModels models)
     {
@@ -29,6 +38,11 @@ public sealed class CarView
         _right = Part("RightIndicator", models.Glowing);
         _brake = Part("BrakeLights", models.Glowing);
         _lamps = Part("Lamps", models.Lamps);
+        _engine = _root.AddComponent<AudioSource>(a =>
+        {
+            (a.Clip, a.Loop, a.PlayOnAwake, a.Volume) = (Sounds.CarEngine, true, false, EngineVolume);
+            (a.Spatial, a.PausesWithGame, a.MinDistance, a.MaxDistance) = (true, true, 3f, HeardWithin);
+        });
         _root.SetActive(false);
     }
 
@@ -63,6 +77,23 @@ public sealed class CarView
         _left.Enabled = blink && car.IndicatingLeft;
         _right.Enabled = blink && car.IndicatingRight;
         _brake.Enabled = car.Braking;
+        Sound(car, time);
+    }
+
+    /// <summary>The car's engine, heard only near the listener and pitched with its speed; held up by the bus a while, it hoots once.</summary>
+    private void Sound(Car car, float time)
+    {
+        var near = _engine.DistanceGain > 0f;
+        if (near && !_engine.IsPlaying && !_engine.IsPaused) _engine.Play();
+        else if (!near && _engine.IsPlaying) _engine.Stop();
+        _engine.Pitch = 0.8f + MathF.Abs(car.Speed) / 12f;
+        if (!car.WaitingForBus) _heldSince = -1f;
+        else if (_heldSince < 0f) _heldSince = time;
+        else if (time - _heldSince > HootAfter)
+        {
+            _heldSince = float.MaxValue;
+            _engine.PlayOneShot(Sounds.CarHorn);
+        }
     }
 
     private MeshRenderer Part(string name, Material material) =>

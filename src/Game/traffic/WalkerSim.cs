@@ -15,6 +15,12 @@ internal sealed class WalkerSim(TrafficNetwork network, BusShape bus, TrafficCel
     /// <summary>Walkers keep this far from the bus, stepping aside when it comes closer.</summary>
     private const float BusBerth = 1.2f, MaxStep = 1.2f;
 
+    /// <summary>Walkers keep their middles this far apart, m, stepping aside this fast, m/s, when nearer.</summary>
+    private const float Room = 0.75f, RoomStep = 3f, RoomAside = 0.5f;
+
+    /// <summary>Seconds a walker out on a crossing waits for a car in its way before going on round it.</summary>
+    private const float CrossingPatience = 2f;
+
     private Pedestrian[] People => cells.People;
 
     /// <summary>Puts a pooled walker on a walkway link; null when the pool is used up.</summary>
@@ -59,18 +65,24 @@ internal sealed class WalkerSim(TrafficNetwork network, BusShape bus, TrafficCel
             {
                 p.Walking = false;
                 StepAwayFromBus(p, link, dt);
+                MakeRoom(p, link, dt);
                 PlacePose(p);
                 return;
             }
+            p.Step = SideStepOnto(p, next);
             p.Link = next.Index;
             p.Next = -1;
             p.Distance = 0f;
+            p.BlockedFor = 0f;
             link = next;
         }
         var pace = p.Pace;
         // Caught on the crossing as the walk light goes out: hurry across.
         if (link.IsCrossing && !MayCross(link)) pace *= 1.6f;
-        var blocked = StepAwayFromBus(p, link, dt) || PersonAhead(p, link) || CarAhead(p, link);
+        // A car that stopped for a walker out on a crossing waits for it: after a moment the walker goes on round it.
+        var carBlocks = !(link.IsCrossing && p.BlockedFor > CrossingPatience) && CarAhead(p, link);
+        var blocked = StepAwayFromBus(p, link, dt) || PersonAhead(p, link) || carBlocks;
+        MakeRoom(p, link, dt);
         if (blocked)
         {
             p.Walking = false;
@@ -87,7 +99,8 @@ internal sealed class WalkerSim(TrafficNetwork network, BusShape bus, TrafficCel
         else
         {
             p.Walking = true;
-            p.BlockedFor = 0f;
+            // Gone on round a waiting car, it keeps going until it is off the crossing.
+            if (!link.IsCrossing || p.BlockedFor <= CrossingPatience) p.BlockedFor = 0f;
             p.Distance = MathF.Min(link.Length, p.Distance + pace * dt);
         }
         PlacePose(p);
@@ -160,6 +173,52 @@ internal sealed class WalkerSim(TrafficNetwork network, BusShape bus, TrafficCel
             if (along > 0f && along < 0.9f && MathF.Abs(to.X * dir.Y - to.Y * dir.X) < 0.5f) return true;
         }
         return false;
+    }
+
+    /// <summary>
+    /// The step aside a walker keeps going onto the next link: where it stood off the next link's start, so that
+    /// walkers who waited together at a kerb walk on apart rather than all from one spot.
+    /// </summary>
+    private static Vector2 SideStepOnto(Pedestrian p, WalkLink next)
+    {
+        var start = Ground.Plane(next.Start + Ground.RightOf(next.Direction) * Pedestrian.KeepRight);
+        var aside = Ground.Plane(p.Position) - start;
+        return aside.Length() > MaxStep ? Vector2.Normalize(aside) * MaxStep : aside;
+    }
+
+    /// <summary>
+    /// Steps aside from walkers who stand or walk too close, those passing the other way and those waiting at the same
+    /// kerb too, so that no two walk through each other; two on the very same spot part by their numbers.
+    /// </summary>
+    private void MakeRoom(Pedestrian p, WalkLink link, float dt)
+    {
+        var here = Ground.Plane(p.Position);
+        // Beside the bus, keeping off it comes first.
+        if (bus.Present && bus.DistanceTo(here) < BusBerth + 1f) return;
+        var push = Vector2.Zero;
+        var candidates = cells.Candidates;
+        for (int k = 0, n = cells.PeopleAround(p.Position, Room); k < n; k++)
+        {
+            var other = People[candidates[k]];
+            if (!other.Active || other == p) continue;
+            var apart = here - Ground.Plane(other.Position);
+            var d = apart.Length();
+            if (d >= Room) continue;
+            var away = d > 1e-3f ? apart / d : Ground.Plane(Ground.RightOf(link.Direction)) * (p.Id < other.Id ? 1f : -1f);
+            push += away * (Room - d) / Room;
+        }
+        // Out in the road a walker only steps sideways, walking on beside the other along the crossing.
+        if (link.IsCrossing)
+        {
+            var side = Ground.Plane(Ground.RightOf(link.Direction));
+            push = side * Vector2.Dot(push, side);
+        }
+        if (push == Vector2.Zero) return;
+        // Half a metre aside is room enough, and keeps the walker on the pavement.
+        var limit = MathF.Max(p.Step.Length(), RoomAside);
+        var step = p.Step + push * (RoomStep * dt);
+        if (step.Length() > limit) step = Vector2.Normalize(step) * limit;
+        p.Step = step;
     }
 
     private bool CarAhead(Pedestrian p, WalkLink link)

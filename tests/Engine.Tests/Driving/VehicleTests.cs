@@ -88,7 +88,7 @@ public class VehicleTests
     public void Setting_the_body_kinematic_freezes_the_bus_at_once_and_clearing_it_lets_it_drive_on()
     {
         using var d = new DrivingFixture();
-        d.Hold(8, throttle: 1);
+        d.Hold(10, throttle: 1);
         Assert.True(d.Bus.SpeedKmh > 40f);
 
         d.Body.IsKinematic = true;
@@ -202,8 +202,11 @@ public class VehicleTests
         f.Steps(1);
 
         var frontYaw = MathUtil.ToEulerDegrees(visuals[0].LocalRotation).Y;
-        Assert.Equal(vehicle.SteerDegrees, frontYaw, 1);
+        Assert.Equal(vehicle.Wheels[0].SteerDegrees, frontYaw, 1);
         Assert.True(vehicle.SteerDegrees > 20f);
+        // Turning right, the right front wheel is on the inside and turns further.
+        Assert.True(vehicle.Wheels[1].SteerDegrees > vehicle.SteerDegrees && vehicle.SteerDegrees > vehicle.Wheels[0].SteerDegrees,
+            $"left {vehicle.Wheels[0].SteerDegrees:0.0}, right {vehicle.Wheels[1].SteerDegrees:0.0}, steering {vehicle.SteerDegrees:0.0} degrees");
         Assert.NotEqual(0f, vehicle.Wheels[3].SpinDegrees);
         Assert.Equal(Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathUtil.DegToRad(vehicle.Wheels[3].SpinDegrees)), visuals[3].LocalRotation);
         // The models hang at the wheel centres, on the ground.
@@ -222,18 +225,25 @@ public class VehicleTests
     }
 
     [Fact]
-    public void The_engine_sound_loops_and_its_pitch_follows_the_speed()
+    public void The_engine_sound_follows_the_engine_speed_and_grows_rougher_and_louder_with_the_throttle()
     {
         using var d = new DrivingFixture();
-        var source = d.Bus.GameObject.AddComponent<AudioSource>(s => s.Clip = new AudioClip("engine", new float[4410], 44100));
-        d.Bus.GameObject.AddComponent<EngineSound>();
-        d.Hold(0.1);
-        var idle = source.Pitch;
+        EngineSound.Layer Layer(float rpm) =>
+            new(d.Bus.GameObject.AddComponent<AudioSource>(s => s.Clip = new AudioClip("engine", new float[4410], 44100)), rpm);
+        var sound = d.Bus.GameObject.AddComponent<EngineSound>(e => (e.Idle, e.Mid, e.High, e.Load) = (Layer(600), Layer(1280), Layer(2000), Layer(1280)));
+        d.Hold(1);
+        var (idle, mid, high, load) = (sound.Idle!.Source, sound.Mid!.Source, sound.High!.Source, sound.Load!.Source);
+        Assert.True(idle.IsPlaying && idle.Loop);
+        Assert.Equal(1f, idle.Pitch, 2);
+        Assert.True(idle.Volume > 0.3f && high.Volume < 0.01f && load.Volume < 0.01f, $"idle {idle.Volume:0.00}, high {high.Volume:0.00}, load {load.Volume:0.00}");
+        var idleLoudness = idle.Volume + mid.Volume + high.Volume;
 
-        d.Hold(6, throttle: 1);
-
-        Assert.True(source.Loop);
-        Assert.Equal(d.Bus.EnginePitch, source.Pitch, 3);
-        Assert.True(source.Pitch > idle + 0.3f);
+        d.Hold(0.5, throttle: 1);
+        Assert.True(idle.Pitch > 1.5f, $"revving at rest: pitch {idle.Pitch:0.00}");
+        Assert.True(load.Volume > 0.2f, $"the load layer at {load.Volume:0.00}");
+        d.Hold(12, throttle: 1);
+        Assert.Equal(d.Bus.Rpm / 2000f, high.Pitch, 2);
+        Assert.True(mid.Volume + high.Volume + idle.Volume > idleLoudness * 1.3f, "louder pulling than idling");
+        Assert.True(idle.Volume < mid.Volume + high.Volume, "the idle loop gives way at speed");
     }
 }

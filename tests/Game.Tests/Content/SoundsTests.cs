@@ -13,7 +13,23 @@ public sealed class SoundsTests
         { "coin", 0.2f, 1f },
         { "horn", 0.55f, 0.65f },
         { "engine", 0.3f, 2f },
+        { "engineMid", 0.3f, 2f },
+        { "engineHigh", 0.3f, 2f },
+        { "engineLoad", 0.3f, 2f },
+        { "engineStart", 0.8f, 2f },
         { "bump", 0.2f, 0.6f },
+        { "brakeAir", 0.4f, 1f },
+        { "doors", 0.8f, 1.5f },
+        { "reverseBeeper", 0.9f, 1.1f },
+        { "tyreSqueal", 0.9f, 1.1f },
+        { "stopBell", 0.8f, 1.5f },
+        { "wipers", 1.2f, 2f },
+        { "murmur", 2f, 4f },
+        { "steps", 0.9f, 1.1f },
+        { "birds", 3f, 5f },
+        { "night", 3f, 5f },
+        { "carEngine", 0.9f, 1.1f },
+        { "carHorn", 0.3f, 0.7f },
         { "success", 0.8f, 3f },
         { "fail", 0.8f, 3f },
         { "menuMusic", 16f, 24f },
@@ -59,10 +75,10 @@ public sealed class SoundsTests
     public void Synthesis_gives_the_same_samples_every_time()
     {
         Assert.Equal(SongBook.Radio[2].Render().Samples, SongBook.Radio[2].Render().Samples);
-        Assert.Equal(SoundEffects.Engine().Samples, SoundEffects.Engine().Samples);
+        Assert.Equal(EngineSounds.Idle().Samples, EngineSounds.Idle().Samples);
     }
 
-    public static TheoryData<string> Loops => new() { "horn", "engine", "menuMusic", "levelMusic", "Radio Bustown - Rush Hour" };
+    public static TheoryData<string> Loops => new() { "horn", "engine", "engineMid", "engineHigh", "engineLoad", "reverseBeeper", "tyreSqueal", "carEngine", "menuMusic", "levelMusic", "Radio Bustown - Rush Hour" };
 
     [Theory]
     [MemberData(nameof(Loops))]
@@ -109,6 +125,6 @@ public sealed class SoundsTests
             peak = MathF.Max(peak, MathF.Abs(s));
         }
         Assert.InRange(peak, 0.3f, 1f);
-        Assert.Equal(22050, clip.SampleRate);
+        Assert.Equal(44100, clip.SampleRate);
     }
 }

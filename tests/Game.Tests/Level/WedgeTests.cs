@@ -48,8 +48,9 @@ public sealed class WedgeTests(ITestOutputHelper output)
         var pressed = bus.Position;
         Hold(game, 2, throttle: 1);
         var driven = Flat(bus.Position - pressed);
-        // Stopped where it got to, then the reverse pedal.
+        // Stopped where it got to (the air brakes take a moment, and a bus that slid free is still rolling), then the reverse pedal.
         Hold(game, 1.5, brake: 0.3f);
+        for (var i = 0; i < 150 && Vector3.Dot(body.Velocity, bus.Forward) > 0.3f; i++) Hold(game, 0.02, brake: 1);
         var stopped = bus.Position;
         Hold(game, 2, brake: 1);
         var backed = Flat(bus.Position - stopped);

@@ -10,6 +10,21 @@ internal static class MixAnalysis
         return (float)Math.Sqrt(sum / length);
     }
 
+    /// <summary>
+    /// Where a steady sound drops out between <paramref name="from"/> and <paramref name="to"/>: the 5 ms stretches under a
+    /// tenth of its typical loudness, told as seconds after <paramref name="first"/>; an empty text when there are none.
+    /// </summary>
+    public static string Dropouts(float[] samples, int from, int to, int first, int rate)
+    {
+        var window = rate / 200;
+        var levels = new List<float>();
+        for (var i = from; i + window <= to; i += window) levels.Add(Rms(samples, i, window));
+        var typical = levels.Order().ElementAt(levels.Count / 2);
+        var gaps = Runs(samples, from, to, window, i => Rms(samples, i, window) < typical * 0.1f);
+        if (gaps.Count == 0) return "";
+        return gaps.Count + " times: " + string.Join(", ", gaps.Take(5).Select(g => $"{(g.Start - first) / (double)rate:F2} s for {(g.End - g.Start) * 1000.0 / rate:F0} ms"));
+    }
+
     /// <summary>How many times stronger a tone is than the sound either side of it (Goertzel power ratio).</summary>
     public static double ToneProminence(float[] samples, int start, int length, double hz, int rate)
     {

@@ -1,8 +1,3 @@
-using System.Diagnostics;
-using BusGame;
-using Engine.Logging;
-using Engine.Storage;
-using Game.State;
 using Microsoft.Data.Sqlite;
 
 namespace Window.Tests.Audio;
@@ -50,25 +45,13 @@ public sealed class RecordedMixTests : IDisposable
     [SoundDeviceFact]
     public void The_engine_never_drops_out_the_horn_and_a_coin_are_heard_and_nothing_clips()
     {
-        var data = Path.Combine(_dir, "data");
-        Directory.CreateDirectory(data);
         // Music off, so the engine alone fills the recording until the radio comes on.
-        using (var log = new Log())
-        using (var store = SqliteKeyValueStore.Open(Path.Combine(data, "save.db"), log))
-            store.SetInt(PlayerPrefManager.music, 0);
-        var scriptFile = Path.Combine(_dir, "script.txt");
-        File.WriteAllText(scriptFile, Script);
-
-        using var device = new VirtualSoundDevice(Path.Combine(_dir, "pulse"));
-        device.StartRecording();
-        var (code, output) = RunGame(device, data, scriptFile);
-        var (samples, clipped) = device.StopRecording();
+        var (code, output, log, samples, _, _, clipped) = VirtualSoundDevice.RecordLevel(_dir, Script, bus: 0);
 
         Assert.True(code == 0, $"the game exited with {code}:\n{output}");
-        Assert.DoesNotContain("No sound device", File.ReadAllText(Path.Combine(data, "busgame.log")));
+        Assert.DoesNotContain("No sound device", log);
         Assert.Equal(0, clipped);
 
-        var window5ms = Rate / 200;
         var first = Array.FindIndex(samples, s => MathF.Abs(s) > 0.003f);
         Assert.True(first >= 0, "something was heard");
         var hornWindow = Rate / 10;
@@ -82,34 +65,11 @@ public sealed class RecordedMixTests : IDisposable
         // From just after the engine starts to just before the radio comes on, the engine alone never falls silent.
         var from = first + Rate / 2;
         var to = lastHorn.Start - Rate / 5;
-        var levels = new List<float>();
-        for (var i = from; i + window5ms <= to; i += window5ms) levels.Add(MixAnalysis.Rms(samples, i, window5ms));
-        var typical = levels.Order().ElementAt(levels.Count / 2);
-        var gaps = MixAnalysis.Runs(samples, from, to, window5ms, i => MixAnalysis.Rms(samples, i, window5ms) < typical * 0.1f);
-        var where = string.Join(", ", gaps.Take(5).Select(g => $"{(g.Start - first) / (double)Rate:F2} s for {(g.End - g.Start) * 1000.0 / Rate:F0} ms"));
-        Assert.True(gaps.Count == 0, $"the engine drops out {gaps.Count} times: {where}");
+        var dropouts = MixAnalysis.Dropouts(samples, from, to, first, Rate);
+        Assert.True(dropouts == "", $"the engine drops out {dropouts}");
 
         var coinWindow = Rate / 20;
         var coins = MixAnalysis.Runs(samples, firstHorn.End, to, coinWindow, i => MixAnalysis.ToneProminence(samples, i, coinWindow, CoinBell, Rate) > 12);
         Assert.True(coins.Count > 0, "a coin's ding is heard while driving");
-    }
-
-    private static (int Code, string Output) RunGame(VirtualSoundDevice device, string data, string scriptFile)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { typeof(GameLauncher).Assembly.Location, "--data-dir", data, "--ads", "off", "--play", "1", "--bus", "0" })
-            start.ArgumentList.Add(a);
-        start.Environment[TestHooks.ScriptVariable] = scriptFile;
-        start.Environment[TestHooks.SplashWaitVariable] = "0";
-        start.Environment["PULSE_SERVER"] = device.Server;
-        // A deeper device buffer, so a busy machine that starves the sound thread for a moment is not taken for a
-        // gap in the game's own sound.
-        start.Environment["PULSE_LATENCY_MSEC"] = "150";
-        using var process = Process.Start(start)!;
-        var error = process.StandardError.ReadToEndAsync();
-        var output = process.StandardOutput.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(3))) process.Kill(entireProcessTree: true);
-        process.WaitForExit();
-        return (process.ExitCode, output.Result + error.Result);
     }
 }

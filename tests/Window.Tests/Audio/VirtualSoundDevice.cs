@@ -1,4 +1,9 @@
 using System.Diagnostics;
+using System.Globalization;
+using BusGame;
+using Engine.Logging;
+using Engine.Storage;
+using Game.State;
 
 namespace Window.Tests.Audio;
 
@@ -56,8 +61,12 @@ internal sealed class VirtualSoundDevice : IDisposable
         _copy = _recorder.StandardOutput.BaseStream.CopyToAsync(_recording);
     }
 
+    /// <summary>The left and right channels of the last recording, -1 to 1.</summary>
+    public float[] Left { get; private set; } = [];
+    public float[] Right { get; private set; } = [];
+
     /// <summary>Stops the recording and answers it as mono samples (the two channels averaged), -1 to 1, and how many
-    /// samples of either channel sat at full scale.</summary>
+    /// samples of either channel sat at full scale; the channels apart are in <see cref="Left"/> and <see cref="Right"/>.</summary>
     public (float[] Samples, int Clipped) StopRecording()
     {
         if (_recorder == null) return ([], 0);
@@ -67,6 +76,8 @@ internal sealed class VirtualSoundDevice : IDisposable
         _recording!.Dispose();
         var bytes = File.ReadAllBytes(RecordingPath);
         var samples = new float[bytes.Length / 4];
+        Left = new float[samples.Length];
+        Right = new float[samples.Length];
         var clipped = 0;
         for (var i = 0; i < samples.Length; i++)
         {
@@ -75,8 +86,54 @@ internal sealed class VirtualSoundDevice : IDisposable
             if (Math.Abs((int)left) >= short.MaxValue) clipped++;
             if (Math.Abs((int)right) >= short.MaxValue) clipped++;
             samples[i] = (left + right) / 65536f;
+            Left[i] = left / 32768f;
+            Right[i] = right / 32768f;
         }
         return (samples, clipped);
+    }
+
+    /// <summary>What a recorded run of a level gave: the game's exit code, what it printed and logged, and the recording.</summary>
+    public sealed record LevelRecording(int Code, string Output, string Log, float[] Samples, float[] Left, float[] Right, int Clipped);
+
+    /// <summary>
+    /// Plays level 1 with a bus and an input script, with the Music setting off so the level's music is not heard,
+    /// through a device of its own in <paramref name="dir"/>, and records it.
+    /// </summary>
+    public static LevelRecording RecordLevel(string dir, string script, int bus)
+    {
+        var data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(data);
+        using (var log = new Log())
+        using (var store = SqliteKeyValueStore.Open(Path.Combine(data, "save.db"), log))
+            store.SetInt(PlayerPrefManager.music, 0);
+        var scriptFile = Path.Combine(dir, "script.txt");
+        File.WriteAllText(scriptFile, script);
+        using var device = new VirtualSoundDevice(Path.Combine(dir, "pulse"));
+        device.StartRecording();
+        var (code, output) = device.RunGame(data, scriptFile, bus);
+        var (samples, clipped) = device.StopRecording();
+        var logFile = Path.Combine(data, "busgame.log");
+        return new LevelRecording(code, output, File.Exists(logFile) ? File.ReadAllText(logFile) : "", samples, device.Left, device.Right, clipped);
+    }
+
+    /// <summary>Runs the game in its window on this device, playing the level 1 with a bus and an input script; answers its exit code and what it printed.</summary>
+    private (int Code, string Output) RunGame(string data, string scriptFile, int bus)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { typeof(GameLauncher).Assembly.Location, "--data-dir", data, "--ads", "off", "--play", "1", "--bus", bus.ToString(CultureInfo.InvariantCulture) })
+            start.ArgumentList.Add(a);
+        start.Environment[TestHooks.ScriptVariable] = scriptFile;
+        start.Environment[TestHooks.SplashWaitVariable] = "0";
+        start.Environment["PULSE_SERVER"] = Server;
+        // A deeper device buffer, so a busy machine that starves the sound thread for a moment is not taken for a
+        // gap in the game's own sound.
+        start.Environment["PULSE_LATENCY_MSEC"] = "150";
+        using var process = Process.Start(start)!;
+        var error = process.StandardError.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(3))) process.Kill(entireProcessTree: true);
+        process.WaitForExit();
+        return (process.ExitCode, output.Result + error.Result);
     }
 
     private bool SinkReady()

@@ -8,7 +8,7 @@ namespace Game.Content.Sound;
 /// </summary>
 internal sealed class SampleBuffer
 {
-    public const int Rate = 22050;
+    public const int Rate = 44100;
 
     private readonly float[] _samples;
     private readonly bool _loop;

@@ -2,7 +2,7 @@ using Engine.Audio;
 
 namespace Game.Content.Sound;
 
-/// <summary>The short sounds: UI click, coin, horn, engine hum and the win and fail jingles.</summary>
+/// <summary>The short sounds: UI click, coin, horn, bump and the win and fail jingles.</summary>
 internal static class SoundEffects
 {
     public static AudioClip Click()
@@ -34,19 +34,6 @@ internal static class SoundEffects
         buffer.Tremolo(18, 0.12f);
         buffer.Normalize(0.75f);
         return buffer.ToClip("horn");
-    }
-
-    /// <summary>A low hum with its firing pulse; whole cycles over one second, so it loops and pitch-shifts cleanly.</summary>
-    public static AudioClip Engine()
-    {
-        var buffer = new SampleBuffer(1.0, loop: true, seed: 9);
-        var rumble = new Instrument([1f, 0.6f, 0.45f, 0.3f, 0.2f, 0.12f, 0.08f], 0f, 1f, 1f, 0f);
-        buffer.AddNote(0, 1.0, 55, 0.5f, rumble);
-        buffer.AddNote(0, 1.0, 110, 0.2f, rumble);
-        buffer.AddNoise(0, 1.0, 0.08f, 1000, 0.1f);
-        buffer.Tremolo(28, 0.35f);
-        buffer.Normalize(0.7f);
-        return buffer.ToClip("engine");
     }
 
     /// <summary>A dull knock of the body against a wall: a low thump and a short rattle.</summary>
