@@ -195,7 +195,7 @@ public sealed class LinePassengers : Script
         if (RidingTo(runner.NextStop) == 0) return;
         StopRequested = true;
         stopLamp?.SetActive(true);
-        bell?.PlayOneShot(LineSounds.StopBell);
+        bell?.PlayOneShot(Sounds.StopBell);
     }
 
     /// <summary>The next stop's waiting people stand in a line on the pavement behind its bay.</summary>

@@ -6,15 +6,6 @@ namespace Game.Lines;
 /// <summary>The line's own sounds, made once.</summary>
 public static class LineSounds
 {
-    private static readonly Lazy<AudioClip> BellClip = new(() =>
-    {
-        var buffer = new SampleBuffer(0.9, loop: false, seed: 31);
-        buffer.AddNote(0, 0.8, 1568, 0.5f, Instrument.Bell);
-        buffer.AddNote(0, 0.8, 1568 * 2, 0.1f, Instrument.Chime);
-        buffer.Normalize(0.7f);
-        return buffer.ToClip("stop bell");
-    });
-
     private static readonly Lazy<AudioClip> ChimeClip = new(() =>
     {
         var buffer = new SampleBuffer(1.2, loop: false, seed: 37);
@@ -26,7 +17,4 @@ public static class LineSounds
 
     /// <summary>The two notes before an announcement.</summary>
     public static AudioClip Chime => ChimeClip.Value;
-
-    /// <summary>The ding of a passenger's stop request.</summary>
-    public static AudioClip StopBell => BellClip.Value;
 }
