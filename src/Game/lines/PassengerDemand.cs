@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Core;
 using Game.Content;
 
 namespace Game.Lines;
@@ -22,7 +23,7 @@ public static class PassengerDemand
     public static int Waiting(Vector3 bay, float hour, int stop, int seed)
     {
         var rush = hour is >= 7 and < 9.5f or >= 16 and < 19 ? 2f : hour is >= 22 or < 6 ? 0.4f : 1f;
-        var centre = new Vector2(bay.X, bay.Z).Length() < CentreRadius ? 3f : 1.5f;
+        var centre = Ground.Plane(bay).Length() < CentreRadius ? 3f : 1.5f;
         var spread = (int)(Mix(seed, stop) % 3);
         return Math.Min(MaxWaiting, (int)MathF.Round(centre * rush) + spread);
     }
