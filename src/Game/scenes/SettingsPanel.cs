@@ -5,49 +5,52 @@ using Game.Menus;
 using Game.Settings;
 using Game.Sky;
 using Game.Traffic;
+using Game.Lang;
 
 namespace Game.Scenes;
 
-/// <summary>The settings: music and sound on/off button pairs, the volume, the graphics quality, resolution and edges, weather effects, the free ride's hour, the traffic density, the controls page and the controller test.</summary>
+/// <summary>The settings: music and sound on/off button pairs, the volume, the graphics quality, resolution and edges, weather effects, the free ride's hour, the traffic density, the controls page, the controller test and the language.</summary>
 internal static class SettingsPanel
 {
-    /// <summary>The settings popup and the two popups it opens, in drawing order.</summary>
+    /// <summary>The settings popup and the three popups it opens, in drawing order.</summary>
     public static UiNode[] Trees(MainMenuController c)
     {
         var controls = ControlsPanel.Tree(World.Current!.Input.Bindings, c.PlayButtonClickSound);
         var tester = ControllerTestScene.Tree(c.PlayButtonClickSound);
-        var settings = new Dialog("SettingPanel", "SETTINGS", 640, 680)
+        var language = LanguagePanel.Tree(c.GameObject.World, c.PlayButtonClickSound);
+        var settings = new Dialog("SettingPanel", Loc.Get("settings.title"), 640, 680)
         {
             Hidden = true, With = p => c.setttingPanel = p,
             Children =
             {
-                Row("Music", Y(0)),
-                UiKit.Button("MusicOffButton", Switch(Y(0)), "ON", Palette.Green, c.TurnMusicOff, keep: b => c.musicOffButton = b.GameObject),
-                UiKit.Button("MusicOnButton", Switch(Y(0)), "OFF", Palette.Red, c.TurnMusicOn, keep: b => c.musicOnButton = b.GameObject),
-                Row("Sound", Y(1)),
-                UiKit.Button("SoundOffButton", Switch(Y(1)), "ON", Palette.Green, c.TurnSoundOff, keep: b => c.soundOffButton = b.GameObject),
-                UiKit.Button("SoundOnButton", Switch(Y(1)), "OFF", Palette.Red, c.TurnSoundOn, keep: b => c.soundOnButton = b.GameObject),
-                Row("Volume", Y(2)),
+                Row("Music", "settings.music", Y(0)),
+                UiKit.Button("MusicOffButton", Switch(Y(0)), Loc.Get("common.on"), Palette.Green, c.TurnMusicOff, keep: b => c.musicOffButton = b.GameObject),
+                UiKit.Button("MusicOnButton", Switch(Y(0)), Loc.Get("common.off"), Palette.Red, c.TurnMusicOn, keep: b => c.musicOnButton = b.GameObject),
+                Row("Sound", "settings.sound", Y(1)),
+                UiKit.Button("SoundOffButton", Switch(Y(1)), Loc.Get("common.on"), Palette.Green, c.TurnSoundOff, keep: b => c.soundOffButton = b.GameObject),
+                UiKit.Button("SoundOnButton", Switch(Y(1)), Loc.Get("common.off"), Palette.Red, c.TurnSoundOn, keep: b => c.soundOnButton = b.GameObject),
+                Row("Volume", "settings.volume", Y(2)),
                 new UiSlider("VolumeSlider", UiPlace.At(UiAnchor.TopRight, -60, Y(2) - 14, 300, 28)) { Value = 1, OnChange = _ => c.ChangeVolume(), Keep = s => c.volumeSlider = s },
-                Row("Graphics", Y(3)),
+                Row("Graphics", "settings.graphics", Y(3)),
                 Graphics(c),
-                Row("Resolution", Y(4)),
+                Row("Resolution", "settings.resolution", Y(4)),
                 Detail(c, "ResolutionButton", Y(4), edges: false),
-                Row("Edges", Y(5)),
+                Row("Edges", "settings.edges", Y(5)),
                 Detail(c, "EdgesButton", Y(5), edges: true),
-                new UiLabel("WeatherLabel", UiPlace.At(UiAnchor.TopLeft, 50, Y(6), 260, RowHeight), "Weather effects") { Alignment = TextAlignment.MiddleLeft },
+                new UiLabel("WeatherLabel", UiPlace.At(UiAnchor.TopLeft, 50, Y(6), 260, RowHeight), Loc.Get("settings.weather")) { Alignment = TextAlignment.MiddleLeft },
                 Sky(c, "WeatherButton", Y(6), hour: false),
-                new UiLabel("FreeRideHourLabel", UiPlace.At(UiAnchor.TopLeft, 50, Y(7), 260, RowHeight), "Free ride at") { Alignment = TextAlignment.MiddleLeft },
+                new UiLabel("FreeRideHourLabel", UiPlace.At(UiAnchor.TopLeft, 50, Y(7), 260, RowHeight), Loc.Get("settings.freeRideAt")) { Alignment = TextAlignment.MiddleLeft },
                 Sky(c, "FreeRideHourButton", Y(7), hour: true),
-                Row("Traffic", Y(8)),
+                Row("Traffic", "settings.traffic", Y(8)),
                 new UiButton("TrafficButton", Switch(Y(8)), "NORMAL") { Color = Palette.Blue, With = TrafficChoice.Attach(c.PlayButtonClickSound) },
-                UiKit.Button("ControlsButton", UiPlace.At(UiAnchor.Bottom, -140, 108, 250, 60), "CONTROLS", Palette.Blue, UiKit.Opens(controls, c.PlayButtonClickSound), 26),
-                UiKit.Button("ControllerTestButton", UiPlace.At(UiAnchor.Bottom, 140, 108, 250, 60), "GAMEPAD TEST", Palette.Blue,
+                UiKit.Button("ControlsButton", UiPlace.At(UiAnchor.Bottom, -140, 108, 250, 60), Loc.Get("settings.controls"), Palette.Blue, UiKit.Opens(controls, c.PlayButtonClickSound), 26),
+                UiKit.Button("ControllerTestButton", UiPlace.At(UiAnchor.Bottom, 140, 108, 250, 60), Loc.Get("settings.gamepadTest"), Palette.Blue,
                     UiKit.Opens(tester, c.PlayButtonClickSound), 26),
-                UiKit.Button("BackButton", UiPlace.At(UiAnchor.Bottom, 0, 30, 260, 68), "BACK", Palette.Amber, c.BackToMain, back: BackAction.Panel),
+                UiKit.Button("BackButton", UiPlace.At(UiAnchor.Bottom, 0, 30, 260, 68), Loc.Get("common.back"), Palette.Amber, c.BackToMain, back: BackAction.Panel),
+                LanguagePanel.Opener(language, c.PlayButtonClickSound),
             },
         };
-        return [settings, controls, tester];
+        return [settings, controls, tester, language];
     }
 
     /// <summary>The graphics quality: a button that says HIGH or LOW and switches between them.</summary>
@@ -79,8 +82,8 @@ internal static class SettingsPanel
     /// <summary>The top of row <paramref name="n"/> on the card.</summary>
     private static float Y(int n) => FirstRow - n * RowStep;
 
-    private static UiLabel Row(string label, float y) =>
-        new(label + "Label", UiPlace.At(UiAnchor.TopLeft, 50, y, 200, RowHeight), label) { Alignment = TextAlignment.MiddleLeft };
+    private static UiLabel Row(string name, string key, float y) =>
+        new(name + "Label", UiPlace.At(UiAnchor.TopLeft, 50, y, 200, RowHeight), Loc.Get(key)) { Alignment = TextAlignment.MiddleLeft };
 
     private static UiPlace Switch(float y) => UiPlace.At(UiAnchor.TopRight, -50, y, 220, RowHeight);
 }
