@@ -9,7 +9,7 @@ namespace Game.Tests.Lang;
 
 /// <summary>The language chosen in the settings: kept in the save, and the menu comes back speaking it.</summary>
 [Collection(GameStaticsCollection.Name)]
-public sealed class LanguagePanelTests
+public sealed class LanguageChoiceTests
 {
     private static string Label(string button) => GameObject.Find(button)!.GetComponentInChildren<Text>()!.Content;
 
@@ -18,20 +18,22 @@ public sealed class LanguagePanelTests
     {
         using var game = MenuDriver.StartAt(SceneIndex.MainMenu);
         Assert.Equal("PLAY", Label("PlayButton"));
-        GameObject.Find("WelcomePopup")?.SetActive(false);
-        MainMenuController.instance!.ShowSetting();
-        game.StepFrames(1);
-        MenuDriver.Click(game, GameObject.Find("LanguageButton")!.GetComponent<Button>()!);
-        Assert.True(GameObject.Find("LanguagePanel")!.ActiveSelf, "the settings' language button opens the list");
+        MenuDriver.OpenSettings(game, "Language");
+        Assert.Equal("IN USE", Label("Language_enButton"));
+        Assert.Equal("WÄHLEN", Label("Language_deButton"));
+        Assert.Equal("Alle Texte des Spiels auf Deutsch.", GameObject.Find("Language_deExplanation")!.GetComponent<Text>()!.Content);
         var menu = MainMenuController.instance;
 
-        MenuDriver.Click(game, GameObject.Find("Language_de")!.GetComponent<Button>()!);
+        MenuDriver.Click(game, GameObject.Find("Language_deButton")!.GetComponent<Button>()!);
         Assert.True(game.RunUntil(() => MainMenuController.instance != null && MainMenuController.instance != menu), "the menu is made again");
         game.StepFrames(2);
 
         Assert.Equal("de", game.Store.GetString(Language.Key));
         Assert.Equal("SPIELEN", Label("PlayButton"));
         Assert.Equal("OPTIONEN", Label("SettingsButton"));
+        MenuDriver.OpenSettings(game, "Language");
+        Assert.Equal("AKTIV", Label("Language_deButton"));
+        Assert.Equal("CHOOSE", Label("Language_enButton"));
     }
 
     [Fact]
