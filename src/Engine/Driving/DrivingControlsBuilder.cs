@@ -5,6 +5,12 @@ using Engine.UI;
 
 namespace Engine.Driving;
 
+/// <summary>The words on the driving controls, in the game's language.</summary>
+public sealed record DrivingControlsTexts(string Gas, string Brake, string View, string TiltHint)
+{
+    public static readonly DrivingControlsTexts English = new("GAS", "BRAKE", "VIEW", "Tilt: move the pointer left or right");
+}
+
 /// <summary>Builds the driving controls panel: a canvas with the pedals, the four steering schemes and a camera button.</summary>
 public static class DrivingControlsBuilder
 {
@@ -13,14 +19,15 @@ public static class DrivingControlsBuilder
     private static readonly Color BrakeColor = new(0.80f, 0.22f, 0.20f, 0.85f);
 
     /// <summary>A canvas named <paramref name="name"/> holding the controls; activate it to show them.</summary>
-    public static OnScreenControls Create(string name = "Driving Controls", int sortOrder = 5)
+    public static OnScreenControls Create(string name = "Driving Controls", int sortOrder = 5, DrivingControlsTexts? texts = null)
     {
+        texts ??= DrivingControlsTexts.English;
         var canvas = Ui.Canvas(name, sortOrder);
         var root = canvas.Transform;
         var controls = canvas.GameObject.AddComponent<OnScreenControls>();
 
-        controls.Gas = Pedal(root, "Gas", UiPlace.At(UiAnchor.BottomRight, -40, 40, 140, 210), GasColor, "GAS");
-        controls.Brake = Pedal(root, "Brake", UiPlace.At(UiAnchor.BottomRight, -200, 40, 140, 160), BrakeColor, "BRAKE");
+        controls.Gas = Pedal(root, "Gas", UiPlace.At(UiAnchor.BottomRight, -40, 40, 140, 210), GasColor, texts.Gas);
+        controls.Brake = Pedal(root, "Brake", UiPlace.At(UiAnchor.BottomRight, -200, 40, 140, 160), BrakeColor, texts.Brake);
 
         var buttons = Ui.Element(root, "Buttons", UiPlace.Fill());
         controls.ButtonsGroup = buttons.GameObject;
@@ -41,7 +48,7 @@ public static class DrivingControlsBuilder
         var bar = Ui.Panel(gauge.Transform, "Tilt Indicator", UiPlace.Center(0, 0, 240, 14), Color.White, 7);
         bar.RaycastTarget = false;
         controls.TiltIndicator = bar.Rect;
-        Ui.Label(tiltGroup.Transform, "Tilt Hint", UiPlace.At(UiAnchor.Top, -300, -176, 380, 30), "Tilt: move the pointer left or right", 20);
+        Ui.Label(tiltGroup.Transform, "Tilt Hint", UiPlace.At(UiAnchor.Top, -300, -176, 380, 30), texts.TiltHint, 20);
 
         var joystickGroup = Ui.Element(root, "Joystick", UiPlace.Fill());
         controls.JoystickGroup = joystickGroup.GameObject;
@@ -51,7 +58,7 @@ public static class DrivingControlsBuilder
         knob.RaycastTarget = false;
         controls.JoystickKnob = knob.Rect;
 
-        var view = Ui.Button(root, "Camera View", UiPlace.At(UiAnchor.TopRight, -30, -120, 130, 60), "VIEW", fontSize: 24);
+        var view = Ui.Button(root, "Camera View", UiPlace.At(UiAnchor.TopRight, -30, -120, 130, 60), texts.View, fontSize: 24);
         view.OnClick.AddListener(() => canvas.GameObject.World.FindObjectOfType<DrivingCamera>()?.ToggleView());
         return controls;
     }

@@ -1,6 +1,7 @@
 using Engine.App;
 using Engine.Core;
 using Engine.UI;
+using Game.Lang;
 
 namespace Game.Extras;
 
@@ -50,6 +51,6 @@ public sealed class ControllerTestPanel : Script
         var ps4 = name != null && IsPlayStation(name);
         ps4Overlay?.SetActive(name != null && ps4);
         xboxOverlay?.SetActive(name != null && !ps4);
-        if (statusText != null) statusText.Content = name ?? "No gamepad connected";
+        if (statusText != null) statusText.Content = name ?? Loc.Get("gamepad.none");
     }
 }

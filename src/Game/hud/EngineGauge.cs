@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.Driving;
 using Engine.UI;
 using Game.Level;
+using Game.Lang;
 
 namespace Game.Hud;
 
@@ -17,15 +18,17 @@ public sealed class EngineGauge : Script
 
     private static readonly NumberStrings RpmTexts = new(n => n * RpmStep + " rpm", 3000 / RpmStep + 1);
     private static readonly NumberStrings GearTexts = new(n => n == 0 ? "R" : "D" + n, Gears);
-    private static readonly NumberStrings RetarderTexts = new(n => "RETARDER " + n, Vehicle.RetarderSteps + 1);
 
     public Text? rpmLabel;
     public Text? gearLabel;
     public Text? retarderLabel;
     public GameObject? liftWarning;
 
+    private NumberStrings _retarderTexts = null!;
     private GameObject? _bus;
     private Vehicle? _vehicle;
+
+    protected override void Awake() => _retarderTexts = Loc.Table.Numbers("hud.retarder", Vehicle.RetarderSteps + 1);
 
     protected override void Update()
     {
@@ -42,7 +45,7 @@ public sealed class EngineGauge : Script
         if (retarderLabel != null)
         {
             if (retarderLabel.GameObject.ActiveSelf != step > 0) retarderLabel.GameObject.SetActive(step > 0);
-            if (step > 0) retarderLabel.Content = RetarderTexts.Get(step);
+            if (step > 0) retarderLabel.Content = _retarderTexts.Get(step);
         }
         var lifting = v is { WheelsLifting: true };
         if (liftWarning != null && liftWarning.ActiveSelf != lifting) liftWarning.SetActive(lifting);

@@ -1,5 +1,7 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text.Json;
+using Engine.UI;
 
 namespace Game.Lang;
 
@@ -13,6 +15,7 @@ public sealed class TextTable
     public const string GroupKey = "format.group";
 
     private readonly Dictionary<string, string> _texts;
+    private readonly ConcurrentDictionary<string, NumberStrings> _numbers = new();
 
     public TextTable(string code, Dictionary<string, string> texts)
     {
@@ -37,10 +40,20 @@ public sealed class TextTable
     /// <summary>The text of <paramref name="key"/>; a key the table lacks shows as itself, so it is seen and mended.</summary>
     public string Get(string key) => _texts.TryGetValue(key, out var text) ? text : key;
 
+    /// <summary>The text of <paramref name="key"/>, or null when the table has none.</summary>
+    public string? Find(string key) => _texts.GetValueOrDefault(key);
+
     private string Get(string key, string fallback) => _texts.TryGetValue(key, out var text) ? text : fallback;
 
     /// <summary>The text of <paramref name="key"/> with its {0}, {1}… filled in, numbers written this language's way.</summary>
     public string Format(string key, params object?[] args) => string.Format(Culture, Get(key), args);
+
+    /// <summary>
+    /// The texts of <paramref name="key"/> with its {0} filled by the whole numbers 0 up to <paramref name="count"/>,
+    /// made once for the language, so a label that counts makes no string while the game runs.
+    /// </summary>
+    public NumberStrings Numbers(string key, int count) =>
+        _numbers.GetOrAdd(key + "#" + count.ToString(CultureInfo.InvariantCulture), _ => new NumberStrings(n => Format(key, n), count));
 
     /// <summary>Reads a table; a file that is not one object of strings raises a <see cref="JsonException"/> naming the fault.</summary>
     public static TextTable Parse(string code, string json)

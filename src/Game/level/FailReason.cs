@@ -1,13 +1,14 @@
 using Engine.Core;
 using Engine.UI;
+using Game.Lang;
 
 namespace Game.Level;
 
 /// <summary>Says on the fail panel why the level ended: the clock ran out, or the bus went into the water.</summary>
 public sealed class FailReason : Script
 {
-    public const string TimeUp = "Time's up";
-    public const string Drowned = "The bus fell into the river";
+    public static string TimeUp => Loc.Get("fail.timeUp");
+    public static string Drowned => Loc.Get("fail.drowned");
 
     private Text? _text;
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
 using Engine.Timing;
+using Game.Lang;
 
 namespace Game.Level;
 
@@ -16,7 +17,7 @@ public sealed class PlayerPosition : Script
 {
     public const string CheckpointTag = "Checkpoint";
     public const string WrongDirectionTag = "WrongDirection";
-    public const string WrongWayWords = "Wrong way: back to the last checkpoint";
+    public static string WrongWayWords => Loc.Get("hud.wrongWayBack");
 
     /// <summary>The fade darkens over the last part of the two seconds, so the bus moves in the dark.</summary>
     private static readonly WaitForSeconds BeforeFade = new(1.5f);

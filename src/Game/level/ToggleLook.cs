@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.UI;
 using Game.Content;
+using Game.Lang;
 
 namespace Game.Level;
 
@@ -10,7 +11,8 @@ namespace Game.Level;
 /// </summary>
 public sealed class ToggleLook : Script
 {
-    public const string OnText = "ON", OffText = "OFF";
+    public static string OnText => Loc.Get("common.on");
+    public static string OffText => Loc.Get("common.off");
 
     public Toggle? toggle;
     public Text? state;

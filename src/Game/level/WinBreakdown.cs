@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.UI;
 using Game.Content;
+using Game.Lang;
 
 namespace Game.Level;
 
@@ -35,8 +36,8 @@ public sealed class WinBreakdown : Script
     {
         var level = GameplayController.instance;
         if (level == null || !levelLines) return;
-        SetLine(CoinsRow, new WinLine("Coins picked up", level.coinsCollected.ToString()));
-        SetLine(TimeRow, new WinLine("Time left", level.IsFreeMode ? "-" : TimeText(level.RemainingSeconds)));
+        SetLine(CoinsRow, new WinLine(Loc.Get("win.coins"), level.coinsCollected.ToString()));
+        SetLine(TimeRow, new WinLine(Loc.Get("win.timeLeft"), level.IsFreeMode ? "-" : TimeText(level.RemainingSeconds)));
     }
 
     /// <summary>Minutes and seconds, as the countdown shows them but with two-digit seconds.</summary>

@@ -2,6 +2,7 @@ using Engine.App;
 using Engine.Audio;
 using Engine.Core;
 using Engine.UI;
+using Game.Lang;
 
 namespace Game.Lines;
 
@@ -33,8 +34,8 @@ public sealed class LineAnnouncer : Script
         _here = new string[stops.Count];
         for (var i = 0; i < stops.Count; i++)
         {
-            _next[i] = $"Next stop: {stops[i].Name}";
-            _here[i] = i == stops.Count - 1 ? $"{stops[i].Name}. This bus terminates here." : stops[i].Name;
+            _next[i] = Loc.Format("line.nextStop", stops[i].Name);
+            _here[i] = i == stops.Count - 1 ? Loc.Format("line.terminates", stops[i].Name) : stops[i].Name;
         }
         runner.Arrived += stop => Announce(_here[stop]);
         runner.Left += (stop, _) =>

@@ -4,6 +4,7 @@ using Engine.Core;
 using Engine.Driving;
 using Game.Level;
 using Game.Settings;
+using Game.Lang;
 
 namespace Game.Lines;
 
@@ -14,7 +15,8 @@ namespace Game.Lines;
 /// </summary>
 public sealed class LineRamp : Script
 {
-    public const string NeededText = "RAMP?", OutText = "RAMP";
+    public static string NeededText => Loc.Get("line.rampNeeded");
+    public static string OutText => Loc.Get("line.rampOut");
 
     public LineRunner runner = null!;
     /// <summary>The ramp on the pavement at the front door.</summary>

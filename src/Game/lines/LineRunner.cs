@@ -5,6 +5,7 @@ using Engine.Driving;
 using Engine.UI;
 using Game.Level;
 using Game.Score;
+using Game.Lang;
 
 namespace Game.Lines;
 
@@ -75,7 +76,7 @@ public sealed class LineRunner : Script
         for (var i = 0; i <= run.Stops.Count; i++)
         {
             var next = i < run.Stops.Count ? run.Stops[i].Name : "Terminus";
-            _lineTexts[i] = $"Line {number}  Next: {next}";
+            _lineTexts[i] = Loc.Format("line.next", number, i < run.Stops.Count ? next : Loc.Get("line.terminus"));
             _signTexts[i] = next.ToUpperInvariant();
         }
         Target(0);

@@ -1,6 +1,6 @@
-using System.Globalization;
 using Engine.Core;
 using Engine.UI;
+using Game.Lang;
 
 namespace Game.Lines;
 
@@ -14,7 +14,7 @@ public sealed class LineSummary : Script
     public Text stars = null!;
 
     /// <summary>The summary's row labels, in the order of <see cref="Values"/>.</summary>
-    public const string Rows = "Stops served\nPassengers carried\nLeft behind\nOn time\nFares\nComfort\nFaults\nScore";
+    public static string Rows => Loc.Get("line.summaryRows");
 
     protected override void Awake() => score.Completed += Show;
 
@@ -31,8 +31,8 @@ public sealed class LineSummary : Script
     {
         var r = s.runner;
         var p = s.passengers;
-        string Share(float f) => (f * 100).ToString("0", CultureInfo.InvariantCulture) + "%";
+        string Share(float f) => Loc.Format("line.share", f * 100);
         return string.Join('\n', $"{r.Served}/{r.run.Stops.Count}", $"{p.Carried}", $"{p.LeftBehind}", Share(s.OnTimeShare),
-            $"{p.Fares} coins", Share(s.Comfort), $"{s.Faults}", $"{s.Total}");
+            Loc.Format("line.fares", p.Fares), Share(s.Comfort), $"{s.Faults}", $"{s.Total}");
     }
 }

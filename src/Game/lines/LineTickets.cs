@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Storage;
 using Engine.UI;
+using Game.Lang;
 
 namespace Game.Lines;
 
@@ -50,8 +51,8 @@ public sealed class LineTickets : Script
         Manual = IsManual(GameObject.World.Store);
         _requests =
         [
-            "A single, please. Here's 5.", "A single, please. Here's 10.", "A single, please. Here's 20.",
-            "A day ticket, please. Here's 15.", "A day ticket, please. Here's 20.",
+            Loc.Format("line.askSingle", 5), Loc.Format("line.askSingle", 10), Loc.Format("line.askSingle", 20),
+            Loc.Format("line.askDay", 15), Loc.Format("line.askDay", 20),
         ];
     }
 

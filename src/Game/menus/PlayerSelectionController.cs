@@ -5,6 +5,7 @@ using Engine.Logging;
 using Engine.UI;
 using Game.Ads;
 using Game.State;
+using Game.Lang;
 
 namespace Game.Menus;
 
@@ -61,7 +62,7 @@ public sealed class PlayerSelectionController : SelectionSceneController<PlayerS
         }
         else if (prefs.isPlayerUnlocked(playerIndex))
         {
-            Debug.Log("Unlocked");
+            Debug.Log(Loc.Get("bus.unlocked"));
             ShowUnlocked();
         }
         else
@@ -78,7 +79,7 @@ public sealed class PlayerSelectionController : SelectionSceneController<PlayerS
 
     private void ShowUnlocked()
     {
-        if (priceText != null) priceText.Content = "Unlocked";
+        if (priceText != null) priceText.Content = Loc.Get("bus.unlocked");
         if (playGameButton != null) playGameButton.Interactable = true;
         buyButton?.GameObject.SetActive(false);
     }

@@ -60,7 +60,7 @@ internal static class ControlsPanel
         {
             Children =
             {
-                new UiLabel("Label", UiPlace.At(UiAnchor.Left, 0, 0, 230, RowHeight - 4), binding.Label) { Size = 22, Alignment = TextAlignment.MiddleLeft, Fit = true },
+                new UiLabel("Label", UiPlace.At(UiAnchor.Left, 0, 0, 230, RowHeight - 4), ControlsPage.ActionLabel(binding)) { Size = 22, Alignment = TextAlignment.MiddleLeft, Fit = true },
                 Entry("Key1", 240, 130, action, 0, page),
                 Entry("Key2", 380, 130, action, 1, page),
                 Entry("Pad", 520, 190, action, ControlsPage.PadSlot, page),

@@ -13,6 +13,7 @@ using Game.Score;
 using Game.Sky;
 using Game.Soundscape;
 using Game.Traffic;
+using Game.Lang;
 
 namespace Game.Scenes;
 
@@ -42,7 +43,8 @@ public static class GameplayScene
         sky.AddComponent<TownAmbience>(t => (t.sky, t.day, t.night) = (skyController, Ambient(sky, Sounds.Birds), Ambient(sky, Sounds.Night)));
         sky.AddComponent<TownLights>();
         var ui = PanelsFactory.Build(controller);
-        var carControls = DrivingControlsBuilder.Create("CarControlCanvas").GameObject;
+        var carControls = DrivingControlsBuilder.Create("CarControlCanvas",
+            texts: new DrivingControlsTexts(Loc.Get("hud.gas"), Loc.Get("hud.brake"), Loc.Get("hud.view"), Loc.Get("hud.tiltHint"))).GameObject;
 
         var played = PlayedContent.Choose(levels.Levels.Count);
         var contents = new LevelContentFactory(town);

@@ -97,7 +97,7 @@ public static class LineContentFactory
         root.AddComponent<LineSummary>(s =>
         {
             s.score = score;
-            (s.panel, s.rows, s.values, s.stars) = SummaryPanel(dashboard.Canvas, $"Line {line.Number} {line.Name}");
+            (s.panel, s.rows, s.values, s.stars) = SummaryPanel(dashboard.Canvas, Loc.Format("line.summaryTitle", line.Number, line.Name));
         });
         return new FreeModeContent(root, spawn, []);
     }
@@ -215,14 +215,14 @@ public static class LineContentFactory
             Children =
             {
                 new UiLabel("TicketRequest", UiPlace.At(UiAnchor.Top, 0, -10, 660, 50), "") { Size = 30, Bold = true, Fit = true, Keep = t => request = t },
-                UiKit.Button("SingleTicket", UiPlace.At(UiAnchor.TopLeft, 30, -70, 300, 54), $"SINGLE {LineTickets.SinglePrice}", Palette.Blue, () => sale!.Pick(TicketKind.Single), 26),
-                UiKit.Button("DayTicket", UiPlace.At(UiAnchor.TopRight, -30, -70, 300, 54), $"DAY {LineTickets.DayPrice}", Palette.Blue, () => sale!.Pick(TicketKind.Day), 26),
+                UiKit.Button("SingleTicket", UiPlace.At(UiAnchor.TopLeft, 30, -70, 300, 54), Loc.Format("line.single", LineTickets.SinglePrice), Palette.Blue, () => sale!.Pick(TicketKind.Single), 26),
+                UiKit.Button("DayTicket", UiPlace.At(UiAnchor.TopRight, -30, -70, 300, 54), Loc.Format("line.day", LineTickets.DayPrice), Palette.Blue, () => sale!.Pick(TicketKind.Day), 26),
             },
         };
         for (var i = 0; i < LineTickets.Changes.Length; i++)
         {
             var change = LineTickets.Changes[i];
-            card.Children.Add(UiKit.Button($"Change{change}", UiPlace.At(UiAnchor.BottomLeft, 30 + i * 130, 16, 120, 50), $"CHANGE {change}",
+            card.Children.Add(UiKit.Button($"Change{change}", UiPlace.At(UiAnchor.BottomLeft, 30 + i * 130, 16, 120, 50), Loc.Format("line.change", change),
                 Palette.Gold, () => sale!.GiveChange(change), 22));
         }
         card.Build(canvas);

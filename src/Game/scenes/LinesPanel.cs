@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine.App;
 using Engine.Core;
 using Engine.UI;
@@ -34,8 +33,7 @@ internal static class LinesPanel
         var metres = 0f;
         for (var i = 1; i < run.Waypoints.Count; i++) metres += Ground.Distance(run.Waypoints[i - 1], run.Waypoints[i]);
         var seconds = run.Stops[^1].DueSecond;
-        var about = string.Create(CultureInfo.InvariantCulture,
-            $"{line.Number}  {line.Name}   {run.Stops.Count} stops   {metres / 1000:0.0} km   {seconds / 60}:{seconds % 60:00}");
+        var about = Loc.Format("lines.about", line.Number, line.Name, run.Stops.Count, metres / 1000, seconds / 60, seconds % 60);
         return new UiNode($"Line{line.Number}Row", UiPlace.At(UiAnchor.Top, 0, y, 1060, RowHeight - 6))
         {
             Children =
@@ -43,8 +41,8 @@ internal static class LinesPanel
                 new UiBox("Map", UiPlace.At(UiAnchor.Left, 0, 0, 42, 42)) { Sprite = LineMap.Draw(TownLayout.Default, run, 64), RaycastTarget = false },
                 new UiLabel("About", UiPlace.At(UiAnchor.Left, 56, 0, 568, 42), about) { Size = 24, Alignment = TextAlignment.MiddleLeft, Fit = true },
                 new UiLabel("Best", UiPlace.At(UiAnchor.Left, 630, 0, 160, 42), Best(world, line.Number)) { Size = 22, Color = Palette.Gold, Fit = true },
-                UiKit.Button($"Line{line.Number}Out", UiPlace.At(UiAnchor.Right, -130, 0, 120, 40), "OUT", Palette.Green, () => Drive(c, world, line, false), 22),
-                UiKit.Button($"Line{line.Number}Back", UiPlace.At(UiAnchor.Right, 0, 0, 120, 40), "BACK", Palette.Blue, () => Drive(c, world, line, true), 22),
+                UiKit.Button($"Line{line.Number}Out", UiPlace.At(UiAnchor.Right, -130, 0, 120, 40), Loc.Get("lines.out"), Palette.Green, () => Drive(c, world, line, false), 22),
+                UiKit.Button($"Line{line.Number}Back", UiPlace.At(UiAnchor.Right, 0, 0, 120, 40), Loc.Get("lines.back"), Palette.Blue, () => Drive(c, world, line, true), 22),
             },
         };
     }
@@ -56,7 +54,7 @@ internal static class LinesPanel
         {
             var id = LineBests.Id(number, back);
             var stars = LineBests.Stars(world.Store, id);
-            return stars == 0 ? "-" : new string('*', stars) + " " + (LineBests.OnTime(world.Store, id) * 100).ToString("0", CultureInfo.InvariantCulture) + "%";
+            return stars == 0 ? "-" : Loc.Format("lines.best", new string('*', stars), LineBests.OnTime(world.Store, id) * 100);
         }
         return $"{Way(false)} / {Way(true)}";
     }

@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.UI;
 using Game.Level;
 using Game.State;
+using Game.Lang;
 
 namespace Game.Score;
 
@@ -21,7 +22,7 @@ public sealed class BestTimeLabel : Script
         _shown = level;
         var store = GameObject.World.Store;
         label.Content = BestScores.Time(store, BestScores.LevelIn(GameObject.World, level)) is { } best
-            ? $"Level {level}: best time {WinBreakdown.TimeText(best)}, best {BestScores.Stars(store, level)} of 3 stars"
-            : $"Level {level}: not won yet";
+            ? Loc.Format("levels.best", level, WinBreakdown.TimeText(best), BestScores.Stars(store, level))
+            : Loc.Format("levels.notWon", level);
     }
 }

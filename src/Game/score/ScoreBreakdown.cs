@@ -1,5 +1,6 @@
 using Engine.Core;
 using Game.Level;
+using Game.Lang;
 
 namespace Game.Score;
 
@@ -13,7 +14,7 @@ public sealed class ScoreBreakdown : Script
     /// <summary>Seconds between one line and the next appearing.</summary>
     public const float LineDelay = 0.3f;
 
-    public const string NoPassengers = "No passengers: full comfort";
+    public static string NoPassengers => Loc.Get("score.noPassengers");
 
     /// <summary>Lines the card has room for, the total's included.</summary>
     public const int MaxLines = 7;
@@ -40,10 +41,10 @@ public sealed class ScoreBreakdown : Script
     /// <summary>Every line from the starting points to the total, so the points shown add up to it.</summary>
     private void Write(ScoreSheet sheet)
     {
-        _lines.Add(("Starting points", ScoreRules.Start.ToString(), WinLine.NoStars));
-        _lines.Add(("Time bonus", Signed(sheet.TimePoints), WinLine.NoStars));
+        _lines.Add((Loc.Get("score.start"), ScoreRules.Start.ToString(), WinLine.NoStars));
+        _lines.Add((Loc.Get("score.timeBonus"), Signed(sheet.TimePoints), WinLine.NoStars));
         // Nobody rode to be upset: the rules give the comfort in full, and the line says so rather than a percentage.
-        _lines.Add((sheet.Carried ? $"Comfort {MathF.Round(sheet.Comfort * 100)}%" : NoPassengers, Signed(sheet.ComfortPoints), WinLine.NoStars));
+        _lines.Add((sheet.Carried ? Loc.Format("score.comfort", MathF.Round(sheet.Comfort * 100)) : NoPassengers, Signed(sheet.ComfortPoints), WinLine.NoStars));
         // The rules that counted, the weightiest first; those the card has no room for share one line.
         _counted.Clear();
         foreach (var rule in ScoreRules.All)
@@ -56,17 +57,17 @@ public sealed class ScoreBreakdown : Script
         {
             var rest = 0;
             for (var i = own; i < _counted.Count; i++) rest += sheet.Points(_counted[i]);
-            _lines.Add(($"{_counted.Count - own} more rules", Signed(rest), WinLine.NoStars));
+            _lines.Add((Loc.Format("score.moreRules", _counted.Count - own), Signed(rest), WinLine.NoStars));
         }
         // A total below nothing is shown as nothing, and says so.
-        _lines.Add((sheet.Sum < 0 ? "Driving score (not below 0)" : "Driving score", sheet.Total.ToString(), sheet.Stars));
+        _lines.Add((Loc.Get(sheet.Sum < 0 ? "score.totalAtZero" : "score.total"), sheet.Total.ToString(), sheet.Stars));
     }
 
     /// <summary>A rule's name and count; the signalled turns say where their bonus stops.</summary>
     private static string RuleLabel(ScoreSheet sheet, ScoreRule rule)
     {
-        var label = $"{rule.Label} x{sheet.Count(rule.Event)}";
-        return rule.Event == ScoreEvent.IndicatedTurn ? $"{label} (max +{ScoreRules.MaxIndicatorBonus})" : label;
+        var label = $"{rule.Shown} x{sheet.Count(rule.Event)}";
+        return rule.Event == ScoreEvent.IndicatedTurn ? Loc.Format("score.turnsMax", label, ScoreRules.MaxIndicatorBonus) : label;
     }
 
     protected override void Update()

@@ -1,7 +1,13 @@
+using Game.Lang;
+
 namespace Game.Score;
 
-/// <summary>One rule of the score: the event it counts, its line on the win panel and its points each time.</summary>
-public readonly record struct ScoreRule(ScoreEvent Event, string Label, int Points);
+/// <summary>One rule of the score: the event it counts, its name (as the log writes it) and its points each time.</summary>
+public readonly record struct ScoreRule(ScoreEvent Event, string Label, int Points)
+{
+    /// <summary>The rule's name on the win panel, in the player's language (<see cref="Label"/> is the log's).</summary>
+    public string Shown => Loc.Get("score.rule." + Event);
+}
 
 /// <summary>
 /// Every rule, threshold and weight of the driving score in one place. A won level starts at

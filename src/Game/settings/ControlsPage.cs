@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Driving;
 using Engine.InputDevices;
 using Engine.UI;
+using Game.Lang;
 
 namespace Game.Settings;
 
@@ -39,7 +40,7 @@ public sealed class ControlsPage : Script
         StopListening();
         _calibration = null;
         Refresh();
-        if (status != null) status.Content = "Press an entry, then the new key or button.";
+        if (status != null) status.Content = Loc.Get("controls.pressEntry");
         if (calibrationText != null) calibrationText.Content = CalibrationHint();
     }
 
@@ -49,7 +50,7 @@ public sealed class ControlsPage : Script
         _listening = (action, slot);
         GameObject.World.Input.Captured = true;
         entries[(action, slot)].Content = "...";
-        if (status != null) status.Content = slot == PadSlot ? "Press a gamepad button (Escape to cancel)" : "Press a key (Escape to cancel)";
+        if (status != null) status.Content = Loc.Get(slot == PadSlot ? "controls.pressButton" : "controls.pressKey");
     }
 
     protected override void Update()
@@ -60,7 +61,7 @@ public sealed class ControlsPage : Script
         {
             StopListening();
             Refresh();
-            if (status != null) status.Content = "Nothing changed.";
+            if (status != null) status.Content = Loc.Get("controls.unchanged");
             return;
         }
         if (entry.Slot == PadSlot)
@@ -76,7 +77,7 @@ public sealed class ControlsPage : Script
         var bindings = GameObject.World.Input.Bindings;
         bindings.ResetToDefaults();
         Save();
-        if (status != null) status.Content = "Every control is back to its default.";
+        if (status != null) status.Content = Loc.Get("controls.resetDone");
     }
 
     // ----- Wheel and pedals -----
@@ -92,7 +93,7 @@ public sealed class ControlsPage : Script
             var device = FirstDevice(input);
             if (device == null)
             {
-                if (calibrationText != null) calibrationText.Content = "No wheel, pedals or joystick connected";
+                if (calibrationText != null) calibrationText.Content = Loc.Get("controls.noWheel");
                 return;
             }
             _calibration = new WheelCalibration(device.Name);
@@ -102,9 +103,9 @@ public sealed class ControlsPage : Script
             _calibration.Record(device);
             if (_calibration.Current == WheelCalibration.Step.Done) Finish(_calibration);
         }
-        if (calibrationText != null) calibrationText.Content = $"{_calibration.Device}: {_calibration.Prompt}";
+        if (calibrationText != null) calibrationText.Content = $"{_calibration.Device}: {Loc.Get(_calibration.PromptKey)}";
         if (_calibration.Current == WheelCalibration.Step.Done) _calibration = null;
-        if (calibrateLabel != null) calibrateLabel.Content = _calibration == null ? "CALIBRATE" : "NEXT";
+        if (calibrateLabel != null) calibrateLabel.Content = Loc.Get(_calibration == null ? "controls.calibrate" : "common.next");
     }
 
     public void InvertSteering()
@@ -182,10 +183,13 @@ public sealed class ControlsPage : Script
         var loser = entry.Slot == PadSlot ? bindings.BindPadButton(entry.Action, button) : bindings.BindKey(entry.Action, entry.Slot, key);
         Save();
         var name = button ?? key.ToString();
-        var label = bindings.Find(entry.Action)!.Label;
+        var label = ActionLabel(bindings.Find(entry.Action)!);
         if (status != null)
-            status.Content = loser == null ? $"{label}: {name}" : $"{label}: {name} (taken from {loser.Label}, which no longer has it)";
+            status.Content = loser == null ? $"{label}: {name}" : Loc.Format("controls.taken", label, name, ActionLabel(loser));
     }
+
+    /// <summary>An action's name in the player's language; one the tables do not know yet keeps its own.</summary>
+    public static string ActionLabel(InputBindings.Binding binding) => Loc.Table.Find("action." + binding.Action) ?? binding.Label;
 
     private void Finish(WheelCalibration calibration)
     {
@@ -221,8 +225,8 @@ public sealed class ControlsPage : Script
         if (centringSlider != null) centringSlider.Value = Share(driving.SteerCentring);
         if (unitsText != null) unitsText.Content = SpeedUnits.Miles(world.Store) ? "mph" : "km/h";
         var display = DisplaySettings.For(world);
-        if (vsyncText != null) vsyncText.Content = display.VSync ? "ON" : "OFF";
-        if (frameRateText != null) frameRateText.Content = display.FrameRateLimit == 0 ? "NO LIMIT" : display.FrameRateLimit + " FPS";
+        if (vsyncText != null) vsyncText.Content = Loc.Get(display.VSync ? "common.on" : "common.off");
+        if (frameRateText != null) frameRateText.Content = display.FrameRateLimit == 0 ? Loc.Get("controls.noLimit") : display.FrameRateLimit + " FPS";
     }
 
     /// <summary>A steering share (0.25..2) as a slider position (0..1), and back.</summary>
@@ -236,11 +240,11 @@ public sealed class ControlsPage : Script
     {
         var b = GameObject.World.Input.Bindings;
         return b.SteerAxis is { } steer
-            ? $"{steer.Device}: steering axis {steer.Axis}{(steer.Invert ? " (inverted)" : "")}, throttle {AxisName(b.ThrottleAxis)}, brake {AxisName(b.BrakeAxis)}"
-            : "Plug in a wheel or pedals and press CALIBRATE";
+            ? Loc.Format(steer.Invert ? "controls.wheelSetInverted" : "controls.wheelSet", steer.Device, steer.Axis, AxisName(b.ThrottleAxis), AxisName(b.BrakeAxis))
+            : Loc.Get("controls.plugIn");
     }
 
-    private static string AxisName(AxisBinding? axis) => axis == null ? "none" : "axis " + axis.Axis;
+    private static string AxisName(AxisBinding? axis) => axis == null ? Loc.Get("controls.noAxis") : Loc.Format("controls.axis", axis.Axis);
 
     private static JoystickDevice? FirstDevice(InputState input)
     {

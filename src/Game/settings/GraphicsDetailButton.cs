@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.UI;
+using Game.Lang;
 
 namespace Game.Settings;
 
@@ -9,10 +10,10 @@ namespace Game.Settings;
 /// </summary>
 public sealed class GraphicsDetailButton : Script
 {
-    public const string AutomaticLabel = "AUTO";
+    public static string AutomaticLabel => Loc.Get("settings.auto");
     public const string PassLabel = "FXAA";
     public const string MultisampledLabel = "MSAA 4X";
-    private static readonly string[] ResolutionLabels = ["100%", "85%", "70%", "50%", AutomaticLabel];
+    private static readonly string[] ResolutionShares = ["100%", "85%", "70%", "50%"];
 
     /// <summary>True: the edges button; false: the resolution button.</summary>
     public bool edges;
@@ -36,6 +37,9 @@ public sealed class GraphicsDetailButton : Script
         var store = GameObject.World.Store;
         label.Content = edges
             ? GraphicsDetail.Multisampling(store) ? MultisampledLabel : PassLabel
-            : ResolutionLabels[Array.IndexOf(GraphicsDetail.Resolutions, GraphicsDetail.Resolution(store))];
+            : ResolutionLabel(Array.IndexOf(GraphicsDetail.Resolutions, GraphicsDetail.Resolution(store)));
     }
+
+    /// <summary>A share of the window, or the automatic choice after the last.</summary>
+    private static string ResolutionLabel(int index) => index < ResolutionShares.Length ? ResolutionShares[index] : AutomaticLabel;
 }

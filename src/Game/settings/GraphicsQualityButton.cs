@@ -1,13 +1,14 @@
 using Engine.Core;
 using Engine.UI;
+using Game.Lang;
 
 namespace Game.Settings;
 
 /// <summary>The settings panel's graphics button: each press switches between high and low, its label says which is on.</summary>
 public sealed class GraphicsQualityButton : Script
 {
-    public const string HighLabel = "HIGH";
-    public const string LowLabel = "LOW";
+    public static string HighLabel => Loc.Get("settings.high");
+    public static string LowLabel => Loc.Get("settings.low");
 
     public Text? label;
     public Action? clickSound;

@@ -11,14 +11,10 @@ public sealed class WheelCalibration
 {
     public enum Step { LeftLock, RightLock, PedalsReleased, ThrottlePressed, BrakePressed, Done }
 
-    public static readonly string[] Prompts =
+    /// <summary>The language tables' keys of what each step asks the player to do.</summary>
+    public static readonly string[] PromptKeys =
     [
-        "Turn the wheel to full LEFT lock, then press NEXT",
-        "Turn the wheel to full RIGHT lock, then press NEXT",
-        "Let go of every pedal, then press NEXT",
-        "Press the THROTTLE fully, then press NEXT",
-        "Press the BRAKE fully, then press NEXT",
-        "Done: the wheel and pedals are set",
+        "calibrate.left", "calibrate.right", "calibrate.rest", "calibrate.throttle", "calibrate.brake", "calibrate.done",
     ];
 
     /// <summary>Smallest travel that counts as an axis moving (a share of the full -1..1 range).</summary>
@@ -30,7 +26,7 @@ public sealed class WheelCalibration
 
     public string Device { get; }
     public Step Current { get; private set; } = Step.LeftLock;
-    public string Prompt => Prompts[(int)Current];
+    public string PromptKey => PromptKeys[(int)Current];
 
     /// <summary>Takes the device's axes as they are held now for the current pose and moves to the next.</summary>
     public void Record(JoystickDevice device)

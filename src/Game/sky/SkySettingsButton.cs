@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.UI;
+using Game.Lang;
 
 namespace Game.Sky;
 
@@ -9,11 +10,8 @@ namespace Game.Sky;
 /// </summary>
 public sealed class SkySettingsButton : Script
 {
-    public const string OnLabel = "ON";
-    public const string OffLabel = "OFF";
-
-    /// <summary>"06:00" and the like for each hour on offer.</summary>
-    private static readonly string[] HourLabels = Array.ConvertAll(SkySettings.FreeRideHours, h => $"{h:00}:00");
+    public static string OnLabel => Loc.Get("common.on");
+    public static string OffLabel => Loc.Get("common.off");
 
     public bool hour;
     public Text? label;
@@ -37,10 +35,6 @@ public sealed class SkySettingsButton : Script
         label.Content = hour ? HourLabel(SkySettings.FreeRideHour(store)) : SkySettings.Effects(store) ? OnLabel : OffLabel;
     }
 
-    /// <summary>The label of an hour; a stored hour not on offer still reads as itself.</summary>
-    public static string HourLabel(int value)
-    {
-        var index = Array.IndexOf(SkySettings.FreeRideHours, value);
-        return index >= 0 ? HourLabels[index] : $"{value:00}:00";
-    }
+    /// <summary>The label of an hour, "06:00" or as the language writes the time of day.</summary>
+    public static string HourLabel(int value) => Loc.Format("format.clock", value, 0);
 }

@@ -2,6 +2,7 @@ using Engine.App;
 using Engine.Core;
 using Engine.UI;
 using Game.Settings;
+using Game.Lang;
 
 namespace Game.State;
 
@@ -28,7 +29,8 @@ public sealed class SaveNotice : Script
         var notice = Prefs.Notice ?? SettingsNotice.For(GameObject.World).Message;
         if (ReferenceEquals(notice, _shown)) return;
         _shown = notice;
-        if (message != null) message.Content = notice ?? "";
+        // Made in English for the log; shown in the player's language.
+        if (message != null) message.Content = notice == null ? "" : NoticeTexts.Show(Loc.Table, notice);
         panel?.SetActive(notice != null && !_dismissed.Contains(notice));
     }
 

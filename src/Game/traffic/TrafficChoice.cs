@@ -1,12 +1,13 @@
 using Engine.Core;
 using Engine.UI;
+using Game.Lang;
 
 namespace Game.Traffic;
 
 /// <summary>The settings button that steps the traffic density round off, light, normal and heavy, and keeps the choice.</summary>
 public sealed class TrafficChoice : Script
 {
-    private static readonly string[] Labels = ["OFF", "LIGHT", "NORMAL", "HEAVY"];
+    private static readonly string[] Labels = ["common.off", "settings.trafficLight", "settings.trafficNormal", "settings.trafficHeavy"];
 
     public Text label = null!;
     public Action? click;
@@ -31,5 +32,5 @@ public sealed class TrafficChoice : Script
         Show();
     }
 
-    private void Show() => label.Content = Labels[(int)TrafficSetting.Stored()];
+    private void Show() => label.Content = Loc.Get(Labels[(int)TrafficSetting.Stored()]);
 }

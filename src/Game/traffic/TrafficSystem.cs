@@ -5,6 +5,7 @@ using Engine.Physics;
 using Engine.Rendering;
 using Game.Content;
 using Game.Level;
+using Game.Lang;
 
 namespace Game.Traffic;
 
@@ -16,7 +17,7 @@ namespace Game.Traffic;
 [StepOrder(StepOrder.BeforeVehicles)]
 public sealed class TrafficSystem : Script
 {
-    public const string RedLightText = "Red light!";
+    public static string RedLightText => Loc.Get("hud.redLight");
     public const float NoticeSeconds = 2f;
 
     /// <summary>Every red light the bus runs, for whatever keeps score of the driving.</summary>

@@ -73,10 +73,10 @@ public sealed class FailReasonTests
     public enum Ending { TimeOut, RiverWithTimeLeft, RiverThenRevivedThenTimeOut, RiverInFreeMode }
 
     [Theory]
-    [InlineData(Ending.TimeOut, FailReason.TimeUp)]
-    [InlineData(Ending.RiverWithTimeLeft, FailReason.Drowned)]
-    [InlineData(Ending.RiverThenRevivedThenTimeOut, FailReason.TimeUp)]
-    [InlineData(Ending.RiverInFreeMode, FailReason.Drowned)]
+    [InlineData(Ending.TimeOut, "Time's up")]
+    [InlineData(Ending.RiverWithTimeLeft, "The bus fell into the river")]
+    [InlineData(Ending.RiverThenRevivedThenTimeOut, "Time's up")]
+    [InlineData(Ending.RiverInFreeMode, "The bus fell into the river")]
     public void The_fail_panel_says_why_the_level_ended(Ending ending, string reason)
     {
         using var f = LevelFixture.Start(seconds: 3, freeMode: ending == Ending.RiverInFreeMode,
