@@ -128,6 +128,19 @@ internal sealed class UiFonts : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// How a text lays out in its rectangle as <see cref="Draw"/> would lay it: the letter size drawn (smaller than
+    /// asked where it fits its rectangle by shrinking) and the size of the wrapped block at that size.
+    /// </summary>
+    public (float Size, Vector2 Block) Measure(Text text, ScreenRect rect, float scale)
+    {
+        var size = text.FontSize * scale;
+        if (!_loaded || size < 1f || !float.IsFinite(size)) return (0, Vector2.Zero);
+        var font = text.Bold ? _bold : _regular;
+        if (text.BestFit) size = FittedSize(text, font, size, rect);
+        return (size, Shape(text, font, size, rect.Width).Measured * (size / BaseSize));
+    }
+
     /// <summary>The largest letter size up to <paramref name="size"/> at which the wrapped text fits the rectangle.</summary>
     private float FittedSize(Text text, Font font, float size, ScreenRect rect)
     {
