@@ -61,9 +61,10 @@ internal sealed class StreetFeed
     /// <summary>Finds the street the bus is on and, when it changed or the bus moved along it, the lanes that lead there.</summary>
     public void Refresh()
     {
-        if (!On || !_bus.Present) return;
-        _edge = StreetUnderBus(_edge);
+        if (!On) return;
         Clear();
+        if (!_bus.Present) return;
+        _edge = StreetUnderBus(_edge);
         if (_edge < 0) return;
         foreach (var forward in (ReadOnlySpan<bool>)[true, false])
         {

@@ -13,6 +13,10 @@ namespace Game.Traffic;
 public sealed class TrafficSim
 {
     private const float PopulateEvery = 0.25f;
+    /// <summary>Cars nobody sees this close to the bus are left where they are, even when they are going nowhere near it.</summary>
+    private const float MinSpareDistance = 60f;
+    /// <summary>The share of the pool kept coming along the bus's street in heavy traffic.</summary>
+    private const float FedShare = 0.4f;
 
     private readonly TrafficCells _cells;
     private readonly TrafficEye _eye;
@@ -214,11 +218,6 @@ public sealed class TrafficSim
         if (ActiveCars == Cars.Length && spare != null) Remove(spare);
         for (var i = 0; i < tries && ActiveCars < Cars.Length; i++) _cars.TryFeed(_feed);
     }
-
-    /// <summary>Cars nobody sees this close to the bus are left where they are, even when they are going nowhere near it.</summary>
-    private const float MinSpareDistance = 60f;
-    /// <summary>The share of the pool kept coming along the bus's street.</summary>
-    private const float FedShare = 0.4f;
 
     private bool ComingPast(Car car) => !car.Turning ? _feed.ToBus(car.Lane, car.Distance) > 0f : _feed.ToBus(car.Exit, 0f) > 0f;
 }
