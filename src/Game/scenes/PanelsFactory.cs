@@ -301,7 +301,7 @@ public static class PanelsFactory
                 keep(t);
                 look = t.GameObject.AddComponent<ToggleLook>(l => l.toggle = t);
             },
-            Children = { new UiLabel("State", UiPlace.At(UiAnchor.Right, 0, 0, 90, 44), "") { Size = 26, Bold = true, Keep = s => look.state = s } },
+            Children = { new UiLabel("State", UiPlace.At(UiAnchor.Right, 0, 0, 90, 44), "") { Size = 26, Bold = true, Fit = true, Keep = s => look.state = s } },
         };
     }
 

@@ -1,10 +1,11 @@
 using Game.Menus;
+using Game.Lang;
 
 namespace Game.Scenes;
 
 /// <summary>The settings' Controls tab: how the held controls and the devices work.</summary>
 internal static class SettingsControlsTab
 {
-    public static SettingsTab Tab(MainMenuController c) => new("Controls", "CONTROLS",
-        "Keys, gamepad buttons, the wheel and the pedals are set on the CONTROLS page below.", []);
+    public static SettingsTab Tab(MainMenuController c) => new("Controls", Loc.Get("settings.tab.controls"),
+        Loc.Get("settings.tab.controlsNote"), []);
 }
