@@ -48,7 +48,7 @@ public static class DrivingControlsBuilder
         var bar = Ui.Panel(gauge.Transform, "Tilt Indicator", UiPlace.Center(0, 0, 240, 14), Color.White, 7);
         bar.RaycastTarget = false;
         controls.TiltIndicator = bar.Rect;
-        Ui.Label(tiltGroup.Transform, "Tilt Hint", UiPlace.At(UiAnchor.Top, -300, -176, 380, 30), texts.TiltHint, 20);
+        Ui.Label(tiltGroup.Transform, "Tilt Hint", UiPlace.At(UiAnchor.Top, -300, -176, 380, 30), texts.TiltHint, 20).BestFit = true;
 
         var joystickGroup = Ui.Element(root, "Joystick", UiPlace.Fill());
         controls.JoystickGroup = joystickGroup.GameObject;
@@ -66,7 +66,10 @@ public static class DrivingControlsBuilder
     private static UiRect Pedal(Transform parent, string name, UiPlace place, Color color, string label)
     {
         var image = Ui.Panel(parent, name, place, color, 18);
-        Ui.Label(image.Transform, "Label", UiPlace.Fill(6), label, 26, bold: true).RaycastTarget = false;
+        var text = Ui.Label(image.Transform, "Label", UiPlace.Fill(6), label, 26, bold: true);
+        text.RaycastTarget = false;
+        // A longer word for the pedal in another language shrinks rather than spill over it.
+        text.BestFit = true;
         return image.Rect;
     }
 

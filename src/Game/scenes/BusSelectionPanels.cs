@@ -53,7 +53,7 @@ internal static class BusSelectionPanels
             UiKit.Button("PrevButton", UiPlace.At(UiAnchor.Left, 30, 0, 90, 90), "<", Palette.Hud, c.Prev, 48, b => c.prevButton = b),
             UiKit.Button("NextButton", UiPlace.Center(110, 0, 90, 90), ">", Palette.Hud, c.Next, 48, b => c.nextButton = b),
             UiKit.Button("BackButton", UiPlace.At(UiAnchor.BottomLeft, 30, 30, 200, 72), Loc.Get("common.back"), Palette.Blue, c.BackToMain, back: BackAction.Screen),
-            new UiLabel("DragHint", UiPlace.At(UiAnchor.Bottom, -110, 70, 300, 40), Loc.Get("bus.dragHint")) { Size = 22, Color = new Color(1, 1, 1, 0.7f) },
+            new UiLabel("DragHint", UiPlace.At(UiAnchor.Bottom, -110, 70, 300, 40), Loc.Get("bus.dragHint")) { Size = 22, Fit = true, Color = new Color(1, 1, 1, 0.7f) },
             UiKit.LoadingPanel(p => c.loadingPanel = p),
         ];
         var root = Ui.Canvas("SelectionCanvas").Transform;

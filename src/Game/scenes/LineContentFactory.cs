@@ -285,7 +285,7 @@ public static class LineContentFactory
         new UiBox("StopLamp", UiPlace.At(UiAnchor.Top, 250, -92, 140, 48))
         {
             Color = StopLampColor, CornerRadius = 12, RaycastTarget = false, Hidden = true, Keep = b => lamp = b.GameObject,
-            Children = { new UiLabel("StopText", UiPlace.Fill(), Loc.Get("line.stop")) { Size = 32, Bold = true } },
+            Children = { new UiLabel("StopText", UiPlace.Fill(), Loc.Get("line.stop")) { Size = 32, Bold = true, Fit = true } },
         }.Build(canvas.Transform);
         GameObject? announcement = null;
         Text? said = null;
@@ -299,7 +299,7 @@ public static class LineContentFactory
         new UiBox("RampLamp", UiPlace.At(UiAnchor.Top, 250, -146, 140, 48))
         {
             Color = RampLampColor, CornerRadius = 12, RaycastTarget = false, Hidden = true, Keep = b => rampLamp = b.GameObject,
-            Children = { new UiLabel("RampText", UiPlace.Fill(), LineRamp.NeededText) { Size = 30, Bold = true, Keep = t => rampText = t } },
+            Children = { new UiLabel("RampText", UiPlace.Fill(), LineRamp.NeededText) { Size = 30, Bold = true, Fit = true, Keep = t => rampText = t } },
         }.Build(canvas.Transform);
         return new LineDashboard(canvas.Transform, line!, deviation!, aboard!, lamp!, announcement!, said!, rampLamp!, rampText!);
     }

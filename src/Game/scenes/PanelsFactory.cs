@@ -49,7 +49,7 @@ public static class PanelsFactory
         Color = Color.Black.WithAlpha(0f), Hidden = true, RaycastTarget = false,
         With = f => f.AddComponent<FadeOverlay>(o => o.longestHold = 0f),
         Keep = f => keep(f.GameObject),
-        Children = { new UiLabel("Words", UiPlace.Center(0, 0, 900, 60), PlayerPosition.WrongWayWords) { Size = 40, Bold = true } },
+        Children = { new UiLabel("Words", UiPlace.Center(0, 0, 900, 60), PlayerPosition.WrongWayWords) { Size = 40, Bold = true, Fit = true } },
     };
 
     /// <summary>The in-level interface: countdown, coins, pause and control buttons, horn and radio, navigation, warnings.</summary>
@@ -127,7 +127,7 @@ public static class PanelsFactory
                 new UiBox("WrongWayWarning", UiPlace.At(UiAnchor.Center, 0, 20, 150, 150))
                 {
                     Sprite = Icons.Warning(), Color = Palette.Red, RaycastTarget = false, With = w => Warning = w.AddComponent<WarningBlink>(),
-                    Children = { new UiLabel("Label", UiPlace.At(UiAnchor.Bottom, 0, -40, 400, 40), Loc.Get("hud.wrongWay")) { Size = 30, Color = Palette.Red, Bold = true } },
+                    Children = { new UiLabel("Label", UiPlace.At(UiAnchor.Bottom, 0, -40, 400, 40), Loc.Get("hud.wrongWay")) { Size = 30, Color = Palette.Red, Bold = true, Fit = true } },
                 },
                 new UiBox("ParkingImage", UiPlace.At(UiAnchor.Center, 0, 0, 180, 180))
                 {
@@ -155,10 +155,10 @@ public static class PanelsFactory
                             new UiLabel("Gear", UiPlace.At(UiAnchor.Right, -12, 0, 50, 40), "D1") { Size = 26, Bold = true, Color = Palette.Amber, Keep = t => gauge!.gearLabel = t },
                         },
                     },
-                    new UiLabel("Retarder", UiPlace.At(UiAnchor.TopLeft, 250, -152, 200, 24), "") { Size = 18, Bold = true, Color = Palette.Amber, Keep = t => gauge!.retarderLabel = t },
+                    new UiLabel("Retarder", UiPlace.At(UiAnchor.TopLeft, 250, -152, 200, 24), "") { Size = 18, Bold = true, Fit = true, Color = Palette.Amber, Keep = t => gauge!.retarderLabel = t },
                     new UiLabel("LiftWarning", UiPlace.At(UiAnchor.Top, 0, -100, 420, 44), Loc.Get("hud.wheelsLifting"))
                     {
-                        Size = 30, Bold = true, Color = Palette.Red, Hidden = true, Keep = t => gauge!.liftWarning = t.GameObject,
+                        Size = 30, Bold = true, Fit = true, Color = Palette.Red, Hidden = true, Keep = t => gauge!.liftWarning = t.GameObject,
                     },
                 },
             };
@@ -180,7 +180,7 @@ public static class PanelsFactory
                         With = m => meter!.panel = m,
                         Children =
                         {
-                            new UiLabel("Label", UiPlace.At(UiAnchor.TopLeft, 12, -2, 200, 22), Loc.Get("hud.comfort")) { Size = 15, Bold = true, Alignment = TextAlignment.MiddleLeft },
+                            new UiLabel("Label", UiPlace.At(UiAnchor.TopLeft, 12, -2, 200, 22), Loc.Get("hud.comfort")) { Size = 15, Bold = true, Fit = true, Alignment = TextAlignment.MiddleLeft },
                             new UiBox("Bar", UiPlace.At(UiAnchor.BottomLeft, 12, 8, 196, 14))
                             {
                                 Color = Palette.Green, RaycastTarget = false, FillMethod = FillMethod.Horizontal, FillOrigin = FillOrigin.Left, Keep = i => meter!.bar = i,
@@ -197,7 +197,7 @@ public static class PanelsFactory
             Color = Palette.Hud, CornerRadius = 14, RaycastTarget = false, Hidden = true,
             Children =
             {
-                new UiLabel("OnAir", UiPlace.At(UiAnchor.Top, 0, -4, 380, 20), Loc.Get("hud.onAir")) { Size = 16, Color = Palette.Amber, Bold = true },
+                new UiLabel("OnAir", UiPlace.At(UiAnchor.Top, 0, -4, 380, 20), Loc.Get("hud.onAir")) { Size = 16, Color = Palette.Amber, Bold = true, Fit = true },
                 new UiLabel("TuneName", UiPlace.Fill(10, 4, 10, 24), "") { Size = 22, Keep = t => Tune = t },
             },
         };

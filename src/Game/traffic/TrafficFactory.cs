@@ -62,7 +62,7 @@ public static class TrafficFactory
     {
         var canvas = Ui.Canvas("TrafficCanvas", sortOrder: 11);
         var panel = Ui.Panel(canvas.Transform, "RedLightNotice", UiPlace.At(UiAnchor.Top, 0, -100, 360, 72), new Color(0.1f, 0.05f, 0.05f, 0.75f), 14);
-        Ui.Label(panel.Transform, "Text", UiPlace.Fill(), TrafficSystem.RedLightText, 42, Color.FromHex(0xFF4A3A), bold: true);
+        Ui.Label(panel.Transform, "Text", UiPlace.Fill(), TrafficSystem.RedLightText, 42, Color.FromHex(0xFF4A3A), bold: true).BestFit = true;
         panel.GameObject.SetActive(false);
         return panel.GameObject;
     }
