@@ -15,6 +15,9 @@ public static class CommandLine
         "usage: BusGame [--data-dir DIR] [--headless] [--exit-after SECONDS] [--screenshot FILE]\n" +
         "               [--play LEVEL | --play free] [--bus INDEX] [--autopilot] [--ads off|sim|faulty] [--seed N]\n" +
         "               [--traffic off|light|normal|heavy] [--play line:N[:back]]\n" +
+        "               [--join HOST[:PORT] [--name NAME] [--password-file FILE]]\n" +
+        "       BusGame --server [--port PORT] [--players 2-8] [--password-file FILE] [--bind IPV4]\n" +
+        "               [--play free | --play line:N[:back]] [--seed N] [--traffic ...] [--exit-after SECONDS]\n" +
         "       BusGame --help | --version\n" +
         "  LEVEL is 1 to 20, INDEX is 0 to 4, SECONDS is 0 or more, N is a city line's number.";
 
@@ -55,6 +58,9 @@ public static class CommandLine
                     "--ads" => options with { Ads = Ads(Value()) },
                     "--seed" => options with { Seed = Int(arg, Value(), int.MinValue, int.MaxValue) },
                     "--traffic" => options with { Traffic = Traffic(Value()) },
+                    "--join" => options with { Join = Endpoint(arg, Value()) },
+                    "--name" => options with { PlayerName = NonEmpty(arg, Value()) },
+                    "--password-file" => options with { PasswordFile = NonEmpty(arg, Value()) },
                     _ => throw new FormatException($"unknown option {TextSafety.Show(arg)}"),
                 };
             }
@@ -69,6 +75,11 @@ public static class CommandLine
             error = "--screenshot needs the window; it cannot be used with --headless";
             return null;
         }
+        if (options.Join != null && (options.PlayFree || options.PlayLevel != null || options.PlayLine != null))
+        {
+            error = "--join drives the server's session; it cannot be used with --play";
+            return null;
+        }
         if (options.Autopilot && !options.SkipMenus)
         {
             error = "--autopilot needs --play LEVEL, --play free or --play line:N";
@@ -77,7 +88,7 @@ public static class CommandLine
         return options;
     }
 
-    private static GameOptions Play(GameOptions options, string value)
+    internal static GameOptions Play(GameOptions options, string value)
     {
         var none = options with { PlayFree = false, PlayLevel = null, PlayLine = null, PlayLineBack = false };
         if (value == "free") return none with { PlayFree = true };
@@ -90,10 +101,21 @@ public static class CommandLine
 
     private const string LinePrefix = "line:";
 
+    /// <summary>HOST or HOST:PORT, checked for shape only; the name is looked up when joining.</summary>
+    internal static string Endpoint(string option, string value)
+    {
+        var colon = value.LastIndexOf(':');
+        var host = colon < 0 ? value : value[..colon];
+        if (host.Length == 0 || host.Length > 253 || host.Any(c => !(char.IsAsciiLetterOrDigit(c) || c is '.' or '-')))
+            throw new FormatException($"{option} takes HOST or HOST:PORT, not {TextSafety.Quote(value)}");
+        if (colon >= 0) Int(option + " PORT", value[(colon + 1)..], 1, 65535);
+        return value;
+    }
+
     private static string NonEmpty(string option, string value) =>
         string.IsNullOrWhiteSpace(value) ? throw new FormatException($"{option} needs a non-empty value") : value;
 
-    private static int Int(string option, string value, int min, int max)
+    internal static int Int(string option, string value, int min, int max)
     {
         if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
             throw new FormatException($"{option} takes a whole number, not {TextSafety.Quote(value)}");
@@ -101,7 +123,7 @@ public static class CommandLine
         return n;
     }
 
-    private static double Seconds(string option, string value)
+    internal static double Seconds(string option, string value)
     {
         if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !double.IsFinite(s))
             throw new FormatException($"{option} takes a number of seconds, not {TextSafety.Quote(value)}");
@@ -109,7 +131,7 @@ public static class CommandLine
         return s;
     }
 
-    private static TrafficDensity Traffic(string value) => TrafficDensities.Parse(value)
+    internal static TrafficDensity Traffic(string value) => TrafficDensities.Parse(value)
         ?? throw new FormatException($"--traffic takes off, light, normal or heavy, not {TextSafety.Quote(value)}");
 
     private static string Ads(string value) => value is "off" or "sim" or "faulty"
