@@ -47,6 +47,7 @@ public sealed class ConvoyClient : Script
         link.Net.Lost += OnLost;
         _tags = panel.Tags;
         GameObject.World.Log.Info($"convoy: driving as player {link.Player}");
+        link.Trace?.WriteLine($"me {link.Player}");
     }
 
     protected override void OnDestroy()

@@ -13,8 +13,13 @@ namespace Game.Scenes;
 /// <summary>Adds a convoy's client to the gameplay scene: the other buses' models, the player list, the chat and the lost notice.</summary>
 public static class ConvoyFactory
 {
+    /// <summary>Each player starts a bus length and a gap behind the one before, in a line down the road.</summary>
+    public const float StartGap = 16f;
+
     public static void Attach(ConvoyLink link, GameplayController controller, TrafficSystem traffic, Transform parent)
     {
+        var spawn = controller.freeModeSpawnPoint;
+        spawn.Position -= spawn.Forward * (StartGap * (link.Player - 1));
         var others = new GameObject("Convoy buses", parent).Transform;
         var panel = Panel(link);
         new GameObject("Convoy").AddComponent<ConvoyClient>(c =>
