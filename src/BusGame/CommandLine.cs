@@ -101,16 +101,9 @@ public static class CommandLine
 
     private const string LinePrefix = "line:";
 
-    /// <summary>HOST or HOST:PORT, checked for shape only; the name is looked up when joining.</summary>
-    internal static string Endpoint(string option, string value)
-    {
-        var colon = value.LastIndexOf(':');
-        var host = colon < 0 ? value : value[..colon];
-        if (host.Length == 0 || host.Length > 253 || host.Any(c => !(char.IsAsciiLetterOrDigit(c) || c is '.' or '-')))
-            throw new FormatException($"{option} takes HOST or HOST:PORT, not {TextSafety.Quote(value)}");
-        if (colon >= 0) Int(option + " PORT", value[(colon + 1)..], 1, 65535);
-        return value;
-    }
+    /// <summary>HOST or HOST:PORT, checked and looked up.</summary>
+    private static string Endpoint(string option, string value) =>
+        Game.Convoy.ConvoyAddress.Parse(value, out var error) != null ? value : throw new FormatException($"{option}: {error}");
 
     private static string NonEmpty(string option, string value) =>
         string.IsNullOrWhiteSpace(value) ? throw new FormatException($"{option} needs a non-empty value") : value;

@@ -67,6 +67,8 @@ public static class Program
             return 2;
         }
         if (convoy != null) world.SetService(convoy);
+        using var hosted = new ServerProcess(options.DataDir);
+        world.SetService(new ConvoyHosting(hosted.Start));
         using (convoy)
         using (world)
             return options.Headless ? GameLauncher.RunHeadless(world, options) : WindowRun.Run(world, options);

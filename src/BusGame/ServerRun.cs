@@ -60,7 +60,7 @@ public static class ServerRun
                 if (now < nextReport) continue;
                 nextReport += ReportEvery;
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"convoy server: {server.PlayerCount} players, step {total / steps:0} us mean, {worst:0} us worst, {GC.GetTotalMemory(false) / (1024 * 1024)} MB managed"));
+                    $"convoy server: {server.PlayerCount} players, step {total / steps:0} us mean, {worst:0} us worst, {GC.GetTotalMemory(false) / 1048576.0:0.0} MB managed, {Environment.WorkingSet / 1048576} MB in all"));
                 worst = total = 0;
                 steps = 0;
             }

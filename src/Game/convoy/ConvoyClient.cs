@@ -50,10 +50,13 @@ public sealed class ConvoyClient : Script
         link.Trace?.WriteLine($"me {link.Player}");
     }
 
+    /// <summary>The convoy ends with its scene: back in the menus the player drives alone.</summary>
     protected override void OnDestroy()
     {
         link.Net.Received = null;
         link.Net.Lost -= OnLost;
+        GameObject.World.RemoveService(link);
+        link.Dispose();
     }
 
     protected override void Update()

@@ -79,6 +79,9 @@ public sealed class ConvoyPanel : Script
         _chatChanged = true;
     }
 
+    /// <summary>Sends quick message <paramref name="preset"/> to everyone in the convoy.</summary>
+    public void Say(int preset) => send?.Invoke(ConvoyTexts.Presets[preset]);
+
     public void Lost(string reason)
     {
         lostReason.Content = $"{reason}\n{ConvoyTexts.BackToMenu}";
@@ -92,7 +95,7 @@ public sealed class ConvoyPanel : Script
         var showList = _age < ListShowsFirst || Input.GetKey(Key.Tab);
         if (listPanel.ActiveSelf != showList) listPanel.SetActive(showList);
         for (var i = 0; i < PresetKeys.Length; i++)
-            if (Input.GetKeyDown(PresetKeys[i])) send?.Invoke(ConvoyTexts.Presets[i]);
+            if (Input.GetKeyDown(PresetKeys[i])) Say(i);
         var keep = 0;
         for (var i = 0; i < _chatCount; i++)
         {
