@@ -73,7 +73,7 @@ public sealed class ConvoyMenu : Script
     private void Join(IPEndPoint where)
     {
         _joining?.Dispose();
-        status.Content = $"{ConvoyTexts.Joining} {where}";
+        status.Content = ConvoyTexts.Joining(where);
         _joining = new ConvoyJoining(where, "", PlayerText.Name(playerName.Text, 0), PlayerPrefManager.instance?.currentPlayer ?? 0);
     }
 
@@ -84,7 +84,7 @@ public sealed class ConvoyMenu : Script
         _joining.Poll();
         if (_joining.Error is { } error)
         {
-            status.Content = $"{ConvoyTexts.CouldNotJoin}: {error}";
+            status.Content = ConvoyTexts.CouldNotJoin(error);
             _joining.Dispose();
             _joining = null;
         }

@@ -44,7 +44,7 @@ public sealed class ConvoyPanel : Script
     public void BeginPlayers()
     {
         _next.Clear();
-        _nextText.Clear().Append(ConvoyTexts.PlayersTitle).Append('\n');
+        _nextText.Clear().Append(ConvoyTexts.Title).Append('\n');
     }
 
     public void Player(byte number, string name, int bus, int ping, bool you)
@@ -80,7 +80,7 @@ public sealed class ConvoyPanel : Script
     }
 
     /// <summary>Sends quick message <paramref name="preset"/> to everyone in the convoy.</summary>
-    public void Say(int preset) => send?.Invoke(ConvoyTexts.Presets[preset]);
+    public void Say(int preset) => send?.Invoke(ConvoyTexts.Preset(preset));
 
     public void Lost(string reason)
     {

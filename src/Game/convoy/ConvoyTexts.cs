@@ -1,28 +1,28 @@
+using Game.Lang;
+
 namespace Game.Convoy;
 
-/// <summary>The convoy's words on screen.</summary>
+/// <summary>The convoy's words on screen, in the player's language.</summary>
 public static class ConvoyTexts
 {
-    public const string PlayersTitle = "CONVOY";
-    public const string Lost = "Connection lost";
-    public const string BackToMenu = "Back to the menu...";
-    public const string You = "(you)";
-    public const string Ms = "ms";
-    public const string ChatHint = "F5-F8: quick messages   Tab: players";
-    public const string Button = "CONVOY";
-    public const string ButtonAbout = "Drive the town together";
-    public const string Title = "CONVOY";
-    public const string NameHint = "Your name";
-    public const string AddressHint = "Server address, e.g. 192.168.1.20";
-    public const string Join = "JOIN";
-    public const string HostButton = "HOST A CONVOY";
-    public const string SearchAgain = "SEARCH AGAIN";
-    public const string Searching = "Looking for convoys on your network...";
-    public const string NoneFound = "No convoy found on your network: host one, or type a server's address.";
-    public const string Pick = "Pick a convoy to join, or host one.";
-    public const string Joining = "Joining";
-    public const string CouldNotJoin = "Could not join";
-    public const string Starting = "Starting a convoy server...";
-    public const string CannotHost = "This build cannot host a convoy.";
-    public static readonly string[] Presets = ["Hello!", "Follow me", "Wait for me", "Thanks!"];
+    public static string Title => Loc.Get("convoy.title");
+    public static string Lost => Loc.Get("convoy.lost");
+    public static string BackToMenu => Loc.Get("convoy.backToMenu");
+    public static string You => Loc.Get("convoy.you");
+    public static string Ms => Loc.Get("convoy.ms");
+    public static string ChatHint => Loc.Get("convoy.chatHint");
+    public static string ButtonAbout => Loc.Get("convoy.buttonAbout");
+    public static string NameHint => Loc.Get("convoy.nameHint");
+    public static string AddressHint => Loc.Get("convoy.addressHint");
+    public static string Join => Loc.Get("convoy.join");
+    public static string HostButton => Loc.Get("convoy.host");
+    public static string SearchAgain => Loc.Get("convoy.searchAgain");
+    public static string Searching => Loc.Get("convoy.searching");
+    public static string NoneFound => Loc.Get("convoy.noneFound");
+    public static string Pick => Loc.Get("convoy.pick");
+    public static string Starting => Loc.Get("convoy.starting");
+    public static string CannotHost => Loc.Get("convoy.cannotHost");
+    public static string Joining(object where) => Loc.Format("convoy.joining", where);
+    public static string CouldNotJoin(string why) => Loc.Format("convoy.couldNotJoin", why);
+    public static string Preset(int index) => Loc.Get($"convoy.preset{index + 1}");
 }

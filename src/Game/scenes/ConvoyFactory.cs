@@ -45,7 +45,7 @@ public static class ConvoyFactory
         var tags = new GameObject("Names", canvas.Transform);
         tags.AddComponent<UiRect>(r => (r.AnchorMin, r.AnchorMax) = (Vector2.Zero, Vector2.One));
         var listBox = Ui.Panel(canvas.Transform, "ConvoyPlayers", UiPlace.At(UiAnchor.Left, 20, 70, 470, 190), new Color(0.05f, 0.07f, 0.1f, 0.72f), 12);
-        var list = Ui.Label(listBox.Transform, "List", UiPlace.Fill(16, 10, 16, 10), ConvoyTexts.PlayersTitle, 22, Color.White, TextAlignment.UpperLeft);
+        var list = Ui.Label(listBox.Transform, "List", UiPlace.Fill(16, 10, 16, 10), ConvoyTexts.Title, 22, Color.White, TextAlignment.UpperLeft);
         var chat = Ui.Label(canvas.Transform, "ConvoyChat", UiPlace.At(UiAnchor.Bottom, 0, 20, 580, 140), ConvoyTexts.ChatHint, 20, Color.White, TextAlignment.LowerLeft);
         chat.Effect = TextEffect.Outline;
         var lost = Ui.Panel(canvas.Transform, "ConvoyLost", UiPlace.Center(0, 0, 620, 170), new Color(0.12f, 0.04f, 0.04f, 0.9f), 14);

@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.UI;
 using Game.Content;
 using Game.Convoy;
+using Game.Lang;
 
 namespace Game.Scenes;
 
@@ -26,7 +27,7 @@ public static class ConvoyMenuPanel
             labels[i] = found[i].GameObject.GetComponentInChildren<Text>()!;
             found[i].GameObject.SetActive(false);
         }
-        var back = Ui.Button(page.Transform, "ConvoyBackButton", UiPlace.At(UiAnchor.BottomLeft, 30, 30, 200, 72), "BACK", Palette.Blue);
+        var back = Ui.Button(page.Transform, "ConvoyBackButton", UiPlace.At(UiAnchor.BottomLeft, 30, 30, 200, 72), Loc.Get("common.back"), Palette.Blue);
         var menu = page.GameObject.AddComponent<ConvoyMenu>(m => (m.address, m.playerName, m.status, m.found, m.foundLabels) = (address, name, status, found, labels));
         join.OnClick.AddListener(menu.JoinTyped);
         host.OnClick.AddListener(menu.Host);
@@ -42,7 +43,7 @@ public static class ConvoyMenuPanel
             modes.SetActive(true);
         });
         page.GameObject.SetActive(false);
-        var open = Ui.Button(modes.Transform, "ConvoyButton", UiPlace.At(UiAnchor.Bottom, 0, 130, 460, 76), $"{ConvoyTexts.Button}  -  {ConvoyTexts.ButtonAbout}", Palette.Blue, 26);
+        var open = Ui.Button(modes.Transform, "ConvoyButton", UiPlace.At(UiAnchor.Bottom, 0, 130, 460, 76), $"{ConvoyTexts.Title}  -  {ConvoyTexts.ButtonAbout}", Palette.Blue, 26);
         open.OnClick.AddListener(() =>
         {
             modes.SetActive(false);
