@@ -26,11 +26,13 @@ internal static class ConvoyBenchmark
             using var session = new Session(players, line: 0);
             session.Run(TimeSpan.FromSeconds(8), null);
             var steps = new List<double>();
+            var sent = session.Server.BytesSent;
             session.Run(TimeSpan.FromSeconds(20), steps);
+            var kbits = (session.Server.BytesSent - sent) * 8 / 1000.0 / 20;
             steps.Sort();
             var mean = steps.Average();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"convoy players={players} connected={session.Server.PlayerCount} step_mean_us={mean:0} step_p99_us={steps[(int)(steps.Count * 0.99)]:0} core_share={mean / (Step * 1e6) * 100:0.00}%"));
+                $"convoy players={players} connected={session.Server.PlayerCount} step_mean_us={mean:0} step_p99_us={steps[(int)(steps.Count * 0.99)]:0} core_share={mean / (Step * 1e6) * 100:0.00}% sent_kbit_s={kbits:0} per_player_kbit_s={(players > 0 ? kbits / players : 0):0}"));
         }
         return 0;
     }

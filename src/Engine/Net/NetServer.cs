@@ -43,7 +43,7 @@ public sealed class NetServer : IDisposable
         _maxPeers = maxPeers;
         _password = password;
         _limits = limits;
-        _net = new NetManager(_listener) { IPv6Enabled = false, UnconnectedMessagesEnabled = discoveryReply != null, BroadcastReceiveEnabled = discoveryReply != null };
+        _net = new NetManager(_listener) { IPv6Enabled = false, EnableStatistics = true, UnconnectedMessagesEnabled = discoveryReply != null, BroadcastReceiveEnabled = discoveryReply != null };
         Wire.Apply(_net, simulation);
         _listener.ConnectionRequestEvent += OnRequest;
         _listener.PeerConnectedEvent += OnConnected;
@@ -70,6 +70,9 @@ public sealed class NetServer : IDisposable
     public NetReceive? Received;
 
     public int PeerCount => _peers.Count;
+
+    /// <summary>Bytes sent to every peer so far, the library's framing included.</summary>
+    public long BytesSent => _net.Statistics.BytesSent;
 
     public void Poll()
     {

@@ -56,6 +56,7 @@ public sealed class ConvoyServer : IDisposable
     public TrafficSim Town => _sim;
     public float Time { get; private set; }
     public int PlayerCount => _players.Count;
+    public long BytesSent => _net.BytesSent;
     /// <summary>Microseconds the last step took, the network's share included.</summary>
     public double LastStepMicroseconds => _stepTicks * 1e6 / Stopwatch.Frequency;
 

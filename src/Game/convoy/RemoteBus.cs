@@ -2,10 +2,11 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
+using Game.Level;
 
 namespace Game.Convoy;
 
-/// <summary>Another player's bus as this client shows it: the model, its indicators blinking, and the driver's name over it.</summary>
+/// <summary>Another player's bus as this client shows it: the model, its indicators blinking, its doors, and the driver's name over it.</summary>
 public sealed class RemoteBus
 {
     private const float BlinkHz = 1.5f;
@@ -13,6 +14,8 @@ public sealed class RemoteBus
     private readonly GameObject _model;
     private readonly MeshRenderer[] _left;
     private readonly MeshRenderer[] _right;
+    private readonly List<BusDoor> _doors = [];
+    private bool _doorsOpen;
     private readonly UiRect _tag;
     private readonly Text _name;
     private readonly float _height;
@@ -25,6 +28,7 @@ public sealed class RemoteBus
         _left = left;
         _right = right;
         _height = height;
+        model.GetComponentsInChildren(_doors, includeInactive: true);
         _name = Ui.Label(tags, "Name", UiPlace.At(UiAnchor.Center, 0, 0, 220, 30), "", 22, Color.White, bold: true);
         _name.Effect = TextEffect.Outline;
         _tag = _name.GameObject.GetComponent<UiRect>()!;
@@ -52,6 +56,14 @@ public sealed class RemoteBus
         var lit = blinkTime * BlinkHz % 1.0 < 0.5;
         foreach (var lamp in _left) lamp.Enabled = lit && (bus.Lamps & ConvoyBus.IndicatorLeft) != 0;
         foreach (var lamp in _right) lamp.Enabled = lit && (bus.Lamps & ConvoyBus.IndicatorRight) != 0;
+        var open = (bus.Lamps & ConvoyBus.DoorsOpen) != 0;
+        if (open != _doorsOpen)
+        {
+            _doorsOpen = open;
+            foreach (var door in _doors)
+                if (open) door.Open();
+                else door.Close();
+        }
         PlaceTag(camera, bus.Position + Vector3.UnitY * (_height + 0.8f));
     }
 
