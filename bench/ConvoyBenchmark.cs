@@ -52,18 +52,14 @@ internal static class ConvoyBenchmark
                 $"soak t={until.Elapsed.TotalSeconds:0}s connected={session.Server.PlayerCount} step_mean_us={steps.Average():0} step_max_us={steps.Max():0} managed_mb={managed:0.0} rss_mb={Environment.WorkingSet / 1048576}"));
         }
         session.StopBots();
-        var worst = 0f;
-        var compared = 0;
+        var errors = new List<float>();
         var traces = session.Traces().Select(path => new ConvoyTrace(path)).ToList();
         foreach (var seer in traces)
             foreach (var seen in traces)
-                if (seer != seen && seer.Me != seen.Me)
-                {
-                    var (error, count) = seer.ErrorAgainst(seen.Me, seen);
-                    worst = MathF.Max(worst, error);
-                    compared += count;
-                }
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"soak desync_worst_m={worst:0.00} compared={compared}"));
+                if (seer != seen && seer.Me != seen.Me) errors.AddRange(seer.ErrorsAgainst(seen.Me, seen));
+        errors.Sort();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"soak desync_p99_m={ConvoyTrace.Percentile(errors, 0.99):0.00} desync_worst_m={(errors.Count > 0 ? errors[^1] : 0):0.00} compared={errors.Count}"));
         return 0;
     }
 

@@ -33,43 +33,24 @@ public static class CommandLine
     /// <summary>Parses the arguments; on a mistake returns null and the message.</summary>
     public static GameOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
-        var options = new GameOptions();
-        error = null;
-        for (var i = 0; i < args.Count; i++)
+        var options = Fold(args, new GameOptions(), (options, arg, value) => arg switch
         {
-            var arg = args[i];
-            string Value()
-            {
-                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                    throw new FormatException($"{arg} needs a value");
-                return args[++i];
-            }
-            try
-            {
-                options = arg switch
-                {
-                    "--headless" => options with { Headless = true },
-                    "--autopilot" => options with { Autopilot = true },
-                    "--data-dir" => options with { DataDir = NonEmpty(arg, Value()) },
-                    "--screenshot" => options with { Screenshot = NonEmpty(arg, Value()) },
-                    "--exit-after" => options with { ExitAfter = Seconds(arg, Value()) },
-                    "--play" => Play(options, Value()),
-                    "--bus" => options with { Bus = Int(arg, Value(), 0, BusCount - 1) },
-                    "--ads" => options with { Ads = Ads(Value()) },
-                    "--seed" => options with { Seed = Int(arg, Value(), int.MinValue, int.MaxValue) },
-                    "--traffic" => options with { Traffic = Traffic(Value()) },
-                    "--join" => options with { Join = Endpoint(arg, Value()) },
-                    "--name" => options with { PlayerName = NonEmpty(arg, Value()) },
-                    "--password-file" => options with { PasswordFile = NonEmpty(arg, Value()) },
-                    _ => throw new FormatException($"unknown option {TextSafety.Show(arg)}"),
-                };
-            }
-            catch (FormatException e)
-            {
-                error = e.Message;
-                return null;
-            }
-        }
+            "--headless" => options with { Headless = true },
+            "--autopilot" => options with { Autopilot = true },
+            "--data-dir" => options with { DataDir = NonEmpty(arg, value()) },
+            "--screenshot" => options with { Screenshot = NonEmpty(arg, value()) },
+            "--exit-after" => options with { ExitAfter = Seconds(arg, value()) },
+            "--play" => Play(options, value()),
+            "--bus" => options with { Bus = Int(arg, value(), 0, BusCount - 1) },
+            "--ads" => options with { Ads = Ads(value()) },
+            "--seed" => options with { Seed = Int(arg, value(), int.MinValue, int.MaxValue) },
+            "--traffic" => options with { Traffic = Traffic(value()) },
+            "--join" => options with { Join = Endpoint(arg, value()) },
+            "--name" => options with { PlayerName = NonEmpty(arg, value()) },
+            "--password-file" => options with { PasswordFile = NonEmpty(arg, value()) },
+            _ => throw new FormatException($"unknown option {TextSafety.Show(arg)}"),
+        }, out error);
+        if (options == null) return null;
         if (options.Headless && options.Screenshot != null)
         {
             error = "--screenshot needs the window; it cannot be used with --headless";
@@ -84,6 +65,35 @@ public static class CommandLine
         {
             error = "--autopilot needs --play LEVEL, --play free or --play line:N";
             return null;
+        }
+        return options;
+    }
+
+    /// <summary>
+    /// Folds the arguments into options one at a time: <paramref name="take"/> gets the options so far, the argument,
+    /// and a function that reads the value after it. A <see cref="FormatException"/> it throws is the mistake.
+    /// </summary>
+    internal static T? Fold<T>(IReadOnlyList<string> args, T options, Func<T, string, Func<string>, T> take, out string? error) where T : class
+    {
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new FormatException($"{arg} needs a value");
+                return args[++i];
+            }
+            try
+            {
+                options = take(options, arg, Value);
+            }
+            catch (FormatException e)
+            {
+                error = e.Message;
+                return null;
+            }
         }
         return options;
     }

@@ -24,45 +24,22 @@ public sealed record ServerOptions
 /// <summary>Reads a server's command line, or says what is wrong with it.</summary>
 public static class ServerCommandLine
 {
-    public static ServerOptions? Parse(IReadOnlyList<string> args, out string? error)
-    {
-        var options = new ServerOptions();
-        error = null;
-        for (var i = 0; i < args.Count; i++)
+    public static ServerOptions? Parse(IReadOnlyList<string> args, out string? error) =>
+        CommandLine.Fold(args, new ServerOptions(), (options, arg, value) => arg switch
         {
-            var arg = args[i];
-            string Value()
-            {
-                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                    throw new FormatException($"{arg} needs a value");
-                return args[++i];
-            }
-            try
-            {
-                options = arg switch
-                {
-                    "--server" => options,
-                    "--headless" => options,
-                    "--port" => options with { Port = CommandLine.Int(arg, Value(), 0, 65535) },
-                    "--players" => options with { Players = CommandLine.Int(arg, Value(), ConvoySession.MinPlayers, ConvoySession.MostPlayers) },
-                    "--password-file" => options with { PasswordFile = Value() },
-                    "--bind" => options with { Bind = Address(Value()) },
-                    "--play" => Play(options, Value()),
-                    "--seed" => options with { Seed = CommandLine.Int(arg, Value(), int.MinValue, int.MaxValue) },
-                    "--traffic" => options with { Traffic = CommandLine.Traffic(Value()) },
-                    "--exit-after" => options with { ExitAfter = CommandLine.Seconds(arg, Value()) },
-                    "--data-dir" => options with { DataDir = Value() },
-                    _ => throw new FormatException($"--server does not take {TextSafety.Show(arg)}"),
-                };
-            }
-            catch (FormatException e)
-            {
-                error = e.Message;
-                return null;
-            }
-        }
-        return options;
-    }
+            "--server" => options,
+            "--headless" => options,
+            "--port" => options with { Port = CommandLine.Int(arg, value(), 0, 65535) },
+            "--players" => options with { Players = CommandLine.Int(arg, value(), ConvoySession.MinPlayers, ConvoySession.MostPlayers) },
+            "--password-file" => options with { PasswordFile = value() },
+            "--bind" => options with { Bind = Address(value()) },
+            "--play" => Play(options, value()),
+            "--seed" => options with { Seed = CommandLine.Int(arg, value(), int.MinValue, int.MaxValue) },
+            "--traffic" => options with { Traffic = CommandLine.Traffic(value()) },
+            "--exit-after" => options with { ExitAfter = CommandLine.Seconds(arg, value()) },
+            "--data-dir" => options with { DataDir = value() },
+            _ => throw new FormatException($"--server does not take {TextSafety.Show(arg)}"),
+        }, out error);
 
     private static ServerOptions Play(ServerOptions options, string value)
     {

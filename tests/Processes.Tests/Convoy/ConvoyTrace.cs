@@ -45,17 +45,16 @@ internal sealed class ConvoyTrace
         return null;
     }
 
-    /// <summary>The largest distance between where this client showed player <paramref name="who"/> and where that player's own trace had it.</summary>
-    public (float Worst, int Compared) ErrorAgainst(int who, ConvoyTrace theirs)
+    /// <summary>How far from where that player's own trace had it this client showed player <paramref name="who"/>, at each moment it did, sorted.</summary>
+    public List<float> ErrorsAgainst(int who, ConvoyTrace theirs)
     {
-        var worst = 0f;
-        var compared = 0;
+        var errors = new List<float>();
         foreach (var (t, at, _) in Seen.GetValueOrDefault(who) ?? [])
-            if (theirs.OwnAt(t) is { } truth)
-            {
-                worst = MathF.Max(worst, Vector2.Distance(at, truth));
-                compared++;
-            }
-        return (worst, compared);
+            if (theirs.OwnAt(t) is { } truth) errors.Add(Vector2.Distance(at, truth));
+        errors.Sort();
+        return errors;
     }
+
+    /// <summary>The share <paramref name="p"/> (0 to 1) of sorted errors lies at or under the value returned.</summary>
+    public static float Percentile(List<float> sorted, double p) => sorted.Count == 0 ? 0f : sorted[(int)Math.Min(sorted.Count - 1, p * sorted.Count)];
 }
