@@ -128,7 +128,7 @@ public sealed class TextFitTests
                 yield return FailReason.TimeUp;
                 yield return FailReason.Drowned;
                 break;
-            case "Status" when parent == "Card":
+            case "Status" when obj.Transform.Parent?.Parent?.GameObject.Name == "ControlsPanel":
                 foreach (var key in new[] { "controls.pressEntry", "controls.pressButton", "controls.pressKey", "controls.unchanged", "controls.resetDone" })
                     yield return Loc.Get(key);
                 yield return Loc.Format("controls.taken", Loc.Get("action.IndicatorRight"), "Right Joystick Button", Loc.Get("action.Brake"));
