@@ -20,10 +20,9 @@ public sealed class AdOverlay : IBackendPart
     private static readonly RlColor Shade = new(0, 0, 0, 140);
     private static readonly RlColor White = new(255, 255, 255, 255);
 
-    // Countdown labels made once for the words in use: drawing a frame allocates nothing.
-    private AdTexts? _texts;
-    private string[] _closeIn = [];
-    private string[] _rewardIn = [];
+    // Countdown labels made once: drawing a frame allocates nothing.
+    private static readonly string[] CloseIn = Labels("Close in {0}");
+    private static readonly string[] RewardIn = Labels("Reward in {0}");
 
     private readonly Dictionary<string, byte[]> _utf8 = new();
     private Font _font;
@@ -41,8 +40,7 @@ public sealed class AdOverlay : IBackendPart
         var path = Path.Combine(AppContext.BaseDirectory, "fonts", "DejaVuSans-Bold.ttf");
         if (File.Exists(path))
         {
-            var letters = FontLetters.Codepoints();
-            _font = Raylib.LoadFontEx(path, BaseSize, letters, letters.Length);
+            _font = Raylib.LoadFontEx(path, BaseSize, null, 0);
             _ownFont = Raylib.IsFontValid(_font);
         }
         if (!_ownFont) _font = Raylib.GetFontDefault();
@@ -57,19 +55,13 @@ public sealed class AdOverlay : IBackendPart
         Rlgl.DisableBackfaceCulling();
         var banners = service.Banners;
         for (var i = 0; i < banners.Count; i++)
-            if (banners[i].IsVisible && banners[i].Creative is { } creative) DrawBanner(banners[i], creative, service.PixelScale, service.Texts);
-        if (!ReferenceEquals(_texts, service.Texts))
-        {
-            _texts = service.Texts;
-            _closeIn = Labels(_texts.CloseIn);
-            _rewardIn = Labels(_texts.RewardIn);
-        }
+            if (banners[i].IsVisible && banners[i].Creative is { } creative) DrawBanner(banners[i], creative, service.PixelScale);
         if (service.Presenter.Current is { } ad) DrawFullScreen(service, ad);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawBanner(BannerView banner, HouseAd creative, float scale, AdTexts texts)
+    private void DrawBanner(BannerView banner, HouseAd creative, float scale)
     {
         var r = banner.ScreenRect;
         Fill(r, creative.Background);
@@ -77,7 +69,7 @@ public sealed class AdOverlay : IBackendPart
         var big = r.Height > 120 * scale;
         var badge = new ScreenRect(r.X + 4 * scale, r.Y + 4 * scale, 22 * scale, 14 * scale);
         Fill(badge, creative.Accent);
-        Text(texts.Badge, badge, 11 * scale, creative.Background);
+        Text("Ad", badge, 11 * scale, creative.Background);
         var titleSize = big ? 30 * scale : Math.Min(r.Height * 0.42f, 22 * scale);
         var title = big
             ? new ScreenRect(r.X, r.Y + r.Height * 0.2f, r.Width, titleSize)
@@ -90,7 +82,7 @@ public sealed class AdOverlay : IBackendPart
         if (!big) return;
         var button = new ScreenRect(r.X + r.Width * 0.25f, r.Y + r.Height * 0.7f, r.Width * 0.5f, 36 * scale);
         Fill(button, creative.Accent);
-        Text(texts.PlayNow, button, 18 * scale, creative.Background);
+        Text("Play now", button, 18 * scale, creative.Background);
     }
 
     private void DrawFullScreen(AdService service, FullScreenAd ad)
@@ -103,9 +95,9 @@ public sealed class AdOverlay : IBackendPart
         Fill(whole, creative.Background);
         var kind = ad.Kind switch
         {
-            FullScreenAdKind.Rewarded => service.Texts.Rewarded,
-            FullScreenAdKind.AppOpen => service.Texts.AppOpen,
-            _ => service.Texts.Advert,
+            FullScreenAdKind.Rewarded => "Rewarded video",
+            FullScreenAdKind.AppOpen => "Advertisement - close it to go on to the game",
+            _ => "Advertisement",
         };
         Text(kind, new ScreenRect(0, 30 * scale, screen.X, 30 * scale), 22 * scale, RaylibSpace.Color(Engine.Core.Color.White));
         Text(creative.Title, new ScreenRect(0, screen.Y * 0.36f, screen.X, 70 * scale), 64 * scale, RaylibSpace.Color(creative.Accent));
@@ -119,8 +111,8 @@ public sealed class AdOverlay : IBackendPart
             var done = ad.Duration > 0 ? (float)Math.Min(1, presenter.Elapsed / ad.Duration) : 1;
             Fill(bar with { Width = bar.Width * done }, creative.Accent);
             var label = ad.Kind == FullScreenAdKind.Rewarded
-                ? presenter.WatchedToEnd ? service.Texts.RewardEarned : _rewardIn[Math.Clamp(left, 0, _rewardIn.Length - 1)]
-                : presenter.CanClose ? "" : _closeIn[Math.Clamp(left, 0, _closeIn.Length - 1)];
+                ? presenter.WatchedToEnd ? "Reward earned!" : RewardIn[Math.Clamp(left, 0, RewardIn.Length - 1)]
+                : presenter.CanClose ? "" : CloseIn[Math.Clamp(left, 0, CloseIn.Length - 1)];
             Text(label, new ScreenRect(0, bar.Y + 18 * scale, screen.X, 28 * scale), 22 * scale, White);
         }
         if (presenter.CanClose) DrawCloseButton(presenter.GetCloseButtonRect(), scale);

@@ -59,9 +59,6 @@ public sealed class AdService : IWorldSystem, IDisposable
     public bool RaiseEventsOnMainThread { get; set; }
 
     public AdPresenter Presenter { get; }
-
-    /// <summary>The words drawn around the adverts.</summary>
-    public AdTexts Texts { get; set; } = AdTexts.English;
     public MainThreadDispatcher Dispatcher { get; }
 
     /// <summary>Seconds of service time (unscaled) since the world started.</summary>

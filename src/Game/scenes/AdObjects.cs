@@ -1,7 +1,6 @@
 using Engine.Ads;
 using Engine.Core;
 using Game.Ads;
-using Game.Lang;
 
 namespace Game.Scenes;
 
@@ -50,14 +49,7 @@ internal static class AdObjects
         service.RaiseEventsOnMainThread = true;
         // Without a window nobody closes an advert: a viewer watches each to its end.
         service.Presenter.AutoClose = options.Headless;
-        // The words around the adverts follow the game's language.
-        var language = Language.Of(World.Current!);
-        service.Texts = AdWords();
-        language.Changed += () => service.Texts = AdWords();
     }
-
-    private static AdTexts AdWords() => new(Loc.Get("ad.badge"), Loc.Get("ad.playNow"), Loc.Get("ad.advert"), Loc.Get("ad.rewarded"),
-        Loc.Get("ad.appOpen"), Loc.Get("ad.rewardEarned"), Loc.Get("ad.closeIn"), Loc.Get("ad.rewardIn"));
 
     /// <summary>Slots are disabled until the mediator configures and enables them.</summary>
     private static T[] Slots<T>(GameObject root, string kind, int count, Action<T> configure) where T : Script, new()
