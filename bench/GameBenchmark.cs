@@ -18,6 +18,7 @@ internal static class GameBenchmark
         ["window-traffic"] = WindowFrames.RunTraffic,
         ["headless-line"] = HeadlessFrames.RunLine,
         ["window-line"] = WindowFrames.RunLine,
+        ["window-minimap"] = WindowFrames.RunMinimap,
         ["window-low"] = WindowFrames.RunLow,
         ["window-1080"] = WindowFrames.Run1080,
         ["window-8-threads"] = WindowFrames.RunEightThreads,
@@ -62,6 +63,10 @@ internal static class GameBenchmark
         Add(f, measured, "line_window_fps", "fps", "", "that line in the window at 1280x720 (1 s rounds)");
         Add(f, measured, "line_window_ratio", "", ">= 0.95", "line_window_fps / traffic_window_fps", "0.00");
         Add(f, measured, "line_window_alloc_bytes_per_frame", "B", "0", "managed bytes allocated per window frame of the line", "0.00");
+        Add(f, measured, "minimap_window_fps", "fps", "", "the route in the window with the minimap shown (1 s rounds, in turns with it put away)");
+        Add(f, measured, "no_minimap_window_fps", "fps", "", "the same with the minimap put away, the arrow only");
+        Add(f, measured, "minimap_frame_share", "", "<= 0.02", "1 - minimap_window_fps / no_minimap_window_fps: the minimap's share of a frame", "0.000");
+        Add(f, measured, "minimap_alloc_bytes_per_frame", "B", "0", "managed bytes a window frame allocates with the minimap shown over one with it put away", "0.00");
         Add(f, measured, "window_fps_low", "fps", "", "that scene at the low graphics quality: no shadows, no multisampling");
         Add(f, measured, "bare_fps", "fps", "", "the same frame's draw list (meshes, particles, texts with effects, panels, fills) by a plain Raylib loop, in turns");
         Add(f, measured, "draw_calls", "", "", "draw calls per frame on the route", "0");

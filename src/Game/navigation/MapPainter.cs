@@ -23,16 +23,20 @@ public static class MapPainter
     public static void Town(StrokeSet set, MapView view, TownLayout town, float thinnest)
     {
         Area(set, view, town.River.Water, Water);
-        foreach (var block in town.Blocks)
-            if (block.Kind == BlockKind.Park) Area(set, view, block.Area, Park);
+        // Indexed loops: a foreach over the lists would make an enumerator every frame.
+        for (var i = 0; i < town.Blocks.Count; i++)
+            if (town.Blocks[i].Kind == BlockKind.Park) Area(set, view, town.Blocks[i].Area, Park);
         var roads = town.Roads;
         var width = MathF.Max(thinnest, TownLayout.CarriagewayWidth / view.MetresPerPixel);
-        foreach (var edge in roads.Edges)
-            Segment(set, view, roads.PositionOf(edge.A), roads.PositionOf(edge.B), width, edge.Kind == RoadKind.Street ? Street : Aisle);
-        // Round junctions, so the corners close.
-        foreach (var node in roads.Nodes)
+        for (var i = 0; i < roads.Edges.Count; i++)
         {
-            var at = view.ToMap(node.Position);
+            var edge = roads.Edges[i];
+            Segment(set, view, roads.PositionOf(edge.A), roads.PositionOf(edge.B), width, edge.Kind == RoadKind.Street ? Street : Aisle);
+        }
+        // Round junctions, so the corners close.
+        for (var i = 0; i < roads.Nodes.Count; i++)
+        {
+            var at = view.ToMap(roads.Nodes[i].Position);
             if (view.Near(at, width)) set.Dot(at, width * 0.5f, Street);
         }
     }

@@ -48,7 +48,7 @@ public sealed class TownMapLayers : Script
             for (var i = 0; i < lines.Lines.Count; i++)
                 MapPainter.Way(map, view, lines.Lines[i].Outbound.Waypoints, 3f, LineColors[i % LineColors.Length].WithAlpha(0.8f));
         if (_route != null) Route(view, _route, freeMode);
-        foreach (var stop in town.Stops) MapPainter.Marker(map, view, stop.StopPoint, 4f, Stop);
+        for (var i = 0; i < town.Stops.Count; i++) MapPainter.Marker(map, view, town.Stops[i].StopPoint, 4f, Stop);
         if (destination is { IsSet: true } picked)
         {
             MapPainter.Way(map, view, picked.Way, 5f, MapPainter.Route);
@@ -81,7 +81,7 @@ public sealed class TownMapLayers : Script
             var a = view.ToMap(roads.PositionOf(edge.A));
             var b = view.ToMap(roads.PositionOf(edge.B));
             var label = streetLabels[i];
-            var width = label.Content.Length * label.FontSize * 0.6f;
+            var width = label.Content.Length * label.FontSize * 0.55f;
             // A name shows only where its stretch of street is long enough on the map to carry it, beside the street, not on it.
             var along = b - a;
             var upright = MathF.Abs(along.Y) > MathF.Abs(along.X);
