@@ -16,28 +16,37 @@ public static class StreetSigns
     private static readonly Color Ink = Color.FromHex(0xFFFFFF);
     private static readonly Color Paper = Color.FromHex(0x1E6B3A);
 
-    public static void Build(TownLayout town, Transform parent)
+    /// <summary>A junction's sign: the foot of its pole and the names of the two streets that cross there.</summary>
+    public sealed record Sign(Vector3 Foot, string NorthSouth, string EastWest);
+
+    /// <summary>Where the signs stand: at every junction of a north-south and an east-west street, on the corner north-east of it.</summary>
+    public static List<Sign> Plan(TownLayout town)
+    {
+        var signs = new List<Sign>();
+        foreach (var node in town.Roads.Nodes)
+        {
+            var (northSouth, eastWest) = StreetsAt(town, node.Id);
+            if (northSouth == null || eastWest == null) continue;
+            var foot = node.Position + new Vector3(1, 0, 1) * (TownLayout.CarriagewayWidth / 2 + 1.2f);
+            signs.Add(new Sign(foot with { Y = TownBuilder.SidewalkTop }, northSouth, eastWest));
+        }
+        return signs;
+    }
+
+    /// <summary>The plates under <paramref name="parent"/>; the poles go into the town's painted mesh.</summary>
+    public static void Build(TownLayout town, Transform parent, MeshBuilder poles)
     {
         var names = new List<string>();
         foreach (var name in town.Streets.All)
             if (name.Length > 0) names.Add(name);
-        var atlas = Atlas(names);
-        var poles = new MeshBuilder();
         var plates = new MeshBuilder();
-        var roads = town.Roads;
-        foreach (var node in roads.Nodes)
+        foreach (var sign in Plan(town))
         {
-            var (northSouth, eastWest) = StreetsAt(town, node.Id);
-            if (northSouth == null || eastWest == null) continue;
-            // The corner north-east of the crossing, on the pavement clear of the kerb.
-            var corner = node.Position + new Vector3(1, 0, 1) * (TownLayout.CarriagewayWidth / 2 + 1.2f);
-            corner.Y = TownBuilder.SidewalkTop;
-            poles.AddCylinder(corner + new Vector3(0, PoleHeight / 2, 0), 0.05f, PoleHeight, TownColors.Metal, 6);
-            Plate(plates, corner + new Vector3(0, PoleHeight - 0.15f, 0), Vector3.UnitZ, names.IndexOf(northSouth), names.Count);
-            Plate(plates, corner + new Vector3(0, PoleHeight - 0.45f, 0), Vector3.UnitX, names.IndexOf(eastWest), names.Count);
+            poles.AddCylinder(sign.Foot + new Vector3(0, PoleHeight / 2, 0), 0.05f, PoleHeight, TownColors.Metal, 6);
+            Plate(plates, sign.Foot + new Vector3(0, PoleHeight - 0.15f, 0), Vector3.UnitZ, names.IndexOf(sign.NorthSouth), names.Count);
+            Plate(plates, sign.Foot + new Vector3(0, PoleHeight - 0.45f, 0), Vector3.UnitX, names.IndexOf(sign.EastWest), names.Count);
         }
-        SceneParts.MeshObject("Street sign poles", parent, Vector3.Zero, poles.Build("street sign poles"), new Material("street sign pole", Color.White));
-        SceneParts.MeshObject("Street signs", parent, Vector3.Zero, plates.Build("street signs"), new Material("street signs", Color.White, atlas) { Unlit = true });
+        SceneParts.MeshObject("Street signs", parent, Vector3.Zero, plates.Build("street signs"), new Material("street signs", Color.White, Atlas(names)) { Unlit = true });
     }
 
     /// <summary>The names of the north-south and the east-west street through a junction; null where none runs.</summary>

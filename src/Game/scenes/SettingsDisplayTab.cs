@@ -18,7 +18,19 @@ internal static class SettingsDisplayTab
             place => Detail(c, "EdgesButton", place, edges: true)),
         new SettingRow("Weather", "Weather effects", "Rain and fog drawn; off leaves the roads as wet as the weather makes them.",
             place => Sky(c, "WeatherButton", place, hour: false)),
+        new SettingRow("Guidance", "Guidance", "What shows the way: the floating arrow, the minimap, both or neither.",
+            place => Navigation(c, "GuidanceButton", place, orientation: false)),
+        new SettingRow("MinimapTurn", "Minimap", "BUS UP turns the minimap with the bus; NORTH UP keeps north at the top.",
+            place => Navigation(c, "MinimapTurnButton", place, orientation: true)),
     ]);
+
+    /// <summary>A navigation choice: the guidance, or how the minimap turns; each press steps to the next.</summary>
+    private static UiButton Navigation(MainMenuController c, string name, UiPlace place, bool orientation)
+    {
+        NavigationSettingsButton? choice = null;
+        return UiKit.Button(name, place, "", Palette.Blue, () => choice?.Press(),
+            keep: b => choice = b.GameObject.AddComponent<NavigationSettingsButton>(n => (n.orientation, n.label, n.clickSound) = (orientation, b.GetComponentInChildren<Text>(), c.PlayButtonClickSound)));
+    }
 
     /// <summary>The graphics quality: a button that says HIGH or LOW and switches between them.</summary>
     private static UiButton Graphics(MainMenuController c, UiPlace place)

@@ -14,7 +14,7 @@ public sealed class SettingsTabsTests
     public static TheoryData<string, string[]> Tabs => new()
     {
         { "Game", ["TrafficButton", "FreeRideHourButton"] },
-        { "Display", ["GraphicsButton", "ResolutionButton", "EdgesButton", "WeatherButton"] },
+        { "Display", ["GraphicsButton", "ResolutionButton", "EdgesButton", "WeatherButton", "GuidanceButton", "MinimapTurnButton"] },
         { "Sound", ["MusicOffButton", "SoundOffButton", "VolumeSlider"] },
         { "Controls", [] },
         { "Language", [] },
