@@ -61,6 +61,19 @@ public sealed class LevelRoute : Script
         return nearest;
     }
 
+    /// <summary>Metres along a way from <paramref name="start"/> (a point of segment <paramref name="segment"/>) to its end.</summary>
+    public static float Remaining(Vector3[] way, int segment, Vector3 start)
+    {
+        var metres = 0f;
+        var from = start;
+        for (var i = segment + 1; i < way.Length; i++)
+        {
+            metres += Ground.Distance(from, way[i]);
+            from = way[i];
+        }
+        return metres;
+    }
+
     /// <summary>The route of the level being played: the level's content, or the free-mode content.</summary>
     public static LevelRoute? Of(GameplayController controller)
     {

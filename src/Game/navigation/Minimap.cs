@@ -82,7 +82,7 @@ public sealed class Minimap : Script
         {
             WayStart = LevelRoute.NearestSegment(Way, position, out var start);
             MapPainter.Way(map, View, Way, WayStart, start, 5f, MapPainter.Route);
-            metres = Length(Way, WayStart, start);
+            metres = LevelRoute.Remaining(Way, WayStart, start);
         }
         if (GameObject.World.GetService<TrafficSystem>() is { } traffic) MapPainter.Signals(map, View, traffic.sim.Network, 3f, 9f);
         if (target) MapPainter.Marker(map, View, goal, 6f, MapPainter.Target);
@@ -108,18 +108,6 @@ public sealed class Minimap : Script
         Way = index < _route!.legs.Length ? _route.legs[index] ?? [] : [];
         goal = _route.targets[index].Position;
         return true;
-    }
-
-    private static float Length(Vector3[] way, int segment, Vector3 start)
-    {
-        var metres = 0f;
-        var from = start;
-        for (var i = segment + 1; i < way.Length; i++)
-        {
-            metres += Ground.Distance(from, way[i]);
-            from = way[i];
-        }
-        return metres;
     }
 
     private void ShowMetres(int metres)

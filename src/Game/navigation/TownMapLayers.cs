@@ -120,8 +120,7 @@ public sealed class TownMapLayers : Script
             destinationText.Content = "";
             return;
         }
-        var metres = 0f;
-        for (var i = 1; i < way.Length; i++) metres += Ground.Distance(way[i - 1], way[i]);
+        var metres = LevelRoute.Remaining(way, 0, way[0]);
         var street = town.Streets.Of(town.Roads.Nearest(way[^1], Vector3.Zero).Edge);
         destinationText.Content = NavigationTexts.Destination(street, (int)MathF.Round(metres));
     }

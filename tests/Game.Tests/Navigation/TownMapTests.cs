@@ -17,17 +17,9 @@ public sealed class TownMapTests
         Assert.True(game.RunUntilScene(SceneIndex.Gameplay, 5));
         game.StepFrames(2);
         var map = game.World.FindObjectOfType<TownMapKey>()!.map;
-        Press(game, Key.M);
+        game.Press(Key.M);
         Assert.True(map.GameObject.ActiveSelf, "M opens the town map");
         return (game, map);
-    }
-
-    private static void Press(GameFixture game, Key key)
-    {
-        game.Input.SetKey(key, true);
-        game.StepFrames(1);
-        game.Input.SetKey(key, false);
-        game.StepFrames(1);
     }
 
     [Fact]
@@ -44,15 +36,15 @@ public sealed class TownMapTests
         Assert.Equal(left, controller.RemainingSeconds);
         Assert.False(map.PickAt(map.View.Size * 0.5f), "a career level has its own targets: nothing is picked");
 
-        Press(game, Key.M);
+        game.Press(Key.M);
         Assert.False(map.GameObject.ActiveSelf, "M closes it again");
         Assert.Equal(1f, game.World.Clock.TimeScale);
         Assert.Equal(LevelState.Driving, controller.Status.State);
         Assert.True(controller.carControlCanvas.ActiveSelf);
 
         // Escape closes it too, and does not pause the level behind it.
-        Press(game, Key.M);
-        Press(game, Key.Escape);
+        game.Press(Key.M);
+        game.Press(Key.Escape);
         Assert.False(map.GameObject.ActiveSelf);
         Assert.False(controller.gamepausePanel.ActiveSelf);
         Assert.Equal(LevelState.Driving, controller.Status.State);
@@ -65,7 +57,7 @@ public sealed class TownMapTests
         Assert.True(game.RunUntilScene(SceneIndex.Gameplay, 5));
         game.StepFrames(2);
         GameplayController.instance!.ShowGamePause();
-        Press(game, Key.M);
+        game.Press(Key.M);
         Assert.False(game.World.FindObjectOfType<TownMapKey>()!.map.GameObject.ActiveSelf);
     }
 
@@ -139,7 +131,7 @@ public sealed class TownMapTests
         foreach (var point in way)
             Assert.True(OffRoad(town.Roads, point) <= MathF.Max(TownLayout.LaneOffset, RoutePlanner.TurnaroundHalfWidth) + 0.5f, $"{point} lies on a road");
 
-        Press(game, Key.M);
+        game.Press(Key.M);
         var minimap = game.World.FindObjectOfType<Minimap>()!;
         Assert.Same(way, minimap.Way);
     }
@@ -151,7 +143,7 @@ public sealed class TownMapTests
         using var _ = game;
         Assert.True(map.PickAt(map.View.ToMap(new Vector3(120, 0, 60))));
         var destination = game.World.FindObjectOfType<FreeRideDestination>()!;
-        Press(game, Key.M);
+        game.Press(Key.M);
         var bus = GameplayController.instance!.currentPlayer!;
         bus.GetComponent<Engine.Physics.Rigidbody>()!.IsKinematic = true;
         bus.Transform.Position = destination.Way[^1];
