@@ -5,6 +5,7 @@ using Engine.InputDevices;
 using Engine.UI;
 using Game.Content;
 using Game.Level;
+using Game.Lines;
 
 namespace Game.Navigation;
 
@@ -12,7 +13,8 @@ namespace Game.Navigation;
 /// The full-screen map of the town, opened from the level (the map key or its pad button) while the level waits
 /// as it does under the pause panel. It pans and zooms by mouse (drag, wheel), keys (arrows or WASD, Z and X)
 /// and pad (left stick, triggers), within the town. In free mode a click, or the pad's A at the cross in the
-/// middle, picks a destination: the way to it is planned along the roads and the minimap shows it.
+/// middle, picks a destination: the way to it is planned along the roads and the minimap shows it. A city line's
+/// run and a career level keep their own targets.
 /// </summary>
 public sealed class TownMap : Script
 {
@@ -56,7 +58,8 @@ public sealed class TownMap : Script
     /// <summary>Opens the map over the level, whole town in view, the clock held.</summary>
     public void Open(GameplayController controller)
     {
-        _freeMode = controller.IsFreeMode;
+        // A city line's run goes in free mode's place, but its way is the line's: nothing to pick there.
+        _freeMode = controller.IsFreeMode && GameObject.World.GetService<LinePlay>() is not { Line: not null };
         _dragging = false;
         FitSize();
         View.Centre = Vector3.Zero;

@@ -137,6 +137,21 @@ public sealed class TownMapTests
     }
 
     [Fact]
+    public void A_city_lines_run_keeps_its_own_way_to_the_next_stop()
+    {
+        using var game = new GameFixture(new GameOptions { PlayLine = 1, Ads = "off" });
+        Assert.True(game.RunUntilScene(SceneIndex.Gameplay, 5));
+        game.StepFrames(2);
+        var map = game.World.FindObjectOfType<TownMapKey>()!.map;
+        game.Press(Key.M);
+        Assert.True(map.GameObject.ActiveSelf);
+        Assert.False(map.PickAt(map.View.ToMap(new Vector3(120, 0, 60))), "nothing is picked on a line's run");
+        game.Press(Key.M);
+        var route = LevelRoute.Of(GameplayController.instance!)!;
+        Assert.Same(route.legs[route.CurrentTargetIndex()], game.World.FindObjectOfType<Minimap>()!.Way);
+    }
+
+    [Fact]
     public void Lets_go_of_the_destination_when_the_bus_gets_there()
     {
         var (game, map) = Open(free: true);
