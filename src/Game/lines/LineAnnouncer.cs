@@ -3,6 +3,7 @@ using Engine.Audio;
 using Engine.Core;
 using Engine.UI;
 using Game.Content;
+using Game.Lang;
 
 namespace Game.Lines;
 
@@ -37,7 +38,9 @@ public sealed class LineAnnouncer : Script
         for (var i = 0; i < stops.Count; i++)
         {
             var street = StreetOf(stops[i]);
-            _next[i] = street.Length == 0 || stops[i].Name.Contains(street) ? $"Next stop: {stops[i].Name}" : $"Next stop: {stops[i].Name}, {street}";
+            _next[i] = street.Length == 0 || stops[i].Name.Contains(street)
+                ? Loc.Format("line.nextStop", stops[i].Name)
+                : Loc.Format("line.nextStopOn", stops[i].Name, street);
             _here[i] = i == stops.Count - 1 ? $"{stops[i].Name}. This bus terminates here." : stops[i].Name;
         }
         runner.Arrived += stop => Announce(_here[stop]);

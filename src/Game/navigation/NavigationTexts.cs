@@ -1,15 +1,17 @@
+using Game.Lang;
+
 namespace Game.Navigation;
 
-/// <summary>The words the minimap and the town map show the player, in one place.</summary>
+/// <summary>The words the minimap and the town map show the player, from the language tables.</summary>
 public static class NavigationTexts
 {
-    public const string Title = "TOWN MAP";
-    public const string Close = "CLOSE";
-    public const string MapButton = "MAP";
-    public const string North = "N";
-    public const string Hint = "Drag, arrows or stick to move    Wheel, Z / X or triggers to zoom    M to close";
-    public const string FreeHint = "Click a street (or press A at the cross) to drive there";
-    public const string Lines = "CITY LINES";
+    public static string Title => Loc.Get("map.title");
+    public static string Close => Loc.Get("common.close");
+    public static string MapButton => Loc.Get("map.button");
+    public static string North => Loc.Get("map.north");
+    public static string Hint => Loc.Get("map.hint");
+    public static string PickHint => Loc.Get("map.pickHint");
+    public static string Lines => Loc.Get("lines.title");
 
-    public static string Destination(string street, int metres) => $"Destination: {street}, {metres} m";
+    public static string Destination(string street, int metres) => Loc.Format("map.destination", street, metres);
 }

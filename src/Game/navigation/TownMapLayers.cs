@@ -37,6 +37,7 @@ public sealed class TownMapLayers : Script
 
     private LevelRoute? _route;
     private Vector3[]? _describedWay;
+    private bool _describedFree;
 
     public void Paint(MapView view, bool freeMode)
     {
@@ -54,7 +55,7 @@ public sealed class TownMapLayers : Script
             MapPainter.Way(map, view, picked.Way, 5f, MapPainter.Route);
             MapPainter.Marker(map, view, picked.Way[^1], 8f, MapPainter.Route);
         }
-        Describe();
+        Describe(freeMode);
         PlaceLabels(view);
         PlaceBus(view, controller?.currentPlayer);
     }
@@ -109,15 +110,15 @@ public sealed class TownMapLayers : Script
         bus.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -turn * MathUtil.Deg2Rad);
     }
 
-    /// <summary>Says where the picked way leads and how far, once for each new way.</summary>
-    private void Describe()
+    /// <summary>Says where the picked way leads and how far, once for each new way; in free mode with none, how to pick one.</summary>
+    private void Describe(bool freeMode)
     {
         var way = destination is { IsSet: true } d ? d.Way : null;
-        if (way == _describedWay) return;
-        _describedWay = way;
+        if (way == _describedWay && _describedFree == freeMode) return;
+        (_describedWay, _describedFree) = (way, freeMode);
         if (way == null)
         {
-            destinationText.Content = "";
+            destinationText.Content = freeMode ? NavigationTexts.PickHint : "";
             return;
         }
         var metres = LevelRoute.Remaining(way, 0, way[0]);

@@ -78,8 +78,8 @@ public sealed class MapFactory(TownLayout town, LineSet? lines)
                 new UiLabel("Title", UiPlace.At(UiAnchor.Top, 0, -12, 600, 50), NavigationTexts.Title) { Size = 40, Bold = true },
                 UiKit.Button("CloseButton", UiPlace.At(UiAnchor.TopRight, -20, -10, 160, 52), NavigationTexts.Close, Palette.Blue, () => _map?.Close(), 26, back: BackAction.Panel),
                 LineLegend(),
-                new UiLabel("Hint", UiPlace.At(UiAnchor.Bottom, 0, 34, 1200, 26), NavigationTexts.Hint) { Size = 18, Color = LabelInk },
-                new UiLabel("Destination", UiPlace.At(UiAnchor.Bottom, 0, 6, 1200, 28), "") { Size = 20, Bold = true, Color = MapPainter.Route, Keep = t => layers.destinationText = t },
+                new UiLabel("Hint", UiPlace.At(UiAnchor.Bottom, 0, 34, 1200, 26), NavigationTexts.Hint) { Size = 18, Color = LabelInk, Fit = true },
+                new UiLabel("Destination", UiPlace.At(UiAnchor.Bottom, 0, 6, 1200, 28), "") { Size = 20, Bold = true, Color = MapPainter.Route, Fit = true, Keep = t => layers.destinationText = t },
             },
         };
     }

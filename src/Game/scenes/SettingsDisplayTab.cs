@@ -19,9 +19,9 @@ internal static class SettingsDisplayTab
             place => Detail(c, "EdgesButton", place, edges: true)),
         new SettingRow("Weather", Loc.Get("settings.weather"), Loc.Get("settings.weatherAbout"),
             place => Sky(c, "WeatherButton", place, hour: false)),
-        new SettingRow("Guidance", "Guidance", "What shows the way: the floating arrow, the minimap, both or neither.",
+        new SettingRow("Guidance", Loc.Get("settings.guidance"), Loc.Get("settings.guidanceAbout"),
             place => Navigation(c, "GuidanceButton", place, orientation: false)),
-        new SettingRow("MinimapTurn", "Minimap", "BUS UP turns the minimap with the bus; NORTH UP keeps north at the top.",
+        new SettingRow("MinimapTurn", Loc.Get("settings.minimapTurn"), Loc.Get("settings.minimapTurnAbout"),
             place => Navigation(c, "MinimapTurnButton", place, orientation: true)),
     ]);
 

@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.UI;
+using Game.Lang;
 
 namespace Game.Settings;
 
@@ -9,9 +10,7 @@ namespace Game.Settings;
 /// </summary>
 public sealed class NavigationSettingsButton : Script
 {
-    public static readonly string[] GuidanceLabels = ["ARROW + MAP", "ARROW", "MINIMAP", "NONE"];
-    public const string HeadingUpLabel = "BUS UP";
-    public const string NorthUpLabel = "NORTH UP";
+    private static readonly string[] GuidanceKeys = ["map.guidanceBoth", "map.guidanceArrow", "map.guidanceMinimap", "map.guidanceNone"];
 
     /// <summary>True: the minimap's turn; false: the guidance.</summary>
     public bool orientation;
@@ -33,8 +32,8 @@ public sealed class NavigationSettingsButton : Script
     {
         if (label == null) return;
         var store = GameObject.World.Store;
-        label.Content = orientation
-            ? NavigationSettings.NorthUp(store) ? NorthUpLabel : HeadingUpLabel
-            : GuidanceLabels[(int)NavigationSettings.Guidance(store)];
+        label.Content = Loc.Get(orientation
+            ? NavigationSettings.NorthUp(store) ? "map.northUp" : "map.busUp"
+            : GuidanceKeys[(int)NavigationSettings.Guidance(store)]);
     }
 }
