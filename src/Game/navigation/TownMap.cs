@@ -24,6 +24,8 @@ public sealed class TownMap : Script
     public const float Margin = 30f;
     /// <summary>Reference pixels a second the keys and the stick pan by, and the zoom a second of a held key or trigger.</summary>
     public const float PanSpeed = 500f, ZoomSpeed = 2.5f;
+    /// <summary>How far off its middle the stick must be pushed to pan.</summary>
+    public const float StickRest = 0.15f;
     /// <summary>A press that moves less than this many window pixels before it lets go is a click, not a drag.</summary>
     public const float ClickSlop = 6f;
 
@@ -113,7 +115,8 @@ public sealed class TownMap : Script
 
         var keys = new Vector2(Axis(Key.Right, Key.D) - Axis(Key.Left, Key.A), Axis(Key.Up, Key.W) - Axis(Key.Down, Key.S));
         var stick = new Vector2(Input.GetAxis("Left Joystick Horizontal"), Input.GetAxis("Left Joystick Vertical"));
-        var pan = keys + stick;
+        // A stick at rest is seldom quite still.
+        var pan = keys + (stick.Length() > StickRest ? stick : Vector2.Zero);
         if (pan != Vector2.Zero) Pan(pan * (PanSpeed * dt * View.MetresPerPixel));
 
         var zoom = Axis(Key.Z, Key.None) - Axis(Key.X, Key.None) + Input.GetAxis("Right Trigger") - Input.GetAxis("Left Trigger");
