@@ -72,7 +72,8 @@ public sealed class MirrorPass(SceneRenderer scene) : IBackendPart
         if (mirrors.Live)
             for (var i = 0; i < list.Count && i < _pictures.Count; i++)
                 if (_taken[i] && list[i].InCorner && list[i].IsActiveAndEnabled) DrawCorner(list[i].Side, _pictures[i].Texture);
-        mirrors.Measured(_spent + _watch.Elapsed.TotalMilliseconds);
+        // Without mirrors the last drive's figure stands (the settings show it).
+        if (list.Count > 0) mirrors.Measured(_spent + _watch.Elapsed.TotalMilliseconds);
     }
 
     /// <summary>Where a corner picture goes on a screen of this size: the reference place scaled, kept to its side.</summary>

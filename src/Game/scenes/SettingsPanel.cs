@@ -8,7 +8,7 @@ using Game.Traffic;
 
 namespace Game.Scenes;
 
-/// <summary>The settings: music and sound on/off button pairs, the volume, the graphics quality, resolution and edges, weather effects, the free ride's hour, the traffic density, the controls page and the controller test.</summary>
+/// <summary>The settings: music and sound on/off button pairs, the volume, the graphics quality, resolution and edges, weather effects, the free ride's hour, the traffic density, the corner mirrors, the controls page and the controller test.</summary>
 internal static class SettingsPanel
 {
     /// <summary>The settings popup and the two popups it opens, in drawing order.</summary>
@@ -41,6 +41,7 @@ internal static class SettingsPanel
                 Sky(c, "FreeRideHourButton", Y(7), hour: true),
                 Row("Traffic", Y(8)),
                 new UiButton("TrafficButton", Switch(Y(8)), "NORMAL") { Color = Palette.Blue, With = TrafficChoice.Attach(c.PlayButtonClickSound) },
+                MirrorSettingRow.Nodes(c, UiPlace.At(UiAnchor.TopLeft, 50, Y(9), 260, RowHeight), Switch(Y(9))),
                 UiKit.Button("ControlsButton", UiPlace.At(UiAnchor.Bottom, -140, 108, 250, 60), "CONTROLS", Palette.Blue, UiKit.Opens(controls, c.PlayButtonClickSound), 26),
                 UiKit.Button("ControllerTestButton", UiPlace.At(UiAnchor.Bottom, 140, 108, 250, 60), "GAMEPAD TEST", Palette.Blue,
                     UiKit.Opens(tester, c.PlayButtonClickSound), 26),
@@ -74,7 +75,7 @@ internal static class SettingsPanel
             keep: b => choice = b.GameObject.AddComponent<SkySettingsButton>(s => (s.hour, s.label, s.clickSound) = (hour, b.GetComponentInChildren<Text>(), c.PlayButtonClickSound)));
     }
 
-    private const float RowHeight = 42, RowStep = 47, FirstRow = -84;
+    private const float RowHeight = 40, RowStep = 43, FirstRow = -80;
 
     /// <summary>The top of row <paramref name="n"/> on the card.</summary>
     private static float Y(int n) => FirstRow - n * RowStep;
