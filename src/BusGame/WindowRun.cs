@@ -24,8 +24,8 @@ public static class WindowRun
         [
             new InputReader(),
             new JoystickReader(TestHooks.JoystickFolder()),
-            scene,
             new MirrorPass(scene),
+            scene,
             new UiRenderer(cacheDir),
             new AdOverlay(),
             new AudioPlayer(),

@@ -9,8 +9,9 @@ namespace Engine.RaylibBackend.Rendering;
 
 /// <summary>
 /// The mirrors' pictures: each mirror whose glass the main camera sees, or that is shown at its corner, takes its
-/// picture into a small texture of its own (near things only, no shadows, taking turns every other frame when the
-/// settings say so); the pictures go onto the glasses in the 3D and into the screen's top corners. What it all
+/// picture into a small texture of its own (near things only, no shadows, every other frame when the settings say
+/// so); the pictures go onto the glasses in the 3D and into the screen's top corners. It runs before the scene's own
+/// passes, so that the sun's shadow map and the scene follow one another as they do without mirrors. What it all
 /// took is handed to the mirror system.
 /// </summary>
 public sealed class MirrorPass(SceneRenderer scene) : IBackendPart
@@ -39,8 +40,10 @@ public sealed class MirrorPass(SceneRenderer scene) : IBackendPart
             var mirror = list[i];
             if (mirror.View == null || !mirror.IsActiveAndEnabled || !Wanted(mirror, main)) continue;
             var picture = Picture(i, mirrors);
-            // Taking turns: a picture already taken waits for its frame.
-            if (mirrors.Interval > 1 && _taken[i] && (_frame + i) % mirrors.Interval != 0) continue;
+            // All in the same frames: a frame without pictures switches no targets. A picture already taken waits for
+            // one, and a glass too small on screen to make out waits longer.
+            var interval = mirrors.Interval * (mirror.InCorner || !SmallOnScreen(mirror, main) ? 1 : SmallGlassSlowdown);
+            if (interval > 1 && _taken[i] && _frame % interval != 0) continue;
             Take(world, mirror.View, picture, mirrors.Reach);
             _taken[i] = true;
         }
@@ -84,6 +87,17 @@ public sealed class MirrorPass(SceneRenderer scene) : IBackendPart
         return new Rectangle(x, CornerTop * scale, CornerWidth * scale, CornerHeight * scale);
     }
 
+    /// <summary>A glass whose height on screen is less than this many pixels (of a 720-pixel-high screen) is small: its picture is taken <see cref="SmallGlassSlowdown"/> times less often.</summary>
+    public const float SmallGlassPixels = 40;
+    public const int SmallGlassSlowdown = 4;
+
+    private static bool SmallOnScreen(MirrorView mirror, Camera main)
+    {
+        var distance = Vector3.Distance(mirror.Glass!.Position, main.Transform.Position);
+        var share = mirror.GlassSize.Y / (2f * distance * MathF.Tan(main.FieldOfView * MathF.PI / 360f));
+        return share * 720f < SmallGlassPixels;
+    }
+
     private static bool Wanted(MirrorView mirror, Camera main) => mirror.InCorner || Seen(mirror, main);
 
     private static bool Seen(MirrorView mirror, Camera main)
@@ -125,8 +139,8 @@ public sealed class MirrorPass(SceneRenderer scene) : IBackendPart
     }
 
     /// <summary>
-    /// The picture on the glass, its right edge on the glass's +X: looked at face on, the glass turns it round as a
-    /// mirror does. Render textures keep their bottom row first.
+    /// The picture's middle on the glass, cut to the glass's shape, its right edge on the glass's +X: looked at face
+    /// on, the glass turns it round as a mirror does. Render textures keep their bottom row first.
     /// </summary>
     private static void DrawGlass(MirrorView mirror, Texture2D texture)
     {
@@ -134,13 +148,15 @@ public sealed class MirrorPass(SceneRenderer scene) : IBackendPart
         var centre = glass.Position;
         var right = glass.Right * (mirror.GlassSize.X * 0.5f);
         var up = glass.Up * (mirror.GlassSize.Y * 0.5f);
+        var (u, v) = MirrorOptics.GlassCrop(mirror.GlassSize.X / mirror.GlassSize.Y, texture.Width / (float)texture.Height);
+        var (u0, u1, v0, v1) = (0.5f - u * 0.5f, 0.5f + u * 0.5f, 0.5f - v * 0.5f, 0.5f + v * 0.5f);
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(235, 240, 245, 255);
-        Corner(centre - right - up, 0, 0);
-        Corner(centre + right - up, 1, 0);
-        Corner(centre + right + up, 1, 1);
-        Corner(centre - right + up, 0, 1);
+        Corner(centre - right - up, u0, v0);
+        Corner(centre + right - up, u1, v0);
+        Corner(centre + right + up, u1, v1);
+        Corner(centre - right + up, u0, v1);
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
     }

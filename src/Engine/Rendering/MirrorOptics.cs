@@ -26,4 +26,8 @@ public static class MirrorOptics
     /// away from the one who looks into the glass, so left and right swap.
     /// </summary>
     public static float ShownX(float pictureX) => 1f - pictureX;
+
+    /// <summary>The share of the picture's width and height a glass of another shape (width over height) shows, its middle: nothing stretched.</summary>
+    public static (float Width, float Height) GlassCrop(float glassAspect, float pictureAspect) =>
+        glassAspect < pictureAspect ? (glassAspect / pictureAspect, 1f) : (1f, pictureAspect / glassAspect);
 }

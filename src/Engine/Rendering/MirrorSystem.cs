@@ -17,8 +17,8 @@ public sealed class MirrorSystem : IWorldSystem
     /// <summary>Pictures are taken at all; off, the glasses stay dark and the corners empty.</summary>
     public bool Live { get; set; } = true;
 
-    /// <summary>Each mirror's picture is taken every this many frames (the mirrors take turns).</summary>
-    public int Interval { get; set; } = 1;
+    /// <summary>The pictures are taken every this many frames, all in the same frame.</summary>
+    public int Interval { get; set; } = 2;
 
     /// <summary>Width and height of each mirror's picture in pixels.</summary>
     public int PictureWidth { get; set; } = 256;

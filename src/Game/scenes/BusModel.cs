@@ -423,7 +423,7 @@ public static class BusModel
     }
 
     /// <summary>Width and height of a mirror's glass, metres.</summary>
-    private static readonly Vector2 MirrorSize = new(0.22f, 0.38f);
+    private static readonly Vector2 MirrorSize = new(0.26f, 0.44f);
 
     /// <summary>Mirror pictures see this far up and down, degrees (twice as wide across).</summary>
     private const float MirrorFieldOfView = 26f;
@@ -435,9 +435,9 @@ public static class BusModel
     /// </summary>
     private static (Vector3 Centre, Quaternion Turn) MirrorGlass(BusLook look, float side)
     {
-        var (outside, ahead) = side < 0 ? (0.25f, 0.1f) : (0.1f, 1.1f);
+        var (outside, ahead) = side < 0 ? (0.3f, 0.1f) : (0.25f, 1.3f);
         var centre = new Vector3(side * (look.Width * 0.5f + outside), WindowBand(look, 0).Top - 0.35f, look.Length * 0.5f + ahead);
-        var facing = MirrorOptics.GlassFacing(DriverEye(look), centre, new Vector3(side * 0.05f, -0.04f, -1f));
+        var facing = MirrorOptics.GlassFacing(DriverEye(look), centre, new Vector3(side * 0.08f, -0.08f, -1f));
         return (centre, MathUtil.LookRotation(facing, Vector3.UnitY));
     }
 

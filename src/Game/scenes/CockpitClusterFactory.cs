@@ -10,6 +10,9 @@ public static class CockpitClusterFactory
 {
     public const string Name = "CockpitCluster";
 
+    /// <summary>The lamps' words, kept together for the language tables.</summary>
+    public const string LeftText = "<", RightText = ">", DoorsText = "DOORS", StopText = "STOP", RetarderText = "RETARDER";
+
     private static readonly Color Face = Color.FromHex(0x101216, 0.92f);
 
     public static UiNode Tree()
@@ -28,11 +31,11 @@ public static class CockpitClusterFactory
                         new UiLabel("Speed", UiPlace.At(UiAnchor.TopLeft, 10, -8, 160, 50), "0 km/h")
                             { Size = 32, Bold = true, Keep = t => t.GameObject.AddComponent<Speedometer>(m => m.label = t) },
                         EngineReadout(),
-                        Lamp("LeftLamp", 180, -12, 50, "<", i => cluster!.leftLamp = i),
-                        Lamp("RightLamp", 236, -12, 50, ">", i => cluster!.rightLamp = i),
-                        Lamp("DoorsLamp", 292, -12, 58, "DOORS", i => cluster!.doorsLamp = i),
-                        Lamp("StopLamp", 180, -56, 68, "STOP", i => cluster!.stopLamp = i),
-                        Lamp("RetarderLamp", 254, -56, 96, "RETARDER", i => cluster!.retarderLamp = i),
+                        Lamp("LeftLamp", 180, -12, 50, LeftText, i => cluster!.leftLamp = i),
+                        Lamp("RightLamp", 236, -12, 50, RightText, i => cluster!.rightLamp = i),
+                        Lamp("DoorsLamp", 292, -12, 58, DoorsText, i => cluster!.doorsLamp = i),
+                        Lamp("StopLamp", 180, -56, 68, StopText, i => cluster!.stopLamp = i),
+                        Lamp("RetarderLamp", 254, -56, 96, RetarderText, i => cluster!.retarderLamp = i),
                     },
                 },
             },

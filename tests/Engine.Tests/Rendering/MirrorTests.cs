@@ -82,6 +82,17 @@ public sealed class MirrorTests : IDisposable
         Assert.Equal(1f - seen.X, shown);
     }
 
+    [Theory]
+    [InlineData(0.5f, 2f, 0.25f, 1f)]
+    [InlineData(2f, 2f, 1f, 1f)]
+    [InlineData(4f, 2f, 1f, 0.5f)]
+    public void A_glass_shows_the_middle_of_the_picture_cut_to_its_shape(float glass, float picture, float width, float height)
+    {
+        var (w, h) = MirrorOptics.GlassCrop(glass, picture);
+        Assert.Equal(width, w, 5);
+        Assert.Equal(height, h, 5);
+    }
+
     [Fact]
     public void An_offscreen_camera_is_never_the_main_one_and_a_mirror_system_keeps_its_mirrors()
     {
