@@ -8,7 +8,7 @@ namespace Bench;
 /// <summary>
 /// The mirrors' cost: the route at 1280 x 720 at the high quality with the corner mirrors on, in 1 s rounds that take
 /// turns with the mirrors switched off, so a busy machine slows both alike; with the allocation of the frames with
-/// mirrors and the time the mirrors say they took.
+/// mirrors and without, and the time the mirrors say they took.
 /// </summary>
 internal static class MirrorFrames
 {
@@ -25,28 +25,31 @@ internal static class MirrorFrames
         var on = new List<double>();
         var off = new List<double>();
         var cost = new List<double>();
-        long frames = 0, allocated = 0;
+        // Frames and bytes with the mirrors on, then off; the closures are made before the rounds.
+        var frames = new long[2];
+        var allocated = new long[2];
+        var live = 0;
         Action frame = () =>
         {
             host.Step(dt);
-            frames++;
+            frames[live]++;
         };
-        Action plain = () => host.Step(dt);
         Func<bool> over = () => session.Over;
         for (var round = 0; round < Rounds && !session.Over; round++)
-        {
-            mirrors.Live = true;
-            var before = GC.GetTotalAllocatedBytes(precise: true);
-            on.Add(WindowFrames.Rate(frame, 1, over));
-            allocated += GC.GetTotalAllocatedBytes(precise: true) - before;
-            cost.Add(mirrors.CostMilliseconds);
-            mirrors.Live = false;
-            off.Add(WindowFrames.Rate(plain, 1, over));
-        }
+            foreach (var mirrorsOn in (ReadOnlySpan<bool>)[true, false])
+            {
+                live = mirrorsOn ? 0 : 1;
+                mirrors.Live = mirrorsOn;
+                var before = GC.GetTotalAllocatedBytes(precise: true);
+                (mirrorsOn ? on : off).Add(WindowFrames.Rate(frame, 1, over));
+                allocated[live] += GC.GetTotalAllocatedBytes(precise: true) - before;
+                if (mirrorsOn) cost.Add(mirrors.CostMilliseconds);
+            }
         Figure.Write(output, "mirrors_window_fps", Spread.Of(on));
         Figure.Write(output, "mirrors_off_window_fps", Spread.Of(off));
         Figure.Write(output, "mirrors_window_ratio", Spread.Of(on).Median / Spread.Of(off).Median);
         Figure.Write(output, "mirrors_ms", Spread.Of(cost));
-        Figure.Write(output, "mirrors_alloc_bytes_per_frame", allocated / (double)Math.Max(1, frames));
+        Figure.Write(output, "mirrors_alloc_bytes_per_frame", allocated[0] / (double)Math.Max(1, frames[0]));
+        Figure.Write(output, "mirrors_off_alloc_bytes_per_frame", allocated[1] / (double)Math.Max(1, frames[1]));
     }
 }
