@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.UI;
 using Game.Content;
 using Game.Hud;
+using Game.Lang;
 
 namespace Game.Scenes;
 
@@ -10,8 +11,6 @@ public static class CockpitClusterFactory
 {
     public const string Name = "CockpitCluster";
 
-    /// <summary>The lamps' words, kept together for the language tables.</summary>
-    public const string LeftText = "<", RightText = ">", DoorsText = "DOORS", StopText = "STOP", RetarderText = "RETARDER";
 
     private static readonly Color Face = Color.FromHex(0x101216, 0.92f);
 
@@ -31,11 +30,11 @@ public static class CockpitClusterFactory
                         new UiLabel("Speed", UiPlace.At(UiAnchor.TopLeft, 10, -8, 160, 50), "0 km/h")
                             { Size = 32, Bold = true, Keep = t => t.GameObject.AddComponent<Speedometer>(m => m.label = t) },
                         EngineReadout(),
-                        Lamp("LeftLamp", 180, -12, 50, LeftText, i => cluster!.leftLamp = i),
-                        Lamp("RightLamp", 236, -12, 50, RightText, i => cluster!.rightLamp = i),
-                        Lamp("DoorsLamp", 292, -12, 58, DoorsText, i => cluster!.doorsLamp = i),
-                        Lamp("StopLamp", 180, -56, 68, StopText, i => cluster!.stopLamp = i),
-                        Lamp("RetarderLamp", 254, -56, 96, RetarderText, i => cluster!.retarderLamp = i),
+                        Lamp("LeftLamp", 180, -12, 50, "<", i => cluster!.leftLamp = i),
+                        Lamp("RightLamp", 236, -12, 50, ">", i => cluster!.rightLamp = i),
+                        Lamp("DoorsLamp", 292, -12, 58, Loc.Get("hud.doors"), i => cluster!.doorsLamp = i),
+                        Lamp("StopLamp", 180, -56, 68, Loc.Get("line.stop"), i => cluster!.stopLamp = i),
+                        Lamp("RetarderLamp", 254, -56, 96, Loc.Get("hud.retarder"), i => cluster!.retarderLamp = i),
                     },
                 },
             },
@@ -61,6 +60,6 @@ public static class CockpitClusterFactory
         new(name, UiPlace.At(UiAnchor.TopLeft, x, y, width, 36))
         {
             Color = Color.FromHex(0x2A2D33), CornerRadius = 8, RaycastTarget = false, Keep = keep,
-            Children = { new UiLabel("Label", UiPlace.Fill(), label) { Size = label.Length > 2 ? 14 : 22, Bold = true } },
+            Children = { new UiLabel("Label", UiPlace.Fill(2, 0, 2, 0), label) { Size = label.Length > 2 ? 14 : 22, Bold = true, Fit = true } },
         };
 }

@@ -1,23 +1,18 @@
-using System.Globalization;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
+using Game.Lang;
 
 namespace Game.Settings;
 
 /// <summary>
-/// The settings panel's mirrors button: each press steps through off, on and reversing only; the row's label
-/// says what the mirrors cost the last drive, in milliseconds a frame.
+/// The settings' mirrors button: each press steps through off, on and reversing only; the row's explanation says
+/// what the mirrors cost a frame on the last drive, once one has measured it.
 /// </summary>
 public sealed class MirrorSettingsButton : Script
 {
-    public const string OffLabel = "OFF";
-    public const string OnLabel = "ON";
-    public const string ReversingLabel = "REVERSING";
-    public const string RowLabel = "Mirrors";
-
     public Text? label;
-    public Text? costLabel;
+    public Text? explanation;
     public Action? clickSound;
 
     protected override void OnEnable() => Show();
@@ -32,17 +27,17 @@ public sealed class MirrorSettingsButton : Script
     private void Show()
     {
         if (label != null) label.Content = Label(MirrorSettings.Corners(GameObject.World.Store));
-        if (costLabel != null) costLabel.Content = CostText(GameObject.World.GetSystem<MirrorSystem>()?.CostMilliseconds ?? 0f);
+        if (explanation != null) explanation.Content = About(GameObject.World.GetSystem<MirrorSystem>()?.CostMilliseconds ?? 0f);
     }
 
     public static string Label(CornerMirrors choice) => choice switch
     {
-        CornerMirrors.Off => OffLabel,
-        CornerMirrors.On => OnLabel,
-        _ => ReversingLabel,
+        CornerMirrors.Off => Loc.Get("common.off"),
+        CornerMirrors.On => Loc.Get("common.on"),
+        _ => Loc.Get("settings.mirrorsReversing"),
     };
 
-    /// <summary>The row's label with the mirrors' cost, once a drive has measured it.</summary>
-    public static string CostText(float milliseconds) =>
-        milliseconds > 0.005f ? RowLabel + " " + milliseconds.ToString("0.0", CultureInfo.InvariantCulture) + " ms" : RowLabel;
+    /// <summary>The row's explanation, with the mirrors' cost once a drive has measured it.</summary>
+    public static string About(float milliseconds) =>
+        milliseconds > 0.005f ? Loc.Format("settings.mirrorsCost", milliseconds) : Loc.Get("settings.mirrorsAbout");
 }

@@ -41,8 +41,8 @@ public sealed class BusMirrorsTests
         Assert.Equal(CornerMirrors.Reversing, MirrorSettings.Next(store));
         store.SetInt(MirrorSettings.CornersKey, 9);
         Assert.Equal(CornerMirrors.Reversing, MirrorSettings.Corners(store));
-        Assert.Equal("Mirrors 1.3 ms", MirrorSettingsButton.CostText(1.26f));
-        Assert.Equal("Mirrors", MirrorSettingsButton.CostText(0f));
+        Assert.Equal("Corner mirrors behind the bus. Last drive: 1.3 ms a frame.", MirrorSettingsButton.About(1.26f));
+        Assert.Equal("Corner mirrors behind the bus: always, never or while reversing.", MirrorSettingsButton.About(0f));
     }
 
     [Theory]
