@@ -181,7 +181,8 @@ public sealed class WindowHost : IDisposable
     private bool DrawsOffscreen(RenderSettings settings) =>
         settings.ResolutionScale < 1f || (settings.Antialiasing && !(settings.Multisampling && Options.Multisample));
 
-    private static void BeginCamera(Camera camera, float drawDistance)
+    /// <summary>Opens the 3D through <paramref name="camera"/>, its far clip brought in to <paramref name="drawDistance"/>.</summary>
+    internal static void BeginCamera(Camera camera, float drawDistance)
     {
         var far = RenderSettings.FarClip(camera, drawDistance);
         Rlgl.SetClipPlanes(Math.Max(0.01f, camera.Near), Math.Max(camera.Near + 0.01f, far));

@@ -130,9 +130,7 @@ public sealed class MirrorPass(SceneRenderer scene) : IBackendPart
     {
         Raylib.BeginTextureMode(picture);
         Raylib.ClearBackground(RaylibSpace.Color(SceneLighting.Of(world).SkyColor));
-        var far = RenderSettings.FarClip(view, reach);
-        Rlgl.SetClipPlanes(Math.Max(0.01f, view.Near), Math.Max(view.Near + 0.01f, far));
-        Raylib.BeginMode3D(RaylibSpace.View(view.Transform, view.FieldOfView));
+        WindowHost.BeginCamera(view, reach);
         scene.DrawMirror(world, view, picture.Texture.Width / (float)picture.Texture.Height, reach);
         Raylib.EndMode3D();
         Raylib.EndTextureMode();

@@ -99,17 +99,16 @@ public sealed class SceneRenderer : IBackendPart
 
     /// <summary>
     /// A mirror's picture into the target that is open, through its offscreen <paramref name="view"/>: what it sees
-    /// within <paramref name="reach"/>, lit as the scene but without shadows, sky or effects. Returns the meshes drawn.
+    /// within <paramref name="reach"/>, lit as the scene but without shadows, sky or effects.
     /// </summary>
-    internal int DrawMirror(World world, Camera view, float aspect, float reach)
+    internal void DrawMirror(World world, Camera view, float aspect, float reach)
     {
         var system = world.GetSystem<RenderSystem>();
-        if (system == null || _shader == null) return 0;
+        if (system == null || _shader == null) return;
         system.CollectVisible(view, aspect, _opaque, _transparent, reach);
         BeginLit(SceneLighting.Of(world), view.Transform.Position, RenderSettings.FarClip(view, reach), RenderSettings.Of(world).MaxLights, null, 0f);
         foreach (var r in _opaque) Draw(r);
         DrawSeeThrough();
-        return _opaque.Count + _transparent.Count;
     }
 
     private void BeginLit(SceneLighting lighting, System.Numerics.Vector3 eye, float far, int maxLights, ShadowPass? shadows, float shadowDistance)
