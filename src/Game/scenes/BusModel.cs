@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Driving;
 using Engine.Rendering;
 using Game.Content;
 using Game.Level;
@@ -64,6 +65,7 @@ public static class BusModel
         AddDoor(RearDoorName, rear, look, doors[1] + (look.Articulated ? -Hitch : 0f), painted, glass);
         AddDisplay(root, look);
         AddCockpit(root, look, painted);
+        AddMirrors(root, look, painted);
         var positions = WheelPositions(look);
         for (var i = 0; i < positions.Length; i++)
         {
@@ -249,15 +251,9 @@ public static class BusModel
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
             b.AddBox(shift + new Vector3(side * (w - CornerPillar) * 0.5f, (screenLow + look.Height) * 0.5f, z), new Vector3(CornerPillar, look.Height - screenLow, Skin), body);
-            // Mirrors on arms reaching forward from the roof's corners, their heads turned to the driver.
-            var (head, turn) = MirrorGlass(look, side);
-            var root = new Vector3(side * (w * 0.5f - 0.1f), top + 0.05f, z);
-            var hanger = head + new Vector3(0, MirrorSize.Y * 0.5f, 0);
-            b.Place(shift + (root + hanger) * 0.5f, MathUtil.LookRotation(hanger - root, Vector3.UnitY), Vector3.One);
-            b.AddBox(Vector3.Zero, new Vector3(0.04f, 0.04f, Vector3.Distance(root, hanger)), Seal);
-            b.Place(shift + head, turn, Vector3.One);
-            b.AddBox(new Vector3(0, 0, -0.03f), new Vector3(MirrorSize.X + 0.05f, MirrorSize.Y + 0.05f, 0.05f), Seal);
-            b.ResetTransform();
+            // The mirrors' brackets at the front corners; the mirrors hang from them (see MirrorsMesh).
+            b.AddBox(shift + new Vector3(side * (w * 0.5f + 0.15f), top - 0.05f, z - 0.1f), new Vector3(0.3f, 0.04f, 0.04f), Seal);
+            b.AddBox(shift + MirrorBracket(look, side), new Vector3(0.06f, 0.42f, 0.2f), Seal);
         }
         for (var d = 0; d < Decks(look); d++)
         {
@@ -421,6 +417,33 @@ public static class BusModel
         MirrorView[] mirrors = [MirrorViewOf(place, look, -1f), MirrorViewOf(place, look, 1f)];
         root.GameObject.AddComponent<BusMirrors>(m => m.mirrors = mirrors);
     }
+
+    /// <summary>Where a mirror's bracket stands on the body's front corner, in the bus's space.</summary>
+    private static Vector3 MirrorBracket(BusLook look, float side) =>
+        new(side * (look.Width * 0.5f + 0.3f), WindowBand(look, 0).Top - 0.3f, look.Length * 0.5f - Skin * 0.5f - 0.1f);
+
+    /// <summary>
+    /// The mirrors on arms reaching forward from their brackets, their heads turned to the driver: a fitting, left out
+    /// of the bus's box, so the cameras frame the bus as they did before the mirrors showed anything.
+    /// </summary>
+    private static void AddMirrors(Transform root, BusLook look, Material painted)
+    {
+        var b = new MeshBuilder();
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            var (head, turn) = MirrorGlass(look, side);
+            var from = MirrorBracket(look, side) + new Vector3(0, 0.19f, 0);
+            var to = head + new Vector3(0, MirrorSize.Y * 0.5f, -0.03f);
+            b.Place((from + to) * 0.5f, MathUtil.LookRotation(to - from, Vector3.UnitY), Vector3.One);
+            b.AddBox(Vector3.Zero, new Vector3(0.04f, 0.04f, Vector3.Distance(from, to)), Seal);
+            b.Place(head, turn, Vector3.One);
+            b.AddBox(new Vector3(0, 0, -0.03f), new Vector3(MirrorSize.X + 0.05f, MirrorSize.Y + 0.05f, 0.05f), Seal);
+            b.ResetTransform();
+        }
+        SceneParts.MeshObject(MirrorsName, root, Vector3.Zero, b.Build("mirrors"), painted, batchable: false).AddComponent<Fitting>();
+    }
+
+    private const string MirrorsName = "Mirrors";
 
     /// <summary>Width and height of a mirror's glass, metres.</summary>
     private static readonly Vector2 MirrorSize = new(0.26f, 0.44f);
