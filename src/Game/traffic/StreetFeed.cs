@@ -16,6 +16,8 @@ internal sealed class StreetFeed
     public const float TowardShare = 0.75f;
     /// <summary>How far from a lane the bus may be and still stand on its street, m.</summary>
     private const float OnStreet = 8f;
+    /// <summary>A car standing on the bus's street this far ahead of the bus means the street is full: more would only queue across the bus's way, m.</summary>
+    private const float JamReach = 40f;
 
     private readonly TrafficNetwork _network;
     private readonly BusShape _bus;
@@ -27,10 +29,13 @@ internal sealed class StreetFeed
     private readonly Queue<int> _queue = new();
     private int _edge = -1;
 
-    public StreetFeed(TrafficNetwork network, BusShape bus, RouteLanes route, bool on)
+    private readonly Car[] _cars;
+
+    public StreetFeed(TrafficNetwork network, BusShape bus, Car[] cars, RouteLanes route, bool on)
     {
         _network = network;
         _bus = bus;
+        _cars = cars;
         _route = route;
         On = on;
         var count = network.Roads.Edges.Count * 2;
@@ -65,7 +70,7 @@ internal sealed class StreetFeed
         Clear();
         if (!_bus.Present) return;
         _edge = StreetUnderBus(_edge);
-        if (_edge < 0) return;
+        if (_edge < 0 || Jammed()) return;
         foreach (var forward in (ReadOnlySpan<bool>)[true, false])
         {
             var lane = TrafficNetwork.LaneOf(_edge, forward);
@@ -102,6 +107,19 @@ internal sealed class StreetFeed
             _toward[lane] = -1;
         }
         _lanes.Clear();
+    }
+
+    /// <summary>A queue on the bus's street reaches past the bus into where it drives next: the street takes no more until it moves.</summary>
+    private bool Jammed()
+    {
+        var front = _bus.Front;
+        foreach (var car in _cars)
+        {
+            if (!car.Active || car.Turning || TrafficNetwork.EdgeOf(car.Lane) != _edge || car.Speed >= 1f) continue;
+            var ahead = Vector3.Dot(car.Position - front, _bus.Forward);
+            if (ahead > -car.HalfLength && ahead < JamReach) return true;
+        }
+        return false;
     }
 
     /// <summary>The street edge whose lane runs nearest under the bus and along it; the last one while the bus is in a junction.</summary>
