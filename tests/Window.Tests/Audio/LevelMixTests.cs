@@ -57,9 +57,7 @@ public sealed class LevelMixTests : IDisposable
         Assert.True(music < 20, $"the level music's D stands out {music:0} times: the music plays with Music off");
 
         // Losing the focus pauses every sound: a stretch of silence as long as the focus was away.
-        var window = Rate / 20;
-        var silences = MixAnalysis.Runs(samples, idleFrom, samples.Length, window, i => MixAnalysis.Rms(samples, i, window) < 1e-4f);
-        silences.RemoveAll(s => s.End - s.Start < 2 * Rate);
+        var silences = MixAnalysis.LongSilences(samples, idleFrom, Rate);
         Assert.True(silences.Count == 1, $"{silences.Count} silences of two seconds or more: a sound plays on without the focus");
         var silence = silences[0];
 
@@ -98,9 +96,7 @@ public sealed class LevelMixTests : IDisposable
         Assert.True(first >= 0, "something was heard");
 
         // The advert is the one long silence after the level was first heard, at least as long as it was left up.
-        var window = Rate / 20;
-        var silences = MixAnalysis.Runs(samples, first, samples.Length, window, i => MixAnalysis.Rms(samples, i, window) < 1e-4f);
-        silences.RemoveAll(s => s.End - s.Start < 2 * Rate);
+        var silences = MixAnalysis.LongSilences(samples, first, Rate);
         Assert.True(silences.Count == 1, $"{silences.Count} silences of two seconds or more: the advert did not hold every sound, or something else did");
         var (from, to) = silences[0];
         Assert.True(to - from >= 2.5 * Rate, $"silent for {(to - from) / (double)Rate:F1} s of an advert left up for three");
