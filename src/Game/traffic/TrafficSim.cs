@@ -200,7 +200,7 @@ public sealed class TrafficSim
     /// </summary>
     private void FeedBusStreet(Vector3 focus, int tries)
     {
-        _feed.Refresh();
+        _feed.Refresh(PopulateEvery);
         var coming = 0;
         Car? spare = null;
         var spareAt = MinSpareDistance;

@@ -8,6 +8,7 @@ using Game.Traffic;
 namespace Game.Tests.Traffic;
 
 /// <summary>The walkers near the camera heard where they are: which of them the few voices go to, their steps and their words.</summary>
+[Collection(GameStaticsCollection.Name)]
 public sealed class WalkerSoundsTests : IDisposable
 {
     private readonly World _world = new();
