@@ -253,7 +253,7 @@ public static class BusModel
             b.AddBox(shift + new Vector3(side * (w - CornerPillar) * 0.5f, (screenLow + look.Height) * 0.5f, z), new Vector3(CornerPillar, look.Height - screenLow, Skin), body);
             // The mirrors' brackets at the front corners; the mirrors hang from them (see MirrorsMesh).
             b.AddBox(shift + new Vector3(side * (w * 0.5f + 0.15f), top - 0.05f, z - 0.1f), new Vector3(0.3f, 0.04f, 0.04f), Seal);
-            b.AddBox(shift + MirrorBracket(look, side), new Vector3(0.06f, 0.42f, 0.2f), Seal);
+            b.AddBox(shift + MirrorBracket(look, side), new Vector3(0.06f, 0.06f, 0.06f), Seal);
         }
         for (var d = 0; d < Decks(look); d++)
         {
@@ -418,9 +418,9 @@ public static class BusModel
         root.GameObject.AddComponent<BusMirrors>(m => m.mirrors = mirrors);
     }
 
-    /// <summary>Where a mirror's bracket stands on the body's front corner, in the bus's space.</summary>
+    /// <summary>Where a mirror's bracket stands at the end of its short arm from the body's front corner, in the bus's space.</summary>
     private static Vector3 MirrorBracket(BusLook look, float side) =>
-        new(side * (look.Width * 0.5f + 0.3f), WindowBand(look, 0).Top - 0.3f, look.Length * 0.5f - Skin * 0.5f - 0.1f);
+        new(side * (look.Width * 0.5f + 0.3f), WindowBand(look, 0).Top - 0.05f, look.Length * 0.5f - Skin * 0.5f - 0.1f);
 
     /// <summary>
     /// The mirrors on arms reaching forward from their brackets, their heads turned to the driver: a fitting, left out
@@ -432,7 +432,7 @@ public static class BusModel
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
             var (head, turn) = MirrorGlass(look, side);
-            var from = MirrorBracket(look, side) + new Vector3(0, 0.19f, 0);
+            var from = MirrorBracket(look, side);
             var to = head + new Vector3(0, MirrorSize.Y * 0.5f, -0.03f);
             b.Place((from + to) * 0.5f, MathUtil.LookRotation(to - from, Vector3.UnitY), Vector3.One);
             b.AddBox(Vector3.Zero, new Vector3(0.04f, 0.04f, Vector3.Distance(from, to)), Seal);
