@@ -125,6 +125,7 @@ public static class PanelsFactory
                     },
                 },
                 RadioDisplay(),
+                CockpitClusterFactory.Tree(),
                 NavigationFactory.Tree(),
                 maps.MinimapTree(),
                 // Below the navigation box, so its distance stays readable while the warning blinks.
