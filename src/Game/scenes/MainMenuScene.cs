@@ -4,6 +4,9 @@ using Engine.UI;
 using Game.Content;
 using Game.Lines;
 using Game.Menus;
+using Game.Tutorial;
+using Game.Flow;
+using Engine.App;
 
 namespace Game.Scenes;
 
@@ -102,13 +105,23 @@ internal static class MainMenuScene
 
     /// <summary>On a first start: how to drive, closed once and for all.</summary>
     private static UiNode Welcome(MainMenuController c) =>
-        new Dialog("WelcomePopup", "WELCOME, DRIVER!", 820, 440)
+        new Dialog("WelcomePopup", "WELCOME, DRIVER!", 820, 500)
         {
             With = p => p.AddComponent<StartHidden>().showOnFirstStart = true,
             Children =
             {
-                new UiLabel("Controls", UiPlace.Fill(40, 120, 40, 100), ControlsHelp.Text) { Size = 26, Alignment = TextAlignment.UpperLeft, Fit = true },
-                UiKit.Close(UiPlace.At(UiAnchor.Bottom, 0, 30, 280, 72), c.HidePopup, "LET'S DRIVE", Palette.Green),
+                new UiLabel("Controls", UiPlace.Fill(40, 176, 40, 100), ControlsHelp.Text) { Size = 26, Alignment = TextAlignment.UpperLeft, Fit = true },
+                new UiLabel("FirstDriveOffer", UiPlace.At(UiAnchor.Bottom, 0, 112, 740, 56), FirstDriveTexts.WelcomeOffer) { Size = 24, Color = Palette.Gold, Fit = true },
+                UiKit.Close(UiPlace.At(UiAnchor.Bottom, -160, 30, 280, 72), () => { c.HidePopup(); StartFirstDrive(c); }, FirstDriveTexts.WelcomeButton, Palette.Green,
+                    name: "FirstDriveButton", back: null),
+                UiKit.Close(UiPlace.At(UiAnchor.Bottom, 160, 30, 280, 72), c.HidePopup, FirstDriveTexts.WelcomeLater),
             },
         };
+
+    /// <summary>Leaves the menu for the guided first drive, behind the loading panel.</summary>
+    public static void StartFirstDrive(MainMenuController c)
+    {
+        c.ShowLoading();
+        SceneLoader.LoadSceneAsync(SceneIndex.FirstDrive);
+    }
 }

@@ -2,6 +2,7 @@ using Engine.UI;
 using Game.Content;
 using Game.Menus;
 using Game.Traffic;
+using Game.Tutorial;
 
 namespace Game.Scenes;
 
@@ -14,5 +15,7 @@ internal static class SettingsGameTab
             place => new UiButton("TrafficButton", place, "NORMAL") { Color = Palette.Blue, With = TrafficChoice.Attach(c.PlayButtonClickSound) }),
         new SettingRow("FreeRideHour", "Free ride at", "The hour of the day a free ride starts at.",
             place => SettingsDisplayTab.Sky(c, "FreeRideHourButton", place, hour: true)),
+        new SettingRow("FirstDrive", FirstDriveTexts.SettingsCaption, FirstDriveTexts.SettingsExplanation,
+            place => UiKit.Button("ReplayFirstDriveButton", place, FirstDriveTexts.SettingsButton, Palette.Green, () => MainMenuScene.StartFirstDrive(c))),
     ]);
 }
