@@ -37,6 +37,8 @@ public static class PlayTestCommands
             else world.Log.Error("Input script: driver-view needs a driving camera");
         });
         script.AddCommand("fail", world => Level(world, c => c.GameFail()));
+        // A player who follows the first drive's hints with the keys they name, then drives level 1 with them.
+        script.AddCommand("pupil", _ => FirstDrivePupil.Attach(script.HeldKeys));
     }
 
     private static void Level(World world, Action<GameplayController> act)

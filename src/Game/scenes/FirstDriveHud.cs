@@ -17,18 +17,18 @@ internal sealed class FirstDriveHud
         var hud = new FirstDriveHud();
         UiNode[] nodes =
         [
-            new UiBox("HintPanel", UiPlace.At(UiAnchor.Top, 0, -20, 820, 130))
+            new UiBox("HintPanel", UiPlace.At(UiAnchor.TopLeft, 20, -20, 860, 130))
             {
                 Color = Palette.Hud, CornerRadius = 16, RaycastTarget = false, With = p => coach.hintPanel = p,
                 Children =
                 {
-                    new UiLabel("Step", UiPlace.At(UiAnchor.Top, 0, -10, 780, 30), "") { Size = 22, Color = Palette.Gold, Bold = true, Keep = t => coach.stepLabel = t },
+                    new UiLabel("Step", UiPlace.At(UiAnchor.Top, 0, -10, 820, 30), "") { Size = 22, Color = Palette.Gold, Bold = true, Keep = t => coach.stepLabel = t },
                     new UiLabel("Hint", UiPlace.Fill(20, 10, 20, 44), "") { Size = 32, Bold = true, Effect = TextEffect.Outline, Fit = true, Keep = t => coach.hint = t },
                 },
             },
             UiKit.Button("SkipButton", UiPlace.At(UiAnchor.TopRight, -20, -20, 160, 64), FirstDriveTexts.Skip, Palette.Amber, coach.Skip, 26, back: BackAction.Screen),
-            new UiButton("IndicatorLeftButton", UiPlace.At(UiAnchor.Right, -120, 220, 80, 64), "<") { Color = Palette.Hud, Size = 40, Keep = b => hud.Left = b },
-            new UiButton("IndicatorRightButton", UiPlace.At(UiAnchor.Right, -20, 220, 80, 64), ">") { Color = Palette.Hud, Size = 40, Keep = b => hud.Right = b },
+            new UiButton("IndicatorLeftButton", UiPlace.At(UiAnchor.TopRight, -290, -20, 80, 64), "<") { Color = Palette.Hud, Size = 40, Keep = b => hud.Left = b },
+            new UiButton("IndicatorRightButton", UiPlace.At(UiAnchor.TopRight, -200, -20, 80, 64), ">") { Color = Palette.Hud, Size = 40, Keep = b => hud.Right = b },
             new UiButton("DoorsButton", UiPlace.At(UiAnchor.Right, -20, 140, 96, 64), "DOORS") { Color = Palette.Hud, Size = 22, Keep = b => hud.Doors = b },
             new UiBox("DonePanel", UiPlace.Center(0, 120, 760, 170))
             {

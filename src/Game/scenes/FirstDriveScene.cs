@@ -29,6 +29,7 @@ public static class FirstDriveScene
         TownBuilder.Build(town, root, ParkedCars.Dressing(town, ParkedCars.Plan(town, levels.Levels)));
         RouteFactory.Build("Route", root, level.Route.Waypoints, RouteFactory.BeforeBoarding);
         var stop = new StopFactory().BusStop("FirstDriveStop", root, town.Stops[level.Mission.PickUpStop]);
+        root.GameObject.AddComponent<LevelRoute>(r => (r.targets, r.legs) = ([stop.Root.Transform], [SceneParts.ToArray(level.Route.Waypoints)]));
 
         var coachObject = new GameObject("FirstDriveCoach");
         coachObject.AddComponent<EscapeKey>();

@@ -33,6 +33,10 @@ public sealed class FirstDriveCoach : Script
 
     public FirstDriveState State { get; } = new();
 
+    /// <summary>Whether the hint showing names the gamepad's buttons too.</summary>
+    private bool _pad;
+    private string? _shown;
+
     /// <summary>The step being asked for; the steps' count once all are done.</summary>
     public int Step { get; private set; }
     public bool Done => Step >= FirstDriveSteps.All.Length;
@@ -43,6 +47,7 @@ public sealed class FirstDriveCoach : Script
     protected override void Update()
     {
         if (Done) return;
+        if (GameObject.World.Input.GamepadConnected != _pad) ShowStep();
         Observe();
         State.Remember(Time.DeltaTime);
         if (!FirstDriveSteps.All[Step].Done(State)) return;
@@ -80,8 +85,10 @@ public sealed class FirstDriveCoach : Script
             Finish();
             return;
         }
-        Debug.Log("First drive step " + (Step + 1) + ": " + step.Name);
-        if (hint != null) hint.Content = FirstDriveSteps.Hint(step, GameObject.World.Input.Bindings);
+        if (step.Name != _shown) Debug.Log("First drive step " + (Step + 1) + ": " + step.Name);
+        _shown = step.Name;
+        _pad = GameObject.World.Input.GamepadConnected;
+        if (hint != null) hint.Content = FirstDriveSteps.Hint(step, GameObject.World.Input.Bindings, _pad);
         if (stepLabel != null) stepLabel.Content = string.Format(FirstDriveTexts.StepOf, Step + 1, FirstDriveSteps.All.Length);
     }
 

@@ -27,11 +27,11 @@ public static class FirstDriveSteps
         new("CloseDoors", FirstDriveTexts.CloseDoors, [ControlActions.Doors], s => s.Boarded && !s.DoorsOpen),
     ];
 
-    /// <summary>The step's hint with the player's own keys and buttons written in.</summary>
-    public static string Hint(FirstDriveStep step, InputBindings bindings)
+    /// <summary>The step's hint with the player's own keys written in, and their gamepad buttons while a gamepad is plugged in.</summary>
+    public static string Hint(FirstDriveStep step, InputBindings bindings, bool withPad)
     {
         var names = new object[step.Actions.Length];
-        for (var i = 0; i < names.Length; i++) names[i] = BindingNames.Of(bindings, step.Actions[i]);
+        for (var i = 0; i < names.Length; i++) names[i] = BindingNames.Of(bindings, step.Actions[i], withPad);
         return string.Format(step.Hint, names);
     }
 }

@@ -24,4 +24,10 @@ public static class FirstDriveTexts
     public const string SettingsCaption = "First drive";
     public const string SettingsExplanation = "The guided drive that shows the controls, step by step; skip it at any time.";
     public const string SettingsButton = "DRIVE IT";
+
+    public const string HintRedLight = "Red light ahead: stop before the white line and wait for green.";
+    public const string HintWrongWay = "Wrong way! Turn round and follow the arrows on the road.";
+    public const string HintCoin = "A coin! Coins buy new buses in the bus selection.";
+    public const string HintClockLow = "The clock is running low: head straight for the glowing stop.";
+    public const string HintBay = "Park inside the white frame and hold the bus still until the circle fills.";
 }
