@@ -80,6 +80,7 @@ public static class GameplayScene
         var traffic = TrafficFactory.Build(root, town, TrafficSetting.For(options.Traffic), TrafficSetting.SeedFor(options.Seed), controller);
         score.traffic = traffic;
         HintBanner.Build(controller, traffic);
+        AidDashboard.Build(controller, buses, traffic, town);
         if (!options.Autopilot) return;
         if (line != null) LineContentFactory.Autopilot(free.Root, traffic, line.Label);
         else AutopilotFactory.Attach(controller, traffic);

@@ -1,4 +1,5 @@
 using Engine.UI;
+using Game.Assists;
 using Game.Content;
 using Game.Menus;
 using Game.Traffic;
@@ -17,5 +18,12 @@ internal static class SettingsGameTab
             place => SettingsDisplayTab.Sky(c, "FreeRideHourButton", place, hour: true)),
         new SettingRow("FirstDrive", FirstDriveTexts.SettingsCaption, FirstDriveTexts.SettingsExplanation,
             place => UiKit.Button("ReplayFirstDriveButton", place, FirstDriveTexts.SettingsButton, Palette.Green, () => MainMenuScene.StartFirstDrive(c))),
+        Aid(c, "Aids", AidTexts.PresetCaption, AidTexts.PresetExplanation, AidChoice.Aid.Preset),
+        Aid(c, "AutoBrake", AidTexts.AutoBrakeCaption, AidTexts.AutoBrakeExplanation, AidChoice.Aid.AutoBrake),
+        Aid(c, "LaneKeeping", AidTexts.LaneCaption, AidTexts.LaneExplanation, AidChoice.Aid.LaneKeeping),
+        Aid(c, "SpeedLimiter", AidTexts.LimiterCaption, AidTexts.LimiterExplanation, AidChoice.Aid.SpeedLimit),
     ]);
+
+    private static SettingRow Aid(MainMenuController c, string name, string caption, string explanation, AidChoice.Aid aid) =>
+        new(name, caption, explanation, place => new UiButton(name + "Button", place, "") { Color = Palette.Blue, With = AidChoice.Attach(aid, c.PlayButtonClickSound) });
 }
