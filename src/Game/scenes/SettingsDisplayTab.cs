@@ -3,20 +3,21 @@ using Game.Menus;
 using Game.Settings;
 using Game.Sky;
 using Engine.UI;
+using Game.Lang;
 
 namespace Game.Scenes;
 
 /// <summary>The settings' Display tab: how the town is drawn.</summary>
 internal static class SettingsDisplayTab
 {
-    public static SettingsTab Tab(MainMenuController c) => new("Display", "DISPLAY", "How the town is drawn; the lower choices run faster on a slow computer.",
+    public static SettingsTab Tab(MainMenuController c) => new("Display", Loc.Get("settings.tab.display"), Loc.Get("settings.tab.displayNote"),
     [
-        new SettingRow("Graphics", "Graphics", "High draws shadows and smooth edges; low leaves them out.", place => Graphics(c, place)),
-        new SettingRow("Resolution", "Resolution", "The share of the window the town is drawn at; AUTO keeps the frame rate.",
+        new SettingRow("Graphics", Loc.Get("settings.graphics"), Loc.Get("settings.graphicsAbout"), place => Graphics(c, place)),
+        new SettingRow("Resolution", Loc.Get("settings.resolution"), Loc.Get("settings.resolutionAbout"),
             place => Detail(c, "ResolutionButton", place, edges: false)),
-        new SettingRow("Edges", "Edges", "How the edges of the town are smoothed (read when the window opens).",
+        new SettingRow("Edges", Loc.Get("settings.edges"), Loc.Get("settings.edgesAbout"),
             place => Detail(c, "EdgesButton", place, edges: true)),
-        new SettingRow("Weather", "Weather effects", "Rain and fog drawn; off leaves the roads as wet as the weather makes them.",
+        new SettingRow("Weather", Loc.Get("settings.weather"), Loc.Get("settings.weatherAbout"),
             place => Sky(c, "WeatherButton", place, hour: false)),
     ]);
 

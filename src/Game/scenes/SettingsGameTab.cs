@@ -3,6 +3,7 @@ using Game.Assists;
 using Game.Content;
 using Game.Menus;
 using Game.Traffic;
+using Game.Lang;
 using Game.Tutorial;
 
 namespace Game.Scenes;
@@ -10,11 +11,11 @@ namespace Game.Scenes;
 /// <summary>The settings' Game tab: how the town and the drive behave.</summary>
 internal static class SettingsGameTab
 {
-    public static SettingsTab Tab(MainMenuController c) => new("Game", "GAME", "How busy the town is and how the drive goes.",
+    public static SettingsTab Tab(MainMenuController c) => new("Game", Loc.Get("settings.tab.game"), Loc.Get("settings.tab.gameNote"),
     [
-        new SettingRow("Traffic", "Traffic", "How many cars and people share the streets with your bus.",
+        new SettingRow("Traffic", Loc.Get("settings.traffic"), Loc.Get("settings.trafficAbout"),
             place => new UiButton("TrafficButton", place, "NORMAL") { Color = Palette.Blue, With = TrafficChoice.Attach(c.PlayButtonClickSound) }),
-        new SettingRow("FreeRideHour", "Free ride at", "The hour of the day a free ride starts at.",
+        new SettingRow("FreeRideHour", Loc.Get("settings.freeRideAt"), Loc.Get("settings.freeRideAtAbout"),
             place => SettingsDisplayTab.Sky(c, "FreeRideHourButton", place, hour: true)),
         new SettingRow("FirstDrive", FirstDriveTexts.SettingsCaption, FirstDriveTexts.SettingsExplanation,
             place => UiKit.Button("ReplayFirstDriveButton", place, FirstDriveTexts.SettingsButton, Palette.Green, () => MainMenuScene.StartFirstDrive(c))),

@@ -3,6 +3,7 @@ using Engine.UI;
 using Game.Content;
 using Game.Menus;
 using Game.Settings;
+using Game.Lang;
 
 namespace Game.Scenes;
 
@@ -36,7 +37,7 @@ internal static class SettingsPanel
         var controls = ControlsPanel.Tree(World.Current!.Input.Bindings, c.PlayButtonClickSound);
         var tester = ControllerTestScene.Tree(c.PlayButtonClickSound);
         SettingsTabs? tabs = null;
-        var settings = new Dialog("SettingPanel", "SETTINGS", CardWidth, CardHeight)
+        var settings = new Dialog("SettingPanel", Loc.Get("settings.title"), CardWidth, CardHeight)
         {
             Hidden = true,
             With = p =>
@@ -47,10 +48,10 @@ internal static class SettingsPanel
             Children =
             {
                 Pages(Tabs(c), () => tabs!),
-                UiKit.Button("ControlsButton", UiPlace.At(UiAnchor.Bottom, -330, 34, 260, 60), "CONTROLS", Palette.Blue, UiKit.Opens(controls, c.PlayButtonClickSound), 26),
-                UiKit.Button("ControllerTestButton", UiPlace.At(UiAnchor.Bottom, 330, 34, 260, 60), "GAMEPAD TEST", Palette.Blue,
+                UiKit.Button("ControlsButton", UiPlace.At(UiAnchor.Bottom, -330, 34, 260, 60), Loc.Get("settings.controls"), Palette.Blue, UiKit.Opens(controls, c.PlayButtonClickSound), 26),
+                UiKit.Button("ControllerTestButton", UiPlace.At(UiAnchor.Bottom, 330, 34, 260, 60), Loc.Get("settings.gamepadTest"), Palette.Blue,
                     UiKit.Opens(tester, c.PlayButtonClickSound), 26),
-                UiKit.Button("BackButton", UiPlace.At(UiAnchor.Bottom, 0, 34, 260, 60), "BACK", Palette.Amber, c.BackToMain, back: BackAction.Panel),
+                UiKit.Button("BackButton", UiPlace.At(UiAnchor.Bottom, 0, 34, 260, 60), Loc.Get("common.back"), Palette.Amber, c.BackToMain, back: BackAction.Panel),
             },
         };
         return [settings, controls, tester];

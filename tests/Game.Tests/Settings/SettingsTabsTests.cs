@@ -17,7 +17,7 @@ public sealed class SettingsTabsTests
         { "Display", ["GraphicsButton", "ResolutionButton", "EdgesButton", "WeatherButton"] },
         { "Sound", ["MusicOffButton", "SoundOffButton", "VolumeSlider"] },
         { "Controls", [] },
-        { "Language", [] },
+        { "Language", ["Language_enButton", "Language_deButton", "Language_frButton", "Language_esButton", "Language_pt-BRButton", "Language_plButton", "Language_trButton", "Language_idButton"] },
         { "Accessibility", [] },
     };
 
