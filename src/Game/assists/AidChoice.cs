@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.UI;
+using Game.Lang;
 using Game.Settings;
 
 namespace Game.Assists;
@@ -8,8 +9,6 @@ namespace Game.Assists;
 public sealed class AidChoice : Script
 {
     public enum Aid { Preset, AutoBrake, LaneKeeping, SpeedLimit }
-
-    private static readonly string[] LimitLabels = Array.ConvertAll(DrivingAidSettings.SpeedLimits, l => l == 0 ? AidTexts.Off : l + " km/h");
 
     public Aid aid;
     public Text? label;
@@ -21,6 +20,16 @@ public sealed class AidChoice : Script
         var choice = button.AddComponent<AidChoice>(c => (c.aid, c.label, c.clickSound) = (aid, button.Transform.Find("Text")!.GameObject.GetComponent<Text>(), click));
         button.GetComponent<Button>()!.OnClick.AddListener(choice.Press);
     };
+
+    // The labels in the language the scene was built in, made once.
+    private string _on = "", _off = "", _assisted = "", _custom = "";
+    private string[] _limits = [];
+
+    protected override void Awake()
+    {
+        (_on, _off, _assisted, _custom) = (Loc.Get("common.on"), Loc.Get("common.off"), Loc.Get("aids.assisted"), Loc.Get("aids.custom"));
+        _limits = Array.ConvertAll(DrivingAidSettings.SpeedLimits, l => l == 0 ? _off : Loc.Format("aids.kmh", l));
+    }
 
     public void Press()
     {
@@ -45,10 +54,10 @@ public sealed class AidChoice : Script
         var store = GameObject.World.Store;
         return aid switch
         {
-            Aid.Preset => DrivingAidSettings.Assisted(store) ? AidTexts.Assisted : DrivingAidSettings.AnyOn(store) ? AidTexts.Custom : AidTexts.Off,
-            Aid.AutoBrake => DrivingAidSettings.AutoBrake(store) ? AidTexts.On : AidTexts.Off,
-            Aid.LaneKeeping => DrivingAidSettings.LaneKeeping(store) ? AidTexts.On : AidTexts.Off,
-            _ => LimitLabels[Array.IndexOf(DrivingAidSettings.SpeedLimits, DrivingAidSettings.SpeedLimit(store))],
+            Aid.Preset => DrivingAidSettings.Assisted(store) ? _assisted : DrivingAidSettings.AnyOn(store) ? _custom : _off,
+            Aid.AutoBrake => DrivingAidSettings.AutoBrake(store) ? _on : _off,
+            Aid.LaneKeeping => DrivingAidSettings.LaneKeeping(store) ? _on : _off,
+            _ => _limits[Array.IndexOf(DrivingAidSettings.SpeedLimits, DrivingAidSettings.SpeedLimit(store))],
         };
     }
 }

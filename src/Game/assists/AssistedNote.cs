@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.UI;
+using Game.Lang;
 using Game.Score;
 
 namespace Game.Assists;
@@ -12,6 +13,6 @@ public sealed class AssistedNote : Script
 
     protected override void OnEnable()
     {
-        if (label != null) label.Content = score is { Assisted: true } ? AidTexts.WinNote : "";
+        if (label != null) label.Content = score is { Assisted: true } ? Loc.Get("aids.winNote") : "";
     }
 }

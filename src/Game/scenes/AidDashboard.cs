@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.UI;
 using Game.Assists;
 using Game.Content;
+using Game.Lang;
 using Game.Level;
 using Game.Score;
 using Game.Traffic;
@@ -20,10 +21,10 @@ internal static class AidDashboard
             With = o => lamps = o.AddComponent<AidLamps>(),
             Children =
             {
-                Lamp("AutoBrakeLamp", 0, AidTexts.AutoBrakeLamp, Palette.Red, l => lamps!.braking = l),
-                Lamp("LaneLamp", 1, AidTexts.LaneLamp, Palette.Amber, l => lamps!.steering = l),
-                Lamp("LimiterLamp", 2, AidTexts.LimiterLamp, Palette.Amber, l => lamps!.limiting = l),
-                Lamp("AssistedLamp", 3, AidTexts.AssistedLamp, Palette.Blue, l => lamps!.assisted = l),
+                Lamp("AutoBrakeLamp", 0, Loc.Get("aids.autoBrakeLamp"), Palette.Red, l => lamps!.braking = l),
+                Lamp("LaneLamp", 1, Loc.Get("aids.laneLamp"), Palette.Amber, l => lamps!.steering = l),
+                Lamp("LimiterLamp", 2, Loc.Get("aids.limiterLamp"), Palette.Amber, l => lamps!.limiting = l),
+                Lamp("AssistedLamp", 3, Loc.Get("aids.assisted"), Palette.Blue, l => lamps!.assisted = l),
             },
         }.Build(controller.gameplayPanel.Transform);
         var score = controller.GetComponent<LevelScore>();

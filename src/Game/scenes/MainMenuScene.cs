@@ -5,7 +5,6 @@ using Game.Content;
 using Game.Lines;
 using Game.Menus;
 using Game.Lang;
-using Game.Tutorial;
 using Game.Flow;
 using Engine.App;
 
@@ -112,10 +111,10 @@ internal static class MainMenuScene
             Children =
             {
                 new UiLabel("Controls", UiPlace.Fill(40, 176, 40, 100), ControlsHelp.Text) { Size = 26, Alignment = TextAlignment.UpperLeft, Fit = true },
-                new UiLabel("FirstDriveOffer", UiPlace.At(UiAnchor.Bottom, 0, 112, 740, 56), FirstDriveTexts.WelcomeOffer) { Size = 24, Color = Palette.Gold, Fit = true },
-                UiKit.Close(UiPlace.At(UiAnchor.Bottom, -160, 30, 280, 72), () => { c.HidePopup(); StartFirstDrive(c); }, FirstDriveTexts.WelcomeButton, Palette.Green,
+                new UiLabel("FirstDriveOffer", UiPlace.At(UiAnchor.Bottom, 0, 112, 740, 56), Loc.Get("tutorial.welcomeOffer")) { Size = 24, Color = Palette.Gold, Fit = true },
+                UiKit.Close(UiPlace.At(UiAnchor.Bottom, -170, 30, 320, 72), () => { c.HidePopup(); StartFirstDrive(c); }, Loc.Get("tutorial.welcomeButton"), Palette.Green,
                     name: "FirstDriveButton", back: null),
-                UiKit.Close(UiPlace.At(UiAnchor.Bottom, 160, 30, 280, 72), c.HidePopup, FirstDriveTexts.WelcomeLater),
+                UiKit.Close(UiPlace.At(UiAnchor.Bottom, 170, 30, 320, 72), c.HidePopup, Loc.Get("tutorial.welcomeLater")),
             },
         };
 

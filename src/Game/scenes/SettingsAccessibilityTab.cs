@@ -1,3 +1,4 @@
+using Game.Lang;
 using Game.Menus;
 
 namespace Game.Scenes;
@@ -5,5 +6,5 @@ namespace Game.Scenes;
 /// <summary>The settings' Accessibility tab: ways to see, hear and play the game more easily.</summary>
 internal static class SettingsAccessibilityTab
 {
-    public static SettingsTab Tab(MainMenuController c) => new("Accessibility", "ACCESSIBILITY", "Ways to see, hear and play the game more easily.", []);
+    public static SettingsTab Tab(MainMenuController c) => new("Accessibility", Loc.Get("settings.tab.accessibility"), Loc.Get("settings.tab.accessibilityNote"), []);
 }

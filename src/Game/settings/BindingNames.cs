@@ -1,4 +1,5 @@
 using Engine.InputDevices;
+using Game.Lang;
 
 namespace Game.Settings;
 
@@ -9,7 +10,7 @@ public static class BindingNames
     public static string Of(InputBindings bindings, string action, bool withPad)
     {
         if (bindings.Find(action) is not { } b) return action;
-        var keys = b.Keys[0] != Key.None && b.Keys[1] != Key.None ? $"{b.Keys[0]} or {b.Keys[1]}"
+        var keys = b.Keys[0] != Key.None && b.Keys[1] != Key.None ? Loc.Format("tutorial.keysOr", b.Keys[0], b.Keys[1])
             : b.Keys[0] != Key.None ? b.Keys[0].ToString()
             : b.Keys[1] != Key.None ? b.Keys[1].ToString()
             : "";

@@ -1,6 +1,6 @@
 namespace Game.Tutorial;
 
-/// <summary>A hint of the first levels: its name (its key in the save), its words, and the moment it is for.</summary>
+/// <summary>A hint of the first levels: its name (its key in the save), its words (their key in the language tables), and the moment it is for.</summary>
 public sealed record ContextHint(string Name, string Text, Func<HintMoment, bool> Due)
 {
     /// <summary>Seconds left on the clock that count as running low.</summary>
@@ -11,11 +11,11 @@ public sealed record ContextHint(string Name, string Text, Func<HintMoment, bool
     /// <summary>The hints, each shown once per save, in the order they are looked for.</summary>
     public static readonly ContextHint[] All =
     [
-        new("RedLight", FirstDriveTexts.HintRedLight, m => m.RedLightAhead <= Near),
-        new("WrongWay", FirstDriveTexts.HintWrongWay, m => m.WrongWay),
-        new("Coin", FirstDriveTexts.HintCoin, m => m.CoinTaken),
-        new("ClockLow", FirstDriveTexts.HintClockLow, m => m.SecondsLeft is > 0 and <= LowClock),
-        new("Bay", FirstDriveTexts.HintBay, m => m.BayDistance <= Near),
+        new("RedLight", "hint.redLight", m => m.RedLightAhead <= Near),
+        new("WrongWay", "hint.wrongWay", m => m.WrongWay),
+        new("Coin", "hint.coin", m => m.CoinTaken),
+        new("ClockLow", "hint.clockLow", m => m.SecondsLeft is > 0 and <= LowClock),
+        new("Bay", "hint.bay", m => m.BayDistance <= Near),
     ];
 }
 

@@ -4,6 +4,7 @@ using Engine.Driving;
 using Engine.Logging;
 using Engine.UI;
 using Game.Flow;
+using Game.Lang;
 using Game.Score;
 using Game.State;
 
@@ -89,7 +90,7 @@ public sealed class FirstDriveCoach : Script
         _shown = step.Name;
         _pad = GameObject.World.Input.GamepadConnected;
         if (hint != null) hint.Content = FirstDriveSteps.Hint(step, GameObject.World.Input.Bindings, _pad);
-        if (stepLabel != null) stepLabel.Content = string.Format(FirstDriveTexts.StepOf, Step + 1, FirstDriveSteps.All.Length);
+        if (stepLabel != null) stepLabel.Content = Loc.Format("tutorial.stepOf", Step + 1, FirstDriveSteps.All.Length);
     }
 
     private void Finish()

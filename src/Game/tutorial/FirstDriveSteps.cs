@@ -1,9 +1,10 @@
 using Engine.InputDevices;
+using Game.Lang;
 using Game.Settings;
 
 namespace Game.Tutorial;
 
-/// <summary>One step of the first drive: its hint, the actions whose keys the hint names, and what counts as done.</summary>
+/// <summary>One step of the first drive: its hint (its key in the language tables), the actions whose keys the hint names, and what counts as done.</summary>
 public sealed record FirstDriveStep(string Name, string Hint, string[] Actions, Func<FirstDriveState, bool> Done);
 
 /// <summary>The first drive's steps in order: pedals, steering, the two views, indicators, a stop in the bay, the doors and the pick-up.</summary>
@@ -16,15 +17,15 @@ public static class FirstDriveSteps
 
     public static readonly FirstDriveStep[] All =
     [
-        new("Throttle", FirstDriveTexts.Throttle, [InputBindings.Throttle], s => s.Throttle >= 0.5f && s.SpeedKmh >= MovingKmh),
-        new("Brake", FirstDriveTexts.Brake, [InputBindings.Brake], s => s.Brake >= 0.5f && MathF.Abs(s.SpeedKmh) < StillKmh),
-        new("Steer", FirstDriveTexts.Steer, [InputBindings.SteerLeft, InputBindings.SteerRight], s => s.SteeredLeft >= SteerTry && s.SteeredRight >= SteerTry),
-        new("Views", FirstDriveTexts.Views, [InputBindings.Camera], s => s.ViewChanges >= 2),
-        new("Indicators", FirstDriveTexts.Indicators, [ControlActions.IndicatorLeft, ControlActions.IndicatorRight], s => s.SignalledLeft && s.SignalledRight),
-        new("Bay", FirstDriveTexts.Bay, [InputBindings.Throttle, InputBindings.SteerLeft, InputBindings.SteerRight, InputBindings.Brake], s => s.InBay && MathF.Abs(s.SpeedKmh) < StillKmh),
-        new("OpenDoors", FirstDriveTexts.OpenDoors, [ControlActions.Doors], s => s.DoorsOpened && s.DoorsOpen && s.InBay),
-        new("Boarding", FirstDriveTexts.Boarding, [], s => s.Boarded),
-        new("CloseDoors", FirstDriveTexts.CloseDoors, [ControlActions.Doors], s => s.Boarded && !s.DoorsOpen),
+        new("Throttle", "tutorial.throttle", [InputBindings.Throttle], s => s.Throttle >= 0.5f && s.SpeedKmh >= MovingKmh),
+        new("Brake", "tutorial.brake", [InputBindings.Brake], s => s.Brake >= 0.5f && MathF.Abs(s.SpeedKmh) < StillKmh),
+        new("Steer", "tutorial.steer", [InputBindings.SteerLeft, InputBindings.SteerRight], s => s.SteeredLeft >= SteerTry && s.SteeredRight >= SteerTry),
+        new("Views", "tutorial.views", [InputBindings.Camera], s => s.ViewChanges >= 2),
+        new("Indicators", "tutorial.indicators", [ControlActions.IndicatorLeft, ControlActions.IndicatorRight], s => s.SignalledLeft && s.SignalledRight),
+        new("Bay", "tutorial.bay", [InputBindings.Throttle, InputBindings.SteerLeft, InputBindings.SteerRight, InputBindings.Brake], s => s.InBay && MathF.Abs(s.SpeedKmh) < StillKmh),
+        new("OpenDoors", "tutorial.openDoors", [ControlActions.Doors], s => s.DoorsOpened && s.DoorsOpen && s.InBay),
+        new("Boarding", "tutorial.boarding", [], s => s.Boarded),
+        new("CloseDoors", "tutorial.closeDoors", [ControlActions.Doors], s => s.Boarded && !s.DoorsOpen),
     ];
 
     /// <summary>The step's hint with the player's own keys written in, and their gamepad buttons while a gamepad is plugged in.</summary>
@@ -32,6 +33,6 @@ public static class FirstDriveSteps
     {
         var names = new object[step.Actions.Length];
         for (var i = 0; i < names.Length; i++) names[i] = BindingNames.Of(bindings, step.Actions[i], withPad);
-        return string.Format(step.Hint, names);
+        return Loc.Format(step.Hint, names);
     }
 }

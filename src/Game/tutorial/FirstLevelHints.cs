@@ -1,6 +1,7 @@
 using Engine.App;
 using Engine.Core;
 using Engine.UI;
+using Game.Lang;
 using Game.Level;
 using Game.State;
 using Game.Traffic;
@@ -73,7 +74,7 @@ public sealed class FirstLevelHints : Script
         Showing = ContextHint.All[index];
         _showingFor = 0f;
         FirstDriveProgress.MarkHint(GameObject.World.Store, Showing.Name);
-        if (label != null) label.Content = Showing.Text;
+        if (label != null) label.Content = Loc.Get(Showing.Text);
         banner?.SetActive(true);
     }
 

@@ -156,6 +156,6 @@ public sealed class DrivingAidSceneTests
         game.RunUntil(() => GameObject.Find("AssistedNote")?.ActiveInHierarchy == true, 10);
         Assert.True(Game.Score.BestScores.Stars(game.Store, 1) >= 1, "the stars are kept");
         Assert.True(Game.Score.AssistedMarks.Marked(game.Store, 1), "and marked as assisted");
-        Assert.Equal(AidTexts.WinNote, GameObject.Find("AssistedNote")!.GetComponent<Engine.UI.Text>()!.Content);
+        Assert.Equal(Game.Lang.Loc.Get("aids.winNote"), GameObject.Find("AssistedNote")!.GetComponent<Engine.UI.Text>()!.Content);
     }
 }
