@@ -165,6 +165,7 @@ public sealed class InputState
     /// <summary>Builds this frame's touch list once the frame's input is in.</summary>
     internal void BeginFrame()
     {
+        Bindings.Latch(this);
         _touches.Clear();
         if (_realTouches.Count > 0)
         {

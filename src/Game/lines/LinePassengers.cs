@@ -4,6 +4,8 @@ using Engine.Audio;
 using Engine.Core;
 using Engine.UI;
 using Game.Content;
+using Game.Extras;
+using Game.Lang;
 using Game.Level;
 using Game.Sky;
 using Game.State;
@@ -196,6 +198,7 @@ public sealed class LinePassengers : Script
         StopRequested = true;
         stopLamp?.SetActive(true);
         bell?.PlayOneShot(Sounds.StopBell);
+        Subtitles.For(GameObject.World).Say(GameObject.World, Loc.Get("sub.stopBell"));
     }
 
     /// <summary>The next stop's waiting people stand in a line on the pavement behind its bay.</summary>

@@ -7,6 +7,7 @@ using Game.Content;
 using Game.Level;
 using Game.Menus;
 using Game.Score;
+using Game.Settings;
 using Game.Traffic;
 using Game.Tutorial;
 
@@ -27,7 +28,8 @@ public static class FirstDriveScene
         var level = levels.Levels[0];
         var root = new GameObject("FirstDrive").Transform;
         TownBuilder.Build(town, root, ParkedCars.Dressing(town, ParkedCars.Plan(town, levels.Levels)));
-        RouteFactory.Build("Route", root, level.Route.Waypoints, RouteFactory.BeforeBoarding);
+        var safe = AccessSettings.SafePalette(world);
+        RouteFactory.Build("Route", root, level.Route.Waypoints, RouteFactory.Colours(safe).Before);
         var stop = new StopFactory().BusStop("FirstDriveStop", root, town.Stops[level.Mission.PickUpStop]);
         root.GameObject.AddComponent<LevelRoute>(r => (r.targets, r.legs) = ([stop.Root.Transform], [SceneParts.ToArray(level.Route.Waypoints)]));
 
@@ -35,7 +37,8 @@ public static class FirstDriveScene
         coachObject.AddComponent<EscapeKey>();
         var coach = coachObject.AddComponent<FirstDriveCoach>();
         var hud = FirstDriveHud.Build(coach);
-        DrivingControlsBuilder.Create("CarControlCanvas");
+        var pedals = DrivingControlsBuilder.Create("CarControlCanvas").GameObject;
+        if (safe) MeaningColours.Apply(pedals, null);
         var driving = DrivingSettings.For(world);
         driving.MobileControllerEnabled = true;
         driving.MobileControllerType = MobileControlMode.SteeringWheel;

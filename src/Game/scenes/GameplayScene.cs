@@ -10,6 +10,7 @@ using Game.Level;
 using Game.Lines;
 using Game.Menus;
 using Game.Score;
+using Game.Settings;
 using Game.Sky;
 using Game.Soundscape;
 using Game.Traffic;
@@ -45,7 +46,8 @@ public static class GameplayScene
         var carControls = DrivingControlsBuilder.Create("CarControlCanvas").GameObject;
 
         var played = PlayedContent.Choose(levels.Levels.Count);
-        var contents = new LevelContentFactory(town);
+        var safe = AccessSettings.SafePalette(world);
+        var contents = new LevelContentFactory(town, safe);
         var built = new List<LevelContent>(1);
         var levelData = new LevelsData[levels.Levels.Count];
         var levelsRoot = new GameObject("Levels", root).Transform;
@@ -80,7 +82,9 @@ public static class GameplayScene
         var traffic = TrafficFactory.Build(root, town, TrafficSetting.For(options.Traffic), TrafficSetting.SeedFor(options.Seed), controller);
         score.traffic = traffic;
         HintBanner.Build(controller, traffic);
+        SubtitleBanner.Build(controller);
         AidDashboard.Build(controller, buses, traffic, town);
+        if (safe) MeaningColours.Apply(carControls, ui);
         if (!options.Autopilot) return;
         if (line != null) LineContentFactory.Autopilot(free.Root, traffic, line.Label);
         else AutopilotFactory.Attach(controller, traffic);
