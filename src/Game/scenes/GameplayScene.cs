@@ -5,6 +5,7 @@ using Engine.Physics;
 using Engine.Rendering;
 using Game.Autopilot;
 using Game.Content;
+using Game.Convoy;
 using Game.Extras;
 using Game.Level;
 using Game.Lines;
@@ -85,6 +86,7 @@ public static class GameplayScene
         SubtitleBanner.Build(controller);
         AidDashboard.Build(controller, buses, traffic, town);
         if (safe) MeaningColours.Apply(carControls, ui);
+        if (world.GetService<ConvoyLink>() is { } convoy) ConvoyFactory.Attach(convoy, controller, traffic, root);
         if (!options.Autopilot) return;
         if (line != null) LineContentFactory.Autopilot(free.Root, traffic, line.Label);
         else AutopilotFactory.Attach(controller, traffic);
