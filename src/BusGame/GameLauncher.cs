@@ -5,6 +5,7 @@ using Engine.Logging;
 using Engine.Storage;
 using Game.Level;
 using Game.Lines;
+using Game.Mods;
 using Game.Scenes;
 using Game.Settings;
 using Game.State;
@@ -32,8 +33,10 @@ public static class GameLauncher
             throw new LevelDataException($"--play line:{chosen}: the town has no line {chosen} (its lines are {string.Join(", ", lines.Lines.Select(l => l.Number))})");
         GameStatics.Reset();
         var log = new Log();
-        var store = OpenStore(options, log, saveClock);
+        var dataDir = DataFolder.Resolve(options.DataDir, out var problem);
+        var store = OpenStore(dataDir, problem, log, saveClock);
         var world = new World(store, log);
+        world.SetService(new DataPaths { Folder = dataDir });
         // Without a window there is nobody to look at a browser.
         if (options.Headless) world.App.Opener = url => log.Info($"Headless run: not opening {url}");
         world.SetService(levels);
@@ -56,9 +59,8 @@ public static class GameLauncher
 
     /// <summary>The save in the data folder, or one in memory when there is no folder for it; what the player must
     /// know about it is said on standard error, each message once, including write failures later in the run.</summary>
-    private static IKeyValueStore OpenStore(GameOptions options, Log log, TimeProvider? saveClock)
+    private static IKeyValueStore OpenStore(string? dataDir, string? problem, Log log, TimeProvider? saveClock)
     {
-        var dataDir = DataFolder.Resolve(options.DataDir, out var problem);
         if (dataDir == null)
         {
             log.Error(problem!);

@@ -17,8 +17,10 @@ public sealed record BusLook(
     float RearOverhang = 1.5f,
     float TurningCircle = 22f);
 
-/// <summary>One bus of the bus list: its name, price in coins, three ratings from 0 to 1 and its automatic gearbox's gears.</summary>
-public sealed record BusEntry(string Name, int Price, float Speed, float Acceleration, float Handling, BusLook Look, int Gears = 5);
+/// <summary>One bus of the bus list: its name, price in coins, three ratings from 0 to 1 and its automatic gearbox's gears;
+/// a bus added from the mods folder has its folder's name and its model.</summary>
+public sealed record BusEntry(string Name, int Price, float Speed, float Acceleration, float Handling, BusLook Look, int Gears = 5,
+    string? ModName = null);
 
 /// <summary>The five buses in bus-list order; the bus index is the position here everywhere.</summary>
 public static class BusCatalog

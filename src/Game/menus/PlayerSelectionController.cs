@@ -76,6 +76,13 @@ public sealed class PlayerSelectionController : SelectionSceneController<PlayerS
         }
     }
 
+    /// <summary>Whether the bus at an index is the player's, by the same rule the display follows.</summary>
+    public bool IsUnlocked(int index)
+    {
+        var prefs = PlayerPrefManager.instance!;
+        return prefs.isUnlockAlPlayers() || prefs.isPlayerUnlocked(index);
+    }
+
     private void ShowUnlocked()
     {
         if (priceText != null) priceText.Content = "Unlocked";

@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.Rendering;
 using Game.Content;
 using Game.Level;
+using Game.Mods;
 
 namespace Game.Scenes;
 
@@ -21,7 +22,8 @@ public sealed class BusCopies
         for (var i = 0; i < _models.Length; i++)
         {
             _models[i] = new GameObject("Model" + i, root.Transform);
-            BusModel.Build(_models[i].Transform, BusCatalog.At(i).Look);
+            var entry = BusCatalog.At(i);
+            BusModel.Build(_models[i].Transform, entry.Look, LiveryStore.Of(i, entry));
         }
     }
 

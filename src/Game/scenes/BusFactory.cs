@@ -9,6 +9,7 @@ using Game.Extras;
 using Game.Furniture;
 using Game.Level;
 using Game.Missions;
+using Game.Mods;
 
 namespace Game.Scenes;
 
@@ -69,7 +70,7 @@ public static class BusFactory
         var entry = BusCatalog.At(index);
         var look = entry.Look;
         var bus = new GameObject("Bus" + index + " " + entry.Name, parent) { Tag = BusTags.Player };
-        BusModel.Build(bus.Transform, look);
+        BusModel.Build(bus.Transform, look, LiveryStore.Of(index, entry));
         var wheels = BusGeometry.WheelPositions(look);
         // The physics drives the rigid part: the whole bus, or an articulated bus's front section on its front
         // and middle axles, with the rear section trailing behind.
@@ -148,7 +149,7 @@ public static class BusFactory
         var entry = BusCatalog.At(index);
         var model = new GameObject("BusModel" + index + " " + entry.Name, parent);
         model.Transform.Position = position;
-        BusModel.Build(model.Transform, entry.Look);
+        BusModel.Build(model.Transform, entry.Look, LiveryStore.Of(index, entry));
         return model;
     }
 }

@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.UI;
 using Game.Content;
 using Game.Menus;
+using Game.Mods;
 
 namespace Game.Scenes;
 
@@ -9,7 +10,7 @@ namespace Game.Scenes;
 /// The bottom middle is left free for the banner.</summary>
 internal static class BusSelectionPanels
 {
-    public static void Build(PlayerSelectionController c)
+    public static void Build(PlayerSelectionController c, LiveryPainter painter)
     {
         LockBadge badge = null!;
         UiNode[] screen =
@@ -33,6 +34,12 @@ internal static class BusSelectionPanels
                     Rating("Speed", -90, s => c.speed = s),
                     Rating("Acceleration", -146, s => c.acceleration = s),
                     Rating("Handling", -202, s => c.handling = s),
+                    UiKit.Button("PaintButton", UiPlace.At(UiAnchor.Top, 0, -262, 300, 58), PainterTexts.Paint, Palette.Blue, painter.Open, 30, b =>
+                    {
+                        painter.paintButton = b;
+                        b.DisabledColor = Palette.Refused;
+                        b.GameObject.AddComponent<DisabledLook>();
+                    }),
                     new UiLabel("PriceText", UiPlace.At(UiAnchor.Bottom, 0, 190, 360, 56), "") { Size = 40, Color = Palette.Gold, Bold = true, Keep = t => c.priceText = t },
                     new UiButton("BuyButton", UiPlace.At(UiAnchor.Bottom, 0, 112, 300, 70), "BUY")
                     {
@@ -53,6 +60,7 @@ internal static class BusSelectionPanels
             UiKit.Button("NextButton", UiPlace.Center(110, 0, 90, 90), ">", Palette.Hud, c.Next, 48, b => c.nextButton = b),
             UiKit.Button("BackButton", UiPlace.At(UiAnchor.BottomLeft, 30, 30, 200, 72), "BACK", Palette.Blue, c.BackToMain, back: BackAction.Screen),
             new UiLabel("DragHint", UiPlace.At(UiAnchor.Bottom, -110, 70, 300, 40), "Drag to turn the bus") { Size = 22, Color = new Color(1, 1, 1, 0.7f) },
+            PainterPanel.Build(painter),
             UiKit.LoadingPanel(p => c.loadingPanel = p),
         ];
         var root = Ui.Canvas("SelectionCanvas").Transform;
