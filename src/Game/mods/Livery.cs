@@ -35,9 +35,9 @@ public sealed record Livery(
     /// <summary>A decal image is at most this many pixels a side.</summary>
     public const int MaxImageSide = 256;
 
-    /// <summary>The paint a bus leaves the factory in.</summary>
+    /// <summary>The paint a bus leaves the factory in; an added bus's is its model's own, with no pattern over it.</summary>
     public static Livery Factory(BusLook look) =>
-        new(look.BodyColor, look.StripeColor, LiveryPattern.Band, null, "", 0, 0, "", DecalShape.None, DecalPlace.Middle);
+        new(look.BodyColor, look.StripeColor, look.Model == null ? LiveryPattern.Band : LiveryPattern.Plain, null, "", 0, 0, "", DecalShape.None, DecalPlace.Middle);
 
     /// <summary>The roof's colour as painted.</summary>
     public Engine.Core.Color RoofColor => Roof is { } roof ? Engine.Core.Color.FromHex(roof) : Engine.Core.Color.FromHex(Base) * 0.92f;

@@ -58,7 +58,7 @@ public static class LiveryFiles
         try
         {
             info = new FileInfo(path);
-            if (!info.Exists) throw new LiveryException($"{LiveryJson.Shown(name)}: there is no such file");
+            if (!info.Exists) throw new LiveryException($"{JsonFields.Shown(name)}: there is no such file");
             if (info.Length > max) throw new LiveryException($"{name}: is {info.Length / 1024} KB; at most {max / 1024} KB are read");
             using var stream = info.OpenRead();
             var bytes = new byte[info.Length];
@@ -67,7 +67,7 @@ public static class LiveryFiles
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            throw new LiveryException($"{LiveryJson.Shown(name)}: cannot be read ({e.Message})");
+            throw new LiveryException($"{JsonFields.Shown(name)}: cannot be read ({e.Message})");
         }
     }
 

@@ -44,88 +44,24 @@ public static class LiveryJson
     }
 
     /// <summary>The livery in <paramref name="json"/>, without its image; a <see cref="LiveryException"/> says what is wrong.</summary>
-    public static Livery Read(string json)
+    public static Livery Read(string json) => JsonFields.Read(json, Fields, problem => new LiveryException(problem), f =>
     {
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = 4 });
-        }
-        catch (JsonException e)
-        {
-            throw new LiveryException($"it is not JSON ({e.Message.Split('.')[0]})");
-        }
-        using (doc)
-        {
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new LiveryException("it is not a JSON object");
-            var seen = new HashSet<string>();
-            foreach (var p in root.EnumerateObject())
-            {
-                if (Array.IndexOf(Fields, p.Name) < 0) throw new LiveryException($"{Shown(p.Name)}: is not a livery field");
-                if (!seen.Add(p.Name)) throw new LiveryException($"{p.Name}: is given twice");
-            }
-            if (Text(root, "kind") != Kind) throw new LiveryException($"kind: is not \"{Kind}\" (this is not a livery file)");
-            if (Number(root, "version", 1, Version) != Version) throw new LiveryException($"version: only {Version} is read");
-            var roof = root.GetProperty("roof").ValueKind == JsonValueKind.Null ? (uint?)null : Colour(root, "roof");
-            return new Livery(
-                Colour(root, "base"), Colour(root, "second"), Choice<LiveryPattern>(root, "pattern"), roof,
-                Lettering(root, "fleetName"), Number(root, "fleetNumber", 0, Livery.MaxFleetNumber),
-                Number(root, "line", 0, Livery.MaxLine), Lettering(root, "destination"),
-                Choice<DecalShape>(root, "decal"), Choice<DecalPlace>(root, "place"));
-        }
-    }
+        if (f.Text("kind") != Kind) throw f.Fail("kind", $"is not \"{Kind}\" (this is not a livery file)");
+        if (f.Number("version", 1, Version) != Version) throw f.Fail("version", $"only {Version} is read");
+        return new Livery(
+            f.Colour("base"), f.Colour("second"), f.Choice<LiveryPattern>("pattern"), f.IsNull("roof") ? null : f.Colour("roof"),
+            Lettering(f, "fleetName"), f.Number("fleetNumber", 0, Livery.MaxFleetNumber),
+            f.Number("line", 0, Livery.MaxLine), Lettering(f, "destination"),
+            f.Choice<DecalShape>("decal"), f.Choice<DecalPlace>("place"));
+    });
 
     private static string Hex(uint rgb) => "#" + (rgb & 0xFFFFFF).ToString("X6", CultureInfo.InvariantCulture);
 
-    private static string Name<T>(T value) where T : struct, Enum
-    {
-        var name = value.ToString();
-        return char.ToLowerInvariant(name[0]) + name[1..];
-    }
+    private static string Name<T>(T value) where T : struct, Enum => JsonFields.NameOf(value);
 
-    private static JsonElement Field(JsonElement root, string name) =>
-        root.TryGetProperty(name, out var v) ? v : throw new LiveryException($"{name}: is missing");
-
-    private static string Text(JsonElement root, string name)
+    private static string Lettering(JsonFields f, string name)
     {
-        var v = Field(root, name);
-        return v.ValueKind == JsonValueKind.String ? v.GetString()! : throw new LiveryException($"{name}: is not a text");
-    }
-
-    private static string Lettering(JsonElement root, string name)
-    {
-        var text = Text(root, name);
-        return LiveryText.Problem(text) is { } problem ? throw new LiveryException($"{name}: {problem}") : text.ToUpperInvariant();
-    }
-
-    private static int Number(JsonElement root, string name, int min, int max)
-    {
-        var v = Field(root, name);
-        if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out var n)) throw new LiveryException($"{name}: is not a whole number");
-        return n >= min && n <= max ? n : throw new LiveryException($"{name}: {n} is outside {min} to {max}");
-    }
-
-    private static uint Colour(JsonElement root, string name)
-    {
-        var text = Text(root, name);
-        return text.Length == 7 && text[0] == '#' && uint.TryParse(text.AsSpan(1), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var rgb)
-            ? rgb
-            : throw new LiveryException($"{name}: {Shown(text)} is not a colour like #1E4E8C");
-    }
-
-    private static T Choice<T>(JsonElement root, string name) where T : struct, Enum
-    {
-        var text = Text(root, name);
-        foreach (var value in Enum.GetValues<T>())
-            if (Name(value) == text) return value;
-        throw new LiveryException($"{name}: {Shown(text)} is not one of {string.Join(", ", Enum.GetValues<T>().Select(Name))}");
-    }
-
-    /// <summary>A value from the file as it may be shown in a message: quoted, cut short, without control characters.</summary>
-    internal static string Shown(string text)
-    {
-        var cut = text.Length > 40 ? text[..40] + "…" : text;
-        return "\"" + new string(cut.Select(c => char.IsControl(c) ? '?' : c).ToArray()) + "\"";
+        var text = f.Text(name);
+        return LiveryText.Problem(text) is { } problem ? throw f.Fail(name, problem) : text.ToUpperInvariant();
     }
 }

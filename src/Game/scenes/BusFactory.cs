@@ -25,12 +25,13 @@ public static class BusFactory
 
     public static GameObject[] BuildAll(Transform parent, GameplayUi ui)
     {
-        var buses = new GameObject[BusCatalog.Count];
+        var list = BusList.Of(World.Current);
+        var buses = new GameObject[list.Count];
         for (var i = 0; i < buses.Length; i++)
         {
             buses[i] = Build(i, parent, ui.WrongWayWarning, ui.WrongWayFade);
             AddHornAndRadio(buses[i], ui);
-            BusSignals.Add(buses[i], BusCatalog.At(i).Look, ui);
+            BusSignals.Add(buses[i], list.At(i).Look, ui);
         }
         return buses;
     }
@@ -67,7 +68,7 @@ public static class BusFactory
 
     public static GameObject Build(int index, Transform parent, WarningBlink? wrongWayWarning, GameObject? wrongWayFade = null)
     {
-        var entry = BusCatalog.At(index);
+        var entry = BusList.Of(World.Current).At(index);
         var look = entry.Look;
         var bus = new GameObject("Bus" + index + " " + entry.Name, parent) { Tag = BusTags.Player };
         BusModel.Build(bus.Transform, look, LiveryStore.Of(index, entry));
@@ -77,7 +78,7 @@ public static class BusFactory
         var front = wheels[0].Z;
         var rear = look.Articulated ? BusGeometry.MiddleAxle : wheels[2].Z;
         var bodyFrom = look.Articulated ? BusGeometry.Hitch : -look.Length * 0.5f;
-        var mass = look.Length * MassPerMetre * (look.DoubleDeck ? 1.2f : 1f);
+        var mass = entry.Mass ?? look.Length * MassPerMetre * (look.DoubleDeck ? 1.2f : 1f);
         var body = new BusBody
         {
             Width = look.Width,
@@ -146,7 +147,7 @@ public static class BusFactory
     /// <summary>A bus model without physics, for the bus selection's display stage.</summary>
     public static GameObject BuildDisplayModel(int index, Transform parent, Vector3 position)
     {
-        var entry = BusCatalog.At(index);
+        var entry = BusList.Of(World.Current).At(index);
         var model = new GameObject("BusModel" + index + " " + entry.Name, parent);
         model.Transform.Position = position;
         BusModel.Build(model.Transform, entry.Look, LiveryStore.Of(index, entry));

@@ -44,6 +44,28 @@ public static class BusModel
     {
         livery ??= Livery.Factory(look);
         var painted = SceneParts.Painted();
+        if (look.Model is { } added) AddedBusModel.Build(root, look, added, livery);
+        else Body(root, look, livery, painted);
+        AddDisplay(root, look, livery.DisplayText);
+        AddCockpit(root, look, painted);
+        var positions = WheelPositions(look);
+        var rear = RearSection(root) ?? root;
+        var rearShift = look.Articulated ? new Vector3(0, 0, -Hitch) : Vector3.Zero;
+        for (var i = 0; i < positions.Length; i++)
+        {
+            var onRear = look.Articulated && (i == 2 || i == 3);
+            var place = positions[i] + (onRear ? rearShift : Vector3.Zero);
+            // A model brings its own wheels, turning about their middles; they go where its manifest puts them.
+            if (root.Find("Wheel" + i) is { } own) own.LocalPosition = place;
+            else SceneParts.MeshObject("Wheel" + i, onRear ? rear : root, place, WheelMesh(positions[i].X > 0 ? 1f : -1f), painted, batchable: false);
+        }
+        var passengers = SceneParts.MeshObject(PassengersName, root, Vector3.Zero, PassengersMesh(look), painted, batchable: false);
+        passengers.SetActive(false);
+    }
+
+    /// <summary>The game's own body: its sections, lettering, lamps and doors.</summary>
+    private static void Body(Transform root, BusLook look, Livery livery, Material painted)
+    {
         var glass = Glass();
         var half = look.Length * 0.5f;
         var rear = root;
@@ -63,17 +85,6 @@ public static class BusModel
         if (look.Articulated) SceneParts.MeshObject("Lights", rear, rearShift, LightsMesh(look, front: false, rear: true), Lamps(), batchable: false);
         AddDoor(FrontDoorName, root, look, doors[0], painted, glass);
         AddDoor(RearDoorName, rear, look, doors[1] + (look.Articulated ? -Hitch : 0f), painted, glass);
-        AddDisplay(root, look, livery.DisplayText);
-        AddCockpit(root, look, painted);
-        var positions = WheelPositions(look);
-        for (var i = 0; i < positions.Length; i++)
-        {
-            var onRear = look.Articulated && (i == 2 || i == 3);
-            var wheel = WheelMesh(positions[i].X > 0 ? 1f : -1f);
-            SceneParts.MeshObject("Wheel" + i, onRear ? rear : root, positions[i] + (onRear ? rearShift : Vector3.Zero), wheel, painted, batchable: false);
-        }
-        var passengers = SceneParts.MeshObject(PassengersName, root, Vector3.Zero, PassengersMesh(look), painted, batchable: false);
-        passengers.SetActive(false);
     }
 
     /// <summary>Tinted, see-through: the seats and riders show behind it.</summary>

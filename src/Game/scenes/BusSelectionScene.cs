@@ -30,16 +30,17 @@ internal static class BusSelectionScene
             p.controller = controller;
             p.liveriesFolder = world.GetService<DataPaths>()?.Liveries;
         });
-        for (var i = 0; i < BusCatalog.Count; i++)
+        var list = BusList.Of(world);
+        for (var i = 0; i < list.Count; i++)
         {
-            var entry = BusCatalog.At(i);
+            var entry = list.At(i);
             var bus = SceneParts.Child(entry.Name, turntable, new Vector3(0, 0.4f, 0));
             Paint(bus.Transform, entry, LiveryStore.Of(i, entry));
             painter.entries.Add(entry);
             controller.playerData.Add(new PlayerData
             {
                 Name = entry.Name, playerObject = bus, price = entry.Price, locked = i > 0,
-                speed = entry.Speed, acceleration = entry.Acceleration, handling = entry.Handling,
+                speed = entry.Speed, acceleration = entry.Acceleration, handling = entry.Handling, modName = entry.ModName,
             });
         }
         painter.repaint = (i, livery) =>

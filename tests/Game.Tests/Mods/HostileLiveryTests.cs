@@ -24,7 +24,7 @@ public sealed class HostileLiveryTests
         { "malformed JSON", Good.Replace("DECAL", "star")[..60], "it is not JSON" },
         { "not an object", "[1, 2, 3]", "not a JSON object" },
         { "a path in a field", Good.Replace("DECAL", "../../../etc/passwd"), "decal: \"../../../etc/passwd\" is not one of none, star" },
-        { "a field of its own", Good.Replace("\"kind\"", "\"image\": \"/etc/passwd\", \"kind\"").Replace("DECAL", "star"), "\"image\": is not a livery field" },
+        { "a field of its own", Good.Replace("\"kind\"", "\"image\": \"/etc/passwd\", \"kind\"").Replace("DECAL", "star"), "\"image\": is not a field it may have" },
         { "a field twice", Good.Replace("\"roof\": null", "\"roof\": null, \"roof\": \"#000000\"").Replace("DECAL", "star"), "roof: is given twice" },
         { "a colour that is not", Good.Replace("#D8322E", "red").Replace("DECAL", "star"), "base: \"red\" is not a colour" },
         { "a number out of range", Good.Replace("12", "123456").Replace("DECAL", "star"), "fleetNumber: 123456 is outside 0 to 9999" },
