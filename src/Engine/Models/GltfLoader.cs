@@ -47,15 +47,14 @@ public static class GltfLoader
 
     private static ModelNode Node(Node node, string file, ModelLimits limits, Dictionary<int, TextureData> pictures)
     {
-        var local = node.LocalTransform;
-        var scale = local.Scale;
-        var rotation = local.Rotation;
+        if (!Matrix4x4.Decompose(node.LocalMatrix, out var scale, out var rotation, out var translation) || !float.IsFinite(scale.X + scale.Y + scale.Z))
+            throw new ModelException($"{file}: node {node.Name}: its transform is not a move, turn and scale");
         var meshes = new List<ModelMesh>();
         if (node.Mesh != null)
             foreach (var p in node.Mesh.Primitives)
                 meshes.Add(Primitive(p, $"{node.Name ?? "node"} mesh", file, limits, pictures));
         return new ModelNode(node.Name ?? "",
-            Mirror(local.Translation),
+            Mirror(translation),
             // Mirroring x turns a rotation about y or z the other way round.
             new Quaternion(rotation.X, -rotation.Y, -rotation.Z, rotation.W),
             scale, meshes, node.VisualChildren.Select(c => Node(c, file, limits, pictures)).ToList());

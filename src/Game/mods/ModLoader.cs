@@ -51,14 +51,21 @@ public static class ModLoader
                     if (!names.Add(name)) throw new ModException("a mod of that name was taken already");
                     buses.Add(Load(new ModFolder(folder, root)));
                 }
-                catch (Exception e) when (e is ModException or ModelException or IOException or UnauthorizedAccessException)
+                catch (Exception e) when (e is ModException or ModelException)
                 {
-                    notices.Add($"Mod \"{JsonFields.Shown(name).Trim('"')}\" skipped: {e.Message}");
+                    notices.Add($"Mod \"{Shown(name)}\" skipped: {e.Message}");
+                }
+                // Whatever else a mod's files make go wrong skips that mod only.
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    notices.Add($"Mod \"{Shown(name)}\" skipped: it could not be loaded ({e.GetType().Name}: {e.Message.Split('\n')[0]})");
                 }
             }
         }
         return new Loaded(buses, notices);
     }
+
+    private static string Shown(string name) => JsonFields.Shown(name).Trim('"');
 
     private static bool ValidName(string name) => name.Length is > 0 and <= 40 && name.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_');
 
