@@ -10,7 +10,7 @@ namespace Engine.Models;
 /// <summary>
 /// Loads a glTF 2.0 model (.glb or .gltf) into the engine's space through SharpGLTF. Every file it needs (the
 /// model, its buffers, its pictures) comes through <c>read</c>, which decides what may be read; the limits cap
-/// the bytes, triangles, pictures and nodes. glTF is right-handed with +Y up and the front along +Z; the
+/// the bytes, triangles, pictures and nodes; what <c>read</c> throws comes out as it was thrown. glTF is right-handed with +Y up and the front along +Z; the
 /// engine is left-handed with the same up and front, so x is mirrored (which keeps the triangles' facing).
 /// </summary>
 public static class GltfLoader
@@ -18,16 +18,28 @@ public static class GltfLoader
     public static ModelNode Load(string file, Func<string, byte[]> read, ModelLimits limits)
     {
         var budget = new Budget(limits);
+        Exception? refused = null;
         ModelRoot model;
         try
         {
-            var context = ReadContext.Create(name => budget.Take(name, read(name)));
+            var context = ReadContext.Create(name =>
+            {
+                try
+                {
+                    return budget.Take(name, read(name));
+                }
+                catch (Exception e)
+                {
+                    refused = e;
+                    throw;
+                }
+            });
             context.Validation = ValidationMode.Strict;
             model = context.ReadSchema2(file);
         }
-        catch (ModelException) { throw; }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
+            if (refused != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(refused);
             throw new ModelException($"{file}: is not a glTF 2.0 model that can be read ({FirstLine(e.Message)})");
         }
         if (model.LogicalNodes.Count > limits.MaxNodes) throw new ModelException($"{file}: has {model.LogicalNodes.Count} nodes; at most {limits.MaxNodes}");

@@ -76,9 +76,14 @@ public static class ModLoader
         ModelNode model;
         try
         {
-            model = GltfLoader.Load(m.Model, name => mod.Read(Uri.UnescapeDataString(name), $"{m.Model}: a file it names", Limits.MaxFileBytes), Limits);
+            mod.Resolve(m.Model, "model");
+            model = GltfLoader.Load(m.Model, name => mod.Read(Uri.UnescapeDataString(name), name == m.Model ? "model" : $"model: {m.Model}", Limits.MaxFileBytes), Limits);
         }
         catch (ModException e)
+        {
+            throw new ModException($"{ModManifest.FileName}: {e.Message}");
+        }
+        catch (ModelException e)
         {
             throw new ModException($"{ModManifest.FileName}: model: {e.Message}");
         }

@@ -15,7 +15,8 @@ internal static class PainterPanel
     {
         var row = 0;
         float Y() => Top - RowHeight * row++;
-        var card = new UiBox("PainterPanel", UiPlace.At(UiAnchor.Right, -20, -4, Width, 690))
+        // Clear of the banner at the bottom middle, however narrow the window.
+        var card = new UiBox("PainterPanel", UiPlace.At(UiAnchor.TopRight, -20, -10, Width, 650))
         {
             Color = Palette.Card, CornerRadius = 20, Hidden = true, With = o => p.panel = o,
             Children =
@@ -33,7 +34,7 @@ internal static class PainterPanel
                 Field("Destination", PainterTexts.Destination, Y(), Livery.MaxText, p.TypedDestination, f => p.destination = f),
                 File("ImageFile", PainterTexts.ImageFile, Y(), f => p.imageFile = f, (PainterTexts.UseImage, p.UseImage)),
                 File("LiveryFile", PainterTexts.LiveryFile, Y(), f => p.liveryFile = f, (PainterTexts.Import, p.Import), (PainterTexts.Export, p.Export)),
-                new UiLabel("PainterMessage", UiPlace.At(UiAnchor.Top, 0, Y() - 6, Width - 30, 48), "")
+                new UiLabel("PainterMessage", UiPlace.At(UiAnchor.Top, 0, Y() - 4, Width - 30, 36), "")
                 {
                     Size = 18, Color = Palette.Gold, Fit = true, Keep = t => p.message = t,
                 },
@@ -44,7 +45,7 @@ internal static class PainterPanel
     }
 
     private static UiNode Buttons(LiveryPainter p) =>
-        new("PainterButtons", UiPlace.At(UiAnchor.Bottom, 0, 16, Width - 30, 56))
+        new("PainterButtons", UiPlace.At(UiAnchor.Bottom, 0, 12, Width - 30, 56))
         {
             Children =
             {
@@ -97,9 +98,9 @@ internal static class PainterPanel
     private static UiNode File(string name, string label, float y, Action<InputField> keep, params (string Label, Action Act)[] buttons)
     {
         var row = Row(name, y);
-        row.Children.Add(new UiLabel(name + "Label", UiPlace.At(UiAnchor.TopLeft, 12, 0, 200, 14), label) { Size = 12, Alignment = TextAlignment.MiddleLeft });
+        row.Children.Add(new UiLabel(name + "Label", UiPlace.At(UiAnchor.TopLeft, 12, -1, 200, 13), label) { Size = 12, Alignment = TextAlignment.MiddleLeft });
         var width = Width - 30 - 18 - buttons.Length * 86;
-        row.Children.Add(new UiField(name + "Field", UiPlace.At(UiAnchor.Left, 6, -4, width, 26), "") { CharacterLimit = 260, Size = 16, Keep = keep });
+        row.Children.Add(new UiField(name + "Field", UiPlace.At(UiAnchor.BottomLeft, 6, 2, width, 22), "") { CharacterLimit = 260, Size = 15, Keep = keep });
         for (var i = 0; i < buttons.Length; i++)
         {
             var (text, act) = buttons[i];
