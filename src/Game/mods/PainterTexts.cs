@@ -30,3 +30,10 @@ public static class PainterTexts
     public const string Refused = "Not taken: {0}";
     public const string Nothing = "Nothing to undo.";
 }
+
+/// <summary>What the bus shop says about the mods folder.</summary>
+public static class ModTexts
+{
+    public const string OneSkipped = "A mod was skipped: {0}";
+    public const string Skipped = "{0} mods were skipped (busgame.log says why). First: {1}";
+}

@@ -10,7 +10,7 @@ namespace Game.Scenes;
 /// The bottom middle is left free for the banner.</summary>
 internal static class BusSelectionPanels
 {
-    public static void Build(PlayerSelectionController c, LiveryPainter painter)
+    public static void Build(PlayerSelectionController c, LiveryPainter painter, IReadOnlyList<string> modNotices)
     {
         LockBadge badge = null!;
         UiNode[] screen =
@@ -58,6 +58,7 @@ internal static class BusSelectionPanels
             },
             UiKit.Button("PrevButton", UiPlace.At(UiAnchor.Left, 30, 0, 90, 90), "<", Palette.Hud, c.Prev, 48, b => c.prevButton = b),
             UiKit.Button("NextButton", UiPlace.Center(110, 0, 90, 90), ">", Palette.Hud, c.Next, 48, b => c.nextButton = b),
+            ModNotice(modNotices),
             UiKit.Button("BackButton", UiPlace.At(UiAnchor.BottomLeft, 30, 30, 200, 72), "BACK", Palette.Blue, c.BackToMain, back: BackAction.Screen),
             new UiLabel("DragHint", UiPlace.At(UiAnchor.Bottom, -110, 70, 300, 40), "Drag to turn the bus") { Size = 22, Color = new Color(1, 1, 1, 0.7f) },
             PainterPanel.Build(painter),
@@ -66,6 +67,17 @@ internal static class BusSelectionPanels
         var root = Ui.Canvas("SelectionCanvas").Transform;
         foreach (var node in screen) node.Build(root);
     }
+
+    /// <summary>Under the title, what was wrong with the mods that were skipped; nothing when none was.</summary>
+    private static UiNode ModNotice(IReadOnlyList<string> notices) =>
+        new UiLabel("ModNotice", UiPlace.At(UiAnchor.TopLeft, 30, -96, 720, 40),
+            notices.Count switch
+            {
+                0 => "",
+                1 => string.Format(ModTexts.OneSkipped, notices[0]),
+                _ => string.Format(ModTexts.Skipped, notices.Count, notices[0]),
+            })
+        { Size = 18, Color = Palette.Gold, Alignment = TextAlignment.MiddleLeft, Fit = true };
 
     private static UiNode Rating(string label, float y, Action<Slider> keep) =>
         new UiBox(label + "Row", UiPlace.At(UiAnchor.Top, 0, y, 364, 50))

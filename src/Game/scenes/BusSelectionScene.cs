@@ -58,7 +58,7 @@ internal static class BusSelectionScene
         turntable.GameObject.AddComponent<Player>(p => { p.moveSpeed = 0; p.rotationSpeed = 60; });
         LightRig(turntable);
 
-        BusSelectionPanels.Build(controller, painter);
+        BusSelectionPanels.Build(controller, painter, list.Notices);
     }
 
     /// <summary>The bus's model on its own child, so the painter can swap it for a repainted one.</summary>
