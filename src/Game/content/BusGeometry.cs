@@ -12,6 +12,8 @@ public static class BusGeometry
 {
     public const string BodyName = "Body";
     public const string GlassName = "Glass";
+    /// <summary>The head and tail lamps, lit after dark.</summary>
+    public const string LightsName = "Lights";
     public const string PassengersName = "Passengers";
     public const string FrontDoorName = "DoorFront";
     public const string RearDoorName = "DoorRear";

@@ -1,6 +1,7 @@
 using System.Text;
 using Engine.Imaging;
 using Engine.Rendering;
+using Engine.Storage;
 
 namespace Game.Mods;
 
@@ -53,21 +54,18 @@ public static class LiveryFiles
 
     private static byte[] Bytes(string path, int max)
     {
-        var name = Path.GetFileName(path);
-        FileInfo info;
+        var name = JsonFields.Shown(Path.GetFileName(path));
         try
         {
-            info = new FileInfo(path);
-            if (!info.Exists) throw new LiveryException($"{JsonFields.Shown(name)}: there is no such file");
-            if (info.Length > max) throw new LiveryException($"{name}: is {info.Length / 1024} KB; at most {max / 1024} KB are read");
-            using var stream = info.OpenRead();
-            var bytes = new byte[info.Length];
-            stream.ReadExactly(bytes);
-            return bytes;
+            return OutsideFile.ReadBytes(path, max);
+        }
+        catch (FileNotFoundException)
+        {
+            throw new LiveryException($"{name}: there is no such file");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            throw new LiveryException($"{JsonFields.Shown(name)}: cannot be read ({e.Message})");
+            throw new LiveryException($"{name}: {e.Message}");
         }
     }
 

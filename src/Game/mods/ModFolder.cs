@@ -1,3 +1,5 @@
+using Engine.Storage;
+
 namespace Game.Mods;
 
 /// <summary>
@@ -22,22 +24,17 @@ public sealed class ModFolder
     public string Name { get; }
 
     /// <summary>The bytes of the file named <paramref name="name"/> by <paramref name="field"/>, at most <paramref name="maxBytes"/>.</summary>
-    public byte[] Read(string name, string field, long maxBytes)
+    public byte[] Read(string name, string field, int maxBytes)
     {
         var full = Resolve(name, field);
-        var info = new FileInfo(full);
-        if (!info.Exists) throw new ModException($"{field}: {JsonFields.Shown(name)} is not in the mod's folder");
-        if (info.Length > maxBytes) throw new ModException($"{field}: {name} is {info.Length / 1024} KB; at most {maxBytes / 1024} KB");
+        if (!File.Exists(full) && !Directory.Exists(full)) throw new ModException($"{field}: {JsonFields.Shown(name)} is not in the mod's folder");
         try
         {
-            using var stream = info.OpenRead();
-            var bytes = new byte[info.Length];
-            stream.ReadExactly(bytes);
-            return bytes;
+            return OutsideFile.ReadBytes(full, maxBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new ModException($"{field}: {name} cannot be read ({e.Message})");
+            throw new ModException($"{field}: {name}: {e.Message}");
         }
     }
 

@@ -11,8 +11,9 @@ public static class ModLoader
 {
     /// <summary>At most this many mods are looked at, so a folder of thousands cannot hold up the start.</summary>
     public const int MaxMods = 200;
+    public const int MaxFileBytes = 16 * 1024 * 1024;
     public static readonly ModelLimits Limits = new(
-        MaxFileBytes: 16 * 1024 * 1024, MaxTotalBytes: 32 * 1024 * 1024, MaxTriangles: 150_000, MaxTextureSide: 2048, MaxTextures: 16, MaxNodes: 512);
+        MaxFileBytes: MaxFileBytes, MaxTotalBytes: 32 * 1024 * 1024, MaxTriangles: 150_000, MaxTextureSide: 2048, MaxTextures: 16, MaxNodes: 512);
 
     /// <summary>What the folders held: the buses taken, in folder order, and a notice for each mod skipped.</summary>
     public sealed record Loaded(IReadOnlyList<BusEntry> Buses, IReadOnlyList<string> Notices);
@@ -77,7 +78,7 @@ public static class ModLoader
         try
         {
             mod.Resolve(m.Model, "model");
-            model = GltfLoader.Load(m.Model, name => mod.Read(Uri.UnescapeDataString(name), name == m.Model ? "model" : $"model: {m.Model}", Limits.MaxFileBytes), Limits);
+            model = GltfLoader.Load(m.Model, name => mod.Read(Uri.UnescapeDataString(name), name == m.Model ? "model" : $"model: {m.Model}", MaxFileBytes), Limits);
         }
         catch (ModException e)
         {

@@ -11,7 +11,8 @@ namespace Game.Scenes;
 
 /// <summary>
 /// The look of a bus from the mods folder: its model's nodes as children of the bus, the parts named at the
-/// model's top level doing what the game's own parts do (wheels turn, doors open, glass is see-through), and
+/// model's top level doing what the game's own parts do (wheels turn, doors open, glass is see-through, lamps
+/// glow after dark), and
 /// over it the livery's base colour on the body, its pattern, lettering and decal.
 /// </summary>
 internal static class AddedBusModel
@@ -37,10 +38,14 @@ internal static class AddedBusModel
         made.Transform.LocalScale = node.Scale;
         var tint = node.Name.StartsWith(BodyName, StringComparison.Ordinal) ? paint : null;
         var glass = node.Name == GlassName;
+        var lamps = node.Name == LightsName;
         for (var i = 0; i < node.Meshes.Count; i++)
         {
             var part = node.Meshes[i];
-            var material = new Material(part.Mesh.Name, tint ?? part.Color, part.Texture) { Transparent = part.Transparent || glass };
+            var material = new Material(part.Mesh.Name, tint ?? part.Color, part.Texture)
+            {
+                Transparent = part.Transparent || glass, NightGlow = lamps ? NightGlow.Whole : NightGlow.None,
+            };
             var piece = SceneParts.MeshObject("Mesh" + i, made.Transform, Vector3.Zero, part.Mesh, material, batchable: false);
             if (material.Transparent) piece.GetComponent<MeshRenderer>()!.CastShadows = false;
         }

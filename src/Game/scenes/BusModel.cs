@@ -81,8 +81,8 @@ public static class BusModel
         }
         else Section(root, look, livery, -half, half, look.SeatRows, Vector3.Zero, doors, painted, glass);
         BusLettering.Add(root, rear, rearShift, look, livery);
-        SceneParts.MeshObject("Lights", root, Vector3.Zero, LightsMesh(look, front: true, rear: !look.Articulated), Lamps(), batchable: false);
-        if (look.Articulated) SceneParts.MeshObject("Lights", rear, rearShift, LightsMesh(look, front: false, rear: true), Lamps(), batchable: false);
+        SceneParts.MeshObject(LightsName, root, Vector3.Zero, LightsMesh(look, front: true, rear: !look.Articulated), Lamps(), batchable: false);
+        if (look.Articulated) SceneParts.MeshObject(LightsName, rear, rearShift, LightsMesh(look, front: false, rear: true), Lamps(), batchable: false);
         AddDoor(FrontDoorName, root, look, doors[0], painted, glass);
         AddDoor(RearDoorName, rear, look, doors[1] + (look.Articulated ? -Hitch : 0f), painted, glass);
     }

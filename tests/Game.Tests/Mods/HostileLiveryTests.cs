@@ -19,7 +19,7 @@ public sealed class HostileLiveryTests
 
     public static TheoryData<string, string, string> Files => new()
     {
-        { "too large", "{ \"kind\": \"" + new string('x', 20_000) + "\" }", "at most 16 KB" },
+        { "too large", "{ \"kind\": \"" + new string('x', 20_000) + "\" }", "it is larger than the 16 KB a file may have here" },
         { "wrong kind", Good.Replace("bustown-livery", "bustown-level").Replace("DECAL", "star"), "kind: is not \"bustown-livery\"" },
         { "malformed JSON", Good.Replace("DECAL", "star")[..60], "it is not JSON" },
         { "not an object", "[1, 2, 3]", "not a JSON object" },

@@ -31,7 +31,8 @@ public sealed class HostileModTests : IDisposable
         { "wheels not on axles", "bus.json: wheels: each axle's two wheels stand level with each other" },
         { "model does not parse", "bus.json: model: bus.glb: is not a glTF 2.0 model that can be read" },
         { "model of another kind", "bus.json: model: \"bus.obj\" is not a .glb or .gltf file" },
-        { "model too large", "bus.json: model: bus.glb is 17408 KB; at most 16384 KB" },
+        { "model too large", "bus.json: model: bus.glb: it is larger than the 16 MB a file may have here" },
+        { "model is a pipe", "bus.json: model: bus.glb: it is a pipe, not a regular file" },
         { "too many triangles", "bus.json: model: tri.gltf: has 200000 triangles; at most 150000" },
         { "model path leaves the folder", "bus.json: model: \"../sample/bus.glb\" leaves the mod's folder" },
         { "absolute model path", "bus.json: model: \"/etc/bus.glb\" is not a path inside the mod's folder" },
@@ -70,6 +71,11 @@ public sealed class HostileModTests : IDisposable
             case "model too large":
                 Manifest(_ => { });
                 using (var big = File.OpenWrite(Path.Combine(bad, "bus.glb"))) big.SetLength(17L * 1024 * 1024);
+                break;
+            case "model is a pipe":
+                Manifest(_ => { });
+                File.Delete(Path.Combine(bad, "bus.glb"));
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", Path.Combine(bad, "bus.glb"))) mkfifo.WaitForExit();
                 break;
             case "too many triangles":
                 Manifest(m => m["model"] = "tri.gltf");
