@@ -119,7 +119,7 @@ public sealed class LiveryPainter : Script
         }
         catch (LiveryException e)
         {
-            Say(string.Format(PainterTexts.Refused, e.Message));
+            Say(PainterTexts.Refused(e.Message));
         }
     }
 
@@ -130,11 +130,11 @@ public sealed class LiveryPainter : Script
         try
         {
             Change(LiveryFiles.Import(path));
-            Say(string.Format(PainterTexts.Imported, Path.GetFileName(path)));
+            Say(PainterTexts.Imported(Path.GetFileName(path)));
         }
         catch (LiveryException e)
         {
-            Say(string.Format(PainterTexts.Refused, e.Message));
+            Say(PainterTexts.Refused(e.Message));
         }
     }
 
@@ -150,11 +150,11 @@ public sealed class LiveryPainter : Script
         {
             var path = LiveryFiles.Export(Current, liveriesFolder, _key);
             liveryFile?.SetTextWithoutNotify(path);
-            Say(string.Format(PainterTexts.Exported, path));
+            Say(PainterTexts.Exported(path));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Say(string.Format(PainterTexts.Refused, e.Message));
+            Say(PainterTexts.Refused(e.Message));
         }
     }
 
@@ -179,9 +179,9 @@ public sealed class LiveryPainter : Script
         Swatch(secondText, secondSwatch, l.Second);
         Swatch(roofText, roofSwatch, l.Roof ?? l.Base);
         if (l.Roof == null && roofText != null) roofText.Content = PainterTexts.RoofAsBase;
-        if (patternText != null) patternText.Content = l.Pattern.ToString();
-        if (decalText != null) decalText.Content = l.Decal.ToString();
-        if (placeText != null) placeText.Content = l.Place.ToString();
+        if (patternText != null) patternText.Content = PainterTexts.Of(l.Pattern);
+        if (decalText != null) decalText.Content = PainterTexts.Of(l.Decal);
+        if (placeText != null) placeText.Content = PainterTexts.Of(l.Place);
         fleetName?.SetTextWithoutNotify(l.FleetName);
         fleetNumber?.SetTextWithoutNotify(l.FleetNumber > 0 ? l.FleetNumber.ToString() : "");
         line?.SetTextWithoutNotify(l.Line > 0 ? l.Line.ToString() : "");

@@ -1,13 +1,13 @@
 namespace Game.Mods;
 
-/// <summary>The painter's colours, stepped through in this order; a colour not among them steps to its nearest.</summary>
+/// <summary>The painter's colours, stepped through in this order; a colour not among them steps to its nearest. Their names are the language tables' keys.</summary>
 public static class LiveryColours
 {
     private static readonly (uint Rgb, string Name)[] Colours =
     [
-        (0xF4F4F4, "White"), (0xB8BEC6, "Silver"), (0x2B2B2B, "Black"), (0xD8322E, "Red"), (0xC8102E, "Crimson"),
-        (0xF2994A, "Orange"), (0xF2C230, "Yellow"), (0x8BC34A, "Lime"), (0x27AE60, "Green"), (0x0F6E5A, "Teal"),
-        (0x56CCF2, "Sky"), (0x2F7BD6, "Blue"), (0x1E4E8C, "Navy"), (0x7E57C2, "Violet"), (0xE91E8C, "Pink"), (0x8D6E63, "Brown"),
+        (0xF4F4F4, "white"), (0xB8BEC6, "silver"), (0x2B2B2B, "black"), (0xD8322E, "red"), (0xC8102E, "crimson"),
+        (0xF2994A, "orange"), (0xF2C230, "yellow"), (0x8BC34A, "lime"), (0x27AE60, "green"), (0x0F6E5A, "teal"),
+        (0x56CCF2, "sky"), (0x2F7BD6, "blue"), (0x1E4E8C, "navy"), (0x7E57C2, "violet"), (0xE91E8C, "pink"), (0x8D6E63, "brown"),
     ];
 
     public static int Count => Colours.Length;
@@ -25,7 +25,7 @@ public static class LiveryColours
     public static string Name(uint rgb)
     {
         var i = Nearest(rgb);
-        return Colours[i].Rgb == rgb ? Colours[i].Name : "#" + rgb.ToString("X6");
+        return Colours[i].Rgb == rgb ? PainterTexts.Colour(Colours[i].Name) : "#" + rgb.ToString("X6");
     }
 
     private static int Nearest(uint rgb)
