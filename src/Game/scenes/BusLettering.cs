@@ -21,12 +21,13 @@ internal static class BusLettering
         if (livery.FleetText.Length > 0) Fleet(root, look, livery, sill);
         if (livery.Decal == DecalShape.None || (livery.Decal == DecalShape.Image && livery.DecalImage == null)) return;
         var picture = livery.Decal == DecalShape.Image ? livery.DecalImage! : DecalShapes.Draw(livery.Decal, Color.FromHex(livery.Second));
-        var size = MathF.Min(0.9f, sill - FloorHeight - 0.12f);
+        // Below the fleet's lettering; at the front just behind the front door, at the rear near the end.
+        var size = MathF.Min(0.6f, sill - FloorHeight - 0.12f);
         var half = look.Length * 0.5f;
         var (parent, shift, z) = livery.Place switch
         {
-            DecalPlace.Front => (root, Vector3.Zero, half - 3.9f - size * 0.5f),
-            DecalPlace.Rear => (rear, rearShift, -half + 1.6f + size * 0.5f),
+            DecalPlace.Front => (root, Vector3.Zero, half - 1.7f - size * 0.5f),
+            DecalPlace.Rear => (rear, rearShift, -half + 0.9f + size * 0.5f),
             _ => (root, Vector3.Zero, look.Articulated ? 2.0f : 0f),
         };
         Sides(parent, DecalName, shift + new Vector3(0, FloorHeight + 0.08f + size * 0.5f, MathF.Max(z, -half + 0.6f)), look, picture, size * 0.5f, size * 0.5f);

@@ -35,12 +35,6 @@ internal static class BusSelectionPanels
                     Rating("Speed", "bus.speed", -90, s => c.speed = s),
                     Rating("Acceleration", "bus.acceleration", -146, s => c.acceleration = s),
                     Rating("Handling", "bus.handling", -202, s => c.handling = s),
-                    UiKit.Button("PaintButton", UiPlace.At(UiAnchor.Top, 0, -262, 300, 58), PainterTexts.Paint, Palette.Blue, painter.Open, 30, b =>
-                    {
-                        painter.paintButton = b;
-                        b.DisabledColor = Palette.Refused;
-                        b.GameObject.AddComponent<DisabledLook>();
-                    }),
                     new UiLabel("PriceText", UiPlace.At(UiAnchor.Bottom, 0, 190, 360, 56), "") { Size = 40, Color = Palette.Gold, Bold = true, Keep = t => c.priceText = t },
                     new UiButton("BuyButton", UiPlace.At(UiAnchor.Bottom, 0, 112, 300, 70), Loc.Get("bus.buy"))
                     {
@@ -59,6 +53,13 @@ internal static class BusSelectionPanels
             },
             UiKit.Button("PrevButton", UiPlace.At(UiAnchor.Left, 30, 0, 90, 90), "<", Palette.Hud, c.Prev, 48, b => c.prevButton = b),
             UiKit.Button("NextButton", UiPlace.Center(110, 0, 90, 90), ">", Palette.Hud, c.Next, 48, b => c.nextButton = b),
+            // Under the previous-bus arrow, clear of the bus card and of the banner's room.
+            UiKit.Button("PaintButton", UiPlace.At(UiAnchor.Left, 30, -130, 200, 64), PainterTexts.Paint, Palette.Blue, painter.Open, 30, b =>
+            {
+                painter.paintButton = b;
+                b.DisabledColor = Palette.Refused;
+                b.GameObject.AddComponent<DisabledLook>();
+            }),
             ModNotice(modNotices),
             UiKit.Button("BackButton", UiPlace.At(UiAnchor.BottomLeft, 30, 30, 200, 72), Loc.Get("common.back"), Palette.Blue, c.BackToMain, back: BackAction.Screen),
             new UiLabel("DragHint", UiPlace.At(UiAnchor.Bottom, -110, 70, 300, 40), Loc.Get("bus.dragHint")) { Size = 22, Color = new Color(1, 1, 1, 0.7f) },
