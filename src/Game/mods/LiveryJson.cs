@@ -4,9 +4,6 @@ using System.Text.Json;
 
 namespace Game.Mods;
 
-/// <summary>A livery file or stored livery that cannot be read: the message names the field and what is wrong.</summary>
-public sealed class LiveryException(string message) : Exception(message);
-
 /// <summary>
 /// A livery as a small JSON object, the same for the save and for a shared file. Reading takes nothing on trust:
 /// the kind, every field's type and range, no field twice, no field it does not know.
@@ -29,15 +26,15 @@ public static class LiveryJson
             w.WriteNumber("version", Version);
             w.WriteString("base", Hex(livery.Base));
             w.WriteString("second", Hex(livery.Second));
-            w.WriteString("pattern", Name(livery.Pattern));
+            w.WriteString("pattern", JsonFields.NameOf(livery.Pattern));
             if (livery.Roof is { } roof) w.WriteString("roof", Hex(roof));
             else w.WriteNull("roof");
             w.WriteString("fleetName", livery.FleetName);
             w.WriteNumber("fleetNumber", livery.FleetNumber);
             w.WriteNumber("line", livery.Line);
             w.WriteString("destination", livery.Destination);
-            w.WriteString("decal", Name(livery.Decal));
-            w.WriteString("place", Name(livery.Place));
+            w.WriteString("decal", JsonFields.NameOf(livery.Decal));
+            w.WriteString("place", JsonFields.NameOf(livery.Place));
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(text.ToArray());
@@ -56,8 +53,6 @@ public static class LiveryJson
     });
 
     private static string Hex(uint rgb) => "#" + (rgb & 0xFFFFFF).ToString("X6", CultureInfo.InvariantCulture);
-
-    private static string Name<T>(T value) where T : struct, Enum => JsonFields.NameOf(value);
 
     private static string Lettering(JsonFields f, string name)
     {
