@@ -8,8 +8,9 @@ namespace Processes.Tests.EndToEnd;
 /// <summary>
 /// Photographs a painted bus and the sample mod in their own windows, for people to look at: the painter open on a
 /// custom design, that bus in a level by day and at night, the sample bus in the showroom and on the road.
-/// The pictures go beside the scene gallery's.
+/// The pictures go beside the scene gallery's. Its four games side by side take turns with the other tests of many processes.
 /// </summary>
+[Collection(ManyProcessesCollection.Name)]
 public sealed class LiveryGalleryTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("busgame-livery-gallery-").FullName;
