@@ -4,6 +4,7 @@ using Engine.App;
 using Engine.Logging;
 using Engine.UI;
 using Game.Ads;
+using Game.Mods;
 using Game.State;
 using Game.Lang;
 
@@ -43,7 +44,7 @@ public sealed class PlayerSelectionController : SelectionSceneController<PlayerS
 
     private void InitializePlayers()
     {
-        for (var i = 0; i < 5 && i < playerData.Count; i++) playerData[i].playerObject?.SetActive(false);
+        for (var i = 0; i < playerData.Count; i++) playerData[i].playerObject?.SetActive(false);
         var entry = playerData[playerIndex];
         if (entry.playerObject != null)
         {
@@ -60,7 +61,7 @@ public sealed class PlayerSelectionController : SelectionSceneController<PlayerS
             ShowUnlocked();
             Debug.Log("Unlocked All");
         }
-        else if (prefs.isPlayerUnlocked(playerIndex))
+        else if (Owns(playerIndex))
         {
             Debug.Log(Loc.Get("bus.unlocked"));
             ShowUnlocked();
@@ -75,6 +76,19 @@ public sealed class PlayerSelectionController : SelectionSceneController<PlayerS
             Debug.Log(affordable ? " MOre Coin" : " Less Coin");
             if (buyButton != null) buyButton.Interactable = affordable;
         }
+    }
+
+    /// <summary>Whether the bus at an index is the player's, by the same rule the display follows.</summary>
+    public bool IsUnlocked(int index) => PlayerPrefManager.instance!.isUnlockAlPlayers() || Owns(index);
+
+    /// <summary>A bus of the game's own is the player's by its "Player" flag, an added one by a key of its mod's.</summary>
+    private bool Owns(int index) =>
+        playerData[index].modName is { } mod ? ModUnlocks.IsBought(mod) : PlayerPrefManager.instance!.isPlayerUnlocked(index);
+
+    private void Unlock(int index)
+    {
+        if (playerData[index].modName is { } mod) ModUnlocks.Buy(mod);
+        else PlayerPrefManager.instance!.UnlockPLayer(index);
     }
 
     private void ShowUnlocked()
@@ -125,7 +139,7 @@ public sealed class PlayerSelectionController : SelectionSceneController<PlayerS
         {
             prefs.SubtractCoins(price);
             UpdateCoin();
-            prefs.UnlockPLayer(playerIndex);
+            Unlock(playerIndex);
         }
         InitializePlayers();
     }
@@ -133,7 +147,7 @@ public sealed class PlayerSelectionController : SelectionSceneController<PlayerS
     public void UnlockPlayer()
     {
         Debug.Log("Inside Buy If");
-        PlayerPrefManager.instance!.UnlockPLayer(playerIndex);
+        Unlock(playerIndex);
         if (playGameButton != null) playGameButton.Interactable = true;
         buyButton?.GameObject.SetActive(false);
     }

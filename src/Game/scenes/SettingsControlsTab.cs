@@ -1,11 +1,11 @@
-using Game.Menus;
 using Game.Lang;
+using Game.Menus;
 
 namespace Game.Scenes;
 
 /// <summary>The settings' Controls tab: how the held controls and the devices work.</summary>
 internal static class SettingsControlsTab
 {
-    public static SettingsTab Tab(MainMenuController c) => new("Controls", Loc.Get("settings.tab.controls"),
-        Loc.Get("settings.tab.controlsNote"), []);
+    public static SettingsTab Tab(MainMenuController c) => new("Controls", Loc.Get("settings.controls"),
+        Loc.Format("settings.tab.controlsNote", Loc.Get("settings.controls")), []);
 }
