@@ -85,7 +85,6 @@ public sealed class ConvoyClient : Script
         var shown = _clock.Now(_local) - Delay;
         var camera = Camera.Main;
         foreach (var other in _others.Values) other.Show(shown, dt, camera, _local);
-        panel.Tick(dt);
         ShareStops();
         if (link.Trace != null) TraceOthers(shown);
     }
@@ -113,7 +112,7 @@ public sealed class ConvoyClient : Script
         var state = new ConvoyBus
         {
             Player = link.Player,
-            Bus = (byte)Math.Clamp(Array.IndexOf(controller.players, bus), 0, 255),
+            Bus = ShownAs(Array.IndexOf(controller.players, bus)),
             Position = t.Position,
             Yaw = ConvoyBus.YawOf(t.Forward),
             Speed = body != null ? Vector3.Dot(body.Velocity, t.Forward) : 0f,
@@ -146,6 +145,11 @@ public sealed class ConvoyClient : Script
         link.Net.Send(_out.Begin(MessageKind.Boarded).Byte((byte)stop).UShort((ushort)count).Written, NetChannel.Events);
         link.Trace?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"boarded {stop} {count}"));
     }
+
+    /// <summary>A bus added from a mod is shown to the others as the city bus: they need not have the mod.</summary>
+    private static byte ShownAs(int bus) => (byte)(bus >= 0 && bus < Content.BusCatalog.Count ? bus : CityBus);
+
+    private const int CityBus = 1;
 
     private void OnMessage(int _, ReadOnlySpan<byte> message, NetChannel channel)
     {
