@@ -4,16 +4,16 @@ using Engine.Core;
 namespace Game.Traffic;
 
 /// <summary>
-/// The street the bus stands or drives on, kept busy in heavy traffic: new cars come on its lanes and on the lanes
-/// that lead into them, a few junctions back, and a car on those lanes takes the way towards the bus's street more
-/// often than not, so the bus sees the traffic go by instead of hearing of it a block away.
+/// The street the bus stands on, kept busy in heavy traffic: while the bus has stood a while on it, new cars come on
+/// its lanes and on the lanes that lead into them, a few junctions back, and a car on those lanes takes the way
+/// towards the bus's street every other time, so the bus sees the traffic go by instead of hearing of it a block away.
 /// </summary>
 internal sealed class StreetFeed
 {
     /// <summary>How far back along the lanes into the bus's street new cars may come, m of driving to the bus.</summary>
     private const float Reach = 300f;
     /// <summary>How often a car on a lane into the bus's street turns into it where it may.</summary>
-    public const float TowardShare = 0.75f;
+    public const float TowardShare = 0.5f;
     /// <summary>How far from a lane the bus may be and still stand on its street, m.</summary>
     private const float OnStreet = 8f;
     /// <summary>A car standing on the bus's street this far ahead of the bus means the street is full: more would only queue across the bus's way, m.</summary>

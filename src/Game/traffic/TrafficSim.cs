@@ -16,7 +16,7 @@ public sealed class TrafficSim
     /// <summary>Cars nobody sees this close to the bus are left where they are, even when they are going nowhere near it.</summary>
     private const float MinSpareDistance = 60f;
     /// <summary>The share of the pool kept coming along the bus's street in heavy traffic.</summary>
-    private const float FedShare = 0.4f;
+    private const float FedShare = 0.3f;
 
     private readonly TrafficCells _cells;
     private readonly TrafficEye _eye;
@@ -74,6 +74,9 @@ public sealed class TrafficSim
     }
 
     /// <summary>Knocks the bus gave cars since the last look: the summed direction from the cars towards the bus.</summary>
+    /// <inheritdoc cref="SignalSim.RedLightAhead"/>
+    public float RedLightAhead(float within) => _signals.RedLightAhead(within);
+
     public Vector2 Bumps => _knocks.Bumps;
 
     public void ClearBumps() => _knocks.ClearBumps();
