@@ -8,6 +8,7 @@ using Engine.Rendering;
 using Game.Flow;
 using Game.Level;
 using Game.Lines;
+using Game.Mods;
 using Game.Score;
 using Game.Traffic;
 
@@ -28,10 +29,12 @@ public sealed class ConvoyClient : Script
     public GameplayController controller = null!;
     public TrafficSystem traffic = null!;
     public ConvoyPanel panel = null!;
-    /// <summary>Builds the model of bus N for another player, with its left and right indicator lamps.</summary>
-    public Func<int, (GameObject Model, MeshRenderer[] Left, MeshRenderer[] Right, float Height)> busModel = null!;
+    /// <summary>Builds the model of bus N in a livery (or its factory paint) for another player, with its left and right indicator lamps.</summary>
+    public Func<int, Livery?, (GameObject Model, MeshRenderer[] Left, MeshRenderer[] Right, float Height)> busModel = null!;
 
     private readonly Dictionary<byte, RemoteBus> _others = [];
+    private readonly Dictionary<byte, Livery> _liveries = [];
+    private bool _paintSent;
     private readonly ServerClock _clock = new();
     private readonly MessageWriter _out = new();
     private readonly bool[] _seen = new bool[256];
@@ -121,6 +124,7 @@ public sealed class ConvoyClient : Script
         _out.Begin(MessageKind.BusState);
         state.Write(_out);
         link.Net.Send(_out.Written, NetChannel.State);
+        if (!_paintSent) SendPaint(Array.IndexOf(controller.players, bus));
         link.Trace?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"own {_clock.Now(_local):0.000} {state.Position.X:0.000} {state.Position.Z:0.000}"));
     }
 
@@ -144,6 +148,15 @@ public sealed class ConvoyClient : Script
     {
         link.Net.Send(_out.Begin(MessageKind.Boarded).Byte((byte)stop).UShort((ushort)count).Written, NetChannel.Events);
         link.Trace?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"boarded {stop} {count}"));
+    }
+
+    /// <summary>The bus's paint, once: the others show it on their copy of the bus.</summary>
+    private void SendPaint(int bus)
+    {
+        _paintSent = true;
+        if (bus < 0) return;
+        var livery = LiveryStore.Of(bus, BusList.Of(GameObject.World).At(bus));
+        link.Net.Send(_out.Begin(MessageKind.Livery).LongText(ConvoyLivery.Write(livery), ConvoyLivery.MaxBytes).Written, NetChannel.Events);
     }
 
     /// <summary>A bus added from a mod is shown to the others as the city bus: they need not have the mod.</summary>
@@ -177,6 +190,11 @@ public sealed class ConvoyClient : Script
                 var held = ConvoyBus.Read(ref r);
                 if (r.Whole && BusStateCheck.InRange(held, Content.BusCatalog.Count)) Correct(held);
                 break;
+            case MessageKind.Livery:
+                var painted = r.Byte();
+                var json = r.LongText(ConvoyLivery.MaxBytes);
+                if (r.Whole && painted != link.Player && ConvoyLivery.Read(json) is { } livery) Repaint(painted, livery);
+                break;
             case MessageKind.StopTaken:
                 var stop = r.Byte();
                 var taken = r.UShort();
@@ -209,11 +227,22 @@ public sealed class ConvoyClient : Script
         }
     }
 
+    private void Repaint(byte player, Livery livery)
+    {
+        _liveries[player] = livery;
+        if (!_others.TryGetValue(player, out var other)) return;
+        // Built again in its new paint, with the states it had.
+        other.Remove();
+        _others.Remove(player);
+        var track = other.Track;
+        Other(player, other.Bus).Adopt(track);
+    }
+
     private RemoteBus Other(byte player, int busIndex)
     {
         if (_others.TryGetValue(player, out var other) && other.Bus == busIndex) return other;
         other?.Remove();
-        var (model, left, right, height) = busModel(busIndex);
+        var (model, left, right, height) = busModel(busIndex, _liveries.GetValueOrDefault(player));
         other = new RemoteBus(model, left, right, _tags!.Transform, height) { Bus = busIndex };
         other.Name(panel.NameOf(player));
         _others[player] = other;

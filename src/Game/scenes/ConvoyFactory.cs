@@ -5,6 +5,7 @@ using Engine.UI;
 using Game.Content;
 using Game.Convoy;
 using Game.Level;
+using Game.Mods;
 using Game.Score;
 using Game.Traffic;
 
@@ -26,15 +27,15 @@ public static class ConvoyFactory
         new GameObject("Convoy").AddComponent<ConvoyClient>(c =>
         {
             (c.link, c.controller, c.traffic, c.panel) = (link, controller, traffic, panel);
-            c.busModel = bus => OtherBus(others, bus);
+            c.busModel = (bus, livery) => OtherBus(others, bus, livery);
         });
     }
 
-    private static (GameObject, Engine.Rendering.MeshRenderer[], Engine.Rendering.MeshRenderer[], float) OtherBus(Transform parent, int bus)
+    private static (GameObject, Engine.Rendering.MeshRenderer[], Engine.Rendering.MeshRenderer[], float) OtherBus(Transform parent, int bus, Livery? livery)
     {
         var look = BusCatalog.At(bus).Look;
         var model = new GameObject("Other bus", parent);
-        BusModel.Build(model.Transform, look);
+        BusModel.Build(model.Transform, look, livery);
         var (left, right) = BusIndicators.MakeLamps(model.Transform, new Vector3(look.Width, look.Height, look.Length),
             BusGeometry.FloorHeight + 0.55f, SceneParts.Glowing());
         return (model, left, right, look.Height);
