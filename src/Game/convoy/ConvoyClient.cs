@@ -216,14 +216,20 @@ public sealed class ConvoyClient : Script
         var count = r.Byte();
         if (count > ConvoySession.MostPlayers) return;
         Span<ConvoyBus> buses = stackalloc ConvoyBus[ConvoySession.MostPlayers];
-        for (var i = 0; i < count; i++) buses[i] = ConvoyBus.Read(ref r);
+        Span<float> taken = stackalloc float[ConvoySession.MostPlayers];
+        for (var i = 0; i < count; i++)
+        {
+            taken[i] = r.Float();
+            buses[i] = ConvoyBus.Read(ref r);
+        }
         if (!r.Whole) return;
         _clock.Heard(serverTime, _local);
         for (var i = 0; i < count; i++)
         {
             var bus = buses[i];
-            if (bus.Player == link.Player || !BusStateCheck.InRange(bus, Content.BusCatalog.Count)) continue;
-            Other(bus.Player, bus.Bus).Track.Add(serverTime, bus);
+            if (bus.Player == link.Player || !BusStateCheck.InRange(bus, Content.BusCatalog.Count) || taken[i] > serverTime) continue;
+            // Shown at the moment the server took it, so a state that waited for the next send is not shown late.
+            Other(bus.Player, bus.Bus).Track.Add(taken[i], bus);
         }
     }
 

@@ -237,6 +237,7 @@ public sealed class ConvoyServer : IDisposable
             if (!p.Driving) continue;
             var bus = p.Check.Held;
             bus.Player = p.Number;
+            _out.Float(p.Check.HeldAt);
             bus.Write(_out);
         }
         _net.SendToAll(_out.Written, NetChannel.State);

@@ -80,7 +80,11 @@ internal sealed class ConvoyBench : IDisposable
         {
             r.Float();
             var count = r.Byte();
-            for (var i = 0; i < count; i++) Buses.Add(ConvoyBus.Read(ref r));
+            for (var i = 0; i < count; i++)
+            {
+                r.Float();
+                Buses.Add(ConvoyBus.Read(ref r));
+            }
         }
 
         public void Dispose() => Net.Dispose();
