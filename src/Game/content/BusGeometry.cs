@@ -13,6 +13,8 @@ public static class BusGeometry
     public const string BodyName = "Body";
     public const string GlassName = "Glass";
     public const string PassengersName = "Passengers";
+    /// <summary>The riders standing in the aisle, shown once every seat is taken.</summary>
+    public const string StandingName = "Standing";
     public const string FrontDoorName = "DoorFront";
     public const string RearDoorName = "DoorRear";
     public const string DisplayName = "Destination";

@@ -79,6 +79,7 @@ public static class GameplayScene
         Wire(controller, carControls, levelData, free, buses, camera, AudioFactory.Build(root));
         var traffic = TrafficFactory.Build(root, town, TrafficSetting.For(options.Traffic), TrafficSetting.SeedFor(options.Seed), controller);
         score.traffic = traffic;
+        if (line != null) LineContentFactory.Traffic(free.Root, traffic);
         if (!options.Autopilot) return;
         if (line != null) LineContentFactory.Autopilot(free.Root, traffic, line.Label);
         else AutopilotFactory.Attach(controller, traffic);

@@ -22,9 +22,10 @@ public static class LineContentFactory
     private static readonly Color SignPaper = Color.FromHex(0x1F4E9C);
     private static readonly Color StopLampColor = Color.FromHex(0xD8322E);
     private static readonly Color RampLampColor = Color.FromHex(0x2F80ED);
-    /// <summary>The waiting people and the sign pole stand on the pavement this far right of the lane's middle (the
-    /// pavement behind a lay-by of parked cars is a lay-by further), and the pole behind a shelter.</summary>
-    private const float PavementSide = 3.2f, BehindShelter = 3.5f;
+    /// <summary>The sign pole stands this far behind a shelter, metres.</summary>
+    private const float BehindShelter = 3.5f;
+    /// <summary>Wheelchair figures: enough for the most a stop's queue holds.</summary>
+    private const int Chairs = 3;
 
     public static FreeModeContent Build(LinePlay play, TownLayout town, GameplayController controller, LevelScore driving, Transform parent)
     {
@@ -76,7 +77,7 @@ public static class LineContentFactory
             p.bell = root.AddComponent<AudioSource>();
             p.stopLamp = dashboard.StopLamp;
             p.aboardLabel = dashboard.Aboard;
-            p.figures = Figures(root.Transform);
+            (p.figures, p.chairs) = Figures(root.Transform);
             p.seed = line.Number * 2 + (play.Back ? 1 : 0);
         });
         driving.inFreeRide = true;
@@ -146,13 +147,13 @@ public static class LineContentFactory
         return bay;
     }
 
-    /// <summary>How far right of the bay the stop's pavement is: past the lay-by where cars park beside it.</summary>
+    /// <summary>How far right of the bay the stop's pavement is: past the lay-by where cars park beside it (the sign pole stands there too).</summary>
     private static float Pavement(TownLayout town, LineStop stop)
     {
         var right = RoadGraph.RightOf(TownShapes.Forward(stop.Heading));
         foreach (var strip in town.ParkingStrips)
-            if (strip.Covers(town.Roads, stop.Bay + right * PavementSide, 1)) return PavementSide + ParkingStrip.Width;
-        return PavementSide;
+            if (strip.Covers(town.Roads, stop.Bay + right * LinePassengers.PavementSide, 1)) return LinePassengers.PavementSide + ParkingStrip.Width;
+        return LinePassengers.PavementSide;
     }
 
     /// <summary>A pole on the pavement with the stop's name on a plate, read from both ways along the street.</summary>
@@ -240,19 +241,23 @@ public static class LineContentFactory
         return plate;
     }
 
-    /// <summary>The people who wait at the next stop: a pool of figures, placed as the queue needs them.</summary>
-    private static Transform[] Figures(Transform parent)
+    /// <summary>
+    /// The line's own people for the next stop, where the town's walkers cannot come: standing figures, one mesh each,
+    /// and those in wheelchairs; placed as the queue needs them.
+    /// </summary>
+    private static (Transform[] Standing, Transform[] Chairs) Figures(Transform parent)
     {
         var people = new CharacterFactory();
         var pool = new GameObject("WaitingPassengers", parent).Transform;
-        var figures = new Transform[PassengerDemand.MaxWaiting];
-        for (var i = 0; i < figures.Length; i++)
-        {
-            figures[i] = people.Person($"Passenger{i}", pool, Vector3.Zero, 0, 900 + i).Transform;
-            figures[i].GameObject.SetActive(false);
-        }
-        return figures;
+        var standing = new Transform[PassengerDemand.MaxWaiting];
+        for (var i = 0; i < standing.Length; i++) standing[i] = people.Standing($"Passenger{i}", pool, 900 + i).Transform;
+        var chairs = new Transform[Chairs];
+        for (var i = 0; i < chairs.Length; i++) chairs[i] = people.InWheelchair($"Wheelchair{i}", pool, 950 + i).Transform;
+        return (standing, chairs);
     }
+
+    /// <summary>The town's walkers come to the line's stops, and those who get off walk into the town.</summary>
+    public static void Traffic(GameObject lineRoot, TrafficSystem traffic) => lineRoot.GetComponent<LinePassengers>()!.traffic = traffic;
 
     private sealed record LineDashboard(Transform Canvas, Text Line, Text Deviation, Text Aboard, GameObject StopLamp,
         GameObject Announcement, Text AnnouncementText, GameObject RampLamp, Text RampText);
