@@ -76,7 +76,7 @@ public sealed class LineRunner : Script
         {
             var next = i < run.Stops.Count ? run.Stops[i].Name : "Terminus";
             _lineTexts[i] = $"Line {number}  Next: {next}";
-            _signTexts[i] = next.ToUpperInvariant();
+            _signTexts[i] = DestinationDisplay.Text(number, next.ToUpperInvariant());
         }
         Target(0);
     }
@@ -165,6 +165,6 @@ public sealed class LineRunner : Script
         var index = Math.Min(NextStop, run.Stops.Count);
         if (lineLabel != null) lineLabel.Content = _lineTexts[index];
         if (deviationLabel != null) deviationLabel.Content = _deviations.Get(Math.Clamp(Deviation, -LineTimetable.ShownRange, LineTimetable.ShownRange) + LineTimetable.ShownRange);
-        _display?.Show(number, _signTexts[index]);
+        _display?.Show(_signTexts[index]);
     }
 }

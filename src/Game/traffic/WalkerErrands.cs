@@ -14,21 +14,21 @@ internal sealed class WalkerErrands(TrafficNetwork network, TrafficCells cells, 
     private static readonly float[] Approaches = [14f, -14f, 20f, -20f, 27f, -27f];
     /// <summary>A walker that has got off joins a walkway this near, metres.</summary>
     private const float JoinWithin = 3f;
-    /// <summary>Beyond this distance a place counts as out of sight, metres.</summary>
-    private const float SightRange = 200f;
+    /// <summary>Walkers come into the picture only beyond the first distance, metres, as the town's new walkers do, and
+    /// leave it only beyond the second, as the town's walkers that stray do.</summary>
+    private const float AppearBeyond = 90f, GoBeyond = 200f;
     private const float LookAgainSeconds = 0.5f;
 
     private Pedestrian[] People => cells.People;
 
     /// <summary>
     /// Calls a walker to a place on a pavement to wait there, facing <paramref name="facing"/>: placed at once where
-    /// nobody sees it, else walking in along <paramref name="along"/> from out of sight. Null when no walker is free or
-    /// nowhere near is out of sight. <paramref name="anywhere"/>: placed at the spot whoever looks (nothing is seen yet).
+    /// nobody sees it, else walking in along <paramref name="along"/>, from out of sight where it can. Null when no
+    /// walker is free. <paramref name="anywhere"/>: placed at the spot whoever looks (nothing is seen yet).
     /// </summary>
     public Pedestrian? Call(Vector3 spot, Vector3 along, Vector3 facing, int look, bool anywhere)
     {
-        var start = anywhere || !eye.InView(spot, SightRange) ? spot : Approach(spot, along);
-        if (start is not { } from) return null;
+        var from = anywhere || !eye.InView(spot, AppearBeyond) ? spot : Approach(spot, along);
         var p = FreeWalker();
         if (p == null) return null;
         Begin(p, WalkerErrand.Wait, from, spot, facing, look);
@@ -78,8 +78,9 @@ internal sealed class WalkerErrands(TrafficNetwork network, TrafficCells cells, 
         WalkLink? best = null;
         var bestDistance = JoinWithin;
         var along = 0f;
-        foreach (var link in links)
+        for (var i = 0; i < links.Count; i++)
         {
+            var link = links[i];
             if (link.IsCrossing) continue;
             var on = Ground.NearestOnSegment(link.Start, link.End, p.Position);
             var d = Ground.Distance(on, p.Position);
@@ -88,7 +89,7 @@ internal sealed class WalkerErrands(TrafficNetwork network, TrafficCells cells, 
         }
         if (best == null)
         {
-            if (!eye.InView(p.Position, SightRange)) WalkerSim.Remove(p);
+            if (!eye.InView(p.Position, GoBeyond)) WalkerSim.Remove(p);
             // Standing in sight, it looks again in a while.
             else p.BlockedFor = -LookAgainSeconds;
             return;
@@ -104,15 +105,17 @@ internal sealed class WalkerErrands(TrafficNetwork network, TrafficCells cells, 
         p.BlockedFor = 0f;
     }
 
-    /// <summary>A point along the pavement that nobody sees, the nearest first.</summary>
-    private Vector3? Approach(Vector3 spot, Vector3 along)
+    /// <summary>A point along the pavement that nobody sees, the nearest first; else the farthest, where a walker coming in is smallest.</summary>
+    private Vector3 Approach(Vector3 spot, Vector3 along)
     {
         foreach (var d in Approaches)
         {
             var from = spot + along * d;
-            if (!eye.InView(from, SightRange)) return from;
+            if (!eye.InView(from, AppearBeyond)) return from;
         }
-        return null;
+        var behind = spot + along * Approaches[^1];
+        var ahead = spot + along * Approaches[^2];
+        return Ground.Distance(behind, eye.ViewPosition) > Ground.Distance(ahead, eye.ViewPosition) ? behind : ahead;
     }
 
     /// <summary>A walker of the pool that nobody sees and that is on no errand, or one not out at all.</summary>
@@ -121,7 +124,7 @@ internal sealed class WalkerErrands(TrafficNetwork network, TrafficCells cells, 
         foreach (var p in People)
             if (!p.Active) return p;
         foreach (var p in People)
-            if (p.Errand == WalkerErrand.None && !eye.InView(p.Position, SightRange)) return p;
+            if (p.Errand == WalkerErrand.None && !eye.InView(p.Position, GoBeyond)) return p;
         return null;
     }
 
