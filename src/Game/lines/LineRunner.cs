@@ -98,8 +98,7 @@ public sealed class LineRunner : Script
         var bay = bays[NextStop];
         var local = bay.InverseTransformPoint(bus.Position);
         var standing = _vehicle == null || MathF.Abs(_vehicle.Speed) < StandingSpeed;
-        var facing = MathF.Abs(MathUtil.SignedYawDegrees(bay.Forward, bus.Forward)) < BayTurn;
-        var inBay = MathF.Abs(local.Z) < BayLength && MathF.Abs(local.X) < BayWidth && facing;
+        var inBay = Holds(bay, bus);
         InBay = inBay;
         var open = _doors is { Open: true };
         if (!_doorsOpenedHere && inBay && standing && open)
@@ -123,6 +122,14 @@ public sealed class LineRunner : Script
             return;
         }
         Deviation = NextStop == 0 ? LineTimetable.AtStop(run, 0, Clock) : LineTimetable.OnTheWay(run, NextStop - 1, Share(bus.Position), Clock);
+    }
+
+    /// <summary>The bus is in a bay, along it and across it, facing its way.</summary>
+    public static bool Holds(Transform bay, Transform bus)
+    {
+        var local = bay.InverseTransformPoint(bus.Position);
+        var facing = MathF.Abs(MathUtil.SignedYawDegrees(bay.Forward, bus.Forward)) < BayTurn;
+        return MathF.Abs(local.Z) < BayLength && MathF.Abs(local.X) < BayWidth && facing;
     }
 
     private void Leave(bool served)

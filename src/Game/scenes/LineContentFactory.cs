@@ -18,12 +18,8 @@ namespace Game.Scenes;
 public static class LineContentFactory
 {
     public const string DashboardName = "LineDashboard";
-    private static readonly Color SignInk = Color.FromHex(0xFFFFFF);
-    private static readonly Color SignPaper = Color.FromHex(0x1F4E9C);
     private static readonly Color StopLampColor = Color.FromHex(0xD8322E);
     private static readonly Color RampLampColor = Color.FromHex(0x2F80ED);
-    /// <summary>The sign pole stands this far behind a shelter, metres.</summary>
-    private const float BehindShelter = 3.5f;
     /// <summary>Wheelchair figures: enough for the most a stop's queue holds.</summary>
     private const int Chairs = 3;
 
@@ -148,7 +144,7 @@ public static class LineContentFactory
     }
 
     /// <summary>How far right of the bay the stop's pavement is: past the lay-by where cars park beside it (the sign pole stands there too).</summary>
-    private static float Pavement(TownLayout town, LineStop stop)
+    public static float Pavement(TownLayout town, LineStop stop)
     {
         var right = RoadGraph.RightOf(TownShapes.Forward(stop.Heading));
         foreach (var strip in town.ParkingStrips)
@@ -160,21 +156,14 @@ public static class LineContentFactory
     private static void Sign(Transform parent, int index, LineStop stop, float side, Material painted)
     {
         var forward = TownShapes.Forward(stop.Heading);
-        var right = RoadGraph.RightOf(forward);
-        var foot = stop.Bay + right * (side + 0.1f) - (stop.Sign == StopSign.Shelter ? forward * BehindShelter : Vector3.Zero);
-        foot.Y = TownBuilder.SidewalkTop;
+        var foot = StopSignModel.Foot(stop.Bay, forward, side, stop.Sign == StopSign.Shelter);
         var pole = new MeshBuilder();
-        pole.AddCylinder(foot + new Vector3(0, 1.5f, 0), 0.06f, 3f, TownColors.Metal, 6);
-        pole.AddBox(foot + new Vector3(0, 3.05f, 0), new Vector3(0.5f, 0.5f, 0.06f), TownColors.BusMarking);
+        StopSignModel.Pole(pole, foot);
         SceneParts.MeshObject($"StopPole{index}", parent, Vector3.Zero, pole.Build("stop pole"), painted);
-
-        var texture = PixelFont.Sign($"stop sign {index}", stop.Name.ToUpperInvariant(), 128, 16, SignInk, SignPaper);
         var plate = new MeshBuilder();
-        var middle = foot + new Vector3(0, 2.45f, 0) - right * 0.85f;
-        TownShapes.Face(plate, middle - forward * 0.02f, -forward, Vector3.UnitY, 0.85f, 0.22f, Color.White);
-        TownShapes.Face(plate, middle + forward * 0.02f, forward, Vector3.UnitY, 0.85f, 0.22f, Color.White);
+        StopSignModel.Plate(plate, foot, forward);
         SceneParts.MeshObject($"StopName{index}", parent, Vector3.Zero, plate.Build("stop name"),
-            new Material("stop name", Color.White, texture) { Unlit = true }, batchable: false);
+            StopSignModel.PlateMaterial(StopSignModel.Name($"stop sign {index}", stop.Name)), batchable: false);
     }
 
     /// <summary>The run's drive cut at its stops: leg i ends at stop i; the first stop is where the bus starts.</summary>
@@ -247,13 +236,21 @@ public static class LineContentFactory
     /// </summary>
     private static (Transform[] Standing, Transform[] Chairs) Figures(Transform parent)
     {
+        var standing = StandingFigures(parent);
+        var people = new CharacterFactory();
+        var chairs = new Transform[Chairs];
+        for (var i = 0; i < chairs.Length; i++) chairs[i] = people.InWheelchair($"Wheelchair{i}", standing[0].Parent!, 950 + i).Transform;
+        return (standing, chairs);
+    }
+
+    /// <summary>A stop's queue of the line's own standing figures, one mesh each, for where the town's walkers cannot come.</summary>
+    public static Transform[] StandingFigures(Transform parent)
+    {
         var people = new CharacterFactory();
         var pool = new GameObject("WaitingPassengers", parent).Transform;
         var standing = new Transform[PassengerDemand.MaxWaiting];
         for (var i = 0; i < standing.Length; i++) standing[i] = people.Standing($"Passenger{i}", pool, 900 + i).Transform;
-        var chairs = new Transform[Chairs];
-        for (var i = 0; i < chairs.Length; i++) chairs[i] = people.InWheelchair($"Wheelchair{i}", pool, 950 + i).Transform;
-        return (standing, chairs);
+        return standing;
     }
 
     /// <summary>The town's walkers come to the line's stops, and those who get off walk into the town.</summary>
@@ -263,8 +260,8 @@ public static class LineContentFactory
         GameObject Announcement, Text AnnouncementText, GameObject RampLamp, Text RampText);
 
     /// <summary>
-    /// Across the top of the screen: the line and its next stop, how early or late the bus runs, the passengers
-    /// aboard against the bus's room, the STOP lamp that lights when a passenger asks to get off, and the stops' announcements.
+    /// Across the top of the screen: the line and its next stop, how early or late the bus runs; under its right end
+    /// (clear of the gauges on the left) the passengers aboard against the bus's room, the STOP lamp that lights when a passenger asks to get off, and the stops' announcements.
     /// </summary>
     private static LineDashboard Dashboard()
     {
@@ -281,12 +278,12 @@ public static class LineContentFactory
                     { Size = 36, Bold = true, Alignment = TextAlignment.MiddleRight, Color = Palette.Gold, Keep = t => deviation = t },
             },
         }.Build(canvas.Transform);
-        new UiBox("AboardBox", UiPlace.At(UiAnchor.Top, -250, -92, 140, 48))
+        new UiBox("AboardBox", UiPlace.At(UiAnchor.Top, 250, -92, 140, 48))
         {
             Color = Palette.Hud, CornerRadius = 12, RaycastTarget = false,
             Children = { new UiLabel("AboardText", UiPlace.Fill(), "0/0") { Size = 28, Bold = true, Keep = t => aboard = t } },
         }.Build(canvas.Transform);
-        new UiBox("StopLamp", UiPlace.At(UiAnchor.Top, 250, -92, 140, 48))
+        new UiBox("StopLamp", UiPlace.At(UiAnchor.Top, 250, -146, 140, 48))
         {
             Color = StopLampColor, CornerRadius = 12, RaycastTarget = false, Hidden = true, Keep = b => lamp = b.GameObject,
             Children = { new UiLabel("StopText", UiPlace.Fill(), "STOP") { Size = 32, Bold = true } },
@@ -300,7 +297,7 @@ public static class LineContentFactory
         }.Build(canvas.Transform);
         GameObject? rampLamp = null;
         Text? rampText = null;
-        new UiBox("RampLamp", UiPlace.At(UiAnchor.Top, 250, -146, 140, 48))
+        new UiBox("RampLamp", UiPlace.At(UiAnchor.Top, 250, -200, 140, 48))
         {
             Color = RampLampColor, CornerRadius = 12, RaycastTarget = false, Hidden = true, Keep = b => rampLamp = b.GameObject,
             Children = { new UiLabel("RampText", UiPlace.Fill(), LineRamp.NeededText) { Size = 30, Bold = true, Keep = t => rampText = t } },
