@@ -1,15 +1,12 @@
 using Engine.Core;
 using Engine.UI;
+using Game.Lang;
 
 namespace Game.Lines;
 
 /// <summary>The settings button that switches between automatic tickets and selling them at the door, and keeps the choice.</summary>
 public sealed class TicketsChoice : Script
 {
-    public const string AutomaticLabel = "AUTOMATIC", ManualLabel = "AT THE DOOR";
-    public const string Caption = "Tickets";
-    public const string Explanation = "On city lines, tickets sell themselves, or you sell them at the door.";
-
     public Text label = null!;
     public Action? click;
 
@@ -34,5 +31,5 @@ public sealed class TicketsChoice : Script
         Show();
     }
 
-    private void Show() => label.Content = LineTickets.IsManual(GameObject.World.Store) ? ManualLabel : AutomaticLabel;
+    private void Show() => label.Content = Loc.Get(LineTickets.IsManual(GameObject.World.Store) ? "settings.ticketsAtTheDoor" : "settings.ticketsAutomatic");
 }

@@ -1,6 +1,7 @@
 using Engine.UI;
 using Game.Content;
 using Game.Menus;
+using Game.Lines;
 using Game.Traffic;
 using Game.Lang;
 
@@ -15,5 +16,7 @@ internal static class SettingsGameTab
             place => new UiButton("TrafficButton", place, "NORMAL") { Color = Palette.Blue, With = TrafficChoice.Attach(c.PlayButtonClickSound) }),
         new SettingRow("FreeRideHour", Loc.Get("settings.freeRideAt"), Loc.Get("settings.freeRideAtAbout"),
             place => SettingsDisplayTab.Sky(c, "FreeRideHourButton", place, hour: true)),
+        new SettingRow("Tickets", Loc.Get("settings.tickets"), Loc.Get("settings.ticketsAbout"),
+            place => new UiButton("TicketsButton", place, Loc.Get("settings.ticketsAutomatic")) { Color = Palette.Blue, With = TicketsChoice.Attach(c.PlayButtonClickSound) }),
     ]);
 }

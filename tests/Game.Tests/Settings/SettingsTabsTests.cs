@@ -13,7 +13,7 @@ public sealed class SettingsTabsTests
 {
     public static TheoryData<string, string[]> Tabs => new()
     {
-        { "Game", ["TrafficButton", "FreeRideHourButton"] },
+        { "Game", ["TrafficButton", "FreeRideHourButton", "TicketsButton"] },
         { "Display", ["GraphicsButton", "ResolutionButton", "EdgesButton", "WeatherButton"] },
         { "Sound", ["MusicOffButton", "SoundOffButton", "VolumeSlider"] },
         { "Controls", [] },
