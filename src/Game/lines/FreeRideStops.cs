@@ -1,11 +1,9 @@
 using System.Numerics;
 using Engine.App;
 using Engine.Core;
-using Engine.Driving;
 using Engine.Rendering;
 using Game.Content;
 using Game.Level;
-using Game.Score;
 using Game.Sky;
 using Game.State;
 using Game.Traffic;
@@ -56,12 +54,7 @@ public sealed class FreeRideStops : Script
     private float _hour;
     private double _nextLook;
     private double _nextMove = -1;
-    private GameObject? _bus;
-    private Vehicle? _vehicle;
-    private BusDoors? _doors;
-    private Transform? _door;
-    private GameObject? _riders;
-    private GameObject? _standing;
+    private readonly DrivenBus _bus = new();
 
     /// <summary>The stop whose people wait now, or -1.</summary>
     public int Queued => _queued;
@@ -84,11 +77,12 @@ public sealed class FreeRideStops : Script
 
     protected override void Update()
     {
-        FindBus();
-        if (_bus == null) return;
+        // Another bus comes empty.
+        if (_bus.Follow(controller.currentPlayer)) _aboard = 0;
+        if (_bus.Bus == null) return;
         var now = Time.GameTime;
-        var bus = _bus.Transform;
-        var serving = _queued >= 0 && _door != null && LineRunner.Holds(bays[_queued], bus) && Standing() && _doors is { Open: true };
+        var bus = _bus.Bus.Transform;
+        var serving = _queued >= 0 && _bus.Door != null && LineRunner.Holds(bays[_queued], bus) && _bus.Stands && _bus.Doors is { Open: true };
         if (now >= _nextLook)
         {
             _nextLook = now + LookEvery;
@@ -96,8 +90,7 @@ public sealed class FreeRideStops : Script
             if (!serving) Choose(bus);
         }
         Serve(serving, now);
-        if (_riders != null && _riders.ActiveSelf != _aboard > 0) _riders.SetActive(_aboard > 0);
-        if (_standing != null && _standing.ActiveSelf != _aboard > _seats) _standing.SetActive(_aboard > _seats);
+        _bus.ShowRiders(_aboard, _seats);
     }
 
     /// <summary>In the bay with the doors open: one through the door each turn, those aboard off first.</summary>
@@ -110,7 +103,7 @@ public sealed class FreeRideStops : Script
         }
         if (_nextMove < 0) _nextMove = now + LinePassengers.BoardSeconds;
         var boarding = _aboard < _capacity && _waiting > 0 && (_aboard == 0 || _boardedAt == _queued);
-        var door = _door!.Position with { Y = TownBuilder.SidewalkTop };
+        var door = _bus.Door!.Position with { Y = TownBuilder.SidewalkTop };
         if (boarding)
         {
             _queue.GoToDoor(door);
@@ -189,20 +182,5 @@ public sealed class FreeRideStops : Script
         }
         for (var s = 0; s < signs.Length; s++)
             if (_signStop[s] < 0) signs[s].GameObject.SetActive(false);
-    }
-
-    private bool Standing() => _vehicle == null || MathF.Abs(_vehicle.Speed) < LineRunner.StandingSpeed;
-
-    private void FindBus()
-    {
-        var bus = controller.currentPlayer;
-        if (bus == _bus) return;
-        _bus = bus;
-        _vehicle = bus?.GetComponent<Vehicle>();
-        _doors = bus?.GetComponent<BusDoors>();
-        _door = bus?.GetComponentInChildren<BusDoor>()?.Transform;
-        _riders = bus?.Transform.Find(BusGeometry.PassengersName)?.GameObject;
-        _standing = bus?.Transform.Find(BusGeometry.StandingName)?.GameObject;
-        _aboard = 0;
     }
 }

@@ -4,7 +4,6 @@ using Engine.Audio;
 using Engine.Core;
 using Engine.UI;
 using Game.Content;
-using Game.Level;
 using Game.Sky;
 using Game.State;
 using Game.Traffic;
@@ -56,10 +55,7 @@ public sealed class LinePassengers : Script
     private double _leftAt;
     private int _shownStop = -1;
     private int _shownWaiting = -1;
-    private GameObject? _bus;
-    private Transform? _door;
-    private GameObject? _riders;
-    private GameObject? _standing;
+    private readonly DrivenBus _bus = new();
     private NumberStrings _aboardTexts = null!;
 
     public int Capacity => _capacity;
@@ -120,7 +116,7 @@ public sealed class LinePassengers : Script
 
     protected override void Update()
     {
-        FindDoor();
+        _bus.Follow(runner.controller.currentPlayer);
         var now = Time.GameTime;
         if (runner.DoorsOpenInBay)
         {
@@ -139,8 +135,7 @@ public sealed class LinePassengers : Script
         ShowWaiting();
         if (aboardLabel != null) aboardLabel.Content = _aboardTexts.Get(_aboard);
         // The bus's riders sit in their seats while anybody rides, and stand in the aisle once the seats are full.
-        if (_riders != null && _riders.ActiveSelf != _aboard > 0) _riders.SetActive(_aboard > 0);
-        if (_standing != null && _standing.ActiveSelf != _aboard > _seats) _standing.SetActive(_aboard > _seats);
+        _bus.ShowRiders(_aboard, _seats);
     }
 
     /// <summary>One passenger through the door: off first, then on while there is room. False when nobody moves.</summary>
@@ -151,7 +146,7 @@ public sealed class LinePassengers : Script
             if (_aboardTo[i] != stop) continue;
             _aboardTo[i] = _aboardTo[--_aboard];
             Alighted++;
-            if (_door != null) _queue.GotOff(Kerbside(), Alighted);
+            if (_bus.Door != null) _queue.GotOff(Kerbside(), Alighted);
             return true;
         }
         if (WaitingAt(stop) == 0 || _aboard >= _capacity || WaitingForRamp(stop)) return false;
@@ -233,22 +228,12 @@ public sealed class LinePassengers : Script
     private void WalkToDoor(double now)
     {
         var stop = runner.NextStop;
-        if (_door == null || WaitingAt(stop) == 0 || _aboard >= _capacity || _nextMove <= now || WaitingForRamp(stop)) return;
+        if (_bus.Door == null || WaitingAt(stop) == 0 || _aboard >= _capacity || _nextMove <= now || WaitingForRamp(stop)) return;
         var door = Kerbside();
         _queue.GoToDoor(door);
         _queue.Approach(door, (float)Math.Clamp(1 - (_nextMove - now) / BoardSeconds, 0, 1));
     }
 
     /// <summary>The front door, at the pavement's height.</summary>
-    private Vector3 Kerbside() => _door!.Position with { Y = TownBuilder.SidewalkTop };
-
-    private void FindDoor()
-    {
-        var bus = runner.controller.currentPlayer;
-        if (bus == _bus) return;
-        _bus = bus;
-        _door = bus?.GetComponentInChildren<BusDoor>()?.Transform;
-        _riders = bus?.Transform.Find(BusGeometry.PassengersName)?.GameObject;
-        _standing = bus?.Transform.Find(BusGeometry.StandingName)?.GameObject;
-    }
+    private Vector3 Kerbside() => _bus.Door!.Position with { Y = TownBuilder.SidewalkTop };
 }

@@ -42,28 +42,10 @@ public sealed class StopQueue
     public TrafficSim? Town { get; set; }
 
     /// <summary>How many walkers of the town stand in the queue now.</summary>
-    public int Walkers
-    {
-        get
-        {
-            var n = 0;
-            for (var i = 0; i < _count; i++)
-                if (_kinds[i] == Kind.Walker) n++;
-            return n;
-        }
-    }
+    public int Walkers => CountOf(Kind.Walker);
 
     /// <summary>How many wheelchair figures stand in the queue now.</summary>
-    public int Chairs
-    {
-        get
-        {
-            var n = 0;
-            for (var i = 0; i < _count; i++)
-                if (_kinds[i] == Kind.Chair) n++;
-            return n;
-        }
-    }
+    public int Chairs => CountOf(Kind.Chair);
 
     public int Count => _count;
 
@@ -163,6 +145,14 @@ public sealed class StopQueue
         figure.GameObject.SetActive(true);
         figure.Position = spot;
         figure.Rotation = MathUtil.LookRotation(facing, Vector3.UnitY);
+    }
+
+    private int CountOf(Kind kind)
+    {
+        var n = 0;
+        for (var i = 0; i < _count; i++)
+            if (_kinds[i] == kind) n++;
+        return n;
     }
 
     private void Forget(int k) => (_kinds[k], _walkers[k], _shown[k]) = (Kind.None, null, null);
