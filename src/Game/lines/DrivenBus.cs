@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Driving;
+using Engine.Rendering;
 using Game.Content;
 using Game.Level;
 using Game.Score;
@@ -17,7 +18,7 @@ public sealed class DrivenBus
     public DestinationDisplay? Display { get; private set; }
     /// <summary>The riders in the seats, and those standing in the aisle.</summary>
     public GameObject? Seated { get; private set; }
-    public GameObject? Standing { get; private set; }
+    public MeshRenderer? Standing { get; private set; }
 
     /// <summary>Slower than <see cref="LineRunner.StandingSpeed"/>, or no vehicle at all.</summary>
     public bool Stands => Vehicle == null || MathF.Abs(Vehicle.Speed) < LineRunner.StandingSpeed;
@@ -32,7 +33,7 @@ public sealed class DrivenBus
         Door = bus?.GetComponentInChildren<BusDoor>()?.Transform;
         Display = bus?.GetComponentInChildren<DestinationDisplay>();
         Seated = bus?.Transform.Find(BusGeometry.PassengersName)?.GameObject;
-        Standing = bus?.Transform.Find(BusGeometry.StandingName)?.GameObject;
+        Standing = bus?.Transform.Find(BusGeometry.StandingName)?.GameObject.GetComponent<MeshRenderer>();
         return true;
     }
 
@@ -40,6 +41,6 @@ public sealed class DrivenBus
     public void ShowRiders(int aboard, int seats)
     {
         if (Seated != null && Seated.ActiveSelf != aboard > 0) Seated.SetActive(aboard > 0);
-        if (Standing != null && Standing.ActiveSelf != aboard > seats) Standing.SetActive(aboard > seats);
+        if (Standing != null && Standing.Enabled != aboard > seats) Standing.Enabled = aboard > seats;
     }
 }

@@ -71,7 +71,8 @@ public static class BusModel
         }
         var passengers = SceneParts.MeshObject(PassengersName, root, Vector3.Zero, PassengersMesh(look), painted, batchable: false);
         passengers.SetActive(false);
-        SceneParts.MeshObject(StandingName, root, Vector3.Zero, StandingMesh(look), painted, batchable: false).SetActive(false);
+        // Shown and hidden by its renderer: switched often on a busy line, it stays in the scene.
+        SceneParts.MeshObject(StandingName, root, Vector3.Zero, StandingMesh(look), painted, batchable: false).GetComponent<MeshRenderer>()!.Enabled = false;
     }
 
     /// <summary>Tinted, see-through: the seats and riders show behind it.</summary>

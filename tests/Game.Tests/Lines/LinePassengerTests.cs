@@ -59,7 +59,7 @@ public sealed class LinePassengerTests : IDisposable
         _line.Game.StepSeconds(aboard * LinePassengers.BoardSeconds + 0.2);
         Assert.Equal(aboard, _line.People.Aboard);
         Assert.Equal(seated, bus.Find(BusGeometry.PassengersName)!.GameObject.ActiveSelf);
-        Assert.Equal(standing, bus.Find(BusGeometry.StandingName)!.GameObject.ActiveSelf);
+        Assert.Equal(standing, bus.Find(BusGeometry.StandingName)!.GameObject.GetComponent<Engine.Rendering.MeshRenderer>()!.Enabled);
     }
 
     [Fact]
