@@ -69,7 +69,7 @@ public sealed class FreeRideStops : Script
         _signStop = new int[signs.Length];
         Array.Fill(_signStop, -1);
         foreach (var sign in signs) sign.GameObject.SetActive(false);
-        _queue = new StopQueue(bays, pavement, figures, [], seed) { Town = traffic?.sim };
+        _queue = new StopQueue(bays, pavement, figures, [], seed) { Town = traffic?.sim, Pavements = GameObject.World.GetService<PavementMap>() };
         _hour = SkySettings.FreeRideHour(GameObject.World.Store);
         var look = BusCatalog.At(PlayerPrefManager.instance?.currentPlayer ?? 0).Look;
         (_capacity, _seats) = (PassengerDemand.Capacity(look), PassengerDemand.Seats(look));

@@ -104,7 +104,7 @@ public sealed class LinePassengers : Script
         var look = BusCatalog.Buses[Math.Clamp(bus, 0, BusCatalog.Buses.Count - 1)].Look;
         _capacity = PassengerDemand.Capacity(look);
         _seats = PassengerDemand.Seats(look);
-        _queue = new StopQueue(runner.bays, pavement, figures, chairs, seed) { Town = traffic?.sim };
+        _queue = new StopQueue(runner.bays, pavement, figures, chairs, seed) { Town = traffic?.sim, Pavements = GameObject.World.GetService<PavementMap>() };
         _aboardTo = new int[_capacity];
         _aboardTexts = new NumberStrings(n => $"{n}/{_capacity}", _capacity + 1);
         runner.Arrived += OnArrived;

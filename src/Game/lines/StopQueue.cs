@@ -15,6 +15,13 @@ public sealed class StopQueue
 {
     private enum Kind { None, Walker, Figure, Chair }
 
+    /// <summary>How far along the pavement, metres, a walker called to the queue may come from, the nearest first.</summary>
+    private static readonly float[] Approaches = [14f, -14f, 20f, -20f, 27f, -27f];
+    /// <summary>Those who get off walk this far along the pavement behind the bus, and those left behind this far on, metres.</summary>
+    private const float WalkOff = 9f, WalkOn = 10f;
+    /// <summary>A way along the pavement is looked at every this many metres.</summary>
+    private const float Step = 1.5f;
+
     private readonly Transform[] _bays;
     private readonly float[] _pavement;
     private readonly Transform[] _figures;
@@ -23,6 +30,7 @@ public sealed class StopQueue
     private readonly Kind[] _kinds = new Kind[PassengerDemand.MaxWaiting];
     private readonly Pedestrian?[] _walkers = new Pedestrian?[PassengerDemand.MaxWaiting];
     private readonly Transform?[] _shown = new Transform?[PassengerDemand.MaxWaiting];
+    private readonly Vector3[] _approaches = new Vector3[Approaches.Length];
     private int _count;
     private int _stop = -1;
     private bool _toDoor;
@@ -40,6 +48,9 @@ public sealed class StopQueue
 
     /// <summary>The town's traffic, whose walkers come to the stops; none, and the line's own figures stand there.</summary>
     public TrafficSim? Town { get; set; }
+
+    /// <summary>Where the pavements are, so that walkers come and go along them and never across a road; none, anywhere.</summary>
+    public PavementMap? Pavements { get; set; }
 
     /// <summary>How many walkers of the town stand in the queue now.</summary>
     public int Walkers => CountOf(Kind.Walker);
@@ -63,9 +74,12 @@ public sealed class StopQueue
             var spot = Spot(stop, k);
             var bay = _bays[stop];
             var facing = -bay.Right;
+            var approaches = 0;
+            foreach (var d in Approaches)
+                if (Walkable(spot, bay.Forward * MathF.Sign(d), MathF.Abs(d))) _approaches[approaches++] = spot + bay.Forward * d;
             if (PassengerDemand.NeedsRamp(first + k, stop, _seed) && Free(_chairs) is { } chair)
                 Show(k, Kind.Chair, null, chair, spot, facing);
-            else if (Town?.CallWalker(spot, bay.Forward, facing, _seed * 97 + first + k, anywhere) is { } walker)
+            else if (Town?.CallWalker(spot, _approaches.AsSpan(0, approaches), facing, _seed * 97 + first + k, anywhere) is { } walker)
                 Show(k, Kind.Walker, walker, null, spot, facing);
             else if (Free(_figures) is { } figure)
                 Show(k, Kind.Figure, null, figure, spot, facing);
@@ -113,8 +127,9 @@ public sealed class StopQueue
         if (Town == null || _stop < 0) return;
         var bay = _bays[_stop];
         var side = _stop < _pavement.Length ? _pavement[_stop] : LinePassengers.PavementSide;
-        var away = bay.Position + bay.Right * side - bay.Forward * (8f + passenger % 4 * 1.5f);
-        Town.SendWalker(door, away with { Y = TownBuilder.SidewalkTop }, _seed * 89 + passenger);
+        var kerb = Vector3.Dot(door - bay.Position, bay.Forward);
+        var from = (bay.Position + bay.Right * side + bay.Forward * kerb) with { Y = TownBuilder.SidewalkTop };
+        Town.SendWalker(door, Along(from, -bay.Forward, WalkOff + passenger % 4 * Step), _seed * 89 + passenger);
     }
 
     /// <summary>Those left in the queue go their way; the line's own figures are put away.</summary>
@@ -122,7 +137,7 @@ public sealed class StopQueue
     {
         for (var k = 0; k < _count; k++)
         {
-            if (_walkers[k] is { } walker) TrafficSim.Redirect(walker, WalkerErrand.Leave, walker.Goal + _bays[_stop].Forward * 10f);
+            if (_walkers[k] is { } walker) TrafficSim.Redirect(walker, WalkerErrand.Leave, Along(walker.Goal, _bays[_stop].Forward, WalkOn));
             _shown[k]?.GameObject.SetActive(false);
             Forget(k);
         }
@@ -136,6 +151,26 @@ public sealed class StopQueue
         var bay = _bays[stop];
         var side = stop < _pavement.Length ? _pavement[stop] : LinePassengers.PavementSide;
         return (bay.Position + bay.Right * side + bay.Forward * (2f - k * 0.9f)) with { Y = TownBuilder.SidewalkTop };
+    }
+
+    /// <summary>Whether the way from <paramref name="from"/> along <paramref name="way"/> stays on the pavements for <paramref name="length"/> metres.</summary>
+    private bool Walkable(Vector3 from, Vector3 way, float length)
+    {
+        if (Pavements == null) return true;
+        for (var d = MathF.Min(Step, length); ; d = MathF.Min(d + Step, length))
+        {
+            var p = from + way * d;
+            if (!Pavements.Contains(p.X, p.Z)) return false;
+            if (d >= length) return true;
+        }
+    }
+
+    /// <summary>The farthest point up to <paramref name="length"/> metres along the pavement from <paramref name="from"/>.</summary>
+    private Vector3 Along(Vector3 from, Vector3 way, float length)
+    {
+        var reach = 0f;
+        while (reach + Step <= length && Walkable(from + way * reach, way, Step)) reach += Step;
+        return from + way * reach;
     }
 
     private void Show(int k, Kind kind, Pedestrian? walker, Transform? figure, Vector3 spot, Vector3 facing)

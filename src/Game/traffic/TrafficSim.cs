@@ -151,7 +151,8 @@ public sealed class TrafficSim
     public void Remove(Pedestrian person) => WalkerSim.Remove(person);
 
     /// <inheritdoc cref="WalkerErrands.Call"/>
-    public Pedestrian? CallWalker(Vector3 spot, Vector3 along, Vector3 facing, int look, bool anywhere = false) => _walkers.Call(spot, along, facing, look, anywhere);
+    public Pedestrian? CallWalker(Vector3 spot, ReadOnlySpan<Vector3> approaches, Vector3 facing, int look, bool anywhere = false) =>
+        _walkers.Call(spot, approaches, facing, look, anywhere);
 
     /// <inheritdoc cref="WalkerErrands.Send"/>
     public Pedestrian? SendWalker(Vector3 from, Vector3 goal, int look) => _walkers.Send(from, goal, look);

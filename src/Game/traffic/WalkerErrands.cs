@@ -5,13 +5,12 @@ namespace Game.Traffic;
 
 /// <summary>
 /// Walkers called off the walkways: to a bus stop, where they wait, and away from the bus once they get off, back
-/// onto the walkways. A walker called to a stop comes along the stop's pavement from out of sight; one that has
-/// got off walks along it and joins the nearest walkway, or goes once nobody sees it.
+/// onto the walkways. A walker called to a stop comes in from one of the places it is given (along the stop's
+/// pavement), out of sight where it can; one that has got off walks along it and joins the nearest walkway, or goes
+/// once nobody sees it.
 /// </summary>
 internal sealed class WalkerErrands(TrafficNetwork network, TrafficCells cells, TrafficEye eye)
 {
-    /// <summary>How far along the pavement, metres, a walker called to a stop may start, the nearest first.</summary>
-    private static readonly float[] Approaches = [14f, -14f, 20f, -20f, 27f, -27f];
     /// <summary>A walker that has got off joins a walkway this near, metres.</summary>
     private const float JoinWithin = 3f;
     /// <summary>Walkers come into the picture only beyond the first distance, metres, as the town's new walkers do, and
@@ -23,12 +22,13 @@ internal sealed class WalkerErrands(TrafficNetwork network, TrafficCells cells, 
 
     /// <summary>
     /// Calls a walker to a place on a pavement to wait there, facing <paramref name="facing"/>: placed at once where
-    /// nobody sees it, else walking in along <paramref name="along"/>, from out of sight where it can. Null when no
-    /// walker is free. <paramref name="anywhere"/>: placed at the spot whoever looks (nothing is seen yet).
+    /// nobody sees it, else walking in from the first of <paramref name="approaches"/> that nobody sees (the nearest
+    /// first), or from the last of them. Null when no walker is free. <paramref name="anywhere"/>: placed at the spot
+    /// whoever looks (nothing is seen yet).
     /// </summary>
-    public Pedestrian? Call(Vector3 spot, Vector3 along, Vector3 facing, int look, bool anywhere)
+    public Pedestrian? Call(Vector3 spot, ReadOnlySpan<Vector3> approaches, Vector3 facing, int look, bool anywhere)
     {
-        var from = anywhere || !eye.InView(spot, AppearBeyond) ? spot : Approach(spot, along);
+        var from = anywhere || approaches.IsEmpty || !eye.InView(spot, AppearBeyond) ? spot : Approach(approaches);
         var p = FreeWalker();
         if (p == null) return null;
         Begin(p, WalkerErrand.Wait, from, spot, facing, look);
@@ -105,17 +105,12 @@ internal sealed class WalkerErrands(TrafficNetwork network, TrafficCells cells, 
         p.BlockedFor = 0f;
     }
 
-    /// <summary>A point along the pavement that nobody sees, the nearest first; else the farthest, where a walker coming in is smallest.</summary>
-    private Vector3 Approach(Vector3 spot, Vector3 along)
+    /// <summary>The first place that nobody sees; else the last, the farthest, where a walker coming in is smallest.</summary>
+    private Vector3 Approach(ReadOnlySpan<Vector3> approaches)
     {
-        foreach (var d in Approaches)
-        {
-            var from = spot + along * d;
+        foreach (var from in approaches)
             if (!eye.InView(from, AppearBeyond)) return from;
-        }
-        var behind = spot + along * Approaches[^1];
-        var ahead = spot + along * Approaches[^2];
-        return Ground.Distance(behind, eye.ViewPosition) > Ground.Distance(ahead, eye.ViewPosition) ? behind : ahead;
+        return approaches[^1];
     }
 
     /// <summary>A walker of the pool that nobody sees and that is on no errand, or one not out at all.</summary>

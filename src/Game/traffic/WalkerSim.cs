@@ -53,7 +53,7 @@ internal sealed class WalkerSim(TrafficNetwork network, BusShape bus, TrafficCel
     public static void Remove(Pedestrian person) => person.Active = false;
 
     /// <inheritdoc cref="WalkerErrands.Call"/>
-    public Pedestrian? Call(Vector3 spot, Vector3 along, Vector3 facing, int look, bool anywhere) => _errands.Call(spot, along, facing, look, anywhere);
+    public Pedestrian? Call(Vector3 spot, ReadOnlySpan<Vector3> approaches, Vector3 facing, int look, bool anywhere) => _errands.Call(spot, approaches, facing, look, anywhere);
 
     /// <inheritdoc cref="WalkerErrands.Send"/>
     public Pedestrian? Send(Vector3 from, Vector3 goal, int look) => _errands.Send(from, goal, look);

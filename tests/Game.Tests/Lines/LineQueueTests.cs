@@ -1,4 +1,5 @@
 using Engine.Core;
+using Game.Content;
 using Game.Level;
 using Game.Lines;
 using Game.Traffic;
@@ -69,6 +70,41 @@ public sealed class LineQueueTests
         line.Game.StepSeconds(20);
         Assert.All(leaving, p => Assert.True(!p.Active || p.Errand != WalkerErrand.Leave || Ground.Distance(p.Position, p.Goal) < 0.1f,
             "they have walked away, or gone back to the walkways"));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(5)]
+    [InlineData(8)]
+    [InlineData(9)]
+    public void Walkers_come_to_every_stop_and_leave_it_along_the_pavement_never_across_a_road(int number)
+    {
+        using var line = new LineScene(number, bus: 0, traffic: TrafficDensity.Normal);
+        var pavements = line.Game.World.GetService<PavementMap>()!;
+        var queue = line.People.Queue;
+        for (var stop = 0; stop < line.Runner.bays.Length; stop++)
+        {
+            queue.Fill(stop, 0, PassengerDemand.MaxWaiting);
+            foreach (var w in Waiting(line))
+                Assert.True(OnPavement(pavements, w.Position, w.Goal), $"line {number} stop {stop}: a walker comes from {w.Position} to {w.Goal} off the pavement");
+            var waiting = Waiting(line);
+            queue.Clear();
+            foreach (var w in waiting)
+                Assert.True(OnPavement(pavements, w.Position, w.Goal), $"line {number} stop {stop}: a walker leaves from {w.Position} to {w.Goal} off the pavement");
+        }
+    }
+
+    /// <summary>Every point of the way from a to b, a metre apart, on a pavement.</summary>
+    private static bool OnPavement(PavementMap pavements, System.Numerics.Vector3 a, System.Numerics.Vector3 b)
+    {
+        var length = Ground.Distance(a, b);
+        for (var d = 0f; d <= length; d += 1f)
+        {
+            var p = System.Numerics.Vector3.Lerp(a, b, length < 1e-3f ? 0 : d / length);
+            if (!pavements.Contains(p.X, p.Z)) return false;
+        }
+        return true;
     }
 
     private static TrafficSim Town(LineScene line) => line.Game.World.FindObjectOfType<TrafficSystem>()!.sim;
