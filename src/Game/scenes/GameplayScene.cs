@@ -5,6 +5,7 @@ using Engine.Physics;
 using Engine.Rendering;
 using Game.Autopilot;
 using Game.Content;
+using Game.Convoy;
 using Game.Extras;
 using Game.Level;
 using Game.Lines;
@@ -84,6 +85,7 @@ public static class GameplayScene
         score.traffic = traffic;
         if (line != null) LineContentFactory.Traffic(free.Root, traffic);
         if (lineStops != null) FreeRideStopsFactory.Traffic(lineStops, traffic);
+        if (world.GetService<ConvoyLink>() is { } convoy) ConvoyFactory.Attach(convoy, controller, traffic, root);
         if (!options.Autopilot) return;
         if (line != null) LineContentFactory.Autopilot(free.Root, traffic, line.Label);
         else AutopilotFactory.Attach(controller, traffic);
