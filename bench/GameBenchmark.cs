@@ -19,6 +19,7 @@ internal static class GameBenchmark
         ["headless-line"] = HeadlessFrames.RunLine,
         ["window-line"] = WindowFrames.RunLine,
         ["window-low"] = WindowFrames.RunLow,
+        ["window-mirrors"] = MirrorFrames.Run,
         ["window-1080"] = WindowFrames.Run1080,
         ["window-8-threads"] = WindowFrames.RunEightThreads,
         ["load"] = WindowFrames.RunLoad,
@@ -62,6 +63,12 @@ internal static class GameBenchmark
         Add(f, measured, "line_window_fps", "fps", "", "that line in the window at 1280x720 (1 s rounds)");
         Add(f, measured, "line_window_ratio", "", ">= 0.95", "line_window_fps / traffic_window_fps", "0.00");
         Add(f, measured, "line_window_alloc_bytes_per_frame", "B", "0", "managed bytes allocated per window frame of the line", "0.00");
+        Add(f, measured, "mirrors_window_fps", "fps", "", "that scene at the high quality with the corner mirrors on (1 s rounds, in turns with the next)");
+        Add(f, measured, "mirrors_off_window_fps", "fps", "", "the same with the mirrors switched off");
+        Add(f, measured, "mirrors_window_ratio", "", ">= 0.9", "mirrors_window_fps / mirrors_off_window_fps", "0.00");
+        Add(f, measured, "mirrors_ms", "ms", "", "what the mirrors say they took a frame (the settings show it)", "0.00");
+        Add(f, measured, "mirrors_alloc_bytes_per_frame", "B", "", "managed bytes allocated per window frame with the mirrors on", "0.00");
+        Add(f, measured, "mirrors_off_alloc_bytes_per_frame", "B", "", "the same with them off: the mirrors' own share is the difference", "0.00");
         Add(f, measured, "window_fps_low", "fps", "", "that scene at the low graphics quality: no shadows, no multisampling");
         Add(f, measured, "bare_fps", "fps", "", "the same frame's draw list (meshes, particles, texts with effects, panels, fills) by a plain Raylib loop, in turns");
         Add(f, measured, "draw_calls", "", "", "draw calls per frame on the route", "0");

@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Driving;
 using Engine.Rendering;
 using Game.Content;
 using Game.Level;
@@ -59,6 +60,7 @@ public sealed class BusCopies
                 r.Batchable = false;
             });
         if (source.GetComponent<BusDoor>() != null) copy.AddComponent<BusDoor>();
+        if (source.GetComponent<Fitting>() != null) copy.AddComponent<Fitting>();
         var children = from.Children;
         for (var i = 0; i < children.Count; i++)
             // Nobody drives a cut-scene's bus: it goes without the cockpit.
