@@ -51,7 +51,7 @@ public sealed class UiRenderer : IBackendPart
             var drawn = graphic switch
             {
                 Image image => DrawImage(image, rect, scale),
-                Text text => _fonts.Draw(text, rect, scale),
+                Text text => _fonts.Draw(text, rect, scale, ui.HighContrastText),
                 _ => false,
             };
             if (drawn) calls++;

@@ -3,7 +3,10 @@ using Engine.App;
 using Engine.Audio;
 using Engine.Core;
 using Engine.UI;
+using Game.Mods;
 using Game.Content;
+using Game.Extras;
+using Game.Lang;
 using Game.Sky;
 using Game.State;
 using Game.Traffic;
@@ -101,7 +104,7 @@ public sealed class LinePassengers : Script
         // Nobody waits at the terminus: the bus goes no further.
         for (var i = 0; i + 1 < stops.Count; i++) _waiting[i] = PassengerDemand.Waiting(stops[i].Bay, hour, i, seed);
         var bus = PlayerPrefManager.instance?.currentPlayer ?? 0;
-        var look = BusCatalog.Buses[Math.Clamp(bus, 0, BusCatalog.Buses.Count - 1)].Look;
+        var look = BusList.Of(GameObject.World).At(bus).Look;
         _capacity = PassengerDemand.Capacity(look);
         _seats = PassengerDemand.Seats(look);
         _queue = new StopQueue(runner.bays, pavement, figures, chairs, seed) { Town = traffic?.sim, Pavements = GameObject.World.GetService<PavementMap>() };
@@ -210,6 +213,7 @@ public sealed class LinePassengers : Script
         StopRequested = true;
         stopLamp?.SetActive(true);
         bell?.PlayOneShot(Sounds.StopBell);
+        Subtitles.For(GameObject.World).Say(GameObject.World, Loc.Get("sub.stopBell"));
     }
 
     /// <summary>The next stop's waiting people stand in its queue; one who boards leaves it.</summary>

@@ -4,6 +4,7 @@ using Engine.Driving;
 using Engine.Rendering;
 using Game.Content;
 using Game.Level;
+using Game.Mods;
 using static Game.Content.BusGeometry;
 
 namespace Game.Scenes;
@@ -38,13 +39,39 @@ public static class BusModel
     private const float BellowsLength = 0.9f;
 
     /// <summary>
-    /// Builds the whole model under <paramref name="root"/>. An articulated bus is two sections: the front one
-    /// on the root and the rear one (with the bellows, the rear door, tail lamps and rear wheels) on its own
-    /// child, so it can swing behind the front.
+    /// Builds the whole model under <paramref name="root"/> in <paramref name="livery"/> (factory paint without one).
+    /// An articulated bus is two sections: the front one on the root and the rear one (with the bellows, the rear
+    /// door, tail lamps and rear wheels) on its own child, so it can swing behind the front.
     /// </summary>
-    public static void Build(Transform root, BusLook look)
+    public static void Build(Transform root, BusLook look, Livery? livery = null)
     {
+        livery ??= Livery.Factory(look);
         var painted = SceneParts.Painted();
+        if (look.Model is { } added) AddedBusModel.Build(root, look, added, livery);
+        else Body(root, look, livery, painted);
+        AddDisplay(root, look, livery.DisplayText);
+        AddCockpit(root, look, painted);
+        AddMirrors(root, look, painted);
+        var positions = WheelPositions(look);
+        var rear = RearSection(root) ?? root;
+        var rearShift = look.Articulated ? new Vector3(0, 0, -Hitch) : Vector3.Zero;
+        for (var i = 0; i < positions.Length; i++)
+        {
+            var onRear = look.Articulated && (i == 2 || i == 3);
+            var place = positions[i] + (onRear ? rearShift : Vector3.Zero);
+            // A model brings its own wheels, turning about their middles; they go where its manifest puts them.
+            if (root.Find("Wheel" + i) is { } own) own.LocalPosition = place;
+            else SceneParts.MeshObject("Wheel" + i, onRear ? rear : root, place, WheelMesh(positions[i].X > 0 ? 1f : -1f), painted, batchable: false);
+        }
+        var passengers = SceneParts.MeshObject(PassengersName, root, Vector3.Zero, PassengersMesh(look), painted, batchable: false);
+        passengers.SetActive(false);
+        // Shown and hidden by its renderer: switched often on a busy line, it stays in the scene.
+        SceneParts.MeshObject(StandingName, root, Vector3.Zero, StandingMesh(look), painted, batchable: false).GetComponent<MeshRenderer>()!.Enabled = false;
+    }
+
+    /// <summary>The game's own body: its sections, lettering, lamps and doors.</summary>
+    private static void Body(Transform root, BusLook look, Livery livery, Material painted)
+    {
         var glass = Glass();
         var half = look.Length * 0.5f;
         var rear = root;
@@ -55,28 +82,15 @@ public static class BusModel
             rear = SceneParts.Child(RearSectionName, root, new Vector3(0, 0, Hitch)).Transform;
             rearShift = new Vector3(0, 0, -Hitch);
             var frontRows = (int)MathF.Round(look.SeatRows * (half - Hitch) / look.Length);
-            Section(root, look, Hitch + BellowsLength * 0.5f, half, frontRows, Vector3.Zero, doors, painted, glass);
-            Section(rear, look, -half, Hitch - BellowsLength * 0.5f, look.SeatRows - frontRows, rearShift, doors, painted, glass);
+            Section(root, look, livery, Hitch + BellowsLength * 0.5f, half, frontRows, Vector3.Zero, doors, painted, glass);
+            Section(rear, look, livery, -half, Hitch - BellowsLength * 0.5f, look.SeatRows - frontRows, rearShift, doors, painted, glass);
         }
-        else Section(root, look, -half, half, look.SeatRows, Vector3.Zero, doors, painted, glass);
-        SceneParts.MeshObject("Lights", root, Vector3.Zero, LightsMesh(look, front: true, rear: !look.Articulated), Lamps(), batchable: false);
-        if (look.Articulated) SceneParts.MeshObject("Lights", rear, rearShift, LightsMesh(look, front: false, rear: true), Lamps(), batchable: false);
+        else Section(root, look, livery, -half, half, look.SeatRows, Vector3.Zero, doors, painted, glass);
+        BusLettering.Add(root, rear, rearShift, look, livery);
+        SceneParts.MeshObject(LightsName, root, Vector3.Zero, LightsMesh(look, front: true, rear: !look.Articulated), Lamps(), batchable: false);
+        if (look.Articulated) SceneParts.MeshObject(LightsName, rear, rearShift, LightsMesh(look, front: false, rear: true), Lamps(), batchable: false);
         AddDoor(FrontDoorName, root, look, doors[0], painted, glass);
         AddDoor(RearDoorName, rear, look, doors[1] + (look.Articulated ? -Hitch : 0f), painted, glass);
-        AddDisplay(root, look);
-        AddCockpit(root, look, painted);
-        AddMirrors(root, look, painted);
-        var positions = WheelPositions(look);
-        for (var i = 0; i < positions.Length; i++)
-        {
-            var onRear = look.Articulated && (i == 2 || i == 3);
-            var wheel = WheelMesh(positions[i].X > 0 ? 1f : -1f);
-            SceneParts.MeshObject("Wheel" + i, onRear ? rear : root, positions[i] + (onRear ? rearShift : Vector3.Zero), wheel, painted, batchable: false);
-        }
-        var passengers = SceneParts.MeshObject(PassengersName, root, Vector3.Zero, PassengersMesh(look), painted, batchable: false);
-        passengers.SetActive(false);
-        // Shown and hidden by its renderer: switched often on a busy line, it stays in the scene.
-        SceneParts.MeshObject(StandingName, root, Vector3.Zero, StandingMesh(look), painted, batchable: false).GetComponent<MeshRenderer>()!.Enabled = false;
     }
 
     /// <summary>Tinted, see-through: the seats and riders show behind it.</summary>
@@ -106,13 +120,13 @@ public static class BusModel
     /// length, or one side of the bend): panels, windows and their glass, roof, inside, front and back ends, a
     /// bellows at a bend; moved by <paramref name="shift"/> into its section's space.
     /// </summary>
-    private static void Section(Transform parent, BusLook look, float from, float to, int rows, Vector3 shift, float[] doors,
+    private static void Section(Transform parent, BusLook look, Livery livery, float from, float to, int rows, Vector3 shift, float[] doors,
         Material painted, Material glassMaterial)
     {
         var b = new MeshBuilder();
         var glass = new MeshBuilder();
-        var body = Color.FromHex(look.BodyColor);
-        var stripe = Color.FromHex(look.StripeColor);
+        var body = Color.FromHex(livery.Base);
+        var stripe = Color.FromHex(livery.Second);
         var half = look.Length * 0.5f;
         var frontEnd = to >= half;
         var rearEnd = from <= -half;
@@ -134,7 +148,7 @@ public static class BusModel
             foreach (var (a, c) in Spans(sideFrom, sideTo, gaps))
             {
                 Panel(b, shift, x, FloorHeight, sill, a, c, body);
-                b.AddBox(shift + new Vector3(side * (w * 0.5f + 0.005f), FloorHeight + 0.55f, (a + c) * 0.5f), new Vector3(0.02f, 0.22f, c - a), stripe);
+                BusPattern.Paint(b, shift + new Vector3(side * (w * 0.5f + 0.005f), 0, 0), livery.Pattern, FloorHeight, sill, a, c, stripe);
                 b.AddBox(shift + new Vector3(side * (w * 0.5f + 0.005f), FloorHeight + 0.06f, (a + c) * 0.5f), new Vector3(0.02f, 0.12f, c - a), Bumper);
             }
             for (var d = 0; d < Decks(look); d++)
@@ -145,19 +159,19 @@ public static class BusModel
                 var band = d == 0 ? gaps : [];
                 if (d > 0) Panel(b, shift, x, WindowBand(look, d - 1).Top, low, sideFrom, sideTo, body);
                 foreach (var (a, c) in Spans(sideFrom, sideTo, band))
-                    Windows(b, glass, shift, side, look, a, c, low, top, Math.Max(1, (int)MathF.Round(rows * (c - a) / (sideTo - sideFrom))));
+                    Windows(b, glass, shift, side, look, body, a, c, low, top, Math.Max(1, (int)MathF.Round(rows * (c - a) / (sideTo - sideFrom))));
                 Panel(b, shift, x, top, next, sideFrom, sideTo, d + 1 < Decks(look) ? stripe : body);
             }
             if (look.DoubleDeck) Panel(b, shift, x, WindowBand(look, 0).Top, WindowBand(look, 1).Sill, sideFrom, sideTo, stripe);
         }
         // Roof with a rim, and a cooling unit on top of a single-deck city bus.
-        b.AddBox(shift + new Vector3(0, h - 0.04f, (from + to) * 0.5f), new Vector3(w, 0.08f, to - from), body * 0.92f);
+        b.AddBox(shift + new Vector3(0, h - 0.04f, (from + to) * 0.5f), new Vector3(w, 0.08f, to - from), livery.RoofColor);
         if (!look.DoubleDeck && frontEnd) b.AddBox(shift + new Vector3(0, h + 0.12f, to - look.Length * 0.3f), new Vector3(w * 0.6f, 0.22f, 1.6f), Color.FromHex(0xD8D8D8));
         // The inside: floor, seats in rows facing forward, the stairs of a double-decker.
         b.AddBox(shift + new Vector3(0, FloorHeight + 0.03f, (from + to) * 0.5f), new Vector3(w - 2 * Skin, 0.06f, to - from), Floor);
         Seats(b, look, shift, from, to, rows);
         if (look.DoubleDeck) Stairs(b, look, shift);
-        if (frontEnd) Front(b, glass, look, shift, body, stripe);
+        if (frontEnd) Front(b, glass, look, shift, body, livery.Pattern == LiveryPattern.Plain ? body : stripe);
         if (rearEnd) Back(b, glass, look, shift, body);
         if (!frontEnd) BellowsMesh(b, look, shift, to);
         WheelArches(b, look, shift, from, to);
@@ -188,10 +202,9 @@ public static class BusModel
     }
 
     /// <summary>A run of windows: pillars in the body colour, dark seals above and below, tinted panes between.</summary>
-    private static void Windows(MeshBuilder b, MeshBuilder glass, Vector3 shift, float side, BusLook look, float from, float to, float low, float top, int count)
+    private static void Windows(MeshBuilder b, MeshBuilder glass, Vector3 shift, float side, BusLook look, Color body, float from, float to, float low, float top, int count)
     {
         var x = side * (look.Width * 0.5f - Skin * 0.5f);
-        var body = Color.FromHex(look.BodyColor);
         var pitch = (to - from) / count;
         for (var i = 0; i <= count; i++)
         {
@@ -348,18 +361,19 @@ public static class BusModel
     }
 
     /// <summary>The lit destination display over the windscreen: route number and the next stop.</summary>
-    private static void AddDisplay(Transform root, BusLook look)
+    private static void AddDisplay(Transform root, BusLook look, string text)
     {
         var top = WindowBand(look, Decks(look) - 1).Top;
         var height = Math.Min(0.32f, look.Height - top - 0.06f);
         var width = look.Width - 0.6f;
         var face = new MeshBuilder();
         TownShapes.Face(face, Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, width * 0.5f, height * 0.5f, Color.White);
-        var texture = PixelFont.Sign("destination", DestinationDisplay.Idle, 128, 16, DestinationDisplay.Ink, DestinationDisplay.Paper);
+        var idle = text.Length > 0 ? text : DestinationDisplay.Idle;
+        var texture = PixelFont.Sign("destination", idle, 128, 16, DestinationDisplay.Ink, DestinationDisplay.Paper);
         var material = new Material("destination", Color.White, texture) { Unlit = true };
         var display = SceneParts.MeshObject(DisplayName, root, new Vector3(0, (top + look.Height) * 0.5f, look.Length * 0.5f + 0.012f), face.Build("destination"), material, batchable: false);
         display.GetComponent<MeshRenderer>()!.CastShadows = false;
-        display.AddComponent<DestinationDisplay>(d => d.texture = texture);
+        display.AddComponent<DestinationDisplay>(d => d.Rest(texture, idle));
     }
 
     /// <summary>

@@ -2,6 +2,8 @@ using Engine.Audio;
 using Engine.Core;
 using Engine.Rendering;
 using Game.Content;
+using Game.Extras;
+using Game.Lang;
 
 namespace Game.Traffic;
 
@@ -93,6 +95,8 @@ public sealed class CarView
         {
             _heldSince = float.MaxValue;
             _engine.PlayOneShot(Sounds.CarHorn);
+            var world = _engine.GameObject.World;
+            Subtitles.For(world).Say(world, Loc.Get("sub.carHorn"));
         }
     }
 

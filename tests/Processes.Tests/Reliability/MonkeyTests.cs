@@ -20,7 +20,8 @@ public sealed class MonkeyTests(ITestOutputHelper output)
     private static readonly int[] Seeds = [1, 2, 3, 4, 5, 6];
     private const int MinutesPerSeed = 10;
     private const int FramesPerMinute = 60 * 60;
-    private const int SceneCount = 5;
+    /// <summary>Scenes by build position: the chain's five, which random play must reach, and the first drive beside them.</summary>
+    private const int SceneCount = 6, ChainScenes = 5;
 
     /// <summary>Managed memory in MB, sampled once a simulated minute in whichever scene is settled then, per seed.</summary>
     private readonly List<(int Seed, int Scene, long MB)> _memory = new();
@@ -95,6 +96,6 @@ public sealed class MonkeyTests(ITestOutputHelper output)
                          $"{monkey.PadChanges} gamepad changes, {restarts} restarts; frames per scene {string.Join(" ", framesIn)}, paused {pausedFrames}");
         Assert.True(unexpected.Count == 0, $"seed {seed}: unexpected error lines:\n{string.Join("\n", unexpected)}");
         Assert.True(monkey.QuickClicks > 0, $"seed {seed}: some taps went down and up within one frame");
-        for (var s = 0; s < SceneCount; s++) Assert.True(framesIn[s] > 0, $"seed {seed} reached scene {s}");
+        for (var s = 0; s < ChainScenes; s++) Assert.True(framesIn[s] > 0, $"seed {seed} reached scene {s}");
     }
 }
