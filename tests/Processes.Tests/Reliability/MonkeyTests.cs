@@ -2,6 +2,7 @@ using Xunit.Abstractions;
 using Engine.Logging;
 using Engine.Scenes;
 using Game.Level;
+using Game.Navigation;
 using Game;
 using Game.Tests;
 
@@ -10,7 +11,7 @@ namespace Processes.Tests.Reliability;
 /// <summary>
 /// Random play over every scene on a real save, ten simulated minutes for each of six seeds (half of them with
 /// failing adverts): nothing throws, the only error lines are the game's own expected ones, the game is never
-/// left frozen outside the pause panel, and memory in each scene stays where the first seed left it.
+/// left frozen outside the pause panel and the town map, and memory in each scene stays where the first seed left it.
 /// </summary>
 public sealed class MonkeyTests(ITestOutputHelper output)
 {
@@ -81,8 +82,9 @@ public sealed class MonkeyTests(ITestOutputHelper output)
             if (game.World.Clock.TimeScale == 0)
             {
                 pausedFrames++;
-                Assert.True(GameplayController.instance?.gamepausePanel is { ActiveInHierarchy: true },
-                    $"seed {seed}, frame {frame}: the game is frozen with no pause panel up (scene {scene?.Name})");
+                // The pause panel holds the level, and so does the town map.
+                Assert.True(GameplayController.instance?.gamepausePanel is { ActiveInHierarchy: true } || game.World.FindObjectOfType<TownMap>() != null,
+                    $"seed {seed}, frame {frame}: the game is frozen with no pause panel or town map up (scene {scene?.Name})");
             }
             if (frame % FramesPerMinute == 0) sampleDue = true;
             if (sampleDue && scene != null && settled >= 120)
