@@ -97,6 +97,20 @@ internal sealed class MeshCache : IDisposable
             indices[i + 2] = (ushort)source[i + 1];
         }
         Raylib.UploadMesh(ref gpu, false);
+        FreeCpuCopies(ref gpu);
         return gpu;
+    }
+
+    /// <summary>Once on the GPU, the window library's copies of the arrays are not read again; the colours stay for their updates.</summary>
+    private static unsafe void FreeCpuCopies(ref RlMesh gpu)
+    {
+        Raylib.MemFree(gpu.Vertices);
+        Raylib.MemFree(gpu.Normals);
+        Raylib.MemFree(gpu.TexCoords);
+        Raylib.MemFree(gpu.Indices);
+        gpu.Vertices = null;
+        gpu.Normals = null;
+        gpu.TexCoords = null;
+        gpu.Indices = null;
     }
 }

@@ -10,10 +10,20 @@ public sealed class MeshRenderer : Behaviour
     private int _boundsTransformVersion = -1;
     private int _boundsMeshVersion = -1;
     private Mesh? _boundsMesh;
+    private Mesh? _mesh;
     private Matrix4x4 _worldMatrix;
     private int _matrixTransformVersion = -1;
 
-    public Mesh? Mesh { get; set; }
+    public Mesh? Mesh
+    {
+        get => _mesh;
+        set
+        {
+            _mesh = value;
+            // The bounds are worked out again for the new mesh; the old one is not held on to.
+            _boundsMesh = null;
+        }
+    }
     public Material? Material { get; set; }
 
     /// <summary>False keeps this renderer out of <see cref="StaticBatcher"/> merges (things that move or blink).</summary>

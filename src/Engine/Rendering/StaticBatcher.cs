@@ -12,7 +12,7 @@ public static class StaticBatcher
 {
     /// <summary>
     /// Merges every drawable, solid, batchable renderer under <paramref name="root"/> (itself included),
-    /// disables the originals and returns the new renderers (casters and non-casters kept apart), children of the root. With a
+    /// disables the originals, lets go of their meshes and returns the new renderers (casters and non-casters kept apart), children of the root. With a
     /// <paramref name="cellSize"/> the merge is split into square cells on the ground (X, Z) so whole
     /// cells outside the view are culled.
     /// </summary>
@@ -39,6 +39,7 @@ public static class StaticBatcher
             list.Add(r);
         }
 
+        var system = RenderSystem.Of(root.World);
         var made = new List<MeshRenderer>();
         Matrix4x4.Invert(root.Transform.WorldMatrix, out var toRoot);
         var builder = new MeshBuilder();
@@ -54,6 +55,10 @@ public static class StaticBatcher
                 builder.AddMesh(mesh, Color.White);
                 r.Enabled = false;
                 r.IsBatched = true;
+                // The batch holds a copy: the original's mesh is let go, and freed unless something else draws it,
+                // and the frame no longer looks at the original.
+                r.Mesh = null;
+                system.Retire(r);
             }
             if (!builder.IsEmpty) made.Add(Finish(root, key.Material, key.Casts, builder, part++));
         }

@@ -15,7 +15,7 @@ public static class TrafficFactory
         var network = new TrafficNetwork(town);
         var sim = new TrafficSim(network, TrafficDensities.CarCount(density), TrafficDensities.PedestrianCount(density), seed);
         var signals = BuildSignals(root, network);
-        var models = new CarModels().Prepared();
+        var models = new CarModels().Prepared(RenderSystem.Of(root.GameObject.World));
         var cars = new CarView[sim.Cars.Length];
         for (var i = 0; i < cars.Length; i++) cars[i] = new CarView(root, i, models);
         var figures = new CharacterFactory();

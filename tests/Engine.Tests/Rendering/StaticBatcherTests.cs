@@ -42,6 +42,8 @@ public sealed class StaticBatcherTests : IDisposable
 
         Assert.Equal(new[] { "brick", "stone" }, made.Select(r => r.Material!.Name));
         Assert.All(pieces, p => Assert.False(p.Enabled, "a merged original is no longer drawn"));
+        Assert.All(pieces, p => Assert.Null(p.Mesh));
+        Assert.Same(_cube, window.Mesh);
         Assert.True(window.Enabled && coin.Enabled, "transparent and non-batchable renderers stay as they were");
         var merged = made.Aggregate(Bounds.Empty, (b, r) => b.Encapsulate(r.WorldBounds));
         Assert.True(Vector3.Distance(expected.Min, merged.Min) < 1e-3f && Vector3.Distance(expected.Max, merged.Max) < 1e-3f,
