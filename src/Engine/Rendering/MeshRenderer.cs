@@ -39,7 +39,19 @@ public sealed class MeshRenderer : Behaviour
     public bool LitPerVertex { get; set; }
 
     /// <summary>Set on the originals a static batch has taken over.</summary>
-    public bool IsBatched { get; internal set; }
+    public bool IsBatched { get; private set; }
+
+    /// <summary>
+    /// A static batch draws this now: it is switched off and lets go of its mesh (freed unless something else draws
+    /// it), keeping the place it had.
+    /// </summary>
+    internal void HandOverToBatch()
+    {
+        _worldBounds = WorldBounds;
+        Enabled = false;
+        IsBatched = true;
+        Mesh = null;
+    }
 
     internal int RegistryIndex { get; set; } = -1;
 
@@ -49,7 +61,7 @@ public sealed class MeshRenderer : Behaviour
         get
         {
             var mesh = Mesh;
-            if (mesh == null) return Bounds.Empty;
+            if (mesh == null) return IsBatched ? _worldBounds : Bounds.Empty;
             if (_boundsMesh != mesh || _boundsMeshVersion != mesh.Version || _boundsTransformVersion != Transform.Version)
             {
                 _worldBounds = mesh.Bounds.Transformed(WorldMatrix);

@@ -53,11 +53,7 @@ public static class StaticBatcher
                     made.Add(Finish(root, key.Material, key.Casts, builder, part++));
                 builder.Transform = r.WorldMatrix * toRoot;
                 builder.AddMesh(mesh, Color.White);
-                r.Enabled = false;
-                r.IsBatched = true;
-                // The batch holds a copy: the original's mesh is let go, and freed unless something else draws it,
-                // and the frame no longer looks at the original.
-                r.Mesh = null;
+                r.HandOverToBatch();
                 system.Retire(r);
             }
             if (!builder.IsEmpty) made.Add(Finish(root, key.Material, key.Casts, builder, part++));
