@@ -38,6 +38,9 @@ public sealed class MeshRenderer : Behaviour
     /// </summary>
     public bool LitPerVertex { get; set; }
 
+    /// <summary>Drawn only while its nearest point is within this many metres of the camera (0: as far as the view reaches): a far form's detail.</summary>
+    public float CullDistance { get; set; }
+
     /// <summary>Set on the originals a static batch has taken over.</summary>
     public bool IsBatched { get; private set; }
 

@@ -79,7 +79,7 @@ public sealed class RenderSystem : IWorldSystem
         {
             if (!r.IsDrawable) continue;
             var bounds = r.WorldBounds;
-            var reach = bounds.Radius < SmallThingRadius ? smallFar : far;
+            var reach = r.CullDistance > 0 ? MathF.Min(far, r.CullDistance) : bounds.Radius < SmallThingRadius ? smallFar : far;
             if (Vector3.Distance(bounds.Center, eye) - bounds.Radius > reach || !camera.CanSee(bounds, aspect)) continue;
             if (r.Material!.Transparent) transparent.Add(r);
             else opaque.Add(r);

@@ -12,7 +12,7 @@ public static class StaticBatcher
 {
     /// <summary>
     /// Merges every drawable, solid, batchable renderer under <paramref name="root"/> (itself included),
-    /// disables the originals, lets go of their meshes and returns the new renderers (casters and non-casters kept apart), children of the root. With a
+    /// disables the originals, lets go of their meshes and returns the new renderers (casters and non-casters, and each cull distance, kept apart), children of the root. With a
     /// <paramref name="cellSize"/> the merge is split into square cells on the ground (X, Z) so whole
     /// cells outside the view are culled.
     /// </summary>
@@ -20,16 +20,16 @@ public static class StaticBatcher
     {
         var found = new List<MeshRenderer>();
         root.GetComponentsInChildren(found);
-        var groups = new Dictionary<(Material Material, bool Casts, int X, int Z), List<MeshRenderer>>();
-        var order = new List<(Material Material, bool Casts, int X, int Z)>();
+        var groups = new Dictionary<(Material Material, bool Casts, float Reach, int X, int Z), List<MeshRenderer>>();
+        var order = new List<(Material Material, bool Casts, float Reach, int X, int Z)>();
         foreach (var r in found)
         {
             if (!r.Batchable || r.IsBatched || !r.IsDrawable || r.Material!.Transparent) continue;
-            var key = (r.Material, r.CastShadows, 0, 0);
+            var key = (r.Material, r.CastShadows, r.CullDistance, 0, 0);
             if (cellSize > 0)
             {
                 var center = r.WorldBounds.Center;
-                key = (r.Material, r.CastShadows, (int)MathF.Floor(center.X / cellSize), (int)MathF.Floor(center.Z / cellSize));
+                key = (r.Material, r.CastShadows, r.CullDistance, (int)MathF.Floor(center.X / cellSize), (int)MathF.Floor(center.Z / cellSize));
             }
             if (!groups.TryGetValue(key, out var list))
             {
@@ -50,18 +50,18 @@ public static class StaticBatcher
             {
                 var mesh = r.Mesh!;
                 if (builder.VertexCount + mesh.VertexCount > Mesh.MaxVertices && !builder.IsEmpty)
-                    made.Add(Finish(root, key.Material, key.Casts, builder, part++));
+                    made.Add(Finish(root, key.Material, key.Casts, key.Reach, builder, part++));
                 builder.Transform = r.WorldMatrix * toRoot;
                 builder.AddMesh(mesh, Color.White);
                 r.HandOverToBatch();
                 system.Retire(r);
             }
-            if (!builder.IsEmpty) made.Add(Finish(root, key.Material, key.Casts, builder, part++));
+            if (!builder.IsEmpty) made.Add(Finish(root, key.Material, key.Casts, key.Reach, builder, part++));
         }
         return made;
     }
 
-    private static MeshRenderer Finish(GameObject root, Material material, bool casts, MeshBuilder builder, int part)
+    private static MeshRenderer Finish(GameObject root, Material material, bool casts, float reach, MeshBuilder builder, int part)
     {
         var name = $"Static batch {material.Name} {part}";
         var mesh = builder.Build(name);
@@ -73,6 +73,7 @@ public static class StaticBatcher
             r.Material = material;
             r.Batchable = false;
             r.CastShadows = casts;
+            r.CullDistance = reach;
             r.LitPerVertex = true;
         });
     }

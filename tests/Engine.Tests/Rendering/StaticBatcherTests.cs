@@ -84,4 +84,18 @@ public sealed class StaticBatcherTests : IDisposable
         Assert.All(made, r => Assert.Equal(4 * _cube.VertexCount, r.Mesh!.VertexCount));
         Assert.All(made, r => Assert.True(r.WorldBounds.Size.X < 50 && r.WorldBounds.Size.Z < 50, "each batch stays inside its cell"));
     }
+
+    [Fact]
+    public void Detail_drawn_only_near_is_merged_apart_and_keeps_its_distance()
+    {
+        var root = new GameObject("town");
+        var stone = new Material("stone", Color.Gray);
+        for (var i = 0; i < 3; i++) Add(root.Transform, new Vector3(i * 3, 0, 0), stone);
+        for (var i = 0; i < 2; i++) Add(root.Transform, new Vector3(i * 3, 2, 0), stone).CullDistance = 150;
+
+        var made = StaticBatcher.Merge(root);
+
+        Assert.Equal(new[] { 0f, 150f }, made.Select(r => r.CullDistance));
+        Assert.Equal(new[] { 3 * _cube.VertexCount, 2 * _cube.VertexCount }, made.Select(r => r.Mesh!.VertexCount));
+    }
 }
