@@ -59,7 +59,8 @@ internal static class WindowFrames
         var route = Route(session, host, bare: null);
         Figure.Write(output, "traffic_window_fps", route.Fps);
         Figure.Write(output, "traffic_window_alloc_bytes_per_frame", route.AllocatedPerFrame);
-        FrameTimes.Measure(output, host, () => session.Over);
+        var traffic = session.World.FindObjectOfType<TrafficSystem>();
+        FrameTimes.Measure(output, host, () => session.Over, traffic == null ? null : () => traffic.sim.ActiveCars + traffic.sim.ActivePeople);
     }
 
     /// <summary>The sweep's worst view at 1280 x 720 with the software rasteriser on 8 threads (the process is started so).</summary>

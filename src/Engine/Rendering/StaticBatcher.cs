@@ -16,7 +16,11 @@ public static class StaticBatcher
     /// <paramref name="cellSize"/> the merge is split into square cells on the ground (X, Z) so whole
     /// cells outside the view are culled.
     /// </summary>
-    public static IReadOnlyList<MeshRenderer> Merge(GameObject root, float cellSize = 0)
+    /// <param name="kept">
+    /// merged meshes kept from the last merge of the same scenery: a part made of the same pieces in the same places
+    /// takes its mesh again (neither merged nor uploaded anew)
+    /// </param>
+    public static IReadOnlyList<MeshRenderer> Merge(GameObject root, float cellSize = 0, StaticBatchCache? kept = null)
     {
         var found = new List<MeshRenderer>();
         root.GetComponentsInChildren(found);
@@ -43,30 +47,48 @@ public static class StaticBatcher
         var made = new List<MeshRenderer>();
         Matrix4x4.Invert(root.Transform.WorldMatrix, out var toRoot);
         var builder = new MeshBuilder();
-        var part = 0;
+        var part = new List<MeshRenderer>();
         foreach (var key in order)
         {
-            foreach (var r in groups[key])
+            var pieces = groups[key];
+            for (var first = 0; first < pieces.Count; first += part.Count)
             {
-                var mesh = r.Mesh!;
-                if (builder.VertexCount + mesh.VertexCount > Mesh.MaxVertices && !builder.IsEmpty)
-                    made.Add(Finish(root, key.Material, key.Casts, key.Reach, builder, part++));
-                builder.Transform = r.WorldMatrix * toRoot;
-                builder.AddMesh(mesh, Color.White);
-                r.HandOverToBatch();
-                system.Retire(r);
+                part.Clear();
+                var vertices = 0;
+                for (var i = first; i < pieces.Count && (part.Count == 0 || vertices + pieces[i].Mesh!.VertexCount <= Mesh.MaxVertices); i++)
+                {
+                    part.Add(pieces[i]);
+                    vertices += pieces[i].Mesh!.VertexCount;
+                }
+                var mesh = kept?.Find(part) ?? Build(builder, part, toRoot, $"Static batch {key.Material.Name} {made.Count}");
+                kept?.Keep(part, mesh);
+                made.Add(Holder(root, key.Material, key.Casts, key.Reach, mesh));
+                foreach (var r in part)
+                {
+                    r.HandOverToBatch();
+                    system.Retire(r);
+                }
             }
-            if (!builder.IsEmpty) made.Add(Finish(root, key.Material, key.Casts, key.Reach, builder, part++));
         }
+        kept?.ForgetUnused();
         return made;
     }
 
-    private static MeshRenderer Finish(GameObject root, Material material, bool casts, float reach, MeshBuilder builder, int part)
+    private static Mesh Build(MeshBuilder builder, List<MeshRenderer> part, Matrix4x4 toRoot, string name)
     {
-        var name = $"Static batch {material.Name} {part}";
+        foreach (var r in part)
+        {
+            builder.Transform = r.WorldMatrix * toRoot;
+            builder.AddMesh(r.Mesh!, Color.White);
+        }
         var mesh = builder.Build(name);
         builder.Clear();
-        var holder = new GameObject(name, root.Transform);
+        return mesh;
+    }
+
+    private static MeshRenderer Holder(GameObject root, Material material, bool casts, float reach, Mesh mesh)
+    {
+        var holder = new GameObject(mesh.Name, root.Transform);
         return holder.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = mesh;

@@ -63,7 +63,8 @@ public static class TownBuilder
         TownBlocks.Build(town, root.Transform, colliders, materials);
         Hedge(town, root.Transform, colliders, painted, materials);
 
-        StaticBatcher.Merge(root, CellSize);
+        // The town is the same in every level: its merged meshes are kept from one load to the next.
+        StaticBatcher.Merge(root, CellSize, root.World.Service<StaticBatchCache>());
         // The pavements have no colliders: the score asks the map whether a wheel is up on one.
         root.World.SetService(new PavementMap(pavements));
         return root;

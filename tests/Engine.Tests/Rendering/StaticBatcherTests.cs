@@ -98,4 +98,26 @@ public sealed class StaticBatcherTests : IDisposable
         Assert.Equal(new[] { 0f, 150f }, made.Select(r => r.CullDistance));
         Assert.Equal(new[] { 3 * _cube.VertexCount, 2 * _cube.VertexCount }, made.Select(r => r.Mesh!.VertexCount));
     }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Scenery_merged_again_takes_the_kept_meshes_unless_a_piece_moved(bool moved, bool same)
+    {
+        var kept = new StaticBatchCache();
+        GameObject Scenery(float lastX)
+        {
+            var root = new GameObject("town");
+            var stone = new Material("stone", Color.Gray);
+            for (var i = 0; i < 3; i++) Add(root.Transform, new Vector3(i == 2 ? lastX : i * 3, 0, 0), stone);
+            return root;
+        }
+        var first = StaticBatcher.Merge(Scenery(6), kept: kept).Single().Mesh;
+        var second = StaticBatcher.Merge(Scenery(moved ? 7 : 6), kept: kept).Single();
+
+        Assert.Equal(same, ReferenceEquals(first, second.Mesh));
+        Assert.Equal(3 * _cube.VertexCount, second.Mesh!.VertexCount);
+        Assert.Equal(1, kept.Count);
+        Assert.Equal(moved ? 7.5f : 6.5f, second.WorldBounds.Max.X, 3);
+    }
 }
