@@ -66,10 +66,7 @@ internal sealed class UiFonts : IDisposable
             log.Error($"Font {path} is missing; using the built-in font.");
             return Raylib.GetFontDefault();
         }
-        // Latin-1 and Latin Extended-A: enough for player names in most European languages.
-        var codepoints = new int[95 + 224];
-        for (var i = 0; i < 95; i++) codepoints[i] = 32 + i;
-        for (var i = 0; i < 224; i++) codepoints[95 + i] = 160 + i;
+        var codepoints = FontLetters.Codepoints();
         var loaded = FontAtlasCache.Load(path, BaseSize, codepoints, cacheDir);
         if (loaded is not { } font || !Raylib.IsFontValid(font))
         {

@@ -65,4 +65,26 @@ public static class Ground
         if (MathF.Abs(det) < 1e-4f) return null;
         return new Vector2((offsetA * normalB.Y - offsetB * normalA.Y) / det, (offsetB * normalA.X - offsetA * normalB.X) / det);
     }
+
+    /// <summary>How much of the segment from <paramref name="a"/> to <paramref name="b"/> runs inside the box from <paramref name="min"/> to <paramref name="max"/>.</summary>
+    public static float LengthInside(Vector2 a, Vector2 b, Vector2 min, Vector2 max)
+    {
+        var d = b - a;
+        var (enter, leave) = (0f, 1f);
+        for (var axis = 0; axis < 2; axis++)
+        {
+            var (start, step, low, high) = axis == 0 ? (a.X, d.X, min.X, max.X) : (a.Y, d.Y, min.Y, max.Y);
+            if (MathF.Abs(step) < 1e-6f)
+            {
+                if (start < low || start > high) return 0f;
+                continue;
+            }
+            var t0 = (low - start) / step;
+            var t1 = (high - start) / step;
+            if (t0 > t1) (t0, t1) = (t1, t0);
+            enter = MathF.Max(enter, t0);
+            leave = MathF.Min(leave, t1);
+        }
+        return leave > enter ? (leave - enter) * d.Length() : 0f;
+    }
 }

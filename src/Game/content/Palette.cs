@@ -17,6 +17,8 @@ public static class Palette
     public static readonly Color Amber = Color.FromHex(0xF2994A);
     public static readonly Color Gold = Color.FromHex(0xF5C542);
     public static readonly Color Hud = new(0, 0, 0, 0.45f);
+    /// <summary>The line under a setting that says what it does: quieter than its caption.</summary>
+    public static readonly Color Explanation = Color.FromHex(0xA9B4C6);
     /// <summary>The tint of a button that cannot be pressed: slate grey rather than a fade into the card.</summary>
     public static readonly Color Refused = new(0.42f, 0.45f, 0.5f, 1f);
     public static readonly Color Loading = Color.FromHex(0x10141C);

@@ -3,6 +3,7 @@ using Engine.UI;
 using Game.Content;
 using Game.Extras;
 using Game.Menus;
+using Game.Lang;
 
 namespace Game.Scenes;
 
@@ -17,13 +18,13 @@ internal static class ControllerTestScene
     public static UiNode Tree(Action click)
     {
         ControllerTestPanel test = null!;
-        return new Dialog("ControllerTestPanel", "GAMEPAD TEST", 900, 600)
+        return new Dialog("ControllerTestPanel", Loc.Get("gamepad.title"), 900, 600)
         {
             Hidden = true,
             With = p => test = p.AddComponent<ControllerTestPanel>(),
             Children =
             {
-                new UiLabel("Status", UiPlace.At(UiAnchor.Top, 0, -84, 800, 40), "No gamepad connected")
+                new UiLabel("Status", UiPlace.At(UiAnchor.Top, 0, -84, 800, 40), Loc.Get("gamepad.none"))
                     { Size = 28, Color = Palette.Gold, Keep = t => test.statusText = t },
                 Ps4(body => test.ps4Overlay = body),
                 Xbox(body => test.xboxOverlay = body),

@@ -3,6 +3,7 @@ using Engine.InputDevices;
 using Engine.UI;
 using Game.Content;
 using Game.Settings;
+using Game.Lang;
 
 namespace Game.Scenes;
 
@@ -20,32 +21,32 @@ internal static class ControlsPanel
         ControlsPage? page = null;
         var table = new UiNodeList();
         for (var i = 0; i < bindings.All.Count; i++) table.Add(Row(bindings.All[i], TableTop - i * RowHeight, () => page!));
-        return new Dialog("ControlsPanel", "CONTROLS", 1180, 680)
+        return new Dialog("ControlsPanel", Loc.Get("controls.title"), 1180, 680)
         {
             Hidden = true,
             With = p => page = p.AddComponent<ControlsPage>(),
             Children =
             {
-                Heading("ActionsHeading", 40, "ACTION", 230), Heading("KeysHeading", 280, "KEYS", 270), Heading("PadHeading", 560, "GAMEPAD", 190),
+                Heading("ActionsHeading", 40, Loc.Get("controls.action"), 230), Heading("KeysHeading", 280, Loc.Get("controls.keys"), 270), Heading("PadHeading", 560, Loc.Get("controls.gamepad"), 190),
                 table,
-                Heading("WheelHeading", 790, "WHEEL AND PEDALS", 350),
+                Heading("WheelHeading", 790, Loc.Get("controls.wheel"), 350),
                 new UiLabel("Calibration", UiPlace.At(UiAnchor.TopLeft, 790, -136, 350, 80), "")
                     { Size = 20, Alignment = TextAlignment.UpperLeft, Fit = true, Keep = t => page!.calibrationText = t },
-                Choice("CalibrateButton", 790, -222, 170, "CALIBRATE", () => { click(); page!.CalibrateNext(); },
+                Choice("CalibrateButton", 790, -222, 170, Loc.Get("controls.calibrate"), () => { click(); page!.CalibrateNext(); },
                     b => page!.calibrateLabel = b.Transform.GetChild(0).GameObject.GetComponent<Text>()),
-                Choice("InvertButton", 970, -222, 170, "INVERT", () => { click(); page!.InvertSteering(); }),
-                Caption("SensitivityLabel", -280, "Steering sensitivity"),
+                Choice("InvertButton", 970, -222, 170, Loc.Get("controls.invert"), () => { click(); page!.InvertSteering(); }),
+                Caption("SensitivityLabel", -280, Loc.Get("controls.sensitivity")),
                 new UiSlider("SensitivitySlider", UiPlace.At(UiAnchor.TopLeft, 790, -312, 350, 24))
                     { Value = ControlsPage.Share(1f), OnChange = v => page!.SetSensitivity(ControlsPage.FromSlider(v)), Keep = s => page!.sensitivitySlider = s },
-                Caption("CentringLabel", -344, "Steering assist (back to straight)"),
+                Caption("CentringLabel", -344, Loc.Get("controls.centring")),
                 new UiSlider("CentringSlider", UiPlace.At(UiAnchor.TopLeft, 790, -376, 350, 24))
                     { Value = ControlsPage.Share(1f), OnChange = v => page!.SetCentring(ControlsPage.FromSlider(v)), Keep = s => page!.centringSlider = s },
-                Setting("Units", -414, "Speedometer", () => { click(); page!.ToggleUnits(); }, t => page!.unitsText = t),
-                Setting("VSync", -460, "Vertical sync", () => { click(); page!.ToggleVSync(); }, t => page!.vsyncText = t),
-                Setting("FrameRate", -506, "Frame-rate limit", () => { click(); page!.NextFrameRateLimit(); }, t => page!.frameRateText = t),
+                Setting("Units", -414, Loc.Get("controls.speedometer"), () => { click(); page!.ToggleUnits(); }, t => page!.unitsText = t),
+                Setting("VSync", -460, Loc.Get("controls.vsync"), () => { click(); page!.ToggleVSync(); }, t => page!.vsyncText = t),
+                Setting("FrameRate", -506, Loc.Get("controls.frameRate"), () => { click(); page!.NextFrameRateLimit(); }, t => page!.frameRateText = t),
                 new UiLabel("Status", UiPlace.At(UiAnchor.Bottom, 0, 98, 1100, 34), "")
                     { Size = 22, Color = Palette.Gold, Fit = true, Keep = t => page!.status = t },
-                UiKit.Button("ResetButton", UiPlace.At(UiAnchor.Bottom, -160, 30, 300, 64), "RESET TO DEFAULTS", Palette.Amber,
+                UiKit.Button("ResetButton", UiPlace.At(UiAnchor.Bottom, -160, 30, 300, 64), Loc.Get("controls.reset"), Palette.Amber,
                     () => { click(); page!.ResetToDefaults(); }, 24),
                 UiKit.Close(UiPlace.At(UiAnchor.Bottom, 160, 30, 240, 64), click),
             },

@@ -7,6 +7,7 @@ using Game.Content;
 using Game.Menus;
 using Game.Score;
 using Game.State;
+using Game.Lang;
 
 namespace Game.Scenes;
 
@@ -31,8 +32,8 @@ internal static class LevelSelectionScene
             UiKit.MenuCoinBadge(t => c.Cointext = t),
             ModesPanel(c),
             LevelsPanel(c),
-            UiKit.Button("BackButton", UiPlace.At(UiAnchor.BottomLeft, 30, 30, 200, 72), "BACK", Palette.Blue, c.BackToMain, back: BackAction.Screen),
-            UiKit.Button("NextButton", UiPlace.At(UiAnchor.BottomRight, -30, 30, 300, 84), "NEXT", Palette.Green, c.PlayGame, 40,
+            UiKit.Button("BackButton", UiPlace.At(UiAnchor.BottomLeft, 30, 30, 200, 72), Loc.Get("common.back"), Palette.Blue, c.BackToMain, back: BackAction.Screen),
+            UiKit.Button("NextButton", UiPlace.At(UiAnchor.BottomRight, -30, 30, 300, 84), Loc.Get("common.next"), Palette.Green, c.PlayGame, 40,
                 b => c.nextButton = b.GameObject),
             UiKit.LoadingPanel(p => c.loadingPanel = p),
         ];
@@ -46,9 +47,9 @@ internal static class LevelSelectionScene
             With = p => c.modesPanel = p,
             Children =
             {
-                UiKit.Title("CHOOSE A MODE", -40, 60),
-                ModeCard("FreeModeButton", -230, "FREE RIDE", "Drive the town at your pace\nand park at every point", Palette.Amber, c.SelectFreeMode),
-                ModeCard("CareerModeButton", 230, "CAREER", "Twenty routes against the clock:\npassengers and parking", Palette.Green, c.SelectCareerMode),
+                UiKit.Title(Loc.Get("modes.title"), -40, 60),
+                ModeCard("FreeModeButton", -230, Loc.Get("modes.freeRide"), Loc.Get("modes.freeRideAbout"), Palette.Amber, c.SelectFreeMode),
+                ModeCard("CareerModeButton", 230, Loc.Get("modes.career"), Loc.Get("modes.careerAbout"), Palette.Green, c.SelectCareerMode),
             },
         };
 
@@ -111,9 +112,9 @@ internal static class LevelSelectionScene
             With = p => c.levelsPanel = p,
             Children =
             {
-                UiKit.Title("CAREER LEVELS", -40, 60),
+                UiKit.Title(Loc.Get("levels.title"), -40, 60),
                 grid,
-                UiKit.Button("ModesButton", UiPlace.At(UiAnchor.Bottom, 0, 56, 240, 64), "MODES", Palette.Hud, c.ShowModes, back: BackAction.Panel),
+                UiKit.Button("ModesButton", UiPlace.At(UiAnchor.Bottom, 0, 56, 240, 64), Loc.Get("levels.modes"), Palette.Hud, c.ShowModes, back: BackAction.Panel),
             },
         };
     }

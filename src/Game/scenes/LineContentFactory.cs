@@ -8,6 +8,7 @@ using Game.Level;
 using Game.Lines;
 using Game.Score;
 using Game.Traffic;
+using Game.Lang;
 
 namespace Game.Scenes;
 
@@ -284,7 +285,7 @@ public static class LineContentFactory
         new UiBox("StopLamp", UiPlace.At(UiAnchor.Top, 250, -92, 140, 48))
         {
             Color = StopLampColor, CornerRadius = 12, RaycastTarget = false, Hidden = true, Keep = b => lamp = b.GameObject,
-            Children = { new UiLabel("StopText", UiPlace.Fill(), "STOP") { Size = 32, Bold = true } },
+            Children = { new UiLabel("StopText", UiPlace.Fill(), Loc.Get("line.stop")) { Size = 32, Bold = true } },
         }.Build(canvas.Transform);
         GameObject? announcement = null;
         Text? said = null;

@@ -7,6 +7,7 @@ using Game.Flow;
 using Game.Lines;
 using Game.Menus;
 using Game.State;
+using Game.Lang;
 
 namespace Game.Scenes;
 
@@ -21,7 +22,7 @@ internal static class LinesPanel
     public static UiNode Tree(MainMenuController c, World world)
     {
         var lines = world.GetService<LineSet>() ?? LineFile.LoadDefault();
-        var dialog = new Dialog("LinesPanel", "CITY LINES", 1120, 600) { Hidden = true };
+        var dialog = new Dialog("LinesPanel", Loc.Get("lines.title"), 1120, 600) { Hidden = true };
         for (var i = 0; i < lines.Lines.Count; i++) dialog.Children.Add(Row(c, world, lines.Lines[i], -90 - i * RowHeight));
         dialog.Children.Add(UiKit.Close(UiPlace.At(UiAnchor.Bottom, 0, 14, 240, 56), c.PlayButtonClickSound));
         return dialog;

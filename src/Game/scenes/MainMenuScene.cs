@@ -4,6 +4,7 @@ using Engine.UI;
 using Game.Content;
 using Game.Lines;
 using Game.Menus;
+using Game.Lang;
 
 namespace Game.Scenes;
 
@@ -60,55 +61,55 @@ internal static class MainMenuScene
             With = p => c.mainMenuPanel = p,
             Children =
             {
-                UiKit.Title("BUSTOWN ROUTES", -110, 78),
-                new UiLabel("Subtitle", UiPlace.At(UiAnchor.Top, 0, -190, 800, 40), "Drive the town. Pick up passengers. Park like a pro.")
+                UiKit.Title(Loc.Get("menu.title"), -110, 78),
+                new UiLabel("Subtitle", UiPlace.At(UiAnchor.Top, 0, -190, 800, 40), Loc.Get("menu.subtitle"))
                     { Size = 28, Effect = TextEffect.Shadow, Fit = true },
-                UiKit.IconButton("PlayButton", UiPlace.At(UiAnchor.Bottom, 0, 200, 360, 96), "PLAY", Icons.Play(), Palette.Green, c.PlayGame, 48),
-                UiKit.IconButton("SettingsButton", UiPlace.At(UiAnchor.Bottom, -300, 200, 220, 72), "SETTINGS", Icons.Gear(), Palette.Blue, c.ShowSetting, 26),
-                UiKit.IconButton("ExitButton", UiPlace.At(UiAnchor.Bottom, 300, 200, 220, 72), "EXIT", Icons.Power(), Palette.Red, c.ShowExit, 26, back: BackAction.Screen),
-                UiKit.IconButton("CityLinesButton", UiPlace.At(UiAnchor.Right, -24, 230, 250, 72), "CITY LINES", Icons.Play(), Palette.Green, openLines, 26),
-                UiKit.IconButton("RewardButton", UiPlace.At(UiAnchor.Right, -24, 140, 250, 72), "+100 COINS", Icons.CoinPlus(), Palette.Amber, c.ShowRewardedAd, 26),
-                UiKit.IconButton("ProfileButton", UiPlace.At(UiAnchor.Right, -24, 50, 250, 72), "PROFILE", Icons.Person(), Palette.Blue, openProfile, 26),
-                UiKit.IconButton("ExtrasButton", UiPlace.At(UiAnchor.Right, -24, -40, 250, 72), "EXTRAS", Icons.Star(), Palette.Blue, openExtras, 26),
-                UiKit.Button("RateUsButton", UiPlace.At(UiAnchor.BottomLeft, 24, 144, 180, 52), "RATE US", Palette.Hud, c.RateUs, 20),
-                UiKit.Button("MoreGamesButton", UiPlace.At(UiAnchor.BottomLeft, 24, 84, 180, 52), "MORE GAMES", Palette.Hud, c.MoreGames, 20),
-                UiKit.Button("PrivacyButton", UiPlace.At(UiAnchor.BottomLeft, 24, 24, 180, 52), "PRIVACY", Palette.Hud, c.PrivacyPolicyLink, 20),
+                UiKit.IconButton("PlayButton", UiPlace.At(UiAnchor.Bottom, 0, 200, 360, 96), Loc.Get("menu.play"), Icons.Play(), Palette.Green, c.PlayGame, 48),
+                UiKit.IconButton("SettingsButton", UiPlace.At(UiAnchor.Bottom, -300, 200, 220, 72), Loc.Get("menu.settings"), Icons.Gear(), Palette.Blue, c.ShowSetting, 26),
+                UiKit.IconButton("ExitButton", UiPlace.At(UiAnchor.Bottom, 300, 200, 220, 72), Loc.Get("menu.exit"), Icons.Power(), Palette.Red, c.ShowExit, 26, back: BackAction.Screen),
+                UiKit.IconButton("CityLinesButton", UiPlace.At(UiAnchor.Right, -24, 230, 250, 72), Loc.Get("menu.cityLines"), Icons.Play(), Palette.Green, openLines, 26),
+                UiKit.IconButton("RewardButton", UiPlace.At(UiAnchor.Right, -24, 140, 250, 72), Loc.Get("menu.reward"), Icons.CoinPlus(), Palette.Amber, c.ShowRewardedAd, 26),
+                UiKit.IconButton("ProfileButton", UiPlace.At(UiAnchor.Right, -24, 50, 250, 72), Loc.Get("menu.profile"), Icons.Person(), Palette.Blue, openProfile, 26),
+                UiKit.IconButton("ExtrasButton", UiPlace.At(UiAnchor.Right, -24, -40, 250, 72), Loc.Get("menu.extras"), Icons.Star(), Palette.Blue, openExtras, 26),
+                UiKit.Button("RateUsButton", UiPlace.At(UiAnchor.BottomLeft, 24, 144, 180, 52), Loc.Get("menu.rateUs"), Palette.Hud, c.RateUs, 20),
+                UiKit.Button("MoreGamesButton", UiPlace.At(UiAnchor.BottomLeft, 24, 84, 180, 52), Loc.Get("menu.moreGames"), Palette.Hud, c.MoreGames, 20),
+                UiKit.Button("PrivacyButton", UiPlace.At(UiAnchor.BottomLeft, 24, 24, 180, 52), Loc.Get("menu.privacy"), Palette.Hud, c.PrivacyPolicyLink, 20),
             },
         };
 
     private static UiNode ExitPanel(MainMenuController c) =>
-        new Dialog("ExitPanel", "LEAVE BUSTOWN?", 560, 300)
+        new Dialog("ExitPanel", Loc.Get("exit.title"), 560, 300)
         {
             Hidden = true, With = p => c.exitPanel = p,
             Children =
             {
-                new UiLabel("Question", UiPlace.At(UiAnchor.Top, 0, -100, 500, 40), "Your progress is saved.") { Size = 28, Fit = true },
-                UiKit.Button("YesButton", UiPlace.At(UiAnchor.Bottom, -120, 36, 200, 72), "YES", Palette.Red, c.ExitYes),
-                UiKit.Button("NoButton", UiPlace.At(UiAnchor.Bottom, 120, 36, 200, 72), "NO", Palette.Green, c.ExitNo, back: BackAction.Panel),
+                new UiLabel("Question", UiPlace.At(UiAnchor.Top, 0, -100, 500, 40), Loc.Get("exit.question")) { Size = 28, Fit = true },
+                UiKit.Button("YesButton", UiPlace.At(UiAnchor.Bottom, -120, 36, 200, 72), Loc.Get("common.yes"), Palette.Red, c.ExitYes),
+                UiKit.Button("NoButton", UiPlace.At(UiAnchor.Bottom, 120, 36, 200, 72), Loc.Get("common.no"), Palette.Green, c.ExitNo, back: BackAction.Panel),
             },
         };
 
     private static UiNode ExtrasPanel(MainMenuController c) =>
-        new Dialog("ExtrasPanel", "EXTRAS", 560, 380)
+        new Dialog("ExtrasPanel", Loc.Get("menu.extras"), 560, 380)
         {
             Hidden = true,
             Children =
             {
-                UiKit.Button("UnlockLevelsButton", UiPlace.At(UiAnchor.Top, 0, -110, 420, 72), "UNLOCK ALL LEVELS", Palette.Amber, c.UnlockAllLevels, 26),
-                UiKit.Button("UnlockBusesButton", UiPlace.At(UiAnchor.Top, 0, -196, 420, 72), "UNLOCK ALL BUSES", Palette.Amber, c.UnlockAllPlayers, 26),
+                UiKit.Button("UnlockLevelsButton", UiPlace.At(UiAnchor.Top, 0, -110, 420, 72), Loc.Get("extras.unlockLevels"), Palette.Amber, c.UnlockAllLevels, 26),
+                UiKit.Button("UnlockBusesButton", UiPlace.At(UiAnchor.Top, 0, -196, 420, 72), Loc.Get("extras.unlockBuses"), Palette.Amber, c.UnlockAllPlayers, 26),
                 UiKit.Close(UiPlace.At(UiAnchor.Bottom, 0, 28, 240, 64), c.PlayButtonClickSound),
             },
         };
 
     /// <summary>On a first start: how to drive, closed once and for all.</summary>
     private static UiNode Welcome(MainMenuController c) =>
-        new Dialog("WelcomePopup", "WELCOME, DRIVER!", 820, 440)
+        new Dialog("WelcomePopup", Loc.Get("welcome.title"), 820, 440)
         {
             With = p => p.AddComponent<StartHidden>().showOnFirstStart = true,
             Children =
             {
                 new UiLabel("Controls", UiPlace.Fill(40, 120, 40, 100), ControlsHelp.Text) { Size = 26, Alignment = TextAlignment.UpperLeft, Fit = true },
-                UiKit.Close(UiPlace.At(UiAnchor.Bottom, 0, 30, 280, 72), c.HidePopup, "LET'S DRIVE", Palette.Green),
+                UiKit.Close(UiPlace.At(UiAnchor.Bottom, 0, 30, 280, 72), c.HidePopup, Loc.Get("welcome.go"), Palette.Green),
             },
         };
 }

@@ -7,6 +7,7 @@ using Game.Hud;
 using Game.Level;
 using Game.Menus;
 using Game.Score;
+using Game.Lang;
 
 namespace Game.Scenes;
 
@@ -94,7 +95,7 @@ public static class PanelsFactory
                 },
                 new UiButton("IndicatorLeftButton", UiPlace.At(UiAnchor.TopRight, -290, -20, 80, 64), "<") { Color = Palette.Hud, Size = 40, Keep = b => Left = b },
                 new UiButton("IndicatorRightButton", UiPlace.At(UiAnchor.TopRight, -200, -20, 80, 64), ">") { Color = Palette.Hud, Size = 40, Keep = b => Right = b },
-                new UiButton("DoorsButton", UiPlace.At(UiAnchor.Right, -20, 140, 96, 64), "DOORS") { Color = Palette.Hud, Size = 22, Keep = b => Doors = b },
+                new UiButton("DoorsButton", UiPlace.At(UiAnchor.Right, -20, 140, 96, 64), Loc.Get("hud.doors")) { Color = Palette.Hud, Size = 22, Keep = b => Doors = b },
                 new UiNode("CutsceneHud", UiPlace.Fill())
                 {
                     With = o => o.AddComponent<CutsceneHud>(h => h.items =
@@ -110,8 +111,8 @@ public static class PanelsFactory
                     }),
                 },
                 ComfortMeterTree(),
-                new UiButton("HornButton", UiPlace.At(UiAnchor.Right, -20, 60, 96, 64), "HORN") { Color = Palette.Amber, Size = 22, Keep = b => Horn = b },
-                new UiButton("RadioButton", UiPlace.At(UiAnchor.Right, -20, -20, 96, 64), "RADIO")
+                new UiButton("HornButton", UiPlace.At(UiAnchor.Right, -20, 60, 96, 64), Loc.Get("hud.horn")) { Color = Palette.Amber, Size = 22, Keep = b => Horn = b },
+                new UiButton("RadioButton", UiPlace.At(UiAnchor.Right, -20, -20, 96, 64), Loc.Get("hud.radio"))
                 {
                     Color = Palette.Hud, Size = 22,
                     Keep = b =>
@@ -126,7 +127,7 @@ public static class PanelsFactory
                 new UiBox("WrongWayWarning", UiPlace.At(UiAnchor.Center, 0, 20, 150, 150))
                 {
                     Sprite = Icons.Warning(), Color = Palette.Red, RaycastTarget = false, With = w => Warning = w.AddComponent<WarningBlink>(),
-                    Children = { new UiLabel("Label", UiPlace.At(UiAnchor.Bottom, 0, -40, 400, 40), "WRONG WAY") { Size = 30, Color = Palette.Red, Bold = true } },
+                    Children = { new UiLabel("Label", UiPlace.At(UiAnchor.Bottom, 0, -40, 400, 40), Loc.Get("hud.wrongWay")) { Size = 30, Color = Palette.Red, Bold = true } },
                 },
                 new UiBox("ParkingImage", UiPlace.At(UiAnchor.Center, 0, 0, 180, 180))
                 {
@@ -155,7 +156,7 @@ public static class PanelsFactory
                         },
                     },
                     new UiLabel("Retarder", UiPlace.At(UiAnchor.TopLeft, 250, -152, 200, 24), "") { Size = 18, Bold = true, Color = Palette.Amber, Keep = t => gauge!.retarderLabel = t },
-                    new UiLabel("LiftWarning", UiPlace.At(UiAnchor.Top, 0, -100, 420, 44), "SLOW DOWN - WHEELS LIFTING")
+                    new UiLabel("LiftWarning", UiPlace.At(UiAnchor.Top, 0, -100, 420, 44), Loc.Get("hud.wheelsLifting"))
                     {
                         Size = 30, Bold = true, Color = Palette.Red, Hidden = true, Keep = t => gauge!.liftWarning = t.GameObject,
                     },
@@ -179,7 +180,7 @@ public static class PanelsFactory
                         With = m => meter!.panel = m,
                         Children =
                         {
-                            new UiLabel("Label", UiPlace.At(UiAnchor.TopLeft, 12, -2, 200, 22), "PASSENGER COMFORT") { Size = 15, Bold = true, Alignment = TextAlignment.MiddleLeft },
+                            new UiLabel("Label", UiPlace.At(UiAnchor.TopLeft, 12, -2, 200, 22), Loc.Get("hud.comfort")) { Size = 15, Bold = true, Alignment = TextAlignment.MiddleLeft },
                             new UiBox("Bar", UiPlace.At(UiAnchor.BottomLeft, 12, 8, 196, 14))
                             {
                                 Color = Palette.Green, RaycastTarget = false, FillMethod = FillMethod.Horizontal, FillOrigin = FillOrigin.Left, Keep = i => meter!.bar = i,
@@ -196,7 +197,7 @@ public static class PanelsFactory
             Color = Palette.Hud, CornerRadius = 14, RaycastTarget = false, Hidden = true,
             Children =
             {
-                new UiLabel("OnAir", UiPlace.At(UiAnchor.Top, 0, -4, 380, 20), "ON AIR") { Size = 16, Color = Palette.Amber, Bold = true },
+                new UiLabel("OnAir", UiPlace.At(UiAnchor.Top, 0, -4, 380, 20), Loc.Get("hud.onAir")) { Size = 16, Color = Palette.Amber, Bold = true },
                 new UiLabel("TuneName", UiPlace.Fill(10, 4, 10, 24), "") { Size = 22, Keep = t => Tune = t },
             },
         };
@@ -210,12 +211,12 @@ public static class PanelsFactory
     /// <summary>Restart and home side by side along the card's bottom.</summary>
     private static UiButton[] LeaveButtons(Action restart, Action home) =>
     [
-        UiKit.Button("RestartButton", UiPlace.At(UiAnchor.Bottom, -130, 30, 240, 70), "RESTART", Palette.Blue, restart),
-        UiKit.Button("HomeButton", UiPlace.At(UiAnchor.Bottom, 130, 30, 240, 70), "HOME", Palette.Blue, home),
+        UiKit.Button("RestartButton", UiPlace.At(UiAnchor.Bottom, -130, 30, 240, 70), Loc.Get("common.restart"), Palette.Blue, restart),
+        UiKit.Button("HomeButton", UiPlace.At(UiAnchor.Bottom, 130, 30, 240, 70), Loc.Get("common.home"), Palette.Blue, home),
     ];
 
     private static UiNode WinPanel(GameplayController c) =>
-        new Dialog("GameWinPanel", "LEVEL COMPLETE", 1080, 700)
+        new Dialog("GameWinPanel", Loc.Get("win.title"), 1080, 700)
         {
             TitleColor = Palette.Green, Hidden = true,
             With = p =>
@@ -234,20 +235,20 @@ public static class PanelsFactory
                 new UiNode("Breakdown", UiPlace.Fill(30, 206, 560, 100))
                 {
                     With = b => b.AddComponent<WinBreakdown>(),
-                    Children = { WinBreakdown.Row(0, "Reward", t => c.winRewardText = t, "WinRewardText") },
+                    Children = { WinBreakdown.Row(0, Loc.Get("win.reward"), t => c.winRewardText = t, "WinRewardText") },
                 },
                 new UiNode("ScoreBreakdown", UiPlace.Fill(560, 206, 30, 100)) { With = b => { b.AddComponent<WinBreakdown>(w => w.levelLines = false); b.AddComponent<ScoreBreakdown>(); } },
                 // One row along the bottom, so the score's lines have the card's height above it.
-                UiKit.Button("RestartButton", UiPlace.At(UiAnchor.Bottom, -330, 30, 300, 70), "RESTART", Palette.Blue, c.Restart),
-                UiKit.Button("NextButton", UiPlace.At(UiAnchor.Bottom, 0, 30, 300, 70), "NEXT", Palette.Green, c.Next, keep: b => c.nextButton = b.GameObject),
-                UiKit.Button("HomeButton", UiPlace.At(UiAnchor.Bottom, 330, 30, 300, 70), "HOME", Palette.Blue, c.Home),
+                UiKit.Button("RestartButton", UiPlace.At(UiAnchor.Bottom, -330, 30, 300, 70), Loc.Get("common.restart"), Palette.Blue, c.Restart),
+                UiKit.Button("NextButton", UiPlace.At(UiAnchor.Bottom, 0, 30, 300, 70), Loc.Get("common.next"), Palette.Green, c.Next, keep: b => c.nextButton = b.GameObject),
+                UiKit.Button("HomeButton", UiPlace.At(UiAnchor.Bottom, 330, 30, 300, 70), Loc.Get("common.home"), Palette.Blue, c.Home),
             },
         };
 
     private static readonly System.Numerics.Vector2 FailCard = new(560, 440);
 
     private static UiNode FailPanel(GameplayController c) =>
-        new Dialog("GameFailPanel", "LEVEL FAILED", FailCard.X, FailCard.Y)
+        new Dialog("GameFailPanel", Loc.Get("fail.title"), FailCard.X, FailCard.Y)
         {
             TitleColor = Palette.Red, Hidden = true,
             With = p =>
@@ -265,22 +266,22 @@ public static class PanelsFactory
             {
                 new UiLabel("Reason", UiPlace.At(UiAnchor.Top, 0, -98, 500, 50), FailReason.TimeUp)
                     { Size = 32, Color = Palette.Amber, Bold = true, Fit = true, With = r => r.AddComponent<FailReason>() },
-                CardButton("ReviveButton", "REVIVE", 116, Palette.Green, c.ShowGameRevive),
+                CardButton("ReviveButton", Loc.Get("fail.revive"), 116, Palette.Green, c.ShowGameRevive),
                 LeaveButtons(c.Restart, c.Home),
             },
         };
 
     private static UiNode RevivePanel(GameplayController c) =>
         // The fail panel's card size: the offer covers it whole, edges and all.
-        new Dialog("GameRevivePanel", "CONTINUE?", FailCard.X, FailCard.Y)
+        new Dialog("GameRevivePanel", Loc.Get("revive.title"), FailCard.X, FailCard.Y)
         {
             TitleColor = Palette.Amber, Hidden = true, With = p => c.gameRevivePanel = p,
             Children =
             {
-                new UiLabel("Offer", UiPlace.At(UiAnchor.Top, 0, -104, 500, 60), "Watch a video to get the full time back") { Size = 26, Fit = true },
-                CardButton("WatchButton", "WATCH VIDEO", 116, Palette.Green, c.ShowRewardedAd),
+                new UiLabel("Offer", UiPlace.At(UiAnchor.Top, 0, -104, 500, 60), Loc.Get("revive.offer")) { Size = 26, Fit = true },
+                CardButton("WatchButton", Loc.Get("revive.watch"), 116, Palette.Green, c.ShowRewardedAd),
                 // HideGameRevive leaves the offer up; the button takes it down so the fail panel behind shows.
-                CardButton("NoThanksButton", "NO THANKS", 30, Palette.Blue, () =>
+                CardButton("NoThanksButton", Loc.Get("revive.noThanks"), 30, Palette.Blue, () =>
                 {
                     c.gameRevivePanel.SetActive(false);
                     c.HideGameRevive();
@@ -307,7 +308,7 @@ public static class PanelsFactory
     private static UiNode PausePanel(GameplayController c)
     {
         PauseAudioToggles toggles = null!;
-        return new Dialog("GamePausePanel", "PAUSED", 560, 500)
+        return new Dialog("GamePausePanel", Loc.Get("pause.title"), 560, 500)
         {
             Hidden = true,
             With = p =>
@@ -319,9 +320,9 @@ public static class PanelsFactory
             },
             Children =
             {
-                AudioToggle("MusicToggle", -116, "Music", on => { if (on) c.TurnMusicOn(); else c.TurnMusicOff(); }, t => toggles.music = t),
-                AudioToggle("SoundToggle", -176, "Sound", on => { if (on) c.TurnSoundOn(); else c.TurnSoundOff(); }, t => toggles.sound = t),
-                CardButton("ResumeButton", "RESUME", 116, Palette.Green, c.GameResume, back: BackAction.Panel),
+                AudioToggle("MusicToggle", -116, Loc.Get("pause.music"), on => { if (on) c.TurnMusicOn(); else c.TurnMusicOff(); }, t => toggles.music = t),
+                AudioToggle("SoundToggle", -176, Loc.Get("pause.sound"), on => { if (on) c.TurnSoundOn(); else c.TurnSoundOff(); }, t => toggles.sound = t),
+                CardButton("ResumeButton", Loc.Get("pause.resume"), 116, Palette.Green, c.GameResume, back: BackAction.Panel),
                 // Scene loads wait on the scaled clock, so leaving from the pause resumes first.
                 LeaveButtons(() => { c.GameResume(); c.Restart(); }, () => { c.GameResume(); c.Home(); }),
             },

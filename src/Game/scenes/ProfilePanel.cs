@@ -1,6 +1,7 @@
 using Engine.UI;
 using Game.Content;
 using Game.Menus;
+using Game.Lang;
 
 namespace Game.Scenes;
 
@@ -14,7 +15,7 @@ internal static class ProfilePanel
         // The controller comes with the popup, before its parts, so each part is handed to it where it is made.
         AvatarController avatar = null!;
         var pictures = Avatars.CreateAll();
-        var popup = new Dialog("ProfilePanel", "PROFILE", 760, 560)
+        var popup = new Dialog("ProfilePanel", Loc.Get("profile.title"), 760, 560)
         {
             With = p =>
             {
@@ -32,13 +33,13 @@ internal static class ProfilePanel
                 {
                     Size = 40, Alignment = TextAlignment.MiddleLeft, Bold = true, Fit = true, Keep = t => avatar.profileNameProfilePanel = t,
                 },
-                new UiField("NameField", UiPlace.At(UiAnchor.TopLeft, 215, -180, 360, 60), "Type your name")
+                new UiField("NameField", UiPlace.At(UiAnchor.TopLeft, 215, -180, 360, 60), Loc.Get("profile.namePlaceholder"))
                 {
                     CharacterLimit = NameLimit, OnChange = _ => avatar.ChangeProfileName(), Keep = f => avatar.profileInputField = f,
                 },
-                UiKit.Close(UiPlace.At(UiAnchor.TopLeft, 590, -180, 130, 60), menu.PlayButtonClickSound, "OK", Palette.Green, "SubmitButton",
+                UiKit.Close(UiPlace.At(UiAnchor.TopLeft, 590, -180, 130, 60), menu.PlayButtonClickSound, Loc.Get("common.ok"), Palette.Green, "SubmitButton",
                     b => avatar.submitButton = b.GameObject, back: null),
-                new UiLabel("ChooseLabel", UiPlace.At(UiAnchor.TopLeft, 40, -270, 500, 40), "Choose your driver") { Size = 28, Alignment = TextAlignment.MiddleLeft },
+                new UiLabel("ChooseLabel", UiPlace.At(UiAnchor.TopLeft, 40, -270, 500, 40), Loc.Get("profile.choose")) { Size = 28, Alignment = TextAlignment.MiddleLeft },
             },
         };
         for (var i = 0; i < pictures.Count; i++)

@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.UI;
 using Game.State;
+using Game.Lang;
 
 namespace Game.Scenes;
 
@@ -18,7 +19,7 @@ internal static class SaveNoticePanel
             Children =
             {
                 new UiLabel("Message", UiPlace.Fill(20, 6, 160, 6), "") { Size = 24, Alignment = TextAlignment.MiddleLeft, Keep = t => notice.message = t },
-                new UiButton("SaveNoticeOk", UiPlace.At(UiAnchor.Right, -16, 0, 120, 60), "OK") { Size = 26, OnClick = notice.Hide },
+                new UiButton("SaveNoticeOk", UiPlace.At(UiAnchor.Right, -16, 0, 120, 60), Loc.Get("common.ok")) { Size = 26, OnClick = notice.Hide },
             },
         }.Build(canvas.Transform);
     }

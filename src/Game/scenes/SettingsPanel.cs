@@ -3,84 +3,90 @@ using Engine.UI;
 using Game.Content;
 using Game.Menus;
 using Game.Settings;
-using Game.Sky;
-using Game.Traffic;
+using Game.Lang;
 
 namespace Game.Scenes;
 
-/// <summary>The settings: music and sound on/off button pairs, the volume, the graphics quality, resolution and edges, weather effects, the free ride's hour, the traffic density, the controls page and the controller test.</summary>
+/// <summary>
+/// The settings: a row of tabs (game, display, sound, controls, language, accessibility), one page of choices
+/// under them with a line of explanation each, and the controls page, the gamepad test and BACK below.
+/// </summary>
 internal static class SettingsPanel
 {
+    private const float CardWidth = 1180, CardHeight = 680;
+    private const float TabTop = -98, TabHeight = 50, TabGap = 10, NoteTop = -156, FirstRow = -196, RowStep = 70;
+
+    /// <summary>Rows a column holds before the next begins; a page has two columns.</summary>
+    public const int RowsPerColumn = 5;
+    private static readonly float[] Columns = [40, CardWidth - 40 - SettingRow.Width];
+
+    /// <summary>The tabs in their order along the top.</summary>
+    public static SettingsTab[] Tabs(MainMenuController c) =>
+    [
+        SettingsGameTab.Tab(c),
+        SettingsDisplayTab.Tab(c),
+        SettingsSoundTab.Tab(c),
+        SettingsControlsTab.Tab(c),
+        SettingsLanguageTab.Tab(c),
+        SettingsAccessibilityTab.Tab(c),
+    ];
+
     /// <summary>The settings popup and the two popups it opens, in drawing order.</summary>
     public static UiNode[] Trees(MainMenuController c)
     {
         var controls = ControlsPanel.Tree(World.Current!.Input.Bindings, c.PlayButtonClickSound);
         var tester = ControllerTestScene.Tree(c.PlayButtonClickSound);
-        var settings = new Dialog("SettingPanel", "SETTINGS", 640, 680)
+        SettingsTabs? tabs = null;
+        var settings = new Dialog("SettingPanel", Loc.Get("settings.title"), CardWidth, CardHeight)
         {
-            Hidden = true, With = p => c.setttingPanel = p,
+            Hidden = true,
+            With = p =>
+            {
+                c.setttingPanel = p;
+                tabs = p.AddComponent<SettingsTabs>(t => (t.tabColor, t.chosenColor, t.clickSound) = (Palette.Inset, Palette.Amber, c.PlayButtonClickSound));
+            },
             Children =
             {
-                Row("Music", Y(0)),
-                UiKit.Button("MusicOffButton", Switch(Y(0)), "ON", Palette.Green, c.TurnMusicOff, keep: b => c.musicOffButton = b.GameObject),
-                UiKit.Button("MusicOnButton", Switch(Y(0)), "OFF", Palette.Red, c.TurnMusicOn, keep: b => c.musicOnButton = b.GameObject),
-                Row("Sound", Y(1)),
-                UiKit.Button("SoundOffButton", Switch(Y(1)), "ON", Palette.Green, c.TurnSoundOff, keep: b => c.soundOffButton = b.GameObject),
-                UiKit.Button("SoundOnButton", Switch(Y(1)), "OFF", Palette.Red, c.TurnSoundOn, keep: b => c.soundOnButton = b.GameObject),
-                Row("Volume", Y(2)),
-                new UiSlider("VolumeSlider", UiPlace.At(UiAnchor.TopRight, -60, Y(2) - 14, 300, 28)) { Value = 1, OnChange = _ => c.ChangeVolume(), Keep = s => c.volumeSlider = s },
-                Row("Graphics", Y(3)),
-                Graphics(c),
-                Row("Resolution", Y(4)),
-                Detail(c, "ResolutionButton", Y(4), edges: false),
-                Row("Edges", Y(5)),
-                Detail(c, "EdgesButton", Y(5), edges: true),
-                new UiLabel("WeatherLabel", UiPlace.At(UiAnchor.TopLeft, 50, Y(6), 260, RowHeight), "Weather effects") { Alignment = TextAlignment.MiddleLeft },
-                Sky(c, "WeatherButton", Y(6), hour: false),
-                new UiLabel("FreeRideHourLabel", UiPlace.At(UiAnchor.TopLeft, 50, Y(7), 260, RowHeight), "Free ride at") { Alignment = TextAlignment.MiddleLeft },
-                Sky(c, "FreeRideHourButton", Y(7), hour: true),
-                Row("Traffic", Y(8)),
-                new UiButton("TrafficButton", Switch(Y(8)), "NORMAL") { Color = Palette.Blue, With = TrafficChoice.Attach(c.PlayButtonClickSound) },
-                UiKit.Button("ControlsButton", UiPlace.At(UiAnchor.Bottom, -140, 108, 250, 60), "CONTROLS", Palette.Blue, UiKit.Opens(controls, c.PlayButtonClickSound), 26),
-                UiKit.Button("ControllerTestButton", UiPlace.At(UiAnchor.Bottom, 140, 108, 250, 60), "GAMEPAD TEST", Palette.Blue,
+                Pages(Tabs(c), () => tabs!),
+                UiKit.Button("ControlsButton", UiPlace.At(UiAnchor.Bottom, -330, 34, 260, 60), Loc.Get("settings.controls"), Palette.Blue, UiKit.Opens(controls, c.PlayButtonClickSound), 26),
+                UiKit.Button("ControllerTestButton", UiPlace.At(UiAnchor.Bottom, 330, 34, 260, 60), Loc.Get("settings.gamepadTest"), Palette.Blue,
                     UiKit.Opens(tester, c.PlayButtonClickSound), 26),
-                UiKit.Button("BackButton", UiPlace.At(UiAnchor.Bottom, 0, 30, 260, 68), "BACK", Palette.Amber, c.BackToMain, back: BackAction.Panel),
+                UiKit.Button("BackButton", UiPlace.At(UiAnchor.Bottom, 0, 34, 260, 60), Loc.Get("common.back"), Palette.Amber, c.BackToMain, back: BackAction.Panel),
             },
         };
         return [settings, controls, tester];
     }
 
-    /// <summary>The graphics quality: a button that says HIGH or LOW and switches between them.</summary>
-    private static UiButton Graphics(MainMenuController c)
+    /// <summary>A tab button for each page, then the pages, each made hidden until its tab shows it.</summary>
+    private static UiNodeList Pages(SettingsTab[] all, Func<SettingsTabs> tabs)
     {
-        GraphicsQualityButton? quality = null;
-        return UiKit.Button("GraphicsButton", Switch(Y(3)), GraphicsQualityButton.HighLabel, Palette.Blue, () => quality?.Toggle(),
-            keep: b => quality = b.GameObject.AddComponent<GraphicsQualityButton>(g => (g.label, g.clickSound) = (b.GetComponentInChildren<Text>(), c.PlayButtonClickSound)));
+        var nodes = new UiNodeList();
+        var width = (CardWidth - 50 - TabGap * (all.Length - 1)) / all.Length;
+        for (var i = 0; i < all.Length; i++)
+        {
+            var index = i;
+            nodes.Add(new UiButton(all[i].Name + "Tab", UiPlace.At(UiAnchor.TopLeft, 25 + i * (width + TabGap), TabTop, width, TabHeight), all[i].Title)
+            {
+                Color = Palette.Inset, Size = 22, OnClick = () => tabs().Choose(index),
+                Keep = b => tabs().tabs.Add((Image)b.TargetGraphic!),
+            });
+        }
+        foreach (var tab in all) nodes.Add(Page(tab, tabs));
+        return nodes;
     }
 
-    /// <summary>A graphics detail: the 3D's resolution or the kind of smooth edges; each press steps to the next.</summary>
-    private static UiButton Detail(MainMenuController c, string name, float y, bool edges)
+    private static UiNode Page(SettingsTab tab, Func<SettingsTabs> tabs)
     {
-        GraphicsDetailButton? detail = null;
-        return UiKit.Button(name, Switch(y), "", Palette.Blue, () => detail?.Press(),
-            keep: b => detail = b.GameObject.AddComponent<GraphicsDetailButton>(d => (d.edges, d.label, d.clickSound) = (edges, b.GetComponentInChildren<Text>(), c.PlayButtonClickSound)));
+        var page = new UiNode(tab.Name + "Page", UiPlace.Fill())
+        {
+            With = p => tabs().pages.Add(p),
+            Children =
+            {
+                new UiLabel("Note", UiPlace.At(UiAnchor.Top, 0, NoteTop, CardWidth - 80, 30), tab.Note) { Size = 20, Color = Palette.Explanation, Fit = true },
+            },
+        };
+        for (var i = 0; i < tab.Rows.Count; i++)
+            page.Children.Add(tab.Rows[i].Build(Columns[i / RowsPerColumn % Columns.Length], FirstRow - i % RowsPerColumn * RowStep));
+        return page;
     }
-
-    /// <summary>A sky choice: weather effects drawn or not, or the hour a free ride starts at; each press steps to the next.</summary>
-    private static UiButton Sky(MainMenuController c, string name, float y, bool hour)
-    {
-        SkySettingsButton? choice = null;
-        return UiKit.Button(name, Switch(y), SkySettingsButton.OnLabel, Palette.Blue, () => choice?.Press(),
-            keep: b => choice = b.GameObject.AddComponent<SkySettingsButton>(s => (s.hour, s.label, s.clickSound) = (hour, b.GetComponentInChildren<Text>(), c.PlayButtonClickSound)));
-    }
-
-    private const float RowHeight = 42, RowStep = 47, FirstRow = -84;
-
-    /// <summary>The top of row <paramref name="n"/> on the card.</summary>
-    private static float Y(int n) => FirstRow - n * RowStep;
-
-    private static UiLabel Row(string label, float y) =>
-        new(label + "Label", UiPlace.At(UiAnchor.TopLeft, 50, y, 200, RowHeight), label) { Alignment = TextAlignment.MiddleLeft };
-
-    private static UiPlace Switch(float y) => UiPlace.At(UiAnchor.TopRight, -50, y, 220, RowHeight);
 }

@@ -6,6 +6,7 @@ using Game.Ads;
 using Game.Content;
 using Game.Flow;
 using Game.State;
+using Game.Lang;
 
 namespace Game.Scenes;
 
@@ -53,7 +54,7 @@ internal static class SplashScene
             new UiBox("Skyline", BottomBand(160, 230)) { Sprite = SplashArt.Skyline(Color.FromHex(0x2E3A59), Color.FromHex(0xF8E39A)) },
             RoadTree(),
             BusTree(disc, r => bus = r),
-            new UiLabel("Title", UiPlace.At(UiAnchor.Top, 0, -60, 1100, 140), "Bustown Routes")
+            new UiLabel("Title", UiPlace.At(UiAnchor.Top, 0, -60, 1100, 140), Loc.Get("splash.title"))
                 { Size = 100, Bold = true, Effect = TextEffect.Outline, EffectColor = Color.FromHex(0x1B2440), Fit = true },
             new UiBox("LoadingTrack", UiPlace.At(UiAnchor.Bottom, 0, 22, 520, 16))
             {
@@ -64,7 +65,7 @@ internal static class SplashScene
                         { Color = Ui.FillColor, FillMethod = FillMethod.Horizontal, FillOrigin = FillOrigin.Left, FillAmount = 0, Keep = i => bar = i },
                 },
             },
-            new UiLabel("LoadingLabel", UiPlace.At(UiAnchor.Bottom, 0, 40, 400, 34), "Loading") { Size = 24, Color = Color.FromHex(0xE8E8E8) },
+            new UiLabel("LoadingLabel", UiPlace.At(UiAnchor.Bottom, 0, 40, 400, 34), Loc.Get("splash.loading")) { Size = 24, Color = Color.FromHex(0xE8E8E8) },
         ];
         var canvas = Ui.Canvas("SplashCanvas").Transform;
         foreach (var node in screen) node.Build(canvas);

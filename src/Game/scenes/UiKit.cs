@@ -3,6 +3,7 @@ using Engine.Rendering;
 using Engine.UI;
 using Game.Content;
 using Game.Menus;
+using Game.Lang;
 
 namespace Game.Scenes;
 
@@ -62,7 +63,7 @@ internal static class UiKit
             },
             Children =
             {
-                new UiLabel("Text", UiPlace.Center(0, 20, 600, 80), "Loading...") { Size = 48, Bold = true },
+                new UiLabel("Text", UiPlace.Center(0, 20, 600, 80), Loc.Get("common.loading")) { Size = 48, Bold = true },
                 new UiBox("Spinner", UiPlace.Center(0, -60, 64, 64))
                 {
                     Sprite = Icons.ProgressRing(), Color = Palette.Gold, RaycastTarget = false, FillMethod = FillMethod.Radial360,
@@ -72,9 +73,9 @@ internal static class UiKit
         };
 
     /// <summary>A button on a dialog's card that closes the dialog with a click (and Escape), then does <paramref name="also"/>.</summary>
-    public static UiButton Close(UiPlace place, Action? also = null, string label = "CLOSE", Color? color = null,
+    public static UiButton Close(UiPlace place, Action? also = null, string? label = null, Color? color = null,
         string name = "CloseButton", Action<Button>? keep = null, int? back = BackAction.Popup) =>
-        new(name, place, label)
+        new(name, place, label ?? Loc.Get("common.close"))
         {
             Color = color ?? Palette.Blue,
             With = EscapePresses(back),

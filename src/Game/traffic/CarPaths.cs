@@ -6,7 +6,7 @@ namespace Game.Traffic;
 /// The way a car drives along the network: its lane, the turn at the lane's end and the lane after it, which way
 /// on it takes at each junction, and where that puts it.
 /// </summary>
-internal sealed class CarPaths(TrafficNetwork network, RouteLanes route, Random random)
+internal sealed class CarPaths(TrafficNetwork network, RouteLanes route, StreetFeed feed, Random random)
 {
     public TrackPath PathOf(Car car) => car.Turning ? car.Turn! : network.Lane(car.Lane);
 
@@ -58,7 +58,7 @@ internal sealed class CarPaths(TrafficNetwork network, RouteLanes route, Random 
         }
     }
 
-    /// <summary>A way on at the end of the lane; no left turns across oncoming traffic where there are signals.</summary>
+    /// <summary>A way on at the end of the lane, mostly towards the bus's street when it leads there; no left turns across oncoming traffic where there are signals.</summary>
     public void ChooseExit(Car car)
     {
         Span<int> options = stackalloc int[4];
@@ -74,7 +74,9 @@ internal sealed class CarPaths(TrafficNetwork network, RouteLanes route, Random 
             if (route.Holds(exit) || (signals && network.TurnSign(car.Lane, exit) < 0)) continue;
             options[count++] = exit;
         }
-        car.Exit = count > 0 ? options[random.Next(count)] : fallback;
+        var toward = feed.Toward(car.Lane);
+        if (toward >= 0 && options[..count].Contains(toward) && random.NextDouble() < StreetFeed.TowardShare) car.Exit = toward;
+        else car.Exit = count > 0 ? options[random.Next(count)] : fallback;
         car.TurnSign = network.TurnSign(car.Lane, car.Exit);
         car.Turn = network.Turn(car.Lane, car.Exit);
     }

@@ -14,6 +14,9 @@ internal sealed class CarSim(
     /// <summary>Cars are kept within this distance of the bus.</summary>
     public const float CarRadius = 250f;
 
+    /// <summary>Cars further than this from the bus that nobody sees are taken away; those coming its way may start out to it.</summary>
+    public const float FarAway = CarRadius + 20f;
+
     /// <summary>How many body colours a car kind comes in.</summary>
     public const int CarPaints = 6;
 
@@ -194,11 +197,26 @@ internal sealed class CarSim(
         var lane = lanes[random.Next(lanes.Length)];
         var path = network.Lane(lane);
         if (path.Length < 14f || route.Holds(lane)) return false;
+        return TrySpawnAt(lane, random.Range(5f, path.Length - 8f), anywhere, fed: false);
+    }
+
+    /// <summary>One try at a new car on a lane that leads past the bus, out of sight (behind houses too) and within reach of it.</summary>
+    public bool TryFeed(StreetFeed feed)
+    {
+        if (feed.Lanes.Count == 0) return false;
+        var lane = feed.Lanes[random.Next(feed.Lanes.Count)];
+        var path = network.Lane(lane);
+        if (path.Length < 14f) return false;
         var distance = random.Range(5f, path.Length - 8f);
-        var p = path.Sample(distance, out _);
+        return feed.ToBus(lane, distance) > 0f && TrySpawnAt(lane, distance, anywhere: false, fed: true);
+    }
+
+    private bool TrySpawnAt(int lane, float distance, bool anywhere, bool fed)
+    {
+        var p = network.Lane(lane).Sample(distance, out _);
         var d = Ground.Distance(p, eye.Focus);
-        if (d > CarRadius || d < (anywhere ? 30f : 70f)) return false;
-        if (!anywhere && eye.InView(p, 200f)) return false;
+        if (d > (fed ? FarAway : CarRadius) || d < (anywhere ? 30f : 70f)) return false;
+        if (!anywhere && (fed ? !eye.OutOfSight(p, 200f) : eye.InView(p, 200f))) return false;
         if (bus.Present && bus.Frozen && d < 60f) return false;
         var stops = network.Town.Stops;
         for (var i = 0; i < stops.Count; i++)

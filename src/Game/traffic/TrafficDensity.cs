@@ -33,6 +33,9 @@ public static class TrafficDensities
     public static int CarCount(TrafficDensity density) => Cars[(int)density];
     public static int PedestrianCount(TrafficDensity density) => People[(int)density];
 
+    /// <summary>Heavy traffic keeps new cars coming along the bus's own street; lighter traffic leaves the town as it fills.</summary>
+    public static bool FeedsBusStreet(TrafficDensity density) => density == TrafficDensity.Heavy;
+
     /// <summary>The next density round the settings button: off, light, normal, heavy, off...</summary>
     public static TrafficDensity Next(TrafficDensity density) => (TrafficDensity)(((int)density + 1) % Names.Length);
 }

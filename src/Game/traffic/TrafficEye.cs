@@ -7,7 +7,7 @@ namespace Game.Traffic;
 /// Where the camera and the bus are, as the traffic minds them: cars and people come and go only where nobody is
 /// looking, and far from both they move in turns.
 /// </summary>
-internal sealed class TrafficEye(BusShape bus)
+internal sealed class TrafficEye(BusShape bus, BuiltUpBlocks blocks)
 {
     /// <summary>Within the first distance of the bus and the camera everything moves every frame; out to the second,
     /// every other frame; to the third, every fourth; beyond it, every eighth.</summary>
@@ -34,6 +34,9 @@ internal sealed class TrafficEye(BusShape bus)
         var f = new Vector3(ViewForward.X, 0, ViewForward.Z);
         return Vector3.Dot(to / d, f.LengthSquared() > 1e-6f ? Vector3.Normalize(f) : Vector3.UnitZ) > 0.2f;
     }
+
+    /// <summary>Out of the camera's view out to a distance, or hidden from it behind houses.</summary>
+    public bool OutOfSight(Vector3 p, float range) => !InView(p, range) || blocks.Hide(ViewPosition, p);
 
     /// <summary>
     /// Whether a car or walker moves this frame. Far from the bus and the camera they move in turns, a longer step

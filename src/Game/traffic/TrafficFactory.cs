@@ -13,7 +13,8 @@ public static class TrafficFactory
     {
         var root = new GameObject("Traffic", parent).Transform;
         var network = new TrafficNetwork(town);
-        var sim = new TrafficSim(network, TrafficDensities.CarCount(density), TrafficDensities.PedestrianCount(density), seed);
+        var sim = new TrafficSim(network, TrafficDensities.CarCount(density), TrafficDensities.PedestrianCount(density), seed,
+            TrafficDensities.FeedsBusStreet(density));
         var signals = BuildSignals(root, network);
         var models = new CarModels().Prepared(RenderSystem.Of(root.GameObject.World));
         var cars = new CarView[sim.Cars.Length];

@@ -13,6 +13,10 @@ namespace Game.Traffic;
 public sealed class TrafficSim
 {
     private const float PopulateEvery = 0.25f;
+    /// <summary>Cars nobody sees this close to the bus are left where they are, even when they are going nowhere near it.</summary>
+    private const float MinSpareDistance = 60f;
+    /// <summary>The share of the pool kept coming along the bus's street in heavy traffic.</summary>
+    private const float FedShare = 0.4f;
 
     private readonly TrafficCells _cells;
     private readonly TrafficEye _eye;
@@ -24,9 +28,11 @@ public sealed class TrafficSim
     private readonly CarKnocks _knocks;
     private readonly WalkerSim _walkers;
     private readonly BusWay _busWay;
+    private readonly StreetFeed _feed;
     private float _populateIn;
 
-    public TrafficSim(TrafficNetwork network, int cars, int people, int seed)
+    /// <param name="feedBusStreet">keep new cars coming along the bus's own street (heavy traffic)</param>
+    public TrafficSim(TrafficNetwork network, int cars, int people, int seed, bool feedBusStreet = false)
     {
         Network = network;
         var random = new Random(seed);
@@ -35,10 +41,11 @@ public sealed class TrafficSim
         People = new Pedestrian[people];
         for (var i = 0; i < people; i++) People[i] = new Pedestrian(i);
         _cells = new TrafficCells(network, Cars, People);
-        _eye = new TrafficEye(Bus);
+        _eye = new TrafficEye(Bus, new BuiltUpBlocks(network.Town));
         _route = new RouteLanes(network);
+        _feed = new StreetFeed(network, Bus, _route, feedBusStreet);
         _signals = new SignalSim(network, Bus);
-        var paths = new CarPaths(network, _route, random);
+        var paths = new CarPaths(network, _route, _feed, random);
         _knocks = new CarKnocks(Bus, _cells, paths, _touches);
         _cars = new CarSim(network, Bus, _cells, _eye, _route, paths, new CarSight(network, Bus, _cells, paths), _knocks, random);
         _walkers = new WalkerSim(network, Bus, _cells, _eye, _touches, random);
@@ -173,7 +180,7 @@ public sealed class TrafficSim
         {
             if (!car.Active) continue;
             var d = Ground.Distance(car.Position, focus);
-            if ((d > CarSim.CarRadius + 20f && !_eye.InView(car.Position, 330f)) || (frozen && d < 45f)) Remove(car);
+            if ((d > CarSim.FarAway && !_eye.InView(car.Position, 330f)) || (frozen && d < 45f)) Remove(car);
         }
         foreach (var p in People)
         {
@@ -182,7 +189,35 @@ public sealed class TrafficSim
             if ((d > WalkerSim.PeopleRadius + 20f && !_eye.InView(p.Position, 200f)) || (frozen && d < 20f)) Remove(p);
         }
         var tries = anywhere ? 4000 : 12;
+        if (_feed.On && !anywhere) FeedBusStreet(focus, tries);
         for (var i = 0; i < tries && ActiveCars < Cars.Length; i++) _cars.TrySpawn(anywhere);
         for (var i = 0; i < tries && ActivePeople < People.Length; i++) _walkers.TrySpawn(anywhere);
     }
+
+    /// <summary>
+    /// Keeps a share of the pool on its way past the bus: while too few are, the farthest car nobody sees that is
+    /// not coming the bus's way makes room, and new ones come on the lanes that lead along the bus's street.
+    /// </summary>
+    private void FeedBusStreet(Vector3 focus, int tries)
+    {
+        _feed.Refresh();
+        var coming = 0;
+        Car? spare = null;
+        var spareAt = MinSpareDistance;
+        foreach (var car in Cars)
+        {
+            if (!car.Active) continue;
+            if (ComingPast(car)) coming++;
+            else
+            {
+                var d = Ground.Distance(car.Position, focus);
+                if (d > spareAt && !_eye.InView(car.Position, 330f)) (spare, spareAt) = (car, d);
+            }
+        }
+        if (coming >= Cars.Length * FedShare) return;
+        if (ActiveCars == Cars.Length && spare != null) Remove(spare);
+        for (var i = 0; i < tries && ActiveCars < Cars.Length; i++) _cars.TryFeed(_feed);
+    }
+
+    private bool ComingPast(Car car) => !car.Turning ? _feed.ToBus(car.Lane, car.Distance) > 0f : _feed.ToBus(car.Exit, 0f) > 0f;
 }

@@ -116,4 +116,23 @@ public sealed class GroundTests
         Assert.Equal(offsetA, Vector2.Dot(c, normalA), 4);
         Assert.Equal(offsetB, Vector2.Dot(c, normalB), 4);
     }
+
+    public static TheoryData<string, Vector2, Vector2, float> SegmentsThroughABox => new()
+    {
+        { "straight across", new Vector2(-5, 1), new Vector2(5, 1), 4f },
+        { "from inside out", new Vector2(0, 0), new Vector2(0, 9), 2f },
+        { "wholly inside", new Vector2(-1, -1), new Vector2(1, 1), MathF.Sqrt(8f) },
+        { "corner to corner", new Vector2(-3, -3), new Vector2(3, 3), MathF.Sqrt(32f) },
+        { "past the side", new Vector2(-5, 3), new Vector2(5, 3), 0f },
+        { "short of it", new Vector2(-9, 0), new Vector2(-4, 0), 0f },
+        { "a point inside", new Vector2(1, 1), new Vector2(1, 1), 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(SegmentsThroughABox))]
+    public void The_length_of_a_segment_inside_a_box_is_measured(string why, Vector2 a, Vector2 b, float expected)
+    {
+        Assert.True(MathF.Abs(Ground.LengthInside(a, b, new Vector2(-2, -2), new Vector2(2, 2)) - expected) < 1e-4f, why);
+        Assert.True(MathF.Abs(Ground.LengthInside(b, a, new Vector2(-2, -2), new Vector2(2, 2)) - expected) < 1e-4f, why + ", backwards");
+    }
 }

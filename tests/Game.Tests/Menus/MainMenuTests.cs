@@ -33,7 +33,7 @@ public sealed class MainMenuTests
         using var game = MenuDriver.StartAt(SceneIndex.MainMenu);
         var menu = MainMenuController.instance!;
         GameObject.Find("WelcomePopup")?.SetActive(false);
-        menu.ShowSetting();
+        MenuDriver.OpenSettings(game, "Sound");
         MenuDriver.Click(game, menu.soundOffButton!.GetComponent<Button>()!);
         Assert.True(AudioListener.Pause);
         Assert.False(menu.bgmAudioSource!.GameObject.ActiveSelf);

@@ -22,6 +22,15 @@ internal static class MenuDriver
         return game;
     }
 
+    /// <summary>Opens the settings from the main menu and presses the tab named <paramref name="tab"/> (GAME, SOUND, …), as a player would.</summary>
+    public static void OpenSettings(GameFixture game, string tab)
+    {
+        GameObject.Find("WelcomePopup")?.SetActive(false);
+        Game.Menus.MainMenuController.instance!.ShowSetting();
+        game.StepFrames(1);
+        Click(game, GameObject.Find(tab + "Tab")!.GetComponent<Button>()!);
+    }
+
     /// <summary>Presses and releases the pointer over the middle of a widget.</summary>
     public static void Click(GameFixture game, Component widget)
     {

@@ -42,7 +42,7 @@ public sealed class GraphicsDetailTests
     {
         using var game = MenuDriver.StartAt(SceneIndex.MainMenu);
         GameObject.Find("WelcomePopup")?.SetActive(false);
-        MainMenuController.instance!.ShowSetting();
+        MenuDriver.OpenSettings(game, "Display");
         var resolution = GameObject.Find("ResolutionButton")!.GetComponent<Button>()!;
         var resolutionLabel = resolution.GameObject.GetComponentInChildren<Text>()!;
         Assert.Equal("100%", resolutionLabel.Content);

@@ -36,7 +36,7 @@ public sealed class GraphicsQualityTests
     {
         using var game = MenuDriver.StartAt(SceneIndex.MainMenu);
         GameObject.Find("WelcomePopup")?.SetActive(false);
-        MainMenuController.instance!.ShowSetting();
+        MenuDriver.OpenSettings(game, "Display");
         var button = GameObject.Find("GraphicsButton")!.GetComponent<Button>()!;
         var label = button.GameObject.GetComponentInChildren<Text>()!;
         Assert.Equal(GraphicsQualityButton.HighLabel, label.Content);

@@ -52,7 +52,8 @@ public sealed class TownTrafficTests
 
     private static (TrafficSim Sim, DrivenBus Bus) Town(TrafficDensity density, int seed)
     {
-        var sim = new TrafficSim(NewNetwork(), TrafficDensities.CarCount(density), TrafficDensities.PedestrianCount(density), seed);
+        var sim = new TrafficSim(NewNetwork(), TrafficDensities.CarCount(density), TrafficDensities.PedestrianCount(density), seed,
+            TrafficDensities.FeedsBusStreet(density));
         var bus = new DrivenBus(sim, seed, LaneInto(sim.Network, signalled: true));
         bus.Step(0f);
         return (sim, bus);
