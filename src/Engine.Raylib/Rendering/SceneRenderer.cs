@@ -139,12 +139,14 @@ public sealed class SceneRenderer : IBackendPart
     {
         var material = renderer.Material!;
         var perVertex = renderer.LitPerVertex;
+        var shader = perVertex ? _vertexLit! : _shader!;
+        shader.SetLightsFor(renderer.WorldBounds);
         ref var current = ref perVertex ? ref _vertexLitShaderMaterial : ref _shaderMaterial;
         ref var target = ref perVertex ? ref _vertexLitMaterial : ref _material;
         if (!ReferenceEquals(material, current))
         {
             current = material;
-            (perVertex ? _vertexLit! : _shader!).SetMaterial(material);
+            shader.SetMaterial(material);
             var map = &target.Maps[(int)MaterialMapIndex.Albedo];
             map->Color = RaylibSpace.Color(material.Color);
             map->Texture = _textures!.Get(material.Texture);
