@@ -69,6 +69,14 @@ public sealed class SceneLoadTests
         Ui.Label(canvas, "Title", UiPlace.At(UiAnchor.TopLeft, 20, -20, 600, 80), "Bus game", 48, Color.White, TextAlignment.UpperLeft);
     }
 
+    /// <summary>The hidden parked cars (an object switched off is not found by name).</summary>
+    private GameObject ParkedCars()
+    {
+        foreach (var obj in _window.World.Objects)
+            if (obj.Name == "Parked cars") return obj;
+        throw new InvalidOperationException("The street has no parked cars.");
+    }
+
     private void Load(int index, int frames = 3)
     {
         _window.World.Scenes.LoadSceneAsync(index);
@@ -84,7 +92,7 @@ public sealed class SceneLoadTests
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
             // The parked cars show for the first time in the first try.
-            GameObject.Find("Parked cars")!.SetActive(tries % 2 == 0);
+            ParkedCars().SetActive(tries % 2 == 0);
             for (var i = 0; i < 30; i++) _window.Host.Step(1 / 60f);
             least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
         }

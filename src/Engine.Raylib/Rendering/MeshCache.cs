@@ -101,16 +101,17 @@ internal sealed class MeshCache : IDisposable
         return gpu;
     }
 
-    /// <summary>Once on the GPU, the window library's copies of the arrays are not read again; the colours stay for their updates.</summary>
+    /// <summary>
+    /// Once on the GPU, the window library's copies of the vertex arrays are not read again. The colours stay for their
+    /// updates, and the indices too: the window library draws a mesh without them as a plain list of triangles.
+    /// </summary>
     private static unsafe void FreeCpuCopies(ref RlMesh gpu)
     {
         Raylib.MemFree(gpu.Vertices);
         Raylib.MemFree(gpu.Normals);
         Raylib.MemFree(gpu.TexCoords);
-        Raylib.MemFree(gpu.Indices);
         gpu.Vertices = null;
         gpu.Normals = null;
         gpu.TexCoords = null;
-        gpu.Indices = null;
     }
 }
