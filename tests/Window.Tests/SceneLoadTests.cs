@@ -87,17 +87,17 @@ public sealed class SceneLoadTests
     public void Frames_of_a_loaded_scene_make_no_garbage_even_as_hidden_things_come_into_view() => _window.Run(() =>
     {
         Load(StreetIndex, frames: 60);
-        var least = long.MaxValue;
-        for (var tries = 0; tries < 3 && least > 0; tries++)
+        var made = new long[3];
+        for (var i = 0; i < made.Length; i++)
         {
+            // The parked cars show for the first time in the first round (switching them is not the frames' work).
+            ParkedCars().SetActive(i % 2 == 0);
             var before = GC.GetAllocatedBytesForCurrentThread();
-            // The parked cars show for the first time in the first try.
-            ParkedCars().SetActive(tries % 2 == 0);
-            for (var i = 0; i < 30; i++) _window.Host.Step(1 / 60f);
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (var f = 0; f < 30; f++) _window.Host.Step(1 / 60f);
+            made[i] = GC.GetAllocatedBytesForCurrentThread() - before;
         }
         Load(ScreenIndex);
-        Assert.Equal(0, least);
+        Assert.Equal(new long[3], made);
     });
 
     [Fact]
