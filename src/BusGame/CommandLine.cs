@@ -15,6 +15,9 @@ public static class CommandLine
         "usage: BusGame [--data-dir DIR] [--headless] [--exit-after SECONDS] [--screenshot FILE]\n" +
         "               [--play LEVEL | --play free] [--bus INDEX] [--autopilot] [--ads off|sim|faulty] [--seed N]\n" +
         "               [--traffic off|light|normal|heavy] [--play line:N[:back]]\n" +
+        "               [--join HOST[:PORT] [--name NAME] [--password-file FILE]]\n" +
+        "       BusGame --server [--port PORT] [--players 2-8] [--password-file FILE] [--bind IPV4]\n" +
+        "               [--play free | --play line:N[:back]] [--seed N] [--traffic ...] [--exit-after SECONDS]\n" +
         "       BusGame --help | --version\n" +
         "  LEVEL is 1 to 20, INDEX is 0 to 4, SECONDS is 0 or more, N is a city line's number.";
 
@@ -30,7 +33,48 @@ public static class CommandLine
     /// <summary>Parses the arguments; on a mistake returns null and the message.</summary>
     public static GameOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
-        var options = new GameOptions();
+        var options = Fold(args, new GameOptions(), (options, arg, value) => arg switch
+        {
+            "--headless" => options with { Headless = true },
+            "--autopilot" => options with { Autopilot = true },
+            "--data-dir" => options with { DataDir = NonEmpty(arg, value()) },
+            "--screenshot" => options with { Screenshot = NonEmpty(arg, value()) },
+            "--exit-after" => options with { ExitAfter = Seconds(arg, value()) },
+            "--play" => Play(options, value()),
+            "--bus" => options with { Bus = Int(arg, value(), 0, BusCount - 1) },
+            "--ads" => options with { Ads = Ads(value()) },
+            "--seed" => options with { Seed = Int(arg, value(), int.MinValue, int.MaxValue) },
+            "--traffic" => options with { Traffic = Traffic(value()) },
+            "--join" => options with { Join = Endpoint(arg, value()) },
+            "--name" => options with { PlayerName = NonEmpty(arg, value()) },
+            "--password-file" => options with { PasswordFile = NonEmpty(arg, value()) },
+            _ => throw new FormatException($"unknown option {TextSafety.Show(arg)}"),
+        }, out error);
+        if (options == null) return null;
+        if (options.Headless && options.Screenshot != null)
+        {
+            error = "--screenshot needs the window; it cannot be used with --headless";
+            return null;
+        }
+        if (options.Join != null && (options.PlayFree || options.PlayLevel != null || options.PlayLine != null))
+        {
+            error = "--join drives the server's session; it cannot be used with --play";
+            return null;
+        }
+        if (options.Autopilot && !options.SkipMenus)
+        {
+            error = "--autopilot needs --play LEVEL, --play free or --play line:N";
+            return null;
+        }
+        return options;
+    }
+
+    /// <summary>
+    /// Folds the arguments into options one at a time: <paramref name="take"/> gets the options so far, the argument,
+    /// and a function that reads the value after it. A <see cref="FormatException"/> it throws is the mistake.
+    /// </summary>
+    internal static T? Fold<T>(IReadOnlyList<string> args, T options, Func<T, string, Func<string>, T> take, out string? error) where T : class
+    {
         error = null;
         for (var i = 0; i < args.Count; i++)
         {
@@ -43,20 +87,7 @@ public static class CommandLine
             }
             try
             {
-                options = arg switch
-                {
-                    "--headless" => options with { Headless = true },
-                    "--autopilot" => options with { Autopilot = true },
-                    "--data-dir" => options with { DataDir = NonEmpty(arg, Value()) },
-                    "--screenshot" => options with { Screenshot = NonEmpty(arg, Value()) },
-                    "--exit-after" => options with { ExitAfter = Seconds(arg, Value()) },
-                    "--play" => Play(options, Value()),
-                    "--bus" => options with { Bus = Int(arg, Value(), 0, BusCount - 1) },
-                    "--ads" => options with { Ads = Ads(Value()) },
-                    "--seed" => options with { Seed = Int(arg, Value(), int.MinValue, int.MaxValue) },
-                    "--traffic" => options with { Traffic = Traffic(Value()) },
-                    _ => throw new FormatException($"unknown option {TextSafety.Show(arg)}"),
-                };
+                options = take(options, arg, Value);
             }
             catch (FormatException e)
             {
@@ -64,20 +95,10 @@ public static class CommandLine
                 return null;
             }
         }
-        if (options.Headless && options.Screenshot != null)
-        {
-            error = "--screenshot needs the window; it cannot be used with --headless";
-            return null;
-        }
-        if (options.Autopilot && !options.SkipMenus)
-        {
-            error = "--autopilot needs --play LEVEL, --play free or --play line:N";
-            return null;
-        }
         return options;
     }
 
-    private static GameOptions Play(GameOptions options, string value)
+    internal static GameOptions Play(GameOptions options, string value)
     {
         var none = options with { PlayFree = false, PlayLevel = null, PlayLine = null, PlayLineBack = false };
         if (value == "free") return none with { PlayFree = true };
@@ -90,10 +111,14 @@ public static class CommandLine
 
     private const string LinePrefix = "line:";
 
+    /// <summary>HOST or HOST:PORT, checked and looked up.</summary>
+    private static string Endpoint(string option, string value) =>
+        Game.Convoy.ConvoyAddress.Parse(value, out var error) != null ? value : throw new FormatException($"{option}: {error}");
+
     private static string NonEmpty(string option, string value) =>
         string.IsNullOrWhiteSpace(value) ? throw new FormatException($"{option} needs a non-empty value") : value;
 
-    private static int Int(string option, string value, int min, int max)
+    internal static int Int(string option, string value, int min, int max)
     {
         if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
             throw new FormatException($"{option} takes a whole number, not {TextSafety.Quote(value)}");
@@ -101,7 +126,7 @@ public static class CommandLine
         return n;
     }
 
-    private static double Seconds(string option, string value)
+    internal static double Seconds(string option, string value)
     {
         if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !double.IsFinite(s))
             throw new FormatException($"{option} takes a number of seconds, not {TextSafety.Quote(value)}");
@@ -109,7 +134,7 @@ public static class CommandLine
         return s;
     }
 
-    private static TrafficDensity Traffic(string value) => TrafficDensities.Parse(value)
+    internal static TrafficDensity Traffic(string value) => TrafficDensities.Parse(value)
         ?? throw new FormatException($"--traffic takes off, light, normal or heavy, not {TextSafety.Quote(value)}");
 
     private static string Ads(string value) => value is "off" or "sim" or "faulty"

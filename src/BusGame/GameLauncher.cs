@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Hosting;
 using Engine.Logging;
 using Engine.Storage;
+using Game.Convoy;
 using Game.Level;
 using Game.Lines;
 using Game.Scenes;
@@ -97,7 +98,14 @@ public static class GameLauncher
     {
         var host = new HeadlessHost(world);
         var frames = FramesFor(options.ExitAfter, host.FrameTime);
-        for (long f = 0; f < frames && !world.App.QuitRequested; f++) world.Frame(host.FrameTime);
+        // A convoy's client keeps to the wall clock: the server and the others drive in real time.
+        var paced = world.GetService<ConvoyLink>() != null ? System.Diagnostics.Stopwatch.StartNew() : null;
+        for (long f = 0; f < frames && !world.App.QuitRequested; f++)
+        {
+            if (paced != null && paced.Elapsed.TotalSeconds < f * host.FrameTime)
+                Thread.Sleep(TimeSpan.FromSeconds(f * host.FrameTime - paced.Elapsed.TotalSeconds));
+            world.Frame(host.FrameTime);
+        }
         return world.GetService<GameRun>()?.ExitCode ?? 0;
     }
 

@@ -36,6 +36,11 @@ public static class PlayTestCommands
             if (world.FindObjectOfType<DrivingCamera>() is { } camera) camera.ToggleView();
             else world.Log.Error("Input script: driver-view needs a driving camera");
         });
+        script.AddCommand("convoy-hello", world =>
+        {
+            if (world.FindObjectOfType<Game.Convoy.ConvoyPanel>() is { } panel) panel.Say(0);
+            else world.Log.Error("Input script: convoy-hello needs a convoy being driven");
+        });
         script.AddCommand("fail", world => Level(world, c => c.GameFail()));
     }
 

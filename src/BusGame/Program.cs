@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.RaylibBackend;
+using Game.Convoy;
 using Game.Level;
 
 namespace BusGame;
@@ -21,6 +22,14 @@ public static class Program
             Console.WriteLine($"Bustown Routes {CommandLine.Version}");
             return 0;
         }
+        if (CommandLine.AsksFor(args, "--server"))
+        {
+            var server = ServerCommandLine.Parse(args, out var wrong);
+            if (server != null) return ServerRun.Run(server);
+            Console.Error.WriteLine($"BusGame: {wrong}");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
         var options = CommandLine.Parse(args, out var error);
         if (options == null)
         {
@@ -35,6 +44,16 @@ public static class Program
             Console.Error.WriteLine(NoWindowHelp);
             return 1;
         }
+        ConvoyLink? convoy = null;
+        if (options.Join != null)
+        {
+            convoy = ConvoyJoin.Join(options, out options, out var refused);
+            if (convoy == null)
+            {
+                Console.Error.WriteLine($"BusGame: {refused}");
+                return 1;
+            }
+        }
         World world;
         try
         {
@@ -44,8 +63,13 @@ public static class Program
         catch (LevelDataException e)
         {
             Console.Error.WriteLine($"BusGame: {e.Message}");
+            convoy?.Dispose();
             return 2;
         }
+        if (convoy != null) world.SetService(convoy);
+        using var hosted = new ServerProcess(options.DataDir);
+        world.SetService(new ConvoyHosting(hosted.Start));
+        using (convoy)
         using (world)
             return options.Headless ? GameLauncher.RunHeadless(world, options) : WindowRun.Run(world, options);
     }

@@ -44,6 +44,26 @@ public static class TestHooks
         return null;
     }
 
+    /// <summary>"DELAY_MS,LOSS_PERCENT": the network library delays and drops a convoy client's packets so.</summary>
+    public const string NetSimulateVariable = "BUSGAME_NET_SIMULATE";
+
+    /// <summary>A file a convoy client writes its own and the others' positions to, for the convoy tests.</summary>
+    public const string ConvoyTraceVariable = "BUSGAME_CONVOY_TRACE";
+
+    public static string? ConvoyTracePath() => Environment.GetEnvironmentVariable(ConvoyTraceVariable) is { Length: > 0 } path ? path : null;
+
+    public static Engine.Net.NetSimulation? NetSimulation()
+    {
+        var text = Environment.GetEnvironmentVariable(NetSimulateVariable);
+        if (string.IsNullOrEmpty(text)) return null;
+        var parts = text.Split(',');
+        if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var delay) && delay is >= 0 and <= 1000
+            && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var loss) && loss is >= 0 and <= 50)
+            return new Engine.Net.NetSimulation(delay / 2, delay, loss);
+        Console.Error.WriteLine($"BusGame: {NetSimulateVariable} must be DELAY_MS,LOSS_PERCENT (0-1000, 0-50), not {TextSafety.Quote(text)}; ignored");
+        return null;
+    }
+
     public static GameOptions Apply(GameOptions options)
     {
         var wait = Environment.GetEnvironmentVariable(SplashWaitVariable);

@@ -28,8 +28,15 @@ public sealed record GameOptions
     /// <summary>Traffic density from the command line; null keeps the stored setting.</summary>
     public TrafficDensity? Traffic { get; init; }
 
+    /// <summary>A convoy server to join, as HOST or HOST:PORT; the run then drives the server's session.</summary>
+    public string? Join { get; init; }
+    /// <summary>The name shown to the others in a convoy.</summary>
+    public string? PlayerName { get; init; }
+    /// <summary>A file whose first line is a convoy's password.</summary>
+    public string? PasswordFile { get; init; }
+
     /// <summary>Seconds the splash stays; benchmarks set 0.</summary>
     public int SplashWait { get; init; } = 3;
 
-    public bool SkipMenus => PlayLevel != null || PlayFree || PlayLine != null;
+    public bool SkipMenus => PlayLevel != null || PlayFree || PlayLine != null || Join != null;
 }

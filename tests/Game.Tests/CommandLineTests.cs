@@ -57,6 +57,11 @@ public class CommandLineTests
     [InlineData("--exit-after 1,5", "--exit-after")]
     [InlineData("--play free --bus 5", "--bus")]
     [InlineData("--headless --exit-after 5 extra", "extra")]
+    [InlineData("--join", "--join")]
+    [InlineData("--join bad/host", "--join")]
+    [InlineData("--join 10.0.0.1:70000", "--join")]
+    [InlineData("--join 10.0.0.1 --play free", "--join")]
+    [InlineData("--name", "--name")]
     public void A_wrong_command_line_exits_two_naming_the_problem_and_showing_the_usage(string line, string named)
     {
         var args = line.Split(' ');
@@ -67,6 +72,23 @@ public class CommandLineTests
         Assert.Equal(2, code);
         Assert.Contains(named, err);
         Assert.Contains(CommandLine.Usage, err);
+    }
+
+    [Theory]
+    [InlineData("--server --players 9", "--players")]
+    [InlineData("--server --players 1", "--players")]
+    [InlineData("--server --bind ::1", "--bind")]
+    [InlineData("--server --bind 10.0.0.999", "--bind")]
+    [InlineData("--server --port 70000", "--port")]
+    [InlineData("--server --play 3", "--play")]
+    [InlineData("--server --play line:99", "line:99")]
+    [InlineData("--server --fly", "--fly")]
+    [InlineData("--server --password-file /nonexistent/convoy.pw", "password file")]
+    public void A_wrong_server_command_line_exits_two_naming_the_problem(string line, string named)
+    {
+        var (code, err) = RunMain(line.Split(' '));
+        Assert.Equal(2, code);
+        Assert.Contains(named, err);
     }
 
     [Theory]

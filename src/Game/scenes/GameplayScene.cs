@@ -5,6 +5,7 @@ using Engine.Physics;
 using Engine.Rendering;
 using Game.Autopilot;
 using Game.Content;
+using Game.Convoy;
 using Game.Extras;
 using Game.Level;
 using Game.Lines;
@@ -79,6 +80,7 @@ public static class GameplayScene
         Wire(controller, carControls, levelData, free, buses, camera, AudioFactory.Build(root));
         var traffic = TrafficFactory.Build(root, town, TrafficSetting.For(options.Traffic), TrafficSetting.SeedFor(options.Seed), controller);
         score.traffic = traffic;
+        if (world.GetService<ConvoyLink>() is { } convoy) ConvoyFactory.Attach(convoy, controller, traffic, root);
         if (!options.Autopilot) return;
         if (line != null) LineContentFactory.Autopilot(free.Root, traffic, line.Label);
         else AutopilotFactory.Attach(controller, traffic);

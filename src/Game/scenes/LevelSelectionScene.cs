@@ -39,6 +39,7 @@ internal static class LevelSelectionScene
         ];
         var root = Ui.Canvas("SelectionCanvas").Transform;
         foreach (var node in screen) node.Build(root);
+        ConvoyMenuPanel.Build(root, c.modesPanel!);
     }
 
     private static UiNode ModesPanel(LevelSelectionController c) =>

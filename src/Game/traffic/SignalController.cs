@@ -79,6 +79,13 @@ public sealed class SignalController
         if (_time >= Duration(_phase)) Advance();
     }
 
+    /// <summary>Shows the phase another simulation is at (a convoy's server), clamped to the cycle.</summary>
+    internal void Show(int phase, float timeInPhase)
+    {
+        _phase = Math.Clamp(phase, 0, 5);
+        _time = MathF.Max(0f, timeInPhase);
+    }
+
     private void Advance()
     {
         _phase = (_phase + 1) % 6;

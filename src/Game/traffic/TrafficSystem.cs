@@ -28,6 +28,8 @@ public sealed class TrafficSystem : Script
     public PersonView[] people = [];
     public SignalView[] signals = [];
     public GameObject? redLightNotice;
+    /// <summary>In a convoy the server runs the town: the pools are filled from its snapshots, not stepped here.</summary>
+    public bool townFromServer;
 
     private GameObject? _bus;
     private Rigidbody? _busBody;
@@ -66,8 +68,8 @@ public sealed class TrafficSystem : Script
             sim.ViewPosition = camera.Transform.Position;
             sim.ViewForward = camera.Transform.Forward;
         }
-        sim.Step(dt);
-        var time = sim.Time;
+        if (!townFromServer) sim.Step(dt);
+        var time = townFromServer ? (float)Time.UnscaledTime : sim.Time;
         _frame++;
         var eye = sim.ViewPosition;
         for (var i = 0; i < cars.Length; i++) cars[i].Show(sim.Cars[i], time, PoseDue(i, Ground.Distance(sim.Cars[i].Position, eye) >= FarCar));

@@ -25,10 +25,11 @@ public sealed class LayerReferenceTests
     }
 
     [Fact]
-    public void The_engine_keeps_physics_to_itself_and_never_references_the_window_library()
+    public void The_engine_keeps_physics_and_the_network_to_itself_and_never_references_the_window_library()
     {
         var engine = typeof(World).Assembly.GetReferencedAssemblies().Select(r => r.Name).ToList();
         Assert.Contains("Jitter2", engine);
+        Assert.Contains("LiteNetLib", engine);
         Assert.DoesNotContain("Raylib-cs", engine);
         Assert.DoesNotContain("Engine.Raylib", engine);
     }

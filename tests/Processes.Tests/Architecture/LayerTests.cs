@@ -3,29 +3,31 @@ using System.Diagnostics;
 namespace Processes.Tests.Architecture;
 
 /// <summary>
-/// The game project cannot compile against the physics or drawing libraries, even where the built assemblies do
-/// not use them yet: a copy of the sources with a probe file that names both must fail to build on exactly those
-/// two names. What the assemblies do reference is checked, much faster, in the game's suite.
+/// The game project cannot compile against the physics, network or drawing libraries, even where the built
+/// assemblies do not use them yet: a copy of the sources with a probe file that names all three must fail to build
+/// on exactly those three names. What the assemblies do reference is checked, much faster, in the game's suite.
 /// </summary>
 [Collection(ManyProcessesCollection.Name)]
 public sealed class LayerTests
 {
     private const string Probe = """
         using Jitter2.LinearMath;
+        using LiteNetLib;
         using Raylib_cs;
         public static class Probe { public static JVector V; public static Color C; }
         """;
 
     [Fact]
-    public void Game_cannot_compile_against_physics_or_drawing()
+    public void Game_cannot_compile_against_physics_network_or_drawing()
     {
         using var copy = new SourceCopy();
         var (exitCode, output) = copy.BuildGameWith(Probe);
-        Assert.True(exitCode != 0, $"a game file using the physics and drawing libraries compiled:\n{output}");
+        Assert.True(exitCode != 0, $"a game file using the physics, network and drawing libraries compiled:\n{output}");
         var errors = output.Split('\n').Where(l => l.Contains(": error ")).ToList();
         Assert.True(errors.All(e => e.Contains("CS0246")), "the probe fails only for want of the libraries:\n" + output);
         Assert.Contains(errors, e => e.Contains("'Jitter2'"));
         Assert.Contains(errors, e => e.Contains("'Raylib_cs'"));
+        Assert.Contains(errors, e => e.Contains("'LiteNetLib'"));
     }
 
     /// <summary>The engine, backend and game sources copied into a temporary folder, so the probe never touches the checkout.</summary>
