@@ -25,6 +25,8 @@ public static class Sounds
     private static readonly Lazy<AudioClip> WipersClip = new(BusNoiseSounds.Wipers);
     private static readonly Lazy<AudioClip> MurmurClip = new(TownSounds.Murmur);
     private static readonly Lazy<AudioClip> StepsClip = new(TownSounds.Steps);
+    private static readonly Lazy<AudioClip> FootstepsClip = new(TownSounds.Footsteps);
+    private static readonly Lazy<AudioClip> ChatterClip = new(TownSounds.Chatter);
     private static readonly Lazy<AudioClip> BirdsClip = new(TownSounds.Birds);
     private static readonly Lazy<AudioClip> NightClip = new(TownSounds.Night);
     private static readonly Lazy<AudioClip> CarEngineClip = new(TownSounds.CarEngine);
@@ -80,6 +82,12 @@ public static class Sounds
     /// <summary>Passengers' footsteps; loops.</summary>
     public static AudioClip Steps => StepsClip.Value;
 
+    /// <summary>A walker's steps on the pavement; loops, pitched with the pace.</summary>
+    public static AudioClip Footsteps => FootstepsClip.Value;
+
+    /// <summary>A passer-by saying a few words.</summary>
+    public static AudioClip Chatter => ChatterClip.Value;
+
     /// <summary>The town by day; loops.</summary>
     public static AudioClip Birds => BirdsClip.Value;
 
@@ -117,7 +125,7 @@ public static class Sounds
     /// <summary>Renders the radio's tunes on a worker thread, so that switching the radio on does not wait for them.</summary>
     public static Task PrepareRadioInBackground() => Task.Run(() => RadioTunes());
 
-    /// <summary>A sound by its clip name ("click", "coin", "horn", "engine", "engineMid", "engineHigh", "engineLoad", "engineStart", "brakeAir", "doors", "reverseBeeper", "tyreSqueal", "stopBell", "wipers", "murmur", "steps", "birds", "night", "carEngine", "carHorn", "bump", "success", "fail", "menuMusic", "levelMusic" or a radio tune's name); null when unknown.</summary>
+    /// <summary>A sound by its clip name ("click", "coin", "horn", "engine", "engineMid", "engineHigh", "engineLoad", "engineStart", "brakeAir", "doors", "reverseBeeper", "tyreSqueal", "stopBell", "wipers", "murmur", "steps", "footsteps", "chatter", "birds", "night", "carEngine", "carHorn", "bump", "success", "fail", "menuMusic", "levelMusic" or a radio tune's name); null when unknown.</summary>
     public static AudioClip? Get(string name)
     {
         switch (name)
@@ -139,6 +147,8 @@ public static class Sounds
             case "wipers": return Wipers;
             case "murmur": return Murmur;
             case "steps": return Steps;
+            case "footsteps": return Footsteps;
+            case "chatter": return Chatter;
             case "birds": return Birds;
             case "night": return Night;
             case "carEngine": return CarEngine;

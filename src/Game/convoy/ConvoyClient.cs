@@ -7,6 +7,7 @@ using Engine.Physics;
 using Engine.Rendering;
 using Game.Flow;
 using Game.Level;
+using Game.Lines;
 using Game.Score;
 using Game.Traffic;
 
@@ -39,6 +40,9 @@ public sealed class ConvoyClient : Script
     private float _sendIn;
     private float _lostFor = -1f;
     private GameObject? _tags;
+    private SharedStops? _shared;
+    private Action<int, int>? _sendBoarded;
+    private readonly int[] _taken = new int[SharedStops.MostStops];
 
     protected override void Awake()
     {
@@ -82,6 +86,7 @@ public sealed class ConvoyClient : Script
         var camera = Camera.Main;
         foreach (var other in _others.Values) other.Show(shown, dt, camera, _local);
         panel.Tick(dt);
+        ShareStops();
         if (link.Trace != null) TraceOthers(shown);
     }
 
@@ -120,6 +125,28 @@ public sealed class ConvoyClient : Script
         link.Trace?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"own {_clock.Now(_local):0.000} {state.Position.X:0.000} {state.Position.Z:0.000}"));
     }
 
+    /// <summary>On a shared line, who boards here is told to the server, and what the others took is taken off the stops.</summary>
+    private void ShareStops()
+    {
+        if (link.Session.Line == 0) return;
+        if (_shared == null)
+        {
+            if (GameObject.World.FindObjectOfType<LinePassengers>() is not { } passengers) return;
+            _shared = new SharedStops(passengers);
+            for (var stop = 0; link.Trace != null && stop < _shared.Stops; stop++)
+                link.Trace.WriteLine(string.Create(CultureInfo.InvariantCulture, $"demand {stop} {_shared.DemandAt(stop)}"));
+            for (var stop = 0; stop < _taken.Length; stop++)
+                if (_taken[stop] > 0) _shared.Taken(stop, _taken[stop]);
+        }
+        _shared.Watch(_sendBoarded ??= SendBoarded);
+    }
+
+    private void SendBoarded(int stop, int count)
+    {
+        link.Net.Send(_out.Begin(MessageKind.Boarded).Byte((byte)stop).UShort((ushort)count).Written, NetChannel.Events);
+        link.Trace?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"boarded {stop} {count}"));
+    }
+
     private void OnMessage(int _, ReadOnlySpan<byte> message, NetChannel channel)
     {
         var r = new MessageReader(message);
@@ -145,6 +172,14 @@ public sealed class ConvoyClient : Script
             case MessageKind.Correction:
                 var held = ConvoyBus.Read(ref r);
                 if (r.Whole && BusStateCheck.InRange(held, Content.BusCatalog.Count)) Correct(held);
+                break;
+            case MessageKind.StopTaken:
+                var stop = r.Byte();
+                var taken = r.UShort();
+                if (!r.Whole || stop >= _taken.Length) break;
+                _taken[stop] = taken;
+                _shared?.Taken(stop, taken);
+                link.Trace?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"taken {stop} {taken}"));
                 break;
             case MessageKind.Contact:
                 var push = new Vector2(r.Float(), r.Float());

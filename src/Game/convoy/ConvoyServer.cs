@@ -28,6 +28,7 @@ public sealed class ConvoyServer : IDisposable
         public bool Driving;
         public float LastChat = float.MinValue;
         public Footprint Box;
+        public readonly int[] Boarded = new int[SharedStops.MostStops];
     }
 
     private readonly NetServer _net;
@@ -36,6 +37,7 @@ public sealed class ConvoyServer : IDisposable
     private readonly Dictionary<int, Player> _players = [];
     private readonly MessageWriter _out = new();
     private readonly List<Player> _order = [];
+    private readonly int[] _taken = new int[SharedStops.MostStops];
     private float _sendIn;
     private float _playersIn;
     private long _stepTicks;
@@ -136,11 +138,19 @@ public sealed class ConvoyServer : IDisposable
                 player.Joined = true;
                 _log.Info($"convoy: player {player.Number} joined as {TextSafety.Quote(player.Name)}");
                 SendPlayers();
+                for (var stop = 0; stop < _taken.Length; stop++)
+                    if (_taken[stop] > 0) _net.Send(peer, StopTaken(stop), NetChannel.Events);
                 return;
             case MessageKind.BusState when player.Joined:
                 var bus = ConvoyBus.Read(ref r);
                 if (!r.Whole) break;
                 Judge(player, bus);
+                return;
+            case MessageKind.Boarded when player.Joined && Session.Line != 0:
+                var at = r.Byte();
+                var count = r.UShort();
+                if (!r.Whole) break;
+                Boarded(player, at, count);
                 return;
             case MessageKind.Chat when player.Joined:
                 var text = r.Text(PlayerText.ChatChars * 4);
@@ -171,6 +181,19 @@ public sealed class ConvoyServer : IDisposable
                 return;
         }
     }
+
+    /// <summary>A bus's count at a stop only grows, and no bus takes more than a stop could hold.</summary>
+    private void Boarded(Player player, int stop, int count)
+    {
+        const int MostAtAStop = 500;
+        if (stop >= _taken.Length || count <= player.Boarded[stop] || count > MostAtAStop) return;
+        _taken[stop] += count - player.Boarded[stop];
+        player.Boarded[stop] = count;
+        _net.SendToAll(StopTaken(stop), NetChannel.Events);
+    }
+
+    private ReadOnlySpan<byte> StopTaken(int stop) =>
+        _out.Begin(MessageKind.StopTaken).Byte((byte)stop).UShort((ushort)Math.Min(_taken[stop], ushort.MaxValue)).Written;
 
     private void Chat(Player player, string text)
     {

@@ -23,4 +23,8 @@ public enum MessageKind : byte
     Correction,
     /// <summary>Server: the bus touched another bus or a car, and which way it was pushed.</summary>
     Contact,
+    /// <summary>Client, on a shared line: how many this bus has taken at a stop so far.</summary>
+    Boarded,
+    /// <summary>Server, on a shared line: how many the whole convoy has taken at a stop.</summary>
+    StopTaken,
 }

@@ -3,6 +3,7 @@ using Engine.Audio;
 using Engine.Core;
 using Engine.Driving;
 using Game.Content;
+using Game.Sky;
 using Game.Soundscape;
 
 namespace Game.Scenes;
@@ -10,7 +11,7 @@ namespace Game.Scenes;
 /// <summary>
 /// The bus's own sounds where they come from: the engine's loops at the engine (across the back, or under the
 /// minibus's bonnet), the brakes' air and the tyres under the floor, the reverse beeper at the back, the doors and
-/// the stop bell at the front door, the wipers at the windscreen.
+/// the stop bell at the front door, the wipers at the windscreen, the rain on the roof over the driver.
 /// </summary>
 public static class BusSounds
 {
@@ -31,7 +32,10 @@ public static class BusSounds
         });
     }
 
-    /// <summary>The brakes, the tyres, the beeper, the doors, the bell and the wipers.</summary>
+    /// <summary>Close by, the drops on the roof are heard at their full loudness: the driver sits right under them.</summary>
+    private const float RoofRainNear = 2f;
+
+    /// <summary>The brakes, the tyres, the beeper, the doors, the bell, the wipers and the rain on the roof.</summary>
     public static void AddNoises(GameObject bus, BusLook look)
     {
         var under = At(bus.Transform, "Chassis", new Vector3(0f, 0.3f, 0f));
@@ -39,6 +43,7 @@ public static class BusSounds
             new Vector3(0f, 1.2f, -look.Length * 0.5f - (look.Articulated ? BusGeometry.Hitch : 0f)));
         var door = At(bus.Transform, "DoorSounds", new Vector3(look.Width * 0.5f, 1.2f, BusGeometry.FrontDoorZ(look)));
         var screen = At(bus.Transform, "Windscreen", new Vector3(0f, look.Height * 0.6f, look.Length * 0.5f));
+        var roof = At(bus.Transform, "Roof", new Vector3(0f, look.Height, look.Length * 0.5f - 2f));
         bus.AddComponent<VehicleNoises>(n =>
         {
             n.BrakeAir = Shots(under);
@@ -51,6 +56,8 @@ public static class BusSounds
             c.doorSource = c.bellSource = Shots(door);
             (c.doorClip, c.bellClip) = (Sounds.Doors, Sounds.StopBell);
             c.wipers = Loop(screen, Sounds.Wipers, withObject: false);
+            c.roofRain = Loop(roof, RainSound.Roof, withObject: false);
+            c.roofRain.MinDistance = RoofRainNear;
         });
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Driving;
@@ -39,8 +40,12 @@ public static class GameplayScene
         controller.GameObject.AddComponent<EscapeKey>(e => e.pauseBinding = true);
         var score = controller.GameObject.AddComponent<LevelScore>();
         var sky = new GameObject("Sky");
-        var skyController = sky.AddComponent<SkyController>(s => s.rain = sky.AddComponent<AudioSource>(a => (a.Clip, a.Loop, a.PausesWithGame) = (RainSound.Loop, true, true)));
-        sky.AddComponent<TownAmbience>(t => (t.sky, t.day, t.night) = (skyController, Ambient(sky, Sounds.Birds), Ambient(sky, Sounds.Night)));
+        // The town's sounds stand on grids of their own, so that their corners do not meet.
+        var rain = AmbientField.Build(sky, "Rain", RainSound.Loop, 30f, Vector2.Zero);
+        var skyController = sky.AddComponent<SkyController>(s => s.rain = rain);
+        var birds = AmbientField.Build(sky, "Birds", Sounds.Birds, 50f, new Vector2(17f, 29f));
+        var night = AmbientField.Build(sky, "Night", Sounds.Night, 60f, new Vector2(41f, 7f));
+        sky.AddComponent<TownAmbience>(t => (t.sky, t.day, t.night) = (skyController, birds, night));
         sky.AddComponent<TownLights>();
         var ui = PanelsFactory.Build(controller);
         var carControls = DrivingControlsBuilder.Create("CarControlCanvas").GameObject;
@@ -87,9 +92,6 @@ public static class GameplayScene
     }
 
     /// <summary>A source of the town's sound around the player, heard alike whichever way the camera looks.</summary>
-    private static AudioSource Ambient(GameObject holder, AudioClip clip) =>
-        holder.AddComponent<AudioSource>(a => (a.Clip, a.Loop, a.PlayOnAwake, a.Volume, a.PausesWithGame) = (clip, true, false, 0f, true));
-
     private static void Wire(GameplayController c, GameObject carControls, LevelsData[] levels,
         FreeModeContent free, GameObject[] buses, GameObject camera, GameplayAudio audio)
     {

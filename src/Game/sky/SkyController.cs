@@ -24,7 +24,8 @@ public sealed class SkyController : Script
     private static readonly WeatherKind[] FreeRideWeathers =
         [WeatherKind.Clear, WeatherKind.Cloudy, WeatherKind.Clear, WeatherKind.Rain, WeatherKind.Cloudy, WeatherKind.Clear, WeatherKind.Fog];
 
-    public AudioSource? rain;
+    /// <summary>The rain heard falling all round, from the world's points about the listener.</summary>
+    public AmbientField? rain;
 
     private readonly SceneLighting _from = new();
     private readonly SceneLighting _to = new();
@@ -81,11 +82,7 @@ public sealed class SkyController : Script
         SkyModel.Apply(_to, Hour, Weather, _effects);
         Blend(light, _from, _to, Change);
         DrivingSettings.For(GameObject.World).RoadGrip = 1f + (SkyModel.RoadGrip(WeatherKind.Rain) - 1f) * light.Wetness;
-        if (rain == null) return;
-        var falling = light.Rain > 0.05f;
-        rain.Volume = light.Rain;
-        if (falling && !rain.IsPlaying) rain.Play();
-        else if (!falling && rain.IsPlaying) rain.Stop();
+        if (rain != null) rain.Volume = light.Rain > 0.05f ? light.Rain : 0f;
     }
 
     private static void Blend(SceneLighting into, SceneLighting a, SceneLighting b, float t)

@@ -5,13 +5,13 @@ using Engine.Rendering;
 namespace Game.Sky;
 
 /// <summary>
-/// The town heard around the player: birds by day, crickets and a far hum at night, blended by the hour and hushed
-/// by the rain, and the wipers beating on the bus while it rains.
+/// The town heard around the player, from points of the world about the listener: birds by day, crickets and a far
+/// hum at night, blended by the hour and hushed by the rain.
 /// </summary>
 public sealed class TownAmbience : Script
 {
-    public AudioSource? day;
-    public AudioSource? night;
+    public AmbientField? day;
+    public AmbientField? night;
     public SkyController? sky;
 
     private const float DayVolume = 0.3f, NightVolume = 0.25f;
@@ -32,10 +32,8 @@ public sealed class TownAmbience : Script
         return MathUtil.Clamp01(MathF.Min(hour - 5f, 21f - hour) / 2f);
     }
 
-    private static void Keep(AudioSource? source, float volume)
+    private static void Keep(AmbientField? field, float volume)
     {
-        if (source == null) return;
-        source.Volume = volume;
-        if (volume > 0.001f && !source.IsPlaying && !source.IsPaused && source.IsActiveAndEnabled) source.Play();
+        if (field != null) field.Volume = volume;
     }
 }

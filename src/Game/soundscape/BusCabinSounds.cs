@@ -9,7 +9,7 @@ namespace Game.Soundscape;
 
 /// <summary>
 /// The bus's sounds of its passengers and doors: the doors' pneumatic hiss each time they move, the stop-request
-/// bell once a ride nears its stop, and the wipers beating while it rains.
+/// bell once a ride nears its stop, and in the rain the wipers beating and the drops drumming on the roof.
 /// </summary>
 public sealed class BusCabinSounds : Script
 {
@@ -22,6 +22,9 @@ public sealed class BusCabinSounds : Script
     public AudioClip? bellClip;
     public AudioSource? wipers;
     public float wiperVolume = 0.35f;
+    /// <summary>On the roof over the driver: loud in the cockpit, far off from the chase camera.</summary>
+    public AudioSource? roofRain;
+    public float roofRainVolume = 0.5f;
 
     private BusDoors? _doors;
     private bool _open;
@@ -37,11 +40,17 @@ public sealed class BusCabinSounds : Script
             doorSource?.PlayOneShot(doorClip);
         }
         RingForTheStop();
-        if (wipers == null) return;
-        var raining = SceneLighting.Of(GameObject.World).Rain > 0.05f;
-        wipers.Volume = raining ? wiperVolume : 0f;
-        if (raining && !wipers.IsPlaying && !wipers.IsPaused) wipers.Play();
-        else if (!raining && wipers.IsPlaying) wipers.Stop();
+        var rain = SceneLighting.Of(GameObject.World).Rain;
+        Keep(wipers, rain > 0.05f ? wiperVolume : 0f);
+        Keep(roofRain, rain > 0.05f ? roofRainVolume * rain : 0f);
+    }
+
+    private static void Keep(AudioSource? source, float volume)
+    {
+        if (source == null) return;
+        source.Volume = volume;
+        if (volume > 0f && !source.IsPlaying && !source.IsPaused) source.Play();
+        else if (volume <= 0f && source.IsPlaying) source.Stop();
     }
 
     private void RingForTheStop()

@@ -4,18 +4,22 @@ using Engine.Core;
 namespace Game.Traffic;
 
 /// <summary>
-/// The street the bus stands or drives on, kept busy in heavy traffic: new cars come on its lanes and on the lanes
-/// that lead into them, a few junctions back, and a car on those lanes takes the way towards the bus's street more
-/// often than not, so the bus sees the traffic go by instead of hearing of it a block away.
+/// The street the bus stands on, kept busy in heavy traffic: while the bus has stood a while on it, new cars come on
+/// its lanes and on the lanes that lead into them, a few junctions back, and a car on those lanes takes the way
+/// towards the bus's street every other time, so the bus sees the traffic go by instead of hearing of it a block away.
 /// </summary>
 internal sealed class StreetFeed
 {
     /// <summary>How far back along the lanes into the bus's street new cars may come, m of driving to the bus.</summary>
     private const float Reach = 300f;
     /// <summary>How often a car on a lane into the bus's street turns into it where it may.</summary>
-    public const float TowardShare = 0.75f;
+    public const float TowardShare = 0.5f;
     /// <summary>How far from a lane the bus may be and still stand on its street, m.</summary>
     private const float OnStreet = 8f;
+    /// <summary>A car standing on the bus's street this far ahead of the bus means the street is full: more would only queue across the bus's way, m.</summary>
+    private const float JamReach = 40f;
+    /// <summary>The bus stands below this speed, m/s, this far short of the junction ahead, m, and for this long, s, for its street to be fed.</summary>
+    private const float StandingSpeed = 0.5f, ClearOfJunction = 60f, StoodFor = 2f;
 
     private readonly TrafficNetwork _network;
     private readonly BusShape _bus;
@@ -26,11 +30,15 @@ internal sealed class StreetFeed
     private readonly List<int> _lanes = [];
     private readonly Queue<int> _queue = new();
     private int _edge = -1;
+    private float _stood;
 
-    public StreetFeed(TrafficNetwork network, BusShape bus, RouteLanes route, bool on)
+    private readonly Car[] _cars;
+
+    public StreetFeed(TrafficNetwork network, BusShape bus, Car[] cars, RouteLanes route, bool on)
     {
         _network = network;
         _bus = bus;
+        _cars = cars;
         _route = route;
         On = on;
         var count = network.Roads.Edges.Count * 2;
@@ -59,13 +67,14 @@ internal sealed class StreetFeed
     public int Toward(int lane) => _toward[lane];
 
     /// <summary>Finds the street the bus is on and, when it changed or the bus moved along it, the lanes that lead there.</summary>
-    public void Refresh()
+    public void Refresh(float dt)
     {
         if (!On) return;
         Clear();
         if (!_bus.Present) return;
         _edge = StreetUnderBus(_edge);
-        if (_edge < 0) return;
+        _stood = _edge >= 0 && StandingOnTheStreet() ? _stood + dt : 0f;
+        if (_stood < StoodFor || Jammed()) return;
         foreach (var forward in (ReadOnlySpan<bool>)[true, false])
         {
             var lane = TrafficNetwork.LaneOf(_edge, forward);
@@ -102,6 +111,31 @@ internal sealed class StreetFeed
             _toward[lane] = -1;
         }
         _lanes.Clear();
+    }
+
+    /// <summary>
+    /// The bus stands on its street, clear of the junction ahead. Fed while it drives, or while it waits at the end of
+    /// its street or stands for a cut-scene, the street's queues stood in the way of the bus's next turn.
+    /// </summary>
+    private bool StandingOnTheStreet()
+    {
+        if (_bus.Frozen || MathF.Abs(_bus.Speed) > StandingSpeed) return false;
+        var lane = _network.Lane(TrafficNetwork.LaneOf(_edge, Vector3.Dot(_network.Roads.Direction(_edge, true), _bus.Forward) > 0f));
+        var dir = Vector3.Normalize(lane.End - lane.Start);
+        return lane.Length - Vector3.Dot(_bus.Front - lane.Start, dir) > ClearOfJunction;
+    }
+
+    /// <summary>A queue on the bus's street reaches past the bus into where it drives next: the street takes no more until it moves.</summary>
+    private bool Jammed()
+    {
+        var front = _bus.Front;
+        foreach (var car in _cars)
+        {
+            if (!car.Active || car.Turning || TrafficNetwork.EdgeOf(car.Lane) != _edge || car.Speed >= 1f) continue;
+            var ahead = Vector3.Dot(car.Position - front, _bus.Forward);
+            if (ahead > -car.HalfLength && ahead < JamReach) return true;
+        }
+        return false;
     }
 
     /// <summary>The street edge whose lane runs nearest under the bus and along it; the last one while the bus is in a junction.</summary>

@@ -23,6 +23,7 @@ public static class TrafficFactory
         var people = new PersonView[sim.People.Length];
         for (var i = 0; i < people.Length; i++) people[i] = new PersonView(root, i, figures, network.Walkways);
         var notice = RedLightNotice();
+        WalkerSounds.Build(root.GameObject, sim);
         return root.GameObject.AddComponent<TrafficSystem>(t =>
         {
             t.sim = sim;

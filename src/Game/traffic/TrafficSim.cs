@@ -16,7 +16,7 @@ public sealed class TrafficSim
     /// <summary>Cars nobody sees this close to the bus are left where they are, even when they are going nowhere near it.</summary>
     private const float MinSpareDistance = 60f;
     /// <summary>The share of the pool kept coming along the bus's street in heavy traffic.</summary>
-    private const float FedShare = 0.4f;
+    private const float FedShare = 0.3f;
 
     private readonly TrafficCells _cells;
     private readonly TrafficEye _eye;
@@ -43,7 +43,7 @@ public sealed class TrafficSim
         _cells = new TrafficCells(network, Cars, People);
         _eye = new TrafficEye(Bus, new BuiltUpBlocks(network.Town));
         _route = new RouteLanes(network);
-        _feed = new StreetFeed(network, Bus, _route, feedBusStreet);
+        _feed = new StreetFeed(network, Bus, Cars, _route, feedBusStreet);
         _signals = new SignalSim(network, Bus);
         var paths = new CarPaths(network, _route, _feed, random);
         _knocks = new CarKnocks(Bus, _cells, paths, _touches);
@@ -200,7 +200,7 @@ public sealed class TrafficSim
     /// </summary>
     private void FeedBusStreet(Vector3 focus, int tries)
     {
-        _feed.Refresh();
+        _feed.Refresh(PopulateEvery);
         var coming = 0;
         Car? spare = null;
         var spareAt = MinSpareDistance;

@@ -26,6 +26,8 @@ public sealed class SoundsTests
         { "wipers", 1.2f, 2f },
         { "murmur", 2f, 4f },
         { "steps", 0.9f, 1.1f },
+        { "footsteps", 0.9f, 1.1f },
+        { "chatter", 0.8f, 1.6f },
         { "birds", 3f, 5f },
         { "night", 3f, 5f },
         { "carEngine", 0.9f, 1.1f },
@@ -78,7 +80,7 @@ public sealed class SoundsTests
         Assert.Equal(EngineSounds.Idle().Samples, EngineSounds.Idle().Samples);
     }
 
-    public static TheoryData<string> Loops => new() { "horn", "engine", "engineMid", "engineHigh", "engineLoad", "reverseBeeper", "tyreSqueal", "carEngine", "menuMusic", "levelMusic", "Radio Bustown - Rush Hour" };
+    public static TheoryData<string> Loops => new() { "horn", "engine", "engineMid", "engineHigh", "engineLoad", "reverseBeeper", "tyreSqueal", "footsteps", "carEngine", "menuMusic", "levelMusic", "Radio Bustown - Rush Hour" };
 
     [Theory]
     [MemberData(nameof(Loops))]

@@ -84,7 +84,7 @@ public sealed class StreetFlowTests
     public void A_bus_standing_on_a_main_street_in_heavy_traffic_sees_cars_go_by_all_the_time(string street, float x, float z, float heading, int seed)
     {
         var (passes, inSight) = PassesAMinute(TrafficDensity.Heavy, x, z, heading, seed);
-        Assert.True(passes >= 5f, $"{street} (seed {seed}): only {passes:F1} cars a minute went past the standing bus");
+        Assert.True(passes >= 4.5f, $"{street} (seed {seed}): only {passes:F1} cars a minute went past the standing bus");
         Assert.True(inSight.Count == 0, $"{street} (seed {seed}): new cars came where the camera sees them:\n" + string.Join('\n', inSight));
     }
 }

@@ -12,11 +12,18 @@ internal sealed class ConvoyRun : IDisposable
     private readonly Process _server;
     private readonly StringWriter _serverOut = new();
 
-    public ConvoyRun(int players, double serverSeconds, params string[] serverArgs)
+    /// <param name="password">the convoy's password, written to <see cref="PasswordFile"/> for the server and its clients</param>
+    public ConvoyRun(int players, double serverSeconds, string? password = null, params string[] serverArgs)
     {
         var args = new List<string> { "--server", "--bind", "127.0.0.1", "--port", "0", "--players", players.ToString(CultureInfo.InvariantCulture),
             "--exit-after", serverSeconds.ToString(CultureInfo.InvariantCulture), "--data-dir", Path.Combine(_dir, "server") };
         args.AddRange(serverArgs);
+        if (password != null)
+        {
+            PasswordFile = Path.Combine(_dir, "convoy.pw");
+            File.WriteAllText(PasswordFile, password + "\n");
+            args.AddRange(["--password-file", PasswordFile]);
+        }
         _server = Start(args, null);
         _server.OutputDataReceived += (_, e) => { lock (_serverOut) _serverOut.WriteLine(e.Data); };
         _server.BeginOutputReadLine();
@@ -24,6 +31,8 @@ internal sealed class ConvoyRun : IDisposable
         while (Port == 0 && waited.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(50);
         Assert.True(Port > 0, "the server says where it listens:\n" + ServerOutput);
     }
+
+    public string? PasswordFile { get; }
 
     public string ServerOutput
     {
@@ -48,8 +57,10 @@ internal sealed class ConvoyRun : IDisposable
         var trace = Path.Combine(_dir, name + ".trace");
         var env = new Dictionary<string, string> { [TestHooks.ConvoyTraceVariable] = trace, [TestHooks.SplashWaitVariable] = "0" };
         if (simulate != null) env[TestHooks.NetSimulateVariable] = simulate;
-        var p = Start(["--join", $"127.0.0.1:{Port}", "--name", name, "--bus", bus.ToString(CultureInfo.InvariantCulture), "--headless", "--autopilot",
-            "--ads", "off", "--exit-after", seconds.ToString(CultureInfo.InvariantCulture), "--data-dir", data], env);
+        List<string> args = ["--join", $"127.0.0.1:{Port}", "--name", name, "--bus", bus.ToString(CultureInfo.InvariantCulture), "--headless", "--autopilot",
+            "--ads", "off", "--exit-after", seconds.ToString(CultureInfo.InvariantCulture), "--data-dir", data];
+        if (PasswordFile != null) args.AddRange(["--password-file", PasswordFile]);
+        var p = Start(args, env);
         var output = Task.Run(async () => await p.StandardOutput.ReadToEndAsync() + await p.StandardError.ReadToEndAsync());
         return new Client(p, trace, data, output);
     }

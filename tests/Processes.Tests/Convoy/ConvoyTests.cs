@@ -81,6 +81,26 @@ public sealed class ConvoyTests
         Assert.True(ta.Seen[tb.Me].Max(s => s.Snap) < Smooth, "no snapping over a slow line");
     }
 
+    [Fact]
+    public void On_a_shared_line_a_passenger_boards_one_bus_only()
+    {
+        using var run = new ConvoyRun(players: 2, serverSeconds: 90, null, "--play", "line:1");
+        var first = run.Join("First", bus: 1, seconds: 50);
+        Thread.Sleep(500);
+        var second = run.Join("Second", bus: 4, seconds: 50);
+        ConvoyRun.Finish(first);
+        ConvoyRun.Finish(second);
+        run.StopServer();
+        var a = new ConvoyTrace(first.Trace);
+        var b = new ConvoyTrace(second.Trace);
+        Assert.NotEmpty(a.Demand);
+        Assert.Equal(a.Demand, b.Demand);
+        Assert.True(a.Boarded.Values.Sum() + b.Boarded.Values.Sum() > 0, "somebody boarded");
+        foreach (var (stop, waiting) in a.Demand)
+            Assert.True(a.Boarded.GetValueOrDefault(stop) + b.Boarded.GetValueOrDefault(stop) <= waiting,
+                $"stop {stop}: {waiting} waited, {a.Boarded.GetValueOrDefault(stop)} and {b.Boarded.GetValueOrDefault(stop)} boarded");
+    }
+
     private static void AssertAgree(List<float> errors, float bound)
     {
         var p99 = ConvoyTrace.Percentile(errors, 0.99);

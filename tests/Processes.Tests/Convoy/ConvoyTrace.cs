@@ -10,6 +10,9 @@ internal sealed class ConvoyTrace
     public readonly List<(float T, Vector2 At)> Own = [];
     public readonly Dictionary<int, List<(float T, Vector2 At, float Snap)>> Seen = [];
     public readonly Dictionary<float, (int Car, Vector2 At)> Cars = [];
+    /// <summary>On a shared line: who waited at each stop before anyone boarded, and how many this bus took there in the end.</summary>
+    public readonly Dictionary<int, int> Demand = [];
+    public readonly Dictionary<int, int> Boarded = [];
 
     public ConvoyTrace(string path)
     {
@@ -17,6 +20,7 @@ internal sealed class ConvoyTrace
         {
             var f = line.Split(' ');
             float F(int i) => float.Parse(f[i], CultureInfo.InvariantCulture);
+            int I(int i) => int.Parse(f[i], CultureInfo.InvariantCulture);
             switch (f[0])
             {
                 case "me": Me = int.Parse(f[1], CultureInfo.InvariantCulture); break;
@@ -27,6 +31,8 @@ internal sealed class ConvoyTrace
                     list.Add((F(2), new Vector2(F(3), F(4)), F(5)));
                     break;
                 case "car": Cars[F(1)] = (int.Parse(f[2], CultureInfo.InvariantCulture), new Vector2(F(3), F(4))); break;
+                case "demand": Demand[I(1)] = I(2); break;
+                case "boarded": Boarded[I(1)] = I(2); break;
             }
         }
     }

@@ -57,9 +57,7 @@ public sealed class LevelMixTests : IDisposable
         Assert.True(music < 20, $"the level music's D stands out {music:0} times: the music plays with Music off");
 
         // Losing the focus pauses every sound: a stretch of silence as long as the focus was away.
-        var window = Rate / 20;
-        var silences = MixAnalysis.Runs(samples, idleFrom, samples.Length, window, i => MixAnalysis.Rms(samples, i, window) < 1e-4f);
-        silences.RemoveAll(s => s.End - s.Start < 2 * Rate);
+        var silences = MixAnalysis.LongSilences(samples, idleFrom, Rate);
         Assert.True(silences.Count == 1, $"{silences.Count} silences of two seconds or more: a sound plays on without the focus");
         var silence = silences[0];
 
@@ -68,6 +66,47 @@ public sealed class LevelMixTests : IDisposable
         Assert.True(to - idleFrom > 40 * Rate, "the drive and the stop were recorded");
         var dropouts = MixAnalysis.Dropouts(samples, idleFrom, to, first, Rate);
         Assert.True(dropouts == "", $"the engine drops out {dropouts}");
+    }
+
+    /// <summary>
+    /// The simulated advert service's app-open advert over the level, shown by the game's own advert flow a few seconds
+    /// after the start; its close button lies over the Pause button. The focus is held all through, so only the advert
+    /// can hold the sound.
+    /// </summary>
+    private const string AdvertScript = """
+        focus-in
+        wait-scene Gameplay 30
+        wait-advert 30
+        wait 3
+        click PauseButton
+        wait-no-advert 5
+        wait 3
+        quit
+        """;
+
+    [SoundDeviceFact]
+    public void A_full_screen_advert_holds_every_sound_while_it_shows_and_the_level_is_heard_again_when_it_closes()
+    {
+        var (code, output, _, samples, _, _, clipped) = VirtualSoundDevice.RecordLevel(_dir, AdvertScript, RearEngineBus, ads: "sim");
+
+        Assert.True(code == 0, $"the game exited with {code}:\n{output}");
+        Assert.DoesNotContain("Input script", output);
+        Assert.Equal(0, clipped);
+        var first = Array.FindIndex(samples, s => MathF.Abs(s) > 0.003f);
+        Assert.True(first >= 0, "something was heard");
+
+        // The advert is the one long silence after the level was first heard, at least as long as it was left up.
+        var silences = MixAnalysis.LongSilences(samples, first, Rate);
+        Assert.True(silences.Count == 1, $"{silences.Count} silences of two seconds or more: the advert did not hold every sound, or something else did");
+        var (from, to) = silences[0];
+        Assert.True(to - from >= 2.5 * Rate, $"silent for {(to - from) / (double)Rate:F1} s of an advert left up for three");
+
+        // Heard before it came and again once it closed: the silence is the advert's.
+        Assert.True(from - first >= Rate, "the level was heard for a second before the advert");
+        var before = MixAnalysis.Rms(samples, from - Rate, Rate / 2);
+        Assert.True(to + 2 * Rate <= samples.Length, "the level was recorded after the advert");
+        var after = MixAnalysis.Rms(samples, to + Rate / 2, Rate);
+        Assert.True(before > 1e-3f && after > 1e-3f, $"heard at {before:0.0000} before the advert and {after:0.0000} after it");
     }
 
     /// <summary>A D that the level music holds in every stretch of two seconds, Hz.</summary>

@@ -33,6 +33,15 @@ internal static class MixAnalysis
         return tone / Math.Max(beside, 1e-12);
     }
 
+    /// <summary>The stretches of silence (every 50 ms under -80 dB) from <paramref name="from"/> on that last two seconds or more.</summary>
+    public static List<(int Start, int End)> LongSilences(float[] samples, int from, int rate)
+    {
+        var window = rate / 20;
+        var silences = Runs(samples, from, samples.Length, window, i => Rms(samples, i, window) < 1e-4f);
+        silences.RemoveAll(s => s.End - s.Start < 2 * rate);
+        return silences;
+    }
+
     /// <summary>The stretches (start, end in samples) where every window of a hop's length passes the test.</summary>
     public static List<(int Start, int End)> Runs(float[] samples, int from, int to, int window, Func<int, bool> passes)
     {

@@ -97,9 +97,9 @@ internal sealed class VirtualSoundDevice : IDisposable
 
     /// <summary>
     /// Plays level 1 with a bus and an input script, with the Music setting off so the level's music is not heard,
-    /// through a device of its own in <paramref name="dir"/>, and records it.
+    /// through a device of its own in <paramref name="dir"/>, and records it; <paramref name="ads"/> picks the advert service.
     /// </summary>
-    public static LevelRecording RecordLevel(string dir, string script, int bus)
+    public static LevelRecording RecordLevel(string dir, string script, int bus, string ads = "off")
     {
         var data = Path.Combine(dir, "data");
         Directory.CreateDirectory(data);
@@ -110,17 +110,17 @@ internal sealed class VirtualSoundDevice : IDisposable
         File.WriteAllText(scriptFile, script);
         using var device = new VirtualSoundDevice(Path.Combine(dir, "pulse"));
         device.StartRecording();
-        var (code, output) = device.RunGame(data, scriptFile, bus);
+        var (code, output) = device.RunGame(data, scriptFile, bus, ads);
         var (samples, clipped) = device.StopRecording();
         var logFile = Path.Combine(data, "busgame.log");
         return new LevelRecording(code, output, File.Exists(logFile) ? File.ReadAllText(logFile) : "", samples, device.Left, device.Right, clipped);
     }
 
     /// <summary>Runs the game in its window on this device, playing the level 1 with a bus and an input script; answers its exit code and what it printed.</summary>
-    private (int Code, string Output) RunGame(string data, string scriptFile, int bus)
+    private (int Code, string Output) RunGame(string data, string scriptFile, int bus, string ads)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { typeof(GameLauncher).Assembly.Location, "--data-dir", data, "--ads", "off", "--play", "1", "--bus", bus.ToString(CultureInfo.InvariantCulture) })
+        foreach (var a in new[] { typeof(GameLauncher).Assembly.Location, "--data-dir", data, "--ads", ads, "--play", "1", "--bus", bus.ToString(CultureInfo.InvariantCulture) })
             start.ArgumentList.Add(a);
         start.Environment[TestHooks.ScriptVariable] = scriptFile;
         start.Environment[TestHooks.SplashWaitVariable] = "0";

@@ -32,6 +32,38 @@ internal static class TownSounds
         return buffer.ToClip("steps");
     }
 
+    /// <summary>A walker's shoes on the pavement: a heel and a scuff, two steps in a second; loops, pitched with the pace.</summary>
+    public static AudioClip Footsteps()
+    {
+        var buffer = new SampleBuffer(1.0, loop: true, seed: 57);
+        foreach (var at in (ReadOnlySpan<double>)[0.04, 0.54])
+        {
+            buffer.AddThump(at, 0.35f, 320, 180, 0.03);
+            buffer.AddNoise(at, 0.05, 0.3f, 0.012, 0.8f);
+            buffer.AddNoise(at + 0.07, 0.06, 0.12f, 0.02, 0.7f);
+        }
+        buffer.Normalize(0.45f);
+        return buffer.ToClip("footsteps");
+    }
+
+    /// <summary>One passer-by saying a few words: voiced syllables rising and falling at speaking pitch.</summary>
+    public static AudioClip Chatter()
+    {
+        var buffer = new SampleBuffer(1.4, loop: false, seed: 59);
+        var voice = new Instrument([1f, 0.7f, 0.45f, 0.3f, 0.15f], 0.02f, 0.08f, 0.5f, 0.05f, 0.4f, 6f);
+        var random = new SynthRandom(60);
+        var at = 0.05;
+        for (var i = 0; i < 6 && at < 1.2; i++)
+        {
+            var length = 0.08 + random.Next(120) / 1000.0;
+            var pitch = 170 + random.Next(90);
+            buffer.AddNote(at, length, pitch, 0.3f, voice, slideTo: pitch + random.Next(60) - 30);
+            at += length + 0.03 + random.Next(90) / 1000.0;
+        }
+        buffer.Normalize(0.4f);
+        return buffer.ToClip("chatter");
+    }
+
     /// <summary>Birds in the trees: quick chirps sliding high, scattered over four seconds; loops.</summary>
     public static AudioClip Birds()
     {
