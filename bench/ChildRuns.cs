@@ -3,7 +3,10 @@ using BusGame;
 
 namespace Bench;
 
-/// <summary>The game executable run as a player runs it, in its own window, driven by an input script: start-up time and a session's peak memory.</summary>
+/// <summary>
+/// The game executable run as a player runs it, in its own window, driven by an input script: start-up time (as
+/// shipped, with the sample mod; without any mod; with a hundred broken mods beside it) and a session's peak memory.
+/// </summary>
 internal static class ChildRuns
 {
     private const int StartupRuns = 5;
@@ -19,6 +22,13 @@ internal static class ChildRuns
             var startups = new List<double>();
             for (var i = 0; i < StartupRuns; i++) startups.Add(StartupMs(player));
             Figure.Write(output, "startup_ms", Spread.Of(startups));
+            var empty = Directory.CreateDirectory(Path.Combine(player, "no-shipped-mods")).FullName;
+            Figure.Write(output, "startup_no_mods_ms", Startups(player, new() { [GameLauncher.ShippedModsVariable] = empty }));
+            // The mods load on a worker while the menu comes up; what that work takes, cold in this process:
+            Figure.Write(output, "mods_load_ms", LoadMs(Path.Combine(AppContext.BaseDirectory, "mods")));
+            BrokenMods.Plant(Path.Combine(player, "mods"), 100);
+            Figure.Write(output, "broken_mods_load_ms", LoadMs(Path.Combine(player, "mods")));
+            Figure.Write(output, "startup_broken_mods_ms", Startups(player, new()));
         }
         finally
         {
@@ -36,11 +46,25 @@ internal static class ChildRuns
         Figure.Write(output, "private_mb", Spread.Of(privates));
     }
 
+    private static double LoadMs(string mods)
+    {
+        var clock = Stopwatch.StartNew();
+        Game.Mods.ModLoader.LoadAll([mods]);
+        return clock.Elapsed.TotalMilliseconds;
+    }
+
+    private static Spread Startups(string player, Dictionary<string, string> environment)
+    {
+        var startups = new List<double>();
+        for (var i = 0; i < StartupRuns; i++) startups.Add(StartupMs(player, environment));
+        return Spread.Of(startups);
+    }
+
     /// <summary>From starting the process to the line it prints right after the main menu's first frame.</summary>
-    private static double StartupMs(string dataDir)
+    private static double StartupMs(string dataDir, Dictionary<string, string>? environment = null)
     {
         const string marker = "main menu drawn";
-        using var run = new GameProcess($"wait-scene MainMenu 60\nprint {marker}\nquit\n", dataDir);
+        using var run = new GameProcess($"wait-scene MainMenu 60\nprint {marker}\nquit\n", dataDir, environment);
         var clock = Stopwatch.StartNew();
         run.Start();
         for (var line = run.Process.StandardOutput.ReadLine(); line != null; line = run.Process.StandardOutput.ReadLine())
@@ -107,7 +131,8 @@ internal static class ChildRuns
         private Task<string>? _errors;
 
         /// <param name="dataDir">the save and cache folder; by default one of its own</param>
-        public GameProcess(string script, string? dataDir = null)
+        /// <param name="environment">variables set for the game besides the script's and the splash's</param>
+        public GameProcess(string script, string? dataDir = null, Dictionary<string, string>? environment = null)
         {
             var file = Path.Combine(_dir, "script.txt");
             File.WriteAllText(file, script);
@@ -116,6 +141,7 @@ internal static class ChildRuns
                 _start.ArgumentList.Add(a);
             _start.Environment[TestHooks.ScriptVariable] = file;
             _start.Environment[TestHooks.SplashWaitVariable] = "0";
+            foreach (var (name, value) in environment ?? []) _start.Environment[name] = value;
         }
 
         public Process Process { get; private set; } = null!;

@@ -19,6 +19,7 @@ internal static class GameBenchmark
         ["headless-line"] = HeadlessFrames.RunLine,
         ["window-line"] = WindowFrames.RunLine,
         ["window-low"] = WindowFrames.RunLow,
+        ["window-mirrors"] = MirrorFrames.Run,
         ["window-1080"] = WindowFrames.Run1080,
         ["window-8-threads"] = WindowFrames.RunEightThreads,
         ["load"] = WindowFrames.RunLoad,
@@ -40,6 +41,8 @@ internal static class GameBenchmark
         Ratio(measured, "traffic_frame_ratio", "traffic_frame_us", "headless_frame_us");
         Ratio(measured, "line_frame_ratio", "line_frame_us", "traffic_frame_us");
         Ratio(measured, "line_window_ratio", "line_window_fps", "traffic_window_fps");
+        Difference(measured, "mods_startup_ms", "startup_ms", "startup_no_mods_ms");
+        Difference(measured, "broken_mods_startup_ms", "startup_broken_mods_ms", "startup_ms");
         var f = new Figures();
         var level = GameSession.Level;
         Add(f, measured, "headless_frame_us", "us", "<= 40", $"one frame of career level {level}, autopilot driving, no drawing: median of the steady 600-frame rounds after warm-up");
@@ -65,6 +68,12 @@ internal static class GameBenchmark
         Add(f, measured, "line_window_fps", "fps", "", "that line in the window at 1280x720 (1 s rounds)");
         Add(f, measured, "line_window_ratio", "", ">= 0.95", "line_window_fps / traffic_window_fps", "0.00");
         Add(f, measured, "line_window_alloc_bytes_per_frame", "B", "0", "managed bytes allocated per window frame of the line", "0.00");
+        Add(f, measured, "mirrors_window_fps", "fps", "", "that scene at the high quality with the corner mirrors on (1 s rounds, in turns with the next)");
+        Add(f, measured, "mirrors_off_window_fps", "fps", "", "the same with the mirrors switched off");
+        Add(f, measured, "mirrors_window_ratio", "", ">= 0.9", "mirrors_window_fps / mirrors_off_window_fps", "0.00");
+        Add(f, measured, "mirrors_ms", "ms", "", "what the mirrors say they took a frame (the settings show it)", "0.00");
+        Add(f, measured, "mirrors_alloc_bytes_per_frame", "B", "", "managed bytes allocated per window frame with the mirrors on", "0.00");
+        Add(f, measured, "mirrors_off_alloc_bytes_per_frame", "B", "", "the same with them off: the mirrors' own share is the difference", "0.00");
         Add(f, measured, "window_fps_low", "fps", "", "that scene at the low graphics quality: no shadows, no multisampling");
         Add(f, measured, "bare_fps", "fps", "", "the same frame's draw list (meshes, particles, texts with effects, panels, fills) by a plain Raylib loop, in turns");
         Add(f, measured, "draw_calls", "", "", "draw calls per frame on the route", "0");
@@ -76,12 +85,25 @@ internal static class GameBenchmark
         Add(f, measured, "worst_view_fps_1080", "fps", ">= 45", "the slowest view of the same sweep at 1920x1080");
         Add(f, measured, "worst_view_fps_8_threads", "fps", ">= 45", "the slowest view of the sweep at 1280x720 with the software rasteriser on 8 threads (LP_NUM_THREADS=8)");
         Add(f, measured, "startup_ms", "ms", "<= 400", "process start to the main menu's first frame, splash wait 0 (5 runs on one player's folder)");
+        Add(f, measured, "startup_no_mods_ms", "ms", "", "the same start without the shipped sample mod (5 runs)");
+        Add(f, measured, "mods_startup_ms", "ms", "<= 100", "startup_ms - startup_no_mods_ms: what the sample mod adds to the start");
+        Add(f, measured, "mods_load_ms", "ms", "", "loading the shipped sample mod (manifest and glTF model), cold, on the worker that does it while the menu comes up");
+        Add(f, measured, "broken_mods_load_ms", "ms", "", "looking through 100 broken mods and skipping each with its notice, cold");
+        Add(f, measured, "startup_broken_mods_ms", "ms", "", "the same start with 100 broken mods in the player's mods folder (5 runs)");
+        Add(f, measured, "broken_mods_startup_ms", "ms", "<= 1000", "startup_broken_mods_ms - startup_ms: what the hundred broken mods add");
         Add(f, measured, "first_startup_ms", "ms", "", "the same for the first start on a new folder (the font atlases are made and cached)");
         Add(f, measured, "load_ms", "ms", "<= 200", $"gameplay scene load, cold: request to its first drawn frame ({LoadRuns} processes)");
         Add(f, measured, "peak_rss_mb", "MB", "<= 280", "peak resident memory of a session: front end, level 1 for 20 s, home (3 runs)");
         Add(f, measured, "private_mb", "MB", "<= 130", "peak private anonymous memory of those sessions (no file behind it: heaps, buffers)");
         f.Print(Console.Out);
         return ok ? 0 : 1;
+    }
+
+    private static void Difference(Dictionary<string, List<Spread>> measured, string name, string from, string less)
+    {
+        if (!measured.TryGetValue(from, out var a) || !measured.TryGetValue(less, out var b)) return;
+        var difference = a[0].Median - b[0].Median;
+        measured[name] = [new Spread(difference, difference, difference)];
     }
 
     private static void Ratio(Dictionary<string, List<Spread>> measured, string name, string over, string under)

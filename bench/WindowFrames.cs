@@ -152,7 +152,7 @@ internal static class WindowFrames
     }
 
     /// <summary>The window open and the level warmed up on its route.</summary>
-    private static WindowHost OpenOnRoute(GameSession session, int width, int height)
+    internal static WindowHost OpenOnRoute(GameSession session, int width, int height)
     {
         var host = Open(session, width, height);
         var dt = HeadlessHost.DefaultFrameTime;

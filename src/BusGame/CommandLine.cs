@@ -13,13 +13,13 @@ public static class CommandLine
 {
     public const string Usage =
         "usage: BusGame [--data-dir DIR] [--headless] [--exit-after SECONDS] [--screenshot FILE]\n" +
-        "               [--play LEVEL | --play free] [--bus INDEX] [--autopilot] [--ads off|sim|faulty] [--seed N]\n" +
+        "               [--play LEVEL | --play free] [--bus INDEX | --bus mod:NAME] [--autopilot] [--ads off|sim|faulty] [--seed N]\n" +
         "               [--traffic off|light|normal|heavy] [--play line:N[:back]]\n" +
         "               [--join HOST[:PORT] [--name NAME] [--password-file FILE]]\n" +
         "       BusGame --server [--port PORT] [--players 2-8] [--password-file FILE] [--bind IPV4]\n" +
         "               [--play free | --play line:N[:back]] [--seed N] [--traffic ...] [--exit-after SECONDS]\n" +
         "       BusGame --help | --version\n" +
-        "  LEVEL is 1 to 20, INDEX is 0 to 4, SECONDS is 0 or more, N is a city line's number.";
+        "  LEVEL is 1 to 20, INDEX is 0 to 4, NAME a mod's folder, SECONDS is 0 or more, N is a city line's number.";
 
     public const int BusCount = 5;
 
@@ -41,7 +41,7 @@ public static class CommandLine
             "--screenshot" => options with { Screenshot = NonEmpty(arg, value()) },
             "--exit-after" => options with { ExitAfter = Seconds(arg, value()) },
             "--play" => Play(options, value()),
-            "--bus" => options with { Bus = Int(arg, value(), 0, BusCount - 1) },
+            "--bus" => Bus(options, value()),
             "--ads" => options with { Ads = Ads(value()) },
             "--seed" => options with { Seed = Int(arg, value(), int.MinValue, int.MaxValue) },
             "--traffic" => options with { Traffic = Traffic(value()) },
@@ -96,6 +96,16 @@ public static class CommandLine
             }
         }
         return options;
+    }
+
+    /// <summary>A bus of the game's own by its index, or an added one by its mod's folder ("mod:NAME").</summary>
+    private static GameOptions Bus(GameOptions options, string value)
+    {
+        if (!value.StartsWith("mod:", StringComparison.Ordinal)) return options with { Bus = Int("--bus", value, 0, BusCount - 1), BusMod = null };
+        var name = value[4..];
+        if (name.Length is 0 or > 40 || !name.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_'))
+            throw new FormatException($"--bus {TextSafety.Show(value)}: a mod's name is 1 to 40 letters, digits, '-' or '_'");
+        return options with { BusMod = name };
     }
 
     internal static GameOptions Play(GameOptions options, string value)

@@ -6,6 +6,7 @@ using Engine.Storage;
 using Game.Convoy;
 using Game.Level;
 using Game.Lines;
+using Game.Mods;
 using Game.Scenes;
 using Game.Settings;
 using Game.State;
@@ -19,6 +20,8 @@ public static class GameLauncher
     public const string LevelsVariable = "BUSGAME_LEVELS";
     /// <summary>Names a line file to play instead of the built-in one.</summary>
     public const string LinesVariable = "BUSGAME_LINES";
+    /// <summary>Names the folder of the mods shipped with the game instead of the one beside it (for tests and benchmarks).</summary>
+    public const string ShippedModsVariable = "BUSGAME_SHIPPED_MODS";
 
     /// <summary>
     /// The world of one run; with <paramref name="startAtSplash"/> the splash loads on the first frame.
@@ -33,8 +36,23 @@ public static class GameLauncher
             throw new LevelDataException($"--play line:{chosen}: the town has no line {chosen} (its lines are {string.Join(", ", lines.Lines.Select(l => l.Number))})");
         GameStatics.Reset();
         var log = new Log();
-        var store = OpenStore(options, log, saveClock);
+        var dataDir = DataFolder.Resolve(options.DataDir, out var problem);
+        var paths = new DataPaths { Folder = dataDir };
+        var store = OpenStore(dataDir, problem, log, saveClock);
+        var buses = BusList.Load(ModsFolders(paths), log, Console.Error.WriteLine);
+        if (options.BusMod is { } mod)
+        {
+            var index = buses.IndexOfMod(mod);
+            if (index < 0)
+            {
+                store.Dispose();
+                throw new ModException($"--bus mod:{mod}: no mod of that name was added (mods: {string.Join(", ", buses.Added.Select(b => b.ModName))})");
+            }
+            options = options with { Bus = index };
+        }
         var world = new World(store, log);
+        world.SetService(paths);
+        world.SetService(buses);
         // Without a window there is nobody to look at a browser.
         if (options.Headless) world.App.Opener = url => log.Info($"Headless run: not opening {url}");
         world.SetService(levels);
@@ -57,9 +75,8 @@ public static class GameLauncher
 
     /// <summary>The save in the data folder, or one in memory when there is no folder for it; what the player must
     /// know about it is said on standard error, each message once, including write failures later in the run.</summary>
-    private static IKeyValueStore OpenStore(GameOptions options, Log log, TimeProvider? saveClock)
+    private static IKeyValueStore OpenStore(string? dataDir, string? problem, Log log, TimeProvider? saveClock)
     {
-        var dataDir = DataFolder.Resolve(options.DataDir, out var problem);
         if (dataDir == null)
         {
             log.Error(problem!);
@@ -91,6 +108,15 @@ public static class GameLauncher
     {
         var path = Environment.GetEnvironmentVariable(LinesVariable);
         return string.IsNullOrEmpty(path) ? LineFile.LoadDefault() : LineFile.Load(path);
+    }
+
+    /// <summary>The mods shipped beside the game (or those <see cref="ShippedModsVariable"/> names), then the player's own.</summary>
+    private static List<string> ModsFolders(DataPaths paths)
+    {
+        var shipped = Environment.GetEnvironmentVariable(ShippedModsVariable);
+        var folders = new List<string> { string.IsNullOrEmpty(shipped) ? Path.Combine(AppContext.BaseDirectory, "mods") : shipped };
+        if (paths.Mods is { } own) folders.Add(own);
+        return folders;
     }
 
     /// <summary>Runs without a window at 1/60 s a frame until the time is up or the game quits.</summary>

@@ -3,15 +3,17 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Driving;
 using Engine.Hosting;
+using Engine.Rendering;
 using Game.Level;
 using Game.Scenes;
+using Game.Traffic;
 
 namespace BusGame;
 
 /// <summary>
 /// The game's own step words for play-test scripts: hand the bus to the autopilot, read the countdown, send
 /// the bus into a wrong-way zone or set it down under an awning or before a tree, say how the bus stands against the
-/// road, switch to the driver's view, fail the level, and watch the chase camera.
+/// road, switch to the driver's view, fail the level, stand two cars behind the bus, and watch the chase camera.
 /// </summary>
 public static class PlayTestCommands
 {
@@ -42,6 +44,22 @@ public static class PlayTestCommands
             else world.Log.Error("Input script: convoy-hello needs a convoy being driven");
         });
         script.AddCommand("fail", world => Level(world, c => c.GameFail()));
+        script.AddCommand("cars-behind", world => Level(world, CarsBehind));
+    }
+
+    /// <summary>For the mirrors' screenshots: two cars standing behind the bus, one off each side of its tail.</summary>
+    private static void CarsBehind(GameplayController controller)
+    {
+        var bus = controller.currentPlayer!.Transform;
+        var half = VehicleExtent.Measure(bus).Box;
+        var models = new CarModels();
+        (CarKind Kind, Vector3 At)[] cars = [(CarKind.Saloon, new Vector3(half.Min.X - 1.6f, 0, half.Min.Z - 9f)), (CarKind.Van, new Vector3(half.Max.X + 1.4f, 0, half.Min.Z - 14f))];
+        foreach (var (kind, at) in cars)
+        {
+            var car = new GameObject("Car behind");
+            car.Transform.SetPositionAndRotation(bus.TransformPoint(at), bus.Rotation);
+            car.AddComponent<MeshRenderer>(r => (r.Mesh, r.Material) = (models.Body(kind, 2), models.Painted));
+        }
     }
 
     private static void Level(World world, Action<GameplayController> act)

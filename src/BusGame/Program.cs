@@ -60,7 +60,7 @@ public static class Program
             options = TestHooks.Apply(options);
             world = GameLauncher.CreateWorld(options);
         }
-        catch (LevelDataException e)
+        catch (Exception e) when (e is LevelDataException or Game.Mods.ModException)
         {
             Console.Error.WriteLine($"BusGame: {e.Message}");
             convoy?.Dispose();

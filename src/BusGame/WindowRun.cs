@@ -17,15 +17,20 @@ public static class WindowRun
 {
     /// <summary>The window's parts in the order they run each frame: one line per backend piece.</summary>
     /// <param name="cacheDir">where made-once data (the typefaces' atlases) is kept between starts</param>
-    public static IBackendPart[] Parts(string? cacheDir = null) =>
-    [
-        new InputReader(),
-        new JoystickReader(TestHooks.JoystickFolder()),
-        new SceneRenderer(),
-        new UiRenderer(cacheDir),
-        new AdOverlay(),
-        new AudioPlayer(),
-    ];
+    public static IBackendPart[] Parts(string? cacheDir = null)
+    {
+        var scene = new SceneRenderer();
+        return
+        [
+            new InputReader(),
+            new JoystickReader(TestHooks.JoystickFolder()),
+            new MirrorPass(scene),
+            scene,
+            new UiRenderer(cacheDir),
+            new AdOverlay(),
+            new AudioPlayer(),
+        ];
+    }
 
     public static int Run(World world, GameOptions options)
     {

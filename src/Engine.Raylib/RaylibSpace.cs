@@ -1,5 +1,8 @@
 using System.Numerics;
 using RlColor = Raylib_cs.Color;
+using Color = Engine.Core.Color;
+using Transform = Engine.Core.Transform;
+using Raylib_cs;
 using Engine.Core;
 
 namespace Engine.RaylibBackend;
@@ -19,6 +22,16 @@ internal static class RaylibSpace
     /// transposed because Raylib multiplies column vectors.
     /// </summary>
     public static Matrix4x4 Model(Matrix4x4 world) => Matrix4x4.Transpose(world * MirrorX);
+
+    /// <summary>Raylib's camera for an engine camera's pose and field of view.</summary>
+    public static Camera3D View(Transform pose, float fieldOfView) => new()
+    {
+        Position = Point(pose.Position),
+        Target = Point(pose.Position + pose.Forward),
+        Up = Point(pose.Up),
+        FovY = fieldOfView,
+        Projection = CameraProjection.Perspective,
+    };
 
     public static RlColor Color(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
 

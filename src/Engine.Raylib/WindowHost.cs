@@ -181,20 +181,12 @@ public sealed class WindowHost : IDisposable
     private bool DrawsOffscreen(RenderSettings settings) =>
         settings.ResolutionScale < 1f || (settings.Antialiasing && !(settings.Multisampling && Options.Multisample));
 
-    private static void BeginCamera(Camera camera, float drawDistance)
+    /// <summary>Opens the 3D through <paramref name="camera"/>, its far clip brought in to <paramref name="drawDistance"/>.</summary>
+    internal static void BeginCamera(Camera camera, float drawDistance)
     {
-        var t = camera.Transform;
-        var eye = t.Position;
         var far = RenderSettings.FarClip(camera, drawDistance);
         Rlgl.SetClipPlanes(Math.Max(0.01f, camera.Near), Math.Max(camera.Near + 0.01f, far));
-        Raylib.BeginMode3D(new Camera3D
-        {
-            Position = RaylibSpace.Point(eye),
-            Target = RaylibSpace.Point(eye + t.Forward),
-            Up = RaylibSpace.Point(t.Up),
-            FovY = camera.FieldOfView,
-            Projection = CameraProjection.Perspective,
-        });
+        Raylib.BeginMode3D(RaylibSpace.View(camera.Transform, camera.FieldOfView));
     }
 
     /// <summary>Without the player's stored choices the window opens as its options say.</summary>

@@ -21,6 +21,9 @@ public sealed record GameOptions
     public bool PlayLineBack { get; init; }
 
     public int Bus { get; init; }
+
+    /// <summary>The folder of the mod whose bus to drive instead of <see cref="Bus"/>; its index is known once the mods are loaded.</summary>
+    public string? BusMod { get; init; }
     public bool Autopilot { get; init; }
     public string Ads { get; init; } = "sim";
     public int Seed { get; init; } = 1;

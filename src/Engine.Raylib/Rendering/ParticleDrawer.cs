@@ -13,8 +13,11 @@ internal sealed class ParticleDrawer : IDisposable
     private const int DotSize = 32;
     private Texture2D _dot;
 
-    /// <summary>Draws every active effect's particles seen from <paramref name="camera"/>; returns how many effects drew something.</summary>
-    public int Draw(IReadOnlyList<ParticleEffect> effects, Engine.Core.Transform camera)
+    /// <summary>
+    /// Draws every active effect's particles seen from <paramref name="camera"/>, but those a cover hides; returns how
+    /// many effects drew something.
+    /// </summary>
+    public int Draw(IReadOnlyList<ParticleEffect> effects, Engine.Core.Transform camera, ParticleCovers? covers)
     {
         if (_dot.Id == 0) _dot = SoftDot();
         var right = RaylibSpace.Point(camera.Right);
@@ -33,6 +36,7 @@ internal sealed class ParticleDrawer : IDisposable
             Rlgl.Begin((int)DrawMode.Quads);
             foreach (ref readonly var p in effect.Particles)
             {
+                if (covers != null && covers.Hides(p.Position)) continue;
                 var fade = 1f - p.Progress;
                 var half = 0.5f * p.Size * (effect.Kind == ParticleKind.Puff ? 1f + 2.5f * p.Progress : 0.4f + 0.6f * fade);
                 var color = RaylibSpace.Color(p.Color.WithAlpha(p.Color.A * (effect.Kind == ParticleKind.Puff ? fade * 0.6f : fade)));

@@ -106,23 +106,12 @@ public sealed class SceneRenderer : IBackendPart
         system.CollectVisible(camera, Aspect, _opaque, _transparent, settings.DrawDistance);
         var lighting = SceneLighting.Of(world);
         var eye = camera.Transform.Position;
-        var far = RenderSettings.FarClip(camera, settings.DrawDistance);
-        foreach (var shader in (ReadOnlySpan<LitShader>)[_shader, _vertexLit!])
-        {
-            shader.SetFrame(lighting, RaylibSpace.Point(eye), far, settings.MaxLights);
-            shader.SetShadows(settings.Shadows ? _shadows : null, settings.ShadowDistance);
-        }
-        (_shaderMaterial, _vertexLitShaderMaterial) = (null, null);
+        BeginLit(lighting, eye, RenderSettings.FarClip(camera, settings.DrawDistance), settings.MaxLights, settings.Shadows ? _shadows : null, settings.ShadowDistance);
         foreach (var r in _opaque) Draw(r);
         // After the solids, at the far plane: only the pixels nothing covers are shaded.
         if (lighting.SkyDome) _sky!.Draw(lighting, eye, world.Clock.FrameDeltaTime);
-        var drawnEffects = _particles.Draw(system.Effects, camera.Transform);
-        if (_transparent.Count > 0)
-        {
-            Rlgl.DisableDepthMask();
-            foreach (var r in _transparent) Draw(r);
-            Rlgl.EnableDepthMask();
-        }
+        var drawnEffects = _particles.Draw(system.Effects, camera.Transform, world.GetService<ParticleCovers>());
+        DrawSeeThrough();
         var rained = RainDrawer.Draw(lighting, eye, world.Clock.Time, settings.RainDrops);
         DrawnRenderers = _opaque.Count + _transparent.Count + drawnEffects + (lighting.SkyDome ? 1 : 0) + (rained ? 1 : 0);
         _stats?.CountDrawCalls(DrawnRenderers);
@@ -131,6 +120,38 @@ public sealed class SceneRenderer : IBackendPart
         _framesToSweep = SweepEveryFrames;
         _meshes.Sweep();
         _textures!.Sweep();
+    }
+
+    /// <summary>
+    /// A mirror's picture into the target that is open, through its offscreen <paramref name="view"/>: what it sees
+    /// within <paramref name="reach"/>, lit as the scene but without shadows, sky or effects.
+    /// </summary>
+    internal void DrawMirror(World world, Camera view, float aspect, float reach)
+    {
+        var system = world.GetSystem<RenderSystem>();
+        if (system == null || _shader == null) return;
+        system.CollectVisible(view, aspect, _opaque, _transparent, reach);
+        BeginLit(SceneLighting.Of(world), view.Transform.Position, RenderSettings.FarClip(view, reach), RenderSettings.Of(world).MaxLights, null, 0f);
+        foreach (var r in _opaque) Draw(r);
+        DrawSeeThrough();
+    }
+
+    private void BeginLit(SceneLighting lighting, System.Numerics.Vector3 eye, float far, int maxLights, ShadowPass? shadows, float shadowDistance)
+    {
+        foreach (var shader in (ReadOnlySpan<LitShader>)[_shader!, _vertexLit!])
+        {
+            shader.SetFrame(lighting, RaylibSpace.Point(eye), far, maxLights);
+            shader.SetShadows(shadows, shadowDistance);
+        }
+        (_shaderMaterial, _vertexLitShaderMaterial) = (null, null);
+    }
+
+    private void DrawSeeThrough()
+    {
+        if (_transparent.Count == 0) return;
+        Rlgl.DisableDepthMask();
+        foreach (var r in _transparent) Draw(r);
+        Rlgl.EnableDepthMask();
     }
 
     private static float Aspect => Raylib.GetScreenWidth() / (float)Math.Max(1, Raylib.GetScreenHeight());

@@ -5,7 +5,7 @@ using Engine.Rendering;
 
 namespace Engine.Driving;
 
-/// <summary>The box a vehicle fills in its own space: what it draws and its body colliders.</summary>
+/// <summary>The box a vehicle fills in its own space: what it draws (its fittings aside) and its body colliders.</summary>
 public readonly record struct VehicleExtent(Bounds Box)
 {
     /// <summary>A plain bus, for a vehicle that has nothing to measure.</summary>
@@ -37,7 +37,7 @@ public readonly record struct VehicleExtent(Bounds Box)
         var renderers = new List<MeshRenderer>();
         vehicle.GameObject.GetComponentsInChildren(renderers);
         foreach (var r in renderers)
-            if (r.Mesh != null) box = box.Encapsulate(r.Mesh.Bounds.Transformed(r.WorldMatrix * toLocal));
+            if (r.Mesh != null && r.GetComponentInParent<Fitting>() == null) box = box.Encapsulate(r.Mesh.Bounds.Transformed(r.WorldMatrix * toLocal));
         var colliders = new List<BoxCollider>();
         vehicle.GameObject.GetComponentsInChildren(colliders);
         foreach (var c in colliders)

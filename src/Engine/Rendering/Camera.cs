@@ -11,6 +11,8 @@ public sealed class Camera : Behaviour
     public float Near { get; set; } = 0.3f;
     public float Far { get; set; } = 1000f;
     public float Depth { get; set; }
+    /// <summary>Draws only into a picture of its own (a mirror's), never the window's main view.</summary>
+    public bool Offscreen { get; set; }
 
     internal int RegistryIndex { get; set; } = -1;
 

@@ -40,14 +40,14 @@ public sealed class RenderSystem : IWorldSystem
     public IReadOnlyList<Camera> Cameras => _cameras;
     public IReadOnlyList<ParticleEffect> Effects => _effects;
 
-    /// <summary>The active, enabled camera with the highest depth; of equal depths the one added last.</summary>
+    /// <summary>The active, enabled camera with the highest depth, offscreen ones aside; of equal depths the one added last.</summary>
     public Camera? MainCamera
     {
         get
         {
             Camera? best = null;
             foreach (var camera in _cameras)
-                if (camera.IsActiveAndEnabled && (best == null || camera.Depth >= best.Depth))
+                if (camera.IsActiveAndEnabled && !camera.Offscreen && (best == null || camera.Depth >= best.Depth))
                     best = camera;
             return best;
         }

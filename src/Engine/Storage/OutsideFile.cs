@@ -4,7 +4,7 @@ using System.Text;
 namespace Engine.Storage;
 
 /// <summary>
-/// Reads a file that comes from outside the game (a level file, an input script): only a regular file, and only
+/// Reads a file that comes from outside the game (a level file, an input script, a mod's file): only a regular file, and only
 /// up to a size limit, so a device, a pipe or a huge file is refused with a reason instead of hanging the game or
 /// filling its memory. Refusals are <see cref="IOException"/>s whose message says what is wrong.
 /// </summary>
@@ -13,7 +13,10 @@ public static class OutsideFile
     /// <summary>Generous for any level file or script: the shipped levels take a small part of it.</summary>
     public const int DefaultLimit = 4 * 1024 * 1024;
 
-    public static string ReadText(string path, int limit = DefaultLimit)
+    public static string ReadText(string path, int limit = DefaultLimit) =>
+        new UTF8Encoding(false).GetString(ReadBytes(path, limit)).TrimStart('\uFEFF');
+
+    public static byte[] ReadBytes(string path, int limit = DefaultLimit)
     {
         if (Directory.Exists(path)) throw new IOException("it is a folder, not a file");
         if (!File.Exists(path)) throw new FileNotFoundException("no such file", path);
@@ -27,16 +30,19 @@ public static class OutsideFile
         {
             if (total == buffer.Length)
             {
-                if (buffer.Length > limit) throw new IOException($"it is larger than the {limit / (1024 * 1024)} MB a file may have here");
+                if (buffer.Length > limit) throw TooLarge(limit);
                 Array.Resize(ref buffer, (int)Math.Min(limit + 1L, buffer.Length * 2L));
             }
             var read = stream.Read(buffer, total, buffer.Length - total);
             if (read == 0) break;
             total += read;
         }
-        if (total > limit) throw new IOException($"it is larger than the {limit / (1024 * 1024)} MB a file may have here");
-        return new UTF8Encoding(false).GetString(buffer, 0, total).TrimStart('\uFEFF');
+        if (total > limit) throw TooLarge(limit);
+        return buffer[..total];
     }
+
+    private static IOException TooLarge(int limit) =>
+        new($"it is larger than the {(limit >= 1024 * 1024 ? $"{limit / (1024 * 1024)} MB" : $"{limit / 1024} KB")} a file may have here");
 
     private const int TypeMask = 0xF000;
     private const int RegularFile = 0x8000;

@@ -1,8 +1,12 @@
+using System.Numerics;
+using Engine.Models;
+
 namespace Game.Content;
 
 /// <summary>
 /// How a bus is shaped and painted; the bus factory builds its model from this. The overhangs are how far
 /// the front and rear axles sit in from the ends of the body; the turning circle is the wall-to-wall one at full lock.
+/// A bus added from the mods folder has its <see cref="AddedModel"/>: its model and the places its manifest gives.
 /// </summary>
 public sealed record BusLook(
     float Length,
@@ -15,10 +19,23 @@ public sealed record BusLook(
     int SeatRows,
     float FrontOverhang = 1.5f,
     float RearOverhang = 1.5f,
-    float TurningCircle = 22f);
+    float TurningCircle = 22f,
+    AddedModel? Model = null);
 
-/// <summary>One bus of the bus list: its name, price in coins, three ratings from 0 to 1 and its automatic gearbox's gears.</summary>
-public sealed record BusEntry(string Name, int Price, float Speed, float Acceleration, float Handling, BusLook Look, int Gears = 5);
+/// <summary>
+/// What a bus from the mods folder brings beyond its measurements: the model, and the places the game's own buses
+/// work out from their size (wheels, doors, the driver's eyes), the engine's place and its seats and standing room.
+/// </summary>
+public sealed record AddedModel(ModelNode Root, Vector3[] Wheels, float FrontDoor, float RearDoor, Vector3 Eye, bool EngineAtFront, int Seats, int Standing);
+
+/// <summary>One bus of the bus list: its name, price in coins, three ratings from 0 to 1 and its automatic gearbox's gears;
+/// a bus added from the mods folder has its folder's name and its model.</summary>
+public sealed record BusEntry(string Name, int Price, float Speed, float Acceleration, float Handling, BusLook Look, int Gears = 5,
+    string? ModName = null)
+{
+    /// <summary>The mass its manifest gives, kg; the game's own buses weigh by their length.</summary>
+    public float? Mass { get; init; }
+}
 
 /// <summary>The five buses in bus-list order; the bus index is the position here everywhere.</summary>
 public static class BusCatalog

@@ -12,6 +12,8 @@ public static class BusGeometry
 {
     public const string BodyName = "Body";
     public const string GlassName = "Glass";
+    /// <summary>The head and tail lamps, lit after dark.</summary>
+    public const string LightsName = "Lights";
     public const string PassengersName = "Passengers";
     public const string FrontDoorName = "DoorFront";
     public const string RearDoorName = "DoorRear";
@@ -30,6 +32,7 @@ public static class BusGeometry
     /// <summary>The wheels' local positions: front left, front right, rear left, rear right, then a middle axle on an articulated bus.</summary>
     public static Vector3[] WheelPositions(BusLook look)
     {
+        if (look.Model is { } added) return (Vector3[])added.Wheels.Clone();
         var x = look.Width * 0.5f - 0.25f;
         var front = look.Length * 0.5f - look.FrontOverhang;
         var rear = -look.Length * 0.5f + look.RearOverhang;
@@ -45,11 +48,11 @@ public static class BusGeometry
     public static Transform? Part(Transform bus, string name) => bus.Find(name) ?? RearSection(bus)?.Find(name);
 
     /// <summary>Where the front door's middle sits along the bus.</summary>
-    public static float FrontDoorZ(BusLook look) => look.Length * 0.5f - 1.0f;
+    public static float FrontDoorZ(BusLook look) => look.Model?.FrontDoor ?? look.Length * 0.5f - 1.0f;
 
     /// <summary>Where the rear door's middle sits along the bus (in the bus's space, before any bend).</summary>
-    public static float RearDoorZ(BusLook look) => look.Articulated ? -1.8f : -look.Length * 0.15f;
+    public static float RearDoorZ(BusLook look) => look.Model?.RearDoor ?? (look.Articulated ? -1.8f : -look.Length * 0.15f);
 
     /// <summary>Where the driver's eyes are: behind the wheel on the left, well inside the windscreen.</summary>
-    public static Vector3 DriverEye(BusLook look) => new(-(look.Width * 0.5f - 0.65f), FloorHeight + 1.7f, look.Length * 0.5f - 1.5f);
+    public static Vector3 DriverEye(BusLook look) => look.Model?.Eye ?? new(-(look.Width * 0.5f - 0.65f), FloorHeight + 1.7f, look.Length * 0.5f - 1.5f);
 }

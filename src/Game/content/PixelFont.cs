@@ -37,6 +37,9 @@ public static class PixelFont
         ['/'] = "....#....#...#...#...#...#....#....",
     };
 
+    /// <summary>Whether the font has a glyph for <paramref name="c"/> (upper-cased).</summary>
+    public static bool CanDraw(char c) => Glyphs.ContainsKey(char.ToUpperInvariant(c));
+
     /// <summary>Width in texels of <paramref name="text"/> at <paramref name="scale"/> texels a dot.</summary>
     public static int Measure(string text, int scale = 1) => Math.Max(0, text.Length * Advance - 1) * scale;
 

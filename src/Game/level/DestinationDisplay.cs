@@ -16,6 +16,9 @@ public sealed class DestinationDisplay : Script
     /// <summary>What the sign says now.</summary>
     public string Shown { get; private set; } = Idle;
 
+    /// <summary>The sign as painted, before any route is shown on it: the livery's line and destination, or the idle text.</summary>
+    public void Rest(TextureData sign, string text) => (texture, Shown) = (sign, text);
+
     private int _route = -1;
     private string? _stop;
 

@@ -3,6 +3,7 @@ using Engine.App;
 using Engine.Audio;
 using Engine.Core;
 using Engine.UI;
+using Game.Mods;
 using Game.Content;
 using Game.Level;
 using Game.Sky;
@@ -91,7 +92,7 @@ public sealed class LinePassengers : Script
         // Nobody waits at the terminus: the bus goes no further.
         for (var i = 0; i + 1 < stops.Count; i++) _waiting[i] = PassengerDemand.Waiting(stops[i].Bay, hour, i, seed);
         var bus = PlayerPrefManager.instance?.currentPlayer ?? 0;
-        _capacity = PassengerDemand.Capacity(BusCatalog.Buses[Math.Clamp(bus, 0, BusCatalog.Buses.Count - 1)].Look);
+        _capacity = PassengerDemand.Capacity(BusList.Of(GameObject.World).At(bus).Look);
         _aboardTo = new int[_capacity];
         _aboardTexts = new NumberStrings(n => $"{n}/{_capacity}", _capacity + 1);
         runner.Arrived += OnArrived;

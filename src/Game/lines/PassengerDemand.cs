@@ -29,7 +29,7 @@ public static class PassengerDemand
     }
 
     /// <summary>Seats, four a row (both decks on a double-decker), and standing room by the bus's length.</summary>
-    public static int Capacity(BusLook look) => look.SeatRows * 4 * (look.DoubleDeck ? 2 : 1) + (int)(look.Length * (look.Articulated ? 1.5f : 0.8f));
+    public static int Capacity(BusLook look) => look.Model is { } added ? added.Seats + added.Standing : look.SeatRows * 4 * (look.DoubleDeck ? 2 : 1) + (int)(look.Length * (look.Articulated ? 1.5f : 0.8f));
 
     /// <summary>Where a passenger waiting at <paramref name="stop"/> rides to: one of the stops after it.</summary>
     public static int Destination(int stop, int stopCount, int passenger, int seed) =>

@@ -12,4 +12,6 @@ public struct PlayerData
     public float speed;
     public float acceleration;
     public float handling;
+    /// <summary>The folder of the mod that added the bus; none for the game's own.</summary>
+    public string? modName;
 }

@@ -4,6 +4,7 @@ using Engine.App;
 using Engine.Logging;
 using Engine.UI;
 using Game.Ads;
+using Game.Mods;
 using Game.State;
 
 namespace Game.Menus;
@@ -42,7 +43,7 @@ public sealed class PlayerSelectionController : SelectionSceneController<PlayerS
 
     private void InitializePlayers()
     {
-        for (var i = 0; i < 5 && i < playerData.Count; i++) playerData[i].playerObject?.SetActive(false);
+        for (var i = 0; i < playerData.Count; i++) playerData[i].playerObject?.SetActive(false);
         var entry = playerData[playerIndex];
         if (entry.playerObject != null)
         {
@@ -59,7 +60,7 @@ public sealed class PlayerSelectionController : SelectionSceneController<PlayerS
             ShowUnlocked();
             Debug.Log("Unlocked All");
         }
-        else if (prefs.isPlayerUnlocked(playerIndex))
+        else if (Owns(playerIndex))
         {
             Debug.Log("Unlocked");
             ShowUnlocked();
@@ -74,6 +75,19 @@ public sealed class PlayerSelectionController : SelectionSceneController<PlayerS
             Debug.Log(affordable ? " MOre Coin" : " Less Coin");
             if (buyButton != null) buyButton.Interactable = affordable;
         }
+    }
+
+    /// <summary>Whether the bus at an index is the player's, by the same rule the display follows.</summary>
+    public bool IsUnlocked(int index) => PlayerPrefManager.instance!.isUnlockAlPlayers() || Owns(index);
+
+    /// <summary>A bus of the game's own is the player's by its "Player" flag, an added one by a key of its mod's.</summary>
+    private bool Owns(int index) =>
+        playerData[index].modName is { } mod ? ModUnlocks.IsBought(mod) : PlayerPrefManager.instance!.isPlayerUnlocked(index);
+
+    private void Unlock(int index)
+    {
+        if (playerData[index].modName is { } mod) ModUnlocks.Buy(mod);
+        else PlayerPrefManager.instance!.UnlockPLayer(index);
     }
 
     private void ShowUnlocked()
@@ -124,7 +138,7 @@ public sealed class PlayerSelectionController : SelectionSceneController<PlayerS
         {
             prefs.SubtractCoins(price);
             UpdateCoin();
-            prefs.UnlockPLayer(playerIndex);
+            Unlock(playerIndex);
         }
         InitializePlayers();
     }
@@ -132,7 +146,7 @@ public sealed class PlayerSelectionController : SelectionSceneController<PlayerS
     public void UnlockPlayer()
     {
         Debug.Log("Inside Buy If");
-        PlayerPrefManager.instance!.UnlockPLayer(playerIndex);
+        Unlock(playerIndex);
         if (playGameButton != null) playGameButton.Interactable = true;
         buyButton?.GameObject.SetActive(false);
     }

@@ -1,7 +1,9 @@
 using Engine.Core;
+using Engine.Driving;
 using Engine.Rendering;
 using Game.Content;
 using Game.Level;
+using Game.Mods;
 
 namespace Game.Scenes;
 
@@ -12,20 +14,24 @@ namespace Game.Scenes;
 public sealed class BusCopies
 {
     private readonly GameObject[] _models;
+    private readonly BusList _list = BusList.Of(World.Current);
 
     public BusCopies(Transform parent)
     {
         var root = new GameObject("BusModelsForCutscenes", parent);
         root.SetActive(false);
-        _models = new GameObject[BusCatalog.Count];
+        _models = new GameObject[_list.Count];
         for (var i = 0; i < _models.Length; i++)
         {
             _models[i] = new GameObject("Model" + i, root.Transform);
-            BusModel.Build(_models[i].Transform, BusCatalog.At(i).Look);
+            var entry = _list.At(i);
+            BusModel.Build(_models[i].Transform, entry.Look, LiveryStore.Of(i, entry));
         }
     }
 
-    public BusLook Look(int index) => BusCatalog.At(index).Look;
+    public int Count => _models.Length;
+
+    public BusLook Look(int index) => _list.At(index).Look;
 
     /// <summary>A door's closed place on the bus, in the bus's space.</summary>
     public System.Numerics.Vector3 DoorPlace(int index, string door)
@@ -59,6 +65,7 @@ public sealed class BusCopies
                 r.Batchable = false;
             });
         if (source.GetComponent<BusDoor>() != null) copy.AddComponent<BusDoor>();
+        if (source.GetComponent<Fitting>() != null) copy.AddComponent<Fitting>();
         var children = from.Children;
         for (var i = 0; i < children.Count; i++)
             // Nobody drives a cut-scene's bus: it goes without the cockpit.

@@ -9,6 +9,7 @@ using Game.Extras;
 using Game.Furniture;
 using Game.Level;
 using Game.Missions;
+using Game.Mods;
 
 namespace Game.Scenes;
 
@@ -24,12 +25,13 @@ public static class BusFactory
 
     public static GameObject[] BuildAll(Transform parent, GameplayUi ui)
     {
-        var buses = new GameObject[BusCatalog.Count];
+        var list = BusList.Of(World.Current);
+        var buses = new GameObject[list.Count];
         for (var i = 0; i < buses.Length; i++)
         {
             buses[i] = Build(i, parent, ui.WrongWayWarning, ui.WrongWayFade);
             AddHornAndRadio(buses[i], ui);
-            BusSignals.Add(buses[i], BusCatalog.At(i).Look, ui);
+            BusSignals.Add(buses[i], list.At(i).Look, ui);
         }
         return buses;
     }
@@ -66,17 +68,17 @@ public static class BusFactory
 
     public static GameObject Build(int index, Transform parent, WarningBlink? wrongWayWarning, GameObject? wrongWayFade = null)
     {
-        var entry = BusCatalog.At(index);
+        var entry = BusList.Of(World.Current).At(index);
         var look = entry.Look;
         var bus = new GameObject("Bus" + index + " " + entry.Name, parent) { Tag = BusTags.Player };
-        BusModel.Build(bus.Transform, look);
+        BusModel.Build(bus.Transform, look, LiveryStore.Of(index, entry));
         var wheels = BusGeometry.WheelPositions(look);
         // The physics drives the rigid part: the whole bus, or an articulated bus's front section on its front
         // and middle axles, with the rear section trailing behind.
         var front = wheels[0].Z;
         var rear = look.Articulated ? BusGeometry.MiddleAxle : wheels[2].Z;
         var bodyFrom = look.Articulated ? BusGeometry.Hitch : -look.Length * 0.5f;
-        var mass = look.Length * MassPerMetre * (look.DoubleDeck ? 1.2f : 1f);
+        var mass = entry.Mass ?? look.Length * MassPerMetre * (look.DoubleDeck ? 1.2f : 1f);
         var body = new BusBody
         {
             Width = look.Width,
@@ -145,10 +147,10 @@ public static class BusFactory
     /// <summary>A bus model without physics, for the bus selection's display stage.</summary>
     public static GameObject BuildDisplayModel(int index, Transform parent, Vector3 position)
     {
-        var entry = BusCatalog.At(index);
+        var entry = BusList.Of(World.Current).At(index);
         var model = new GameObject("BusModel" + index + " " + entry.Name, parent);
         model.Transform.Position = position;
-        BusModel.Build(model.Transform, entry.Look);
+        BusModel.Build(model.Transform, entry.Look, LiveryStore.Of(index, entry));
         return model;
     }
 }

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Driving;
 using Engine.Rendering;
 using Game.Content;
 using Game.Level;
+using Game.Mods;
 using static Game.Content.BusGeometry;
 
 namespace Game.Scenes;
@@ -17,6 +19,8 @@ namespace Game.Scenes;
 public static class BusModel
 {
     private const float Skin = 0.06f, Pillar = 0.14f, DoorWidth = 1.1f;
+    /// <summary>The windscreen's corner pillars: slim, so the driver sees past them.</summary>
+    private const float CornerPillar = 0.1f;
 
     private static readonly Color Tyre = Color.FromHex(0x1A1A1A);
     private static readonly Color Hub = Color.FromHex(0xC8C8C8);
@@ -35,13 +39,37 @@ public static class BusModel
     private const float BellowsLength = 0.9f;
 
     /// <summary>
-    /// Builds the whole model under <paramref name="root"/>. An articulated bus is two sections: the front one
-    /// on the root and the rear one (with the bellows, the rear door, tail lamps and rear wheels) on its own
-    /// child, so it can swing behind the front.
+    /// Builds the whole model under <paramref name="root"/> in <paramref name="livery"/> (factory paint without one).
+    /// An articulated bus is two sections: the front one on the root and the rear one (with the bellows, the rear
+    /// door, tail lamps and rear wheels) on its own child, so it can swing behind the front.
     /// </summary>
-    public static void Build(Transform root, BusLook look)
+    public static void Build(Transform root, BusLook look, Livery? livery = null)
     {
+        livery ??= Livery.Factory(look);
         var painted = SceneParts.Painted();
+        if (look.Model is { } added) AddedBusModel.Build(root, look, added, livery);
+        else Body(root, look, livery, painted);
+        AddDisplay(root, look, livery.DisplayText);
+        AddCockpit(root, look, painted);
+        AddMirrors(root, look, painted);
+        var positions = WheelPositions(look);
+        var rear = RearSection(root) ?? root;
+        var rearShift = look.Articulated ? new Vector3(0, 0, -Hitch) : Vector3.Zero;
+        for (var i = 0; i < positions.Length; i++)
+        {
+            var onRear = look.Articulated && (i == 2 || i == 3);
+            var place = positions[i] + (onRear ? rearShift : Vector3.Zero);
+            // A model brings its own wheels, turning about their middles; they go where its manifest puts them.
+            if (root.Find("Wheel" + i) is { } own) own.LocalPosition = place;
+            else SceneParts.MeshObject("Wheel" + i, onRear ? rear : root, place, WheelMesh(positions[i].X > 0 ? 1f : -1f), painted, batchable: false);
+        }
+        var passengers = SceneParts.MeshObject(PassengersName, root, Vector3.Zero, PassengersMesh(look), painted, batchable: false);
+        passengers.SetActive(false);
+    }
+
+    /// <summary>The game's own body: its sections, lettering, lamps and doors.</summary>
+    private static void Body(Transform root, BusLook look, Livery livery, Material painted)
+    {
         var glass = Glass();
         var half = look.Length * 0.5f;
         var rear = root;
@@ -52,25 +80,15 @@ public static class BusModel
             rear = SceneParts.Child(RearSectionName, root, new Vector3(0, 0, Hitch)).Transform;
             rearShift = new Vector3(0, 0, -Hitch);
             var frontRows = (int)MathF.Round(look.SeatRows * (half - Hitch) / look.Length);
-            Section(root, look, Hitch + BellowsLength * 0.5f, half, frontRows, Vector3.Zero, doors, painted, glass);
-            Section(rear, look, -half, Hitch - BellowsLength * 0.5f, look.SeatRows - frontRows, rearShift, doors, painted, glass);
+            Section(root, look, livery, Hitch + BellowsLength * 0.5f, half, frontRows, Vector3.Zero, doors, painted, glass);
+            Section(rear, look, livery, -half, Hitch - BellowsLength * 0.5f, look.SeatRows - frontRows, rearShift, doors, painted, glass);
         }
-        else Section(root, look, -half, half, look.SeatRows, Vector3.Zero, doors, painted, glass);
-        SceneParts.MeshObject("Lights", root, Vector3.Zero, LightsMesh(look, front: true, rear: !look.Articulated), Lamps(), batchable: false);
-        if (look.Articulated) SceneParts.MeshObject("Lights", rear, rearShift, LightsMesh(look, front: false, rear: true), Lamps(), batchable: false);
+        else Section(root, look, livery, -half, half, look.SeatRows, Vector3.Zero, doors, painted, glass);
+        BusLettering.Add(root, rear, rearShift, look, livery);
+        SceneParts.MeshObject(LightsName, root, Vector3.Zero, LightsMesh(look, front: true, rear: !look.Articulated), Lamps(), batchable: false);
+        if (look.Articulated) SceneParts.MeshObject(LightsName, rear, rearShift, LightsMesh(look, front: false, rear: true), Lamps(), batchable: false);
         AddDoor(FrontDoorName, root, look, doors[0], painted, glass);
         AddDoor(RearDoorName, rear, look, doors[1] + (look.Articulated ? -Hitch : 0f), painted, glass);
-        AddDisplay(root, look);
-        AddCockpit(root, look, painted);
-        var positions = WheelPositions(look);
-        for (var i = 0; i < positions.Length; i++)
-        {
-            var onRear = look.Articulated && (i == 2 || i == 3);
-            var wheel = WheelMesh(positions[i].X > 0 ? 1f : -1f);
-            SceneParts.MeshObject("Wheel" + i, onRear ? rear : root, positions[i] + (onRear ? rearShift : Vector3.Zero), wheel, painted, batchable: false);
-        }
-        var passengers = SceneParts.MeshObject(PassengersName, root, Vector3.Zero, PassengersMesh(look), painted, batchable: false);
-        passengers.SetActive(false);
     }
 
     /// <summary>Tinted, see-through: the seats and riders show behind it.</summary>
@@ -100,13 +118,13 @@ public static class BusModel
     /// length, or one side of the bend): panels, windows and their glass, roof, inside, front and back ends, a
     /// bellows at a bend; moved by <paramref name="shift"/> into its section's space.
     /// </summary>
-    private static void Section(Transform parent, BusLook look, float from, float to, int rows, Vector3 shift, float[] doors,
+    private static void Section(Transform parent, BusLook look, Livery livery, float from, float to, int rows, Vector3 shift, float[] doors,
         Material painted, Material glassMaterial)
     {
         var b = new MeshBuilder();
         var glass = new MeshBuilder();
-        var body = Color.FromHex(look.BodyColor);
-        var stripe = Color.FromHex(look.StripeColor);
+        var body = Color.FromHex(livery.Base);
+        var stripe = Color.FromHex(livery.Second);
         var half = look.Length * 0.5f;
         var frontEnd = to >= half;
         var rearEnd = from <= -half;
@@ -128,7 +146,7 @@ public static class BusModel
             foreach (var (a, c) in Spans(sideFrom, sideTo, gaps))
             {
                 Panel(b, shift, x, FloorHeight, sill, a, c, body);
-                b.AddBox(shift + new Vector3(side * (w * 0.5f + 0.005f), FloorHeight + 0.55f, (a + c) * 0.5f), new Vector3(0.02f, 0.22f, c - a), stripe);
+                BusPattern.Paint(b, shift + new Vector3(side * (w * 0.5f + 0.005f), 0, 0), livery.Pattern, FloorHeight, sill, a, c, stripe);
                 b.AddBox(shift + new Vector3(side * (w * 0.5f + 0.005f), FloorHeight + 0.06f, (a + c) * 0.5f), new Vector3(0.02f, 0.12f, c - a), Bumper);
             }
             for (var d = 0; d < Decks(look); d++)
@@ -139,19 +157,19 @@ public static class BusModel
                 var band = d == 0 ? gaps : [];
                 if (d > 0) Panel(b, shift, x, WindowBand(look, d - 1).Top, low, sideFrom, sideTo, body);
                 foreach (var (a, c) in Spans(sideFrom, sideTo, band))
-                    Windows(b, glass, shift, side, look, a, c, low, top, Math.Max(1, (int)MathF.Round(rows * (c - a) / (sideTo - sideFrom))));
+                    Windows(b, glass, shift, side, look, body, a, c, low, top, Math.Max(1, (int)MathF.Round(rows * (c - a) / (sideTo - sideFrom))));
                 Panel(b, shift, x, top, next, sideFrom, sideTo, d + 1 < Decks(look) ? stripe : body);
             }
             if (look.DoubleDeck) Panel(b, shift, x, WindowBand(look, 0).Top, WindowBand(look, 1).Sill, sideFrom, sideTo, stripe);
         }
         // Roof with a rim, and a cooling unit on top of a single-deck city bus.
-        b.AddBox(shift + new Vector3(0, h - 0.04f, (from + to) * 0.5f), new Vector3(w, 0.08f, to - from), body * 0.92f);
+        b.AddBox(shift + new Vector3(0, h - 0.04f, (from + to) * 0.5f), new Vector3(w, 0.08f, to - from), livery.RoofColor);
         if (!look.DoubleDeck && frontEnd) b.AddBox(shift + new Vector3(0, h + 0.12f, to - look.Length * 0.3f), new Vector3(w * 0.6f, 0.22f, 1.6f), Color.FromHex(0xD8D8D8));
         // The inside: floor, seats in rows facing forward, the stairs of a double-decker.
         b.AddBox(shift + new Vector3(0, FloorHeight + 0.03f, (from + to) * 0.5f), new Vector3(w - 2 * Skin, 0.06f, to - from), Floor);
         Seats(b, look, shift, from, to, rows);
         if (look.DoubleDeck) Stairs(b, look, shift);
-        if (frontEnd) Front(b, glass, look, shift, body, stripe);
+        if (frontEnd) Front(b, glass, look, shift, body, livery.Pattern == LiveryPattern.Plain ? body : stripe);
         if (rearEnd) Back(b, glass, look, shift, body);
         if (!frontEnd) BellowsMesh(b, look, shift, to);
         WheelArches(b, look, shift, from, to);
@@ -182,10 +200,9 @@ public static class BusModel
     }
 
     /// <summary>A run of windows: pillars in the body colour, dark seals above and below, tinted panes between.</summary>
-    private static void Windows(MeshBuilder b, MeshBuilder glass, Vector3 shift, float side, BusLook look, float from, float to, float low, float top, int count)
+    private static void Windows(MeshBuilder b, MeshBuilder glass, Vector3 shift, float side, BusLook look, Color body, float from, float to, float low, float top, int count)
     {
         var x = side * (look.Width * 0.5f - Skin * 0.5f);
-        var body = Color.FromHex(look.BodyColor);
         var pitch = (to - from) / count;
         for (var i = 0; i <= count; i++)
         {
@@ -246,19 +263,19 @@ public static class BusModel
         b.AddBox(shift + new Vector3(0, FloorHeight + 0.08f, z + 0.1f), new Vector3(w + 0.04f, 0.26f, 0.16f), Bumper);
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            b.AddBox(shift + new Vector3(side * (w * 0.5f - 0.08f), (screenLow + look.Height) * 0.5f, z), new Vector3(0.16f, look.Height - screenLow, Skin), body);
-            // Mirrors on arms at the front corners.
+            b.AddBox(shift + new Vector3(side * (w - CornerPillar) * 0.5f, (screenLow + look.Height) * 0.5f, z), new Vector3(CornerPillar, look.Height - screenLow, Skin), body);
+            // The mirrors' brackets at the front corners; the mirrors hang from them (see MirrorsMesh).
             b.AddBox(shift + new Vector3(side * (w * 0.5f + 0.15f), top - 0.05f, z - 0.1f), new Vector3(0.3f, 0.04f, 0.04f), Seal);
-            b.AddBox(shift + new Vector3(side * (w * 0.5f + 0.3f), top - 0.3f, z - 0.1f), new Vector3(0.06f, 0.42f, 0.2f), Seal);
+            b.AddBox(shift + MirrorBracket(look, side), new Vector3(0.06f, 0.06f, 0.06f), Seal);
         }
         for (var d = 0; d < Decks(look); d++)
         {
             var (low, high) = WindowBand(look, d);
             var from = d == 0 ? screenLow : low;
-            glass.AddBox(shift + new Vector3(0, (from + high) * 0.5f, z), new Vector3(w - 0.3f, high - from, 0.02f), Color.White);
-            b.AddBox(shift + new Vector3(0, from + 0.02f, z + 0.035f), new Vector3(w - 0.3f, 0.04f, 0.012f), Seal);
+            glass.AddBox(shift + new Vector3(0, (from + high) * 0.5f, z), new Vector3(w - 2 * CornerPillar, high - from, 0.02f), Color.White);
+            b.AddBox(shift + new Vector3(0, from + 0.02f, z + 0.035f), new Vector3(w - 2 * CornerPillar, 0.04f, 0.012f), Seal);
             var next = d + 1 < Decks(look) ? WindowBand(look, d + 1).Sill : look.Height;
-            b.AddBox(shift + new Vector3(0, (high + next) * 0.5f, z), new Vector3(w - 0.3f, next - high, Skin), d + 1 < Decks(look) ? stripe : body);
+            b.AddBox(shift + new Vector3(0, (high + next) * 0.5f, z), new Vector3(w - 2 * CornerPillar, next - high, Skin), d + 1 < Decks(look) ? stripe : body);
         }
     }
 
@@ -342,18 +359,19 @@ public static class BusModel
     }
 
     /// <summary>The lit destination display over the windscreen: route number and the next stop.</summary>
-    private static void AddDisplay(Transform root, BusLook look)
+    private static void AddDisplay(Transform root, BusLook look, string text)
     {
         var top = WindowBand(look, Decks(look) - 1).Top;
         var height = Math.Min(0.32f, look.Height - top - 0.06f);
         var width = look.Width - 0.6f;
         var face = new MeshBuilder();
         TownShapes.Face(face, Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, width * 0.5f, height * 0.5f, Color.White);
-        var texture = PixelFont.Sign("destination", DestinationDisplay.Idle, 128, 16, DestinationDisplay.Ink, DestinationDisplay.Paper);
+        var idle = text.Length > 0 ? text : DestinationDisplay.Idle;
+        var texture = PixelFont.Sign("destination", idle, 128, 16, DestinationDisplay.Ink, DestinationDisplay.Paper);
         var material = new Material("destination", Color.White, texture) { Unlit = true };
         var display = SceneParts.MeshObject(DisplayName, root, new Vector3(0, (top + look.Height) * 0.5f, look.Length * 0.5f + 0.012f), face.Build("destination"), material, batchable: false);
         display.GetComponent<MeshRenderer>()!.CastShadows = false;
-        display.AddComponent<DestinationDisplay>(d => d.texture = texture);
+        display.AddComponent<DestinationDisplay>(d => d.Rest(texture, idle));
     }
 
     /// <summary>
@@ -371,6 +389,9 @@ public static class BusModel
         dash.AddBox(new Vector3(0, dashTop - 0.11f, front - 0.3f), new Vector3(look.Width - 2 * Skin, 0.22f, 0.6f), Color.FromHex(0x2E3136));
         dash.AddBox(new Vector3(eye.X, (FloorHeight + dashTop) * 0.5f, front - 0.45f), new Vector3(0.5f, dashTop - FloorHeight, 0.3f), Color.FromHex(0x26292D));
         SceneParts.MeshObject("Dashboard", place, Vector3.Zero, dash.Build("dashboard"), painted, batchable: false);
+        SceneParts.MeshObject("Lining", place, Vector3.Zero, CabLining(look), painted, batchable: false);
+        root.GameObject.AddComponent<ParticleCover>(c =>
+            (c.Center, c.Size) = (new Vector3(0, (FloorHeight + look.Height) * 0.5f, 0), new Vector3(look.Width, look.Height - FloorHeight, look.Length)));
 
         // The column leans back towards the driver; the wheel turns about it.
         var column = SceneParts.Child("SteeringColumn", place, new Vector3(eye.X, dashTop, eye.Z + 0.75f));
@@ -394,8 +415,8 @@ public static class BusModel
         ring.AddBox(Vector3.Zero, new Vector3(0.08f, 0.08f, 0.05f), Color.FromHex(0xB0B0B0));
         var wheel = SceneParts.MeshObject("SteeringWheel", column.Transform, Vector3.Zero, ring.Build("steering wheel"), painted, batchable: false);
 
-        // The speedometer on the dash right of the wheel, facing the driver.
-        var dial = SceneParts.Child("Speedometer", place, new Vector3(eye.X + 0.42f, dashTop + 0.08f, eye.Z + 0.95f));
+        // The speedometer on the dash right of the wheel, facing the driver, left of where the on-screen pedals stand.
+        var dial = SceneParts.Child("Speedometer", place, new Vector3(eye.X + 0.26f, dashTop + 0.08f, eye.Z + 0.95f));
         dial.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -30f * MathUtil.Deg2Rad);
         var face = new MeshBuilder();
         face.Place(Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2), Vector3.One);
@@ -407,6 +428,101 @@ public static class BusModel
         var needle = SceneParts.MeshObject("Needle", dial.Transform, new Vector3(0, 0, -0.018f), hand, SceneParts.Glowing(), batchable: false);
         var wipers = Wipers(root, look);
         root.GameObject.AddComponent<Cockpit>(c => (c.eyePoint, c.steeringWheel, c.needle, c.wipers) = (eye, wheel.Transform, needle.Transform, wipers));
+        MirrorView[] mirrors = [MirrorViewOf(place, look, -1f), MirrorViewOf(place, look, 1f)];
+        root.GameObject.AddComponent<BusMirrors>(m => m.mirrors = mirrors);
+    }
+
+    /// <summary>Where a mirror's bracket stands at the end of its short arm from the body's front corner, in the bus's space.</summary>
+    private static Vector3 MirrorBracket(BusLook look, float side) =>
+        new(side * (look.Width * 0.5f + 0.3f), WindowBand(look, 0).Top - 0.05f, look.Length * 0.5f - Skin * 0.5f - 0.1f);
+
+    /// <summary>
+    /// The mirrors on arms reaching forward from their brackets, their heads turned to the driver: a fitting, left out
+    /// of the bus's box, so the cameras frame the bus as they did before the mirrors showed anything.
+    /// </summary>
+    private static void AddMirrors(Transform root, BusLook look, Material painted)
+    {
+        var b = new MeshBuilder();
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            var (head, turn) = MirrorGlass(look, side);
+            var from = MirrorBracket(look, side);
+            var to = head + new Vector3(0, MirrorSize.Y * 0.5f, -0.03f);
+            b.Place((from + to) * 0.5f, MathUtil.LookRotation(to - from, Vector3.UnitY), Vector3.One);
+            b.AddBox(Vector3.Zero, new Vector3(0.04f, 0.04f, Vector3.Distance(from, to)), Seal);
+            b.Place(head, turn, Vector3.One);
+            b.AddBox(new Vector3(0, 0, -0.03f), new Vector3(MirrorSize.X + 0.05f, MirrorSize.Y + 0.05f, 0.05f), Seal);
+            b.ResetTransform();
+        }
+        SceneParts.MeshObject(MirrorsName, root, Vector3.Zero, b.Build("mirrors"), painted, batchable: false).AddComponent<Fitting>();
+    }
+
+    private const string MirrorsName = "Mirrors";
+
+    /// <summary>Width and height of a mirror's glass, metres.</summary>
+    private static readonly Vector2 MirrorSize = new(0.26f, 0.44f);
+
+    /// <summary>Mirror pictures see this far up and down, degrees (twice as wide across).</summary>
+    private const float MirrorFieldOfView = 26f;
+
+    /// <summary>
+    /// The glass of the mirror on <paramref name="side"/> (-1 left, +1 right) in the bus's space: its centre, and
+    /// its turn, +Z out of the glass, facing the driver so that it shows the road behind, a little out from the side.
+    /// Both hang ahead of the windscreen, the far one further, so the driver sees both through it.
+    /// </summary>
+    private static (Vector3 Centre, Quaternion Turn) MirrorGlass(BusLook look, float side)
+    {
+        var (outside, ahead) = side < 0 ? (0.3f, 0.1f) : (0.25f, 1.3f);
+        var centre = new Vector3(side * (look.Width * 0.5f + outside), WindowBand(look, 0).Top - 0.35f, look.Length * 0.5f + ahead);
+        var facing = MirrorOptics.GlassFacing(DriverEye(look), centre, new Vector3(side * 0.08f, -0.08f, -1f));
+        return (centre, MathUtil.LookRotation(facing, Vector3.UnitY));
+    }
+
+    /// <summary>One side's glass and the offscreen camera behind its picture: at the glass, looking where the driver's eye bounces off it.</summary>
+    private static MirrorView MirrorViewOf(Transform cockpit, BusLook look, float side)
+    {
+        var (centre, turn) = MirrorGlass(look, side);
+        var glass = SceneParts.Child(side < 0 ? "MirrorLeft" : "MirrorRight", cockpit, centre + Vector3.Transform(new Vector3(0, 0, 0.004f), turn));
+        glass.Transform.LocalRotation = turn;
+        var (_, rotation) = MirrorOptics.CameraPose(DriverEye(look), centre, Vector3.Transform(Vector3.UnitZ, turn), Vector3.UnitY);
+        var view = SceneParts.Child("View", glass.Transform, Vector3.Zero);
+        view.Transform.LocalRotation = Quaternion.Inverse(turn) * rotation;
+        var camera = view.AddComponent<Camera>(c => (c.Offscreen, c.FieldOfView, c.Near) = (true, MirrorFieldOfView, 0.15f));
+        return view.AddComponent<MirrorView>(m =>
+            (m.View, m.Glass, m.GlassSize, m.Side) = (camera, glass.Transform, MirrorSize, side < 0 ? ScreenSide.Left : ScreenSide.Right));
+    }
+
+    private static readonly Color Trim = Color.FromHex(0x3A3D42);
+
+    /// <summary>How far back from the windscreen the cab's inside is lined.</summary>
+    private const float CabDepth = 3f;
+
+    /// <summary>
+    /// The cab's inside in a dark trim, as the driver sees it round the windscreen: the corner pillars, the header
+    /// and ceiling over it, the sides above and below the side windows. Lit by the hour like everything else.
+    /// </summary>
+    private static Mesh CabLining(BusLook look)
+    {
+        var b = new MeshBuilder();
+        var w = look.Width;
+        var inner = look.Length * 0.5f - Skin - 0.01f;
+        var (sill, top) = WindowBand(look, 0);
+        var screenLow = sill - 0.25f;
+        // Under the roof's 8 cm, or the upper deck's floor.
+        var ceiling = FloorHeight + DeckHeight(look) - (look.DoubleDeck ? 0.02f : 0.1f);
+        var cab = inner - CabDepth * 0.5f;
+        b.AddBox(new Vector3(0, (top + ceiling) * 0.5f, inner), new Vector3(w - 2 * Skin, ceiling - top, 0.02f), Trim);
+        b.AddBox(new Vector3(0, ceiling - 0.01f, cab), new Vector3(w - 2 * Skin, 0.02f, CabDepth), Trim);
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            b.AddBox(new Vector3(side * (w - CornerPillar) * 0.5f, (screenLow + top) * 0.5f, inner), new Vector3(CornerPillar, top - screenLow, 0.02f), Trim);
+            var x = side * (w * 0.5f - Skin - 0.01f);
+            b.AddBox(new Vector3(x, (top + ceiling) * 0.5f, cab), new Vector3(0.02f, ceiling - top, CabDepth), Trim);
+            b.AddBox(new Vector3(x, (FloorHeight + sill) * 0.5f, cab), new Vector3(0.02f, sill - FloorHeight, CabDepth), Trim);
+            // The side windows' first pillar, beside the corner one.
+            b.AddBox(new Vector3(x, (sill + top) * 0.5f, inner - 0.06f), new Vector3(0.02f, top - sill, 0.12f), Trim);
+        }
+        return b.Build("cab lining");
     }
 
     /// <summary>Two wiper blades lying along the foot of the windscreen, outside it, each on a pivot the cockpit swings.</summary>

@@ -3,6 +3,7 @@ using Engine.UI;
 using Game.Content;
 using Game.Menus;
 using Game.Lang;
+using Game.Mods;
 
 namespace Game.Scenes;
 
@@ -10,7 +11,7 @@ namespace Game.Scenes;
 /// The bottom middle is left free for the banner.</summary>
 internal static class BusSelectionPanels
 {
-    public static void Build(PlayerSelectionController c)
+    public static void Build(PlayerSelectionController c, LiveryPainter painter, IReadOnlyList<string> modNotices)
     {
         LockBadge badge = null!;
         UiNode[] screen =
@@ -52,13 +53,26 @@ internal static class BusSelectionPanels
             },
             UiKit.Button("PrevButton", UiPlace.At(UiAnchor.Left, 30, 0, 90, 90), "<", Palette.Hud, c.Prev, 48, b => c.prevButton = b),
             UiKit.Button("NextButton", UiPlace.Center(110, 0, 90, 90), ">", Palette.Hud, c.Next, 48, b => c.nextButton = b),
+            // Under the previous-bus arrow, clear of the bus card and of the banner's room.
+            UiKit.Button("PaintButton", UiPlace.At(UiAnchor.Left, 30, -130, 200, 64), PainterTexts.Paint, Palette.Blue, painter.Open, 30, b =>
+            {
+                painter.paintButton = b;
+                b.DisabledColor = Palette.Refused;
+                b.GameObject.AddComponent<DisabledLook>();
+            }),
+            ModNotice(modNotices),
             UiKit.Button("BackButton", UiPlace.At(UiAnchor.BottomLeft, 30, 30, 200, 72), Loc.Get("common.back"), Palette.Blue, c.BackToMain, back: BackAction.Screen),
             new UiLabel("DragHint", UiPlace.At(UiAnchor.Bottom, -110, 70, 300, 40), Loc.Get("bus.dragHint")) { Size = 22, Color = new Color(1, 1, 1, 0.7f) },
+            PainterPanel.Build(painter),
             UiKit.LoadingPanel(p => c.loadingPanel = p),
         ];
         var root = Ui.Canvas("SelectionCanvas").Transform;
         foreach (var node in screen) node.Build(root);
     }
+
+    /// <summary>Under the title, what was wrong with the mods that were skipped; nothing when none was.</summary>
+    private static UiNode ModNotice(IReadOnlyList<string> notices) =>
+        new UiLabel("ModNotice", UiPlace.At(UiAnchor.TopLeft, 30, -96, 720, 40), ModTexts.Skipped(notices)) { Size = 18, Color = Palette.Gold, Alignment = TextAlignment.MiddleLeft, Fit = true };
 
     private static UiNode Rating(string label, string key, float y, Action<Slider> keep) =>
         new UiBox(label + "Row", UiPlace.At(UiAnchor.Top, 0, y, 364, 50))

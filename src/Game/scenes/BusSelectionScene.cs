@@ -4,6 +4,7 @@ using Engine.Rendering;
 using Game.Content;
 using Game.Extras;
 using Game.Menus;
+using Game.Mods;
 
 namespace Game.Scenes;
 
@@ -24,17 +25,30 @@ internal static class BusSelectionScene
 
         var (turntable, ring) = BuildStage();
         Showroom.Build(new GameObject("Showroom").Transform);
-        for (var i = 0; i < BusCatalog.Count; i++)
+        var painter = controller.GameObject.AddComponent<LiveryPainter>(p =>
         {
-            var entry = BusCatalog.At(i);
+            p.controller = controller;
+            p.liveriesFolder = world.GetService<DataPaths>()?.Liveries;
+        });
+        var list = BusList.Of(world);
+        for (var i = 0; i < list.Count; i++)
+        {
+            var entry = list.At(i);
             var bus = SceneParts.Child(entry.Name, turntable, new Vector3(0, 0.4f, 0));
-            BusModel.Build(bus.Transform, entry.Look);
+            Paint(bus.Transform, entry, LiveryStore.Of(i, entry));
+            painter.entries.Add(entry);
             controller.playerData.Add(new PlayerData
             {
                 Name = entry.Name, playerObject = bus, price = entry.Price, locked = i > 0,
-                speed = entry.Speed, acceleration = entry.Acceleration, handling = entry.Handling,
+                speed = entry.Speed, acceleration = entry.Acceleration, handling = entry.Handling, modName = entry.ModName,
             });
         }
+        painter.repaint = (i, livery) =>
+        {
+            var bus = controller.playerData[i].playerObject!.Transform;
+            GameObject.Destroy(bus.Find(PaintName)?.GameObject);
+            Paint(bus, painter.entries[i], livery);
+        };
         MenuKit.Camera("StageCamera", new Vector3(-12.5f, 5.6f, 14.5f), new Vector3(-2.2f, 1f, -2.4f), 45);
         var rotation = new GameObject("Turntable").AddComponent<CameraRotation>();
         rotation.target = turntable;
@@ -44,8 +58,14 @@ internal static class BusSelectionScene
         turntable.GameObject.AddComponent<Player>(p => { p.moveSpeed = 0; p.rotationSpeed = 60; });
         LightRig(turntable);
 
-        BusSelectionPanels.Build(controller);
+        BusSelectionPanels.Build(controller, painter, list.Notices);
     }
+
+    /// <summary>The bus's model on its own child, so the painter can swap it for a repainted one.</summary>
+    private const string PaintName = "Paint";
+
+    private static void Paint(Transform bus, BusEntry entry, Livery livery) =>
+        BusModel.Build(SceneParts.Child(PaintName, bus, Vector3.Zero).Transform, entry.Look, livery);
 
     /// <summary>The turning platform under the buses, with a ring that follows its turn a little behind.</summary>
     private static (Transform Table, Transform Ring) BuildStage()

@@ -76,7 +76,7 @@ public static class BusSounds
     {
         var back = -look.Length * 0.5f + 1f - (look.Articulated ? BusGeometry.Hitch : 0f);
         return At(BusGeometry.RearSection(bus.Transform) ?? bus.Transform, "Engine",
-            look.Length > 8f ? new Vector3(-look.Width * 0.25f, 0.8f, back) : new Vector3(0f, 0.7f, look.Length * 0.5f - 0.8f));
+            look.Length > 8f && look.Model is not { EngineAtFront: true } ? new Vector3(-look.Width * 0.25f, 0.8f, back) : new Vector3(0f, 0.7f, look.Length * 0.5f - 0.8f));
     }
 
     private static GameObject At(Transform parent, string name, Vector3 local)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Animation;
 using Engine.Core;
 using Engine.Rendering;
+using Game.Mods;
 using Game.Content;
 using Game.Level;
 using Game.Missions;
@@ -139,7 +140,7 @@ public sealed class CutsceneFactory
 
     private StopCutscenes PerBus(Transform stop, string name, Scenario script)
     {
-        var count = BusCatalog.Count;
+        var count = _buses.Count;
         var copies = new GameObject[count];
         var players = new CutscenePlayer[count];
         var cameras = new GameObject[count];

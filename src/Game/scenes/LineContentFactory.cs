@@ -4,6 +4,7 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Content;
+using Game.Hud;
 using Game.Level;
 using Game.Lines;
 using Game.Score;
@@ -68,6 +69,8 @@ public static class LineContentFactory
             (r.lamp, r.lampText) = (dashboard.RampLamp, dashboard.RampText);
         });
         var tickets = Tickets(root, dashboard.Canvas);
+        // The cab's stop lamp lights with the line's own.
+        if (root.World.FindObjectOfType<CockpitCluster>() is { } cluster) cluster.stopSignal = dashboard.StopLamp;
         var passengers = root.AddComponent<LinePassengers>(p =>
         {
             p.ramp = ramp;

@@ -122,6 +122,7 @@ public static class PanelsFactory
                     },
                 },
                 RadioDisplay(),
+                CockpitClusterFactory.Tree(),
                 NavigationFactory.Tree(),
                 // Below the navigation box, so its distance stays readable while the warning blinks.
                 new UiBox("WrongWayWarning", UiPlace.At(UiAnchor.Center, 0, 20, 150, 150))

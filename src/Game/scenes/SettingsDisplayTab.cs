@@ -19,7 +19,17 @@ internal static class SettingsDisplayTab
             place => Detail(c, "EdgesButton", place, edges: true)),
         new SettingRow("Weather", Loc.Get("settings.weather"), Loc.Get("settings.weatherAbout"),
             place => Sky(c, "WeatherButton", place, hour: false)),
+        new SettingRow("Mirrors", Loc.Get("settings.mirrors"), MirrorSettingsButton.About(0f), place => Mirrors(c, place)),
     ]);
+
+    /// <summary>The corner mirrors: off, on, or while reversing; the row's explanation shows what they cost the last drive.</summary>
+    private static UiButton Mirrors(MainMenuController c, UiPlace place)
+    {
+        MirrorSettingsButton? choice = null;
+        return UiKit.Button("MirrorsButton", place, MirrorSettingsButton.Label(CornerMirrors.Reversing), Palette.Blue, () => choice?.Press(),
+            keep: b => choice = b.GameObject.AddComponent<MirrorSettingsButton>(m =>
+                (m.label, m.explanation, m.clickSound) = (b.GetComponentInChildren<Text>(), b.Transform.Parent?.Find("MirrorsExplanation")?.GameObject.GetComponent<Text>(), c.PlayButtonClickSound)));
+    }
 
     /// <summary>The graphics quality: a button that says HIGH or LOW and switches between them.</summary>
     private static UiButton Graphics(MainMenuController c, UiPlace place)

@@ -6,7 +6,7 @@ namespace Game.Settings;
 
 /// <summary>
 /// The graphics quality, kept in the save under a key of its own: high draws sun shadows and smooth edges,
-/// low draws neither, for slow machines. Anything stored but "low" reads as high. The details beside it
+/// low draws neither and takes the mirrors' pictures half as often (every fourth frame, not every other), for slow machines. Anything stored but "low" reads as high. The details beside it
 /// (resolution, kind of edges) are applied with it.
 /// </summary>
 public static class GraphicsQuality
@@ -26,6 +26,7 @@ public static class GraphicsQuality
         settings.Antialiasing = high;
         settings.MaxLights = high ? SceneLighting.MaxLights : 4;
         settings.RainDrops = high ? 700 : 250;
+        MirrorSystem.Of(world).Interval = high ? 2 : 4;
         GraphicsDetail.Apply(world);
     }
 

@@ -3,6 +3,7 @@ using Engine.App;
 using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
+using Game.Mods;
 using Game.Content;
 using Game.Level;
 
@@ -121,7 +122,7 @@ public sealed class TrafficSystem : Script
             _bus = bus;
             _busBody = bus.GetComponent<Rigidbody>();
             _rearSection = BusGeometry.RearSection(bus.Transform);
-            _look = BusCatalog.At(Array.IndexOf(controller!.players, bus)).Look;
+            _look = BusList.Of(GameObject.World).At(Array.IndexOf(controller!.players, bus)).Look;
         }
         var look = _look!;
         var t = bus.Transform;

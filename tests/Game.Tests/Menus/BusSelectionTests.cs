@@ -40,15 +40,18 @@ public sealed class BusSelectionTests
         var selection = PlayerSelectionController.Instance!;
         Assert.False(selection.prevButton!.Enabled, "no previous bus at the start");
         Assert.False(selection.buyButton!.Interactable);
-        for (var i = 1; i < BusCatalog.Count; i++) MenuDriver.Click(game, selection.nextButton!);
-        Assert.Equal(BusCatalog.Count - 1, selection.playerIndex);
+        // The five buses of the game's own, then those of the mods shipped with it.
+        var count = selection.playerData.Count;
+        Assert.True(count >= BusCatalog.Count);
+        for (var i = 1; i < count; i++) MenuDriver.Click(game, selection.nextButton!);
+        Assert.Equal(count - 1, selection.playerIndex);
         Assert.False(selection.nextButton!.Enabled, "no next bus at the end");
         MenuDriver.Click(game, selection.nextButton);
-        Assert.Equal(BusCatalog.Count - 1, selection.playerIndex);
+        Assert.Equal(count - 1, selection.playerIndex);
         Assert.Single(selection.playerData, d => d.playerObject!.ActiveSelf);
         MenuDriver.Click(game, selection.prevButton);
         Assert.True(selection.nextButton.Enabled);
-        Assert.Equal(BusCatalog.Count - 2, selection.playerIndex);
+        Assert.Equal(count - 2, selection.playerIndex);
     }
 
     [Fact]

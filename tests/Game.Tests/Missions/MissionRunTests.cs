@@ -32,7 +32,7 @@ public sealed class MissionRunTests
             {
                 var drop = pickUp.dropPoint!.GetComponent<DropPassengers>()!;
                 Assert.All(new[] { pickUp.rccBuses.Length, pickUp.AnimationBuses.Length, pickUp.Timeline.Length, pickUp.busInteriorchar1.Length,
-                    pickUp.AnimCam.Length, drop.AnimationBusesDrop.Length, drop.TimelineDrop.Length, drop.DropCam.Length }, c => Assert.Equal(BusCatalog.Count, c));
+                    pickUp.AnimCam.Length, drop.AnimationBusesDrop.Length, drop.TimelineDrop.Length, drop.DropCam.Length }, c => Assert.Equal(controller.players.Length, c));
                 Assert.All(pickUp.AnimCam, c => Assert.True(c.GetComponent<Camera>()!.Depth > drivingDepth));
                 Assert.All(pickUp.Timeline, t => Assert.InRange(t.Duration, 18f, 20f));
                 Assert.All(drop.TimelineDrop, t => Assert.InRange(t.Duration, 21f, 23f));

@@ -22,6 +22,7 @@ public sealed class GraphicsQualityTests
         var settings = RenderSettings.Of(game.World);
         Assert.Equal(high, settings.Shadows);
         Assert.Equal(high, settings.Antialiasing);
+        Assert.Equal(high ? 2 : 4, MirrorSystem.Of(game.World).Interval);
     }
 
     [Fact]

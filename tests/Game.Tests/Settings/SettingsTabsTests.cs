@@ -14,7 +14,7 @@ public sealed class SettingsTabsTests
     public static TheoryData<string, string[]> Tabs => new()
     {
         { "Game", ["TrafficButton", "FreeRideHourButton"] },
-        { "Display", ["GraphicsButton", "ResolutionButton", "EdgesButton", "WeatherButton"] },
+        { "Display", ["GraphicsButton", "ResolutionButton", "EdgesButton", "WeatherButton", "MirrorsButton"] },
         { "Sound", ["MusicOffButton", "SoundOffButton", "VolumeSlider"] },
         { "Controls", [] },
         { "Language", ["Language_enButton", "Language_deButton", "Language_frButton", "Language_esButton", "Language_pt-BRButton", "Language_plButton", "Language_trButton", "Language_idButton"] },
