@@ -18,6 +18,7 @@ internal static class GameBenchmark
         ["window-traffic"] = WindowFrames.RunTraffic,
         ["headless-line"] = HeadlessFrames.RunLine,
         ["window-line"] = WindowFrames.RunLine,
+        ["window-minimap"] = WindowFrames.RunMinimap,
         ["window-low"] = WindowFrames.RunLow,
         ["window-mirrors"] = MirrorFrames.Run,
         ["window-1080"] = WindowFrames.Run1080,
@@ -74,6 +75,10 @@ internal static class GameBenchmark
         Add(f, measured, "mirrors_ms", "ms", "", "what the mirrors say they took a frame (the settings show it)", "0.00");
         Add(f, measured, "mirrors_alloc_bytes_per_frame", "B", "", "managed bytes allocated per window frame with the mirrors on", "0.00");
         Add(f, measured, "mirrors_off_alloc_bytes_per_frame", "B", "", "the same with them off: the mirrors' own share is the difference", "0.00");
+        Add(f, measured, "minimap_window_fps", "fps", "", "the route in the window with the minimap shown (1 s rounds, in turns with it put away)");
+        Add(f, measured, "no_minimap_window_fps", "fps", "", "the same with the minimap put away, the arrow only");
+        Add(f, measured, "minimap_frame_share", "", "<= 0.02", "1 - minimap_window_fps / no_minimap_window_fps: the minimap's share of a frame", "0.000");
+        Add(f, measured, "minimap_alloc_bytes_per_frame", "B", "0", "managed bytes a window frame allocates with the minimap shown over one with it put away", "0.00");
         Add(f, measured, "window_fps_low", "fps", "", "that scene at the low graphics quality: no shadows, no multisampling");
         Add(f, measured, "bare_fps", "fps", "", "the same frame's draw list (meshes, particles, texts with effects, panels, fills) by a plain Raylib loop, in turns");
         Add(f, measured, "draw_calls", "", "", "draw calls per frame on the route", "0");

@@ -83,6 +83,50 @@ internal static class WindowFrames
         Figure.Write(output, "line_window_alloc_bytes_per_frame", route.AllocatedPerFrame);
     }
 
+    /// <summary>
+    /// The minimap's share of a window frame on the route at 1280 x 720: rounds with it shown and with it put away
+    /// (the arrow only) in turns, so a busy machine slows both alike; and what its frames allocate.
+    /// </summary>
+    public static void RunMinimap(TextWriter output)
+    {
+        using var session = new GameSession(headless: false);
+        using var host = OpenOnRoute(session, 1280, 720);
+        var dt = HeadlessHost.DefaultFrameTime;
+        var store = session.World.Store;
+        var shown = new List<double>();
+        var hidden = new List<double>();
+        // Frames and bytes with the minimap shown [0] and put away [1].
+        var frames = new long[2];
+        var allocated = new long[2];
+        var side = 0;
+        Action frame = () =>
+        {
+            host.Step(dt);
+            frames[side]++;
+        };
+        Func<bool> over = () => session.Over;
+        for (var round = 0; round < Rounds && !session.Over; round++)
+        {
+            foreach (var (guidance, rates) in new[] { (Guidance.Both, shown), (Guidance.Arrow, hidden) })
+            {
+                side = guidance == Guidance.Both ? 0 : 1;
+                NavigationSettings.SetGuidance(store, guidance);
+                host.Step(dt);
+                var before = GC.GetTotalAllocatedBytes(precise: true);
+                rates.Add(Rate(frame, RoundSeconds, over));
+                allocated[side] += GC.GetTotalAllocatedBytes(precise: true) - before;
+            }
+        }
+        NavigationSettings.SetGuidance(store, Guidance.Both);
+        var on = Spread.Of(shown);
+        var off = Spread.Of(hidden);
+        Figure.Write(output, "minimap_window_fps", on);
+        Figure.Write(output, "no_minimap_window_fps", off);
+        Figure.Write(output, "minimap_frame_share", 1 - on.Median / off.Median);
+        Figure.Write(output, "minimap_alloc_bytes_per_frame",
+            allocated[0] / (double)Math.Max(1, frames[0]) - allocated[1] / (double)Math.Max(1, frames[1]));
+    }
+
     /// <summary>The route and the sweep's worst view at 1280 x 720 at the low graphics quality, chosen before the window opens.</summary>
     public static void RunLow(TextWriter output)
     {

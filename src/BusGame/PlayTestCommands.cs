@@ -45,6 +45,8 @@ public static class PlayTestCommands
         });
         script.AddCommand("fail", world => Level(world, c => c.GameFail()));
         script.AddCommand("cars-behind", world => Level(world, CarsBehind));
+        // A player who follows the first drive's hints with the keys they name, then drives level 1 with them.
+        script.AddCommand("pupil", _ => FirstDrivePupil.Attach(script.HeldKeys));
     }
 
     /// <summary>For the mirrors' screenshots: two cars standing behind the bus, one off each side of its tail.</summary>

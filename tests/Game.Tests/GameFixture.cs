@@ -53,6 +53,15 @@ public sealed class GameFixture : IDisposable
     public double Time => World.Clock.Time;
 
     public void StepFrames(int frames = 1) => Host.StepFrames(frames);
+
+    /// <summary>A key pressed for a frame and let go the next.</summary>
+    public void Press(Key key)
+    {
+        Input.SetKey(key, true);
+        StepFrames(1);
+        Input.SetKey(key, false);
+        StepFrames(1);
+    }
     public void StepSeconds(double seconds) => Host.StepSeconds(seconds);
     public bool RunUntil(Func<bool> condition, double maxSeconds = 30) => Host.RunUntil(condition, maxSeconds);
 

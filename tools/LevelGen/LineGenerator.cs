@@ -39,16 +39,6 @@ public static class LineGenerator
         (9, "Market Shuttle", [(0, 0), (120, 0), (240, 0), (240, 120), (120, 120), (0, 120), (-120, 120)]),
     ];
 
-    // The town's streets by the grid line they run along.
-    private static readonly Dictionary<float, string> NorthSouthStreets = new()
-    {
-        [-240] = "Mill Road", [-120] = "Park Road", [0] = "High Street", [120] = "Gallery Road", [240] = "Harbour Road",
-    };
-    private static readonly Dictionary<float, string> EastWestStreets = new()
-    {
-        [-240] = "Yard Lane", [-120] = "Riverside", [0] = "Market Street", [120] = "Museum Row", [240] = "School Lane",
-    };
-
     public static IReadOnlyList<GeneratedLine> Generate(TownLayout town)
     {
         var planner = new RoutePlanner(town.Roads);
@@ -132,7 +122,7 @@ public static class LineGenerator
     {
         foreach (var lot in town.Lots)
             if (Ground.Distance(town.Roads.PositionOf(town.Roads.Edges[lot.AisleEdge].A), centre) < 45)
-                return Unused(lot.Name.Replace("car park", "Car Park"), earlier) ?? StreetName(a, b);
+                return Unused(lot.Name.Replace("car park", "Car Park"), earlier) ?? StreetName(town, a, b);
         foreach (var block in town.Blocks)
         {
             // A park with a shelter of its own name keeps the name for that shelter.
@@ -140,15 +130,19 @@ public static class LineGenerator
             var r = block.Area;
             if (centre.X > r.MinX - TownLayout.RoadWidth && centre.X < r.MaxX + TownLayout.RoadWidth &&
                 centre.Z > r.MinZ - TownLayout.RoadWidth && centre.Z < r.MaxZ + TownLayout.RoadWidth)
-                return Unused(block.Name, earlier) ?? StreetName(a, b);
+                return Unused(block.Name, earlier) ?? StreetName(town, a, b);
         }
-        return StreetName(a, b);
+        return StreetName(town, a, b);
     }
 
     private static string? Unused(string name, List<(LineStop Stop, RoadPoint Road)> earlier) =>
         earlier.Any(e => e.Stop.Name == name) ? null : name;
 
-    private static string StreetName(Vector3 a, Vector3 b) => a.X == b.X
-        ? $"{NorthSouthStreets[a.X]} / {EastWestStreets[b.Z]}"
-        : $"{EastWestStreets[a.Z]} / {NorthSouthStreets[b.X]}";
+    /// <summary>"The street / the street it meets next", from the town's own street names.</summary>
+    private static string StreetName(TownLayout town, Vector3 a, Vector3 b)
+    {
+        var dir = Vector3.Normalize(b - a);
+        var edge = town.Roads.PointAt((a + b) / 2, dir)?.Edge ?? throw new InvalidOperationException($"no street from {a} to {b}");
+        return $"{town.Streets.Of(edge)} / {town.Streets.Crossing(b, dir)}";
+    }
 }

@@ -77,8 +77,10 @@ internal sealed class UiFonts : IDisposable
         return font;
     }
 
-    /// <summary>Draws a text in its screen rectangle; returns false when there was nothing to draw.</summary>
-    public unsafe bool Draw(Text text, ScreenRect rect, float scale)
+    private static readonly Color HighContrast = new(0, 0, 0, 255);
+
+    /// <summary>Draws a text in its screen rectangle, with a solid outline when <paramref name="highContrast"/>; returns false when there was nothing to draw.</summary>
+    public unsafe bool Draw(Text text, ScreenRect rect, float scale, bool highContrast = false)
     {
         if (!_loaded) return false;
         var size = text.FontSize * scale;
@@ -92,7 +94,8 @@ internal sealed class UiFonts : IDisposable
         var top = MathF.Round(rect.Y + (rect.Height - measured.Y) * text.VerticalAlign);
         var spacing = size * SpacingPerPixel;
         var color = RaylibSpace.Color(text.DrawColor);
-        var effect = RaylibSpace.Color(text.EffectColor);
+        var effect = highContrast ? HighContrast : RaylibSpace.Color(text.EffectColor);
+        var outline = highContrast || text.Effect == TextEffect.Outline;
         var end = new Vector2(rect.X + (rect.Width * text.HorizontalAlign), top);
         for (var i = 0; i < shaped.LineCount; i++)
         {
@@ -103,14 +106,14 @@ internal sealed class UiFonts : IDisposable
             fixed (byte* bytes = line.Utf8)
             {
                 var chars = (sbyte*)bytes;
-                if (text.Effect == TextEffect.Shadow)
+                if (text.Effect == TextEffect.Shadow && !outline)
                 {
                     var d = MathF.Max(1f, size * 0.06f);
                     Raylib.DrawTextEx(font, chars, pos + new Vector2(d, d), size, spacing, effect);
                 }
-                else if (text.Effect == TextEffect.Outline)
+                else if (outline)
                 {
-                    var d = MathF.Max(1f, size * 0.05f);
+                    var d = MathF.Max(highContrast ? 1.5f : 1f, size * (highContrast ? 0.07f : 0.05f));
                     for (var dx = -1; dx <= 1; dx++)
                         for (var dy = -1; dy <= 1; dy++)
                             if (dx != 0 || dy != 0) Raylib.DrawTextEx(font, chars, pos + new Vector2(dx * d, dy * d), size, spacing, effect);

@@ -9,7 +9,7 @@ namespace Engine.RaylibBackend.UI;
 
 /// <summary>
 /// Draws every active canvas in sort order in the screen-space pass: images (sprite or plain colour,
-/// tinted, with horizontal or radial fill, rounded corners for plain panels) and texts.
+/// tinted, with horizontal or radial fill, rounded corners for plain panels), texts and sets of strokes.
 /// </summary>
 public sealed class UiRenderer : IBackendPart
 {
@@ -51,7 +51,8 @@ public sealed class UiRenderer : IBackendPart
             var drawn = graphic switch
             {
                 Image image => DrawImage(image, rect, scale),
-                Text text => _fonts.Draw(text, rect, scale),
+                Text text => _fonts.Draw(text, rect, scale, ui.HighContrastText),
+                StrokeSet strokes => DrawStrokes(strokes, rect, scale),
                 _ => false,
             };
             if (drawn) calls++;
@@ -94,6 +95,26 @@ public sealed class UiRenderer : IBackendPart
             var origin = new Vector2(pivot.X * rect.Width, (1 - pivot.Y) * rect.Height);
             Raylib.DrawRectanglePro(new Rectangle(rect.X + origin.X, rect.Y + origin.Y, rect.Width, rect.Height), origin, rotation, color);
         }
+        return true;
+    }
+
+    /// <summary>Each stroke as a thick line or a filled circle, its reference pixels (Y up) turned into the window's, cut at the rectangle.</summary>
+    private static bool DrawStrokes(StrokeSet set, ScreenRect rect, float scale)
+    {
+        var tint = set.DrawColor;
+        var strokes = set.Strokes;
+        if (strokes.Length == 0) return false;
+        Raylib.BeginScissorMode((int)rect.X, (int)rect.Y, (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height));
+        for (var i = 0; i < strokes.Length; i++)
+        {
+            var s = strokes[i];
+            var c = s.Color;
+            var color = RaylibSpace.Color(new Engine.Core.Color(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A));
+            var from = new Vector2(rect.X + s.From.X * scale, rect.Bottom - s.From.Y * scale);
+            if (s.IsDot) Raylib.DrawCircleV(from, s.Width * 0.5f * scale, color);
+            else Raylib.DrawLineEx(from, new Vector2(rect.X + s.To.X * scale, rect.Bottom - s.To.Y * scale), s.Width * scale, color);
+        }
+        Raylib.EndScissorMode();
         return true;
     }
 

@@ -49,6 +49,9 @@ public sealed partial class Vehicle : Script
     /// <summary>Keyboard, gamepad and on-screen controls drive it; off for a vehicle driven by code.</summary>
     public bool PlayerControlled { get; set; } = true;
 
+    /// <summary>Adjusts the player's controls each step (the game's driving aids); a driver of code gets no help.</summary>
+    public IDrivingAid? Aid { get; set; }
+
     /// <summary>Rest length of the suspension from its top to the wheel centre, m.</summary>
     public float SuspensionLength { get; set; } = 0.35f;
     /// <summary>Bounce frequency of the body on its springs, Hz: a soft air suspension.</summary>

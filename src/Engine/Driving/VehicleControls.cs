@@ -44,6 +44,7 @@ public sealed partial class Vehicle
         DesktopDrivingInput.Read(world.Input, Input);
         var settings = world.GetService<DrivingSettings>();
         if (settings is { MobileControllerEnabled: true, OnScreenInput: { } onScreen }) Input.Merge(onScreen);
+        Aid?.Adjust(this, Input);
     }
 
     /// <summary>The player's steering sensitivity while turning and centring speed while letting go; 1 for a driver of code.</summary>

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Engine.Ads;
 using Engine.Core;
+using Engine.InputDevices;
 using Engine.UI;
 using Engine.Logging;
 using Engine.Storage;
@@ -16,6 +17,7 @@ namespace Engine.Hosting;
 /// wait-scene NAME [TIMEOUT]     until the scene NAME is the active one
 /// wait-active PATH [TIMEOUT]    until an active object at PATH exists (PATH: Name or Parent/Name)
 /// wait-gone PATH [TIMEOUT]      until no active object at PATH exists
+/// wait-text PATH TIMEOUT TEXT   until the label at PATH (or one inside it) reads TEXT somewhere in its words
 /// expect-gone PATH              fails at once if an active object at PATH exists
 /// wait-advert [TIMEOUT]         until a full-screen advertisement covers the game
 /// wait-no-advert [TIMEOUT]      until no full-screen advertisement covers the game
@@ -28,6 +30,7 @@ namespace Engine.Hosting;
 /// quit                          ask the game to quit
 /// COMMAND                       a command the game registered with <see cref="AddCommand"/>
 /// </code>
+/// Keys in <see cref="HeldKeys"/> (filled by a command's driver) are held down every frame beside the keyboard's.
 /// Timeouts are seconds of unscaled game time (10 when not given). A step that times out fails the script:
 /// it says why, stops and asks the game to quit. A line that cannot be read is reported and skipped.
 /// </summary>
@@ -46,11 +49,11 @@ public sealed class InputScript
     private string? _screenshot;
     private bool _screenshotAsked;
 
-    private enum Kind { WaitScene, WaitActive, WaitGone, ExpectGone, WaitAdvert, WaitNoAdvert, Locate, Click, Hold, Wait, Screenshot, Print, Quit, Command }
+    private enum Kind { WaitScene, WaitActive, WaitGone, WaitText, ExpectGone, WaitAdvert, WaitNoAdvert, Locate, Click, Hold, Wait, Screenshot, Print, Quit, Command }
 
     private enum ClickPhase { Seeking, Hovering, Pressed }
 
-    private sealed record Step(Kind Kind, string Argument, double Seconds, int Line);
+    private sealed record Step(Kind Kind, string Argument, double Seconds, int Line, string Text = "");
 
     private InputScript() { }
 
@@ -58,6 +61,9 @@ public sealed class InputScript
     public IReadOnlyList<string> Problems => _problems;
 
     public bool Finished => _index >= _steps.Count;
+
+    /// <summary>Keys the script holds down this frame, as a player's fingers would, whatever the keyboard says.</summary>
+    public HashSet<Key> HeldKeys { get; } = new();
 
     /// <summary>Why the script stopped early, or null.</summary>
     public string? Failure { get; private set; }
@@ -106,6 +112,7 @@ public sealed class InputScript
     /// <summary>Runs the current step for this frame, before the world's frame.</summary>
     public void BeforeFrame(World world)
     {
+        foreach (var key in HeldKeys) world.Input.SetKey(key, true);
         if (Failure != null) return;
         while (!Finished)
         {
@@ -140,6 +147,9 @@ public sealed class InputScript
                 return Until(Find(world, step.Argument) != null, step, world, waited, $"{TextSafety.Show(step.Argument)} did not appear");
             case Kind.WaitGone:
                 return Until(Find(world, step.Argument) == null, step, world, waited, $"{TextSafety.Show(step.Argument)} did not go away");
+            case Kind.WaitText:
+                return Until(Find(world, step.Argument)?.GetComponentInChildren<Text>() is { } text && text.Content.Contains(step.Text, StringComparison.Ordinal),
+                    step, world, waited, $"{TextSafety.Show(step.Argument)} did not read {TextSafety.Quote(step.Text)}");
             case Kind.ExpectGone:
                 if (Find(world, step.Argument) != null) Fail(world, step, $"{TextSafety.Show(step.Argument)} is there");
                 return Failure == null;
@@ -282,6 +292,10 @@ public sealed class InputScript
                     "wait-scene" => Kind.WaitScene, "wait-active" => Kind.WaitActive, "wait-gone" => Kind.WaitGone, "locate" => Kind.Locate, _ => Kind.Click,
                 };
                 return new Step(kind, parts[0], timeout, number);
+            case "wait-text":
+                var words = rest.Split([' ', '\t'], 3, StringSplitOptions.RemoveEmptyEntries);
+                if (words.Length != 3 || !TryParseSeconds(words[1], out var textTimeout)) { problem = "wait-text takes a name, a timeout and the words to wait for"; return null; }
+                return new Step(Kind.WaitText, words[0], textTimeout, number, words[2]);
             case "hold":
                 var held = rest.Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
                 if (held.Length != 2 || !TryParseSeconds(held[1], out var holdFor)) { problem = "hold takes a name and a number of seconds"; return null; }

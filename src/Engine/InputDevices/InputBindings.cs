@@ -58,14 +58,24 @@ public sealed class InputBindings
     public Binding? Find(string action) => _byAction.GetValueOrDefault(action);
 
     public bool Held(InputState input, string action) =>
-        _byAction.TryGetValue(action, out var b) && (KeyHeld(input, b) || (b.PadButton != null && input.GetButton(b.PadButton)));
+        _byAction.TryGetValue(action, out var b) && (b.Toggles ? b.Latched : KeyHeld(input, b) || (b.PadButton != null && input.GetButton(b.PadButton)));
 
     public bool Pressed(InputState input, string action) =>
         _byAction.TryGetValue(action, out var b) &&
         (input.GetKeyDown(b.Keys[0]) || input.GetKeyDown(b.Keys[1]) || (b.PadButton != null && input.GetButtonDown(b.PadButton)));
 
-    /// <summary>Whether a key of the action is held (its gamepad button aside).</summary>
-    public bool KeyHeld(InputState input, string action) => _byAction.TryGetValue(action, out var b) && KeyHeld(input, b);
+    /// <summary>Whether a key of the action is held (its gamepad button aside); for a toggling action, whether it is latched on.</summary>
+    public bool KeyHeld(InputState input, string action) => _byAction.TryGetValue(action, out var b) && (b.Toggles ? b.Latched : KeyHeld(input, b));
+
+    /// <summary>Each press of a toggling action's key or button latches it on or off; called once a frame, after the devices are read.</summary>
+    internal void Latch(InputState input)
+    {
+        foreach (var b in _bindings)
+        {
+            if (!b.Toggles) b.Latched = false;
+            else if (input.GetKeyDown(b.Keys[0]) || input.GetKeyDown(b.Keys[1]) || (b.PadButton != null && input.GetButtonDown(b.PadButton))) b.Latched = !b.Latched;
+        }
+    }
 
     /// <summary>Binds <paramref name="key"/> to a slot of the action; returns the action that lost it, if any.</summary>
     public Binding? BindKey(string action, int slot, Key key)
@@ -117,6 +127,18 @@ public sealed class InputBindings
         public string Label { get; internal set; } = "";
         public Key[] Keys { get; } = new Key[KeySlots];
         public string? PadButton { get; internal set; }
+
+        /// <summary>A press turns the action on and the next turns it off, for players who cannot hold a key down.</summary>
+        public bool Toggles
+        {
+            get => _toggles;
+            set => (_toggles, Latched) = (value, false);
+        }
+
+        /// <summary>A toggling action that is on now.</summary>
+        public bool Latched { get; internal set; }
+
+        private bool _toggles;
         public (Key Primary, Key Alternate, string? PadButton) Defaults { get; internal set; }
 
         internal void Reset()

@@ -88,7 +88,10 @@ public sealed class InputState
     {
         if (down)
         {
-            if (_held.Add(key)) _pressed.Add(key);
+            // Two sources filling one frame (the keyboard, then a play-test script's fingers) keep a held key held:
+            // let go by one and held by the other is neither a release nor a new press.
+            if (_released.Remove(key)) _held.Add(key);
+            else if (_held.Add(key)) _pressed.Add(key);
         }
         else if (_held.Remove(key)) _released.Add(key);
     }
@@ -162,6 +165,7 @@ public sealed class InputState
     /// <summary>Builds this frame's touch list once the frame's input is in.</summary>
     internal void BeginFrame()
     {
+        Bindings.Latch(this);
         _touches.Clear();
         if (_realTouches.Count > 0)
         {

@@ -125,6 +125,14 @@ public sealed class MeshBuilder
         return this;
     }
 
+    /// <summary>A quad showing the part of the texture between two texture coordinates: the first lands on <paramref name="a"/>, the second on <paramref name="c"/>.</summary>
+    public MeshBuilder AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color, Vector2 uvA, Vector2 uvC)
+    {
+        var n = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+        AddQuadVertices(a, b, c, d, n, n, n, n, uvA, new(uvC.X, uvA.Y), uvC, new(uvA.X, uvC.Y), color);
+        return this;
+    }
+
     /// <summary>A horizontal rectangle facing up, <paramref name="size"/> along X and Z.</summary>
     public MeshBuilder AddPlane(Vector3 center, Vector2 size, Color color, Vector2? uvScale = null)
     {

@@ -15,6 +15,9 @@ public sealed class UiSystem : IWorldSystem
 {
     public int SystemPlace => SystemOrder.Ui;
 
+    /// <summary>Every label is drawn with a solid dark outline, whatever its own effect, so it reads over anything.</summary>
+    public bool HighContrastText { get; set; }
+
     private const int MaxPointers = 10;
 
     private readonly World _world;

@@ -131,3 +131,19 @@ public sealed class UiField : UiNode<InputField>
         return field;
     }
 }
+
+/// <summary>A set of strokes and dots its owner refills (a map's streets and route), with room for <see cref="Capacity"/>.</summary>
+public sealed class UiStrokes : UiNode<StrokeSet>
+{
+    public UiStrokes(string name, UiPlace place) : base(name, place) { }
+
+    public int Capacity { get; init; } = 256;
+
+    protected override StrokeSet Create(Transform parent)
+    {
+        var rect = Ui.Element(parent, Name, Place);
+        var strokes = rect.GameObject.AddComponent<StrokeSet>();
+        strokes.Capacity = Capacity;
+        return strokes;
+    }
+}

@@ -22,4 +22,11 @@ public static class Palette
     /// <summary>The tint of a button that cannot be pressed: slate grey rather than a fade into the card.</summary>
     public static readonly Color Refused = new(0.42f, 0.45f, 0.5f, 1f);
     public static readonly Color Loading = Color.FromHex(0x10141C);
+
+    // The colour-blind-safe set (Okabe and Ito): told apart with any of the common colour visions.
+    public static readonly Color SafeBlue = Color.FromHex(0x0072B2);
+    public static readonly Color SafeSky = Color.FromHex(0x56B4E9);
+    public static readonly Color SafeOrange = Color.FromHex(0xE69F00);
+    public static readonly Color SafeVermillion = Color.FromHex(0xD55E00);
+    public static readonly Color SafeYellow = Color.FromHex(0xF0E442);
 }

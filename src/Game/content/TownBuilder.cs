@@ -62,6 +62,8 @@ public static class TownBuilder
             TownDressing.StopName(root.Transform, stop, StopSignFoot(stop));
         }
         Emit(root.Transform, "Bus stops", painted, materials.Painted);
+        StreetSigns.Build(town, root.Transform, painted);
+        Emit(root.Transform, "Street sign poles", painted, materials.Painted);
         if (layBys != null) LayBysIn(town, layBys, root.Transform, colliders, materials);
         TownBlocks.Build(town, root.Transform, colliders, materials);
         Hedge(town, root.Transform, colliders, painted, materials);

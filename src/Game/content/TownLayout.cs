@@ -78,6 +78,7 @@ public sealed class TownLayout
     public static TownLayout Default => DefaultTown.Value;
 
     public required RoadGraph Roads { get; init; }
+    public required StreetNames Streets { get; init; }
     public required IReadOnlyList<TownBlock> Blocks { get; init; }
     public required RiverLayout River { get; init; }
     public required IReadOnlyList<BridgeLayout> Bridges { get; init; }

@@ -18,6 +18,16 @@ internal static class TownPlan
     public const float RiverMaxZ = -45;
     private const float Kerb = TownLayout.RoadWidth / 2;
 
+    // The town's streets by the grid line they run along.
+    private static readonly Dictionary<float, string> NorthSouthStreets = new()
+    {
+        [-240] = "Mill Road", [-120] = "Park Road", [0] = "High Street", [120] = "Gallery Road", [240] = "Harbour Road",
+    };
+    private static readonly Dictionary<float, string> EastWestStreets = new()
+    {
+        [-240] = "Yard Lane", [-120] = "Riverside", [0] = "Market Street", [120] = "Museum Row", [240] = "School Lane",
+    };
+
     private static readonly (string Name, Vector2 Entrance, Vector2 Inward)[] LotPlans =
     [
         ("Market car park", new(60, 0), new(0, 1)),
@@ -104,6 +114,7 @@ internal static class TownPlan
         return new TownLayout
         {
             Roads = roads,
+            Streets = new StreetNames(roads, lots, NorthSouthStreets, EastWestStreets),
             Blocks = blocks,
             River = new RiverLayout(new GroundRect(-TownLayout.HalfSize, RiverMinZ, TownLayout.HalfSize, RiverMaxZ), -2.5f, -6f),
             Bridges = bridges,

@@ -8,5 +8,7 @@ public static class SceneIndex
     public const int BusSelection = 2;
     public const int LevelSelection = 3;
     public const int Gameplay = 4;
+    /// <summary>The guided first drive, beside the chain: the welcome or the settings start it, and it drives on into level 1.</summary>
+    public const int FirstDrive = 5;
     public const string MainMenuName = "MainMenu";
 }

@@ -10,6 +10,10 @@ public sealed class ComfortMeter : Script
 {
     public GameObject? panel;
     public Image? bar;
+    // Smooth, fair and rough; the colour-blind-safe palette sets its own.
+    public Color good = Color.FromHex(0x27AE60);
+    public Color fair = Color.FromHex(0xF2C94C);
+    public Color poor = Color.FromHex(0xD64541);
 
     private LevelScore? _score;
 
@@ -21,10 +25,6 @@ public sealed class ComfortMeter : Script
         if (!riding || bar == null) return;
         var comfort = _score!.Comfort;
         bar.FillAmount = comfort;
-        bar.Color = comfort > 0.66f ? Good : comfort > 0.33f ? Fair : Poor;
+        bar.Color = comfort > 0.66f ? good : comfort > 0.33f ? fair : poor;
     }
-
-    private static readonly Color Good = Color.FromHex(0x27AE60);
-    private static readonly Color Fair = Color.FromHex(0xF2C94C);
-    private static readonly Color Poor = Color.FromHex(0xD64541);
 }

@@ -31,18 +31,7 @@ public sealed class LevelRoute : Script
     {
         var way = leg >= 0 && leg < legs.Length ? legs[leg] : null;
         if (way == null || way.Length < 2) return targets[leg].Position;
-        var nearest = 0;
-        var along = way[0];
-        var best = float.MaxValue;
-        for (var i = 0; i + 1 < way.Length; i++)
-        {
-            var point = Ground.NearestOnSegment(way[i], way[i + 1], position);
-            var d = Ground.DistanceSquared(point, position);
-            if (d >= best) continue;
-            best = d;
-            nearest = i;
-            along = point;
-        }
+        var nearest = NearestSegment(way, position, out var along);
         var left = lookAhead;
         for (var i = nearest + 1; i < way.Length; i++)
         {
@@ -52,6 +41,37 @@ public sealed class LevelRoute : Script
             along = way[i];
         }
         return along;
+    }
+
+    /// <summary>The segment of a way (from point i to i + 1) that passes nearest to a position, and its point nearest to it.</summary>
+    public static int NearestSegment(Vector3[] way, Vector3 position, out Vector3 point)
+    {
+        var nearest = 0;
+        point = way[0];
+        var best = float.MaxValue;
+        for (var i = 0; i + 1 < way.Length; i++)
+        {
+            var on = Ground.NearestOnSegment(way[i], way[i + 1], position);
+            var d = Ground.DistanceSquared(on, position);
+            if (d >= best) continue;
+            best = d;
+            nearest = i;
+            point = on;
+        }
+        return nearest;
+    }
+
+    /// <summary>Metres along a way from <paramref name="start"/> (a point of segment <paramref name="segment"/>) to its end.</summary>
+    public static float Remaining(Vector3[] way, int segment, Vector3 start)
+    {
+        var metres = 0f;
+        var from = start;
+        for (var i = segment + 1; i < way.Length; i++)
+        {
+            metres += Ground.Distance(from, way[i]);
+            from = way[i];
+        }
+        return metres;
     }
 
     /// <summary>The route of the level being played: the level's content, or the free-mode content.</summary>

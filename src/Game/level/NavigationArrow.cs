@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.UI;
+using Game.Settings;
 
 namespace Game.Level;
 
@@ -17,7 +18,8 @@ public sealed class NavigationArrow : Script
     /// <summary>How far along the route, from the bus, the arrow looks.</summary>
     public const float LookAhead = 15f;
 
-    private static readonly NumberStrings Metres = new(m => m + " m", 5000);
+    /// <summary>"120 m" and the like, made once for every guide that counts metres.</summary>
+    public static readonly NumberStrings Metres = new(m => m + " m", 5000);
 
     private LevelRoute? _route;
     private int _shownMetres = -1;
@@ -33,8 +35,8 @@ public sealed class NavigationArrow : Script
         }
         _route ??= LevelRoute.Of(controller);
         var index = _route?.CurrentTargetIndex() ?? -1;
-        // Out of driving (a cut-scene, an ending, a panel) there is nothing to steer towards.
-        if (index < 0 || !controller.Status.Driving)
+        // Out of driving (a cut-scene, an ending, a panel) there is nothing to steer towards; the player may also have put it away.
+        if (index < 0 || !controller.Status.Driving || !NavigationSettings.ShowsArrow(NavigationSettings.Guidance(GameObject.World.Store)))
         {
             Show(false);
             return;

@@ -2,12 +2,15 @@ using Engine.App;
 using Engine.Audio;
 using Engine.Core;
 using Engine.UI;
+using Game.Content;
+using Game.Lang;
 
 namespace Game.Lines;
 
 /// <summary>
-/// Announces the stops on screen with a chime: "Next stop: Town Hall" as the bus leaves a stop, the stop's own
-/// name when it arrives, and the end of the line at the last. The texts are made once for the run.
+/// Announces the stops on screen with a chime: "Next stop: Park Gate, Park Road" (the street, unless the stop's name
+/// says it) as the bus leaves a stop, the stop's own name when it arrives, and the end of the line at the last.
+/// The texts are made once for the run.
 /// </summary>
 public sealed class LineAnnouncer : Script
 {
@@ -18,6 +21,7 @@ public sealed class LineAnnouncer : Script
     public Text label = null!;
     public GameObject banner = null!;
     public AudioSource? chime;
+    public TownLayout town = TownLayout.Default;
 
     private string[] _next = [];
     private string[] _here = [];
@@ -33,7 +37,10 @@ public sealed class LineAnnouncer : Script
         _here = new string[stops.Count];
         for (var i = 0; i < stops.Count; i++)
         {
-            _next[i] = $"Next stop: {stops[i].Name}";
+            var street = StreetOf(stops[i]);
+            _next[i] = street.Length == 0 || stops[i].Name.Contains(street)
+                ? Loc.Format("line.nextStop", stops[i].Name)
+                : Loc.Format("line.nextStopOn", stops[i].Name, street);
             _here[i] = i == stops.Count - 1 ? $"{stops[i].Name}. This bus terminates here." : stops[i].Name;
         }
         runner.Arrived += stop => Announce(_here[stop]);
@@ -44,6 +51,8 @@ public sealed class LineAnnouncer : Script
     }
 
     protected override void Start() => Announce(_next[0]);
+
+    private string StreetOf(LineStop stop) => town.Streets.Of(town.Roads.Nearest(stop.Bay, TownShapes.Forward(stop.Heading)).Edge);
 
     protected override void Update()
     {

@@ -5,6 +5,8 @@ using Engine.Core;
 using Engine.UI;
 using Game.Mods;
 using Game.Content;
+using Game.Extras;
+using Game.Lang;
 using Game.Level;
 using Game.Sky;
 using Game.State;
@@ -197,6 +199,7 @@ public sealed class LinePassengers : Script
         StopRequested = true;
         stopLamp?.SetActive(true);
         bell?.PlayOneShot(Sounds.StopBell);
+        Subtitles.For(GameObject.World).Say(GameObject.World, Loc.Get("sub.stopBell"));
     }
 
     /// <summary>The next stop's waiting people stand in a line on the pavement behind its bay.</summary>

@@ -31,7 +31,7 @@ public static class BusFactory
         {
             buses[i] = Build(i, parent, ui.WrongWayWarning, ui.WrongWayFade);
             AddHornAndRadio(buses[i], ui);
-            BusSignals.Add(buses[i], list.At(i).Look, ui);
+            BusSignals.Add(buses[i], list.At(i).Look, ui.IndicatorLeftButton, ui.IndicatorRightButton, ui.DoorsButton);
         }
         return buses;
     }

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Engine.Audio;
 using Engine.Core;
-using Game.Content;
+using Engine.UI;
 using Game.Level;
+using Game.Content;
 using Game.Score;
 
 namespace Game.Scenes;
@@ -10,7 +11,7 @@ namespace Game.Scenes;
 /// <summary>A bus's turn signals (amber corner lamps and their tick) and its doors, worked by the driver's keys and the in-level buttons.</summary>
 internal static class BusSignals
 {
-    public static void Add(GameObject bus, BusLook look, GameplayUi ui)
+    public static void Add(GameObject bus, BusLook look, Button leftButton, Button rightButton, Button doorsButton)
     {
         var (left, right) = BusIndicators.MakeLamps(bus.Transform, new Vector3(look.Width, look.Height, look.Length),
             BusGeometry.FloorHeight + 0.55f, SceneParts.Glowing());
@@ -29,7 +30,7 @@ internal static class BusSignals
         bus.AddComponent<SignalControls>(c =>
         {
             (c.indicators, c.doors) = (indicators, doors);
-            (c.leftButton, c.rightButton, c.doorsButton) = (ui.IndicatorLeftButton, ui.IndicatorRightButton, ui.DoorsButton);
+            (c.leftButton, c.rightButton, c.doorsButton) = (leftButton, rightButton, doorsButton);
         });
     }
 

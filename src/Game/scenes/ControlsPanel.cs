@@ -13,8 +13,9 @@ namespace Game.Scenes;
 /// </summary>
 internal static class ControlsPanel
 {
-    private const float RowHeight = 34;
-    private const float TableTop = -136;
+    // Rows low enough for every action above the card's bottom edge; the buttons and the status keep to the right column.
+    private const float RowHeight = 30;
+    private const float TableTop = -130;
 
     public static UiNode Tree(InputBindings bindings, Action click)
     {
@@ -44,11 +45,11 @@ internal static class ControlsPanel
                 Setting("Units", -414, Loc.Get("controls.speedometer"), () => { click(); page!.ToggleUnits(); }, t => page!.unitsText = t),
                 Setting("VSync", -460, Loc.Get("controls.vsync"), () => { click(); page!.ToggleVSync(); }, t => page!.vsyncText = t),
                 Setting("FrameRate", -506, Loc.Get("controls.frameRate"), () => { click(); page!.NextFrameRateLimit(); }, t => page!.frameRateText = t),
-                new UiLabel("Status", UiPlace.At(UiAnchor.Bottom, 0, 98, 1100, 34), "")
+                new UiLabel("Status", UiPlace.At(UiAnchor.BottomRight, -40, 92, 350, 30), "")
                     { Size = 22, Color = Palette.Gold, Fit = true, Keep = t => page!.status = t },
-                UiKit.Button("ResetButton", UiPlace.At(UiAnchor.Bottom, -160, 30, 300, 64), Loc.Get("controls.reset"), Palette.Amber,
+                UiKit.Button("ResetButton", UiPlace.At(UiAnchor.BottomRight, -215, 30, 175, 56), Loc.Get("controls.reset"), Palette.Amber,
                     () => { click(); page!.ResetToDefaults(); }, 24),
-                UiKit.Close(UiPlace.At(UiAnchor.Bottom, 160, 30, 240, 64), click),
+                UiKit.Close(UiPlace.At(UiAnchor.BottomRight, -40, 30, 165, 56), click),
             },
         };
     }

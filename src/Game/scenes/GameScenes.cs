@@ -15,6 +15,7 @@ public static class GameScenes
         scenes.Register(new SceneDefinition(SceneIndex.BusSelection, "BusSelection", _ => BusSelectionScene.Build(world)));
         scenes.Register(new SceneDefinition(SceneIndex.LevelSelection, "LevelSelection", _ => LevelSelectionScene.Build(world)));
         scenes.Register(new SceneDefinition(SceneIndex.Gameplay, "Gameplay", _ => GameplayScene.Build(options)));
+        scenes.Register(new SceneDefinition(SceneIndex.FirstDrive, "FirstDrive", _ => FirstDriveScene.Build(world)));
     }
 
     /// <summary>Starts the chain at the splash.</summary>

@@ -12,6 +12,7 @@ using Game.Level;
 using Game.Lines;
 using Game.Menus;
 using Game.Score;
+using Game.Settings;
 using Game.Sky;
 using Game.Soundscape;
 using Game.Traffic;
@@ -51,7 +52,8 @@ public static class GameplayScene
         var carControls = DrivingControlsBuilder.Create("CarControlCanvas").GameObject;
 
         var played = PlayedContent.Choose(levels.Levels.Count);
-        var contents = new LevelContentFactory(town);
+        var safe = AccessSettings.SafePalette(world);
+        var contents = new LevelContentFactory(town, safe);
         var built = new List<LevelContent>(1);
         var levelData = new LevelsData[levels.Levels.Count];
         var levelsRoot = new GameObject("Levels", root).Transform;
@@ -85,6 +87,10 @@ public static class GameplayScene
         Wire(controller, carControls, levelData, free, buses, camera, AudioFactory.Build(root));
         var traffic = TrafficFactory.Build(root, town, TrafficSetting.For(options.Traffic), TrafficSetting.SeedFor(options.Seed), controller);
         score.traffic = traffic;
+        HintBanner.Build(controller, traffic);
+        SubtitleBanner.Build(controller);
+        AidDashboard.Build(controller, buses, traffic, town);
+        if (safe) MeaningColours.Apply(carControls, ui);
         if (world.GetService<ConvoyLink>() is { } convoy) ConvoyFactory.Attach(convoy, controller, traffic, root);
         if (!options.Autopilot) return;
         if (line != null) LineContentFactory.Autopilot(free.Root, traffic, line.Label);

@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Physics;
+using Engine.Rendering;
 using Game.Content;
 using Game.Level;
 
@@ -15,8 +16,9 @@ public sealed class LevelContentFactory
     private readonly TownLayout _town;
     private readonly CoinRowFactory _coins = new();
     private readonly StopFactory _stops = new();
+    private readonly (Color Before, Color After) _routeColours;
 
-    public LevelContentFactory(TownLayout town) => _town = town;
+    public LevelContentFactory(TownLayout town, bool safePalette = false) => (_town, _routeColours) = (town, RouteFactory.Colours(safePalette));
 
     /// <summary>A level that is not being played: its object with the spawn marker, and its reward and limit.</summary>
     public LevelsData Entry(LevelData level, Transform parent)
@@ -29,9 +31,9 @@ public sealed class LevelContentFactory
     {
         var root = new GameObject("Level" + level.Number, parent);
         var spawn = Spawn(level, root);
-        var routes = Route("Routes", root.Transform, level.Route, RouteFactory.BeforeBoarding);
+        var routes = Route("Routes", root.Transform, level.Route, _routeColours.Before);
         var routes2 = level.RouteAfterBoarding is { } after
-            ? Route("Routes2", root.Transform, after, RouteFactory.AfterBoarding)
+            ? Route("Routes2", root.Transform, after, _routeColours.After)
             : new GameObject("Routes2", root.Transform);
         routes2.SetActive(false);
         CoinRows(root.Transform, level);

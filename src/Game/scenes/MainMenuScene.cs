@@ -5,6 +5,8 @@ using Game.Content;
 using Game.Lines;
 using Game.Menus;
 using Game.Lang;
+using Game.Flow;
+using Engine.App;
 
 namespace Game.Scenes;
 
@@ -103,13 +105,23 @@ internal static class MainMenuScene
 
     /// <summary>On a first start: how to drive, closed once and for all.</summary>
     private static UiNode Welcome(MainMenuController c) =>
-        new Dialog("WelcomePopup", Loc.Get("welcome.title"), 820, 440)
+        new Dialog("WelcomePopup", Loc.Get("welcome.title"), 820, 500)
         {
             With = p => p.AddComponent<StartHidden>().showOnFirstStart = true,
             Children =
             {
-                new UiLabel("Controls", UiPlace.Fill(40, 120, 40, 100), ControlsHelp.Text) { Size = 26, Alignment = TextAlignment.UpperLeft, Fit = true },
-                UiKit.Close(UiPlace.At(UiAnchor.Bottom, 0, 30, 280, 72), c.HidePopup, Loc.Get("welcome.go"), Palette.Green),
+                new UiLabel("Controls", UiPlace.Fill(40, 176, 40, 100), ControlsHelp.Text) { Size = 26, Alignment = TextAlignment.UpperLeft, Fit = true },
+                new UiLabel("FirstDriveOffer", UiPlace.At(UiAnchor.Bottom, 0, 112, 740, 56), Loc.Get("tutorial.welcomeOffer")) { Size = 24, Color = Palette.Gold, Fit = true },
+                UiKit.Close(UiPlace.At(UiAnchor.Bottom, -170, 30, 320, 72), () => { c.HidePopup(); StartFirstDrive(c); }, Loc.Get("tutorial.welcomeButton"), Palette.Green,
+                    name: "FirstDriveButton", back: null),
+                UiKit.Close(UiPlace.At(UiAnchor.Bottom, 170, 30, 320, 72), c.HidePopup, Loc.Get("tutorial.welcomeLater")),
             },
         };
+
+    /// <summary>Leaves the menu for the guided first drive, behind the loading panel.</summary>
+    public static void StartFirstDrive(MainMenuController c)
+    {
+        c.ShowLoading();
+        SceneLoader.LoadSceneAsync(SceneIndex.FirstDrive);
+    }
 }

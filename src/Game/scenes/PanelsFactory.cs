@@ -5,6 +5,7 @@ using Game.Content;
 using Game.Extras;
 using Game.Hud;
 using Game.Level;
+using Game.Lines;
 using Game.Menus;
 using Game.Score;
 using Game.Lang;
@@ -23,7 +24,8 @@ public static class PanelsFactory
         c.wheelControl = Icons.SteeringWheel();
         c.gyroControl = Icons.Gyro();
         c.arrowControl = Icons.Arrows();
-        var hud = new Hud(c);
+        var maps = new MapFactory(TownLayout.Default, World.Current?.GetService<LineSet>());
+        var hud = new Hud(c, maps);
         GameObject? wrongWayFade = null;
         UiNode[] panels =
         [
@@ -32,6 +34,7 @@ public static class PanelsFactory
             FailPanel(c),
             RevivePanel(c),
             PausePanel(c),
+            maps.TownMapTree(),
             UiKit.LoadingPanel(p => c.loadingPanel = p),
             new UiBox("FaderImage", UiPlace.Fill())
                 { Color = Color.Black.WithAlpha(0f), Hidden = true, With = f => f.AddComponent<FadeOverlay>(), Keep = f => c.faderImage = f.GameObject },
@@ -53,7 +56,7 @@ public static class PanelsFactory
     };
 
     /// <summary>The in-level interface: countdown, coins, pause and control buttons, horn and radio, navigation, warnings.</summary>
-    private sealed class Hud(GameplayController c)
+    private sealed class Hud(GameplayController c, MapFactory maps)
     {
         public Button? Horn { get; private set; }
         public Button? Radio { get; private set; }
@@ -124,6 +127,7 @@ public static class PanelsFactory
                 RadioDisplay(),
                 CockpitClusterFactory.Tree(),
                 NavigationFactory.Tree(),
+                maps.MinimapTree(),
                 // Below the navigation box, so its distance stays readable while the warning blinks.
                 new UiBox("WrongWayWarning", UiPlace.At(UiAnchor.Center, 0, 20, 150, 150))
                 {

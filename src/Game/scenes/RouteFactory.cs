@@ -13,6 +13,9 @@ public static class RouteFactory
     public static readonly Color BeforeBoarding = Color.FromHex(0xFFD23F);
     public static readonly Color AfterBoarding = Color.FromHex(0x3FD2FF);
 
+    /// <summary>The chevrons' colours before and after boarding, in the standard or the colour-blind-safe palette.</summary>
+    public static (Color Before, Color After) Colours(bool safe) => safe ? (Palette.SafeOrange, Palette.SafeSky) : (BeforeBoarding, AfterBoarding);
+
     /// <summary>A route object named <paramref name="name"/>; empty (but present) when the route has under two points.</summary>
     public static GameObject Build(string name, Transform parent, IReadOnlyList<Vector3> waypoints, Color color)
     {

@@ -20,6 +20,10 @@ internal static class SettingsDisplayTab
         new SettingRow("Weather", Loc.Get("settings.weather"), Loc.Get("settings.weatherAbout"),
             place => Sky(c, "WeatherButton", place, hour: false)),
         new SettingRow("Mirrors", Loc.Get("settings.mirrors"), MirrorSettingsButton.About(0f), place => Mirrors(c, place)),
+        new SettingRow("Guidance", Loc.Get("settings.guidance"), Loc.Get("settings.guidanceAbout"),
+            place => Navigation(c, "GuidanceButton", place, orientation: false)),
+        new SettingRow("MinimapTurn", Loc.Get("settings.minimapTurn"), Loc.Get("settings.minimapTurnAbout"),
+            place => Navigation(c, "MinimapTurnButton", place, orientation: true)),
     ]);
 
     /// <summary>The corner mirrors: off, on, or while reversing; the row's explanation shows what they cost the last drive.</summary>
@@ -29,6 +33,14 @@ internal static class SettingsDisplayTab
         return UiKit.Button("MirrorsButton", place, MirrorSettingsButton.Label(CornerMirrors.Reversing), Palette.Blue, () => choice?.Press(),
             keep: b => choice = b.GameObject.AddComponent<MirrorSettingsButton>(m =>
                 (m.label, m.explanation, m.clickSound) = (b.GetComponentInChildren<Text>(), b.Transform.Parent?.Find("MirrorsExplanation")?.GameObject.GetComponent<Text>(), c.PlayButtonClickSound)));
+    }
+
+    /// <summary>A navigation choice: the guidance, or how the minimap turns; each press steps to the next.</summary>
+    private static UiButton Navigation(MainMenuController c, string name, UiPlace place, bool orientation)
+    {
+        NavigationSettingsButton? choice = null;
+        return UiKit.Button(name, place, "", Palette.Blue, () => choice?.Press(),
+            keep: b => choice = b.GameObject.AddComponent<NavigationSettingsButton>(n => (n.orientation, n.label, n.clickSound) = (orientation, b.GetComponentInChildren<Text>(), c.PlayButtonClickSound)));
     }
 
     /// <summary>The graphics quality: a button that says HIGH or LOW and switches between them.</summary>

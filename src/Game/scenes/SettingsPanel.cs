@@ -68,7 +68,12 @@ internal static class SettingsPanel
             nodes.Add(new UiButton(all[i].Name + "Tab", UiPlace.At(UiAnchor.TopLeft, 25 + i * (width + TabGap), TabTop, width, TabHeight), all[i].Title)
             {
                 Color = Palette.Inset, Size = 22, OnClick = () => tabs().Choose(index),
-                Keep = b => tabs().tabs.Add((Image)b.TargetGraphic!),
+                Keep = b =>
+                {
+                    tabs().tabs.Add((Image)b.TargetGraphic!);
+                    // Some languages name a tab at length: its letters shrink to the tab rather than run over.
+                    b.GetComponentInChildren<Text>()!.BestFit = true;
+                },
             });
         }
         foreach (var tab in all) nodes.Add(Page(tab, tabs));

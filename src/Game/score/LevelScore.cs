@@ -6,6 +6,7 @@ using Engine.Timing;
 using Game.Content;
 using Game.Furniture;
 using Game.Level;
+using Game.Settings;
 using Game.Missions;
 using Game.Traffic;
 
@@ -176,6 +177,9 @@ public sealed class LevelScore : Script
         if (!Finished && Running) Sheet.Add(e);
     }
 
+    /// <summary>The win was driven with driving aids on: its stars count and are marked as assisted.</summary>
+    public bool Assisted { get; private set; }
+
     private void Finish(GameplayController c)
     {
         Finished = true;
@@ -185,7 +189,10 @@ public sealed class LevelScore : Script
         Sheet.Comfort = _rideTime > 0 ? (float)(_comfortSum / _rideTime) : Comfort;
         Sheet.Carried = _rideTime > 0;
         var world = GameObject.World;
+        var bestBefore = BestScores.Stars(world.Store, c.currentLevel);
         BestScores.Record(world.Store, BestScores.LevelIn(world, c.currentLevel), Sheet.Stars, (float)(limit - c.RemainingSeconds));
+        Assisted = DrivingAidSettings.AnyOn(world.Store);
+        AssistedMarks.Record(world.Store, c.currentLevel, Sheet.Stars, bestBefore, Assisted);
     }
 
     private void Follow(GameObject? bus)

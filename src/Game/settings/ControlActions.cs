@@ -12,6 +12,7 @@ public static class ControlActions
     public const string IndicatorRight = "IndicatorRight";
     public const string Doors = "Doors";
     public const string Ramp = "Ramp";
+    public const string TownMap = "TownMap";
 
     public static void Define(InputBindings bindings)
     {
@@ -22,5 +23,6 @@ public static class ControlActions
         bindings.Define(Doors, "Doors", Key.F, Key.None, "Back Button");
         bindings.Define(Ramp, "Kneel and ramp", Key.K, Key.None, "Left Joystick Button");
         bindings.Define(Pause, "Pause", Key.Escape, Key.P, "Start Button");
+        bindings.Define(TownMap, "Town map", Key.M, Key.None, "B Button");
     }
 }

@@ -18,6 +18,7 @@ public static class ControlSettings
         driving.SteerSensitivity = Share(world, SteerSensitivity);
         driving.SteerCentring = Share(world, SteerCentring);
         world.AddSystem(new DeviceAssignments(world));
+        AccessSettings.Apply(world);
     }
 
     /// <summary>A stored share of the bus's steering rate; one that is not a number in range is back to 1, with the notice.</summary>

@@ -1,6 +1,8 @@
 using Engine.Audio;
 using Engine.Core;
 using Engine.Rendering;
+using Game.Extras;
+using Game.Lang;
 using Game.Level;
 using Game.Missions;
 using Game.Score;
@@ -64,5 +66,6 @@ public sealed class BusCabinSounds : Script
         if (_rung || Ground.Distance(Transform.Position, stop.Transform.Position) > BellDistance) return;
         _rung = true;
         bellSource?.PlayOneShot(bellClip);
+        Subtitles.For(GameObject.World).Say(GameObject.World, Loc.Get("sub.stopBell"));
     }
 }

@@ -2,6 +2,8 @@ using Engine.Audio;
 using Engine.Core;
 using Engine.Rendering;
 using Game.Content;
+using Game.Extras;
+using Game.Lang;
 
 namespace Game.Traffic;
 
@@ -95,6 +97,8 @@ public sealed class CarView
         {
             _heldSince = float.MaxValue;
             _engine.PlayOneShot(_horn);
+            var world = _engine.GameObject.World;
+            Subtitles.For(world).Say(world, Loc.Get("sub.carHorn"));
         }
     }
 

@@ -23,16 +23,30 @@ internal sealed class SignalSim(TrafficNetwork network, BusShape bus)
     }
 
     /// <summary>The axis the bus comes up to a signalled junction along, within 70 m of it, or -1.</summary>
-    private int BusApproachAxis(Junction j)
+    private int BusApproachAxis(Junction j) =>
+        bus.Present && !bus.Frozen && AheadOfBus(j) is >= TrafficNetwork.StopLine - 3f and <= 70f ? Junction.AxisOf(Junction.WayIndex(bus.Forward)) : -1;
+
+    /// <summary>How far the junction's middle lies ahead of the bus's front, along its heading; NaN when it lies off to a side.</summary>
+    private float AheadOfBus(Junction j)
     {
-        if (!bus.Present || bus.Frozen) return -1;
         var to = j.Position - bus.Front;
         to.Y = 0;
         var along = Vector3.Dot(to, bus.Forward);
-        if (along < TrafficNetwork.StopLine - 3f || along > 70f) return -1;
-        var across = to - bus.Forward * along;
-        if (across.Length() > 6f) return -1;
-        return Junction.AxisOf(Junction.WayIndex(bus.Forward));
+        return (to - bus.Forward * along).Length() > 6f ? float.NaN : along;
+    }
+
+    /// <summary>Metres from the bus's front to the nearest stop line ahead whose light is red for it, within <paramref name="within"/>; infinity when none is.</summary>
+    public float RedLightAhead(float within)
+    {
+        var nearest = float.PositiveInfinity;
+        if (!bus.Present) return nearest;
+        var axis = Junction.AxisOf(Junction.WayIndex(bus.Forward));
+        foreach (var j in network.Signalled)
+        {
+            var toLine = AheadOfBus(j) - TrafficNetwork.StopLine;
+            if (toLine is >= 0f && toLine <= within && toLine < nearest && j.Signals!.CarLight(axis) == Light.Red) nearest = toLine;
+        }
+        return nearest;
     }
 
     /// <summary>Raises <see cref="RanRedLight"/> when the bus's front crosses a stop line while its light is red.</summary>

@@ -74,6 +74,9 @@ public sealed class TrafficSim
     }
 
     /// <summary>Knocks the bus gave cars since the last look: the summed direction from the cars towards the bus.</summary>
+    /// <inheritdoc cref="SignalSim.RedLightAhead"/>
+    public float RedLightAhead(float within) => _signals.RedLightAhead(within);
+
     public Vector2 Bumps => _knocks.Bumps;
 
     public void ClearBumps() => _knocks.ClearBumps();

@@ -1,3 +1,4 @@
+using Engine.InputDevices;
 using Engine.Tests.UI;
 using Engine.Hosting;
 using Engine.UI;
@@ -47,6 +48,48 @@ public sealed class InputScriptTests
     }
 
     [Fact]
+    public void Wait_text_goes_on_once_the_label_reads_the_words()
+    {
+        using var scene = new UiTestScene();
+        var label = Ui.Label(Ui.Element(scene.Root, "Panel", UiPlace.Fill()).Transform, "Line", UiPlace.Fill(), "STEP 1 OF 9");
+        var script = InputScript.Parse("wait-text Panel 5 STEP 2 OF\nprint next");
+        Play(scene, script, 30);
+        Assert.False(script.Finished, "the label does not read it yet");
+        label.Content = "STEP 2 OF 9";
+        Play(scene, script, 2);
+        Assert.True(script.Finished);
+        Assert.Null(script.Failure);
+    }
+
+    /// <summary>What the frame's scripts see of one key: held, pressed this frame, let go this frame.</summary>
+    private sealed class KeyWatch : Engine.Core.Script
+    {
+        public readonly List<string> seen = [];
+
+        protected internal override void Update()
+        {
+            var input = GameObject.World.Input;
+            seen.Add((input.GetKey(Key.W) ? "held" : "up") + (input.GetKeyDown(Key.W) ? " pressed" : "") + (input.GetKeyUp(Key.W) ? " released" : ""));
+        }
+    }
+
+    [Fact]
+    public void Held_keys_stay_down_beside_the_keyboard_pressed_once_and_let_go_when_dropped()
+    {
+        using var scene = new UiTestScene();
+        var watch = new Engine.Core.GameObject("Watch").AddComponent<KeyWatch>();
+        var script = InputScript.Parse("wait 10");
+        Play(scene, script, 6, frame =>
+        {
+            // The keyboard reports the key up every frame, as a real one does while nobody touches it.
+            scene.World.Input.SetKey(Key.W, false);
+            if (frame == 1) script.HeldKeys.Add(Key.W);
+            if (frame == 4) script.HeldKeys.Remove(Key.W);
+        });
+        Assert.Equal(["up", "held pressed", "held", "held", "up released", "up"], watch.seen);
+    }
+
+    [Fact]
     public void AHoldKeepsThePointerDownOnTheElementForItsSecondsThenLetsGo()
     {
         using var scene = new UiTestScene();
@@ -72,6 +115,7 @@ public sealed class InputScriptTests
     [InlineData("screenshot shot.png", "line 1: the screenshot was not taken (is there a window?) within 10 s")]
     [InlineData("wait-advert 0.25", "line 1: no full-screen advertisement came within 0.25 s")]
     [InlineData("expect-gone Canvas", "line 1: Canvas is there")]
+    [InlineData("wait-text Canvas 0.25 never written", "line 1: Canvas did not read \"never written\" within 0.25 s")]
     public void A_step_that_times_out_fails_the_script_says_why_and_quits(string step, string why)
     {
         using var scene = new UiTestScene();

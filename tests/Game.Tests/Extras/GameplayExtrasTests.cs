@@ -35,13 +35,6 @@ public sealed class GameplayExtrasTests
         game.StepFrames(2);
     }
 
-    private static void Press(GameFixture game, Key key)
-    {
-        game.Input.SetKey(key, true);
-        game.StepFrames(1);
-        game.Input.SetKey(key, false);
-        game.StepFrames(1);
-    }
 
     [Fact]
     public void The_horn_sounds_while_its_button_or_H_is_held_and_only_on_the_bus_being_driven()
@@ -88,7 +81,7 @@ public sealed class GameplayExtrasTests
         var tuneNames = Array.ConvertAll(Sounds.RadioTunes(), t => t.Name);
         Assert.False(display.ActiveSelf, "no display while the radio is off");
 
-        Press(game, Key.R);
+        game.Press(Key.R);
         Assert.True(radio.radioOn);
         Assert.True(display.ActiveSelf);
         Assert.Contains(tune.Content, tuneNames);
@@ -97,7 +90,7 @@ public sealed class GameplayExtrasTests
         for (var i = 0; i < c.players.Length; i++)
             if (i != ChosenBus) Assert.False(Radio(c.players[i]).radioOn, "only the driven bus's radio answers");
 
-        Press(game, Key.R);
+        game.Press(Key.R);
         Assert.False(radio.radioOn);
         Assert.False(display.ActiveSelf, "switching off takes the display down");
         Assert.False(radio.GetComponent<AudioSource>()!.IsPlaying);
@@ -119,7 +112,7 @@ public sealed class GameplayExtrasTests
         var c = Play(game);
         var radio = Radio(c.currentPlayer!);
         var tune = Hud(c).Find("RadioDisplay")!.Find("TuneName")!.GameObject.GetComponent<Text>()!;
-        Press(game, Key.R);
+        game.Press(Key.R);
         var first = tune.Content;
         var length = radio.GetComponent<AudioSource>()!.Clip!.Length;
         game.StepSeconds(length + 0.2);

@@ -109,12 +109,13 @@ public sealed class LineRunTests
         using var line = new LineScene(6);
         var announcer = line.Game.World.FindObjectOfType<LineAnnouncer>()!;
         var stops = line.Runner.run.Stops;
-        Assert.Equal($"Next stop: {stops[0].Name}", line.Shown("AnnouncementText"));
+        // A stop named after its street is announced by its name alone; another with its street after it.
+        Assert.Equal("Next stop: School Lane / Park Road", line.Shown("AnnouncementText"));
 
         line.SetDoors(true);
         Assert.Equal(stops[0].Name, announcer.Said);
         line.SetDoors(false);
-        Assert.Equal($"Next stop: {stops[1].Name}", line.Shown("AnnouncementText"));
+        Assert.Equal("Next stop: Park Gate, Park Road", line.Shown("AnnouncementText"));
         Assert.True(announcer.chime!.IsPlaying, "a chime before the words");
         var banner = line.Game.World.FindObject("Announcement")!;
         line.Game.StepSeconds(LineAnnouncer.ShownSeconds + 0.5);

@@ -35,6 +35,28 @@ public sealed class ControlsPageTests
     private static Button Entry(string action, string slot) => GameObject.Find($"{action}Row")!.Transform.Find(slot)!.GameObject.GetComponent<Button>()!;
 
     [Fact]
+    public void Every_action_has_its_row_on_the_card_clear_of_the_buttons_and_the_status()
+    {
+        var (game, _) = OpenPage();
+        using (game)
+        {
+            var screen = game.Input.ScreenSize;
+            ScreenRect Rect(Transform t) => t.GameObject.GetComponent<UiRect>()!.GetScreenRect(screen);
+            var card = GameObject.Find("ControlsPanel")!.Transform.Find("Card")!;
+            var cardRect = Rect(card);
+            string[] others = ["ResetButton", "CloseButton", "Status"];
+            foreach (var binding in game.Input.Bindings.All)
+            {
+                var row = Rect(GameObject.Find(binding.Action + "Row")!.Transform);
+                Assert.True(row.X >= cardRect.X && row.Y >= cardRect.Y && row.Right <= cardRect.Right && row.Bottom <= cardRect.Bottom,
+                    $"the {binding.Label} row lies on the card");
+                foreach (var other in others)
+                    Assert.False(row.Overlaps(Rect(card.Find(other)!)), $"the {binding.Label} row is clear of {other}");
+            }
+        }
+    }
+
+    [Fact]
     public void Pressing_an_entry_then_a_key_rebinds_it_moves_it_from_its_old_action_and_stores_it()
     {
         var (game, page) = OpenPage();

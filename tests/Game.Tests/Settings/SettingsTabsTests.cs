@@ -13,12 +13,12 @@ public sealed class SettingsTabsTests
 {
     public static TheoryData<string, string[]> Tabs => new()
     {
-        { "Game", ["TrafficButton", "FreeRideHourButton"] },
-        { "Display", ["GraphicsButton", "ResolutionButton", "EdgesButton", "WeatherButton", "MirrorsButton"] },
+        { "Game", ["TrafficButton", "FreeRideHourButton", "ReplayFirstDriveButton"] },
+        { "Display", ["GraphicsButton", "ResolutionButton", "EdgesButton", "WeatherButton", "MirrorsButton", "GuidanceButton", "MinimapTurnButton"] },
         { "Sound", ["MusicOffButton", "SoundOffButton", "VolumeSlider"] },
         { "Controls", [] },
         { "Language", ["Language_enButton", "Language_deButton", "Language_frButton", "Language_esButton", "Language_pt-BRButton", "Language_plButton", "Language_trButton", "Language_idButton"] },
-        { "Accessibility", [] },
+        { "Accessibility", ["HeldControlsButton", "OutlinesButton", "SubtitlesButton"] },
     };
 
     private static ScreenRect Rect(GameFixture game, GameObject o) => o.GetComponent<UiRect>()!.GetScreenRect(game.Input.ScreenSize);

@@ -2,6 +2,7 @@ using Xunit.Abstractions;
 using Engine.Logging;
 using Engine.Scenes;
 using Game.Level;
+using Game.Navigation;
 using Game;
 using Game.Tests;
 
@@ -10,7 +11,7 @@ namespace Processes.Tests.Reliability;
 /// <summary>
 /// Random play over every scene on a real save, ten simulated minutes for each of six seeds (half of them with
 /// failing adverts): nothing throws, the only error lines are the game's own expected ones, the game is never
-/// left frozen outside the pause panel, and memory in each scene stays where the first seed left it.
+/// left frozen outside the pause panel and the town map, and memory in each scene stays where the first seed left it.
 /// </summary>
 public sealed class MonkeyTests(ITestOutputHelper output)
 {
@@ -20,7 +21,8 @@ public sealed class MonkeyTests(ITestOutputHelper output)
     private static readonly int[] Seeds = [1, 2, 3, 4, 5, 6];
     private const int MinutesPerSeed = 10;
     private const int FramesPerMinute = 60 * 60;
-    private const int SceneCount = 5;
+    /// <summary>Scenes by build position: the chain's five, which random play must reach, and the first drive beside them.</summary>
+    private const int SceneCount = 6, ChainScenes = 5;
 
     /// <summary>Managed memory in MB, sampled once a simulated minute in whichever scene is settled then, per seed.</summary>
     private readonly List<(int Seed, int Scene, long MB)> _memory = new();
@@ -80,8 +82,9 @@ public sealed class MonkeyTests(ITestOutputHelper output)
             if (game.World.Clock.TimeScale == 0)
             {
                 pausedFrames++;
-                Assert.True(GameplayController.instance?.gamepausePanel is { ActiveInHierarchy: true },
-                    $"seed {seed}, frame {frame}: the game is frozen with no pause panel up (scene {scene?.Name})");
+                // The pause panel holds the level, and so does the town map.
+                Assert.True(GameplayController.instance?.gamepausePanel is { ActiveInHierarchy: true } || game.World.FindObjectOfType<TownMap>() != null,
+                    $"seed {seed}, frame {frame}: the game is frozen with no pause panel or town map up (scene {scene?.Name})");
             }
             if (frame % FramesPerMinute == 0) sampleDue = true;
             if (sampleDue && scene != null && settled >= 120)
@@ -95,6 +98,6 @@ public sealed class MonkeyTests(ITestOutputHelper output)
                          $"{monkey.PadChanges} gamepad changes, {restarts} restarts; frames per scene {string.Join(" ", framesIn)}, paused {pausedFrames}");
         Assert.True(unexpected.Count == 0, $"seed {seed}: unexpected error lines:\n{string.Join("\n", unexpected)}");
         Assert.True(monkey.QuickClicks > 0, $"seed {seed}: some taps went down and up within one frame");
-        for (var s = 0; s < SceneCount; s++) Assert.True(framesIn[s] > 0, $"seed {seed} reached scene {s}");
+        for (var s = 0; s < ChainScenes; s++) Assert.True(framesIn[s] > 0, $"seed {seed} reached scene {s}");
     }
 }
