@@ -30,7 +30,11 @@ public static class ServerRun
             net = new NetServer(options.Bind, options.Port, options.Players, password, new NetLimits(),
                 discoveryReply: () => $"Bustown convoy|{server?.PlayerCount ?? 0}/{options.Players}|{(session.Line == 0 ? "free" : $"line {session.Line}")}");
         }
-        catch (Exception e) when (e is IOException or SocketException or ArgumentException)
+        catch (IOException e)
+        {
+            return Fail(e.Message, 1);
+        }
+        catch (Exception e) when (e is SocketException or ArgumentException)
         {
             return Fail($"could not listen on {options.Bind}:{options.Port}: {e.Message}", 1);
         }

@@ -70,10 +70,16 @@ public sealed class InputState
     public string TypedText => _blocked ? "" : _typed.ToString();
     public bool HasTypedText => !_blocked && _typed.Length > 0;
 
-    public bool GetKey(Key key) => !_blocked && _held.Contains(key);
-    public bool GetKeyDown(Key key) => !_blocked && _pressed.Contains(key);
-    public bool GetKeyUp(Key key) => !_blocked && _released.Contains(key);
-    public bool AnyKeyDown => !_blocked && _pressed.Count > 0;
+    public bool GetKey(Key key) => !_blocked && !KeyboardTaken && _held.Contains(key);
+    public bool GetKeyDown(Key key) => !_blocked && !KeyboardTaken && _pressed.Contains(key);
+    public bool GetKeyUp(Key key) => !_blocked && !KeyboardTaken && _released.Contains(key);
+    public bool AnyKeyDown => !_blocked && !KeyboardTaken && _pressed.Count > 0;
+
+    /// <summary>A text box that takes the whole keyboard has it: the game's keys read as up until it lets go.</summary>
+    public bool KeyboardTaken { get; internal set; }
+
+    /// <summary>A key pressed this frame, for the text box that has the keyboard.</summary>
+    internal bool TypedKeyDown(Key key) => !_blocked && _pressed.Contains(key);
 
     public float GetAxis(string name) => !_blocked && _axes.TryGetValue(name, out var v) ? v : 0f;
     public bool GetButton(string name) => !_blocked && _buttons.TryGetValue(name, out var v) && v;

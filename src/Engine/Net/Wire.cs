@@ -21,8 +21,17 @@ internal static class Wire
     public static NetChannel Channel(DeliveryMethod method) =>
         method == DeliveryMethod.Sequenced || method == DeliveryMethod.Unreliable ? NetChannel.State : NetChannel.Events;
 
+    /// <summary>The library's own console lines are kept quiet: the game says what went wrong in its own words.</summary>
+    private sealed class Quiet : INetLogger
+    {
+        public void WriteNet(NetLogLevel level, string str, params object[] args)
+        {
+        }
+    }
+
     public static void Apply(NetManager net, NetSimulation? simulation)
     {
+        NetDebug.Logger = new Quiet();
         net.AutoRecycle = true;
         net.DisconnectTimeout = 3000;
         net.PingInterval = 500;

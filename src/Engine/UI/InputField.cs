@@ -56,7 +56,12 @@ public sealed class InputField : Selectable
         ShowText();
     }
 
-    internal override void PointerDown(System.Numerics.Vector2 position, System.Numerics.Vector2 screenSize)
+    internal override void PointerDown(System.Numerics.Vector2 position, System.Numerics.Vector2 screenSize) => Focus();
+
+    /// <summary>Gives the field the keyboard, as a click on it does.</summary>
+    public void ActivateInputField() => GameObject.World.GetSystem<UiSystem>()?.Focus(this);
+
+    internal void Focus()
     {
         if (IsFocused) return;
         IsFocused = true;
@@ -73,15 +78,18 @@ public sealed class InputField : Selectable
         OnEndEdit.Invoke(_text);
     }
 
+    /// <summary>While focused, the game's keys are held off, so typing never drives or pauses anything.</summary>
+    public bool TakesKeyboard { get; set; }
+
     internal void ReadKeyboard(InputState input)
     {
-        if (input.GetKeyDown(Key.Backspace) && _text.Length > 0)
+        if (input.TypedKeyDown(Key.Backspace) && _text.Length > 0)
         {
             Text = _text[..^1];
             RestartBlink();
         }
         if (input.HasTypedText) Append(input.TypedText);
-        if (input.GetKeyDown(Key.Enter)) DeactivateInputField();
+        if (input.TypedKeyDown(Key.Enter)) DeactivateInputField();
         if (_textComponent != null) _textComponent.ShowCaret = CaretVisible;
     }
 

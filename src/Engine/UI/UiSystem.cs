@@ -213,6 +213,7 @@ public sealed class UiSystem : IWorldSystem
             else slot.Began = false;
         }
         ReadKeyboard(input);
+        input.KeyboardTaken = _focused is { TakesKeyboard: true };
         UpdateStates();
     }
 
@@ -226,6 +227,14 @@ public sealed class UiSystem : IWorldSystem
         }
         _focused.ReadKeyboard(input);
         if (!_focused.IsFocused) _focused = null;
+    }
+
+    /// <summary>Gives <paramref name="field"/> the keyboard, taking it from the field that had it.</summary>
+    public void Focus(InputField field)
+    {
+        if (_focused != null && _focused != field) EndEdit();
+        field.Focus();
+        _focused = field;
     }
 
     private void EndEdit()

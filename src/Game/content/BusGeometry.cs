@@ -15,6 +15,8 @@ public static class BusGeometry
     /// <summary>The head and tail lamps, lit after dark.</summary>
     public const string LightsName = "Lights";
     public const string PassengersName = "Passengers";
+    /// <summary>The riders standing in the aisle, shown once every seat is taken.</summary>
+    public const string StandingName = "Standing";
     public const string FrontDoorName = "DoorFront";
     public const string RearDoorName = "DoorRear";
     public const string DisplayName = "Destination";

@@ -54,6 +54,50 @@ public sealed class CharacterFactory
     public MeshRenderer FarFigure(Animator person, int seed) =>
         SceneParts.MeshObject("Whole", person.Transform, Vector3.Zero, Look(seed).Whole, _painted, batchable: false).GetComponent<MeshRenderer>()!;
 
+    /// <summary>A person standing still in one mesh: one draw, for those who only wait.</summary>
+    public GameObject Standing(string name, Transform parent, int seed) =>
+        SceneParts.MeshObject(name, parent, Vector3.Zero, Look(seed).Whole, _painted, batchable: false);
+
+    /// <summary>A person sitting in a wheelchair, in one mesh, facing along local Z.</summary>
+    public GameObject InWheelchair(string name, Transform parent, int seed) =>
+        SceneParts.MeshObject(name, parent, Vector3.Zero, _wheelchair ??= WheelchairMesh(seed), _painted, batchable: false);
+
+    private Mesh? _wheelchair;
+
+    private static Mesh WheelchairMesh(int seed)
+    {
+        var key = (int)(Mix(seed, 1) % 60);
+        var shirt = Color.FromHex(Shirts[key % Shirts.Length]);
+        var trousers = Color.FromHex(Trousers[(key / 2) % Trousers.Length]);
+        var skin = Color.FromHex(Skins[(key / 3) % Skins.Length]);
+        var hair = Color.FromHex(Hair[(key / 5) % Hair.Length]);
+        var frame = Color.FromHex(0x9AA4AE);
+        var tyre = Color.FromHex(0x1E1E1E);
+        var b = new MeshBuilder();
+        // The chair: big wheels each side, small ones in front, the seat, its back and the footrest.
+        var side = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
+        foreach (var x in (ReadOnlySpan<float>)[-0.3f, 0.3f])
+        {
+            b.Place(new Vector3(x, 0.3f, -0.05f), side, Vector3.One).AddCylinder(Vector3.Zero, 0.3f, 0.04f, tyre, 14);
+            b.Place(new Vector3(x, 0.08f, 0.32f), side, Vector3.One).AddCylinder(Vector3.Zero, 0.08f, 0.04f, tyre, 8);
+            b.ResetTransform();
+            b.AddBox(new Vector3(x * 0.9f, 0.62f, 0.12f), new Vector3(0.03f, 0.03f, 0.42f), frame);
+        }
+        b.AddBox(new Vector3(0, 0.48f, 0.1f), new Vector3(0.5f, 0.05f, 0.44f), frame);
+        b.AddBox(new Vector3(0, 0.78f, -0.14f), new Vector3(0.5f, 0.55f, 0.04f), frame);
+        b.AddBox(new Vector3(0, 0.1f, 0.42f), new Vector3(0.36f, 0.03f, 0.14f), frame);
+        // The rider, sitting: thighs forward, shins down to the footrest, hands on the armrests.
+        b.AddBox(new Vector3(0, 0.56f, 0.16f), new Vector3(0.38f, 0.14f, 0.42f), trousers);
+        b.AddBox(new Vector3(0, 0.3f, 0.36f), new Vector3(0.34f, 0.42f, 0.13f), trousers);
+        b.AddBox(new Vector3(0, 0.14f, 0.44f), new Vector3(0.34f, 0.07f, 0.22f), Shoe);
+        b.AddBox(new Vector3(0, 0.9f, -0.02f), new Vector3(0.42f, 0.56f, 0.24f), shirt);
+        foreach (var x in (ReadOnlySpan<float>)[-0.25f, 0.25f]) b.AddBox(new Vector3(x, 0.8f, 0.06f), new Vector3(0.1f, 0.34f, 0.12f), shirt);
+        b.AddBox(new Vector3(0, 1.23f, -0.02f), new Vector3(0.12f, 0.08f, 0.12f), skin);
+        b.AddSphere(new Vector3(0, 1.4f, -0.02f), 0.15f, skin, 6, 10);
+        b.AddSphere(new Vector3(0, 1.45f, -0.045f), 0.145f, hair, 5, 10);
+        return b.Build("person in a wheelchair");
+    }
+
     /// <summary>People waiting in a loose line along the local Z axis, all facing one heading.</summary>
     public GameObject Crowd(string name, Transform parent, Vector3 localPosition, float heading, int count, int seed)
     {

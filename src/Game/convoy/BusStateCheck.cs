@@ -32,6 +32,9 @@ public sealed class BusStateCheck
     public ConvoyBus Held;
     private float _heldAt;
 
+    /// <summary>When the server took <see cref="Held"/>: the moment the others are shown it at.</summary>
+    public float HeldAt => _heldAt;
+
     public static bool InRange(in ConvoyBus bus, int busCount) =>
         bus.Bus < busCount
         && MathF.Abs(bus.Position.X) <= TownLayout.HalfSize + Margin && MathF.Abs(bus.Position.Z) <= TownLayout.HalfSize + Margin

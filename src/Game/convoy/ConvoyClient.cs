@@ -8,6 +8,7 @@ using Engine.Rendering;
 using Game.Flow;
 using Game.Level;
 using Game.Lines;
+using Game.Mods;
 using Game.Score;
 using Game.Traffic;
 
@@ -28,10 +29,12 @@ public sealed class ConvoyClient : Script
     public GameplayController controller = null!;
     public TrafficSystem traffic = null!;
     public ConvoyPanel panel = null!;
-    /// <summary>Builds the model of bus N for another player, with its left and right indicator lamps.</summary>
-    public Func<int, (GameObject Model, MeshRenderer[] Left, MeshRenderer[] Right, float Height)> busModel = null!;
+    /// <summary>Builds the model of bus N in a livery (or its factory paint) for another player, with its left and right indicator lamps.</summary>
+    public Func<int, Livery?, (GameObject Model, MeshRenderer[] Left, MeshRenderer[] Right, float Height)> busModel = null!;
 
     private readonly Dictionary<byte, RemoteBus> _others = [];
+    private readonly Dictionary<byte, Livery> _liveries = [];
+    private bool _paintSent;
     private readonly ServerClock _clock = new();
     private readonly MessageWriter _out = new();
     private readonly bool[] _seen = new bool[256];
@@ -85,7 +88,6 @@ public sealed class ConvoyClient : Script
         var shown = _clock.Now(_local) - Delay;
         var camera = Camera.Main;
         foreach (var other in _others.Values) other.Show(shown, dt, camera, _local);
-        panel.Tick(dt);
         ShareStops();
         if (link.Trace != null) TraceOthers(shown);
     }
@@ -113,7 +115,7 @@ public sealed class ConvoyClient : Script
         var state = new ConvoyBus
         {
             Player = link.Player,
-            Bus = (byte)Math.Clamp(Array.IndexOf(controller.players, bus), 0, 255),
+            Bus = ShownAs(Array.IndexOf(controller.players, bus)),
             Position = t.Position,
             Yaw = ConvoyBus.YawOf(t.Forward),
             Speed = body != null ? Vector3.Dot(body.Velocity, t.Forward) : 0f,
@@ -122,6 +124,7 @@ public sealed class ConvoyClient : Script
         _out.Begin(MessageKind.BusState);
         state.Write(_out);
         link.Net.Send(_out.Written, NetChannel.State);
+        if (!_paintSent) SendPaint(Array.IndexOf(controller.players, bus));
         link.Trace?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"own {_clock.Now(_local):0.000} {state.Position.X:0.000} {state.Position.Z:0.000}"));
     }
 
@@ -146,6 +149,20 @@ public sealed class ConvoyClient : Script
         link.Net.Send(_out.Begin(MessageKind.Boarded).Byte((byte)stop).UShort((ushort)count).Written, NetChannel.Events);
         link.Trace?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"boarded {stop} {count}"));
     }
+
+    /// <summary>The bus's paint, once: the others show it on their copy of the bus.</summary>
+    private void SendPaint(int bus)
+    {
+        _paintSent = true;
+        if (bus < 0) return;
+        var livery = LiveryStore.Of(bus, BusList.Of(GameObject.World).At(bus));
+        link.Net.Send(_out.Begin(MessageKind.Livery).LongText(ConvoyLivery.Write(livery), ConvoyLivery.MaxBytes).Written, NetChannel.Events);
+    }
+
+    /// <summary>A bus added from a mod is shown to the others as the city bus: they need not have the mod.</summary>
+    private static byte ShownAs(int bus) => (byte)(bus >= 0 && bus < Content.BusCatalog.Count ? bus : CityBus);
+
+    private const int CityBus = 1;
 
     private void OnMessage(int _, ReadOnlySpan<byte> message, NetChannel channel)
     {
@@ -173,6 +190,11 @@ public sealed class ConvoyClient : Script
                 var held = ConvoyBus.Read(ref r);
                 if (r.Whole && BusStateCheck.InRange(held, Content.BusCatalog.Count)) Correct(held);
                 break;
+            case MessageKind.Livery:
+                var painted = r.Byte();
+                var json = r.LongText(ConvoyLivery.MaxBytes);
+                if (r.Whole && painted != link.Player && ConvoyLivery.Read(json) is { } livery) Repaint(painted, livery);
+                break;
             case MessageKind.StopTaken:
                 var stop = r.Byte();
                 var taken = r.UShort();
@@ -194,22 +216,39 @@ public sealed class ConvoyClient : Script
         var count = r.Byte();
         if (count > ConvoySession.MostPlayers) return;
         Span<ConvoyBus> buses = stackalloc ConvoyBus[ConvoySession.MostPlayers];
-        for (var i = 0; i < count; i++) buses[i] = ConvoyBus.Read(ref r);
+        Span<float> taken = stackalloc float[ConvoySession.MostPlayers];
+        for (var i = 0; i < count; i++)
+        {
+            taken[i] = r.Float();
+            buses[i] = ConvoyBus.Read(ref r);
+        }
         if (!r.Whole) return;
         _clock.Heard(serverTime, _local);
         for (var i = 0; i < count; i++)
         {
             var bus = buses[i];
-            if (bus.Player == link.Player || !BusStateCheck.InRange(bus, Content.BusCatalog.Count)) continue;
-            Other(bus.Player, bus.Bus).Track.Add(serverTime, bus);
+            if (bus.Player == link.Player || !BusStateCheck.InRange(bus, Content.BusCatalog.Count) || taken[i] > serverTime) continue;
+            // Shown at the moment the server took it, so a state that waited for the next send is not shown late.
+            Other(bus.Player, bus.Bus).Track.Add(taken[i], bus);
         }
+    }
+
+    private void Repaint(byte player, Livery livery)
+    {
+        _liveries[player] = livery;
+        if (!_others.TryGetValue(player, out var other)) return;
+        // Built again in its new paint, with the states it had.
+        other.Remove();
+        _others.Remove(player);
+        var track = other.Track;
+        Other(player, other.Bus).Adopt(track);
     }
 
     private RemoteBus Other(byte player, int busIndex)
     {
         if (_others.TryGetValue(player, out var other) && other.Bus == busIndex) return other;
         other?.Remove();
-        var (model, left, right, height) = busModel(busIndex);
+        var (model, left, right, height) = busModel(busIndex, _liveries.GetValueOrDefault(player));
         other = new RemoteBus(model, left, right, _tags!.Transform, height) { Bus = busIndex };
         other.Name(panel.NameOf(player));
         _others[player] = other;

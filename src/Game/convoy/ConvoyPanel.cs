@@ -9,7 +9,8 @@ namespace Game.Convoy;
 
 /// <summary>
 /// The convoy on screen: the player list with pings (while Tab is held, and always for the first seconds),
-/// the last lines of chat, quick messages on F5 to F8, and the lost-connection notice.
+/// the last lines of chat, a line typed after Enter (the game's keys held off while typing), quick messages on
+/// F5 to F8, and the lost-connection notice.
 /// </summary>
 public sealed class ConvoyPanel : Script
 {
@@ -23,6 +24,7 @@ public sealed class ConvoyPanel : Script
     public Text chat = null!;
     public GameObject lostNotice = null!;
     public Text lostReason = null!;
+    public InputField chatField = null!;
     /// <summary>Where the names over the other buses go.</summary>
     public GameObject Tags = null!;
     public Action<string>? send;
@@ -36,6 +38,24 @@ public sealed class ConvoyPanel : Script
     private int _chatCount;
     private bool _chatChanged;
     private float _age;
+    private long _chatClosedAt = -1;
+
+    protected override void Awake()
+    {
+        chatField.TakesKeyboard = true;
+        chatField.OnEndEdit.AddListener(SendTyped);
+        chatField.GameObject.SetActive(false);
+    }
+
+    private void SendTyped(string text)
+    {
+        text = PlayerText.Clean(text, PlayerText.ChatChars);
+        if (text.Length > 0) send?.Invoke(text);
+        chatField.SetTextWithoutNotify("");
+        chatField.GameObject.SetActive(false);
+        // The Enter that sent the line is still down this frame: it must not open the box again.
+        _chatClosedAt = Time.FrameCount;
+    }
 
     public string NameOf(byte player) => _names.TryGetValue(player, out var name) ? name : PlayerText.Name("", player);
 
@@ -88,14 +108,20 @@ public sealed class ConvoyPanel : Script
         lostNotice.SetActive(true);
     }
 
-    /// <summary>Ages the chat and shows the list while asked; the client calls it once a frame.</summary>
-    public void Tick(float dt)
+    /// <summary>Ages the chat, shows the list while asked, and takes the chat's keys.</summary>
+    protected override void Update()
     {
+        var dt = Time.UnscaledDeltaTime;
         _age += dt;
         var showList = _age < ListShowsFirst || Input.GetKey(Key.Tab);
         if (listPanel.ActiveSelf != showList) listPanel.SetActive(showList);
         for (var i = 0; i < PresetKeys.Length; i++)
             if (Input.GetKeyDown(PresetKeys[i])) Say(i);
+        if (Input.GetKeyDown(Key.Enter) && !chatField.IsFocused && Time.FrameCount != _chatClosedAt)
+        {
+            chatField.GameObject.SetActive(true);
+            chatField.ActivateInputField();
+        }
         var keep = 0;
         for (var i = 0; i < _chatCount; i++)
         {

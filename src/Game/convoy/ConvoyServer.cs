@@ -29,6 +29,8 @@ public sealed class ConvoyServer : IDisposable
         public float LastChat = float.MinValue;
         public Footprint Box;
         public readonly int[] Boarded = new int[SharedStops.MostStops];
+        public string? Livery;
+        public float LastLivery = float.MinValue;
     }
 
     private readonly NetServer _net;
@@ -140,6 +142,13 @@ public sealed class ConvoyServer : IDisposable
                 SendPlayers();
                 for (var stop = 0; stop < _taken.Length; stop++)
                     if (_taken[stop] > 0) _net.Send(peer, StopTaken(stop), NetChannel.Events);
+                foreach (var other in _order)
+                    if (other.Livery != null && other != player) _net.Send(peer, LiveryOf(other), NetChannel.Events);
+                return;
+            case MessageKind.Livery when player.Joined:
+                var json = r.LongText(ConvoyLivery.MaxBytes);
+                if (!r.Whole || ConvoyLivery.Read(json) == null) break;
+                Paint(player, json);
                 return;
             case MessageKind.BusState when player.Joined:
                 var bus = ConvoyBus.Read(ref r);
@@ -195,6 +204,19 @@ public sealed class ConvoyServer : IDisposable
     private ReadOnlySpan<byte> StopTaken(int stop) =>
         _out.Begin(MessageKind.StopTaken).Byte((byte)stop).UShort((ushort)Math.Min(_taken[stop], ushort.MaxValue)).Written;
 
+    /// <summary>A bus's paint for the others, at most once every few seconds a player.</summary>
+    private void Paint(Player player, string json)
+    {
+        const float LiveryEvery = 2f;
+        if (Time - player.LastLivery < LiveryEvery) return;
+        player.LastLivery = Time;
+        player.Livery = json;
+        _net.SendToAll(LiveryOf(player), NetChannel.Events);
+    }
+
+    private ReadOnlySpan<byte> LiveryOf(Player player) =>
+        _out.Begin(MessageKind.Livery).Byte(player.Number).LongText(player.Livery!, ConvoyLivery.MaxBytes).Written;
+
     private void Chat(Player player, string text)
     {
         if (Time - player.LastChat < ChatEvery) return;
@@ -215,6 +237,7 @@ public sealed class ConvoyServer : IDisposable
             if (!p.Driving) continue;
             var bus = p.Check.Held;
             bus.Player = p.Number;
+            _out.Float(p.Check.HeldAt);
             bus.Write(_out);
         }
         _net.SendToAll(_out.Written, NetChannel.State);

@@ -11,6 +11,7 @@ public static class ConvoyTexts
     public static string You => Loc.Get("convoy.you");
     public static string Ms => Loc.Get("convoy.ms");
     public static string ChatHint => Loc.Get("convoy.chatHint");
+    public static string ChatPlaceholder => Loc.Get("convoy.chatPlaceholder");
     public static string ButtonAbout => Loc.Get("convoy.buttonAbout");
     public static string NameHint => Loc.Get("convoy.nameHint");
     public static string AddressHint => Loc.Get("convoy.addressHint");

@@ -27,4 +27,6 @@ public enum MessageKind : byte
     Boarded,
     /// <summary>Server, on a shared line: how many the whole convoy has taken at a stop.</summary>
     StopTaken,
+    /// <summary>Client: its bus's paint; server: a player's paint, for the others to show.</summary>
+    Livery,
 }

@@ -54,6 +54,28 @@ public ref struct MessageReader(ReadOnlySpan<byte> message)
         return "";
     }
 
+    /// <summary>A text written by <see cref="MessageWriter.LongText"/>; broken when over <paramref name="maxBytes"/> or not UTF-8.</summary>
+    public string LongText(int maxBytes)
+    {
+        var count = UShort();
+        if (count > maxBytes)
+        {
+            Ok = false;
+            return "";
+        }
+        var b = Take(count);
+        if (b.Length < count) return "";
+        try
+        {
+            return new UTF8Encoding(false, true).GetString(b);
+        }
+        catch (DecoderFallbackException)
+        {
+            Ok = false;
+            return "";
+        }
+    }
+
     private ReadOnlySpan<byte> Take(int count)
     {
         if (!Ok || _at + count > _bytes.Length)

@@ -54,6 +54,16 @@ public sealed class MessageWriter
         return this;
     }
 
+    /// <summary>A longer text of at most <paramref name="maxBytes"/> bytes of UTF-8, after a two-byte count; longer is refused.</summary>
+    public MessageWriter LongText(string text, int maxBytes)
+    {
+        var count = Encoding.UTF8.GetByteCount(text);
+        if (count > maxBytes) throw new ArgumentException($"a text of {count} bytes is over {maxBytes}");
+        UShort((ushort)count);
+        Encoding.UTF8.GetBytes(text, Room(count));
+        return this;
+    }
+
     private Span<byte> Room(int count)
     {
         if (_length + count > _buffer.Length) Array.Resize(ref _buffer, Math.Max(_buffer.Length * 2, _length + count));

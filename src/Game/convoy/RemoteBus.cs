@@ -34,7 +34,10 @@ public sealed class RemoteBus
         _tag = _name.GameObject.GetComponent<UiRect>()!;
     }
 
-    public BusTrack Track { get; } = new();
+    public BusTrack Track { get; private set; } = new();
+
+    /// <summary>Takes over the states another copy of this bus had (a repaint builds the model again).</summary>
+    public void Adopt(BusTrack track) => Track = track;
     public int Bus { get; set; } = -1;
     /// <summary>The largest jump from one frame to the next beyond what the bus's speed explains, m.</summary>
     public float WorstSnap { get; private set; }

@@ -27,8 +27,23 @@ public sealed class DestinationDisplay : Script
     {
         if (texture == null || (route == _route && nextStop == _stop)) return;
         (_route, _stop) = (route, nextStop);
-        var text = route > 0 ? $"{route} {nextStop}" : nextStop;
+        Write(Text(route, nextStop));
+    }
+
+    /// <summary>Shows a sign's whole text made beforehand with <see cref="Text"/> (a run that changes it often); the same again changes nothing.</summary>
+    public void Show(string text)
+    {
+        if (texture == null || ReferenceEquals(text, Shown)) return;
+        (_route, _stop) = (-1, null);
+        Write(text);
+    }
+
+    /// <summary>What the sign says for a route number (none when 0) and a next stop.</summary>
+    public static string Text(int route, string nextStop) => route > 0 ? $"{route} {nextStop}" : nextStop;
+
+    private void Write(string text)
+    {
         Shown = text;
-        PixelFont.Rewrite(texture, text, Ink, Paper);
+        PixelFont.Rewrite(texture!, text, Ink, Paper);
     }
 }

@@ -10,6 +10,7 @@ namespace Game.Lines;
 /// <summary>
 /// Announces the stops on screen with a chime: "Next stop: Park Gate, Park Road" (the street, unless the stop's name
 /// says it) as the bus leaves a stop, the stop's own name when it arrives, and the end of the line at the last.
+/// After the chime, where a voice would speak, a short tone pattern: the stop's own, or the end of the line's.
 /// The texts are made once for the run.
 /// </summary>
 public sealed class LineAnnouncer : Script
@@ -26,12 +27,17 @@ public sealed class LineAnnouncer : Script
     private string[] _next = [];
     private string[] _here = [];
     private double _hideAt = -1;
+    private double _tonesAt = -1;
 
     /// <summary>What the last announcement said.</summary>
     public string Said { get; private set; } = "";
 
+    /// <summary>The tone pattern the last announcement played, or plays once its chime is over.</summary>
+    public AudioClip? Tones { get; private set; }
+
     protected override void Awake()
     {
+        LineSounds.Prepare();
         var stops = runner.run.Stops;
         _next = new string[stops.Count];
         _here = new string[stops.Count];
@@ -43,19 +49,24 @@ public sealed class LineAnnouncer : Script
                 : Loc.Format("line.nextStopOn", stops[i].Name, street);
             _here[i] = i == stops.Count - 1 ? $"{stops[i].Name}. This bus terminates here." : stops[i].Name;
         }
-        runner.Arrived += stop => Announce(_here[stop]);
+        runner.Arrived += stop => Announce(_here[stop], stop == stops.Count - 1 ? LineSounds.EndTones : LineSounds.StopTones(stop));
         runner.Left += (stop, _) =>
         {
-            if (stop + 1 < _next.Length) Announce(_next[stop + 1]);
+            if (stop + 1 < _next.Length) Announce(_next[stop + 1], LineSounds.StopTones(stop + 1));
         };
     }
 
-    protected override void Start() => Announce(_next[0]);
+    protected override void Start() => Announce(_next[0], LineSounds.StopTones(0));
 
     private string StreetOf(LineStop stop) => town.Streets.Of(town.Roads.Nearest(stop.Bay, TownShapes.Forward(stop.Heading)).Edge);
 
     protected override void Update()
     {
+        if (_tonesAt >= 0 && Time.GameTime >= _tonesAt)
+        {
+            _tonesAt = -1;
+            chime?.PlayOneShot(Tones);
+        }
         if (_hideAt >= 0 && Time.GameTime >= _hideAt)
         {
             _hideAt = -1;
@@ -63,9 +74,11 @@ public sealed class LineAnnouncer : Script
         }
     }
 
-    private void Announce(string text)
+    private void Announce(string text, AudioClip tones)
     {
         Said = text;
+        Tones = tones;
+        _tonesAt = Time.GameTime + LineSounds.TonesAfter;
         label.Content = text;
         banner.SetActive(true);
         _hideAt = Time.GameTime + ShownSeconds;

@@ -7,9 +7,9 @@ using Game.Mods;
 using Game.Content;
 using Game.Extras;
 using Game.Lang;
-using Game.Level;
 using Game.Sky;
 using Game.State;
+using Game.Traffic;
 
 namespace Game.Lines;
 
@@ -17,7 +17,8 @@ namespace Game.Lines;
 /// The people of a line's run: waiting at the stops in numbers by the hour and the stop, boarding one by one
 /// while the bus stands in the bay with its doors open (those getting off first), paying the fare or showing a
 /// pass, up to the bus's capacity; aboard, seen in the seats, the one whose stop comes next presses the button (a bell and the
-/// STOP lamp), and gets off when the doors open there. The waiting figures at the next stop come from a pool.
+/// STOP lamp), and gets off when the doors open there. Those waiting at the next stop are seen in its queue
+/// (<see cref="StopQueue"/>): the town's walkers where they can be had. Once every seat is taken, riders stand.
 /// </summary>
 public sealed class LinePassengers : Script
 {
@@ -25,13 +26,19 @@ public sealed class LinePassengers : Script
     public const float BoardSeconds = 1.5f;
     /// <summary>Seconds after leaving a stop before the stop button is pressed.</summary>
     public const float RequestDelay = 3f;
+    /// <summary>How far right of its bay, metres, a stop's people wait on the pavement, where no lay-by lies between.</summary>
+    public const float PavementSide = 3.2f;
 
     public LineRunner runner = null!;
     public AudioSource? bell;
     public GameObject? stopLamp;
     public Text? aboardLabel;
-    /// <summary>The pooled figures that stand at the next stop.</summary>
+    /// <summary>The line's own figures that stand at the next stop when the town's walkers cannot.</summary>
     public Transform[] figures = [];
+    /// <summary>The figures of passengers in a wheelchair.</summary>
+    public Transform[] chairs = [];
+    /// <summary>The town's traffic, whose walkers come to the stops and walk off from them.</summary>
+    public TrafficSystem? traffic;
     /// <summary>The bus's ramp, which a passenger in a wheelchair or with a pram waits for.</summary>
     public LineRamp? ramp;
     /// <summary>The ticket sale at the door, when the driver sells them.</summary>
@@ -45,13 +52,13 @@ public sealed class LinePassengers : Script
     private int[] _aboardTo = [];
     private int _aboard;
     private int _capacity;
+    private int _seats;
+    private StopQueue _queue = null!;
     private double _nextMove = -1;
     private double _leftAt;
     private int _shownStop = -1;
     private int _shownWaiting = -1;
-    private GameObject? _bus;
-    private Transform? _door;
-    private GameObject? _riders;
+    private readonly DrivenBus _bus = new();
     private NumberStrings _aboardTexts = null!;
 
     public int Capacity => _capacity;
@@ -62,6 +69,9 @@ public sealed class LinePassengers : Script
     public int Fares { get; private set; }
     public int Passes { get; private set; }
     public bool StopRequested { get; private set; }
+
+    /// <summary>What is seen of the next stop's people.</summary>
+    public StopQueue Queue => _queue;
 
     /// <summary>People still waiting at a stop.</summary>
     public int WaitingAt(int stop) => _waiting[stop] - _boarded[stop];
@@ -94,7 +104,10 @@ public sealed class LinePassengers : Script
         // Nobody waits at the terminus: the bus goes no further.
         for (var i = 0; i + 1 < stops.Count; i++) _waiting[i] = PassengerDemand.Waiting(stops[i].Bay, hour, i, seed);
         var bus = PlayerPrefManager.instance?.currentPlayer ?? 0;
-        _capacity = PassengerDemand.Capacity(BusList.Of(GameObject.World).At(bus).Look);
+        var look = BusList.Of(GameObject.World).At(bus).Look;
+        _capacity = PassengerDemand.Capacity(look);
+        _seats = PassengerDemand.Seats(look);
+        _queue = new StopQueue(runner.bays, pavement, figures, chairs, seed) { Town = traffic?.sim, Pavements = GameObject.World.GetService<PavementMap>() };
         _aboardTo = new int[_capacity];
         _aboardTexts = new NumberStrings(n => $"{n}/{_capacity}", _capacity + 1);
         runner.Arrived += OnArrived;
@@ -106,7 +119,7 @@ public sealed class LinePassengers : Script
 
     protected override void Update()
     {
-        FindDoor();
+        _bus.Follow(runner.controller.currentPlayer);
         var now = Time.GameTime;
         if (runner.DoorsOpenInBay)
         {
@@ -124,8 +137,8 @@ public sealed class LinePassengers : Script
         RequestStop(now);
         ShowWaiting();
         if (aboardLabel != null) aboardLabel.Content = _aboardTexts.Get(_aboard);
-        // The bus's riders sit in their seats while anybody rides.
-        if (_riders != null && _riders.ActiveSelf != _aboard > 0) _riders.SetActive(_aboard > 0);
+        // The bus's riders sit in their seats while anybody rides, and stand in the aisle once the seats are full.
+        _bus.ShowRiders(_aboard, _seats);
     }
 
     /// <summary>One passenger through the door: off first, then on while there is room. False when nobody moves.</summary>
@@ -136,6 +149,7 @@ public sealed class LinePassengers : Script
             if (_aboardTo[i] != stop) continue;
             _aboardTo[i] = _aboardTo[--_aboard];
             Alighted++;
+            if (_bus.Door != null) _queue.GotOff(Kerbside(), Alighted);
             return true;
         }
         if (WaitingAt(stop) == 0 || _aboard >= _capacity || WaitingForRamp(stop)) return false;
@@ -202,48 +216,28 @@ public sealed class LinePassengers : Script
         Subtitles.For(GameObject.World).Say(GameObject.World, Loc.Get("sub.stopBell"));
     }
 
-    /// <summary>The next stop's waiting people stand in a line on the pavement behind its bay.</summary>
+    /// <summary>The next stop's waiting people stand in its queue; one who boards leaves it.</summary>
     private void ShowWaiting()
     {
         var stop = runner.NextStop;
         var waiting = stop < _waiting.Length ? WaitingAt(stop) : 0;
         if (stop == _shownStop && waiting == _shownWaiting) return;
+        if (stop == _shownStop && waiting == _shownWaiting - 1) _queue.Boarded();
+        else if (stop < _waiting.Length) _queue.Fill(stop, _boarded[stop], waiting, anywhere: _shownStop < 0);
+        else _queue.Clear();
         (_shownStop, _shownWaiting) = (stop, waiting);
-        for (var i = 0; i < figures.Length; i++)
-        {
-            var shown = i < waiting;
-            figures[i].GameObject.SetActive(shown);
-            if (!shown) continue;
-            var bay = runner.bays[stop];
-            figures[i].Position = Spot(stop, i) with { Y = TownBuilder.SidewalkTop };
-            figures[i].Rotation = bay.Rotation * MathUtil.FromEulerDegrees(new Vector3(0, -90, 0));
-        }
     }
 
-    /// <summary>The first in the queue walks to the door while their turn lasts.</summary>
+    /// <summary>The first in the queue goes to the door while their turn lasts.</summary>
     private void WalkToDoor(double now)
     {
         var stop = runner.NextStop;
-        if (_door == null || figures.Length == 0 || WaitingAt(stop) == 0 || _nextMove <= now || WaitingForRamp(stop)) return;
-        var first = figures[0];
-        var share = (float)Math.Clamp(1 - (_nextMove - now) / BoardSeconds, 0, 1);
-        var from = Spot(stop, 0) with { Y = TownBuilder.SidewalkTop };
-        first.Position = Vector3.Lerp(from, _door.Position with { Y = TownBuilder.SidewalkTop }, share);
+        if (_bus.Door == null || WaitingAt(stop) == 0 || _aboard >= _capacity || _nextMove <= now || WaitingForRamp(stop)) return;
+        var door = Kerbside();
+        _queue.GoToDoor(door);
+        _queue.Approach(door, (float)Math.Clamp(1 - (_nextMove - now) / BoardSeconds, 0, 1));
     }
 
-    private Vector3 Spot(int stop, int i)
-    {
-        var bay = runner.bays[stop];
-        var side = stop < pavement.Length ? pavement[stop] : 3.2f;
-        return bay.Position + bay.Right * side + bay.Forward * (2f - i * 0.9f);
-    }
-
-    private void FindDoor()
-    {
-        var bus = runner.controller.currentPlayer;
-        if (bus == _bus) return;
-        _bus = bus;
-        _door = bus?.GetComponentInChildren<BusDoor>()?.Transform;
-        _riders = bus?.Transform.Find(BusGeometry.PassengersName)?.GameObject;
-    }
+    /// <summary>The front door, at the pavement's height.</summary>
+    private Vector3 Kerbside() => _bus.Door!.Position with { Y = TownBuilder.SidewalkTop };
 }

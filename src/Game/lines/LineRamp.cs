@@ -1,8 +1,6 @@
 using System.Numerics;
 using Engine.App;
 using Engine.Core;
-using Engine.Driving;
-using Game.Level;
 using Game.Settings;
 
 namespace Game.Lines;
@@ -22,9 +20,7 @@ public sealed class LineRamp : Script
     public GameObject? lamp;
     public Engine.UI.Text? lampText;
 
-    private GameObject? _bus;
-    private Vehicle? _vehicle;
-    private Transform? _door;
+    private readonly DrivenBus _bus = new();
 
     public bool Out { get; private set; }
 
@@ -33,10 +29,9 @@ public sealed class LineRamp : Script
 
     protected override void Update()
     {
-        FindBus();
-        var standing = _vehicle == null || MathF.Abs(_vehicle.Speed) < LineRunner.StandingSpeed;
-        if (Out && !standing) Set(false);
-        if (Time.TimeScale > 0 && _vehicle is { PlayerControlled: true } && Input.GetActionDown(ControlActions.Ramp)) Set(!Out);
+        _bus.Follow(runner.controller.currentPlayer);
+        if (Out && !_bus.Stands) Set(false);
+        if (Time.TimeScale > 0 && _bus.Vehicle is { PlayerControlled: true } && Input.GetActionDown(ControlActions.Ramp)) Set(!Out);
         if (lamp != null && lamp.ActiveSelf != (Out || Needed)) lamp.SetActive(Out || Needed);
         if (lampText != null) lampText.Content = Out ? OutText : NeededText;
     }
@@ -44,23 +39,13 @@ public sealed class LineRamp : Script
     /// <summary>Out only in a bay with the bus standing; in at any time.</summary>
     public void Set(bool extended)
     {
-        FindBus();
-        var standing = _vehicle == null || MathF.Abs(_vehicle.Speed) < LineRunner.StandingSpeed;
-        if (extended && !(runner.InBay && standing)) return;
+        _bus.Follow(runner.controller.currentPlayer);
+        if (extended && !(runner.InBay && _bus.Stands)) return;
         Out = extended;
         plate.SetActive(extended);
-        if (!extended || _bus == null || _door == null) return;
-        var bus = _bus.Transform;
-        plate.Transform.Position = _door.Position with { Y = 0.08f } + bus.Right * 0.6f;
+        if (!extended || _bus.Bus == null || _bus.Door == null) return;
+        var bus = _bus.Bus.Transform;
+        plate.Transform.Position = _bus.Door.Position with { Y = 0.08f } + bus.Right * 0.6f;
         plate.Transform.Rotation = bus.Rotation;
-    }
-
-    private void FindBus()
-    {
-        var bus = runner.controller.currentPlayer;
-        if (bus == _bus) return;
-        _bus = bus;
-        _vehicle = bus?.GetComponent<Vehicle>();
-        _door = bus?.GetComponentInChildren<BusDoor>()?.Transform;
     }
 }

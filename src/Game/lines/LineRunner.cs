@@ -1,10 +1,8 @@
 using System.Numerics;
 using Engine.App;
 using Engine.Core;
-using Engine.Driving;
 using Engine.UI;
 using Game.Level;
-using Game.Score;
 
 namespace Game.Lines;
 
@@ -34,10 +32,7 @@ public sealed class LineRunner : Script
     private readonly NumberStrings _deviations = new(s => LineTimetable.Show(s - LineTimetable.ShownRange), 2 * LineTimetable.ShownRange + 1);
     private double _start = -1;
     private bool _doorsOpenedHere;
-    private GameObject? _bus;
-    private Vehicle? _vehicle;
-    private BusDoors? _doors;
-    private DestinationDisplay? _display;
+    private readonly DrivenBus _bus = new();
     private string[] _lineTexts = [];
     private string[] _signTexts = [];
 
@@ -76,7 +71,7 @@ public sealed class LineRunner : Script
         {
             var next = i < run.Stops.Count ? run.Stops[i].Name : "Terminus";
             _lineTexts[i] = $"Line {number}  Next: {next}";
-            _signTexts[i] = next.ToUpperInvariant();
+            _signTexts[i] = DestinationDisplay.Text(number, next.ToUpperInvariant());
         }
         Target(0);
     }
@@ -88,8 +83,8 @@ public sealed class LineRunner : Script
             if (!controller.Status.Driving) return;
             _start = Time.GameTime;
         }
-        FindBus();
-        if (!Finished && _bus != null) Follow(_bus.Transform);
+        _bus.Follow(controller.currentPlayer);
+        if (!Finished && _bus.Bus != null) Follow(_bus.Bus.Transform);
         Show();
     }
 
@@ -97,11 +92,10 @@ public sealed class LineRunner : Script
     {
         var bay = bays[NextStop];
         var local = bay.InverseTransformPoint(bus.Position);
-        var standing = _vehicle == null || MathF.Abs(_vehicle.Speed) < StandingSpeed;
-        var facing = MathF.Abs(MathUtil.SignedYawDegrees(bay.Forward, bus.Forward)) < BayTurn;
-        var inBay = MathF.Abs(local.Z) < BayLength && MathF.Abs(local.X) < BayWidth && facing;
+        var standing = _bus.Stands;
+        var inBay = Holds(bay, bus);
         InBay = inBay;
-        var open = _doors is { Open: true };
+        var open = _bus.Doors is { Open: true };
         if (!_doorsOpenedHere && inBay && standing && open)
         {
             _doorsOpenedHere = true;
@@ -123,6 +117,14 @@ public sealed class LineRunner : Script
             return;
         }
         Deviation = NextStop == 0 ? LineTimetable.AtStop(run, 0, Clock) : LineTimetable.OnTheWay(run, NextStop - 1, Share(bus.Position), Clock);
+    }
+
+    /// <summary>The bus is in a bay, along it and across it, facing its way.</summary>
+    public static bool Holds(Transform bay, Transform bus)
+    {
+        var local = bay.InverseTransformPoint(bus.Position);
+        var facing = MathF.Abs(MathUtil.SignedYawDegrees(bay.Forward, bus.Forward)) < BayTurn;
+        return MathF.Abs(local.Z) < BayLength && MathF.Abs(local.X) < BayWidth && facing;
     }
 
     private void Leave(bool served)
@@ -150,21 +152,11 @@ public sealed class LineRunner : Script
         for (var i = 0; i < bays.Length; i++) bays[i].GameObject.SetActive(i == stop);
     }
 
-    private void FindBus()
-    {
-        var bus = controller.currentPlayer;
-        if (bus == _bus) return;
-        _bus = bus;
-        _vehicle = bus?.GetComponent<Vehicle>();
-        _doors = bus?.GetComponent<BusDoors>();
-        _display = bus?.GetComponentInChildren<DestinationDisplay>();
-    }
-
     private void Show()
     {
         var index = Math.Min(NextStop, run.Stops.Count);
         if (lineLabel != null) lineLabel.Content = _lineTexts[index];
         if (deviationLabel != null) deviationLabel.Content = _deviations.Get(Math.Clamp(Deviation, -LineTimetable.ShownRange, LineTimetable.ShownRange) + LineTimetable.ShownRange);
-        _display?.Show(number, _signTexts[index]);
+        _bus.Display?.Show(_signTexts[index]);
     }
 }

@@ -29,7 +29,10 @@ public static class PassengerDemand
     }
 
     /// <summary>Seats, four a row (both decks on a double-decker), and standing room by the bus's length.</summary>
-    public static int Capacity(BusLook look) => look.Model is { } added ? added.Seats + added.Standing : look.SeatRows * 4 * (look.DoubleDeck ? 2 : 1) + (int)(look.Length * (look.Articulated ? 1.5f : 0.8f));
+    public static int Capacity(BusLook look) => look.Model is { } added ? added.Seats + added.Standing : Seats(look) + (int)(look.Length * (look.Articulated ? 1.5f : 0.8f));
+
+    /// <summary>Seats, four a row, on both decks of a double-decker; an added bus's own count.</summary>
+    public static int Seats(BusLook look) => look.Model is { } added ? added.Seats : look.SeatRows * 4 * (look.DoubleDeck ? 2 : 1);
 
     /// <summary>Where a passenger waiting at <paramref name="stop"/> rides to: one of the stops after it.</summary>
     public static int Destination(int stop, int stopCount, int passenger, int seed) =>

@@ -65,6 +65,8 @@ public static class BusModel
         }
         var passengers = SceneParts.MeshObject(PassengersName, root, Vector3.Zero, PassengersMesh(look), painted, batchable: false);
         passengers.SetActive(false);
+        // Shown and hidden by its renderer: switched often on a busy line, it stays in the scene.
+        SceneParts.MeshObject(StandingName, root, Vector3.Zero, StandingMesh(look), painted, batchable: false).GetComponent<MeshRenderer>()!.Enabled = false;
     }
 
     /// <summary>The game's own body: its sections, lettering, lamps and doors.</summary>
@@ -559,6 +561,29 @@ public static class BusModel
             b.AddBox(new Vector3(outward + side * 0.185f, MathF.Cos(a) * 0.19f, MathF.Sin(a) * 0.19f), new Vector3(0.03f, 0.06f, 0.06f), Bolt);
         }
         return b.Build("bus wheel");
+    }
+
+    /// <summary>Riders standing down the lower deck's aisle, a hand up on the rail.</summary>
+    private static Mesh StandingMesh(BusLook look)
+    {
+        var b = new MeshBuilder();
+        Span<Color> shirts = [Color.FromHex(0x8E44AD), Color.FromHex(0x16A085), Color.FromHex(0xF39C12), Color.FromHex(0x2C3E50), Color.FromHex(0xC0392B)];
+        var trousers = Color.FromHex(0x34495E);
+        var skin = Color.FromHex(0xC68E62);
+        var hair = Color.FromHex(0x1A1A1A);
+        var from = look.Articulated ? Hitch + BellowsLength : -look.Length * 0.5f + 1.6f;
+        var n = 0;
+        for (var z = look.Length * 0.5f - 3.2f; z > from; z -= 1.1f, n++)
+        {
+            var x = (n % 2 == 0 ? -0.12f : 0.12f);
+            var shirt = shirts[n % shirts.Length];
+            b.AddBox(new Vector3(x, FloorHeight + 0.45f, z), new Vector3(0.34f, 0.9f, 0.22f), trousers);
+            b.AddBox(new Vector3(x, FloorHeight + 1.2f, z), new Vector3(0.42f, 0.6f, 0.26f), shirt);
+            b.AddBox(new Vector3(x + 0.2f, FloorHeight + 1.65f, z), new Vector3(0.1f, 0.5f, 0.12f), shirt);
+            b.AddSphere(new Vector3(x, FloorHeight + 1.72f, z), 0.15f, skin, 5, 8);
+            b.AddSphere(new Vector3(x, FloorHeight + 1.77f, z - 0.03f), 0.145f, hair, 4, 8);
+        }
+        return b.Build("bus standing riders");
     }
 
     private static Mesh PassengersMesh(BusLook look)

@@ -5,6 +5,7 @@ using Engine.UI;
 using Game.Content;
 using Game.Convoy;
 using Game.Level;
+using Game.Mods;
 using Game.Score;
 using Game.Traffic;
 
@@ -21,25 +22,27 @@ public static class ConvoyFactory
         var spawn = controller.freeModeSpawnPoint;
         spawn.Position -= spawn.Forward * (StartGap * (link.Player - 1));
         var others = new GameObject("Convoy buses", parent).Transform;
-        var panel = Panel(link);
+        var writer = new MessageWriter();
+        var panel = Panel(text => link.Net.Send(writer.Begin(MessageKind.Chat).Text(text, PlayerText.ChatChars).Written, NetChannel.Events));
         new GameObject("Convoy").AddComponent<ConvoyClient>(c =>
         {
             (c.link, c.controller, c.traffic, c.panel) = (link, controller, traffic, panel);
-            c.busModel = bus => OtherBus(others, bus);
+            c.busModel = (bus, livery) => OtherBus(others, bus, livery);
         });
     }
 
-    private static (GameObject, Engine.Rendering.MeshRenderer[], Engine.Rendering.MeshRenderer[], float) OtherBus(Transform parent, int bus)
+    private static (GameObject, Engine.Rendering.MeshRenderer[], Engine.Rendering.MeshRenderer[], float) OtherBus(Transform parent, int bus, Livery? livery)
     {
         var look = BusCatalog.At(bus).Look;
         var model = new GameObject("Other bus", parent);
-        BusModel.Build(model.Transform, look);
+        BusModel.Build(model.Transform, look, livery);
         var (left, right) = BusIndicators.MakeLamps(model.Transform, new Vector3(look.Width, look.Height, look.Length),
             BusGeometry.FloorHeight + 0.55f, SceneParts.Glowing());
         return (model, left, right, look.Height);
     }
 
-    private static ConvoyPanel Panel(ConvoyLink link)
+    /// <summary>The convoy's interface; <paramref name="send"/> takes each line of chat for the others.</summary>
+    internal static ConvoyPanel Panel(Action<string> send)
     {
         var canvas = Ui.Canvas("ConvoyCanvas", sortOrder: 12);
         var tags = new GameObject("Names", canvas.Transform);
@@ -48,15 +51,16 @@ public static class ConvoyFactory
         var list = Ui.Label(listBox.Transform, "List", UiPlace.Fill(16, 10, 16, 10), ConvoyTexts.Title, 22, Color.White, TextAlignment.UpperLeft);
         var chat = Ui.Label(canvas.Transform, "ConvoyChat", UiPlace.At(UiAnchor.Bottom, 0, 20, 580, 140), ConvoyTexts.ChatHint, 20, Color.White, TextAlignment.LowerLeft);
         chat.Effect = TextEffect.Outline;
+        var typing = Ui.InputField(canvas.Transform, "ConvoyChatField", UiPlace.At(UiAnchor.Bottom, 0, 170, 580, 48), ConvoyTexts.ChatPlaceholder, PlayerText.ChatChars, 22);
         var lost = Ui.Panel(canvas.Transform, "ConvoyLost", UiPlace.Center(0, 0, 620, 170), new Color(0.12f, 0.04f, 0.04f, 0.9f), 14);
         Ui.Label(lost.Transform, "Title", UiPlace.At(UiAnchor.Top, 0, -16, 600, 54), ConvoyTexts.Lost, 40, Color.FromHex(0xFF6A55), bold: true);
         var reason = Ui.Label(lost.Transform, "Reason", UiPlace.Fill(16, 12, 16, 70), "", 24, Color.White);
         lost.GameObject.SetActive(false);
-        var writer = new MessageWriter();
         return canvas.GameObject.AddComponent<ConvoyPanel>(p =>
         {
             (p.list, p.listPanel, p.chat, p.lostNotice, p.lostReason, p.Tags) = (list, listBox.GameObject, chat, lost.GameObject, reason, tags);
-            p.send = text => link.Net.Send(writer.Begin(MessageKind.Chat).Text(text, PlayerText.ChatChars).Written, NetChannel.Events);
+            p.chatField = typing;
+            p.send = send;
         });
     }
 }

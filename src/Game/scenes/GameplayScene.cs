@@ -74,6 +74,9 @@ public static class GameplayScene
         var free = !played.BuildsFreeMode ? FreeModeFactory.Entry(town, root)
             : line != null ? LineContentFactory.Build(line, town, controller, score, root)
             : FreeModeFactory.Build(town, root);
+        // Free mode shows the city lines' stops beside its chain.
+        var lineStops = played.BuildsFreeMode && line == null
+            ? FreeRideStopsFactory.Build(free.Root.Transform, world.GetService<LineSet>() ?? LineFile.LoadDefault(), town, controller) : null;
 
         var buses = BusFactory.BuildAll(new GameObject("Buses", root).Transform, ui);
         var camera = new GameObject("RccCamera");
@@ -87,6 +90,8 @@ public static class GameplayScene
         Wire(controller, carControls, levelData, free, buses, camera, AudioFactory.Build(root));
         var traffic = TrafficFactory.Build(root, town, TrafficSetting.For(options.Traffic), TrafficSetting.SeedFor(options.Seed), controller);
         score.traffic = traffic;
+        if (line != null) LineContentFactory.Traffic(free.Root, traffic);
+        if (lineStops != null) FreeRideStopsFactory.Traffic(lineStops, traffic);
         HintBanner.Build(controller, traffic);
         SubtitleBanner.Build(controller);
         AidDashboard.Build(controller, buses, traffic, town);

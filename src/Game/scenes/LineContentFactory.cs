@@ -20,13 +20,10 @@ namespace Game.Scenes;
 public static class LineContentFactory
 {
     public const string DashboardName = "LineDashboard";
-    private static readonly Color SignInk = Color.FromHex(0xFFFFFF);
-    private static readonly Color SignPaper = Color.FromHex(0x1F4E9C);
     private static readonly Color StopLampColor = Color.FromHex(0xD8322E);
     private static readonly Color RampLampColor = Color.FromHex(0x2F80ED);
-    /// <summary>The waiting people and the sign pole stand on the pavement this far right of the lane's middle (the
-    /// pavement behind a lay-by of parked cars is a lay-by further), and the pole behind a shelter.</summary>
-    private const float PavementSide = 3.2f, BehindShelter = 3.5f;
+    /// <summary>Wheelchair figures: enough for the most a stop's queue holds.</summary>
+    private const int Chairs = 3;
 
     public static FreeModeContent Build(LinePlay play, TownLayout town, GameplayController controller, LevelScore driving, Transform parent)
     {
@@ -80,7 +77,7 @@ public static class LineContentFactory
             p.bell = root.AddComponent<AudioSource>();
             p.stopLamp = dashboard.StopLamp;
             p.aboardLabel = dashboard.Aboard;
-            p.figures = Figures(root.Transform);
+            (p.figures, p.chairs) = Figures(root.Transform);
             p.seed = line.Number * 2 + (play.Back ? 1 : 0);
         });
         driving.inFreeRide = true;
@@ -150,34 +147,27 @@ public static class LineContentFactory
         return bay;
     }
 
-    /// <summary>How far right of the bay the stop's pavement is: past the lay-by where cars park beside it.</summary>
-    private static float Pavement(TownLayout town, LineStop stop)
+    /// <summary>How far right of the bay the stop's pavement is: past the lay-by where cars park beside it (the sign pole stands there too).</summary>
+    public static float Pavement(TownLayout town, LineStop stop)
     {
         var right = RoadGraph.RightOf(TownShapes.Forward(stop.Heading));
         foreach (var strip in town.ParkingStrips)
-            if (strip.Covers(town.Roads, stop.Bay + right * PavementSide, 1)) return PavementSide + ParkingStrip.Width;
-        return PavementSide;
+            if (strip.Covers(town.Roads, stop.Bay + right * LinePassengers.PavementSide, 1)) return LinePassengers.PavementSide + ParkingStrip.Width;
+        return LinePassengers.PavementSide;
     }
 
     /// <summary>A pole on the pavement with the stop's name on a plate, read from both ways along the street.</summary>
     private static void Sign(Transform parent, int index, LineStop stop, float side, Material painted)
     {
         var forward = TownShapes.Forward(stop.Heading);
-        var right = RoadGraph.RightOf(forward);
-        var foot = stop.Bay + right * (side + 0.1f) - (stop.Sign == StopSign.Shelter ? forward * BehindShelter : Vector3.Zero);
-        foot.Y = TownBuilder.SidewalkTop;
+        var foot = StopSignModel.Foot(stop.Bay, forward, side, stop.Sign == StopSign.Shelter);
         var pole = new MeshBuilder();
-        pole.AddCylinder(foot + new Vector3(0, 1.5f, 0), 0.06f, 3f, TownColors.Metal, 6);
-        pole.AddBox(foot + new Vector3(0, 3.05f, 0), new Vector3(0.5f, 0.5f, 0.06f), TownColors.BusMarking);
+        StopSignModel.Pole(pole, foot);
         SceneParts.MeshObject($"StopPole{index}", parent, Vector3.Zero, pole.Build("stop pole"), painted);
-
-        var texture = PixelFont.Sign($"stop sign {index}", stop.Name.ToUpperInvariant(), 128, 16, SignInk, SignPaper);
         var plate = new MeshBuilder();
-        var middle = foot + new Vector3(0, 2.45f, 0) - right * 0.85f;
-        TownShapes.Face(plate, middle - forward * 0.02f, -forward, Vector3.UnitY, 0.85f, 0.22f, Color.White);
-        TownShapes.Face(plate, middle + forward * 0.02f, forward, Vector3.UnitY, 0.85f, 0.22f, Color.White);
+        StopSignModel.Plate(plate, foot, forward);
         SceneParts.MeshObject($"StopName{index}", parent, Vector3.Zero, plate.Build("stop name"),
-            new Material("stop name", Color.White, texture) { Unlit = true }, batchable: false);
+            StopSignModel.PlateMaterial(StopSignModel.Name($"stop sign {index}", stop.Name)), batchable: false);
     }
 
     /// <summary>The run's drive cut at its stops: leg i ends at stop i; the first stop is where the bus starts.</summary>
@@ -244,26 +234,38 @@ public static class LineContentFactory
         return plate;
     }
 
-    /// <summary>The people who wait at the next stop: a pool of figures, placed as the queue needs them.</summary>
-    private static Transform[] Figures(Transform parent)
+    /// <summary>
+    /// The line's own people for the next stop, where the town's walkers cannot come: standing figures, one mesh each,
+    /// and those in wheelchairs; placed as the queue needs them.
+    /// </summary>
+    private static (Transform[] Standing, Transform[] Chairs) Figures(Transform parent)
+    {
+        var standing = StandingFigures(parent);
+        var people = new CharacterFactory();
+        var chairs = new Transform[Chairs];
+        for (var i = 0; i < chairs.Length; i++) chairs[i] = people.InWheelchair($"Wheelchair{i}", standing[0].Parent!, 950 + i).Transform;
+        return (standing, chairs);
+    }
+
+    /// <summary>A stop's queue of the line's own standing figures, one mesh each, for where the town's walkers cannot come.</summary>
+    public static Transform[] StandingFigures(Transform parent)
     {
         var people = new CharacterFactory();
         var pool = new GameObject("WaitingPassengers", parent).Transform;
-        var figures = new Transform[PassengerDemand.MaxWaiting];
-        for (var i = 0; i < figures.Length; i++)
-        {
-            figures[i] = people.Person($"Passenger{i}", pool, Vector3.Zero, 0, 900 + i).Transform;
-            figures[i].GameObject.SetActive(false);
-        }
-        return figures;
+        var standing = new Transform[PassengerDemand.MaxWaiting];
+        for (var i = 0; i < standing.Length; i++) standing[i] = people.Standing($"Passenger{i}", pool, 900 + i).Transform;
+        return standing;
     }
+
+    /// <summary>The town's walkers come to the line's stops, and those who get off walk into the town.</summary>
+    public static void Traffic(GameObject lineRoot, TrafficSystem traffic) => lineRoot.GetComponent<LinePassengers>()!.traffic = traffic;
 
     private sealed record LineDashboard(Transform Canvas, Text Line, Text Deviation, Text Aboard, GameObject StopLamp,
         GameObject Announcement, Text AnnouncementText, GameObject RampLamp, Text RampText);
 
     /// <summary>
-    /// Across the top of the screen: the line and its next stop, how early or late the bus runs, the passengers
-    /// aboard against the bus's room, the STOP lamp that lights when a passenger asks to get off, and the stops' announcements.
+    /// Across the top of the screen: the line and its next stop, how early or late the bus runs; under its right end
+    /// (clear of the gauges on the left) the passengers aboard against the bus's room, the STOP lamp that lights when a passenger asks to get off, and the stops' announcements.
     /// </summary>
     private static LineDashboard Dashboard()
     {
@@ -280,12 +282,12 @@ public static class LineContentFactory
                     { Size = 36, Bold = true, Alignment = TextAlignment.MiddleRight, Color = Palette.Gold, Keep = t => deviation = t },
             },
         }.Build(canvas.Transform);
-        new UiBox("AboardBox", UiPlace.At(UiAnchor.Top, -250, -92, 140, 48))
+        new UiBox("AboardBox", UiPlace.At(UiAnchor.Top, 250, -92, 140, 48))
         {
             Color = Palette.Hud, CornerRadius = 12, RaycastTarget = false,
             Children = { new UiLabel("AboardText", UiPlace.Fill(), "0/0") { Size = 28, Bold = true, Keep = t => aboard = t } },
         }.Build(canvas.Transform);
-        new UiBox("StopLamp", UiPlace.At(UiAnchor.Top, 250, -92, 140, 48))
+        new UiBox("StopLamp", UiPlace.At(UiAnchor.Top, 250, -146, 140, 48))
         {
             Color = StopLampColor, CornerRadius = 12, RaycastTarget = false, Hidden = true, Keep = b => lamp = b.GameObject,
             Children = { new UiLabel("StopText", UiPlace.Fill(), Loc.Get("line.stop")) { Size = 32, Bold = true } },
@@ -299,7 +301,7 @@ public static class LineContentFactory
         }.Build(canvas.Transform);
         GameObject? rampLamp = null;
         Text? rampText = null;
-        new UiBox("RampLamp", UiPlace.At(UiAnchor.Top, 250, -146, 140, 48))
+        new UiBox("RampLamp", UiPlace.At(UiAnchor.Top, 250, -200, 140, 48))
         {
             Color = RampLampColor, CornerRadius = 12, RaycastTarget = false, Hidden = true, Keep = b => rampLamp = b.GameObject,
             Children = { new UiLabel("RampText", UiPlace.Fill(), LineRamp.NeededText) { Size = 30, Bold = true, Keep = t => rampText = t } },

@@ -2,6 +2,7 @@ using Engine.UI;
 using Game.Assists;
 using Game.Content;
 using Game.Menus;
+using Game.Lines;
 using Game.Traffic;
 using Game.Lang;
 
@@ -22,6 +23,8 @@ internal static class SettingsGameTab
         Aid(c, "AutoBrake", "aids.autoBrake", AidChoice.Aid.AutoBrake),
         Aid(c, "LaneKeeping", "aids.lane", AidChoice.Aid.LaneKeeping),
         Aid(c, "SpeedLimiter", "aids.limiter", AidChoice.Aid.SpeedLimit),
+        new SettingRow("Tickets", Loc.Get("settings.tickets"), Loc.Get("settings.ticketsAbout"),
+            place => new UiButton("TicketsButton", place, Loc.Get("settings.ticketsAutomatic")) { Color = Palette.Blue, With = TicketsChoice.Attach(c.PlayButtonClickSound) }),
     ]);
 
     /// <summary>A driving aid's row; its caption is the text of <paramref name="key"/>, its line that of the key with "About".</summary>

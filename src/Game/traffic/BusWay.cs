@@ -82,6 +82,8 @@ internal sealed class BusWay(TrafficNetwork network, BusShape bus, TrafficCells 
         for (var k = 0; k < cells.NearPeopleCount; k++)
         {
             var p = cells.People[nearPeople[k]];
+            // Those on an errand keep to the pavement and the stop; their link is where they last walked.
+            if (p.Errand != WalkerErrand.None) continue;
             var link = network.Walkways.Links[p.Link];
             if (!link.IsCrossing || p.Distance >= link.Length) continue;
             if (body.DistanceTo(Ground.Plane(p.Position)) < WalkerRoom + Pedestrian.Radius + (p.Walking ? WalkingRoom : 0f)) return true;

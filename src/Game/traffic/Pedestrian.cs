@@ -29,4 +29,17 @@ public sealed class Pedestrian
     /// <summary>Seconds gone by since the walker last moved: far from the bus they move in turns.</summary>
     public float Owed { get; internal set; }
     public Vector3 Forward { get; internal set; } = Vector3.UnitZ;
+    /// <summary>Off the walkways on an errand of the town's (to a bus stop, or away from the bus): none on the walkways.</summary>
+    public WalkerErrand Errand { get; internal set; }
+    /// <summary>Where the errand takes the walker, and which way it faces there.</summary>
+    public Vector3 Goal { get; internal set; }
+    public Vector3 Facing { get; internal set; } = Vector3.UnitZ;
+}
+
+/// <summary>What takes a walker off the walkways: walking to a place and waiting there, or walking off and back onto them.</summary>
+public enum WalkerErrand
+{
+    None,
+    Wait,
+    Leave,
 }

@@ -51,7 +51,7 @@ public sealed class PersonView
             placed = true;
         }
         // A far walker moves in longer steps, each a few centimetres: it is shown where it stands.
-        if (placed) _pose.Place(obj.Transform, person.Position + _walkways.AroundLayBys(person.Link, person.Position), person.Forward);
+        if (placed) _pose.Place(obj.Transform, person.Errand == WalkerErrand.None ? person.Position + _walkways.AroundLayBys(person.Link, person.Position) : person.Position, person.Forward);
         ShowWhole(away >= WholeFrom);
         if (_walk != null) _walk.SwingEvery = away >= SwingSlowerFrom ? FarSwingEvery : 1;
         if (person.Walking == _walking) return;

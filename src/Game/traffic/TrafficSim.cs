@@ -153,6 +153,16 @@ public sealed class TrafficSim
 
     public void Remove(Pedestrian person) => WalkerSim.Remove(person);
 
+    /// <inheritdoc cref="WalkerErrands.Call"/>
+    public Pedestrian? CallWalker(Vector3 spot, ReadOnlySpan<Vector3> approaches, Vector3 facing, int look, bool anywhere = false) =>
+        _walkers.Call(spot, approaches, facing, look, anywhere);
+
+    /// <inheritdoc cref="WalkerErrands.Send"/>
+    public Pedestrian? SendWalker(Vector3 from, Vector3 goal, int look) => _walkers.Send(from, goal, look);
+
+    /// <summary>Sends a walker on an errand somewhere else: to wait there, or to leave from there.</summary>
+    public static void Redirect(Pedestrian person, WalkerErrand errand, Vector3 goal) => WalkerErrands.Redirect(person, errand, goal);
+
     /// <summary>True while a walker may step onto a crossing: its walk light is lit.</summary>
     public bool MayCross(WalkLink crossing) => _walkers.MayCross(crossing);
 
@@ -187,7 +197,8 @@ public sealed class TrafficSim
         }
         foreach (var p in People)
         {
-            if (!p.Active) continue;
+            // Those on an errand of the town's go when it is done.
+            if (!p.Active || p.Errand != WalkerErrand.None) continue;
             var d = Ground.Distance(p.Position, focus);
             if ((d > WalkerSim.PeopleRadius + 20f && !_eye.InView(p.Position, 200f)) || (frozen && d < 20f)) Remove(p);
         }

@@ -9,11 +9,14 @@ namespace Game.Traffic;
 /// </summary>
 internal sealed class WalkerSim(TrafficNetwork network, BusShape bus, TrafficCells cells, TrafficEye eye, BusTouches touches, Random random)
 {
+    private readonly WalkerErrands _errands = new(network, cells, eye);
+
     /// <summary>People are kept within this distance of the bus.</summary>
     public const float PeopleRadius = 140f;
 
     /// <summary>Walkers keep this far from the bus, stepping aside when it comes closer.</summary>
-    private const float BusBerth = 1.2f, MaxStep = 1.2f;
+    private const float BusBerth = 1.2f;
+    internal const float MaxStep = 1.2f;
 
     /// <summary>Walkers keep their middles this far apart, m, stepping aside this fast, m/s, when nearer.</summary>
     private const float Room = 0.75f, RoomStep = 3f, RoomAside = 0.5f;
@@ -31,6 +34,7 @@ internal sealed class WalkerSim(TrafficNetwork network, BusShape bus, TrafficCel
             if (p.Active) continue;
             p.Active = true;
             p.Owed = 0f;
+            p.Errand = WalkerErrand.None;
             cells.PeopleChanged();
             p.Look = look;
             p.Link = link;
@@ -48,6 +52,12 @@ internal sealed class WalkerSim(TrafficNetwork network, BusShape bus, TrafficCel
 
     public static void Remove(Pedestrian person) => person.Active = false;
 
+    /// <inheritdoc cref="WalkerErrands.Call"/>
+    public Pedestrian? Call(Vector3 spot, ReadOnlySpan<Vector3> approaches, Vector3 facing, int look, bool anywhere) => _errands.Call(spot, approaches, facing, look, anywhere);
+
+    /// <inheritdoc cref="WalkerErrands.Send"/>
+    public Pedestrian? Send(Vector3 from, Vector3 goal, int look) => _errands.Send(from, goal, look);
+
     /// <summary>True while a walker may step onto a crossing: its walk light is lit.</summary>
     public bool MayCross(WalkLink crossing) =>
         !crossing.IsCrossing || network.Junctions[crossing.Junction].Signals?.WalkLit(crossing.ArmAxis) == true;
@@ -55,6 +65,11 @@ internal sealed class WalkerSim(TrafficNetwork network, BusShape bus, TrafficCel
     /// <summary>Walks a walker on by a step of <paramref name="dt"/> seconds.</summary>
     public void Step(Pedestrian p, float dt)
     {
+        if (p.Errand != WalkerErrand.None)
+        {
+            _errands.Step(p, dt);
+            return;
+        }
         var walkways = network.Walkways;
         var link = walkways.Links[p.Link];
         if (p.Distance >= link.Length)

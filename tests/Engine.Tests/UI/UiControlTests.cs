@@ -104,6 +104,34 @@ public class UiControlTests
         Assert.False(field.TextComponent.ShowCaret);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_field_that_takes_the_keyboard_holds_the_games_keys_off_while_it_is_focused(bool takes)
+    {
+        using var scene = new UiTestScene();
+        var field = Ui.InputField(scene.Root, "Chat", UiPlace.Center(0, 0, 400, 60), "Say something");
+        field.TakesKeyboard = takes;
+        var ends = new List<string>();
+        field.OnEndEdit.AddListener(ends.Add);
+        field.ActivateInputField();
+        Assert.Same(field, scene.System.FocusedField);
+
+        scene.Input.SetKey(Key.W, true);
+        scene.Input.Type("w");
+        scene.Host.StepFrames(1);
+        scene.Host.StepFrames(1);
+        Assert.Equal("w", field.Text);
+        Assert.Equal(!takes, scene.Input.GetKey(Key.W));
+
+        scene.Input.SetKey(Key.Enter, true);
+        scene.Host.StepFrames(1);
+        scene.Input.SetKey(Key.Enter, false);
+        Assert.Equal(["w"], ends);
+        scene.Host.StepFrames(1);
+        Assert.True(scene.Input.GetKey(Key.W), "the keys come back once the field lets go");
+    }
+
     [Fact]
     public void A_press_elsewhere_ends_the_edit_and_the_caret_blinks_while_focused()
     {

@@ -52,6 +52,7 @@ internal sealed class ConvoyBench : IDisposable
                 if (kind == MessageKind.Players) PlayersSeen++;
                 if (kind == MessageKind.Chat) { r.Byte(); LastChat = r.Text(400); }
                 if (kind == MessageKind.Correction) Corrections++;
+                if (kind == MessageKind.Livery) Liveries.Add((r.Byte(), r.LongText(ConvoyLivery.MaxBytes)));
             };
             Net.Connect(server);
         }
@@ -62,6 +63,7 @@ internal sealed class ConvoyBench : IDisposable
         public int PlayersSeen;
         public int Corrections;
         public string? LastChat;
+        public readonly List<(byte Player, string Json)> Liveries = [];
 
         public void Poll() => Net.Poll();
 
@@ -78,7 +80,11 @@ internal sealed class ConvoyBench : IDisposable
         {
             r.Float();
             var count = r.Byte();
-            for (var i = 0; i < count; i++) Buses.Add(ConvoyBus.Read(ref r));
+            for (var i = 0; i < count; i++)
+            {
+                r.Float();
+                Buses.Add(ConvoyBus.Read(ref r));
+            }
         }
 
         public void Dispose() => Net.Dispose();

@@ -25,6 +25,7 @@ public sealed class HostileClientTests
         { "a speed no bus has", "your bus moved as no bus can" },
         { "a jump across town", "your bus moved as no bus can" },
         { "raw datagrams", null },
+        { "a livery that is not one", "malformed message" },
     };
 
     [Theory]
@@ -86,10 +87,37 @@ public sealed class HostileClientTests
                     bench.Run(0.06, [bad]);
                 }
                 break;
+            case "a livery that is not one":
+                bad.Send(w.Begin(MessageKind.Livery).LongText("{\"kind\": \"bustown-livery\", \"base\": \"../../etc\"}", ConvoyLivery.MaxBytes).Written);
+                break;
             case "raw datagrams":
                 using (var udp = new UdpClient())
                     for (var i = 0; i < 50; i++) udp.Send(new byte[i * 30 + 1], i * 30 + 1, bench.Where);
                 break;
+        }
+    }
+
+    [Fact]
+    public void A_players_paint_goes_to_the_others_and_to_whoever_joins_later_without_its_picture()
+    {
+        using var bench = new ConvoyBench();
+        using var a = new ConvoyBench.Peer(bench.Where, ConvoyBench.Password, "Painter");
+        using var b = new ConvoyBench.Peer(bench.Where, ConvoyBench.Password, "Watcher");
+        bench.Run(3, [a, b], () => a.PlayersSeen > 0 && b.PlayersSeen > 0);
+        var livery = Game.Mods.Livery.Factory(Game.Content.BusCatalog.At(1).Look) with
+        {
+            Base = 0x2E8B57, FleetName = "HARBOUR", Decal = Game.Mods.DecalShape.Image,
+        };
+        var w = new MessageWriter();
+        a.Send(w.Begin(MessageKind.Livery).LongText(ConvoyLivery.Write(livery), ConvoyLivery.MaxBytes).Written);
+        bench.Run(1, [a, b], () => b.Liveries.Count > 0);
+        using var late = new ConvoyBench.Peer(bench.Where, ConvoyBench.Password, "Late");
+        bench.Run(3, [a, b, late], () => late.Liveries.Count > 0);
+
+        foreach (var seen in new[] { b.Liveries.Single(), late.Liveries.Single() })
+        {
+            var shown = ConvoyLivery.Read(seen.Json)!;
+            Assert.Equal((0x2E8B57u, "HARBOUR", Game.Mods.DecalShape.None), (shown.Base, shown.FleetName, shown.Decal));
         }
     }
 

@@ -44,15 +44,22 @@ public sealed class LinePassengerTests : IDisposable
         Assert.Equal(4, _line.People.WaitingAt(0));
     }
 
-    [Fact]
-    public void Riders_are_seen_in_the_seats_while_anybody_rides()
+    [Theory]
+    [InlineData(0, false, false)]
+    [InlineData(1, true, false)]
+    [InlineData(12, true, false)]
+    [InlineData(13, true, true)]
+    public void Riders_are_seen_in_the_seats_and_standing_once_the_seats_are_full(int aboard, bool seated, bool standing)
     {
-        var riders = GameplayController.instance!.currentPlayer!.Transform.Find(BusGeometry.PassengersName)!.GameObject;
-        Assert.False(riders.ActiveSelf, "an empty bus");
-        _line.People.SetWaiting(0, 1);
+        var bus = GameplayController.instance!.currentPlayer!.Transform;
+        var look = BusCatalog.At(0).Look;
+        Assert.Equal(12, PassengerDemand.Seats(look));
+        _line.People.SetWaiting(0, aboard);
         _line.OpenWithRamp();
-        _line.Game.StepSeconds(LinePassengers.BoardSeconds + 0.2);
-        Assert.True(riders.ActiveSelf, "somebody aboard");
+        _line.Game.StepSeconds(aboard * LinePassengers.BoardSeconds + 0.2);
+        Assert.Equal(aboard, _line.People.Aboard);
+        Assert.Equal(seated, bus.Find(BusGeometry.PassengersName)!.GameObject.ActiveSelf);
+        Assert.Equal(standing, bus.Find(BusGeometry.StandingName)!.GameObject.GetComponent<Engine.Rendering.MeshRenderer>()!.Enabled);
     }
 
     [Fact]

@@ -104,7 +104,7 @@ public sealed class LineRunTests
     }
 
     [Fact]
-    public void Each_stop_is_announced_on_screen_with_a_chime()
+    public void Each_stop_is_announced_on_screen_with_a_chime_and_its_tone_pattern()
     {
         using var line = new LineScene(6);
         var announcer = line.Game.World.FindObjectOfType<LineAnnouncer>()!;
@@ -117,6 +117,8 @@ public sealed class LineRunTests
         line.SetDoors(false);
         Assert.Equal("Next stop: Park Gate, Park Road", line.Shown("AnnouncementText"));
         Assert.True(announcer.chime!.IsPlaying, "a chime before the words");
+        Assert.Same(LineSounds.StopTones(1), announcer.Tones);
+        Assert.NotSame(LineSounds.StopTones(0), LineSounds.StopTones(1));
         var banner = line.Game.World.FindObject("Announcement")!;
         line.Game.StepSeconds(LineAnnouncer.ShownSeconds + 0.5);
         Assert.False(banner.ActiveSelf, "the words go after a while");
@@ -125,6 +127,7 @@ public sealed class LineRunTests
         line.Stand(stops.Count - 1);
         line.SetDoors(true);
         Assert.Equal($"{stops[^1].Name}. This bus terminates here.", announcer.Said);
+        Assert.Same(LineSounds.EndTones, announcer.Tones);
         Assert.True(banner.ActiveSelf);
     }
 

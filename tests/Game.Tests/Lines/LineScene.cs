@@ -8,12 +8,12 @@ using Game.Traffic;
 
 namespace Game.Tests.Lines;
 
-/// <summary>The gameplay scene of a line's run, headless and without traffic, and the hands that move its bus and its doors.</summary>
+/// <summary>The gameplay scene of a line's run, headless and without traffic unless asked, and the hands that move its bus and its doors.</summary>
 internal sealed class LineScene : IDisposable
 {
-    public LineScene(int line, bool back = false, int bus = 1, Action<IKeyValueStore>? save = null)
+    public LineScene(int line, bool back = false, int bus = 1, Action<IKeyValueStore>? save = null, TrafficDensity traffic = TrafficDensity.Off)
     {
-        Game = new GameFixture(new GameOptions { PlayLine = line, PlayLineBack = back, Bus = bus, Ads = "off", Traffic = TrafficDensity.Off }, save: save);
+        Game = new GameFixture(new GameOptions { PlayLine = line, PlayLineBack = back, Bus = bus, Ads = "off", Traffic = traffic }, save: save);
         Find();
     }
 

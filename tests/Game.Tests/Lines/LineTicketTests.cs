@@ -1,5 +1,9 @@
+using Engine.Core;
+using Engine.UI;
+using Game.Flow;
 using Game.Lines;
 using Game.State;
+using Game.Tests.Menus;
 
 namespace Game.Tests.Lines;
 
@@ -16,6 +20,25 @@ public sealed class LineTicketTests
         line.Game.StepSeconds(7 * LinePassengers.BoardSeconds);
         Assert.Equal(6, line.People.Carried);
         Assert.Null(line.Game.World.FindObject("TicketPanel"));
+    }
+
+    [Fact]
+    public void The_settings_game_tab_switches_between_automatic_tickets_and_selling_them_at_the_door()
+    {
+        using var game = MenuDriver.StartAt(SceneIndex.MainMenu);
+        MenuDriver.OpenSettings(game, "Game");
+        var button = GameObject.Find("TicketsButton")!.GetComponent<Button>()!;
+        var label = button.GetComponentInChildren<Text>()!;
+        // Each press: the stored flag, then what the button says.
+        (int Stored, string Label)[] presses = [(1, "AT THE DOOR"), (0, "AUTOMATIC"), (1, "AT THE DOOR")];
+        Assert.Equal("AUTOMATIC", label.Content);
+        Assert.False(LineTickets.IsManual(game.Store), "off by default");
+        foreach (var (stored, shown) in presses)
+        {
+            MenuDriver.Click(game, button);
+            Assert.Equal(stored, game.Store.GetInt(LineTickets.ManualKey));
+            Assert.Equal(shown, label.Content);
+        }
     }
 
     [Fact]

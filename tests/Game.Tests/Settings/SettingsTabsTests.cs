@@ -13,7 +13,7 @@ public sealed class SettingsTabsTests
 {
     public static TheoryData<string, string[]> Tabs => new()
     {
-        { "Game", ["TrafficButton", "FreeRideHourButton", "ReplayFirstDriveButton"] },
+        { "Game", ["TrafficButton", "FreeRideHourButton", "ReplayFirstDriveButton", "TicketsButton"] },
         { "Display", ["GraphicsButton", "ResolutionButton", "EdgesButton", "WeatherButton", "MirrorsButton", "GuidanceButton", "MinimapTurnButton"] },
         { "Sound", ["MusicOffButton", "SoundOffButton", "VolumeSlider"] },
         { "Controls", [] },

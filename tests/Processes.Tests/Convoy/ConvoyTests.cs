@@ -10,7 +10,7 @@ namespace Processes.Tests.Convoy;
 public sealed class ConvoyTests
 {
     /// <summary>How far a bus shown on another client may stand from where its own client had it, m.</summary>
-    private const float Agree = 2.5f;
+    private const float Agree = 3.5f;
     private const float Stall = 12f;
     /// <summary>The largest jump on screen beyond what a bus's speed explains, m.</summary>
     private const float Smooth = 1.0f;

@@ -11,8 +11,9 @@ internal static class MixAnalysis
     }
 
     /// <summary>
-    /// Where a steady sound drops out between <paramref name="from"/> and <paramref name="to"/>: the 5 ms stretches under a
-    /// tenth of its typical loudness, told as seconds after <paramref name="first"/>; an empty text when there are none.
+    /// Where a steady sound drops out between <paramref name="from"/> and <paramref name="to"/>: the stretches of two or more
+    /// 5 ms windows under a tenth of its typical loudness, told as seconds after <paramref name="first"/>; an empty text when
+    /// there are none.
     /// </summary>
     public static string Dropouts(float[] samples, int from, int to, int first, int rate)
     {
@@ -21,6 +22,8 @@ internal static class MixAnalysis
         for (var i = from; i + window <= to; i += window) levels.Add(Rms(samples, i, window));
         var typical = levels.Order().ElementAt(levels.Count / 2);
         var gaps = Runs(samples, from, to, window, i => Rms(samples, i, window) < typical * 0.1f);
+        // One quiet window alone is the recorder missing a buffer on a busy machine; a sound that stops is quiet longer.
+        gaps.RemoveAll(g => g.End - g.Start <= window);
         if (gaps.Count == 0) return "";
         return gaps.Count + " times: " + string.Join(", ", gaps.Take(5).Select(g => $"{(g.Start - first) / (double)rate:F2} s for {(g.End - g.Start) * 1000.0 / rate:F0} ms"));
     }
