@@ -6,23 +6,38 @@ namespace Bench;
 
 /// <summary>
 /// Every frame's time over a minute of the route in the window (or until the level ends): the 99th with the median and the 95th beside it, the longest frame, and how many frames took over three
-/// times the median.
+/// times the median. Given the traffic's count of cars and walkers on the streets, the frames in which some came
+/// (spawned, or shown from the pool) are also told apart: their median and longest.
 /// </summary>
 internal static class FrameTimes
 {
     private const double Seconds = 60;
 
-    public static void Measure(TextWriter output, WindowHost host, Func<bool> over)
+    public static void Measure(TextWriter output, WindowHost host, Func<bool> over, Func<int>? onStreets = null)
     {
         var dt = HeadlessHost.DefaultFrameTime;
         // Room for a minute at a few hundred frames a second: nothing grows while measuring.
         var times = new List<double>(60_000);
+        var spawning = new List<double>(60_000);
+        var count = onStreets?.Invoke() ?? 0;
         var started = Stopwatch.GetTimestamp();
         while (Stopwatch.GetElapsedTime(started).TotalSeconds < Seconds && !over() && times.Count < times.Capacity)
         {
             var frame = Stopwatch.GetTimestamp();
             host.Step(dt);
-            times.Add(Stopwatch.GetElapsedTime(frame).TotalMilliseconds);
+            var took = Stopwatch.GetElapsedTime(frame).TotalMilliseconds;
+            times.Add(took);
+            if (onStreets == null) continue;
+            var now = onStreets();
+            if (now > count) spawning.Add(took);
+            count = now;
+        }
+        if (spawning.Count > 0)
+        {
+            spawning.Sort();
+            Figure.Write(output, "spawn_frames", spawning.Count);
+            Figure.Write(output, "spawn_frame_p50_ms", Percentile(spawning, 0.5));
+            Figure.Write(output, "spawn_frame_max_ms", spawning[^1]);
         }
         if (times.Count == 0) return;
         var measured = Stopwatch.GetElapsedTime(started).TotalSeconds;

@@ -60,6 +60,9 @@ internal static class GameBenchmark
         Add(f, measured, "frame_p95_ms", "ms", "", "their 95th percentile");
         Add(f, measured, "frame_max_ms", "ms", "", "the longest of those frames");
         Add(f, measured, "frames_over_3x_median", "", "0", "frames of those that took over 3 x the median", "0");
+        Add(f, measured, "spawn_frames", "", "", "frames of those in which cars or walkers came onto the streets", "0");
+        Add(f, measured, "spawn_frame_p50_ms", "ms", "", "the median of those frames' times (beside frame_p50_ms)");
+        Add(f, measured, "spawn_frame_max_ms", "ms", "", "the longest of those frames");
         Add(f, measured, "line_frame_us", "us", "", $"a headless frame of city line {GameSession.Line} with its passengers in normal traffic, autopilot driving");
         Add(f, measured, "line_frame_ratio", "", "<= 1.2", "line_frame_us / traffic_frame_us", "0.00");
         Add(f, measured, "line_alloc_bytes_per_frame", "B", "0", "managed bytes allocated per headless frame of the line", "0.00");

@@ -49,14 +49,15 @@ internal static class HeadlessFrames
                 }
                 var world = session.World;
                 times.Clear();
-                var allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
+                // The frames' own thread: the runtime's compiler threads are not the game's.
+                var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
                 for (var f = 0; f < FramesPerRound && !session.Over && session.Playing; f++)
                 {
                     var started = Stopwatch.GetTimestamp();
                     world.Frame(dt);
                     times.Add(Stopwatch.GetElapsedTime(started).TotalMicroseconds);
                 }
-                var roundAllocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
+                var roundAllocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
                 // A round cut short by the level's end mixes in its last frames, and the first round of a new world
                 // fills its lists for the first time: both left out.
                 if (times.Count < FramesPerRound || fresh)

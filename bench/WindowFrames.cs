@@ -59,7 +59,8 @@ internal static class WindowFrames
         var route = Route(session, host, bare: null);
         Figure.Write(output, "traffic_window_fps", route.Fps);
         Figure.Write(output, "traffic_window_alloc_bytes_per_frame", route.AllocatedPerFrame);
-        FrameTimes.Measure(output, host, () => session.Over);
+        var traffic = session.World.FindObjectOfType<TrafficSystem>();
+        FrameTimes.Measure(output, host, () => session.Over, traffic == null ? null : () => traffic.sim.ActiveCars + traffic.sim.ActivePeople);
     }
 
     /// <summary>The sweep's worst view at 1280 x 720 with the software rasteriser on 8 threads (the process is started so).</summary>
@@ -144,10 +145,10 @@ internal static class WindowFrames
     private static RouteFigures Route(GameSession session, WindowHost host, BareLoop? bare)
     {
         var dt = HeadlessHost.DefaultFrameTime;
-        var game = new List<double>();
-        var plain = new List<double>();
+        var game = new List<double>(Rounds);
+        var plain = new List<double>(Rounds);
         long drawCalls = 0, frames = 0, allocated = 0;
-        // Made before the rounds: only the frames' own allocation is counted.
+        // Made before the rounds, on the frames' own thread (the runtime's compiler threads are not the game's): only the frames' own allocation is counted.
         Action frame = () =>
         {
             host.Step(dt);
@@ -157,9 +158,9 @@ internal static class WindowFrames
         Func<bool> over = () => session.Over;
         for (var round = 0; round < Rounds && !session.Over; round++)
         {
-            var before = GC.GetTotalAllocatedBytes(precise: true);
+            var before = GC.GetAllocatedBytesForCurrentThread();
             game.Add(Rate(frame, RoundSeconds, over));
-            allocated += GC.GetTotalAllocatedBytes(precise: true) - before;
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             if (bare != null) plain.Add(Rate(bare.Frame, RoundSeconds));
         }
         var perFrame = Math.Max(1, frames);

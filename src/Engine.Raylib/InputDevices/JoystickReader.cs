@@ -52,6 +52,9 @@ public sealed class JoystickReader : IBackendPart
     /// <summary>Watches the folder for device files coming and going; false while there is no folder to watch.</summary>
     private bool Watch()
     {
+        // A folder that is not there is only looked for: a watcher on it would throw, and make garbage, each time.
+        _watcher = null;
+        if (!Directory.Exists(_folder)) return false;
         try
         {
             _watcher = new FileSystemWatcher(_folder, "js*") { EnableRaisingEvents = true };

@@ -169,6 +169,14 @@ public sealed class LitShader : IDisposable
     private readonly Vector4[] _positions = new Vector4[SceneLighting.MaxLights];
     private readonly Vector4[] _colors = new Vector4[SceneLighting.MaxLights];
     private readonly Vector3[] _directions = new Vector3[SceneLighting.MaxLights];
+    // The frame's lights in the engine's space, and which of them the last draw was given.
+    private readonly Vector3[] _reachCentres = new Vector3[SceneLighting.MaxLights];
+    private readonly float[] _reaches = new float[SceneLighting.MaxLights];
+    private readonly Vector4[] _drawPositions = new Vector4[SceneLighting.MaxLights];
+    private readonly Vector4[] _drawColors = new Vector4[SceneLighting.MaxLights];
+    private readonly Vector3[] _drawDirections = new Vector3[SceneLighting.MaxLights];
+    private int _frameLights;
+    private int _drawMask = -1;
 
     /// <param name="perVertex">the sun taken from the vertices (still scenery with flat faces) rather than per pixel</param>
     public LitShader(bool perVertex = false)
@@ -215,7 +223,7 @@ public sealed class LitShader : IDisposable
         SetLights(lighting, maxLights);
     }
 
-    private unsafe void SetLights(SceneLighting lighting, int maxLights)
+    private void SetLights(SceneLighting lighting, int maxLights)
     {
         var count = Math.Clamp(Math.Min(lighting.LightCount, maxLights), 0, SceneLighting.MaxLights);
         for (var i = 0; i < count; i++)
@@ -225,12 +233,44 @@ public sealed class LitShader : IDisposable
             _positions[i] = new Vector4(p, MathF.Max(light.Range, 0.01f));
             _colors[i] = new Vector4(RaylibSpace.Rgb(light.Color), light.ConeCos);
             _directions[i] = RaylibSpace.Point(light.Direction);
+            (_reachCentres[i], _reaches[i]) = (light.Position, MathF.Max(light.Range, 0.01f));
+        }
+        _frameLights = count;
+        _drawMask = -1;
+        UseLights((1 << count) - 1);
+    }
+
+    /// <summary>
+    /// Before a draw: only the frame's lights that reach the mesh's box go to its pixels (a far block gets none), so
+    /// its pixels do not loop over lights that add nothing. Given again only when they change.
+    /// </summary>
+    public void SetLightsFor(Bounds worldBounds)
+    {
+        var mask = 0;
+        for (var i = 0; i < _frameLights; i++)
+        {
+            var nearest = Vector3.Clamp(_reachCentres[i], worldBounds.Min, worldBounds.Max);
+            if (Vector3.DistanceSquared(nearest, _reachCentres[i]) < _reaches[i] * _reaches[i]) mask |= 1 << i;
+        }
+        UseLights(mask);
+    }
+
+    private unsafe void UseLights(int mask)
+    {
+        if (mask == _drawMask) return;
+        _drawMask = mask;
+        var count = 0;
+        for (var i = 0; i < _frameLights; i++)
+        {
+            if ((mask & (1 << i)) == 0) continue;
+            (_drawPositions[count], _drawColors[count], _drawDirections[count]) = (_positions[i], _colors[i], _directions[i]);
+            count++;
         }
         Raylib.SetShaderValue(Shader, _lightCount, count, ShaderUniformDataType.Int);
         if (count == 0) return;
-        fixed (Vector4* positions = _positions) Raylib.SetShaderValueV(Shader, _lightPosition, positions, ShaderUniformDataType.Vec4, count);
-        fixed (Vector4* colors = _colors) Raylib.SetShaderValueV(Shader, _lightColor, colors, ShaderUniformDataType.Vec4, count);
-        fixed (Vector3* directions = _directions) Raylib.SetShaderValueV(Shader, _lightDirection, directions, ShaderUniformDataType.Vec3, count);
+        fixed (Vector4* positions = _drawPositions) Raylib.SetShaderValueV(Shader, _lightPosition, positions, ShaderUniformDataType.Vec4, count);
+        fixed (Vector4* colors = _drawColors) Raylib.SetShaderValueV(Shader, _lightColor, colors, ShaderUniformDataType.Vec4, count);
+        fixed (Vector3* directions = _drawDirections) Raylib.SetShaderValueV(Shader, _lightDirection, directions, ShaderUniformDataType.Vec3, count);
     }
 
     /// <summary>

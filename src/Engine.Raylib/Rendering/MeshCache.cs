@@ -97,6 +97,21 @@ internal sealed class MeshCache : IDisposable
             indices[i + 2] = (ushort)source[i + 1];
         }
         Raylib.UploadMesh(ref gpu, false);
+        FreeCpuCopies(ref gpu);
         return gpu;
+    }
+
+    /// <summary>
+    /// Once on the GPU, the window library's copies of the vertex arrays are not read again. The colours stay for their
+    /// updates, and the indices too: the window library draws a mesh without them as a plain list of triangles.
+    /// </summary>
+    private static unsafe void FreeCpuCopies(ref RlMesh gpu)
+    {
+        Raylib.MemFree(gpu.Vertices);
+        Raylib.MemFree(gpu.Normals);
+        Raylib.MemFree(gpu.TexCoords);
+        gpu.Vertices = null;
+        gpu.Normals = null;
+        gpu.TexCoords = null;
     }
 }

@@ -30,6 +30,7 @@ public sealed class SceneRenderer : IBackendPart
     private TextureCache? _textures;
     private FrameStats? _stats;
     private int _framesToSweep = SweepEveryFrames;
+    private bool _uploadPending;
 
     /// <summary>Meshes and effects drawn in the last frame (culled ones excluded).</summary>
     public int DrawnRenderers { get; private set; }
@@ -45,6 +46,29 @@ public sealed class SceneRenderer : IBackendPart
         _vertexLitMaterial.Shader = _vertexLit.Shader;
         _textures = world.GetService<TextureCache>() ?? throw new InvalidOperationException("The window host shares a texture cache.");
         _stats = world.GetService<FrameStats>();
+        world.Scenes.SceneLoaded += _ => _uploadPending = true;
+        _uploadPending = true;
+    }
+
+    /// <summary>
+    /// Right after a scene is built, before its first frame is drawn: every mesh and texture it holds goes to the GPU,
+    /// the hidden ones too (pooled cars, panels shown later), so none is uploaded, nor its entry made, in the middle of play.
+    /// </summary>
+    private void UploadScene(RenderSystem system)
+    {
+        _uploadPending = false;
+        // The frame's lists never grow mid-play: at most everything is seen.
+        _opaque.EnsureCapacity(system.Renderers.Count);
+        _transparent.EnsureCapacity(system.Renderers.Count);
+        _casters.EnsureCapacity(system.Renderers.Count);
+        foreach (var r in system.Renderers)
+        {
+            if (r.Mesh != null) _meshes.Get(r.Mesh);
+            if (r.Material != null) _textures!.Get(r.Material.Texture);
+        }
+        foreach (var mesh in system.Prepared) _meshes.Get(mesh);
+        // The uploads let go of the window library's copies, and the last scene's are gone: hand the freed pages back.
+        NativeHeap.Trim();
     }
 
     /// <summary>Casters drawn into the shadow map in the last frame (not counted among the frame's draw calls, which are the scene's own).</summary>
@@ -55,6 +79,7 @@ public sealed class SceneRenderer : IBackendPart
         var settings = RenderSettings.Of(world);
         Multisampling.Set(settings.Antialiasing);
         var system = world.GetSystem<RenderSystem>();
+        if (_uploadPending && system != null) UploadScene(system);
         var camera = system?.MainCamera;
         ShadowCasters = 0;
         if (system == null || camera == null || !settings.Shadows)
@@ -135,12 +160,14 @@ public sealed class SceneRenderer : IBackendPart
     {
         var material = renderer.Material!;
         var perVertex = renderer.LitPerVertex;
+        var shader = perVertex ? _vertexLit! : _shader!;
+        shader.SetLightsFor(renderer.WorldBounds);
         ref var current = ref perVertex ? ref _vertexLitShaderMaterial : ref _shaderMaterial;
         ref var target = ref perVertex ? ref _vertexLitMaterial : ref _material;
         if (!ReferenceEquals(material, current))
         {
             current = material;
-            (perVertex ? _vertexLit! : _shader!).SetMaterial(material);
+            shader.SetMaterial(material);
             var map = &target.Maps[(int)MaterialMapIndex.Albedo];
             map->Color = RaylibSpace.Color(material.Color);
             map->Texture = _textures!.Get(material.Texture);

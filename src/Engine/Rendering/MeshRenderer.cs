@@ -10,10 +10,20 @@ public sealed class MeshRenderer : Behaviour
     private int _boundsTransformVersion = -1;
     private int _boundsMeshVersion = -1;
     private Mesh? _boundsMesh;
+    private Mesh? _mesh;
     private Matrix4x4 _worldMatrix;
     private int _matrixTransformVersion = -1;
 
-    public Mesh? Mesh { get; set; }
+    public Mesh? Mesh
+    {
+        get => _mesh;
+        set
+        {
+            _mesh = value;
+            // The bounds are worked out again for the new mesh; the old one is not held on to.
+            _boundsMesh = null;
+        }
+    }
     public Material? Material { get; set; }
 
     /// <summary>False keeps this renderer out of <see cref="StaticBatcher"/> merges (things that move or blink).</summary>
@@ -28,8 +38,23 @@ public sealed class MeshRenderer : Behaviour
     /// </summary>
     public bool LitPerVertex { get; set; }
 
+    /// <summary>Drawn only while its nearest point is within this many metres of the camera (0: as far as the view reaches): a far form's detail.</summary>
+    public float CullDistance { get; set; }
+
     /// <summary>Set on the originals a static batch has taken over.</summary>
-    public bool IsBatched { get; internal set; }
+    public bool IsBatched { get; private set; }
+
+    /// <summary>
+    /// A static batch draws this now: it is switched off and lets go of its mesh (freed unless something else draws
+    /// it), keeping the place it had.
+    /// </summary>
+    internal void HandOverToBatch()
+    {
+        _worldBounds = WorldBounds;
+        Enabled = false;
+        IsBatched = true;
+        Mesh = null;
+    }
 
     internal int RegistryIndex { get; set; } = -1;
 
@@ -39,7 +64,7 @@ public sealed class MeshRenderer : Behaviour
         get
         {
             var mesh = Mesh;
-            if (mesh == null) return Bounds.Empty;
+            if (mesh == null) return IsBatched ? _worldBounds : Bounds.Empty;
             if (_boundsMesh != mesh || _boundsMeshVersion != mesh.Version || _boundsTransformVersion != Transform.Version)
             {
                 _worldBounds = mesh.Bounds.Transformed(WorldMatrix);

@@ -18,13 +18,23 @@ public sealed class RenderSystem : IWorldSystem
     private readonly List<ParticleEffect> _effects = new();
     private readonly DistanceComparer _backToFront = new();
     private readonly NearFirstComparer _nearFirst = new();
+    private readonly List<Mesh> _prepared = new();
 
     private RenderSystem(World world)
     {
         _world = world;
         // Light, sky and fog belong to a scene: the next one starts from daylight.
-        world.Scenes.SceneUnloading += _ => world.SetService(new SceneLighting());
+        world.Scenes.SceneUnloading += _ =>
+        {
+            world.SetService(new SceneLighting());
+            _prepared.Clear();
+        };
     }
+
+    /// <summary>Meshes no renderer holds yet that the scene will show (a pooled car's other kinds): uploaded with the scene's own.</summary>
+    public IReadOnlyList<Mesh> Prepared => _prepared;
+
+    public void Prepare(Mesh mesh) => _prepared.Add(mesh);
 
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
     public IReadOnlyList<Camera> Cameras => _cameras;
@@ -69,7 +79,7 @@ public sealed class RenderSystem : IWorldSystem
         {
             if (!r.IsDrawable) continue;
             var bounds = r.WorldBounds;
-            var reach = bounds.Radius < SmallThingRadius ? smallFar : far;
+            var reach = r.CullDistance > 0 ? MathF.Min(far, r.CullDistance) : bounds.Radius < SmallThingRadius ? smallFar : far;
             if (Vector3.Distance(bounds.Center, eye) - bounds.Radius > reach || !camera.CanSee(bounds, aspect)) continue;
             if (r.Material!.Transparent) transparent.Add(r);
             else opaque.Add(r);
@@ -117,9 +127,8 @@ public sealed class RenderSystem : IWorldSystem
     {
         switch (component)
         {
-            case MeshRenderer r when r.RegistryIndex >= 0:
-                RemoveAt(_renderers, r.RegistryIndex, static (x, i) => x.RegistryIndex = i);
-                r.RegistryIndex = -1;
+            case MeshRenderer r:
+                Retire(r);
                 break;
             case Camera c when c.RegistryIndex >= 0:
                 // Cameras keep their order: equal depths fall back to the one added last.
@@ -132,6 +141,14 @@ public sealed class RenderSystem : IWorldSystem
                 e.RegistryIndex = -1;
                 break;
         }
+    }
+
+    /// <summary>Takes a renderer out of the frame's lists for good: a static batch draws it now.</summary>
+    internal void Retire(MeshRenderer r)
+    {
+        if (r.RegistryIndex < 0) return;
+        RemoveAt(_renderers, r.RegistryIndex, static (x, i) => x.RegistryIndex = i);
+        r.RegistryIndex = -1;
     }
 
     /// <summary>Effects start on activation, clear on deactivation and move on the scaled frame time.</summary>

@@ -14,35 +14,43 @@ internal static class TownBlocks
 {
     private const float FloorHeight = 3.2f, BayWidth = 3.2f;
 
+    /// <summary>
+    /// Beyond this the buildings take their far form, walls and roofs only: parapets, roof tanks, doors, shop fronts and
+    /// awnings are a few pixels there, and most of a far block's vertices.
+    /// </summary>
+    public const float DressingDistance = 160f;
+
     public static void Build(TownLayout town, Transform root, Transform colliders, TownMaterials m)
     {
         var random = new Random(20240611);
         var facade = new MeshBuilder();
         var painted = new MeshBuilder();
+        var dressing = new MeshBuilder();
         for (var i = 0; i < town.Blocks.Count; i++)
         {
             var block = town.Blocks[i];
             switch (block.Kind)
             {
-                case BlockKind.Buildings: Buildings(town, block.Area, colliders, facade, painted, random); break;
+                case BlockKind.Buildings: Buildings(town, block.Area, colliders, facade, painted, dressing, random); break;
                 case BlockKind.Park: Park(block, colliders, painted, random); break;
                 case BlockKind.Riverbank: Riverbank(town, block.Area, colliders, painted, random); break;
                 default: Outskirts(block.Area, colliders, painted, random); break;
             }
             Emit(root, $"{block.Name} {i} walls", facade, m.Facade);
             Emit(root, $"{block.Name} {i}", painted, m.Painted);
+            Emit(root, $"{block.Name} {i} dressing", dressing, m.Painted, DressingDistance);
         }
     }
 
     /// <summary>Buildings along all four sides of the block, fronts to the street, leaving any car park free.</summary>
-    private static void Buildings(TownLayout town, GroundRect area, Transform colliders, MeshBuilder facade, MeshBuilder painted, Random random)
+    private static void Buildings(TownLayout town, GroundRect area, Transform colliders, MeshBuilder facade, MeshBuilder painted, MeshBuilder dressing, Random random)
     {
         var r = new GroundRect(area.MinX + 1.5f, area.MinZ + 1.5f, area.MaxX - 1.5f, area.MaxZ - 1.5f);
         const float corner = 19;
         var fronts = new Frontages(r);
         void Place(GroundRect plot, Vector3 front)
         {
-            if (Building(town, plot, front, colliders, facade, painted, random)) fronts.Add(plot);
+            if (Building(town, plot, front, colliders, facade, painted, dressing, random)) fronts.Add(plot);
         }
         for (var x = r.MinX; x < r.MaxX - 10;)
         {
@@ -69,7 +77,7 @@ internal static class TownBlocks
     }
 
     /// <summary>One building on its plot, unless the plot is too small or on a car park; answers whether it was built.</summary>
-    private static bool Building(TownLayout town, GroundRect plot, Vector3 front, Transform colliders, MeshBuilder facade, MeshBuilder painted, Random random)
+    private static bool Building(TownLayout town, GroundRect plot, Vector3 front, Transform colliders, MeshBuilder facade, MeshBuilder painted, MeshBuilder dressing, Random random)
     {
         if (plot.Width < 6 || plot.Depth < 6 || OnLot(town, plot)) return false;
         var centre = plot.Centre;
@@ -89,16 +97,16 @@ internal static class TownBlocks
         }
         painted.AddPlane(centre with { Y = height + 0.01f }, new Vector2(plot.Width, plot.Depth), TownColors.Roof);
         // Parapet round the roof.
-        painted.AddBox(centre with { Y = height + 0.3f } + new Vector3(0, 0, half.Z - 0.15f), new Vector3(plot.Width, 0.6f, 0.3f), TownColors.Concrete);
-        painted.AddBox(centre with { Y = height + 0.3f } - new Vector3(0, 0, half.Z - 0.15f), new Vector3(plot.Width, 0.6f, 0.3f), TownColors.Concrete);
-        painted.AddBox(centre with { Y = height + 0.3f } + new Vector3(half.X - 0.15f, 0, 0), new Vector3(0.3f, 0.6f, plot.Depth), TownColors.Concrete);
-        painted.AddBox(centre with { Y = height + 0.3f } - new Vector3(half.X - 0.15f, 0, 0), new Vector3(0.3f, 0.6f, plot.Depth), TownColors.Concrete);
+        dressing.AddBox(centre with { Y = height + 0.3f } + new Vector3(0, 0, half.Z - 0.15f), new Vector3(plot.Width, 0.6f, 0.3f), TownColors.Concrete);
+        dressing.AddBox(centre with { Y = height + 0.3f } - new Vector3(0, 0, half.Z - 0.15f), new Vector3(plot.Width, 0.6f, 0.3f), TownColors.Concrete);
+        dressing.AddBox(centre with { Y = height + 0.3f } + new Vector3(half.X - 0.15f, 0, 0), new Vector3(0.3f, 0.6f, plot.Depth), TownColors.Concrete);
+        dressing.AddBox(centre with { Y = height + 0.3f } - new Vector3(half.X - 0.15f, 0, 0), new Vector3(0.3f, 0.6f, plot.Depth), TownColors.Concrete);
         if (random.Next(3) == 0)
-            painted.AddBox(centre + new Vector3(Next(random, -2, 2), height + 1.1f, Next(random, -2, 2)), new Vector3(3, 2.2f, 3), TownColors.Concrete);
-        else if (TownDressing.Hash(centre) < 0.5f) TownDressing.RoofTank(painted, centre with { Y = height } + new Vector3(half.X * 0.4f, 0, -half.Z * 0.4f));
+            dressing.AddBox(centre + new Vector3(Next(random, -2, 2), height + 1.1f, Next(random, -2, 2)), new Vector3(3, 2.2f, 3), TownColors.Concrete);
+        else if (TownDressing.Hash(centre) < 0.5f) TownDressing.RoofTank(dressing, centre with { Y = height } + new Vector3(half.X * 0.4f, 0, -half.Z * 0.4f));
         var shop = random.Next(10) < 4;
         var streetDepth = MathF.Abs(front.X) > 0.5f ? half.X : half.Z;
-        TownDressing.Front(painted, centre + front * streetDepth, front, MathF.Abs(front.X) > 0.5f ? plot.Depth : plot.Width, shop);
+        TownDressing.Front(dressing, centre + front * streetDepth, front, MathF.Abs(front.X) > 0.5f ? plot.Depth : plot.Width, shop);
         if (shop)
         {
             // A shop awning over the ground floor, on the street side.
@@ -106,7 +114,7 @@ internal static class TownBlocks
             var frontWidth = MathF.Abs(front.X) > 0.5f ? plot.Depth : plot.Width;
             var awning = centre + front * (frontDepth + 0.8f) + new Vector3(0, 2.9f, 0);
             var awningSize = new Vector3(frontWidth * 0.8f, 0.15f, 1.6f);
-            TurnedBox(painted, awning, front, awningSize, TownColors.Awnings[random.Next(TownColors.Awnings.Length)]);
+            TurnedBox(dressing, awning, front, awningSize, TownColors.Awnings[random.Next(TownColors.Awnings.Length)]);
             CameraBlock(colliders, "Awning", awning, front, awningSize);
         }
         Solid(colliders, "Building", mid, half * 2);

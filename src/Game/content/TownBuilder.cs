@@ -32,6 +32,7 @@ public static class TownBuilder
         var colliders = new GameObject("Colliders", root.Transform).Transform;
         var materials = new TownMaterials();
         var painted = new MeshBuilder();
+        var furniture = new MeshBuilder();
         var lamps = new LampPosts(root.Transform, materials);
         var lights = root.AddComponent<StreetLamps>();
         var pavements = new List<PavementArea>();
@@ -43,11 +44,13 @@ public static class TownBuilder
             if (edge.Kind == RoadKind.Street)
             {
                 Street(town, edge, painted, pavements, lamps, lights.heads);
-                TownDressing.Street(town.Roads.PositionOf(edge.A), town.Roads.Direction(edge.Id, true), edge.Length, Kerb, HalfCarriageway, painted,
+                TownDressing.Street(town.Roads.PositionOf(edge.A), town.Roads.Direction(edge.Id, true), edge.Length, Kerb, HalfCarriageway, painted, furniture,
                     p => NearStop(town, p) || town.Bridges.Any(br => br.Deck.Contains(p)) || town.ParkingStrips.Any(s => s.Covers(town.Roads, p, ParkingStrip.StepOver + 0.5f)));
             }
             else Aisle(town, edge, painted);
             Emit(root.Transform, $"Road {edge.Id}", painted, materials.Painted);
+            // Bins, hydrants and sign posts are the street's far form's detail, as the buildings' dressing is theirs.
+            Emit(root.Transform, $"Road {edge.Id} furniture", furniture, materials.Painted, TownBlocks.DressingDistance);
         }
         foreach (var node in town.Roads.Nodes) Junction(town, node, painted, pavements);
         Emit(root.Transform, "Junctions", painted, materials.Painted);
@@ -65,7 +68,8 @@ public static class TownBuilder
         TownBlocks.Build(town, root.Transform, colliders, materials);
         Hedge(town, root.Transform, colliders, painted, materials);
 
-        StaticBatcher.Merge(root, CellSize);
+        // The town is the same in every level: its merged meshes are kept from one load to the next.
+        StaticBatcher.Merge(root, CellSize, root.World.Service<StaticBatchCache>());
         // The pavements have no colliders: the score asks the map whether a wheel is up on one.
         root.World.SetService(new PavementMap(pavements));
         return root;

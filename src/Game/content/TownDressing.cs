@@ -37,7 +37,9 @@ public static class TownDressing
     }
 
     /// <summary>Along one street: worn stretches of asphalt, bins and hydrants by the kerb, a name sign at its start.</summary>
-    public static void Street(Vector3 start, Vector3 dir, float length, float kerb, float halfCarriageway, MeshBuilder b, Func<Vector3, bool> keepClear)
+    /// <param name="b">the road's own surface: patches and wear</param>
+    /// <param name="furniture">bins, hydrants and the sign post</param>
+    public static void Street(Vector3 start, Vector3 dir, float length, float kerb, float halfCarriageway, MeshBuilder b, MeshBuilder furniture, Func<Vector3, bool> keepClear)
     {
         var right = new Vector3(dir.Z, 0, -dir.X);
         for (var t = kerb + 6; t < length - kerb - 6; t += 23)
@@ -52,11 +54,11 @@ public static class TownDressing
             var side = n % 2 == 0 ? -1f : 1f;
             var foot = start + dir * t + right * side * (halfCarriageway + 0.75f) + new Vector3(0, SidewalkTop, 0);
             if (keepClear(foot)) continue;
-            if (n % 3 == 2) Hydrant(b, foot);
-            else Bin(b, foot);
+            if (n % 3 == 2) Hydrant(furniture, foot);
+            else Bin(furniture, foot);
         }
         var post = start + dir * (kerb + 2.5f) + right * (halfCarriageway + 0.9f) + new Vector3(0, SidewalkTop, 0);
-        if (!keepClear(post)) SignPost(b, post, dir);
+        if (!keepClear(post)) SignPost(furniture, post, dir);
     }
 
     public static void Bin(MeshBuilder b, Vector3 foot)

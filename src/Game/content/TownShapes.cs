@@ -92,7 +92,8 @@ internal static class TownShapes
     }
 
     /// <summary>Finishes a builder into a drawn object under the root, unless nothing was added.</summary>
-    public static void Emit(Transform parent, string name, MeshBuilder b, Material material)
+    /// <param name="cullDistance">drawn only this near (0: as far as the view reaches)</param>
+    public static void Emit(Transform parent, string name, MeshBuilder b, Material material, float cullDistance = 0)
     {
         if (b.IsEmpty) return;
         var mesh = b.Build(name);
@@ -102,6 +103,7 @@ internal static class TownShapes
         {
             r.Mesh = mesh;
             r.Material = material;
+            r.CullDistance = cullDistance;
         });
     }
 

@@ -1,3 +1,4 @@
+using Engine.App;
 using Engine.Core;
 
 namespace Game.Level;
@@ -6,12 +7,13 @@ namespace Game.Level;
 public sealed class SelfDeactivate : Script
 {
     public float lifetime = 1f;
+    private double _offAt;
 
-    protected override void OnEnable()
+    // A time of its own rather than a delayed call: the first show of each effect then makes no garbage mid-play.
+    protected override void OnEnable() => _offAt = Time.GameTime + Math.Max(0f, lifetime);
+
+    protected override void Update()
     {
-        CancelInvoke(nameof(Deactivate));
-        Invoke(nameof(Deactivate), lifetime);
+        if (Time.GameTime >= _offAt) GameObject.SetActive(false);
     }
-
-    private void Deactivate() => GameObject.SetActive(false);
 }

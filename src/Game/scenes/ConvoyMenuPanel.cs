@@ -13,9 +13,9 @@ public static class ConvoyMenuPanel
     {
         var page = Ui.Panel(canvas, "ConvoyMenu", UiPlace.Fill(), new Color(0.04f, 0.06f, 0.09f, 0.94f));
         Ui.Label(page.Transform, "Title", UiPlace.At(UiAnchor.Top, 0, -30, 600, 70), ConvoyTexts.Title, 56, Color.White, bold: true);
-        var name = Ui.InputField(page.Transform, "NameField", UiPlace.At(UiAnchor.Top, -250, -120, 420, 60), ConvoyTexts.NameHint, PlayerText.NameChars);
-        var address = Ui.InputField(page.Transform, "AddressField", UiPlace.At(UiAnchor.Top, -250, -196, 420, 60), ConvoyTexts.AddressHint, 64, 22);
-        var join = Ui.Button(page.Transform, "JoinAddressButton", UiPlace.At(UiAnchor.Top, 90, -196, 200, 60), ConvoyTexts.Join, Palette.Green, 26);
+        var name = Ui.InputField(page.Transform, "NameField", UiPlace.At(UiAnchor.Top, -300, -120, 420, 60), ConvoyTexts.NameHint, PlayerText.NameChars);
+        var address = Ui.InputField(page.Transform, "AddressField", UiPlace.At(UiAnchor.Top, -300, -196, 420, 60), ConvoyTexts.AddressHint, 64, 22);
+        var join = Ui.Button(page.Transform, "JoinAddressButton", UiPlace.At(UiAnchor.Top, 10, -196, 160, 60), ConvoyTexts.Join, Palette.Green, 26);
         var host = Ui.Button(page.Transform, "HostButton", UiPlace.At(UiAnchor.Top, 330, -120, 300, 60), ConvoyTexts.HostButton, Palette.Amber, 24);
         var again = Ui.Button(page.Transform, "SearchButton", UiPlace.At(UiAnchor.Top, 330, -196, 300, 60), ConvoyTexts.SearchAgain, Palette.Blue, 24);
         var status = Ui.Label(page.Transform, "Status", UiPlace.At(UiAnchor.Top, 0, -270, 1100, 40), "", 24, Color.White);
@@ -43,7 +43,7 @@ public static class ConvoyMenuPanel
             modes.SetActive(true);
         });
         page.GameObject.SetActive(false);
-        var open = Ui.Button(modes.Transform, "ConvoyButton", UiPlace.At(UiAnchor.Bottom, 0, 130, 460, 76), $"{ConvoyTexts.Title}  -  {ConvoyTexts.ButtonAbout}", Palette.Blue, 26);
+        var open = Ui.Button(modes.Transform, "ConvoyButton", UiPlace.At(UiAnchor.Bottom, 0, 100, 640, 64), $"{ConvoyTexts.Title}  -  {ConvoyTexts.ButtonAbout}", Palette.Blue, 24);
         open.OnClick.AddListener(() =>
         {
             modes.SetActive(false);

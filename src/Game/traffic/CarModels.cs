@@ -33,16 +33,19 @@ public sealed class CarModels
     public Material Glowing { get; } = new("glowing", Color.White) { Unlit = true };
     public Material Lamps { get; } = new("car lamps", Color.White) { NightGlow = NightGlow.Whole };
 
-    /// <summary>Builds every kind in every paint with its lamps now, so that no car that comes later builds a mesh mid-game.</summary>
-    public CarModels Prepared()
+    /// <summary>
+    /// Builds every kind in every paint with its lamps now, and has them uploaded with the scene, so that no car that
+    /// comes later builds or uploads a mesh mid-game.
+    /// </summary>
+    public CarModels Prepared(RenderSystem render)
     {
         for (var kind = 0; kind < CarShape.ByKind.Length; kind++)
         {
-            for (var paint = 0; paint < Paints.Length; paint++) Body((CarKind)kind, paint);
-            Indicators((CarKind)kind, -1);
-            Indicators((CarKind)kind, 1);
-            BrakeLights((CarKind)kind);
-            HeadAndTailLamps((CarKind)kind);
+            for (var paint = 0; paint < Paints.Length; paint++) render.Prepare(Body((CarKind)kind, paint));
+            render.Prepare(Indicators((CarKind)kind, -1));
+            render.Prepare(Indicators((CarKind)kind, 1));
+            render.Prepare(BrakeLights((CarKind)kind));
+            render.Prepare(HeadAndTailLamps((CarKind)kind));
         }
         return this;
     }

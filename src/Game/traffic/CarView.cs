@@ -29,6 +29,8 @@ public sealed class CarView
     private int _paint = -1;
     private Pose _pose;
     private readonly AudioSource _engine;
+    // Made with the car, not at its first hoot: making the clip mid-play is garbage and a long frame.
+    private readonly AudioClip _horn = Sounds.CarHorn;
     private float _heldSince = -1f;
 
     public CarView(Transform parent, int index, CarModels models)
@@ -94,7 +96,7 @@ public sealed class CarView
         else if (time - _heldSince > HootAfter)
         {
             _heldSince = float.MaxValue;
-            _engine.PlayOneShot(Sounds.CarHorn);
+            _engine.PlayOneShot(_horn);
             var world = _engine.GameObject.World;
             Subtitles.For(world).Say(world, Loc.Get("sub.carHorn"));
         }

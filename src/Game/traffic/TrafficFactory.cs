@@ -16,7 +16,7 @@ public static class TrafficFactory
         var sim = new TrafficSim(network, TrafficDensities.CarCount(density), TrafficDensities.PedestrianCount(density), seed,
             TrafficDensities.FeedsBusStreet(density));
         var signals = BuildSignals(root, network);
-        var models = new CarModels().Prepared();
+        var models = new CarModels().Prepared(RenderSystem.Of(root.GameObject.World));
         var cars = new CarView[sim.Cars.Length];
         for (var i = 0; i < cars.Length; i++) cars[i] = new CarView(root, i, models);
         var figures = new CharacterFactory();

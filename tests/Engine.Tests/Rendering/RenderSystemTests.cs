@@ -108,18 +108,24 @@ public sealed class RenderSystemTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1f, 120f, 0f, true)]
-    [InlineData(1f, 180f, 0f, false)]
-    [InlineData(1f, 180f, 300f, false)]
-    [InlineData(8f, 180f, 300f, true)]
-    [InlineData(8f, 280f, 300f, true)]
-    [InlineData(8f, 320f, 300f, false)]
-    [InlineData(8f, 320f, 0f, true)]
-    public void Small_things_are_drawn_nearer_than_large_ones_and_nothing_beyond_the_draw_distance(float size, float ahead, float drawDistance, bool drawn)
+    [InlineData(1f, 120f, 0f, 0f, true)]
+    [InlineData(1f, 180f, 0f, 0f, false)]
+    [InlineData(1f, 180f, 300f, 0f, false)]
+    [InlineData(8f, 180f, 300f, 0f, true)]
+    [InlineData(8f, 280f, 300f, 0f, true)]
+    [InlineData(8f, 320f, 300f, 0f, false)]
+    [InlineData(8f, 320f, 0f, 0f, true)]
+    // A far form's detail, whatever its size, is drawn within its own distance and never beyond the draw distance.
+    [InlineData(8f, 90f, 300f, 100f, true)]
+    [InlineData(8f, 120f, 300f, 100f, false)]
+    [InlineData(8f, 90f, 60f, 100f, false)]
+    [InlineData(1f, 180f, 300f, 200f, true)]
+    public void Small_things_are_drawn_nearer_than_large_ones_and_nothing_beyond_the_draw_distance(float size, float ahead, float drawDistance, float cullDistance, bool drawn)
     {
         var camera = CameraAt(Vector3.Zero);
         var thing = Cube("thing", new Vector3(0, 0, ahead));
         thing.Transform.LocalScale = new Vector3(size);
+        thing.CullDistance = cullDistance;
         var opaque = new List<MeshRenderer>();
         _world.GetSystem<RenderSystem>()!.CollectVisible(camera, 16f / 9f, opaque, new List<MeshRenderer>(), drawDistance);
         Assert.Equal(drawn, opaque.Contains(thing));

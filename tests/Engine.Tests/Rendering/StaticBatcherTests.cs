@@ -42,6 +42,8 @@ public sealed class StaticBatcherTests : IDisposable
 
         Assert.Equal(new[] { "brick", "stone" }, made.Select(r => r.Material!.Name));
         Assert.All(pieces, p => Assert.False(p.Enabled, "a merged original is no longer drawn"));
+        Assert.All(pieces, p => Assert.Null(p.Mesh));
+        Assert.Same(_cube, window.Mesh);
         Assert.True(window.Enabled && coin.Enabled, "transparent and non-batchable renderers stay as they were");
         var merged = made.Aggregate(Bounds.Empty, (b, r) => b.Encapsulate(r.WorldBounds));
         Assert.True(Vector3.Distance(expected.Min, merged.Min) < 1e-3f && Vector3.Distance(expected.Max, merged.Max) < 1e-3f,
@@ -81,5 +83,41 @@ public sealed class StaticBatcherTests : IDisposable
         Assert.Equal(4, made.Count);
         Assert.All(made, r => Assert.Equal(4 * _cube.VertexCount, r.Mesh!.VertexCount));
         Assert.All(made, r => Assert.True(r.WorldBounds.Size.X < 50 && r.WorldBounds.Size.Z < 50, "each batch stays inside its cell"));
+    }
+
+    [Fact]
+    public void Detail_drawn_only_near_is_merged_apart_and_keeps_its_distance()
+    {
+        var root = new GameObject("town");
+        var stone = new Material("stone", Color.Gray);
+        for (var i = 0; i < 3; i++) Add(root.Transform, new Vector3(i * 3, 0, 0), stone);
+        for (var i = 0; i < 2; i++) Add(root.Transform, new Vector3(i * 3, 2, 0), stone).CullDistance = 150;
+
+        var made = StaticBatcher.Merge(root);
+
+        Assert.Equal(new[] { 0f, 150f }, made.Select(r => r.CullDistance));
+        Assert.Equal(new[] { 3 * _cube.VertexCount, 2 * _cube.VertexCount }, made.Select(r => r.Mesh!.VertexCount));
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Scenery_merged_again_takes_the_kept_meshes_unless_a_piece_moved(bool moved, bool same)
+    {
+        var kept = new StaticBatchCache();
+        GameObject Scenery(float lastX)
+        {
+            var root = new GameObject("town");
+            var stone = new Material("stone", Color.Gray);
+            for (var i = 0; i < 3; i++) Add(root.Transform, new Vector3(i == 2 ? lastX : i * 3, 0, 0), stone);
+            return root;
+        }
+        var first = StaticBatcher.Merge(Scenery(6), kept: kept).Single().Mesh;
+        var second = StaticBatcher.Merge(Scenery(moved ? 7 : 6), kept: kept).Single();
+
+        Assert.Equal(same, ReferenceEquals(first, second.Mesh));
+        Assert.Equal(3 * _cube.VertexCount, second.Mesh!.VertexCount);
+        Assert.Equal(1, kept.Count);
+        Assert.Equal(moved ? 7.5f : 6.5f, second.WorldBounds.Max.X, 3);
     }
 }

@@ -81,6 +81,21 @@ public sealed partial class JoystickDeviceFileTests : IDisposable
         Assert.Equal(0.5f, _world.Input.FindJoystick("js-late")!.Axes[0], 3);
     }
 
+    [Fact]
+    public void Looking_for_a_folder_that_is_not_there_makes_no_garbage()
+    {
+        using var reader = new JoystickReader(Path.Combine(_folder, "none"), useWindowLibrary: false, clock: _clock);
+        Frames(reader, 0.1);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var f = 0; f < 600; f++)
+        {
+            reader.BeforeFrame(_world);
+            _clock.Advance(1 / 60.0);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int mkfifo(string path, uint mode);
 }
