@@ -47,11 +47,12 @@ public static class ConvoyFactory
         var canvas = Ui.Canvas("ConvoyCanvas", sortOrder: 12);
         var tags = new GameObject("Names", canvas.Transform);
         tags.AddComponent<UiRect>(r => (r.AnchorMin, r.AnchorMax) = (Vector2.Zero, Vector2.One));
+        var chat = Ui.Label(canvas.Transform, "ConvoyChat", UiPlace.At(UiAnchor.Left, 36, 70, 440, 170), ConvoyTexts.ChatHint, 20, Color.White, TextAlignment.LowerLeft);
+        chat.Effect = TextEffect.Outline;
+        // The chat sits where the player list shows: the list covers it only while Tab is held.
         var listBox = Ui.Panel(canvas.Transform, "ConvoyPlayers", UiPlace.At(UiAnchor.Left, 20, 70, 470, 190), new Color(0.05f, 0.07f, 0.1f, 0.72f), 12);
         var list = Ui.Label(listBox.Transform, "List", UiPlace.Fill(16, 10, 16, 10), ConvoyTexts.Title, 22, Color.White, TextAlignment.UpperLeft);
-        var chat = Ui.Label(canvas.Transform, "ConvoyChat", UiPlace.At(UiAnchor.Bottom, 0, 20, 580, 140), ConvoyTexts.ChatHint, 20, Color.White, TextAlignment.LowerLeft);
-        chat.Effect = TextEffect.Outline;
-        var typing = Ui.InputField(canvas.Transform, "ConvoyChatField", UiPlace.At(UiAnchor.Bottom, 0, 170, 580, 48), ConvoyTexts.ChatPlaceholder, PlayerText.ChatChars, 22);
+        var typing = Ui.InputField(canvas.Transform, "ConvoyChatField", UiPlace.At(UiAnchor.Left, 20, 185, 470, 44), ConvoyTexts.ChatPlaceholder, PlayerText.ChatChars, 22);
         var lost = Ui.Panel(canvas.Transform, "ConvoyLost", UiPlace.Center(0, 0, 620, 170), new Color(0.12f, 0.04f, 0.04f, 0.9f), 14);
         Ui.Label(lost.Transform, "Title", UiPlace.At(UiAnchor.Top, 0, -16, 600, 54), ConvoyTexts.Lost, 40, Color.FromHex(0xFF6A55), bold: true);
         var reason = Ui.Label(lost.Transform, "Reason", UiPlace.Fill(16, 12, 16, 70), "", 24, Color.White);
