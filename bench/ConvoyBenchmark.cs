@@ -73,7 +73,7 @@ internal static class ConvoyBenchmark
         public Session(int players, int line)
         {
             var net = new NetServer(IPAddress.Loopback, 0, Math.Max(players, 2), "", new NetLimits());
-            Server = new ConvoyServer(net, new ConvoySession(line, false, 1, Math.Max(players, 2)), TrafficDensity.Normal, new Log());
+            Server = new ConvoyServer(net, new ConvoySession(line, false, 1), TrafficDensity.Normal, new Log());
             Port = net.Port;
             _bots = new Process?[players];
             _runs = new int[players];

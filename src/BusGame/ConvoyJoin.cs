@@ -15,7 +15,7 @@ public static class ConvoyJoin
         if (password == null) return null;
         var endpoint = ConvoyAddress.Parse(options.Join!, out error);
         if (endpoint == null) return null;
-        using var joining = new ConvoyJoining(endpoint, password, options.PlayerName ?? Environment.UserName, options.Bus, TestHooks.NetSimulation());
+        using var joining = new ConvoyJoining(endpoint, password, options.PlayerName ?? Environment.UserName, TestHooks.NetSimulation());
         var link = joining.Finish();
         if (link == null)
         {

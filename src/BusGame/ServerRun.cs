@@ -23,7 +23,7 @@ public static class ServerRun
         using var log = new Log();
         if (DataFolder.Resolve(options.DataDir, out _) is { } folder) log.OpenFile(Path.Combine(folder, "convoy-server.log"));
         NetServer net;
-        var session = new ConvoySession(options.Line ?? 0, options.Back, options.Seed, options.Players);
+        var session = new ConvoySession(options.Line ?? 0, options.Back, options.Seed);
         ConvoyServer? server = null;
         try
         {

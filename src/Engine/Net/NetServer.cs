@@ -49,7 +49,6 @@ public sealed class NetServer : IDisposable
         _listener.PeerConnectedEvent += OnConnected;
         _listener.PeerDisconnectedEvent += OnDisconnected;
         _listener.NetworkReceiveEvent += OnReceive;
-        _listener.NetworkLatencyUpdateEvent += (_, _) => { };
         if (discoveryReply != null)
             _listener.NetworkReceiveUnconnectedEvent += (from, reader, _) =>
             {
@@ -68,8 +67,6 @@ public sealed class NetServer : IDisposable
     /// <summary>A peer that had joined is gone, and why.</summary>
     public event Action<int, string>? Left;
     public NetReceive? Received;
-
-    public int PeerCount => _peers.Count;
 
     /// <summary>Bytes sent to every peer so far, the library's framing included.</summary>
     public long BytesSent => _net.Statistics.BytesSent;

@@ -18,9 +18,6 @@ public sealed class BusTrack
     private int _count;
     private int _newest = -1;
 
-    public bool Any => _count > 0;
-    public ConvoyBus Newest => _states[_newest];
-
     public void Add(float serverTime, in ConvoyBus state)
     {
         if (_count > 0 && serverTime <= _times[_newest]) return;

@@ -92,17 +92,6 @@ public sealed class ConvoyClient : Script
         if (link.Trace != null) TraceOthers(shown);
     }
 
-    /// <summary>The worst jump any other bus made on screen so far, m.</summary>
-    public float WorstSnap
-    {
-        get
-        {
-            var worst = 0f;
-            foreach (var other in _others.Values) worst = MathF.Max(worst, other.WorstSnap);
-            return worst;
-        }
-    }
-
     private void SendBus()
     {
         if (!link.Net.IsJoined || controller.currentPlayer is not { } bus) return;

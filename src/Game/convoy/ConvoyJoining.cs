@@ -14,14 +14,10 @@ public sealed class ConvoyJoining : IDisposable
 
     private readonly NetClient _net;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
-    private readonly string _name;
-    private readonly int _bus;
     private bool _handedOver;
 
-    public ConvoyJoining(IPEndPoint server, string password, string name, int bus, NetSimulation? simulation = null)
+    public ConvoyJoining(IPEndPoint server, string password, string name, NetSimulation? simulation = null)
     {
-        _name = name;
-        _bus = bus;
         _net = new NetClient(password, simulation);
         _net.Received = OnWelcome;
         _net.Joined += () => _net.Send(new MessageWriter().Begin(MessageKind.Join).Text(name, PlayerText.NameChars).Written, NetChannel.Events);
@@ -65,7 +61,7 @@ public sealed class ConvoyJoining : IDisposable
         if (!r.Whole || player is < 1 or > ConvoySession.MostPlayers) return;
         _net.Received = null;
         _handedOver = true;
-        Link = new ConvoyLink(_net, player, new ConvoySession(line, back, seed, ConvoySession.MostPlayers), _name, _bus);
+        Link = new ConvoyLink(_net, player, new ConvoySession(line, back, seed));
     }
 
     /// <summary>Hangs up unless the connection went on to a link.</summary>

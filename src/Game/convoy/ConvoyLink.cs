@@ -8,29 +8,25 @@ namespace Game.Convoy;
 /// </summary>
 public sealed class ConvoyLink : IDisposable
 {
-    internal ConvoyLink(NetClient net, byte player, ConvoySession session, string name, int bus)
+    internal ConvoyLink(NetClient net, byte player, ConvoySession session)
     {
         Net = net;
         Player = player;
         Session = session;
-        Name = name;
-        Bus = bus;
     }
 
     public NetClient Net { get; }
     public byte Player { get; }
     public ConvoySession Session { get; }
-    public string Name { get; }
-    public int Bus { get; }
     /// <summary>Where a play test wants the convoy's states written, or null.</summary>
     public TextWriter? Trace { get; set; }
 
-    public bool Closed { get; private set; }
+    private bool _closed;
 
     public void Dispose()
     {
-        if (Closed) return;
-        Closed = true;
+        if (_closed) return;
+        _closed = true;
         Net.Close();
         Net.Dispose();
         Trace?.Dispose();

@@ -74,7 +74,7 @@ public sealed class ConvoyMenu : Script
     {
         _joining?.Dispose();
         status.Content = ConvoyTexts.Joining(where);
-        _joining = new ConvoyJoining(where, "", PlayerText.Name(playerName.Text, 0), PlayerPrefManager.instance?.currentPlayer ?? 0);
+        _joining = new ConvoyJoining(where, "", PlayerText.Name(playerName.Text, 0));
     }
 
     protected override void Update()

@@ -80,7 +80,7 @@ public sealed class ConvoyPanel : Script
     {
         _names.Clear();
         foreach (var (number, name) in _next) _names[number] = name;
-        if (_nextText.Equals(_listText.ToString())) return;
+        if (_nextText.Equals(_listText)) return;
         _listText.Clear().Append(_nextText);
         list.Content = _listText.ToString();
     }

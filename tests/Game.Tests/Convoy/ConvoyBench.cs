@@ -15,7 +15,7 @@ internal sealed class ConvoyBench : IDisposable
     public ConvoyBench(int players = 4)
     {
         Net = new NetServer(IPAddress.Loopback, 0, players, Password, new NetLimits(), discoveryReply: () => "Bustown convoy|test");
-        Server = new ConvoyServer(Net, new ConvoySession(0, false, 7, players), TrafficDensity.Light, new Log());
+        Server = new ConvoyServer(Net, new ConvoySession(0, false, 7), TrafficDensity.Light, new Log());
     }
 
     public NetServer Net { get; }

@@ -21,7 +21,7 @@ public sealed class HostingTests
             {
                 Assert.Null(hosted.Start(port));
                 Assert.Null(hosted.Start(port));
-                using var joining = new ConvoyJoining(new IPEndPoint(IPAddress.Loopback, port), "", "Host", 1);
+                using var joining = new ConvoyJoining(new IPEndPoint(IPAddress.Loopback, port), "", "Host");
                 Assert.NotNull(joining.Finish());
                 joining.Link!.Dispose();
 
